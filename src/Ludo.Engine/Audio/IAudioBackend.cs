@@ -1,0 +1,13 @@
+namespace Ludo.Engine;
+
+/// <summary>Makes the sound that scripts ask for: the program plays it, headless runs record or drop it.</summary>
+public interface IAudioBackend
+{
+    void Prepare(SoundClip clip);
+    void PlayOnce(SoundClip clip, float volume);
+    void Play(SoundPlayer player);
+    void Stop(SoundPlayer player);
+    bool IsPlaying(SoundPlayer player);
+    /// <summary>Once a frame, for streaming and bookkeeping.</summary>
+    void Update(GameClock clock);
+}

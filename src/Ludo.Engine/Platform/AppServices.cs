@@ -1,0 +1,28 @@
+namespace Ludo.Engine;
+
+/// <summary>What the game asks of the application around it: links, quitting, the screen and the device.</summary>
+public sealed class AppServices
+{
+    private readonly ILinkOpener linkOpener;
+    private string? deviceId;
+
+    internal AppServices(ILinkOpener linkOpener) => this.linkOpener = linkOpener;
+
+    public PlatformKind Platform { get; } =
+        OperatingSystem.IsLinux() ? PlatformKind.Linux :
+        OperatingSystem.IsWindows() ? PlatformKind.Windows :
+        OperatingSystem.IsMacOS() ? PlatformKind.MacOS : PlatformKind.Other;
+
+    /// <summary>Never inside an editor here.</summary>
+    public bool IsEditor => false;
+    public string DeviceId => deviceId ??= DeviceIdentity.Compute();
+    public int ScreenWidth { get; set; } = 1080;
+    public int ScreenHeight { get; set; } = 1920;
+    public Camera MainCamera { get; } = new();
+    /// <summary>Seconds of idleness before the screen may sleep; negative keeps it awake.</summary>
+    public int ScreenSleepTimeout { get; set; } = -1;
+    public bool QuitRequested { get; private set; }
+
+    public void OpenLink(string url) => linkOpener.Open(url);
+    public void Quit() => QuitRequested = true;
+}

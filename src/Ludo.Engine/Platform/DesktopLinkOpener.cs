@@ -1,0 +1,34 @@
+using System.Diagnostics;
+
+namespace Ludo.Engine;
+
+/// <summary>
+/// Opens a web link with the desktop's opener, passing the link as one argument and never through a
+/// shell, so no character in it can become a command. Anything but http and https is refused.
+/// </summary>
+public sealed class DesktopLinkOpener : ILinkOpener
+{
+    private readonly LogBook log;
+
+    public DesktopLinkOpener(LogBook log) => this.log = log;
+
+    public void Open(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            log.Write("Not opening a link that is not a web address.");
+            return;
+        }
+        var opener = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        var start = new ProcessStartInfo(opener) { UseShellExecute = false };
+        start.ArgumentList.Add(uri.AbsoluteUri);
+        try
+        {
+            using var process = Process.Start(start);
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            log.Write($"No program to open links was found ({opener}).");
+        }
+    }
+}

@@ -1,0 +1,22 @@
+namespace Ludo.Engine;
+
+/// <summary>Plain diagnostic lines, kept for tests and optionally echoed.</summary>
+public sealed class LogBook
+{
+    private readonly List<string> lines = new();
+
+    /// <summary>Keep lines in memory (tests); long simulations turn this off.</summary>
+    public bool Keep { get; set; } = true;
+    public TextWriter? Echo { get; set; }
+    public IReadOnlyList<string> Lines => lines;
+    public long Count { get; private set; }
+
+    public void Write(string line)
+    {
+        Count++;
+        if (Keep) lines.Add(line);
+        Echo?.WriteLine(line);
+    }
+
+    public void Clear() => lines.Clear();
+}

@@ -1,0 +1,3 @@
+namespace Ludo.Engine;
+
+public enum PlatformKind { Linux, Windows, MacOS, Other }

@@ -1,0 +1,238 @@
+namespace Ludo.Engine;
+
+/// <summary>
+/// The platform layer the game runs on: scenes and their objects, the frame loop, time, delayed calls,
+/// timelines, input, audio, preferences, randomness and the application services.
+/// </summary>
+public sealed class Runtime
+{
+    private readonly List<Node> allNodes = new();
+    private readonly List<Script> frameScripts = new();
+    private readonly List<Script> afterFrameScripts = new();
+    private readonly List<Script> fixedScripts = new();
+    private readonly List<Script> pauseScripts = new();
+    private readonly List<Script> toCreate = new();
+    private readonly List<Script> toStart = new();
+    private readonly List<Script> startingNow = new();
+    private readonly List<Node> toDestroy = new();
+    private readonly List<Node> destroyScratch = new();
+    private int building;
+    private bool scriptsRemoved;
+
+    public Runtime(RuntimeOptions options)
+    {
+        Log = options.Log ?? new LogBook();
+        Clock = new GameClock();
+        Scheduler = new Scheduler(Clock);
+        Tweens = new TweenRunner(Clock);
+        Scenes = new SceneManager(this);
+        Input = new InputQueue();
+        Audio = new AudioSystem(options.Audio ?? new RecordingAudioBackend());
+        Preferences = new PreferenceStore(options.PreferenceFolder, Log);
+        Random = new RandomSource(options.Seed);
+        App = new AppServices(options.LinkOpener ?? new DesktopLinkOpener(Log));
+        MainThread = new MainThreadQueue();
+        Current = this;
+    }
+
+    /// <summary>The runtime the game is running on; the last one made.</summary>
+    public static Runtime Current { get; private set; } = null!;
+
+    public LogBook Log { get; }
+    public GameClock Clock { get; }
+    public Scheduler Scheduler { get; }
+    public TweenRunner Tweens { get; }
+    public SceneManager Scenes { get; }
+    public InputQueue Input { get; }
+    public AudioSystem Audio { get; }
+    public PreferenceStore Preferences { get; }
+    public RandomSource Random { get; }
+    public AppServices App { get; }
+    public MainThreadQueue MainThread { get; }
+    public int NodeCount => allNodes.Count;
+    /// <summary>Scripts with a per-frame hook; what a frame really runs.</summary>
+    public int FrameScriptCount => frameScripts.Count;
+
+    /// <summary>A new root object of the current scene.</summary>
+    public Node CreateRoot(string name) => CreateNode(name, asRoot: true);
+
+    internal Node CreateNode(string name) => CreateNode(name, asRoot: false);
+
+    private Node CreateNode(string name, bool asRoot)
+    {
+        var node = new Node(this, name);
+        allNodes.Add(node);
+        if (asRoot) Scenes.AddRoot(node);
+        return node;
+    }
+
+    /// <summary>The first active object with this name, in creation order.</summary>
+    public Node? Find(string name)
+    {
+        for (int i = 0; i < allNodes.Count; i++)
+        {
+            var node = allNodes[i];
+            if (node.ActiveInHierarchy && !node.DestroyRequested && node.Name == name) return node;
+        }
+        return null;
+    }
+
+    internal void RegisterScript(Script script)
+    {
+        var hooks = HookTable.For(script.GetType());
+        if ((hooks & HookTable.Hooks.Frame) != 0) frameScripts.Add(script);
+        if ((hooks & HookTable.Hooks.AfterFrame) != 0) afterFrameScripts.Add(script);
+        if ((hooks & HookTable.Hooks.FixedStep) != 0) fixedScripts.Add(script);
+        if ((hooks & HookTable.Hooks.AppPaused) != 0) pauseScripts.Add(script);
+        if (building > 0) toCreate.Add(script);
+        else
+        {
+            script.Created = true;
+            script.OnCreate();
+        }
+        toStart.Add(script);
+    }
+
+    internal void BeginBuild() => building++;
+
+    internal void EndBuild()
+    {
+        if (--building > 0) return;
+        // Every object of the new scene exists before any of them is told it was created.
+        for (int i = 0; i < toCreate.Count; i++)
+        {
+            var script = toCreate[i];
+            if (script.IsDestroyed || script.Created) continue;
+            script.Created = true;
+            script.OnCreate();
+        }
+        toCreate.Clear();
+    }
+
+    /// <summary>Builds objects outside a scene load, with the same creation order as a scene.</summary>
+    public void Build(Action build)
+    {
+        BeginBuild();
+        try { build(); }
+        finally { EndBuild(); }
+    }
+
+    internal void RequestDestroy(Node node)
+    {
+        if (node.DestroyRequested) return;
+        node.DestroyRequested = true;
+        toDestroy.Add(node);
+    }
+
+    internal void DestroyNow(Node node)
+    {
+        destroyScratch.Clear();
+        node.CollectSubtree(destroyScratch);
+        node.DetachFromParentForDestroy();
+        for (int i = 0; i < destroyScratch.Count; i++)
+        {
+            var n = destroyScratch[i];
+            if (n.IsDestroyed) continue;
+            n.IsDestroyed = true;
+            n.DestroyRequested = true;
+            Tweens.KillTarget(n);
+            var scripts = n.Scripts;
+            for (int s = 0; s < scripts.Count; s++)
+            {
+                var script = scripts[s];
+                script.IsDestroyed = true;
+                Scheduler.CancelAll(script);
+                if (script.Created) script.OnDestroyed();
+            }
+        }
+        allNodes.RemoveAll(n => n.IsDestroyed);
+        scriptsRemoved = true;
+    }
+
+    public void SetApplicationPaused(bool paused)
+    {
+        for (int i = 0; i < pauseScripts.Count; i++)
+        {
+            var script = pauseScripts[i];
+            if (!script.IsDestroyed && script.Node.ActiveInHierarchy) script.OnAppPaused(paused);
+        }
+    }
+
+    /// <summary>One frame of <paramref name="unscaledDelta"/> seconds, in the fixed order of the frame loop.</summary>
+    public void Step(float unscaledDelta)
+    {
+        Clock.Advance(unscaledDelta);
+        MainThread.Drain();
+        Scenes.ApplyPending();
+        RunStarts();
+        Input.Deliver();
+        RunFixedSteps();
+        RunHook(frameScripts, HookTable.Hooks.Frame);
+        Scheduler.RunDue();
+        Tweens.Advance();
+        RunHook(afterFrameScripts, HookTable.Hooks.AfterFrame);
+        Audio.Backend.Update(Clock);
+        ApplyDestruction();
+    }
+
+    private void RunStarts()
+    {
+        if (toStart.Count == 0) return;
+        startingNow.AddRange(toStart);
+        toStart.Clear();
+        for (int i = 0; i < startingNow.Count; i++)
+        {
+            var script = startingNow[i];
+            if (script.IsDestroyed || script.Started) continue;
+            // A script on an inactive object starts when the object is first active.
+            if (!script.Node.ActiveInHierarchy) { toStart.Add(script); continue; }
+            script.Started = true;
+            script.OnStart();
+        }
+        startingNow.Clear();
+    }
+
+    private void RunFixedSteps()
+    {
+        while (Clock.FixedAccumulator >= GameClock.FixedStep)
+        {
+            Clock.FixedAccumulator -= GameClock.FixedStep;
+            RunHook(fixedScripts, HookTable.Hooks.FixedStep);
+        }
+    }
+
+    private static void RunHook(List<Script> scripts, HookTable.Hooks hook)
+    {
+        for (int i = 0; i < scripts.Count; i++)
+        {
+            var script = scripts[i];
+            if (script.IsDestroyed || !script.Started || !script.Node.ActiveInHierarchy) continue;
+            switch (hook)
+            {
+                case HookTable.Hooks.Frame: script.OnFrame(); break;
+                case HookTable.Hooks.AfterFrame: script.OnAfterFrame(); break;
+                case HookTable.Hooks.FixedStep: script.OnFixedStep(); break;
+            }
+        }
+    }
+
+    private void ApplyDestruction()
+    {
+        if (toDestroy.Count > 0)
+        {
+            for (int i = 0; i < toDestroy.Count; i++)
+                if (!toDestroy[i].IsDestroyed) DestroyNow(toDestroy[i]);
+            toDestroy.Clear();
+        }
+        if (!scriptsRemoved) return;
+        scriptsRemoved = false;
+        frameScripts.RemoveAll(s => s.IsDestroyed);
+        afterFrameScripts.RemoveAll(s => s.IsDestroyed);
+        fixedScripts.RemoveAll(s => s.IsDestroyed);
+        pauseScripts.RemoveAll(s => s.IsDestroyed);
+        toStart.RemoveAll(s => s.IsDestroyed);
+    }
+
+    /// <summary>Every object, for drawers and tests; in creation order.</summary>
+    public IReadOnlyList<Node> AllNodes => allNodes;
+}

@@ -1,0 +1,123 @@
+using System.Text.Json;
+
+namespace Ludo.Engine;
+
+/// <summary>
+/// Texts and integers by key in one JSON file, rewritten atomically on every change. A corrupt file is
+/// moved aside and the store starts empty; an unwritable folder keeps values in memory. Each says so in one log line.
+/// </summary>
+public sealed class PreferenceStore
+{
+    public const string FileName = "preferences.json";
+
+    private readonly Dictionary<string, JsonElement> values = new(StringComparer.Ordinal);
+    private readonly LogBook log;
+    private bool writable = true;
+
+    public PreferenceStore(string? folder, LogBook log)
+    {
+        this.log = log;
+        Folder = folder;
+        if (folder == null) { writable = false; return; }
+        Load();
+    }
+
+    public string? Folder { get; }
+    public string? FilePath => Folder == null ? null : System.IO.Path.Combine(Folder, FileName);
+    public bool IsPersistent => writable;
+
+    /// <summary>The usual per-user folder: $XDG_CONFIG_HOME/ludo or ~/.config/ludo on Linux, the application-data folder elsewhere.</summary>
+    public static string DefaultFolder()
+    {
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        {
+            var xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+            if (!string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg)) return System.IO.Path.Combine(xdg, "ludo");
+            return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config", "ludo");
+        }
+        return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Ludo");
+    }
+
+    public string GetText(string key, string defaultValue) =>
+        values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : defaultValue;
+
+    /// <summary>Like <see cref="GetText"/> but with no text at all as the default.</summary>
+    public string? GetTextOrNull(string key) =>
+        values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
+
+    public int GetInt(string key, int defaultValue) =>
+        values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : defaultValue;
+
+    public void SetText(string key, string value)
+    {
+        values[key] = JsonSerializer.SerializeToElement(value);
+        Save();
+    }
+
+    public void SetInt(string key, int value)
+    {
+        values[key] = JsonSerializer.SerializeToElement(value);
+        Save();
+    }
+
+    private void Load()
+    {
+        var path = FilePath!;
+        if (!File.Exists(path)) return;
+        try
+        {
+            using var stream = File.OpenRead(path);
+            using var doc = JsonDocument.Parse(stream);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("The top level is not an object.");
+            foreach (var property in doc.RootElement.EnumerateObject())
+                values[property.Name] = property.Value.Clone();
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            values.Clear();
+            var aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+            try
+            {
+                File.Move(path, aside, overwrite: true);
+                log.Write($"Preferences in {path} could not be read ({e.GetType().Name}); moved to {aside}, starting from defaults.");
+            }
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+            {
+                writable = false;
+                log.Write($"Preferences in {path} could not be read and not moved aside; starting from defaults, keeping changes in memory.");
+            }
+        }
+    }
+
+    private void Save()
+    {
+        if (!writable) return;
+        var path = FilePath!;
+        var temp = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Folder!);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+                {
+                    writer.WriteStartObject();
+                    foreach (var pair in values)
+                    {
+                        writer.WritePropertyName(pair.Key);
+                        pair.Value.WriteTo(writer);
+                    }
+                    writer.WriteEndObject();
+                }
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            writable = false;
+            try { File.Delete(temp); } catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
+            log.Write($"Preferences cannot be saved in {Folder} ({e.GetType().Name}); changes are kept for this run only.");
+        }
+    }
+}

@@ -1,0 +1,61 @@
+namespace Ludo.Engine;
+
+/// <summary>Delayed calls of scripts' own operations, due in game time, earliest first and ties in scheduling order.</summary>
+public sealed class Scheduler
+{
+    private struct Entry
+    {
+        public Script Owner;
+        public string Name;
+        public Action Operation;
+        public double Due;
+        public long Order;
+    }
+
+    private readonly GameClock clock;
+    private readonly List<Entry> entries = new();
+    private long nextOrder;
+
+    internal Scheduler(GameClock clock) => this.clock = clock;
+
+    public int PendingCount => entries.Count;
+
+    internal void Add(Script owner, string name, Action operation, float seconds)
+    {
+        var entry = new Entry { Owner = owner, Name = name, Operation = operation, Due = clock.Time + Math.Max(0f, seconds), Order = nextOrder++ };
+        int index = entries.Count;
+        while (index > 0 && entries[index - 1].Due > entry.Due) index--;
+        entries.Insert(index, entry);
+    }
+
+    internal void Cancel(Script owner, string name)
+    {
+        for (int i = entries.Count - 1; i >= 0; i--)
+            if (entries[i].Owner == owner && entries[i].Name == name) entries.RemoveAt(i);
+    }
+
+    internal void CancelAll(Script owner)
+    {
+        for (int i = entries.Count - 1; i >= 0; i--)
+            if (entries[i].Owner == owner) entries.RemoveAt(i);
+    }
+
+    internal bool IsPending(Script owner, string name)
+    {
+        for (int i = 0; i < entries.Count; i++)
+            if (entries[i].Owner == owner && entries[i].Name == name) return true;
+        return false;
+    }
+
+    /// <summary>Runs every due call, earliest first; a call scheduled with no delay by a running one runs in the same pass.</summary>
+    internal void RunDue()
+    {
+        while (entries.Count > 0 && entries[0].Due <= clock.Time)
+        {
+            var entry = entries[0];
+            entries.RemoveAt(0);
+            if (entry.Owner.IsDestroyed) continue;
+            entry.Operation();
+        }
+    }
+}

@@ -1,0 +1,13 @@
+namespace Ludo.Engine;
+
+/// <summary>A callback at its place in a timeline.</summary>
+internal sealed class CallMotion : Motion
+{
+    private readonly Action action;
+    internal CallMotion(Action action) : base(null, 0f, Ease.Linear) => this.action = action;
+    internal override void Begin() { }
+    internal override void Apply(float t)
+    {
+        if (t >= 1f) action();
+    }
+}

@@ -1,0 +1,9 @@
+namespace Ludo.Engine;
+
+/// <summary>A pause in a timeline.</summary>
+internal sealed class WaitMotion : Motion
+{
+    internal WaitMotion(float duration) : base(null, duration, Ease.Linear) { }
+    internal override void Begin() { }
+    internal override void Apply(float t) { }
+}

@@ -1,0 +1,26 @@
+namespace Ludo.Engine;
+
+/// <summary>Presses waiting for the input step of the next frame.</summary>
+public sealed class InputQueue
+{
+    private readonly List<UiButton> pending = new();
+    private readonly List<UiButton> delivering = new();
+
+    /// <summary>Queues a press; it is taken in the next frame only if the button still accepts it then.</summary>
+    public void Press(UiButton button) => pending.Add(button);
+
+    public int PendingCount => pending.Count;
+
+    internal void Deliver()
+    {
+        if (pending.Count == 0) return;
+        delivering.AddRange(pending);
+        pending.Clear();
+        for (int i = 0; i < delivering.Count; i++)
+        {
+            var button = delivering[i];
+            if (button.AcceptsPress) button.Action?.Invoke();
+        }
+        delivering.Clear();
+    }
+}

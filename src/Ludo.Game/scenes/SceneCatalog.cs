@@ -1,0 +1,17 @@
+using Ludo.Engine;
+
+namespace Ludo.Game.Scenes;
+
+/// <summary>Every scene of the game by name.</summary>
+public static class SceneCatalog
+{
+    public const string Demo = "demo";
+
+    /// <summary>The scene a plain start opens.</summary>
+    public const string Default = Demo;
+
+    public static void RegisterAll(Runtime runtime)
+    {
+        runtime.Scenes.Register(Demo, DemoScene.Build);
+    }
+}

@@ -1,0 +1,27 @@
+namespace Ludo.Game.Scenes;
+
+/// <summary>
+/// The picture ids the scenes use. Colour sets are numbered in seat order: 1 red, 2 green, 3 yellow, 4 blue.
+/// </summary>
+public static class SpriteIds
+{
+    /// <summary>The whole board, 15 x 15 tiles, red house top-left, green top-right, yellow bottom-right, blue bottom-left.</summary>
+    public const string Board = "board";
+    public const string Highlight = "highlight";
+    public const string DiceRolling = "dice/rolling";
+    public const string Arrow = "arrow";
+    public const string Panel = "panel";
+    public const string Ring = "ring";
+    public const string Glow = "glow";
+    public const string Button = "button/round";
+    public const string BannerFoul = "banner/foul";
+    public const string BannerCombo = "banner/combo";
+    public const string BannerHappy = "banner/happy";
+    public const string Overlay = "overlay";
+
+    /// <summary>Entry 0 is the seat marker, entry 2 the peg itself.</summary>
+    public static string Peg(int set, int entry) => "peg/" + set + "/" + entry;
+    public static string Base(int set) => "base/" + set;
+    /// <summary>Face 0 is the waiting face, 1 to 6 the values.</summary>
+    public static string Dice(int face) => "dice/" + face;
+}

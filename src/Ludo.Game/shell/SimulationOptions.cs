@@ -1,0 +1,14 @@
+using Ludo.Game.Board;
+
+namespace Ludo.Game.Shell;
+
+/// <summary>What a headless run of whole CPU matches is asked to do.</summary>
+public sealed class SimulationOptions
+{
+    public int Matches { get; init; } = 1;
+    public int Players { get; init; } = 4;
+    public Ludo_PEG_COLOR Color { get; init; } = Ludo_PEG_COLOR.RED;
+    public int Seed { get; init; }
+    /// <summary>File that receives every event of every match; none when null.</summary>
+    public string? TracePath { get; init; }
+}

@@ -156,13 +156,27 @@ public sealed class Node
     /// <summary>Position in the world (for screen elements: in canvas pixels).</summary>
     public Vector3 Position
     {
-        get => Parent == null ? LocalPosition : Vector3.Transform(LocalPosition, Parent.WorldMatrix);
+        get
+        {
+            if (Parent == null) return LocalPosition;
+            if (Parent.ChainIsTranslationOnly()) return LocalPosition + Parent.Position;
+            return Vector3.Transform(LocalPosition, Parent.WorldMatrix);
+        }
         set
         {
             if (Parent == null) { LocalPosition = value; return; }
+            if (Parent.ChainIsTranslationOnly()) { LocalPosition = value - Parent.Position; return; }
             Matrix4x4.Invert(Parent.WorldMatrix, out var inverse);
             LocalPosition = Vector3.Transform(value, inverse);
         }
+    }
+
+    /// <summary>Whether this node and its parents only move, so world positions are plain sums (the common case, and much cheaper).</summary>
+    private bool ChainIsTranslationOnly()
+    {
+        for (var n = this; n != null; n = n.Parent)
+            if (n.LocalEulerAngles != Vector3.Zero || n.LocalScale != Vector3.One) return false;
+        return true;
     }
 
     public override string ToString() => Path;

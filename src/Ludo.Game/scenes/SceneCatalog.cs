@@ -6,6 +6,7 @@ namespace Ludo.Game.Scenes;
 public static class SceneCatalog
 {
     public const string Demo = "demo";
+    public const string Game = GameScene.Name;
 
     /// <summary>The scene a plain start opens.</summary>
     public const string Default = Demo;
@@ -13,5 +14,6 @@ public static class SceneCatalog
     public static void RegisterAll(Runtime runtime)
     {
         runtime.Scenes.Register(Demo, DemoScene.Build);
+        runtime.Scenes.Register(Game, GameScene.Build);
     }
 }

@@ -1,11 +1,20 @@
 using Ludo.Game.Board;
+using Ludo.Game.Match;
 
 namespace Ludo.Game.Shell;
 
 /// <summary>Sets up the match choices for a game scene started directly, as the setup screen would.</summary>
 public static class GameLaunch
 {
+    public const int DEFAULT_PLAYERS = 2;
+    public const Ludo_PEG_COLOR DEFAULT_COLOR = Ludo_PEG_COLOR.RED;
+
+    /// <summary>2 to 4 players; anything else is refused by the caller before it gets here.</summary>
     public static void Configure(int players, Ludo_PEG_COLOR color)
     {
+        if (players < 2 || players > 4) throw new ArgumentOutOfRangeException(nameof(players), players, "A match has 2 to 4 players.");
+        var state = Ludo_LocalStorage.getInstance();
+        state.playerNumber = (Ludo_NUMBER_OF_PLAYERS)(players - 1);
+        state.playerColor = color;
     }
 }

@@ -1,12 +1,95 @@
+using System.Diagnostics;
+using System.Globalization;
+using Ludo.Engine;
+using Ludo.Game.Board;
+using Ludo.Game.Match;
+using Ludo.Game.Scenes;
+
 namespace Ludo.Game.Shell;
 
-/// <summary>Plays whole matches headless with every seat on the CPU and checks the board after every landing.</summary>
+/// <summary>
+/// Plays whole matches headless with every seat on the CPU, through the real game scene in fixed 1/60 s
+/// frames of game time, one rematch after another in a newly loaded scene, checking the board after every landing.
+/// </summary>
 public static class MatchSimulation
 {
+    public const float FRAME = 1f / 60f;
+    public const int MAX_TURNS = 5000;
+
     /// <summary>Returns the process exit code: 0 when every match ended cleanly, 1 when a check broke.</summary>
     public static int Run(SimulationOptions options, TextWriter output, TextWriter error)
     {
-        error.WriteLine("simulation is not available yet");
-        return 1;
+        var watch = Stopwatch.StartNew();
+        StreamWriter? traceFile = null;
+        try
+        {
+            if (options.TracePath != null) traceFile = new StreamWriter(options.TracePath, append: false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error.WriteLine("cannot write the trace file " + options.TracePath + ": " + e.Message);
+            return 1;
+        }
+        using (traceFile)
+        {
+            var trace = traceFile == null ? null : new MatchTrace(traceFile);
+            var runtime = Boot(options);
+            var wins = new int[4];
+            for (int match = 1; match <= options.Matches; match++)
+            {
+                trace?.Match(match);
+                var result = PlayOne(runtime, trace);
+                if (result.Breach != null)
+                {
+                    trace?.Flush();
+                    error.WriteLine("match " + match + ", " + result.Breach);
+                    return 1;
+                }
+                wins[(int)result.WinnerColor]++;
+                output.WriteLine(string.Format(CultureInfo.InvariantCulture, "match {0}: winner {1} (seat {2}) after {3} turns, {4:0.0} s game time",
+                    match, Ludo_GameManager.colorName(result.WinnerColor).ToUpperInvariant(), (int)result.Winner, result.Turns, result.GameSeconds));
+            }
+            trace?.Flush();
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "simulated {0} matches in {1:0.00} s: red {2}, green {3}, yellow {4}, blue {5}",
+                options.Matches, watch.Elapsed.TotalSeconds,
+                wins[(int)Ludo_PEG_COLOR.RED], wins[(int)Ludo_PEG_COLOR.GREEN], wins[(int)Ludo_PEG_COLOR.YELLOW], wins[(int)Ludo_PEG_COLOR.BLUE]));
+            return 0;
+        }
+    }
+
+    /// <summary>A runtime with no sound, no stored preferences and no kept log, set up for CPU-only matches.</summary>
+    public static Runtime Boot(SimulationOptions options)
+    {
+        GameStatics.ResetAll();
+        var log = new LogBook { Keep = false };
+        var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed, Log = log, Audio = new RecordingAudioBackend { Keep = false }, LinkOpener = new RecordingLinkOpener() });
+        SceneCatalog.RegisterAll(runtime);
+        GameLaunch.Configure(options.Players, options.Color);
+        var state = Ludo_LocalStorage.getInstance();
+        for (int seat = 1; seat <= 4; seat++) state.setCpu((Ludo_TURN)seat, true);
+        return runtime;
+    }
+
+    public sealed record MatchResult(Ludo_TURN Winner, Ludo_PEG_COLOR WinnerColor, int Turns, double GameSeconds, string? Breach);
+
+    /// <summary>Loads a fresh game scene and plays it to the end, or to the first broken check.</summary>
+    public static MatchResult PlayOne(Runtime runtime, MatchTrace? trace)
+    {
+        runtime.Scenes.Load(SceneCatalog.Game);
+        runtime.Step(FRAME);
+        var manager = runtime.Find("GameManager")?.Get<Ludo_GameManager>()
+            ?? throw new InvalidOperationException("The game scene has no match controller.");
+        var referee = new MatchReferee(manager, trace);
+        manager.observer = referee;
+        double start = runtime.Clock.Time;
+        while (!referee.IsOver && referee.Breach == null)
+        {
+            if (referee.Turns > MAX_TURNS)
+                return new MatchResult(Ludo_TURN.NONE, default, referee.Turns, runtime.Clock.Time - start, "turn " + manager.turnId + ": no winner within " + MAX_TURNS + " turns");
+            runtime.Step(FRAME);
+        }
+        // Let the winning landing finish its frame, so the next load starts from a settled scene.
+        runtime.Step(FRAME);
+        return new MatchResult(referee.Winner, referee.WinnerColor, referee.Turns, runtime.Clock.Time - start, referee.Breach);
     }
 }

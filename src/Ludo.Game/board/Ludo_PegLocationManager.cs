@@ -1,0 +1,107 @@
+using Ludo.Engine;
+using Ludo.Game.Settings;
+
+namespace Ludo.Game.Board;
+
+/// <summary>
+/// What a finished move causes among pegs of different colours: captures and shared safe squares. Pegs
+/// are compared by the tile they stand on, so a turn-off tile is a tile like any other.
+/// </summary>
+public sealed partial class Ludo_PegLocationManager : Script
+{
+    public const float SAFE_SOUND_VOLUME = 0.5f;
+
+    public Ludo_Peg_Controller? red1, red2, red3, red4;
+    public Ludo_Peg_Controller? green1, green2, green3, green4;
+    public Ludo_Peg_Controller? yellow1, yellow2, yellow3, yellow4;
+    public Ludo_Peg_Controller? blue1, blue2, blue3, blue4;
+    public List<Ludo_Peg_Controller> redSameList = new();
+    public List<Ludo_Peg_Controller> greenSameList = new();
+    public List<Ludo_Peg_Controller> yellowSameList = new();
+    public List<Ludo_Peg_Controller> blueSameList = new();
+    public float locationDifference = 0.1f;
+    public List<Ludo_Peg_Controller> pegsList = new();
+    public List<Ludo_Peg_Controller> safeList = new();
+    public SoundPlayer? audioSource;
+    public SoundClip? safeClip;
+
+    protected override void OnCreate()
+    {
+        redSameList = new();
+        greenSameList = new();
+        yellowSameList = new();
+        blueSameList = new();
+        pegsList = new List<Ludo_Peg_Controller>(16);
+        foreach (var peg in new[] { red1, red2, red3, red4, green1, green2, green3, green4, yellow1, yellow2, yellow3, yellow4, blue1, blue2, blue3, blue4 })
+            if (peg != null) pegsList.Add(peg);
+        safeList = new();
+        audioSource = Node.Add<SoundPlayer>();
+        safeClip = Runtime.Audio.LoadClip("Sounds/safe_cell");
+    }
+
+    /// <summary>The tile the peg would step onto next (its home tile once home; its start tile while in the house); 0 without a path.</summary>
+    public int getPathValue(Ludo_Peg_Controller peg_Controller)
+    {
+        var path = Ludo_Constants.pathOf(peg_Controller.pegColor);
+        if (path == null) return 0;
+        int p = peg_Controller.pegCurrentValue;
+        return p < Ludo_Constants.PATH_LENGTH ? path[p] : path[Ludo_Constants.PATH_LENGTH - 1];
+    }
+
+    /// <summary>The tile the peg stands on: path[p-1] for progress 1 to 57; 0 for a peg in its house.</summary>
+    public static int standingTile(Ludo_Peg_Controller peg)
+    {
+        var path = Ludo_Constants.pathOf(peg.pegColor);
+        int p = peg.pegCurrentValue;
+        if (path == null || peg.isPegInHouse || p < 1 || p > Ludo_Constants.PATH_LENGTH) return 0;
+        return path[p - 1];
+    }
+
+    public bool isInSafeZone(Ludo_Peg_Controller peg_Controller)
+    {
+        int tile = standingTile(peg_Controller);
+        Runtime.Log.Write("###### PegInSpot " + tile);
+        return tile != 0 && Ludo_Constants.isSafeSpot(tile);
+    }
+
+    public void checkOtherPegsOnSameLocation(Ludo_Peg_Controller peg_Controller)
+    {
+        safeList.Clear();
+        safeList.Add(peg_Controller);
+        bool captured = false;
+        int tile = standingTile(peg_Controller);
+        for (int i = 0; i < pegsList.Count; i++)
+        {
+            var q = pegsList[i];
+            if (q.isPegInHouse) continue;
+            if (q.pegColor == peg_Controller.pegColor) continue;
+            if (tile == 0 || standingTile(q) != tile) continue;
+            if (isInSafeZone(q))
+            {
+                safeList.Add(q);
+                playOneShotAudio(safeClip, SAFE_SOUND_VOLUME);
+            }
+            else if (!captured)
+            {
+                captured = true;
+                q.pegKilled();
+            }
+        }
+        arrangeSamePegs(safeList);
+    }
+
+    /// <summary>The first opponent standing where <paramref name="peg_Controller"/> would stand with progress <paramref name="location"/>; none past home.</summary>
+    public Ludo_Peg_Controller? getPegsAtLocation(int location, Ludo_Peg_Controller peg_Controller, int[] path)
+    {
+        if (location < 1 || location > path.Length) return null;
+        int target = path[location - 1];
+        for (int i = 0; i < pegsList.Count; i++)
+        {
+            var q = pegsList[i];
+            if (q.pegColor != peg_Controller.pegColor && standingTile(q) == target) return q;
+        }
+        return null;
+    }
+
+    public void playOneShotAudio(SoundClip? audioClip, float volume) => SoundSwitch.PlayEffect(audioSource, audioClip, volume);
+}

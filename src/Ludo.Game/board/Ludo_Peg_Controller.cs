@@ -1,0 +1,132 @@
+using System.Numerics;
+using Ludo.Engine;
+using Ludo.Game.Match;
+
+namespace Ludo.Game.Board;
+
+/// <summary>One peg: its progress along its colour's path, its house spot and its tap target.</summary>
+public sealed class Ludo_Peg_Controller : Script
+{
+    public const float MOVING_SCALE = 0.6f;
+    public const float KILL_JUMP_POWER = 15f;
+    public const float KILL_JUMP_TIME = 0.4f;
+
+    public Ludo_PEG_COLOR pegColor;
+    public int pegIndex;
+    public Ludo_TURN myPlayer;
+    public Vector3 pegHomePosition;
+    /// <summary>0 in the house; p = 1..57 stands on path[p-1]; 57 is home.</summary>
+    public int pegCurrentValue;
+    public int pegStartValue;
+    public int pegDiedValue;
+    public int pegKilledValue;
+    public bool hasReached;
+    public bool isPegInHouse = true;
+    public Ludo_GameManager? gameManager;
+    public Node? clickButton;
+    public Node? activePeg;
+    public Vector3 pegCurrentPosition;
+    public Vector3 pegOriginalScale;
+    public bool isOverLapping;
+
+    /// <summary>The picture on the board; painted by the colour manager.</summary>
+    public WorldSprite? spriteRenderer => Node.Get<WorldSprite>();
+
+    /// <summary>On the board: neither waiting in its house nor home.</summary>
+    public bool isOnBoard => !isPegInHouse && !hasReached;
+
+    protected override void OnStart()
+    {
+        isPegInHouse = true;
+        pegCurrentValue = pegStartValue;
+        gameManager = Runtime.Find("GameManager")?.Get<Ludo_GameManager>();
+        clickButton = Node.FindChild("Canvas")?.FindChild("PegClicked");
+        activePeg = Node.FindChild("ActivePeg");
+        pegOriginalScale = Node.LocalScale;
+        pegHomePosition = Node.Position;
+        pegCurrentPosition = pegHomePosition;
+        activePeg?.SetActive(false);
+        var button = clickButton?.Get<UiButton>();
+        if (button != null) button.Action ??= onPegClicked;
+    }
+
+    protected override void OnFixedStep()
+    {
+        if (isOverLapping) return;
+        // A resting peg keeps its house height; anything else is mid-jump and drawn smaller.
+        var scale = Node.Position.Y == pegHomePosition.Y ? pegOriginalScale : new Vector3(MOVING_SCALE);
+        if (Node.LocalScale != scale) Node.LocalScale = scale;
+    }
+
+    public void onPegClicked()
+    {
+        var manager = gameManager;
+        if (manager == null || !manager.canMovePeg) return;
+        var state = Ludo_LocalStorage.getInstance();
+        if (myPlayer != state.currentPlayerTurn) return;
+        if (isPegInHouse)
+        {
+            if (state.diceValue != 6)
+            {
+                if (manager.playerTurnText != null) manager.playerTurnText.Text = "Invalid Move";
+                return;
+            }
+            state.diceValue = 1;
+            isPegInHouse = false;
+        }
+        switch (pegColor)
+        {
+            case Ludo_PEG_COLOR.RED: manager.diceRed(pegIndex); break;
+            case Ludo_PEG_COLOR.GREEN: manager.diceGreen(pegIndex); break;
+            case Ludo_PEG_COLOR.BLUE: manager.diceBlue(pegIndex); break;
+            case Ludo_PEG_COLOR.YELLOW: manager.diceYellow(pegIndex); break;
+        }
+        manager.lockPegs();
+    }
+
+    public void setPegActive()
+    {
+        clickButton?.SetActive(true);
+        activePeg?.SetActive(true);
+    }
+
+    public void setPegInactive()
+    {
+        clickButton?.SetActive(false);
+        activePeg?.SetActive(false);
+    }
+
+    public void pegKilled()
+    {
+        sendHome();
+        Runtime.Tweens.Play(Motion.JumpTo(Node, pegHomePosition, KILL_JUMP_POWER, 1, KILL_JUMP_TIME));
+        gameManager?.pegKilled(this);
+    }
+
+    public void pegReset()
+    {
+        sendHome();
+        Node.Position = pegHomePosition;
+        Node.LocalScale = pegOriginalScale;
+    }
+
+    /// <summary>
+    /// Back to the house record. A peg in its house is never shown shifted or shrunk for a shared tile, so
+    /// that display ends here and any of its running motions stop.
+    /// </summary>
+    private void sendHome()
+    {
+        pegCurrentValue = 0;
+        hasReached = false;
+        isPegInHouse = true;
+        pegCurrentPosition = pegHomePosition;
+        isOverLapping = false;
+        Runtime.Tweens.KillTarget(Node);
+    }
+
+    public void resetOverlap()
+    {
+        isOverLapping = false;
+        Node.Position = pegCurrentPosition;
+    }
+}

@@ -1,0 +1,9 @@
+namespace Ludo.Game.Match;
+
+/// <summary>The rolls of one turn, across all its extra turns.</summary>
+public sealed class Ludo_DiceRoll
+{
+    public int turnId;
+    public Ludo_TURN whichPlayer = Ludo_TURN.NONE;
+    public List<int> rollsList = new();
+}

@@ -1,0 +1,72 @@
+using Ludo.Engine;
+
+namespace Ludo.Game.Match;
+
+/// <summary>Showing, blocking and animating the dice of the seat that has the turn, as one shared dice or a dice per seat.</summary>
+public sealed partial class Ludo_GameManager
+{
+    public const float ROLL_TIME_MIN = 0.2f;
+    public const float ROLL_TIME_MAX = 0.4f;
+
+    private bool separateDice => state.diceType == Ludo_DICE_TYPE.SEPERATE_DICE;
+
+    public void setDiceSettings()
+    {
+        hideAllDiceHolder();
+        var waiting = diceNumbersList.Length > 0 ? diceNumbersList[0] : null;
+        if (separateDice)
+        {
+            if (waiting != null) diceOf(state.currentPlayerTurn)?.showDice(waiting);
+        }
+        else if (diceObject != null)
+        {
+            diceObject.SetActive(true);
+            setSharedDiceInteractable(true);
+            var image = diceObject.Get<UiImage>();
+            if (image != null) image.Sprite = waiting;
+        }
+    }
+
+    public void unSetDiceSettings()
+    {
+        if (separateDice) diceOf(state.currentPlayerTurn)?.clickBlocked();
+        else setSharedDiceInteractable(false);
+    }
+
+    public void animateDiceRoll()
+    {
+        if (separateDice) diceOf(state.currentPlayerTurn)?.animateDice();
+        else diceAnimator?.SetActive(true);
+        Schedule(stopDiceAnimation, Runtime.Random.Range(ROLL_TIME_MIN, ROLL_TIME_MAX));
+    }
+
+    public void stopDiceAnimation()
+    {
+        if (separateDice) diceOf(state.currentPlayerTurn)?.stopAnimateDice();
+        else diceAnimator?.SetActive(false);
+        disableDice();
+    }
+
+    public void hideAllDiceHolder()
+    {
+        diceP1?.hideDice();
+        diceP2?.hideDice();
+        diceP3?.hideDice();
+        diceP4?.hideDice();
+        diceObject?.SetActive(false);
+    }
+
+    public void enableManualDice() => setManualInteractable(true);
+    public void disableManualDice() => setManualInteractable(false);
+
+    private void setManualInteractable(bool value)
+    {
+        foreach (var button in diceManualButtons) button.Interactable = value;
+    }
+
+    private void setSharedDiceInteractable(bool value)
+    {
+        var button = diceObject?.Get<UiButton>();
+        if (button != null) button.Interactable = value;
+    }
+}

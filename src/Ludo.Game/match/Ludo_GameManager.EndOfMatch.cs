@@ -1,0 +1,30 @@
+using Ludo.Game.Board;
+
+namespace Ludo.Game.Match;
+
+/// <summary>The match ends when one seat has all four pegs home; its shown colour is the winner's.</summary>
+public sealed partial class Ludo_GameManager
+{
+    public void checkGameOver(Ludo_Peg_Container peg_Container)
+    {
+        foreach (var peg in peg_Container.peg_ControllerList)
+            if (!peg.hasReached) return;
+        isGameOver = true;
+        playerManager?.pauseClock();
+        state.winnerColor = peg_Container.pegAssignedColor;
+        var seat = seatOf(peg_Container.pegColor);
+        observer?.won(seat, peg_Container.pegAssignedColor);
+        var results = menuController?.gameOverController;
+        if (results != null) results.showGameOver();
+        else Runtime.Log.Write("winner: " + colorName(state.winnerColor) + " (seat " + (int)seat + ")");
+    }
+
+    public static string colorName(Ludo_PEG_COLOR color) => color switch
+    {
+        Ludo_PEG_COLOR.RED => "red",
+        Ludo_PEG_COLOR.GREEN => "green",
+        Ludo_PEG_COLOR.BLUE => "blue",
+        Ludo_PEG_COLOR.YELLOW => "yellow",
+        _ => "none",
+    };
+}

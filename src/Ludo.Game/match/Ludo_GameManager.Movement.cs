@@ -1,0 +1,92 @@
+using System.Numerics;
+using Ludo.Engine;
+using Ludo.Game.Board;
+using Ludo.Game.Screens;
+
+namespace Ludo.Game.Match;
+
+/// <summary>Moving a peg along its path tile by tile, and what its landing causes.</summary>
+public sealed partial class Ludo_GameManager
+{
+    public const float MOVE_START_PAUSE = 0.4f;
+    public const float STEP_JUMP_POWER = 5f;
+    public const float STEP_JUMP_TIME = 0.2f;
+
+    /// <summary>The peg whose landing is being settled, and whether that landing belongs to a turn that already ended.</summary>
+    private Ludo_Peg_Controller? landingPeg;
+    private bool landingIsStale;
+
+    public void diceRed(int pegIndex) => movePeg(red_pegContainer, Ludo_Constants.redPath, Ludo_PEG_COLOR.RED, pegIndex);
+    public void diceGreen(int pegIndex) => movePeg(green_pegContainer, Ludo_Constants.greenPath, Ludo_PEG_COLOR.GREEN, pegIndex);
+    public void diceYellow(int pegIndex) => movePeg(yellow_pegContainer, Ludo_Constants.yellowPath, Ludo_PEG_COLOR.YELLOW, pegIndex);
+    public void diceBlue(int pegIndex) => movePeg(blue_pegContainer, Ludo_Constants.bluePath, Ludo_PEG_COLOR.BLUE, pegIndex);
+
+    private void movePeg(Ludo_Peg_Container? container, int[] path, Ludo_PEG_COLOR color, int pegIndex)
+    {
+        if (container == null || pegIndex < 0 || pegIndex >= container.peg_ControllerList.Length) return;
+        var peg = container.peg_ControllerList[pegIndex];
+        int from = peg.pegCurrentValue;
+        int steps = state.diceValue;
+        state.diceValue = 0;
+        if (from + steps > Ludo_Constants.PATH_LENGTH)
+        {
+            // Pause first: ending the turn step may already start the next turn, whose clock must run.
+            playerManager?.pauseClock();
+            enableDice();
+            return;
+        }
+
+        var node = peg.Node;
+        float height = node.Position.Y;
+        var timeline = Runtime.Tweens.Timeline().Wait(MOVE_START_PAUSE);
+        for (int k = from; k < from + steps; k++)
+        {
+            var tile = tilesTranformList[path[k]].Position;
+            timeline.Then(Motion.JumpTo(node, new Vector3(tile.X, height, tile.Z), STEP_JUMP_POWER, 1, STEP_JUMP_TIME));
+            timeline.Call(playMoveSound);
+            peg.pegCurrentValue = k + 1;
+        }
+        int serial = turnSerial;
+        timeline.Call(() => landing(peg, container, color, serial));
+        observer?.moveStarted(seatOf(color), pegIndex, from, from + steps);
+        playerManager?.pauseClock();
+    }
+
+    private void playMoveSound() => playOneShotAudio(pegMoveClip, EFFECT_VOLUME);
+
+    /// <summary>
+    /// A landing always settles the board; one that belongs to a turn already ended (its seat was removed
+    /// while the peg moved) earns no extra turn and does not end the turn of the seat that plays now.
+    /// </summary>
+    private void landing(Ludo_Peg_Controller peg, Ludo_Peg_Container container, Ludo_PEG_COLOR color, int serial)
+    {
+        bool stale = serial != turnSerial || turnEndedEarly;
+        landingPeg = peg;
+        landingIsStale = stale;
+        peg.pegCurrentPosition = peg.Node.Position;
+        pegLocationManager?.startPegCheck(color);
+        pegLocationManager?.checkOtherPegsOnSameLocation(peg);
+        if (peg.pegCurrentValue == Ludo_Constants.PATH_LENGTH)
+        {
+            if (!stale) isSameTurn = true;
+            playOneShotAudio(pegHomeClip, EFFECT_VOLUME);
+            peg.hasReached = true;
+            observer?.arrivedHome(seatOf(color), peg.pegIndex);
+            checkGameOver(container);
+        }
+        landingPeg = null;
+        landingIsStale = false;
+        observer?.landed(peg);
+        if (!stale) enableDice();
+    }
+
+    public void pegKilled(Ludo_Peg_Controller peg_Controller)
+    {
+        if (!landingIsStale) isSameTurn = true;
+        playOneShotAudio(pegKilledClip, EFFECT_VOLUME);
+        showCheer("GREAT", CHEER_TYPE.HAPPY_WORD);
+        var lander = landingPeg;
+        if (lander != null)
+            observer?.captured(seatOf(lander.pegColor), lander.pegIndex, seatOf(peg_Controller.pegColor), peg_Controller.pegIndex, Ludo_PegLocationManager.standingTile(lander));
+    }
+}

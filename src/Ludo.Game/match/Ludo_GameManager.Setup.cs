@@ -1,0 +1,127 @@
+namespace Ludo.Game.Match;
+
+/// <summary>Starting a match, the seats that take part, and seats added or removed during it.</summary>
+public sealed partial class Ludo_GameManager
+{
+    public void initializeGame()
+    {
+        forgetPreviousMatch();
+        colorManager?.setPlayerColor();
+        colorManager?.setPlayerSeating();
+        resetPegs();
+        startWithPlayers();
+        changePlayerTurn(true);
+        menuController?.hideLoading();
+        gameController?.showGameScreen();
+        isGameStarting = false;
+    }
+
+    /// <summary>
+    /// A restart must not let the old match act on the new one: its pending steps are dropped (the pegs'
+    /// moves stop when the pegs are reset), and a turn that had rolled keeps its record while the new match
+    /// continues the count, so old sixes never count in the new first turn.
+    /// </summary>
+    private void forgetPreviousMatch()
+    {
+        CancelAllScheduled();
+        isSameTurn = false;
+        canMovePeg = false;
+        turnEndedEarly = false;
+        turnSerial++;
+        if (diceRollsList.Count > turnId) turnId = diceRollsList.Count;
+    }
+
+    public void resetPegs()
+    {
+        isGameOver = false;
+        playerManager?.resetClock();
+        resetContainer(red_pegContainer);
+        resetContainer(green_pegContainer);
+        resetContainer(yellow_pegContainer);
+        resetContainer(blue_pegContainer);
+        playOneShotAudio(changeTurnClip, EFFECT_VOLUME);
+    }
+
+    private static void resetContainer(Board.Ludo_Peg_Container? container)
+    {
+        if (container == null) return;
+        foreach (var peg in container.peg_ControllerList) peg.pegReset();
+    }
+
+    public void startWithPlayers()
+    {
+        removePlayer(Ludo_TURN.PLAYER_1, true);
+        removePlayer(Ludo_TURN.PLAYER_2, true);
+        removePlayer(Ludo_TURN.PLAYER_3, true);
+        removePlayer(Ludo_TURN.PLAYER_4, true);
+        state.numberOfPlayers = state.playerNumber;
+        switch (state.playerNumber)
+        {
+            case Ludo_NUMBER_OF_PLAYERS.FOUR_PLAYER:
+                addPlayer(Ludo_TURN.PLAYER_1);
+                addPlayer(Ludo_TURN.PLAYER_2);
+                addPlayer(Ludo_TURN.PLAYER_3);
+                addPlayer(Ludo_TURN.PLAYER_4);
+                break;
+            case Ludo_NUMBER_OF_PLAYERS.THREE_PLAYER:
+                addPlayer(Ludo_TURN.PLAYER_4);
+                addPlayer(Ludo_TURN.PLAYER_1);
+                addPlayer(Ludo_TURN.PLAYER_2);
+                break;
+            case Ludo_NUMBER_OF_PLAYERS.TWO_PLAYER:
+                addPlayer(Ludo_TURN.PLAYER_4);
+                addPlayer(Ludo_TURN.PLAYER_2);
+                break;
+        }
+    }
+
+    public void addPlayer(Ludo_TURN index)
+    {
+        var container = containerOf(index);
+        if (container != null)
+        {
+            state.setActive(index, true);
+            container.Node.SetActive(true);
+        }
+        setNumberOfPlayersInfo();
+    }
+
+    public void removePlayer(Ludo_TURN index, bool isLaunch)
+    {
+        if (!isLaunch && state.numberOfPlayers == Ludo_NUMBER_OF_PLAYERS.TWO_PLAYER)
+        {
+            if (playerTurnText != null) playerTurnText.Text = "Can't Remove, Only 2 Players Playing";
+            return;
+        }
+        var container = containerOf(index);
+        if (container != null)
+        {
+            state.setActive(index, false);
+            container.Node.SetActive(false);
+            if (!isLaunch && state.currentPlayerTurn == index)
+            {
+                isSameTurn = false;
+                endTurnEarly();
+                enableDice();
+            }
+        }
+        setNumberOfPlayersInfo();
+    }
+
+    public void setNumberOfPlayersInfo()
+    {
+        int count = (state.isP1_Active ? 1 : 0) + (state.isP2_Active ? 1 : 0) + (state.isP3_Active ? 1 : 0) + (state.isP4_Active ? 1 : 0);
+        if (count > 0) state.numberOfPlayers = (Ludo_NUMBER_OF_PLAYERS)(count - 1);
+        addRemovePlayer?.updateUI();
+    }
+
+    public void leaveGame()
+    {
+        if (menuController == null)
+        {
+            Runtime.Log.Write("leave game: no menu to go back to");
+            return;
+        }
+        menuController.showHomeScene();
+    }
+}

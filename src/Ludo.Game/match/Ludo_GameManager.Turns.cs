@@ -1,0 +1,140 @@
+using Ludo.Game.Screens;
+
+namespace Ludo.Game.Match;
+
+/// <summary>Who moves: the first turn, extra turns, passing the turn on, and unlocking the seat that plays.</summary>
+public sealed partial class Ludo_GameManager
+{
+    public const float CPU_DELAY = 1f;
+
+    /// <summary>Counts turn changes (extra turns included); a step made for an older value belongs to an ended turn.</summary>
+    private int turnSerial;
+
+    /// <summary>The turn was ended by the clock or by removing its seat; the pass to the next seat may still be a second away.</summary>
+    private bool turnEndedEarly;
+
+    public void changePlayerTurn(bool isLaunch)
+    {
+        dropPendingTurnSteps();
+        turnEndedEarly = false;
+        turnSerial++;
+        TurnKind kind;
+        if (isLaunch)
+        {
+            kind = TurnKind.First;
+            state.currentPlayerTurn = Ludo_TURN.PLAYER_4;
+            red_pegContainer?.setPlayerTurnIndex(Ludo_TURN.PLAYER_1);
+            green_pegContainer?.setPlayerTurnIndex(Ludo_TURN.PLAYER_2);
+            yellow_pegContainer?.setPlayerTurnIndex(Ludo_TURN.PLAYER_3);
+            blue_pegContainer?.setPlayerTurnIndex(Ludo_TURN.PLAYER_4);
+            setDiceSettings();
+        }
+        else if (isSameTurn)
+        {
+            kind = TurnKind.Extra;
+            showCheer("EXTRA TURN", CHEER_TYPE.COMBO);
+        }
+        else
+        {
+            kind = TurnKind.Next;
+            state.currentPlayerTurn = nextActiveSeat(state.currentPlayerTurn);
+            turnId++;
+            showCheer("CHANGE TURN", CHEER_TYPE.COMBO);
+        }
+        observer?.turnGiven(state.currentPlayerTurn, kind);
+        checkIfCpu();
+        if (isTurnCpu) Schedule(cpuWorkingPhase1, CPU_DELAY);
+        else activatePegController();
+        playerManager?.resetClock();
+    }
+
+    /// <summary>The first active seat after <paramref name="current"/> in the order 1, 2, 3, 4, 1; the same seat when there is none.</summary>
+    private static Ludo_TURN nextActiveSeat(Ludo_TURN current)
+    {
+        if (current == Ludo_TURN.NONE) return current;
+        int seat = (int)current;
+        for (int step = 1; step <= 3; step++)
+        {
+            var candidate = (Ludo_TURN)(((seat - 1 + step) % 4) + 1);
+            if (state.isActive(candidate)) return candidate;
+        }
+        return current;
+    }
+
+    public void checkIfCpu() => isTurnCpu = state.isCpu(state.currentPlayerTurn);
+
+    public void activatePegController()
+    {
+        lockPegs();
+        var seat = state.currentPlayerTurn;
+        var container = containerOf(seat);
+        if (container?.playerActiveBtn != null) container.playerActiveBtn.Interactable = true;
+        diceOf(seat)?.clickUnBlocked();
+    }
+
+    public void lockPegs()
+    {
+        lockContainer(red_pegContainer);
+        lockContainer(green_pegContainer);
+        lockContainer(yellow_pegContainer);
+        lockContainer(blue_pegContainer);
+        diceP1?.clickBlocked();
+        diceP2?.clickBlocked();
+        diceP3?.clickBlocked();
+        diceP4?.clickBlocked();
+    }
+
+    private static void lockContainer(Board.Ludo_Peg_Container? container)
+    {
+        if (container == null) return;
+        if (container.playerActiveBtn != null) container.playerActiveBtn.Interactable = false;
+        container.setContainerInactive();
+    }
+
+    public void enableDice()
+    {
+        if (isGameOver) return;
+        if (isTurnCpu)
+        {
+            CancelScheduled(nameof(enableDicePart2));
+            Schedule(enableDicePart2, CPU_DELAY);
+        }
+        else enableDicePart2();
+    }
+
+    public void enableDicePart2()
+    {
+        if (diceRollsList.Count > turnId || turnEndedEarly)
+        {
+            // A turn passed without a roll still gets its (empty) record, so the current turn's record stays at turnId.
+            if (diceRollsList.Count <= turnId)
+                diceRollsList.Add(new Ludo_DiceRoll { turnId = turnId, whichPlayer = state.currentPlayerTurn });
+            changePlayerTurn(false);
+            enableManualDice();
+        }
+        else
+        {
+            Runtime.Log.Write("enable dice, no roll");
+        }
+        canMovePeg = false;
+        setDiceSettings();
+    }
+
+    /// <summary>Called by the clock when the turn's time is up, before it ends the turn: a roll still rolling is dropped.</summary>
+    public void turnTimedOut() => endTurnEarly();
+
+    /// <summary>The turn is over before its seat finished it: nothing it had started may act for the next seat.</summary>
+    private void endTurnEarly()
+    {
+        turnEndedEarly = true;
+        dropPendingTurnSteps();
+    }
+
+    /// <summary>Steps that belong to the turn being left: its CPU roll, the end of its dice animation, the end of turn after a miss.</summary>
+    private void dropPendingTurnSteps()
+    {
+        CancelScheduled(nameof(cpuWorkingPhase1));
+        CancelScheduled(nameof(stopDiceAnimation));
+        CancelScheduled(nameof(enableDice));
+    }
+}

@@ -1,0 +1,123 @@
+using Ludo.Engine;
+using Ludo.Game.Board;
+using Ludo.Game.Screens;
+using Ludo.Game.Settings;
+
+namespace Ludo.Game.Match;
+
+/// <summary>
+/// The match controller of the game scene: seats, turns, rolls, moves, the CPU and the end of the match.
+/// The concerns live in the partial files beside this one; this file holds the fields and the scene start.
+/// </summary>
+public sealed partial class Ludo_GameManager : Script
+{
+    public const float START_DELAY = 1f;
+    public const float EFFECT_VOLUME = 0.5f;
+
+    public bool isGameOver;
+    public Node? tilesContrainer;
+    public Node[] tilesTranformList = Array.Empty<Node>();
+    public Ludo_Peg_Container? red_pegContainer, blue_pegContainer, green_pegContainer, yellow_pegContainer;
+    public Node? diceObject;
+    public Node? diceAnimator;
+    public UiButton[] diceManualButtons = Array.Empty<UiButton>();
+    public Sprite[] diceNumbersList = Array.Empty<Sprite>();
+    public UiText? playerTurnText;
+    public bool canMovePeg;
+    public bool isSameTurn;
+    public SoundPlayer? audioSource;
+    public SoundClip? pegMoveClip, pegHomeClip, diceRollClip, changeTurnClip, pegKilledClip;
+    public List<Ludo_DiceRoll> diceRollsList = new();
+    public Ludo_PegLocationManager? pegLocationManager;
+    public int turnId;
+    public Ludo_DiceHolder? diceP1, diceP2, diceP3, diceP4;
+    public Ludo_AddRemovePlayer? addRemovePlayer;
+    public Ludo_MenuManager? menuController;
+    public Ludo_ColorManager? colorManager;
+    public Ludo_GameController? gameController;
+    public bool isGameStarting = true;
+    public Ludo_PlayerManager? playerManager;
+    public bool isTurnCpu;
+
+    /// <summary>Optional watcher of every event of the match.</summary>
+    public IMatchObserver? observer;
+
+    private static Ludo_LocalStorage state => Ludo_LocalStorage.getInstance();
+
+    protected override void OnStart()
+    {
+        fillTileList();
+        audioSource = Node.Add<SoundPlayer>();
+        pegMoveClip = Runtime.Audio.LoadClip("Sounds/token_move");
+        pegHomeClip = Runtime.Audio.LoadClip("Sounds/ludo_token_home");
+        diceRollClip = Runtime.Audio.LoadClip("Sounds/diceroll");
+        changeTurnClip = Runtime.Audio.LoadClip("Sounds/opponent_turn");
+        pegKilledClip = Runtime.Audio.LoadClip("Sounds/kill_alter");
+        diceRollsList = new List<Ludo_DiceRoll>();
+        menuController = Runtime.Find("MenuManager")?.Get<Ludo_MenuManager>();
+        Schedule(initializeGame, START_DELAY);
+        gameController?.resetGameValues();
+    }
+
+    /// <summary>Index 0 is the tiles parent itself, then every active node below it in depth-first order, so index n is tile n.</summary>
+    private void fillTileList()
+    {
+        var list = new List<Node>();
+        if (tilesContrainer != null)
+        {
+            list.Add(tilesContrainer);
+            collectActive(tilesContrainer, list);
+        }
+        tilesTranformList = list.ToArray();
+    }
+
+    private static void collectActive(Node parent, List<Node> into)
+    {
+        foreach (var child in parent.Children)
+        {
+            if (!child.ActiveInHierarchy) continue;
+            into.Add(child);
+            collectActive(child, into);
+        }
+    }
+
+    public void playOneShotAudio(SoundClip? audioClip, float volume) => SoundSwitch.PlayEffect(audioSource, audioClip, volume);
+
+    public void showCheer(string message, CHEER_TYPE cheerType) => gameController?.cheersManager?.showCheer(message, cheerType);
+
+    public Ludo_Peg_Container? containerOf(Ludo_TURN seat) => seat switch
+    {
+        Ludo_TURN.PLAYER_1 => red_pegContainer,
+        Ludo_TURN.PLAYER_2 => green_pegContainer,
+        Ludo_TURN.PLAYER_3 => yellow_pegContainer,
+        Ludo_TURN.PLAYER_4 => blue_pegContainer,
+        _ => null,
+    };
+
+    public Ludo_DiceHolder? diceOf(Ludo_TURN seat) => seat switch
+    {
+        Ludo_TURN.PLAYER_1 => diceP1,
+        Ludo_TURN.PLAYER_2 => diceP2,
+        Ludo_TURN.PLAYER_3 => diceP3,
+        Ludo_TURN.PLAYER_4 => diceP4,
+        _ => null,
+    };
+
+    public static Ludo_TURN seatOf(Ludo_PEG_COLOR color) => color switch
+    {
+        Ludo_PEG_COLOR.RED => Ludo_TURN.PLAYER_1,
+        Ludo_PEG_COLOR.GREEN => Ludo_TURN.PLAYER_2,
+        Ludo_PEG_COLOR.YELLOW => Ludo_TURN.PLAYER_3,
+        Ludo_PEG_COLOR.BLUE => Ludo_TURN.PLAYER_4,
+        _ => Ludo_TURN.NONE,
+    };
+
+    public static int[]? pathOf(Ludo_TURN seat) => seat switch
+    {
+        Ludo_TURN.PLAYER_1 => Ludo_Constants.redPath,
+        Ludo_TURN.PLAYER_2 => Ludo_Constants.greenPath,
+        Ludo_TURN.PLAYER_3 => Ludo_Constants.yellowPath,
+        Ludo_TURN.PLAYER_4 => Ludo_Constants.bluePath,
+        _ => null,
+    };
+}

@@ -1,0 +1,43 @@
+using Ludo.Engine;
+using Ludo.Game.Board;
+using Ludo.Game.Settings;
+
+namespace Ludo.Game.Match;
+
+/// <summary>The stored preferences: every accessor goes to the store, so a write is seen by the next read anywhere.</summary>
+public sealed partial class Ludo_LocalStorage
+{
+    private static PreferenceStore Store => Runtime.Current.Preferences;
+
+    public string getSoundStatus(Ludo_SOUND_TYPE soundType) => soundType switch
+    {
+        Ludo_SOUND_TYPE.SFX => Store.GetText(Ludo_Constants.SFX_KEY, Ludo_Constants.ON_KEY),
+        Ludo_SOUND_TYPE.MUSIC => Store.GetText(Ludo_Constants.MUSIC_KEY, Ludo_Constants.ON_KEY),
+        _ => Ludo_Constants.ON_KEY,
+    };
+
+    public void setSoundStatus(Ludo_SOUND_TYPE soundType, string status)
+    {
+        if (soundType == Ludo_SOUND_TYPE.SFX) Store.SetText(Ludo_Constants.SFX_KEY, status);
+        else if (soundType == Ludo_SOUND_TYPE.MUSIC) Store.SetText(Ludo_Constants.MUSIC_KEY, status);
+    }
+
+    public int getTotalGamesPlayed() => Store.GetInt(Ludo_Constants.TOTAL_PLAYED_KEY, 0);
+    public void incrementTotalGamesPlayed() => Store.SetInt(Ludo_Constants.TOTAL_PLAYED_KEY, getTotalGamesPlayed() + 1);
+    public bool isRatePending() => Store.GetText(Ludo_Constants.RATE_PENDING_KEY, Ludo_Constants.RATE_PENDING) == Ludo_Constants.RATE_PENDING;
+    public void setRated() => Store.SetText(Ludo_Constants.RATE_PENDING_KEY, Ludo_Constants.RATE_DONE);
+    public void setStartDate(string dateTime) => Store.SetText(Ludo_Constants.LOG_START_DATE, dateTime);
+    public string? getStartDate() => Store.GetTextOrNull(Ludo_Constants.LOG_START_DATE);
+    public void setD0Logged(int value) => Store.SetInt(Ludo_Constants.LOG_DAY_0, value);
+    public void setD1Logged(int value) => Store.SetInt(Ludo_Constants.LOG_DAY_1, value);
+    public void setD7Logged(int value) => Store.SetInt(Ludo_Constants.LOG_DAY_7, value);
+    public void setD15Logged(int value) => Store.SetInt(Ludo_Constants.LOG_DAY_15, value);
+    public void setD30Logged(int value) => Store.SetInt(Ludo_Constants.LOG_DAY_30, value);
+    public int isDay0Logged() => Store.GetInt(Ludo_Constants.LOG_DAY_0, Ludo_Constants.LOGGED_FALSE);
+    public int isDay1Logged() => Store.GetInt(Ludo_Constants.LOG_DAY_1, Ludo_Constants.LOGGED_FALSE);
+    public int isDay7Logged() => Store.GetInt(Ludo_Constants.LOG_DAY_7, Ludo_Constants.LOGGED_FALSE);
+    public int isDay15Logged() => Store.GetInt(Ludo_Constants.LOG_DAY_15, Ludo_Constants.LOGGED_FALSE);
+    public int isDay30Logged() => Store.GetInt(Ludo_Constants.LOG_DAY_30, Ludo_Constants.LOGGED_FALSE);
+    public int getOpenCounter() => Store.GetInt(Ludo_Constants.LOG_OPEN_COUNTER, 0);
+    public void setOpenCounter(int value) => Store.SetInt(Ludo_Constants.LOG_OPEN_COUNTER, value);
+}

@@ -1,0 +1,7 @@
+namespace Ludo.Game.Match;
+
+public enum Ludo_SITTING_TYPE
+{
+    SAME_SIDE = 0,
+    OPPOSITE_SIDE = 1,
+}

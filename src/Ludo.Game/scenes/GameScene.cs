@@ -1,0 +1,134 @@
+using Ludo.Engine;
+using Ludo.Game.Board;
+using Ludo.Game.Match;
+using Ludo.Game.Screens;
+
+namespace Ludo.Game.Scenes;
+
+/// <summary>
+/// Builds the game scene: the board and its 76 tiles, the sixteen pegs in their containers, the match
+/// controller and its helpers, and the match screen, all wired to each other. The other files of this
+/// class build the board and the screen.
+/// </summary>
+public static partial class GameScene
+{
+    public const string Name = "game";
+
+    public static void Build(Runtime runtime)
+    {
+        var manager = runtime.CreateRoot("GameManager").Add<Ludo_GameManager>();
+
+        var camera = runtime.CreateRoot("MainCamera").Add<Ludo_CameraBound>();
+        camera.targetBoundsSize = new System.Numerics.Vector3(CanvasLayout.WorldBox.X, CanvasLayout.WorldBox.Y, 0);
+
+        var board = BuildBoard(runtime);
+        var hud = BuildHud(runtime);
+
+        var landing = runtime.CreateRoot("PegLocationManager").Add<Ludo_PegLocationManager>();
+        WireLanding(landing, board);
+
+        var colors = runtime.CreateRoot("ColorManager").Add<Ludo_ColorManager>();
+        WireColors(colors, board, hud);
+
+        var clock = runtime.CreateRoot("PlayerManager").Add<Ludo_PlayerManager>();
+        WireClock(clock, hud, manager);
+
+        manager.tilesContrainer = board.Tiles;
+        manager.red_pegContainer = board.Containers[0];
+        manager.green_pegContainer = board.Containers[1];
+        manager.yellow_pegContainer = board.Containers[2];
+        manager.blue_pegContainer = board.Containers[3];
+        manager.diceObject = hud.SharedDice;
+        manager.diceAnimator = hud.SharedDiceAnimator;
+        manager.diceManualButtons = hud.ManualDice;
+        manager.diceNumbersList = DiceFaces();
+        manager.playerTurnText = hud.TurnText;
+        manager.pegLocationManager = landing;
+        manager.diceP1 = hud.Dice[0];
+        manager.diceP2 = hud.Dice[1];
+        manager.diceP3 = hud.Dice[2];
+        manager.diceP4 = hud.Dice[3];
+        manager.addRemovePlayer = hud.AddRemove;
+        manager.colorManager = colors;
+        manager.gameController = hud.GameScreen;
+        manager.playerManager = clock;
+
+        hud.AddRemove.gameManager = manager;
+        BindButtons(hud, manager);
+    }
+
+    private static Sprite[] DiceFaces()
+    {
+        var faces = new Sprite[7];
+        for (int i = 0; i <= 6; i++) faces[i] = Sprite.Get(SpriteIds.Dice(i));
+        return faces;
+    }
+
+    private static void WireLanding(Ludo_PegLocationManager landing, BoardParts board)
+    {
+        var p = board.Pegs;
+        (landing.red1, landing.red2, landing.red3, landing.red4) = (p[0][0], p[0][1], p[0][2], p[0][3]);
+        (landing.green1, landing.green2, landing.green3, landing.green4) = (p[1][0], p[1][1], p[1][2], p[1][3]);
+        (landing.yellow1, landing.yellow2, landing.yellow3, landing.yellow4) = (p[2][0], p[2][1], p[2][2], p[2][3]);
+        (landing.blue1, landing.blue2, landing.blue3, landing.blue4) = (p[3][0], p[3][1], p[3][2], p[3][3]);
+        landing.locationDifference = BoardLayout.TILE_SIZE / 4f;
+    }
+
+    private static void WireColors(Ludo_ColorManager colors, BoardParts board, HudParts hud)
+    {
+        (colors.pegs1, colors.pegs2, colors.pegs3, colors.pegs4) = (board.Containers[0], board.Containers[1], board.Containers[2], board.Containers[3]);
+        colors.boardVisual = board.Visual;
+        var s = hud.Seats;
+        (colors.activePeg1, colors.activePeg2, colors.activePeg3, colors.activePeg4) = (s[0].Marker, s[1].Marker, s[2].Marker, s[3].Marker);
+        (colors.arP1, colors.arP2, colors.arP3, colors.arP4) = (s[0].Avatar, s[1].Avatar, s[2].Avatar, s[3].Avatar);
+        (colors.isC1, colors.isC2, colors.isC3, colors.isC4) = (s[0].CpuMarker, s[1].CpuMarker, s[2].CpuMarker, s[3].CpuMarker);
+        (colors.canvasP1, colors.canvasP2, colors.canvasP3, colors.canvasP4) = (s[0].Panel, s[1].Panel, s[2].Panel, s[3].Panel);
+        colors.spriteList1 = ColorSet(1);
+        colors.spriteList2 = ColorSet(2);
+        colors.spriteList3 = ColorSet(3);
+        colors.spriteList4 = ColorSet(4);
+        (colors.base1, colors.base2, colors.base3, colors.base4) = (Sprite.Get(SpriteIds.Base(1)), Sprite.Get(SpriteIds.Base(2)), Sprite.Get(SpriteIds.Base(3)), Sprite.Get(SpriteIds.Base(4)));
+        colors.boardSpriteList = new[] { Sprite.Get(SpriteIds.Board) };
+    }
+
+    private static Sprite[] ColorSet(int set) =>
+        new[] { Sprite.Get(SpriteIds.Peg(set, 0)), Sprite.Get(SpriteIds.Peg(set, 1)), Sprite.Get(SpriteIds.Peg(set, 2)) };
+
+    private static void WireClock(Ludo_PlayerManager clock, HudParts hud, Ludo_GameManager manager)
+    {
+        var s = hud.Seats;
+        (clock.profileHolder1, clock.profileHolder2, clock.profileHolder3, clock.profileHolder4) = (s[0].Panel, s[1].Panel, s[2].Panel, s[3].Panel);
+        (clock.profileAvatar1, clock.profileAvatar2, clock.profileAvatar3, clock.profileAvatar4) = (s[0].Avatar, s[1].Avatar, s[2].Avatar, s[3].Avatar);
+        (clock.profileProgress1, clock.profileProgress2, clock.profileProgress3, clock.profileProgress4) = (s[0].Progress, s[1].Progress, s[2].Progress, s[3].Progress);
+        (clock.p1Name, clock.p2Name, clock.p3Name, clock.p4Name) = (s[0].Name, s[1].Name, s[2].Name, s[3].Name);
+        clock.gameManager = manager;
+        var panels = clock.Node.Add<SeatPanels>();
+        for (int i = 0; i < 4; i++)
+        {
+            panels.panels[i] = s[i].Panel;
+            panels.cpuBadges[i] = s[i].CpuMarker.Node;
+        }
+    }
+
+    private static void BindButtons(HudParts hud, Ludo_GameManager manager)
+    {
+        foreach (var dice in hud.Dice) dice.button!.Action = manager.diceThrown;
+        hud.SharedDice.Require<UiButton>().Action = manager.diceThrown;
+        for (int i = 0; i < hud.ManualDice.Length; i++)
+        {
+            int value = i + 1;
+            hud.ManualDice[i].Action = () => manager.diceManual(value);
+        }
+        var panel = hud.AddRemove;
+        hud.PlayersButton.Action = panel.showView;
+        panel.doneBtn!.Action = panel.doneButtonAction;
+        hud.SeatToggles[0].Action = panel.p1ClikcAction;
+        hud.SeatToggles[1].Action = panel.p2ClikcAction;
+        hud.SeatToggles[2].Action = panel.p3ClikcAction;
+        hud.SeatToggles[3].Action = panel.p4ClikcAction;
+        panel.p1Cpu!.Action = panel.p1CpuClickAction;
+        panel.p2Cpu!.Action = panel.p2CpuClickAction;
+        panel.p3Cpu!.Action = panel.p3CpuClickAction;
+        panel.p4Cpu!.Action = panel.p4CpuClickAction;
+    }
+}

@@ -1,0 +1,9 @@
+namespace Ludo.Game.Screens;
+
+public enum CHEER_TYPE
+{
+    FOUL = 0,
+    HAPPY_WORD = 1,
+    COMBO = 2,
+    AMAZING = 3,
+}

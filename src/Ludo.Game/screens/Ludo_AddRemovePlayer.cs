@@ -1,0 +1,57 @@
+using Ludo.Engine;
+using Ludo.Game.Match;
+
+namespace Ludo.Game.Screens;
+
+/// <summary>The in-match panel that adds or removes seats and hands them to the CPU; its labels mirror the game state.</summary>
+public sealed class Ludo_AddRemovePlayer : Script
+{
+    public Node? bg;
+    public UiButton? doneBtn;
+    public UiText? p1Text, p2Text, p3Text, p4Text;
+    public UiButton? p1Cpu, p2Cpu, p3Cpu, p4Cpu;
+    public Node? p1CpuTick, p2CpuTick, p3CpuTick, p4CpuTick;
+    public Ludo_GameManager? gameManager;
+
+    public void showView() => Node.SetActive(true);
+    public void hideView() => Node.SetActive(false);
+    public void doneButtonAction() => hideView();
+
+    public void p1ClikcAction() => seatClick(Ludo_TURN.PLAYER_1);
+    public void p2ClikcAction() => seatClick(Ludo_TURN.PLAYER_2);
+    public void p3ClikcAction() => seatClick(Ludo_TURN.PLAYER_3);
+    public void p4ClikcAction() => seatClick(Ludo_TURN.PLAYER_4);
+    public void p1CpuClickAction() => cpuClick(Ludo_TURN.PLAYER_1);
+    public void p2CpuClickAction() => cpuClick(Ludo_TURN.PLAYER_2);
+    public void p3CpuClickAction() => cpuClick(Ludo_TURN.PLAYER_3);
+    public void p4CpuClickAction() => cpuClick(Ludo_TURN.PLAYER_4);
+
+    private void seatClick(Ludo_TURN seat)
+    {
+        if (Ludo_LocalStorage.getInstance().isActive(seat)) gameManager?.removePlayer(seat, false);
+        else gameManager?.addPlayer(seat);
+        updateUI();
+    }
+
+    private void cpuClick(Ludo_TURN seat)
+    {
+        var state = Ludo_LocalStorage.getInstance();
+        state.setCpu(seat, !state.isCpu(seat));
+        updateUI();
+    }
+
+    public void updateUI()
+    {
+        var state = Ludo_LocalStorage.getInstance();
+        refreshSeat(p1Text, p1CpuTick, state.isP1_Active, state.isP1_Cpu);
+        refreshSeat(p2Text, p2CpuTick, state.isP2_Active, state.isP2_Cpu);
+        refreshSeat(p3Text, p3CpuTick, state.isP3_Active, state.isP3_Cpu);
+        refreshSeat(p4Text, p4CpuTick, state.isP4_Active, state.isP4_Cpu);
+    }
+
+    private static void refreshSeat(UiText? label, Node? tick, bool active, bool cpu)
+    {
+        if (label != null) label.Text = active ? "-" : "+";
+        tick?.SetActive(cpu);
+    }
+}

@@ -1,0 +1,75 @@
+using Ludo.Engine;
+using Ludo.Game.Settings;
+
+namespace Ludo.Game.Screens;
+
+/// <summary>The three banners of a match; each shows one message at a time and drops any other while it is up.</summary>
+public sealed class Ludo_CheersManager : Script
+{
+    public const float SLIDE_TIME = 0.2f;
+    public const float SLIDE_HOLD = 2.0f;
+    public const float POP_TIME = 0.3f;
+    public const float POP_HOLD = 1.5f;
+    public const float SHRINK_TIME = 0.1f;
+    public const float HAPPY_VOLUME = 0.4f;
+
+    public Node? foul, combo, happyWord;
+    public UiText? foulText, comboText, happyWordText;
+    public SoundClip? sfx_foul, sfx_happyWord, sfx_combo;
+    public SoundPlayer? audioSource;
+
+    protected override void OnCreate()
+    {
+        sfx_foul = Runtime.Audio.LoadClip("Sounds/cheer_foul");
+        sfx_happyWord = Runtime.Audio.LoadClip("Sounds/sfx2_happyWord");
+        sfx_combo = Runtime.Audio.LoadClip("Sounds/cheer_combo");
+        audioSource = Node.Add<SoundPlayer>();
+    }
+
+    public void showCheer(string message, CHEER_TYPE cheerType)
+    {
+        float w = Runtime.App.ScreenWidth;
+        switch (cheerType)
+        {
+            case CHEER_TYPE.FOUL:
+                slideIn(foul, foulText, message, -w, 0f);
+                break;
+            case CHEER_TYPE.COMBO:
+                slideIn(combo, comboText, message, 2f * w, w);
+                break;
+            case CHEER_TYPE.HAPPY_WORD:
+                popIn(message);
+                break;
+        }
+    }
+
+    private void slideIn(Node? banner, UiText? text, string message, float offX, float onX)
+    {
+        if (banner == null || banner.ActiveInHierarchy) return;
+        var p = banner.Position;
+        banner.Position = new System.Numerics.Vector3(offX, p.Y, p.Z);
+        if (text != null) text.Text = message;
+        banner.SetActive(true);
+        Runtime.Tweens.Timeline()
+            .Then(Motion.MoveXTo(banner, onX, SLIDE_TIME))
+            .Wait(SLIDE_HOLD)
+            .Then(Motion.MoveXTo(banner, offX, SLIDE_TIME))
+            .Call(banner.Hide);
+    }
+
+    private void popIn(string message)
+    {
+        var banner = happyWord;
+        if (banner == null || banner.ActiveInHierarchy) return;
+        var s = banner.LocalScale;
+        banner.LocalScale = new System.Numerics.Vector3(s.X, 0f, s.Z);
+        if (happyWordText != null) happyWordText.Text = message;
+        banner.SetActive(true);
+        SoundSwitch.PlayEffect(audioSource, sfx_happyWord, HAPPY_VOLUME);
+        Runtime.Tweens.Timeline()
+            .Then(Motion.ScaleYTo(banner, 1f, POP_TIME, Ease.InOutBack))
+            .Wait(POP_HOLD)
+            .Then(Motion.ScaleYTo(banner, 0f, SHRINK_TIME))
+            .Call(banner.Hide);
+    }
+}

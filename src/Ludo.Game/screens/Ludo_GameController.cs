@@ -1,0 +1,17 @@
+using Ludo.Engine;
+
+namespace Ludo.Game.Screens;
+
+/// <summary>The game screen holder; carries the banners.</summary>
+public sealed class Ludo_GameController : Script
+{
+    public Ludo_CheersManager? cheersManager;
+
+    public void resetGameValues() => Node.SetActive(false);
+
+    public void showGameScreen()
+    {
+        Node.SetActive(false);
+        Node.SetActive(true);
+    }
+}

@@ -1,0 +1,84 @@
+using Ludo.Engine;
+using Ludo.Game.Match;
+using Ludo.Game.Settings;
+
+namespace Ludo.Game.Screens;
+
+/// <summary>The turn clock: 15 s of game time per turn, shown on the current seat's panel; a turn that runs out is skipped.</summary>
+public sealed class Ludo_PlayerManager : Script
+{
+    public static readonly float TIME_FOR_TURN = 15.0f;
+    public const float WARNING_FRACTION = 0.25f;
+
+    public Node? profileHolder1, profileHolder2, profileHolder3, profileHolder4;
+    public UiImage? profileAvatar1, profileAvatar2, profileAvatar3, profileAvatar4;
+    public UiImage? profileProgress1, profileProgress2, profileProgress3, profileProgress4;
+    public UiText? p1Name, p2Name, p3Name, p4Name;
+    public bool isTimerPaused;
+    public float timeLeft;
+    public Ludo_GameManager? gameManager;
+    public SoundClip? sfx_TimeRunningOut;
+    public SoundClip? sfx_TurnChange;
+    public SoundPlayer? audioSource;
+
+    protected override void OnCreate()
+    {
+        sfx_TimeRunningOut = Runtime.Audio.LoadClip("Sounds/sfx_TimeRunningOut");
+        sfx_TurnChange = Runtime.Audio.LoadClip("Sounds/sfx_TurnChange");
+        audioSource = Node.Add<SoundPlayer>();
+    }
+
+    public void resetClock()
+    {
+        timeLeft = TIME_FOR_TURN;
+        SoundSwitch.PlayEffect(audioSource, sfx_TurnChange, 1.0f);
+        isTimerPaused = false;
+    }
+
+    public void pauseClock() => isTimerPaused = true;
+
+    public void unpauseClock() => isTimerPaused = false;
+
+    protected override void OnFrame()
+    {
+        var manager = gameManager;
+        var state = Ludo_LocalStorage.getInstance();
+        if (manager == null || manager.isGameStarting || state.game_Mode == Ludo_GAME_MODE.CHALLENGE || isTimerPaused) return;
+
+        timeLeft -= Runtime.Clock.DeltaTime;
+        if (timeLeft <= 0f)
+        {
+            isTimerPaused = true;
+            manager.showCheer("Time's up! Turn Skipped", CHEER_TYPE.COMBO);
+            manager.isSameTurn = false;
+            manager.lockPegs();
+            manager.turnTimedOut();
+            manager.enableDice();
+            return;
+        }
+
+        // The warning is an effect like any other, so it keeps to the effects switch.
+        if (timeLeft < WARNING_FRACTION * TIME_FOR_TURN && audioSource != null && !audioSource.IsPlaying && SoundSwitch.EffectsOn())
+        {
+            audioSource.Clip = sfx_TimeRunningOut;
+            audioSource.Play();
+        }
+
+        float fraction = timeLeft / TIME_FOR_TURN;
+        switch (state.currentPlayerTurn)
+        {
+            case Ludo_TURN.PLAYER_1: setFills(fraction, 0, 0, 0); break;
+            case Ludo_TURN.PLAYER_2: setFills(0, fraction, 0, 0); break;
+            case Ludo_TURN.PLAYER_3: setFills(0, 0, fraction, 0); break;
+            case Ludo_TURN.PLAYER_4: setFills(0, 0, 0, fraction); break;
+        }
+    }
+
+    private void setFills(float f1, float f2, float f3, float f4)
+    {
+        if (profileProgress1 != null) profileProgress1.FillAmount = f1;
+        if (profileProgress2 != null) profileProgress2.FillAmount = f2;
+        if (profileProgress3 != null) profileProgress3.FillAmount = f3;
+        if (profileProgress4 != null) profileProgress4.FillAmount = f4;
+    }
+}

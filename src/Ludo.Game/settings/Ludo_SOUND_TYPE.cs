@@ -1,0 +1,7 @@
+namespace Ludo.Game.Settings;
+
+public enum Ludo_SOUND_TYPE
+{
+    SFX = 0,
+    MUSIC = 1,
+}

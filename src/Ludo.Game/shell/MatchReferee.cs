@@ -1,0 +1,147 @@
+using System.Numerics;
+using Ludo.Engine;
+using Ludo.Game.Board;
+using Ludo.Game.Match;
+
+namespace Ludo.Game.Shell;
+
+/// <summary>
+/// Watches one match: counts turns, notes the winner, passes events to the trace, and after every landing
+/// checks that the board is sound. The first breach is kept in <see cref="Breach"/>.
+/// </summary>
+public sealed class MatchReferee : IMatchObserver
+{
+    /// <summary>How far a resting peg may sit from its tile's centre: the shared-tile display shifts it diagonally.</summary>
+    public const float REST_TOLERANCE = 0.15f;
+
+    private readonly Ludo_GameManager manager;
+    private readonly MatchTrace? trace;
+    /// <summary>
+    /// Pegs of two colours left together on one tile by a landing that captured: a landing captures one
+    /// opponent only, so a second opponent peg of the same tile stays with the lander. Allowed while both stay.
+    /// </summary>
+    private readonly HashSet<(Ludo_Peg_Controller, Ludo_Peg_Controller, int)> leftTogether = new();
+    private bool capturedThisLanding;
+
+    public MatchReferee(Ludo_GameManager manager, MatchTrace? trace)
+    {
+        this.manager = manager;
+        this.trace = trace;
+    }
+
+    public int Turns { get; private set; }
+    public int Landings { get; private set; }
+    public Ludo_TURN Winner { get; private set; }
+    public Ludo_PEG_COLOR WinnerColor { get; private set; }
+    public bool IsOver => Winner != Ludo_TURN.NONE;
+    public string? Breach { get; private set; }
+
+    public void turnGiven(Ludo_TURN seat, TurnKind kind)
+    {
+        if (kind != TurnKind.Extra) Turns++;
+        trace?.Turn(seat, kind);
+    }
+
+    public void rolled(Ludo_TURN seat, int value) => trace?.Roll(seat, value);
+    public void missed(Ludo_TURN seat) => trace?.Miss(seat);
+    public void moveStarted(Ludo_TURN seat, int pegIndex, int from, int to) => trace?.Move(seat, pegIndex, from, to);
+
+    public void captured(Ludo_TURN seat, int pegIndex, Ludo_TURN victimSeat, int victimPegIndex, int tile)
+    {
+        capturedThisLanding = true;
+        trace?.Capture(seat, pegIndex, victimSeat, victimPegIndex, tile);
+    }
+
+    public void arrivedHome(Ludo_TURN seat, int pegIndex) => trace?.Home(seat, pegIndex);
+
+    public void won(Ludo_TURN seat, Ludo_PEG_COLOR shownColor)
+    {
+        if (Winner != Ludo_TURN.NONE) Fail("a second winner, seat " + (int)seat);
+        Winner = seat;
+        WinnerColor = shownColor;
+        var container = manager.containerOf(seat);
+        if (container != null)
+            foreach (var peg in container.peg_ControllerList)
+                if (!peg.hasReached || peg.pegCurrentValue != Ludo_Constants.PATH_LENGTH) Fail("the winner's peg " + peg.pegIndex + " is not home");
+        trace?.Win(seat, shownColor);
+    }
+
+    public void landed(Ludo_Peg_Controller peg)
+    {
+        Landings++;
+        var pegs = manager.pegLocationManager?.pegsList;
+        if (pegs == null) { Fail("no landing manager"); return; }
+        CheckProgress(pegs);
+        if (capturedThisLanding) NoteLeftTogether(pegs, Ludo_PegLocationManager.standingTile(peg));
+        capturedThisLanding = false;
+        CheckSharedTracks(pegs);
+        CheckResting(pegs);
+        CheckRollList();
+    }
+
+    private void CheckProgress(List<Ludo_Peg_Controller> pegs)
+    {
+        foreach (var p in pegs)
+        {
+            int v = p.pegCurrentValue;
+            if (v < 0 || v > Ludo_Constants.PATH_LENGTH) Fail(Describe(p) + " has progress " + v);
+            if ((v == 0) != p.isPegInHouse) Fail(Describe(p) + " has progress " + v + " but in-house is " + p.isPegInHouse);
+            if ((v == Ludo_Constants.PATH_LENGTH) != p.hasReached) Fail(Describe(p) + " has progress " + v + " but home is " + p.hasReached);
+        }
+    }
+
+    private void NoteLeftTogether(List<Ludo_Peg_Controller> pegs, int tile)
+    {
+        for (int i = 0; i < pegs.Count; i++)
+        {
+            if (Ludo_PegLocationManager.standingTile(pegs[i]) != tile) continue;
+            for (int j = i + 1; j < pegs.Count; j++)
+                if (pegs[j].pegColor != pegs[i].pegColor && Ludo_PegLocationManager.standingTile(pegs[j]) == tile)
+                    leftTogether.Add((pegs[i], pegs[j], tile));
+        }
+    }
+
+    private void CheckSharedTracks(List<Ludo_Peg_Controller> pegs)
+    {
+        for (int i = 0; i < pegs.Count; i++)
+        {
+            int tile = Ludo_PegLocationManager.standingTile(pegs[i]);
+            if (tile < 1 || tile > Ludo_Constants.TRACK_TILES || Ludo_Constants.isSafeSpot(tile)) continue;
+            for (int j = i + 1; j < pegs.Count; j++)
+                if (pegs[j].pegColor != pegs[i].pegColor && Ludo_PegLocationManager.standingTile(pegs[j]) == tile && !leftTogether.Contains((pegs[i], pegs[j], tile)))
+                    Fail(Describe(pegs[i]) + " and " + Describe(pegs[j]) + " share track tile " + tile);
+        }
+    }
+
+    private void CheckResting(List<Ludo_Peg_Controller> pegs)
+    {
+        var tweens = manager.Runtime.Tweens;
+        var tiles = manager.tilesTranformList;
+        foreach (var p in pegs)
+        {
+            if (tweens.IsAnimating(p.Node)) continue;
+            var at = p.Node.Position;
+            Vector3 spot = p.isPegInHouse ? p.pegHomePosition : tiles[Ludo_Constants.pathOf(p.pegColor)![p.pegCurrentValue - 1]].Position;
+            float dx = at.X - spot.X, dz = at.Z - spot.Z;
+            float allowed = p.isPegInHouse ? 1e-4f : REST_TOLERANCE;
+            if (dx * dx + dz * dz > allowed * allowed || at.Y != p.pegHomePosition.Y)
+                Fail(Describe(p) + " rests at " + at + ", away from " + (p.isPegInHouse ? "its house spot " : "its tile ") + spot);
+        }
+    }
+
+    private void CheckRollList()
+    {
+        var list = manager.diceRollsList;
+        int turn = manager.turnId;
+        if (list.Count != turn + 1) Fail("the roll list holds " + list.Count + " records in turn " + turn);
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].turnId != i) { Fail("roll record " + i + " is marked for turn " + list[i].turnId); break; }
+    }
+
+    private static string Describe(Ludo_Peg_Controller p) => Ludo_GameManager.colorName(p.pegColor) + " peg " + p.pegIndex;
+
+    private void Fail(string what)
+    {
+        Breach ??= "turn " + manager.turnId + ": " + what;
+    }
+}

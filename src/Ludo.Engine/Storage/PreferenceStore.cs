@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Ludo.Engine;
 
@@ -9,6 +10,8 @@ namespace Ludo.Engine;
 public sealed class PreferenceStore
 {
     public const string FileName = "preferences.json";
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     private readonly Dictionary<string, JsonElement> values = new(StringComparer.Ordinal);
     private readonly LogBook log;
@@ -66,13 +69,21 @@ public sealed class PreferenceStore
         if (!File.Exists(path)) return;
         try
         {
-            using var stream = File.OpenRead(path);
-            using var doc = JsonDocument.Parse(stream);
+            var bytes = File.ReadAllBytes(path);
+            // Text that is not UTF-8 parses, but reading a key or value from it later would throw.
+            if (!Utf8.IsValid(bytes)) throw new JsonException("The file is not UTF-8 text.");
+            int start = bytes.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0;
+            using var doc = JsonDocument.Parse(bytes.AsMemory(start));
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("The top level is not an object.");
             foreach (var property in doc.RootElement.EnumerateObject())
-                values[property.Name] = property.Value.Clone();
+            {
+                var value = property.Value;
+                // An escaped lone surrogate is only found when the text is read: read it now, while it counts as corrupt.
+                if (value.ValueKind == JsonValueKind.String) _ = value.GetString();
+                values[property.Name] = value.Clone();
+            }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             values.Clear();
             var aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);

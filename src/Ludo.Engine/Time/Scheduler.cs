@@ -22,7 +22,9 @@ public sealed class Scheduler
 
     internal void Add(Script owner, string name, Action operation, float seconds)
     {
-        var entry = new Entry { Owner = owner, Name = name, Operation = operation, Due = clock.Time + Math.Max(0f, seconds), Order = nextOrder++ };
+        // A delay that is not a number would never come due and, sorted first, would hold back every later call.
+        float delay = seconds > 0f ? seconds : 0f;
+        var entry = new Entry { Owner = owner, Name = name, Operation = operation, Due = clock.Time + delay, Order = nextOrder++ };
         int index = entries.Count;
         while (index > 0 && entries[index - 1].Due > entry.Due) index--;
         entries.Insert(index, entry);

@@ -15,6 +15,8 @@ public abstract class Motion
     public Node? Target { get; }
     public float Duration { get; }
     public Ease Ease { get; }
+    /// <summary>Set by the timeline once the motion has applied its end; a joined step is then left alone.</summary>
+    internal bool Ended { get; set; }
 
     internal abstract void Begin();
     /// <summary>Applies linear progress t in 0..1; 1 sets the end value exactly.</summary>

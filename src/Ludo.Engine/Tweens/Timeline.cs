@@ -74,7 +74,11 @@ public sealed class Timeline
             var group = groups[current];
             if (!begun)
             {
-                for (int i = 0; i < group.Count; i++) group[i].Begin();
+                for (int i = 0; i < group.Count; i++)
+                {
+                    group[i].Ended = false;
+                    group[i].Begin();
+                }
                 begun = true;
             }
             float length = GroupDuration(group);
@@ -83,8 +87,12 @@ public sealed class Timeline
             for (int i = 0; i < group.Count && !IsKilled; i++)
             {
                 var motion = group[i];
+                // A shorter joined step that has ended is not applied again: its callback fired once and
+                // its end value stays free for others to change while the longer step runs on.
+                if (motion.Ended) continue;
                 float t = motion.Duration <= 0f ? 1f : Math.Min(1f, elapsed / motion.Duration);
                 motion.Apply(t);
+                if (t >= 1f) motion.Ended = true;
             }
             if (!finished) return;
             remaining = elapsed - length;

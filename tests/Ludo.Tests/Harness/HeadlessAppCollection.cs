@@ -1,0 +1,10 @@
+namespace Ludo.Tests.Harness;
+
+/// <summary>
+/// Every test class that boots the app (or makes a runtime) joins this collection: the game's statics and
+/// <c>Runtime.Current</c> are shared, so these tests run one at a time.
+/// </summary>
+[CollectionDefinition(TestApp.Collection, DisableParallelization = true)]
+public sealed class HeadlessAppCollection
+{
+}

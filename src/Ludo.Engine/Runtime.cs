@@ -14,6 +14,10 @@ public sealed class Runtime
     private readonly List<Script> toCreate = new();
     private readonly List<Script> toStart = new();
     private readonly List<Script> startingNow = new();
+    /// <summary>Scripts waiting to start on objects that are not active yet; looked at again only after an activation change.</summary>
+    private readonly List<Script> startWhenActive = new();
+    private int activationChanges;
+    private int activationChangesSeen;
     private readonly List<Node> toDestroy = new();
     private readonly List<Node> destroyScratch = new();
     private int building;
@@ -90,8 +94,13 @@ public sealed class Runtime
             script.Created = true;
             script.OnCreate();
         }
-        toStart.Add(script);
+        // Scripts that neither start nor run per frame (pictures, texts, buttons) need no start at all.
+        if ((hooks & (HookTable.Hooks.Start | HookTable.Hooks.Frame | HookTable.Hooks.AfterFrame | HookTable.Hooks.FixedStep)) == 0)
+            script.Started = true;
+        else toStart.Add(script);
     }
+
+    internal void NoteActivationChange() => activationChanges++;
 
     internal void BeginBuild() => building++;
 
@@ -177,6 +186,12 @@ public sealed class Runtime
 
     private void RunStarts()
     {
+        if (activationChanges != activationChangesSeen)
+        {
+            activationChangesSeen = activationChanges;
+            toStart.AddRange(startWhenActive);
+            startWhenActive.Clear();
+        }
         if (toStart.Count == 0) return;
         startingNow.AddRange(toStart);
         toStart.Clear();
@@ -185,7 +200,7 @@ public sealed class Runtime
             var script = startingNow[i];
             if (script.IsDestroyed || script.Started) continue;
             // A script on an inactive object starts when the object is first active.
-            if (!script.Node.ActiveInHierarchy) { toStart.Add(script); continue; }
+            if (!script.Node.ActiveInHierarchy) { startWhenActive.Add(script); continue; }
             script.Started = true;
             script.OnStart();
         }
@@ -231,6 +246,7 @@ public sealed class Runtime
         fixedScripts.RemoveAll(s => s.IsDestroyed);
         pauseScripts.RemoveAll(s => s.IsDestroyed);
         toStart.RemoveAll(s => s.IsDestroyed);
+        startWhenActive.RemoveAll(s => s.IsDestroyed);
     }
 
     /// <summary>Every object, for drawers and tests; in creation order.</summary>

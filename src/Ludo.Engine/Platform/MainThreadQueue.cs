@@ -18,6 +18,7 @@ public sealed class MainThreadQueue
 
     internal void Drain()
     {
+        if (queue.IsEmpty) return;
         // Only what was queued before this frame began runs now; later posts wait a frame.
         int count = queue.Count;
         for (int i = 0; i < count && queue.TryDequeue(out var action); i++) action();

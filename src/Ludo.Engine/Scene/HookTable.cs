@@ -7,7 +7,7 @@ namespace Ludo.Engine;
 internal static class HookTable
 {
     [Flags]
-    internal enum Hooks { None = 0, Frame = 1, AfterFrame = 2, FixedStep = 4, AppPaused = 8 }
+    internal enum Hooks { None = 0, Frame = 1, AfterFrame = 2, FixedStep = 4, AppPaused = 8, Start = 16 }
 
     private static readonly ConcurrentDictionary<Type, Hooks> Cache = new();
 
@@ -20,6 +20,7 @@ internal static class HookTable
         if (Overrides(type, "OnAfterFrame")) hooks |= Hooks.AfterFrame;
         if (Overrides(type, "OnFixedStep")) hooks |= Hooks.FixedStep;
         if (Overrides(type, "OnAppPaused")) hooks |= Hooks.AppPaused;
+        if (Overrides(type, "OnStart")) hooks |= Hooks.Start;
         return hooks;
     }
 

@@ -52,6 +52,7 @@ public sealed class Node
         bool now = activeSelf && (Parent == null || Parent.ActiveInHierarchy);
         if (now == ActiveInHierarchy) return;
         ActiveInHierarchy = now;
+        Runtime.NoteActivationChange();
         for (int i = 0; i < children.Count; i++) children[i].RefreshActive();
     }
 

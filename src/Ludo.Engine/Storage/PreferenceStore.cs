@@ -14,6 +14,8 @@ public sealed class PreferenceStore
     private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     private readonly Dictionary<string, JsonElement> values = new(StringComparer.Ordinal);
+    // Texts are also kept decoded, so reading a switch every frame allocates nothing.
+    private readonly Dictionary<string, string> texts = new(StringComparer.Ordinal);
     private readonly LogBook log;
     private bool writable = true;
 
@@ -41,12 +43,10 @@ public sealed class PreferenceStore
         return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Ludo");
     }
 
-    public string GetText(string key, string defaultValue) =>
-        values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : defaultValue;
+    public string GetText(string key, string defaultValue) => texts.TryGetValue(key, out var text) ? text : defaultValue;
 
     /// <summary>Like <see cref="GetText"/> but with no text at all as the default.</summary>
-    public string? GetTextOrNull(string key) =>
-        values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
+    public string? GetTextOrNull(string key) => texts.TryGetValue(key, out var text) ? text : null;
 
     public int GetInt(string key, int defaultValue) =>
         values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : defaultValue;
@@ -54,12 +54,14 @@ public sealed class PreferenceStore
     public void SetText(string key, string value)
     {
         values[key] = JsonSerializer.SerializeToElement(value);
+        texts[key] = value;
         Save();
     }
 
     public void SetInt(string key, int value)
     {
         values[key] = JsonSerializer.SerializeToElement(value);
+        texts.Remove(key);
         Save();
     }
 
@@ -79,13 +81,14 @@ public sealed class PreferenceStore
             {
                 var value = property.Value;
                 // An escaped lone surrogate is only found when the text is read: read it now, while it counts as corrupt.
-                if (value.ValueKind == JsonValueKind.String) _ = value.GetString();
+                if (value.ValueKind == JsonValueKind.String) texts[property.Name] = value.GetString()!;
                 values[property.Name] = value.Clone();
             }
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             values.Clear();
+            texts.Clear();
             var aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
             try
             {

@@ -47,7 +47,7 @@ public static class MatchSimulation
                 }
                 wins[(int)result.WinnerColor]++;
                 output.WriteLine(string.Format(CultureInfo.InvariantCulture, "match {0}: winner {1} (seat {2}) after {3} turns, {4:0.0} s game time",
-                    match, Ludo_GameManager.colorName(result.WinnerColor).ToUpperInvariant(), (int)result.Winner, result.Turns, result.GameSeconds));
+                    match, Ludo_GameManager.colorName(result.WinnerColor), (int)result.Winner, result.Turns, result.GameSeconds));
             }
             trace?.Flush();
             output.WriteLine(string.Format(CultureInfo.InvariantCulture, "simulated {0} matches in {1:0.00} s: red {2}, green {3}, yellow {4}, blue {5}",

@@ -11,13 +11,16 @@ internal sealed class RunStats
     private long allocatedAtWarm;
     private int frames;
 
-    public void FrameShown()
+    public void FrameShown(TextWriter output)
     {
         frames++;
         if (frames == 1)
         {
             using var self = Process.GetCurrentProcess();
             firstFrameMs = (DateTime.Now - self.StartTime).TotalMilliseconds;
+            // Said at once, so a driver (the window tests) knows the game now takes input.
+            output.WriteLine(FormattableString.Invariant($"stats: first frame shown {firstFrameMs:F0} ms after start"));
+            output.Flush();
         }
         if (frames == WarmUpFrames)
         {

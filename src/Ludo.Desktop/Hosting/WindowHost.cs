@@ -97,7 +97,7 @@ internal static class WindowHost
             bool last = options.Frames is int limit && frame >= limit;
             if (last && options.ScreenshotPath is not null) exitCode = Capture(options.ScreenshotPath, output, error);
             Raylib.EndDrawing();
-            stats?.FrameShown();
+            stats?.FrameShown(output);
             if (last) break;
         }
         stats?.Report(output, "game");
@@ -115,7 +115,7 @@ internal static class WindowHost
             bool last = options.Frames is int limit && frame >= limit;
             if (last && options.ScreenshotPath is not null) exitCode = Capture(options.ScreenshotPath, output, error);
             Raylib.EndDrawing();
-            stats?.FrameShown();
+            stats?.FrameShown(output);
             if (last) break;
         }
         stats?.Report(output, "bare");

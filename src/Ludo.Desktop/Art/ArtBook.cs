@@ -51,7 +51,7 @@ internal static class ArtBook
     public static void BakeInto(SpriteLibrary library)
     {
         foreach (var recipe in Recipes())
-            library.Add(recipe.Id, new SpriteLook(Bake(recipe), recipe.Border, recipe.RadialFill, recipe.Effect));
+            library.Add(recipe.Id, new SpriteLook(Bake(recipe), recipe.Border, recipe.RadialFill, recipe.Effect, FlipV: true));
     }
 
     public static Texture2D Bake(ArtRecipe recipe)
@@ -64,12 +64,10 @@ internal static class ArtBook
         recipe.Paint();
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
-        // Render textures are stored bottom-up; turn the picture right way up once, here.
-        var image = Raylib.LoadImageFromTexture(target.Texture);
-        Raylib.UnloadRenderTexture(target);
-        Raylib.ImageFlipVertical(ref image);
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
+        // The painted texture is kept as it is (stored bottom-up; drawing flips it) and only the
+        // frame buffer and its depth buffer go: reading it back and uploading again costs more than the painting.
+        var texture = target.Texture;
+        Rlgl.UnloadFramebuffer(target.Id);
         Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);

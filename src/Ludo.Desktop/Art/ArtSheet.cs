@@ -35,9 +35,9 @@ internal static unsafe class ArtSheet
                 var centre = new Vector2(x + Cell / 2f, y + Cell / 2f - 8);
                 Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
                 var quad = QuadDrawer.Rect(centre, size);
-                if (look.RadialFill) QuadDrawer.DrawRadial(look.Texture, quad, 0.7f, Color.White);
-                else if (look.Border > 0) QuadDrawer.DrawNineSlice(look.Texture, quad, look.Border, Color.White);
-                else QuadDrawer.Draw(look.Texture, quad, Color.White);
+                if (look.RadialFill) QuadDrawer.DrawRadial(look.Texture, quad, 0.7f, Color.White, look.FlipV);
+                else if (look.Border > 0) QuadDrawer.DrawNineSlice(look.Texture, quad, look.Border, Color.White, look.FlipV);
+                else QuadDrawer.Draw(look.Texture, quad, Color.White, look.FlipV);
                 Raylib.EndBlendMode();
                 var label = Encoding.UTF8.GetBytes(recipe.Id + "\0");
                 fixed (byte* p = label)
@@ -46,7 +46,7 @@ internal static unsafe class ArtSheet
         }
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         var board = sprites.Look(Ludo.Game.Scenes.SpriteIds.Board);
-        QuadDrawer.Draw(board.Texture, QuadDrawer.Rect(new Vector2(width / 2f, Cell * rows * 2 + 10 + boardSize / 2f), new Vector2(boardSize, boardSize)), Color.White);
+        QuadDrawer.Draw(board.Texture, QuadDrawer.Rect(new Vector2(width / 2f, Cell * rows * 2 + 10 + boardSize / 2f), new Vector2(boardSize, boardSize)), Color.White, board.FlipV);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         var image = Raylib.LoadImageFromTexture(target.Texture);

@@ -65,10 +65,16 @@ internal static class WindowHost
 
     private static int GameRun(LaunchOptions options, LogBook log, RunStats? stats, TextWriter output, TextWriter error)
     {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         using var fonts = new FontBook(log);
+        var fontMs = clock.Elapsed.TotalMilliseconds;
         using var sprites = new SpriteLibrary(log);
         ArtBook.BakeInto(sprites);
+        var artMs = clock.Elapsed.TotalMilliseconds - fontMs;
         using var audio = new RaylibAudioBackend(log, UserDataFolder.Path());
+        var audioMs = clock.Elapsed.TotalMilliseconds - fontMs - artMs;
+        if (stats is not null)
+            output.WriteLine(FormattableString.Invariant($"stats: start-up font {fontMs:F0} ms, art {artMs:F0} ms, audio {audioMs:F0} ms"));
         var runtime = GameBoot.Start(options, audio, log);
         var renderer = new SceneRenderer(sprites, fonts.Font);
         int frame = 0;

@@ -34,18 +34,18 @@ internal sealed class PictureDrawer
         if (fill < 1f)
         {
             if (fill <= 0f) return;
-            if (look.RadialFill) QuadDrawer.DrawRadial(look.Texture, q, fill, color);
-            else QuadDrawer.DrawHorizontal(look.Texture, q, fill, color);
+            if (look.RadialFill) QuadDrawer.DrawRadial(look.Texture, q, fill, color, look.FlipV);
+            else QuadDrawer.DrawHorizontal(look.Texture, q, fill, color, look.FlipV);
             return;
         }
-        if (look.Border > 0) QuadDrawer.DrawNineSlice(look.Texture, q, look.Border, color);
-        else QuadDrawer.Draw(look.Texture, q, color);
+        if (look.Border > 0) QuadDrawer.DrawNineSlice(look.Texture, q, look.Border, color, look.FlipV);
+        else QuadDrawer.Draw(look.Texture, q, color, look.FlipV);
     }
 
     /// <summary>A soft shadow on the board under a raised picture.</summary>
     public void Shadow(Vector2 centre, Vector2 size, float strength)
     {
         var look = sprites.Look(Art.ArtBook.ShadowId);
-        QuadDrawer.Draw(look.Texture, QuadDrawer.Rect(centre, size), Premultiplied.From(new Color(255, 255, 255, 255), strength));
+        QuadDrawer.Draw(look.Texture, QuadDrawer.Rect(centre, size), Premultiplied.From(new Color(255, 255, 255, 255), strength), look.FlipV);
     }
 }

@@ -8,13 +8,18 @@ internal static class QuadDrawer
 {
     private const int RadialSegments = 72;
 
-    public static void Draw(Texture2D texture, in Quad quad, Color color) =>
-        DrawPart(texture, quad, 0, 0, 1, 1, 0, 0, 1, 1, color);
+    public static void Draw(Texture2D texture, in Quad quad, Color color, bool flipV = false) =>
+        DrawPart(texture, quad, 0, 0, 1, 1, 0, 0, 1, 1, color, flipV);
 
     /// <summary>The part of the quad from (x0, y0) to (x1, y1), in picture fractions, showing texture coordinates (u0, v0)-(u1, v1).</summary>
     public static void DrawPart(Texture2D texture, in Quad quad, float x0, float y0, float x1, float y1,
-        float u0, float v0, float u1, float v1, Color color)
+        float u0, float v0, float u1, float v1, Color color, bool flipV = false)
     {
+        if (flipV)
+        {
+            v0 = 1 - v0;
+            v1 = 1 - v1;
+        }
         var tl = quad.At(x0, y0);
         var tr = quad.At(x1, y0);
         var br = quad.At(x1, y1);
@@ -33,7 +38,7 @@ internal static class QuadDrawer
     }
 
     /// <summary>Keeps the corners of a rounded picture round however the box is stretched.</summary>
-    public static void DrawNineSlice(Texture2D texture, in Quad quad, float border, Color color)
+    public static void DrawNineSlice(Texture2D texture, in Quad quad, float border, Color color, bool flipV = false)
     {
         float w = quad.Width, h = quad.Height;
         if (w <= 0 || h <= 0) return;
@@ -47,11 +52,11 @@ internal static class QuadDrawer
         Span<float> vs = [0, uy, 1 - uy, 1];
         for (int row = 0; row < 3; row++)
             for (int col = 0; col < 3; col++)
-                DrawPart(texture, quad, xs[col], ys[row], xs[col + 1], ys[row + 1], us[col], vs[row], us[col + 1], vs[row + 1], color);
+                DrawPart(texture, quad, xs[col], ys[row], xs[col + 1], ys[row + 1], us[col], vs[row], us[col + 1], vs[row + 1], color, flipV);
     }
 
     /// <summary>A clockwise wedge from 12 o'clock covering <paramref name="fill"/> of the turn, for clock rings.</summary>
-    public static void DrawRadial(Texture2D texture, in Quad quad, float fill, Color color)
+    public static void DrawRadial(Texture2D texture, in Quad quad, float fill, Color color, bool flipV = false)
     {
         fill = Math.Clamp(fill, 0f, 1f);
         int segments = Math.Max(1, (int)MathF.Ceiling(fill * RadialSegments));
@@ -62,6 +67,7 @@ internal static class QuadDrawer
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         var centre = quad.At(0.5f, 0.5f);
         float previousU = 0.5f, previousV = 0.5f - 0.7072f;
+        float flip = flipV ? -1f : 1f;
         for (int i = 1; i <= segments; i++)
         {
             float angle = end * i / segments;
@@ -71,8 +77,8 @@ internal static class QuadDrawer
             var a = quad.At(previousU, previousV);
             var b = quad.At(u, v);
             Rlgl.TexCoord2f(0.5f, 0.5f); Rlgl.Vertex2f(centre.X, centre.Y);
-            Rlgl.TexCoord2f(previousU, previousV); Rlgl.Vertex2f(a.X, a.Y);
-            Rlgl.TexCoord2f(u, v); Rlgl.Vertex2f(b.X, b.Y);
+            Rlgl.TexCoord2f(previousU, 0.5f + (previousV - 0.5f) * flip); Rlgl.Vertex2f(a.X, a.Y);
+            Rlgl.TexCoord2f(u, 0.5f + (v - 0.5f) * flip); Rlgl.Vertex2f(b.X, b.Y);
             previousU = u;
             previousV = v;
         }
@@ -81,11 +87,11 @@ internal static class QuadDrawer
     }
 
     /// <summary>A left-to-right part of the picture, for bars.</summary>
-    public static void DrawHorizontal(Texture2D texture, in Quad quad, float fill, Color color)
+    public static void DrawHorizontal(Texture2D texture, in Quad quad, float fill, Color color, bool flipV = false)
     {
         fill = Math.Clamp(fill, 0f, 1f);
         if (fill <= 0f) return;
-        DrawPart(texture, quad, 0, 0, fill, 1, 0, 0, fill, 1, color);
+        DrawPart(texture, quad, 0, 0, fill, 1, 0, 0, fill, 1, color, flipV);
     }
 
     public static Quad Rect(Vector2 centre, Vector2 size)

@@ -1,0 +1,76 @@
+using Ludo.Desktop.Rendering;
+using Ludo.Game.Scenes;
+using Raylib_cs;
+
+namespace Ludo.Desktop.Art;
+
+/// <summary>
+/// Every picture the game names, painted once at start-up into render textures at several times the size
+/// they are shown, then mipmapped with trilinear filtering so they stay smooth at any scale.
+/// </summary>
+internal static class ArtBook
+{
+    /// <summary>The renderer's own soft ground shadow; no scene names it.</summary>
+    public const string ShadowId = "~shadow";
+
+    public static IReadOnlyList<ArtRecipe> Recipes()
+    {
+        var list = new List<ArtRecipe>
+        {
+            new(SpriteIds.Board, BoardArt.Pixels, BoardArt.Pixels, () => BoardArt.Paint(BoardArt.Pixels, BoardArt.Pixels)),
+            new(SpriteIds.Highlight, 256, 256, UiArt.Highlight) { Effect = SpriteEffect.Pulse },
+            new(SpriteIds.DiceRolling, DiceArt.Pixels, DiceArt.Pixels, DiceArt.Rolling) { Effect = SpriteEffect.Spin },
+            new(SpriteIds.Arrow, 256, 256, UiArt.Arrow),
+            new(SpriteIds.Panel, UiArt.PanelPixels, UiArt.PanelPixels, UiArt.Panel) { Border = UiArt.PanelBorder },
+            new(SpriteIds.Ring, UiArt.RingPixels, UiArt.RingPixels, UiArt.Ring) { RadialFill = true },
+            new(SpriteIds.Glow, 256, 256, UiArt.Glow),
+            new(SpriteIds.Button, 256, 256, UiArt.RoundButton),
+            new(SpriteIds.BannerFoul, BannerArt.Width, BannerArt.Height, () => BannerArt.Paint(BannerArt.Foul)) { Border = BannerArt.Border },
+            new(SpriteIds.BannerCombo, BannerArt.Width, BannerArt.Height, () => BannerArt.Paint(BannerArt.Combo)) { Border = BannerArt.Border },
+            new(SpriteIds.BannerHappy, BannerArt.Width, BannerArt.Height, () => BannerArt.Paint(BannerArt.Happy)) { Border = BannerArt.Border },
+            new(SpriteIds.Overlay, 32, 32, UiArt.Overlay),
+            new(ShadowId, 128, 128, UiArt.Shadow),
+        };
+        for (int set = 1; set <= 4; set++)
+        {
+            var color = Palette.OfSet(set);
+            list.Add(new(SpriteIds.Peg(set, 0), PegArt.MarkerPixels, PegArt.MarkerPixels, () => PegArt.Marker(color)));
+            list.Add(new(SpriteIds.Peg(set, 1), PegArt.MarkerPixels, PegArt.MarkerPixels, () => PegArt.Token(color)));
+            list.Add(new(SpriteIds.Peg(set, 2), PegArt.PawnPixels, PegArt.PawnPixels, () => PegArt.Pawn(color)));
+            list.Add(new(SpriteIds.Base(set), AvatarArt.Pixels, AvatarArt.Pixels, () => AvatarArt.Paint(color)));
+        }
+        list.Add(new(SpriteIds.Dice(0), DiceArt.Pixels, DiceArt.Pixels, DiceArt.Waiting));
+        for (int face = 1; face <= 6; face++)
+        {
+            int pips = face;
+            list.Add(new(SpriteIds.Dice(face), DiceArt.Pixels, DiceArt.Pixels, () => DiceArt.Face(pips)));
+        }
+        return list;
+    }
+
+    public static void BakeInto(SpriteLibrary library)
+    {
+        foreach (var recipe in Recipes())
+            library.Add(recipe.Id, new SpriteLook(Bake(recipe), recipe.Border, recipe.RadialFill, recipe.Effect, FlipV: true));
+    }
+
+    public static Texture2D Bake(ArtRecipe recipe)
+    {
+        var target = Raylib.LoadRenderTexture(recipe.Width, recipe.Height);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        recipe.Paint();
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        // The painted texture is kept as it is (stored bottom-up; drawing flips it) and only the
+        // frame buffer and its depth buffer go: reading it back and uploading again costs more than the painting.
+        var texture = target.Texture;
+        Rlgl.UnloadFramebuffer(target.Id);
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+}

@@ -1,0 +1,25 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Ludo.Desktop.Art;
+
+/// <summary>A seat's avatar: a player's bust on a disc of the seat colour, in a white rim.</summary>
+internal static class AvatarArt
+{
+    public const int Pixels = 256;
+
+    public static void Paint(Color color)
+    {
+        var c = new Vector2(128, 124);
+        const float disc = 100;
+        Painter.SoftCircle(c + new Vector2(0, 9), 116, 22, Palette.Black, 0.45f);
+        Painter.CircleGradient(c, 114, Palette.White, new Color(208, 214, 228, 255));
+        Painter.Circle(c, disc + 3, Palette.Darken(color, 0.45f));
+        Painter.CircleGradient(c, disc, Palette.Lighten(color, 0.28f), Palette.Darken(color, 0.25f));
+        var person = Palette.Lighten(color, 0.82f);
+        // The shoulders are cut by the disc's own edge.
+        Painter.Spans(150, c.Y + disc, y => MathF.Min(Painter.EllipseHalf(y, 214, 66, 64), Painter.EllipseHalf(y, c.Y, disc - 1, disc - 1)), c.X, person, 0.95f);
+        Painter.Circle(new Vector2(c.X, 104), 33, person, 0.95f);
+        Painter.SoftEllipse(c + new Vector2(-30, -52), 34, 18, 20, Palette.White, 0.35f);
+    }
+}

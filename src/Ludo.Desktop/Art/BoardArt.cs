@@ -1,0 +1,124 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Ludo.Desktop.Art;
+
+/// <summary>
+/// The board: the classic cross on a 15 x 15 grid with four coloured houses in the corners, a white track,
+/// coloured start tiles and home columns, stars on the safe tiles and a centre of four triangles.
+/// </summary>
+internal static class BoardArt
+{
+    public const int Pixels = 2048;
+    private const float T = Pixels / (float)BoardGeometry.Size;
+    private static readonly Color Tile = new(255, 255, 255, 255);
+    private static readonly Color TileShade = new(238, 241, 248, 255);
+    private static readonly Color SafeStar = new(176, 184, 204, 255);
+
+    public static void Paint(int width, int height)
+    {
+        Painter.RoundRect(new Rectangle(0, 0, Pixels, Pixels), 44, Palette.Grid);
+        for (int set = 1; set <= 4; set++) House(set);
+        for (int n = 1; n <= BoardGeometry.TrackLength; n++)
+        {
+            var (c, r) = BoardGeometry.Tile(n);
+            TileAt(c, r, Tile, TileShade);
+        }
+        for (int set = 1; set <= 4; set++)
+        {
+            var color = Palette.OfSet(set);
+            for (int step = 0; step < 5; step++)
+            {
+                var (c, r) = BoardGeometry.HomeCell(set, step);
+                TileAt(c, r, Palette.Lighten(color, 0.08f), Palette.Darken(color, 0.12f));
+            }
+            var (sc, sr) = BoardGeometry.Tile(BoardGeometry.StartTile(set));
+            TileAt(sc, sr, Palette.Lighten(color, 0.08f), Palette.Darken(color, 0.12f));
+        }
+        Centre();
+        foreach (var n in BoardGeometry.SafeTiles)
+        {
+            var (c, r) = BoardGeometry.Tile(n);
+            bool start = n == 1 || n == 14 || n == 27 || n == 40;
+            var at = CellCentre(c, r);
+            Painter.Star(at + new Vector2(0, T * 0.04f), T * 0.36f, T * 0.16f, Palette.Black, 0.18f);
+            Painter.Star(at, T * 0.34f, T * 0.15f, start ? Palette.White : SafeStar);
+        }
+        for (int set = 1; set <= 4; set++) TurnOffArrow(set);
+        Raylib.DrawRectangleRoundedLinesEx(new Rectangle(7, 7, Pixels - 14, Pixels - 14), 0.04f, 24, 14, Painter.Pm(Palette.Frame));
+    }
+
+    private static Vector2 CellCentre(int col, int row) => new((col + 0.5f) * T, (row + 0.5f) * T);
+
+    private static void TileAt(int col, int row, Color top, Color bottom)
+    {
+        var rect = new Rectangle(col * T + 3, row * T + 3, T - 6, T - 6);
+        Painter.RoundRectGradient(rect, 10, top, bottom);
+    }
+
+    private static void House(int set)
+    {
+        var (hc, hr) = BoardGeometry.HouseCorner(set);
+        var color = Palette.OfSet(set);
+        var outer = new Rectangle(hc * T + 6, hr * T + 6, 6 * T - 12, 6 * T - 12);
+        Painter.RoundRectGradient(outer, 40, Palette.Lighten(color, 0.12f), Palette.Darken(color, 0.18f));
+        // A lighter rim along the top edge reads as a bevel.
+        Painter.RoundRect(new Rectangle(outer.X + 10, outer.Y + 8, outer.Width - 20, 10), 5, Palette.White, 0.22f);
+
+        var inner = new Rectangle((hc + 1) * T, (hr + 1) * T, 4 * T, 4 * T);
+        Painter.SoftRoundRect(new Rectangle(inner.X, inner.Y + 10, inner.Width, inner.Height), 56, 30, Palette.Black, 0.35f);
+        Painter.RoundRectGradient(inner, 56, Palette.Cream, new Color(236, 232, 222, 255));
+
+        for (int i = 0; i < 4; i++)
+        {
+            var spot = new Vector2((hc + 2 + 2 * (i % 2)) * T, (hr + 2 + 2 * (i / 2)) * T);
+            Painter.SoftCircle(spot + new Vector2(0, 8), T * 0.7f, 22, Palette.Black, 0.28f);
+            Painter.Circle(spot, T * 0.68f, Palette.Darken(color, 0.1f));
+            Painter.Circle(spot, T * 0.6f, color);
+            Painter.CircleGradient(spot, T * 0.48f, Palette.Darken(color, 0.25f), Palette.Lighten(color, 0.35f));
+            Painter.Circle(spot + new Vector2(0, 4), T * 0.42f, Palette.Lighten(color, 0.62f));
+        }
+    }
+
+    private static void Centre()
+    {
+        var tl = new Vector2(6 * T, 6 * T);
+        var tr = new Vector2(9 * T, 6 * T);
+        var br = new Vector2(9 * T, 9 * T);
+        var bl = new Vector2(6 * T, 9 * T);
+        var mid = new Vector2(7.5f * T, 7.5f * T);
+        Painter.RoundRect(new Rectangle(tl.X + 2, tl.Y + 2, 3 * T - 4, 3 * T - 4), 8, Palette.White);
+        Triangle(tl, bl, mid, Palette.OfSet(1));
+        Triangle(tl, tr, mid, Palette.OfSet(2));
+        Triangle(tr, br, mid, Palette.OfSet(3));
+        Triangle(bl, br, mid, Palette.OfSet(4));
+        Painter.SoftCircle(mid, T * 0.55f, T * 0.5f, Palette.White, 0.55f);
+        Painter.Star(mid, T * 0.42f, T * 0.19f, Palette.White, 0.95f);
+    }
+
+    private static void Triangle(Vector2 a, Vector2 b, Vector2 apex, Color color)
+    {
+        // Inset a little so thin white seams part the four colours.
+        var centroid = (a + b + apex) / 3f;
+        Vector2 In(Vector2 p) => p + Vector2.Normalize(centroid - p) * 7f;
+        Painter.Triangle(In(a), In(b), In(apex), Palette.Darken(color, 0.1f));
+        var a2 = Vector2.Lerp(In(a), centroid, 0.18f);
+        var b2 = Vector2.Lerp(In(b), centroid, 0.18f);
+        var c2 = Vector2.Lerp(In(apex), centroid, 0.18f);
+        Painter.Triangle(a2, b2, c2, Palette.Lighten(color, 0.1f));
+    }
+
+    private static void TurnOffArrow(int set)
+    {
+        var (c, r) = BoardGeometry.TurnOff(set);
+        var (hc, hr) = BoardGeometry.HomeCell(set, 0);
+        var at = CellCentre(c, r);
+        var dir = Vector2.Normalize(CellCentre(hc, hr) - at);
+        var side = new Vector2(-dir.Y, dir.X);
+        var color = Palette.OfSet(set);
+        var tip = at + dir * T * 0.34f;
+        var back = at - dir * T * 0.3f;
+        Painter.Line(back, at + dir * T * 0.05f, T * 0.13f, color);
+        Painter.Triangle(tip, at + side * T * 0.24f - dir * T * 0.02f, at - side * T * 0.24f - dir * T * 0.02f, color);
+    }
+}

@@ -1,0 +1,46 @@
+using Raylib_cs;
+
+namespace Ludo.Desktop.Art;
+
+/// <summary>The game's colours: four bright seat colours on a cream and navy ground.</summary>
+internal static class Palette
+{
+    public static readonly Color Red = new(232, 62, 62, 255);
+    public static readonly Color Green = new(52, 168, 83, 255);
+    public static readonly Color Yellow = new(250, 196, 40, 255);
+    public static readonly Color Blue = new(36, 132, 230, 255);
+
+    public static readonly Color Ink = new(34, 40, 62, 255);
+    public static readonly Color Track = new(255, 255, 255, 255);
+    public static readonly Color Grid = new(196, 204, 220, 255);
+    public static readonly Color Frame = new(52, 62, 96, 255);
+    public static readonly Color Cream = new(250, 246, 236, 255);
+    public static readonly Color Ivory = new(255, 253, 246, 255);
+    public static readonly Color Gold = new(255, 200, 60, 255);
+    public static readonly Color White = new(255, 255, 255, 255);
+    public static readonly Color Black = new(0, 0, 0, 255);
+
+    /// <summary>Colour sets in seat order: 1 red, 2 green, 3 yellow, 4 blue.</summary>
+    public static Color OfSet(int set) => set switch
+    {
+        1 => Red,
+        2 => Green,
+        3 => Yellow,
+        _ => Blue,
+    };
+
+    public static Color Mix(Color a, Color b, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return new Color(
+            (byte)(a.R + (b.R - a.R) * t + 0.5f),
+            (byte)(a.G + (b.G - a.G) * t + 0.5f),
+            (byte)(a.B + (b.B - a.B) * t + 0.5f),
+            (byte)(a.A + (b.A - a.A) * t + 0.5f));
+    }
+
+    public static Color Lighten(Color c, float t) => Mix(c, White, t);
+
+    /// <summary>Darker and a little more saturated, as shade looks on paint.</summary>
+    public static Color Darken(Color c, float t) => Mix(c, new Color((byte)(c.R * 0.35f), (byte)(c.G * 0.3f), (byte)(c.B * 0.45f), c.A), t);
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Ludo.Desktop.Art;
+
+/// <summary>
+/// The pegs of a colour set: entry 2 is the pawn on the board (a turned pawn with a dark outline and a
+/// light halo, readable on its own colour and on white), entry 1 a token seen from above, entry 0 the seat marker.
+/// </summary>
+internal static class PegArt
+{
+    public const int PawnPixels = 256;
+    public const int MarkerPixels = 192;
+
+    public static void Pawn(Color color)
+    {
+        const float cx = 128;
+        Painter.SoftEllipse(new Vector2(cx, 214), 80, 24, 24, Palette.Black, 0.45f);
+        // Halo, then outline, then the pawn itself: each a grown copy of the same silhouette.
+        Silhouette(cx, 11, Palette.White, 0.85f);
+        Silhouette(cx, 7, Palette.Ink, 1f);
+        Body(cx, color);
+    }
+
+    private static float BodyHalf(float y) => y < 92 || y > 186 ? 0 : 22 + 36 * MathF.Pow((y - 92) / 94f, 1.7f);
+
+    private static void Silhouette(float cx, float grow, Color color, float alpha)
+    {
+        Painter.Spans(176 - 26 - grow, 202 + 24 + grow, y => MathF.Max(
+            Painter.EllipseHalf(y, 178, 74 + grow, 24 + grow),
+            MathF.Max(y is >= 178 and <= 200 ? 74 + grow : 0, Painter.EllipseHalf(y, 200, 74 + grow, 24 + grow))), cx, color, alpha);
+        Painter.Spans(92 - grow, 186 + grow, y => BodyHalf(Math.Clamp(y, 92, 186)) + grow, cx, color, alpha);
+        Painter.Ellipse(new Vector2(cx, 98), 36 + grow, 11 + grow, color, alpha);
+        Painter.Circle(new Vector2(cx, 62), 40 + grow, color, alpha);
+    }
+
+    private static void Body(float cx, Color color)
+    {
+        // The foot: a puck with a lit top face.
+        Painter.ShadedSpans(178, 224, y => MathF.Max(y <= 200 ? 74 : 0, Painter.EllipseHalf(y, 200, 74, 24)), cx, Palette.Darken(color, 0.1f));
+        Painter.Ellipse(new Vector2(cx, 178), 74, 24, Palette.Lighten(color, 0.1f));
+        Painter.Ellipse(new Vector2(cx - 4, 175), 62, 17, Palette.Lighten(color, 0.3f), 0.6f);
+        Painter.ShadedSpans(92, 186, BodyHalf, cx, color);
+        Painter.SoftEllipse(new Vector2(cx - 20, 150), 8, 28, 10, Palette.White, 0.45f);
+        Painter.ShadedSpans(87, 109, y => Painter.EllipseHalf(y, 98, 36, 11), cx, Palette.Darken(color, 0.05f));
+        Painter.Ellipse(new Vector2(cx, 96), 34, 8, Palette.Lighten(color, 0.25f), 0.7f);
+        Painter.Ball(new Vector2(cx, 62), 40, color);
+    }
+
+    /// <summary>The seat marker: a coin in the colour with a small white pawn on it.</summary>
+    public static void Marker(Color color)
+    {
+        var c = new Vector2(96, 96);
+        Painter.SoftCircle(c + new Vector2(0, 7), 86, 18, Palette.Black, 0.4f);
+        Painter.Circle(c, 86, Palette.Ink);
+        Painter.CircleGradient(c, 81, Palette.White, new Color(214, 220, 232, 255));
+        Painter.CircleGradient(c, 70, Palette.Lighten(color, 0.2f), Palette.Darken(color, 0.3f));
+        Painter.SoftCircle(c + new Vector2(0, -22), 48, 30, Palette.White, 0.22f);
+        var white = Palette.White;
+        Painter.Spans(118, 138, y => MathF.Max(y <= 128 ? 36 : 0, Painter.EllipseHalf(y, 128, 36, 9)), 96, Palette.Darken(color, 0.5f), 0.35f);
+        Painter.Ellipse(new Vector2(96, 126), 34, 9, white);
+        Painter.Spans(78, 124, y => 11 + 17 * MathF.Pow((y - 78) / 46f, 1.6f), 96, white);
+        Painter.Ellipse(new Vector2(96, 79), 17, 5, white);
+        Painter.Circle(new Vector2(96, 62), 17, white);
+    }
+
+    /// <summary>A peg seen straight from above: a ring of the foot around the head.</summary>
+    public static void Token(Color color)
+    {
+        var c = new Vector2(96, 96);
+        Painter.SoftCircle(c + new Vector2(0, 8), 84, 20, Palette.Black, 0.45f);
+        Painter.Circle(c, 84, Palette.White, 0.9f);
+        Painter.Circle(c, 79, Palette.Ink);
+        Painter.CircleGradient(c, 73, Palette.Lighten(color, 0.25f), Palette.Darken(color, 0.35f));
+        Painter.Ring(c, 50, 56, Palette.Darken(color, 0.4f), 0.5f);
+        Painter.Ball(c, 46, color);
+    }
+}

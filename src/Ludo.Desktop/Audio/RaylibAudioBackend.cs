@@ -1,0 +1,210 @@
+using System.Runtime.InteropServices;
+using System.Text;
+using Ludo.Engine;
+using Raylib_cs;
+
+namespace Ludo.Desktop.Audio;
+
+/// <summary>
+/// Real sound through the native audio device. Every clip under "Sounds/" is made in code unless the user's
+/// data folder holds Sounds/NAME.wav or .ogg. Without a device everything is silent and the game goes on.
+/// </summary>
+internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
+{
+    private const int VoicesPerClip = 4;
+
+    private readonly List<ClipVoices> clips = new();
+    private readonly Dictionary<SoundPlayer, int> playerVoice = new();
+    private readonly Dictionary<SoundPlayer, ClipVoices> playerStream = new();
+    private readonly List<ClipVoices> streaming = new();
+    private readonly LogBook log;
+    private readonly string dataFolder;
+    private readonly bool ready;
+    private readonly List<GCHandle> pins = new();
+
+    public RaylibAudioBackend(LogBook log, string dataFolder)
+    {
+        this.log = log;
+        this.dataFolder = dataFolder;
+        Raylib.InitAudioDevice();
+        ready = Raylib.IsAudioDeviceReady();
+        if (!ready) log.Write("No sound device is available; the game plays without sound.");
+    }
+
+    public bool IsReady => ready;
+
+    public void Prepare(SoundClip clip)
+    {
+        if (clip.Handle >= 0 || !ready) return;
+        clip.Handle = clips.Count;
+        clips.Add(Load(clip.Path));
+    }
+
+    private ClipVoices Load(string path)
+    {
+        var (extension, bytes) = Override(path) ?? (".wav", WaveFile.Encode(SoundRecipes.Make(path), Synth.Rate));
+        var sound = FromBytes(extension, bytes);
+        if (!Raylib.IsSoundValid(sound))
+        {
+            log.Write("The sound " + path + " could not be loaded; it stays silent.");
+            return new ClipVoices(path, extension, bytes, sound, []);
+        }
+        // Aliases share the samples; one made of an invalid sound would crash, so only valid ones get them.
+        var voices = new Sound[VoicesPerClip];
+        voices[0] = sound;
+        for (int i = 1; i < voices.Length; i++) voices[i] = Raylib.LoadSoundAlias(sound);
+        return new ClipVoices(path, extension, bytes, sound, voices);
+    }
+
+    /// <summary>The user's own file for a clip, when there is one; the name may only hold plain path characters.</summary>
+    private (string, byte[])? Override(string path)
+    {
+        if (!path.StartsWith("Sounds/", StringComparison.Ordinal)) return null;
+        var name = path["Sounds/".Length..];
+        if (name.Length == 0 || name.Contains("..", StringComparison.Ordinal)) return null;
+        foreach (var ch in name)
+            if (!(char.IsAsciiLetterOrDigit(ch) || ch is '_' or '-' or '/')) return null;
+        foreach (var extension in (ReadOnlySpan<string>)[".wav", ".ogg"])
+        {
+            var file = Path.Combine(dataFolder, "Sounds", name + extension);
+            if (!File.Exists(file)) continue;
+            try
+            {
+                return (extension, File.ReadAllBytes(file));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Write("The sound file " + file + " cannot be read (" + e.GetType().Name + "); using the built-in one.");
+            }
+        }
+        return null;
+    }
+
+    private static Sound FromBytes(string extension, byte[] bytes)
+    {
+        var type = Encoding.ASCII.GetBytes(extension + "\0");
+        Wave wave;
+        fixed (byte* t = type)
+        fixed (byte* data = bytes)
+            wave = Raylib.LoadWaveFromMemory((sbyte*)t, data, bytes.Length);
+        if (!Raylib.IsWaveValid(wave)) return default;
+        var sound = Raylib.LoadSoundFromWave(wave);
+        Raylib.UnloadWave(wave);
+        return sound;
+    }
+
+    private ClipVoices? Voices(SoundClip clip)
+    {
+        if (!ready) return null;
+        if (clip.Handle < 0) Prepare(clip);
+        var voices = clips[clip.Handle];
+        return voices.Voices.Length == 0 ? null : voices;
+    }
+
+    public void PlayOnce(SoundClip clip, float volume)
+    {
+        var voices = Voices(clip);
+        if (voices is null) return;
+        PlayVoice(voices, volume);
+    }
+
+    private static int PlayVoice(ClipVoices voices, float volume)
+    {
+        // A free voice if there is one, else the one that started longest ago.
+        int chosen = -1;
+        for (int i = 0; i < voices.Voices.Length; i++)
+        {
+            int index = (voices.NextVoice + i) % voices.Voices.Length;
+            if (!Raylib.IsSoundPlaying(voices.Voices[index])) { chosen = index; break; }
+        }
+        if (chosen < 0) chosen = voices.NextVoice;
+        voices.NextVoice = (chosen + 1) % voices.Voices.Length;
+        var sound = voices.Voices[chosen];
+        Raylib.SetSoundVolume(sound, Math.Clamp(volume, 0f, 1f));
+        Raylib.PlaySound(sound);
+        return chosen;
+    }
+
+    public void Play(SoundPlayer player)
+    {
+        if (player.Clip is null) return;
+        Stop(player);
+        var voices = Voices(player.Clip);
+        if (voices is null) return;
+        if (player.Loop)
+        {
+            var music = StreamOf(voices);
+            if (music is not { } stream) return;
+            Raylib.SetMusicVolume(stream, Math.Clamp(player.Volume, 0f, 1f));
+            Raylib.PlayMusicStream(stream);
+            playerStream[player] = voices;
+            if (!streaming.Contains(voices)) streaming.Add(voices);
+            return;
+        }
+        playerVoice[player] = player.Clip.Handle * VoicesPerClip + PlayVoice(voices, player.Volume);
+    }
+
+    /// <summary>A looping stream over the clip's file bytes, pinned for as long as the stream lives.</summary>
+    private Music? StreamOf(ClipVoices voices)
+    {
+        if (voices.Stream is { } existing) return existing;
+        var pin = GCHandle.Alloc(voices.FileBytes, GCHandleType.Pinned);
+        var type = Encoding.ASCII.GetBytes(voices.Extension + "\0");
+        Music music;
+        fixed (byte* t = type)
+            music = Raylib.LoadMusicStreamFromMemory((sbyte*)t, (byte*)pin.AddrOfPinnedObject(), voices.FileBytes.Length);
+        if (!Raylib.IsMusicValid(music))
+        {
+            pin.Free();
+            log.Write("The sound " + voices.Path + " cannot be streamed; it stays silent.");
+            return null;
+        }
+        pins.Add(pin);
+        music.Looping = true;
+        voices.Stream = music;
+        return music;
+    }
+
+    public void Stop(SoundPlayer player)
+    {
+        if (playerStream.Remove(player, out var voices))
+        {
+            if (voices.Stream is { } stream) Raylib.StopMusicStream(stream);
+            streaming.Remove(voices);
+        }
+        if (playerVoice.Remove(player, out var code))
+        {
+            var clip = clips[code / VoicesPerClip];
+            Raylib.StopSound(clip.Voices[code % VoicesPerClip]);
+        }
+    }
+
+    public bool IsPlaying(SoundPlayer player)
+    {
+        if (playerStream.TryGetValue(player, out var voices)) return voices.Stream is { } stream && Raylib.IsMusicStreamPlaying(stream);
+        if (playerVoice.TryGetValue(player, out var code))
+            return Raylib.IsSoundPlaying(clips[code / VoicesPerClip].Voices[code % VoicesPerClip]);
+        return false;
+    }
+
+    public void Update(GameClock clock)
+    {
+        for (int i = 0; i < streaming.Count; i++)
+            if (streaming[i].Stream is { } stream) Raylib.UpdateMusicStream(stream);
+    }
+
+    public void Dispose()
+    {
+        if (!ready) return;
+        foreach (var clip in clips)
+        {
+            if (clip.Stream is { } stream) Raylib.UnloadMusicStream(stream);
+            for (int i = clip.Voices.Length - 1; i >= 1; i--) Raylib.UnloadSoundAlias(clip.Voices[i]);
+            if (clip.Voices.Length > 0) Raylib.UnloadSound(clip.Sound);
+        }
+        clips.Clear();
+        foreach (var pin in pins) pin.Free();
+        pins.Clear();
+        Raylib.CloseAudioDevice();
+    }
+}

@@ -1,0 +1,28 @@
+using Ludo.Game.Board;
+
+namespace Ludo.Desktop.Cli;
+
+/// <summary>What the command line asked for, after every value was checked.</summary>
+internal sealed class LaunchOptions
+{
+    public bool Headless { get; init; }
+    public int? Seed { get; init; }
+    /// <summary>Frames to run before stopping; null runs until the window closes or the game quits.</summary>
+    public int? Frames { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public required string Scene { get; init; }
+    public int Players { get; init; } = 4;
+    public Ludo_PEG_COLOR Color { get; init; } = Ludo_PEG_COLOR.RED;
+    public bool ColorGiven { get; init; }
+    public bool PlayersGiven { get; init; }
+    public int? Simulate { get; init; }
+    public string? TracePath { get; init; }
+    /// <summary>Renders every picture id into one PNG and stops; for looking at the art.</summary>
+    public string? ArtSheetPath { get; init; }
+    /// <summary>Starts in the program's own picture of everything it draws, instead of a game scene.</summary>
+    public bool Preview { get; init; }
+    /// <summary>A window that only clears, to measure the floor cost of the platform.</summary>
+    public bool Bare { get; init; }
+    /// <summary>Prints start-up time, memory and per-frame cost at the end.</summary>
+    public bool Stats { get; init; }
+}

@@ -1,0 +1,46 @@
+using System.Text;
+using Raylib_cs;
+
+namespace Ludo.Desktop.Hosting;
+
+/// <summary>Saves what is on the back buffer as a PNG; call after the frame is drawn and before it is shown.</summary>
+internal static unsafe class FrameCapture
+{
+    /// <summary>The saved size, or null with the reason when the file could not be written.</summary>
+    public static (int Width, int Height)? Save(string path, out string? problem)
+    {
+        problem = null;
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+            var folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            problem = e.Message;
+            return null;
+        }
+        // Everything batched so far must reach the frame buffer before it is read back.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var bytes = Encoding.UTF8.GetBytes(full + "\0");
+            fixed (byte* p = bytes)
+            {
+                if (!Raylib.ExportImage(image, (sbyte*)p))
+                {
+                    problem = "the file cannot be written";
+                    return null;
+                }
+            }
+            return (image.Width, image.Height);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

@@ -1,0 +1,30 @@
+using Ludo.Desktop.Cli;
+using Ludo.Engine;
+using Ludo.Game.Scenes;
+using Ludo.Game.Shell;
+
+namespace Ludo.Desktop.Hosting;
+
+/// <summary>Makes the runtime the game plays on, with the chosen seed, the user's preferences and the given sound.</summary>
+internal static class GameBoot
+{
+    public static Runtime Start(LaunchOptions options, IAudioBackend audio, LogBook log)
+    {
+        GameStatics.ResetAll();
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            Seed = options.Seed ?? Environment.TickCount,
+            PreferenceFolder = PreferenceStore.DefaultFolder(),
+            Audio = audio,
+            Log = log,
+        });
+        SceneCatalog.RegisterAll(runtime);
+        if (options.PlayersGiven || options.ColorGiven) GameLaunch.Configure(options.Players, options.Color);
+        if (options.Preview) runtime.Scenes.Register(Preview.PreviewScene.Name, Preview.PreviewScene.Build);
+        runtime.Scenes.Load(options.Preview ? Preview.PreviewScene.Name : options.Scene);
+        return runtime;
+    }
+
+    /// <summary>Game log lines go to standard error as they come; none are kept, so a long session does not grow.</summary>
+    public static LogBook NewLog(TextWriter echo) => new() { Keep = false, Echo = echo };
+}

@@ -1,0 +1,43 @@
+using System.Diagnostics;
+
+namespace Ludo.Desktop.Hosting;
+
+/// <summary>What a run cost: time from process start to the first frame shown, memory, and CPU and managed allocation per steady frame.</summary>
+internal sealed class RunStats
+{
+    private const int WarmUpFrames = 120;
+    private double firstFrameMs = -1;
+    private TimeSpan cpuAtWarm;
+    private long allocatedAtWarm;
+    private int frames;
+
+    public void FrameShown(TextWriter output)
+    {
+        frames++;
+        if (frames == 1)
+        {
+            using var self = Process.GetCurrentProcess();
+            firstFrameMs = (DateTime.Now - self.StartTime).TotalMilliseconds;
+            // Said at once, so a driver (the window tests) knows the game now takes input.
+            output.WriteLine(FormattableString.Invariant($"stats: first frame shown {firstFrameMs:F0} ms after start"));
+            output.Flush();
+        }
+        if (frames == WarmUpFrames)
+        {
+            using var self = Process.GetCurrentProcess();
+            cpuAtWarm = self.TotalProcessorTime;
+            allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
+        }
+    }
+
+    public void Report(TextWriter output, string label)
+    {
+        using var self = Process.GetCurrentProcess();
+        self.Refresh();
+        int steady = frames - WarmUpFrames;
+        double cpuMs = steady > 0 ? (self.TotalProcessorTime - cpuAtWarm).TotalMilliseconds / steady : double.NaN;
+        double allocated = steady > 0 ? (double)(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarm) / steady : double.NaN;
+        output.WriteLine(FormattableString.Invariant(
+            $"stats {label}: frames={frames} first-frame-ms={firstFrameMs:F0} rss-mb={self.WorkingSet64 / (1024.0 * 1024.0):F1} cpu-ms-per-frame={cpuMs:F2} managed-bytes-per-frame={allocated:F1}"));
+    }
+}

@@ -1,0 +1,156 @@
+using System.Numerics;
+using Ludo.Desktop.Art;
+using Ludo.Desktop.Audio;
+using Ludo.Desktop.Cli;
+using Ludo.Desktop.Input;
+using Ludo.Desktop.Platform;
+using Ludo.Desktop.Rendering;
+using Ludo.Engine;
+using Raylib_cs;
+
+namespace Ludo.Desktop.Hosting;
+
+/// <summary>The game in a resizable portrait window at 60 frames a second, with sound when there is a device.</summary>
+internal static class WindowHost
+{
+    public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
+    {
+        var problem = DisplayProbe.Problem();
+        if (problem is not null)
+        {
+            error.WriteLine("ludo: the window cannot be opened: " + problem + ". Use --headless to run without one.");
+            return 1;
+        }
+        var log = GameBoot.NewLog(error);
+        NativeTrace.Install(log, error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        NativeTrace.OpeningWindow = true;
+        Raylib.InitWindow(WindowSizing.MinWidth, WindowSizing.MinHeight, "Ludo");
+        NativeTrace.OpeningWindow = false;
+        if (!Raylib.IsWindowReady())
+        {
+            error.WriteLine("ludo: the window cannot be opened. Use --headless to run without one.");
+            return 1;
+        }
+        try
+        {
+            FitToScreen();
+            Raylib.SetWindowMinSize(WindowSizing.MinWidth, WindowSizing.MinHeight);
+            // Escape belongs to the game (pause, back); only closing the window quits.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetTargetFPS(60);
+            var stats = options.Stats ? new RunStats() : null;
+            if (options.ArtSheetPath is not null) return ArtSheetRun(options.ArtSheetPath, log, output, error);
+            if (options.Bare) return BareRun(options, stats, output, error);
+            return GameRun(options, log, stats, output, error);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static void FitToScreen()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int screenWidth = Raylib.GetMonitorWidth(monitor), screenHeight = Raylib.GetMonitorHeight(monitor);
+        var (width, height) = WindowSizing.Fit(screenWidth, screenHeight);
+        Raylib.SetWindowSize(width, height);
+        if (screenWidth > 0 && screenHeight > 0)
+        {
+            var origin = Raylib.GetMonitorPosition(monitor);
+            Raylib.SetWindowPosition((int)origin.X + Math.Max(0, (screenWidth - width) / 2), (int)origin.Y + Math.Max(0, (screenHeight - height) / 2));
+        }
+    }
+
+    private static int GameRun(LaunchOptions options, LogBook log, RunStats? stats, TextWriter output, TextWriter error)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        using var fonts = new FontBook(log);
+        var fontMs = clock.Elapsed.TotalMilliseconds;
+        using var sprites = new SpriteLibrary(log);
+        ArtBook.BakeInto(sprites);
+        var artMs = clock.Elapsed.TotalMilliseconds - fontMs;
+        using var audio = new RaylibAudioBackend(log, UserDataFolder.Path());
+        var audioMs = clock.Elapsed.TotalMilliseconds - fontMs - artMs;
+        if (stats is not null)
+            output.WriteLine(FormattableString.Invariant($"stats: start-up font {fontMs:F0} ms, art {artMs:F0} ms, audio {audioMs:F0} ms"));
+        var runtime = GameBoot.Start(options, audio, log);
+        var renderer = new SceneRenderer(sprites, fonts.Font);
+        int frame = 0;
+        int exitCode = 0;
+        while (!Raylib.WindowShouldClose() && !runtime.App.QuitRequested)
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+            if (width > 0 && height > 0)
+            {
+                var shape = new ScreenMapping(width, height, 1f, Vector2.Zero);
+                runtime.App.ScreenWidth = shape.CanvasWidth;
+                runtime.App.ScreenHeight = shape.CanvasHeight;
+            }
+            InputRouter.Poll(runtime, renderer.Hits);
+            float dt = frame == 0 ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), 0.1f);
+            runtime.Step(dt);
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            Rlgl.DisableBackfaceCulling();
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+            if (width > 0 && height > 0) renderer.Draw(runtime, width, height);
+            Raylib.EndBlendMode();
+            frame++;
+            bool last = options.Frames is int limit && frame >= limit;
+            if (last && options.ScreenshotPath is not null) exitCode = Capture(options.ScreenshotPath, output, error);
+            Raylib.EndDrawing();
+            stats?.FrameShown(output);
+            if (last) break;
+        }
+        stats?.Report(output, "game");
+        return exitCode;
+    }
+
+    private static int BareRun(LaunchOptions options, RunStats? stats, TextWriter output, TextWriter error)
+    {
+        int frame = 0, exitCode = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Color(30, 40, 70, 255));
+            frame++;
+            bool last = options.Frames is int limit && frame >= limit;
+            if (last && options.ScreenshotPath is not null) exitCode = Capture(options.ScreenshotPath, output, error);
+            Raylib.EndDrawing();
+            stats?.FrameShown(output);
+            if (last) break;
+        }
+        stats?.Report(output, "bare");
+        return exitCode;
+    }
+
+    private static int ArtSheetRun(string path, LogBook log, TextWriter output, TextWriter error)
+    {
+        using var sprites = new SpriteLibrary(log);
+        ArtBook.BakeInto(sprites);
+        var problem = ArtSheet.Save(sprites, path);
+        if (problem is not null)
+        {
+            error.WriteLine("ludo: the art sheet cannot be saved to " + path + ": " + problem);
+            return 1;
+        }
+        output.WriteLine("Art sheet saved: " + path);
+        return 0;
+    }
+
+    private static int Capture(string path, TextWriter output, TextWriter error)
+    {
+        var size = FrameCapture.Save(path, out var problem);
+        if (size is not { } saved)
+        {
+            error.WriteLine("ludo: the screenshot cannot be saved to " + path + ": " + problem);
+            return 1;
+        }
+        output.WriteLine(FormattableString.Invariant($"Screenshot saved: {path} ({saved.Width} x {saved.Height})"));
+        return 0;
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Ludo.Engine;
+
+namespace Ludo.Desktop.Rendering;
+
+/// <summary>
+/// Screen elements in canvas units: canvases by their order, and in each one children after their parents
+/// in hierarchy order. Buttons are noted for the hit test in the same order.
+/// </summary>
+internal sealed class CanvasRenderer
+{
+    private readonly List<UiCanvas> canvases = new();
+    private readonly PictureDrawer pictures;
+    private readonly TextDrawer texts;
+    private readonly HitTester hits;
+
+    public CanvasRenderer(PictureDrawer pictures, TextDrawer texts, HitTester hits)
+    {
+        this.pictures = pictures;
+        this.texts = texts;
+        this.hits = hits;
+    }
+
+    public int CanvasCount => canvases.Count;
+
+    /// <summary>The layout frame whose centre is the world's origin on screen, if a canvas has one.</summary>
+    public Node? Frame { get; private set; }
+
+    public void Begin()
+    {
+        canvases.Clear();
+        Frame = null;
+    }
+
+    public void AddCanvas(UiCanvas canvas)
+    {
+        // Stable insertion by order keeps hierarchy order among equal orders.
+        int i = canvases.Count;
+        while (i > 0 && canvases[i - 1].Order > canvas.Order) i--;
+        canvases.Insert(i, canvas);
+        if (Frame is null) Frame = FindFrame(canvas.Node);
+    }
+
+    private static Node? FindFrame(Node node)
+    {
+        if (!node.ActiveInHierarchy) return null;
+        if (node.Get<CanvasFrame>() is not null) return node;
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var found = FindFrame(children[i]);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public void Draw(in ScreenMapping map)
+    {
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var node = canvases[i].Node;
+            DrawNode(node, node.WorldMatrix, map);
+        }
+    }
+
+    private void DrawNode(Node node, in Matrix4x4 world, in ScreenMapping map)
+    {
+        var scripts = node.Scripts;
+        for (int s = 0; s < scripts.Count; s++)
+        {
+            switch (scripts[s])
+            {
+                case UiImage image when image.Enabled && image.Sprite is not null:
+                    pictures.Draw(image.Sprite, Box(node, world, map), image.Tint, image.FillAmount);
+                    break;
+                case UiText text when text.Enabled:
+                    var origin = map.CanvasToWindow(world.Translation);
+                    var axisX = map.CanvasToWindow(Vector3.Transform(Vector3.UnitX, world)) - origin;
+                    var axisY = map.CanvasToWindow(Vector3.Transform(Vector3.UnitY, world)) - origin;
+                    texts.Draw(text, origin, axisX, axisY, node.Size.X);
+                    break;
+                case UiButton button:
+                    hits.Add(button, Box(node, world, map));
+                    break;
+            }
+        }
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!child.ActiveInHierarchy || child.IsDestroyed) continue;
+            DrawNode(child, child.LocalMatrix * world, map);
+        }
+    }
+
+    /// <summary>The node's box, centred on its position, its size times its scale; y grows downwards.</summary>
+    private static Quad Box(Node node, in Matrix4x4 world, in ScreenMapping map)
+    {
+        float hx = node.Size.X * 0.5f, hy = node.Size.Y * 0.5f;
+        return new Quad(
+            map.CanvasToWindow(Vector3.Transform(new Vector3(-hx, -hy, 0), world)),
+            map.CanvasToWindow(Vector3.Transform(new Vector3(hx, -hy, 0), world)),
+            map.CanvasToWindow(Vector3.Transform(new Vector3(hx, hy, 0), world)),
+            map.CanvasToWindow(Vector3.Transform(new Vector3(-hx, hy, 0), world)));
+    }
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+using Ludo.Engine;
+
+namespace Ludo.Desktop.Rendering;
+
+/// <summary>The buttons of the last drawn frame in drawing order, to find the topmost one under the pointer.</summary>
+internal sealed class HitTester
+{
+    private readonly List<UiButton> buttons = new();
+    private readonly List<Quad> quads = new();
+
+    public int Count => buttons.Count;
+
+    public void Clear()
+    {
+        buttons.Clear();
+        quads.Clear();
+    }
+
+    public void Add(UiButton button, in Quad quad)
+    {
+        buttons.Add(button);
+        quads.Add(quad);
+    }
+
+    /// <summary>The last-drawn button under the point that would take a press now, or none.</summary>
+    public UiButton? TopmostAt(Vector2 point)
+    {
+        for (int i = buttons.Count - 1; i >= 0; i--)
+        {
+            var button = buttons[i];
+            if (button.AcceptsPress && quads[i].Contains(point)) return button;
+        }
+        return null;
+    }
+}

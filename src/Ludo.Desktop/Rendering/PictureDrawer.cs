@@ -1,0 +1,51 @@
+using System.Numerics;
+using Ludo.Engine;
+using Raylib_cs;
+
+namespace Ludo.Desktop.Rendering;
+
+/// <summary>Draws one picture into a quad: the motion its id asks for, a nine-slice or a plain stretch, and a partial fill.</summary>
+internal sealed class PictureDrawer
+{
+    private readonly SpriteLibrary sprites;
+
+    public PictureDrawer(SpriteLibrary sprites) => this.sprites = sprites;
+
+    /// <summary>Unscaled seconds, so pulses go on while the game is paused.</summary>
+    public float Time { get; set; }
+
+    public void Draw(Sprite sprite, in Quad quad, Tint tint, float fill)
+    {
+        var look = sprites.Look(sprite);
+        var q = quad;
+        float alpha = 1f;
+        switch (look.Effect)
+        {
+            case SpriteEffect.Pulse:
+                float wave = 0.5f + 0.5f * MathF.Sin(Time * MathF.Tau * 1.1f);
+                q = q.Scaled(0.94f + 0.14f * wave);
+                alpha = 0.6f + 0.4f * wave;
+                break;
+            case SpriteEffect.Spin:
+                q = q.Turned(Time * 9f);
+                break;
+        }
+        var color = Premultiplied.From(tint, alpha);
+        if (fill < 1f)
+        {
+            if (fill <= 0f) return;
+            if (look.RadialFill) QuadDrawer.DrawRadial(look.Texture, q, fill, color, look.FlipV);
+            else QuadDrawer.DrawHorizontal(look.Texture, q, fill, color, look.FlipV);
+            return;
+        }
+        if (look.Border > 0) QuadDrawer.DrawNineSlice(look.Texture, q, look.Border, color, look.FlipV);
+        else QuadDrawer.Draw(look.Texture, q, color, look.FlipV);
+    }
+
+    /// <summary>A soft shadow on the board under a raised picture.</summary>
+    public void Shadow(Vector2 centre, Vector2 size, float strength)
+    {
+        var look = sprites.Look(Art.ArtBook.ShadowId);
+        QuadDrawer.Draw(look.Texture, QuadDrawer.Rect(centre, size), Premultiplied.From(new Color(255, 255, 255, 255), strength), look.FlipV);
+    }
+}

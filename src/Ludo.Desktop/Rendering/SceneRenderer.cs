@@ -1,0 +1,79 @@
+using System.Numerics;
+using Ludo.Engine;
+using Raylib_cs;
+
+namespace Ludo.Desktop.Rendering;
+
+/// <summary>
+/// Draws a runtime's scene graph generically: the background, the world from above, then the canvases;
+/// and keeps the frame's buttons for the pointer.
+/// </summary>
+internal sealed class SceneRenderer
+{
+    private static readonly Color BackTop = new(38, 52, 96, 255);
+    private static readonly Color BackBottom = new(20, 26, 52, 255);
+
+    private readonly WorldRenderer world;
+    private readonly CanvasRenderer canvas;
+    private readonly PictureDrawer pictures;
+    private readonly TextCache textCache;
+
+    public SceneRenderer(SpriteLibrary sprites, Font font)
+    {
+        Hits = new HitTester();
+        textCache = new TextCache(font);
+        var texts = new TextDrawer(textCache);
+        pictures = new PictureDrawer(sprites);
+        world = new WorldRenderer(pictures, texts, Hits);
+        canvas = new CanvasRenderer(pictures, texts, Hits);
+    }
+
+    public HitTester Hits { get; }
+
+    public ScreenMapping Draw(Runtime runtime, float windowWidth, float windowHeight)
+    {
+        Hits.Clear();
+        world.Begin();
+        canvas.Begin();
+        world.Gather(runtime.AllNodes);
+        var roots = runtime.Scenes.Roots;
+        for (int i = 0; i < roots.Count; i++)
+            if (roots[i].ActiveInHierarchy && !roots[i].IsDestroyed) Walk(roots[i]);
+
+        var map = new ScreenMapping(windowWidth, windowHeight, runtime.App.MainCamera.OrthographicSize,
+            new Vector2(windowWidth * 0.5f, windowHeight * 0.5f));
+        if (canvas.Frame is { } frame)
+        {
+            var centre = Vector3.Transform(new Vector3(UiCanvas.ReferenceWidth * 0.5f, UiCanvas.ReferenceHeight * 0.5f, 0), frame.WorldMatrix);
+            map = map.WithWorldCentre(map.CanvasToWindow(centre));
+        }
+        pictures.Time = (float)runtime.Clock.UnscaledTime;
+
+        Raylib.DrawRectangleGradientV(0, 0, (int)windowWidth + 1, (int)windowHeight + 1, BackTop, BackBottom);
+        world.Draw(map);
+        canvas.Draw(map);
+        textCache.EndFrame();
+        return map;
+    }
+
+    /// <summary>Finds canvases, and screen elements outside any canvas (they live in the world).</summary>
+    private void Walk(Node node)
+    {
+        var scripts = node.Scripts;
+        bool hasUi = false;
+        for (int s = 0; s < scripts.Count; s++)
+        {
+            var script = scripts[s];
+            if (script is UiCanvas c)
+            {
+                canvas.AddCanvas(c);
+                return;
+            }
+            if (script is UiImage or UiText or UiButton) hasUi = true;
+        }
+        if (hasUi) world.AddWorldUi(node);
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].ActiveInHierarchy && !children[i].IsDestroyed) Walk(children[i]);
+    }
+}

@@ -1,0 +1,40 @@
+using System.Numerics;
+
+namespace Ludo.Desktop.Rendering;
+
+/// <summary>
+/// The frame's mapping from canvas units and world units to window pixels. The canvas is the portrait
+/// 1080 x 1920 reference scaled uniformly to fit; the world is seen from straight above by an orthographic camera.
+/// </summary>
+internal readonly struct ScreenMapping
+{
+    /// <summary>Screen lift of a raised object per unit of height, so even high jumps stay on the board.</summary>
+    public const float HeightLift = 0.08f;
+
+    public ScreenMapping(float windowWidth, float windowHeight, float orthographicSize, Vector2 worldCentre)
+    {
+        WindowWidth = windowWidth;
+        WindowHeight = windowHeight;
+        CanvasScale = MathF.Min(windowWidth / Ludo.Engine.UiCanvas.ReferenceWidth, windowHeight / Ludo.Engine.UiCanvas.ReferenceHeight);
+        PixelsPerWorldUnit = windowHeight / (2f * MathF.Max(orthographicSize, 0.01f));
+        WorldCentre = worldCentre;
+    }
+
+    public float WindowWidth { get; }
+    public float WindowHeight { get; }
+    public float CanvasScale { get; }
+    public float PixelsPerWorldUnit { get; }
+    /// <summary>Window pixel of world (0, 0, 0).</summary>
+    public Vector2 WorldCentre { get; }
+
+    /// <summary>The whole window in canvas units, as the game is told.</summary>
+    public int CanvasWidth => (int)MathF.Round(WindowWidth / CanvasScale);
+    public int CanvasHeight => (int)MathF.Round(WindowHeight / CanvasScale);
+
+    public Vector2 CanvasToWindow(Vector3 p) => new(p.X * CanvasScale, p.Y * CanvasScale);
+
+    public Vector2 WorldToWindow(Vector3 p) =>
+        new(WorldCentre.X + p.X * PixelsPerWorldUnit, WorldCentre.Y - (p.Z + p.Y * HeightLift) * PixelsPerWorldUnit);
+
+    public ScreenMapping WithWorldCentre(Vector2 centre) => new(WindowWidth, WindowHeight, WindowHeight / (2f * PixelsPerWorldUnit), centre);
+}

@@ -1,0 +1,11 @@
+namespace Ludo.Desktop.Rendering;
+
+/// <summary>Motion the renderer adds to a picture by unscaled time.</summary>
+internal enum SpriteEffect
+{
+    None,
+    /// <summary>Breathes in size and brightness, to draw the eye (the movable-peg ring).</summary>
+    Pulse,
+    /// <summary>Turns steadily (the tumbling dice).</summary>
+    Spin,
+}

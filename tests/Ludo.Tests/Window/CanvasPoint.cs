@@ -1,0 +1,13 @@
+namespace Ludo.Tests.Window;
+
+/// <summary>Where a point of the 1080 x 1920 layout lands in a window of a given size (the layout is centred and scaled to fit).</summary>
+internal static class CanvasPoint
+{
+    public static (int X, int Y) InWindow(int width, int height, float x, float y)
+    {
+        float s = MathF.Min(width / 1080f, height / 1920f);
+        float offsetX = (MathF.Round(width / s) - 1080f) * 0.5f;
+        float offsetY = (MathF.Round(height / s) - 1920f) * 0.5f;
+        return ((int)MathF.Round((offsetX + x) * s), (int)MathF.Round((offsetY + y) * s));
+    }
+}

@@ -1,0 +1,71 @@
+using System.Diagnostics;
+using System.Reflection;
+
+namespace Ludo.Tests.Window;
+
+/// <summary>Starts the real program as a child process, with arguments passed one by one and no shell.</summary>
+internal static class LudoProcess
+{
+    public static string ProgramPath
+    {
+        get
+        {
+            var path = typeof(LudoProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+                .First(a => a.Key == "LudoProgram").Value!;
+            return Path.GetFullPath(path.Replace('\\', Path.DirectorySeparatorChar));
+        }
+    }
+
+    public sealed record Result(int ExitCode, string Output, string Error)
+    {
+        public string[] ErrorLines => Error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        public string[] OutputLines => Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+    }
+
+    /// <param name="onLine">Called from a worker with each line of standard output as it comes; it may drive the window.</param>
+    public static Result Run(IEnumerable<string> arguments, TimeSpan? timeout = null,
+        IDictionary<string, string?>? environment = null, Action<string>? onLine = null)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(ProgramPath);
+        foreach (var argument in arguments) start.ArgumentList.Add(argument);
+        // A private config folder, so tests never touch the user's preferences.
+        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(Path.GetTempPath(), "ludo-tests-config");
+        if (!start.Environment.ContainsKey("LP_NUM_THREADS")) start.Environment["LP_NUM_THREADS"] = "2";
+        if (environment is not null)
+            foreach (var (key, value) in environment)
+            {
+                if (value is null) start.Environment.Remove(key);
+                else start.Environment[key] = value;
+            }
+        using var process = Process.Start(start)!;
+        var error = process.StandardError.ReadToEndAsync();
+        var output = Task.Run(() =>
+        {
+            var all = new System.Text.StringBuilder();
+            Exception? failure = null;
+            string? line;
+            while ((line = process.StandardOutput.ReadLine()) is not null)
+            {
+                all.AppendLine(line);
+                if (onLine is null || failure is not null) continue;
+                try { onLine(line); }
+                catch (Exception e) { failure = e; }
+            }
+            if (failure is not null) throw new InvalidOperationException("Driving the window failed: " + failure.Message, failure);
+            return all.ToString();
+        });
+        if (!process.WaitForExit(timeout ?? TimeSpan.FromSeconds(90)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("ludo " + string.Join(' ', arguments) + " did not finish in time.");
+        }
+        process.WaitForExit();
+        return new Result(process.ExitCode, output.GetAwaiter().GetResult(), error.GetAwaiter().GetResult());
+    }
+}

@@ -24,6 +24,8 @@ public static partial class GameScene
         UiButton[] SeatToggles);
 
     private static readonly string[] SeatNames = { "Player 1", "Player 2", "Player 3", "Player 4" };
+    /// <summary>Text on the light panels and buttons; white text is kept for the dark background and the ribbons.</summary>
+    private static readonly Tint Ink = Tint.FromHex(0x2B3A67);
 
     private static HudParts BuildHud(Runtime runtime)
     {
@@ -64,7 +66,7 @@ public static partial class GameScene
 
         var turnText = Text(screenNode, "TurnText", new Vector3(540, CanvasLayout.TURN_TEXT_Y, 0), new Vector2(900, 60), "", 40f);
         var players = Image(screenNode, "PlayersButton", new Vector3(540, 90, 0), new Vector2(220, 80), SpriteIds.Button);
-        Text(players.Node, "Label", Vector3.Zero, new Vector2(220, 80), "Players", 34f);
+        Text(players.Node, "Label", Vector3.Zero, new Vector2(220, 80), "Players", 34f, Ink);
         var playersButton = players.Node.Add<UiButton>();
 
         BuildBanners(canvasRoot, cheers);
@@ -78,10 +80,10 @@ public static partial class GameScene
         var progress = Image(panel, "Progress", new Vector3(-100, 0, 0), new Vector2(170, 170), SpriteIds.Ring);
         progress.FillAmount = 0f;
         var avatar = Image(panel, "Avatar", new Vector3(-100, 0, 0), new Vector2(130, 130), SpriteIds.Base(seat));
-        var name = Text(panel, "Name", new Vector3(70, -40, 0), new Vector2(200, 50), SeatNames[seat - 1], 38f);
-        var marker = Image(panel, "Marker", new Vector3(20, 40, 0), new Vector2(56, 56), SpriteIds.Peg(seat, 0)).Node;
-        var cpu = Image(panel, "CpuMarker", new Vector3(110, 40, 0), new Vector2(110, 56), SpriteIds.Peg(seat, 0));
-        Text(cpu.Node, "Label", Vector3.Zero, new Vector2(110, 56), "CPU", 30f);
+        var name = Text(panel, "Name", new Vector3(70, -40, 0), new Vector2(200, 50), SeatNames[seat - 1], 38f, Ink);
+        var marker = Image(panel, "Marker", new Vector3(10, 40, 0), new Vector2(56, 56), SpriteIds.Peg(seat, 0)).Node;
+        var cpu = Image(panel, "CpuMarker", new Vector3(80, 40, 0), new Vector2(56, 56), SpriteIds.Peg(seat, 0));
+        Text(cpu.Node, "Label", new Vector3(60, 0, 0), new Vector2(70, 50), "CPU", 30f, Ink);
         cpu.Node.SetActive(false);
         return new SeatParts(panel, avatar, progress, name, marker, cpu);
     }
@@ -141,7 +143,7 @@ public static partial class GameScene
         var node = frame.AddChild("AddRemovePlayer");
         var panel = node.Add<Ludo_AddRemovePlayer>();
         panel.bg = Image(node, "Background", new Vector3(540, 960, 0), new Vector2(820, 900), SpriteIds.Panel).Node;
-        Text(node, "Title", new Vector3(540, 600, 0), new Vector2(700, 80), "Players", 60f);
+        Text(node, "Title", new Vector3(540, 600, 0), new Vector2(700, 80), "Players", 60f, Ink);
         var toggles = new UiButton[4];
         var labels = new UiText[4];
         var cpuButtons = new UiButton[4];
@@ -149,12 +151,12 @@ public static partial class GameScene
         for (int i = 0; i < 4; i++)
         {
             float y = 720 + i * 130;
-            Text(node, "Seat" + (i + 1), new Vector3(330, y, 0), new Vector2(260, 70), SeatNames[i], 42f);
+            Text(node, "Seat" + (i + 1), new Vector3(330, y, 0), new Vector2(260, 70), SeatNames[i], 42f, Ink);
             var toggle = Image(node, "Toggle" + (i + 1), new Vector3(560, y, 0), new Vector2(110, 100), SpriteIds.Button);
-            labels[i] = Text(toggle.Node, "Label", Vector3.Zero, new Vector2(110, 100), "+", 60f);
+            labels[i] = Text(toggle.Node, "Label", Vector3.Zero, new Vector2(110, 100), "+", 60f, Ink);
             toggles[i] = toggle.Node.Add<UiButton>();
             var cpu = Image(node, "Cpu" + (i + 1), new Vector3(740, y, 0), new Vector2(170, 100), SpriteIds.Button);
-            Text(cpu.Node, "Label", Vector3.Zero, new Vector2(170, 100), "CPU", 40f);
+            Text(cpu.Node, "Label", Vector3.Zero, new Vector2(170, 100), "CPU", 40f, Ink);
             cpuButtons[i] = cpu.Node.Add<UiButton>();
             ticks[i] = Image(cpu.Node, "Tick", new Vector3(70, -40, 0), new Vector2(50, 50), SpriteIds.Peg(4, 0)).Node;
         }
@@ -162,7 +164,7 @@ public static partial class GameScene
         (panel.p1Cpu, panel.p2Cpu, panel.p3Cpu, panel.p4Cpu) = (cpuButtons[0], cpuButtons[1], cpuButtons[2], cpuButtons[3]);
         (panel.p1CpuTick, panel.p2CpuTick, panel.p3CpuTick, panel.p4CpuTick) = (ticks[0], ticks[1], ticks[2], ticks[3]);
         var done = Image(node, "Done", new Vector3(540, 1300, 0), new Vector2(260, 100), SpriteIds.Button);
-        Text(done.Node, "Label", Vector3.Zero, new Vector2(260, 100), "Done", 48f);
+        Text(done.Node, "Label", Vector3.Zero, new Vector2(260, 100), "Done", 48f, Ink);
         panel.doneBtn = done.Node.Add<UiButton>();
         node.SetActive(false);
         return (panel, toggles);
@@ -178,7 +180,7 @@ public static partial class GameScene
         return image;
     }
 
-    private static UiText Text(Node parent, string name, Vector3 at, Vector2 size, string value, float fontSize)
+    private static UiText Text(Node parent, string name, Vector3 at, Vector2 size, string value, float fontSize, Tint? color = null)
     {
         var node = parent.AddChild(name);
         node.LocalPosition = at;
@@ -186,6 +188,7 @@ public static partial class GameScene
         var text = node.Add<UiText>();
         text.Text = value;
         text.FontSize = fontSize;
+        text.Color = color ?? Tint.White;
         return text;
     }
 }

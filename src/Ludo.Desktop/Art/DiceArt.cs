@@ -20,7 +20,7 @@ internal static class DiceArt
     public static void Waiting()
     {
         var c = new Vector2(128, 124);
-        Painter.SoftCircle(c, 118, 70, Palette.Gold, 0.75f);
+        Painter.SoftCircle(c, 98, 56, Palette.Gold, 0.8f);
         Die(0, 1f, true);
         var ink = new Color(120, 134, 178, 255);
         Painter.Ring(new Vector2(128, 98), 20, 40, ink, 1f, 165, 420);

@@ -51,41 +51,30 @@ internal static class UiArt
         Painter.SoftEllipse(c + new Vector2(0, -52), 62, 26, 26, Palette.White, 0.75f);
     }
 
-    /// <summary>A chunky gold arrow pointing down.</summary>
+    /// <summary>A chunky gold arrow pointing down, in a dark outline with a thin white rim.</summary>
     public static void Arrow()
     {
-        Shape(new Vector2(128, 138), 12, Palette.Black, 0.3f, 14);
-        Shape(new Vector2(128, 128), 10, Palette.Ink, 1f, 0);
-        Shape(new Vector2(128, 128), 4, Palette.White, 1f, 0);
-        Shape(new Vector2(128, 128), 0, Palette.Gold, 1f, 0);
-        Painter.RoundRect(new Rectangle(112, 40, 12, 70), 6, Palette.White, 0.55f);
-        Painter.Triangle(new Vector2(70, 132), new Vector2(92, 132), new Vector2(128, 190), Palette.Lighten(Palette.Gold, 0.4f), 0.6f);
-        Painter.Triangle(new Vector2(186, 132), new Vector2(128, 206), new Vector2(164, 132), Palette.Darken(Palette.Gold, 0.3f), 0.55f);
+        for (int i = 0; i < 5; i++) Shape(new Vector2(128, 136 + i), 14 - i, Palette.Black, 0.08f);
+        Shape(new Vector2(128, 128), 10, Palette.Ink, 1f);
+        Shape(new Vector2(128, 128), 5, Palette.White, 1f);
+        Shape(new Vector2(128, 128), 0, Palette.Darken(Palette.Gold, 0.15f), 1f);
+        Shape(new Vector2(124, 122), -7, Palette.Gold, 1f);
+        Painter.RoundRect(new Rectangle(108, 38, 12, 66), 6, Palette.White, 0.6f);
+        Painter.Triangle(new Vector2(76, 134), new Vector2(96, 134), new Vector2(124, 176), Palette.Lighten(Palette.Gold, 0.5f), 0.55f);
     }
 
-    private static void Shape(Vector2 at, float grow, Color color, float alpha, float blur)
+    /// <summary>The arrow's silhouette grown by <paramref name="grow"/> pixels (negative shrinks it).</summary>
+    private static void Shape(Vector2 at, float grow, Color color, float alpha)
     {
-        var shaft = new Rectangle(at.X - 30 - grow, at.Y - 100 - grow, 60 + 2 * grow, 104 + 2 * grow);
-        float g = grow * 1.6f;
-        var a = new Vector2(at.X - 78 - g, at.Y - 8 - grow * 0.6f);
-        var b = new Vector2(at.X + 78 + g, at.Y - 8 - grow * 0.6f);
-        var tip = new Vector2(at.X, at.Y + 88 + g);
-        if (blur > 0)
-        {
-            Painter.SoftRoundRect(shaft, 20 + grow, blur, color, alpha);
-            for (int i = 0; i < 6; i++)
-            {
-                float s = (i - 2.5f) * blur / 6f;
-                var c = (a + b + tip) / 3f;
-                Painter.Triangle(c + (a - c) * (1 + s / 90f), c + (tip - c) * (1 + s / 90f), c + (b - c) * (1 + s / 90f), color, alpha / 4f);
-            }
-            return;
-        }
-        Painter.RoundRect(shaft, 20 + grow, color, alpha);
-        Painter.Triangle(a, tip, b, color, alpha);
-        Painter.Circle(a, grow + 6, color, alpha);
-        Painter.Circle(b, grow + 6, color, alpha);
-        Painter.Circle(tip + new Vector2(0, -4), grow + 8, color, alpha);
+        var shaft = new Rectangle(at.X - 30 - grow, at.Y - 100 - grow, 60 + 2 * grow, 110 + 2 * grow);
+        Painter.RoundRect(shaft, MathF.Max(4, 20 + grow), color, alpha);
+        // The head's corners move out along their bisectors, so the outline keeps an even width.
+        var a = new Vector2(at.X - 80, at.Y - 6);
+        var b = new Vector2(at.X + 80, at.Y - 6);
+        var tip = new Vector2(at.X, at.Y + 86);
+        var centre = (a + b + tip) / 3f;
+        Vector2 Out(Vector2 p) => p + Vector2.Normalize(p - centre) * grow * 1.9f;
+        Painter.Triangle(Out(a), Out(tip), Out(b), color, alpha);
     }
 
     public static void Overlay()
@@ -105,7 +94,6 @@ internal static class UiArt
             float angle = i * 45f + 22.5f;
             Painter.Ring(c, 110, 120, Palette.White, 0.85f, angle - 8, angle + 8);
         }
-        Painter.SoftCircle(c, 60, 50, Palette.Gold, 0.18f);
     }
 
     /// <summary>The soft shadow a raised picture leaves on the board.</summary>

@@ -26,7 +26,10 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         this.log = log;
         this.dataFolder = dataFolder;
+        Platform.AlsaQuiet.Install();
+        Platform.NativeTrace.OpeningAudio = true;
         Raylib.InitAudioDevice();
+        Platform.NativeTrace.OpeningAudio = false;
         ready = Raylib.IsAudioDeviceReady();
         if (!ready) log.Write("No sound device is available; the game plays without sound.");
     }

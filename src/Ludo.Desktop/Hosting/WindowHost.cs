@@ -79,8 +79,11 @@ internal static class WindowHost
         var renderer = new SceneRenderer(sprites, fonts.Font);
         int frame = 0;
         int exitCode = 0;
-        while (!Raylib.WindowShouldClose() && !runtime.App.QuitRequested)
+        while (true)
         {
+            // On closing, one more frame is drawn only to be saved, when a screenshot was asked for.
+            bool closing = Raylib.WindowShouldClose() || runtime.App.QuitRequested;
+            if (closing && options.ScreenshotPath is null) break;
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             if (width > 0 && height > 0)
@@ -100,7 +103,7 @@ internal static class WindowHost
             if (width > 0 && height > 0) renderer.Draw(runtime, width, height);
             Raylib.EndBlendMode();
             frame++;
-            bool last = options.Frames is int limit && frame >= limit;
+            bool last = closing || (options.Frames is int limit && frame >= limit);
             if (last && options.ScreenshotPath is not null) exitCode = Capture(options.ScreenshotPath, output, error);
             Raylib.EndDrawing();
             stats?.FrameShown(output);

@@ -18,6 +18,9 @@ internal static unsafe class NativeTrace
     /// <summary>True while the window is being made, when a failed start means there is no usable display.</summary>
     public static bool OpeningWindow { get; set; }
 
+    /// <summary>True while the sound device is probed: its failure is told once by the audio itself.</summary>
+    public static bool OpeningAudio { get; set; }
+
     public static void Install(LogBook gameLog, TextWriter errorOutput)
     {
         log = gameLog;
@@ -36,7 +39,7 @@ internal static unsafe class NativeTrace
             error?.Flush();
             Environment.Exit(1);
         }
-        if (level >= (int)TraceLogLevel.Warning) log?.Write("raylib: " + message);
+        if (level >= (int)TraceLogLevel.Warning && !OpeningAudio) log?.Write("raylib: " + message);
     }
 
     [DllImport("libc", EntryPoint = "vsnprintf", CallingConvention = CallingConvention.Cdecl)]

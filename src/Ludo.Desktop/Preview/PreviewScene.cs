@@ -37,9 +37,14 @@ internal static class PreviewScene
         var rollText = Text(roll, "Roll", 40, Tint.FromHex(0x263060));
         var dice = Image(frame, "Dice", SpriteIds.Dice(1), new Vector2(540, 195), new Vector2(130, 130)).Get<UiImage>()!;
         Image(frame, "Tumbling", SpriteIds.DiceRolling, new Vector2(540, 1840), new Vector2(110, 110));
+        var sound = canvas.AddChild("Sound");
+        var player = sound.Add<SoundPlayer>();
+        sound.Add<PreviewSound>();
+        var rattle = runtime.Audio.LoadClip("Sounds/diceroll");
         var button = roll.Add<UiButton>();
         button.Action = () =>
         {
+            player.PlayOnce(rattle, 1f);
             count++;
             dice.Sprite = Sprite.Get(SpriteIds.Dice(count % 6 + 1));
             rollText.Text = "Roll " + count;

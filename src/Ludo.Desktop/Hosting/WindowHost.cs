@@ -23,7 +23,7 @@ internal static class WindowHost
         }
         var log = GameBoot.NewLog(error);
         NativeTrace.Install(log, error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         NativeTrace.OpeningWindow = true;
         Raylib.InitWindow(WindowSizing.MinWidth, WindowSizing.MinHeight, "Ludo");
         NativeTrace.OpeningWindow = false;
@@ -34,8 +34,17 @@ internal static class WindowHost
         }
         try
         {
-            FitToScreen();
-            Raylib.SetWindowMinSize(WindowSizing.MinWidth, WindowSizing.MinHeight);
+            if (options.WindowSize is { } size)
+            {
+                // A size asked for is kept as it is, even below the usual minimum: the layout copes with any shape.
+                Raylib.SetWindowMinSize(Math.Min(size.Width, WindowSizing.MinWidth), Math.Min(size.Height, WindowSizing.MinHeight));
+                Raylib.SetWindowSize(size.Width, size.Height);
+            }
+            else
+            {
+                FitToScreen();
+                Raylib.SetWindowMinSize(WindowSizing.MinWidth, WindowSizing.MinHeight);
+            }
             // Escape belongs to the game (pause, back); only closing the window quits.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(60);
@@ -77,10 +86,14 @@ internal static class WindowHost
             output.WriteLine(FormattableString.Invariant($"stats: start-up font {fontMs:F0} ms, art {artMs:F0} ms, audio {audioMs:F0} ms"));
         var runtime = GameBoot.Start(options, audio, log);
         var renderer = new SceneRenderer(sprites, fonts.Font);
+        var allocations = options.AllocCheck ? new AllocationCheck() : null;
+        int? frameLimit = options.Frames ?? (options.AllocCheck ? AllocationCheck.LastFrame : null);
         int frame = 0;
         int exitCode = 0;
         while (true)
         {
+            allocations?.FrameBegins(frame + 1);
+            if (frame == options.RestartAt) MatchRestart.Now(runtime);
             // On closing, one more frame is drawn only to be saved, when a screenshot was asked for.
             bool closing = Raylib.WindowShouldClose() || runtime.App.QuitRequested;
             if (closing && options.ScreenshotPath is null) break;
@@ -94,7 +107,9 @@ internal static class WindowHost
             }
             InputRouter.Poll(runtime, renderer.Hits);
             float dt = frame == 0 ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), 0.1f);
+            allocations?.StepBegins(frame + 1);
             runtime.Step(dt);
+            allocations?.StepEnds(frame + 1);
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
@@ -103,10 +118,11 @@ internal static class WindowHost
             if (width > 0 && height > 0) renderer.Draw(runtime, width, height);
             Raylib.EndBlendMode();
             frame++;
-            bool last = closing || (options.Frames is int limit && frame >= limit);
+            bool last = closing || (frameLimit is int limit && frame >= limit);
             if (last && options.ScreenshotPath is not null) exitCode = Capture(options.ScreenshotPath, output, error);
             Raylib.EndDrawing();
             stats?.FrameShown(output);
+            allocations?.FrameEnds(frame, output);
             if (last) break;
         }
         stats?.Report(output, "game");

@@ -31,6 +31,8 @@ internal sealed class LaunchOptions
     public (int Width, int Height)? WindowSize { get; init; }
     /// <summary>The frame at which the match starts again in the same scene, as a restart from the pause panel does.</summary>
     public int? RestartAt { get; init; }
+    /// <summary>With a screenshot file: also saves every Nth frame beside it, numbered, to look at motion.</summary>
+    public int? FilmEvery { get; init; }
     /// <summary>Counts the managed bytes the window's frames allocate and prints them.</summary>
     public bool AllocCheck { get; init; }
 }

@@ -62,10 +62,13 @@ internal static class LudoCommandLine
         restartAt.Hidden = true;
         restartAt.Validators.Add(r => RequirePositive(r, "--restart-at"));
         var allocCheck = new Option<bool>("--alloc-check") { Hidden = true };
+        var film = Number("--film", "");
+        film.Hidden = true;
+        film.Validators.Add(r => RequirePositive(r, "--film"));
 
         var root = new RootCommand("Ludo, the board game for two to four players, on the desktop.")
         {
-            headless, seed, frames, screenshot, scene, players, color, cpu, simulate, trace, artSheet, bare, stats, preview, size, restartAt, allocCheck,
+            headless, seed, frames, screenshot, scene, players, color, cpu, simulate, trace, artSheet, bare, stats, preview, size, restartAt, allocCheck, film,
         };
 
         // '@file' expansion is off: the options mean exactly what was typed.
@@ -98,6 +101,7 @@ internal static class LudoCommandLine
             WindowSize = result.GetValue(size),
             RestartAt = result.GetValue(restartAt),
             AllocCheck = result.GetValue(allocCheck),
+            FilmEvery = result.GetValue(film),
         };
 
         var conflict = Conflict(options);
@@ -125,6 +129,7 @@ internal static class LudoCommandLine
             return "--simulate runs on its own; leave out --headless, --frames and --screenshot.";
         if (o.Headless && o.ScreenshotPath is not null) return "--screenshot needs the window; it cannot go with --headless.";
         if (o.ScreenshotPath is not null && string.IsNullOrWhiteSpace(o.ScreenshotPath)) return "--screenshot needs a file name.";
+        if (o.FilmEvery is not null && o.ScreenshotPath is null) return "--film needs --screenshot FILE to name the pictures after.";
         if (o.Simulate is not null && o.CpuSeats.Count > 0) return "--simulate gives every seat to the CPU already; leave out --cpu.";
         if (o.AllocCheck && (o.Headless || o.Bare)) return "--alloc-check counts the window's frames; it cannot go with --headless or --bare.";
         if (o.AllocCheck && o.Frames is int f && f < AllocationCheck.LastFrame)

@@ -120,6 +120,7 @@ internal static class WindowHost
             frame++;
             bool last = closing || (frameLimit is int limit && frame >= limit);
             if (last && options.ScreenshotPath is not null) exitCode = Capture(options.ScreenshotPath, output, error);
+            else if (options.FilmEvery is int every && frame % every == 0) Capture(FilmFrame(options.ScreenshotPath!, frame), output, error);
             Raylib.EndDrawing();
             stats?.FrameShown(output);
             allocations?.FrameEnds(frame, output);
@@ -160,6 +161,10 @@ internal static class WindowHost
         output.WriteLine("Art sheet saved: " + path);
         return 0;
     }
+
+    /// <summary>"shot.png" at frame 42 becomes "shot-0042.png".</summary>
+    private static string FilmFrame(string path, int frame) =>
+        Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + "-" + frame.ToString("D4", System.Globalization.CultureInfo.InvariantCulture) + ".png");
 
     private static int Capture(string path, TextWriter output, TextWriter error)
     {

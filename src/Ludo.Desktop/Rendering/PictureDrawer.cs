@@ -27,7 +27,9 @@ internal sealed class PictureDrawer
                 alpha = 0.6f + 0.4f * wave;
                 break;
             case SpriteEffect.Spin:
-                q = q.Turned(Time * 9f);
+                // Two turns a second and a bounce on every quarter turn: a short roll still reads as tumbling.
+                float tumble = Time * 4f * MathF.PI;
+                q = q.Turned(tumble).Scaled(1f + 0.12f * MathF.Abs(MathF.Sin(tumble * 2f)));
                 break;
         }
         var color = Premultiplied.From(tint, alpha);

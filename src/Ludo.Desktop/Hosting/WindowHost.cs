@@ -87,6 +87,7 @@ internal static class WindowHost
         var runtime = GameBoot.Start(options, audio, log);
         var renderer = new SceneRenderer(sprites, fonts.Font);
         var allocations = options.AllocCheck ? new AllocationCheck() : null;
+        if (allocations is not null) Raylib.SetTargetFPS(0);
         int? frameLimit = options.Frames ?? (options.AllocCheck ? AllocationCheck.LastFrame : null);
         int frame = 0;
         int exitCode = 0;
@@ -106,7 +107,9 @@ internal static class WindowHost
                 runtime.App.ScreenHeight = shape.CanvasHeight;
             }
             InputRouter.Poll(runtime, renderer.Hits);
-            float dt = frame == 0 ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), 0.1f);
+            // The allocation check draws as fast as it can and steps the game 1/60 s a frame, so its
+            // 600 frames take seconds while the match still plays at its own pace.
+            float dt = frame == 0 || options.AllocCheck ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), 0.1f);
             allocations?.StepBegins(frame + 1);
             runtime.Step(dt);
             allocations?.StepEnds(frame + 1);

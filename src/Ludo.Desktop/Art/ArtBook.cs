@@ -20,7 +20,7 @@ internal static class ArtBook
             new(SpriteIds.Board, BoardArt.Pixels, BoardArt.Pixels, () => BoardArt.Paint(BoardArt.Pixels, BoardArt.Pixels)),
             new(SpriteIds.Highlight, 256, 256, UiArt.Highlight) { Effect = SpriteEffect.Pulse },
             new(SpriteIds.DiceRolling, DiceArt.Pixels, DiceArt.Pixels, DiceArt.Rolling) { Effect = SpriteEffect.Spin },
-            new(SpriteIds.Arrow, 256, 256, UiArt.Arrow),
+            new(SpriteIds.Arrow, 256, 256, UiArt.Arrow) { Effect = SpriteEffect.Bob },
             new(SpriteIds.Panel, UiArt.PanelPixels, UiArt.PanelPixels, UiArt.Panel) { Border = UiArt.PanelBorder },
             new(SpriteIds.Ring, UiArt.RingPixels, UiArt.RingPixels, UiArt.Ring) { RadialFill = true },
             new(SpriteIds.RingTrack, UiArt.RingPixels, UiArt.RingPixels, UiArt.RingTrack),

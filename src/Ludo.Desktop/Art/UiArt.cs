@@ -55,11 +55,28 @@ internal static class UiArt
         Painter.Line(new Vector2(57, 83), new Vector2(90, 46), 13, Palette.White);
     }
 
+    /// <summary>A soft halo with twelve rays fading outwards; the scene spins it, and the rays show the turning.</summary>
     public static void Glow()
     {
         var c = new Vector2(128, 128);
-        Painter.SoftCircle(c, 88, 80, Palette.White, 0.55f);
-        Painter.SoftCircle(c, 52, 60, Palette.White, 0.6f);
+        Painter.SoftCircle(c, 70, 70, Palette.White, 0.5f);
+        const int rays = 12, layers = 8;
+        for (int i = 0; i < rays; i++)
+        {
+            float angle = i * MathF.Tau / rays;
+            for (int layer = 1; layer <= layers; layer++)
+            {
+                // Stacked rays of falling length: nearly opaque at the root, faint at the tip.
+                float length = 54 + 70 * layer / (float)layers;
+                float half = 0.13f * (1.2f - 0.5f * layer / layers);
+                var tip = c + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * length;
+                var left = c + new Vector2(MathF.Cos(angle - half), MathF.Sin(angle - half)) * 40;
+                var right = c + new Vector2(MathF.Cos(angle + half), MathF.Sin(angle + half)) * 40;
+                Painter.Triangle(c, right, tip, Palette.White, 0.1f);
+                Painter.Triangle(c, tip, left, Palette.White, 0.1f);
+            }
+        }
+        Painter.SoftCircle(c, 46, 40, Palette.White, 0.55f);
     }
 
     public static void RoundButton()

@@ -26,6 +26,10 @@ internal sealed class PictureDrawer
                 q = q.Scaled(0.94f + 0.14f * wave);
                 alpha = 0.6f + 0.4f * wave;
                 break;
+            case SpriteEffect.Bob:
+                float bob = MathF.Sin(Time * MathF.Tau * 1.4f) * 0.12f;
+                q = q.Offset((q.BottomLeft - q.TopLeft) * bob);
+                break;
             case SpriteEffect.Spin:
                 // Two turns a second and a bounce on every quarter turn: a short roll still reads as tumbling.
                 float tumble = Time * 4f * MathF.PI;

@@ -8,4 +8,6 @@ internal enum SpriteEffect
     Pulse,
     /// <summary>Turns fast and bounces (the tumbling dice).</summary>
     Spin,
+    /// <summary>Bobs along its own up-down axis (the arrow over a dice that waits for a tap).</summary>
+    Bob,
 }

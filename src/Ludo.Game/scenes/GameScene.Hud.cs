@@ -101,7 +101,7 @@ public static partial class GameScene
         var holder = node.Add<Ludo_DiceHolder>();
         // The arrow comes first so it and its glow are drawn under the dice; the glow waits with the arrow.
         var arrow = Image(node, "DiceArrow", new Vector3(0, -CanvasLayout.ARROW_ABOVE_DICE, 0), new Vector2(64, 64), SpriteIds.Arrow).Node;
-        var glow = Image(arrow, "Glow", new Vector3(0, CanvasLayout.ARROW_ABOVE_DICE, 0), CanvasLayout.DiceSize * 1.5f, SpriteIds.Glow).Node;
+        var glow = Image(arrow, "Glow", new Vector3(0, CanvasLayout.ARROW_ABOVE_DICE, 0), CanvasLayout.DiceSize * 1.8f, SpriteIds.Glow).Node;
         var spinner = glow.Add<Ludo_Rotator>();
         spinner.speed = 45f;
         spinner.ForwardZ = true;

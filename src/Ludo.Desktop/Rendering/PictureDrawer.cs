@@ -48,6 +48,9 @@ internal sealed class PictureDrawer
         else QuadDrawer.Draw(look.Texture, q, color, look.FlipV);
     }
 
+    /// <summary>Whether the picture is drawn as a nine-slice: a panel, banner or badge.</summary>
+    public bool IsPanel(Sprite sprite) => sprites.Look(sprite).Border > 0;
+
     /// <summary>A soft shadow on the board under a raised picture.</summary>
     public void Shadow(Vector2 centre, Vector2 size, float strength)
     {

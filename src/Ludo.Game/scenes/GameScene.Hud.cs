@@ -160,15 +160,15 @@ public static partial class GameScene
     {
         var node = frame.AddChild("AddRemovePlayer");
         var panel = node.Add<Ludo_AddRemovePlayer>();
-        panel.bg = Image(node, "Background", new Vector3(540, 960, 0), new Vector2(820, 900), SpriteIds.Panel).Node;
-        Text(node, "Title", new Vector3(540, 600, 0), new Vector2(700, 80), "Players", 60f, Ink);
+        panel.bg = Image(node, "Background", new Vector3(540, 950, 0), new Vector2(820, 880), SpriteIds.Panel).Node;
+        Text(node, "Title", new Vector3(540, 615, 0), new Vector2(700, 80), "Players", 60f, Ink);
         var toggles = new UiButton[4];
         var labels = new UiText[4];
         var cpuButtons = new UiButton[4];
         var ticks = new Node[4];
         for (int i = 0; i < 4; i++)
         {
-            float y = 720 + i * 130;
+            float y = 725 + i * 125;
             Text(node, "Seat" + (i + 1), new Vector3(330, y, 0), new Vector2(260, 70), SeatNames[i], 42f, Ink);
             var toggle = Image(node, "Toggle" + (i + 1), new Vector3(560, y, 0), new Vector2(110, 100), SpriteIds.Button);
             labels[i] = Text(toggle.Node, "Label", Vector3.Zero, new Vector2(110, 100), "+", 60f, Ink);
@@ -181,7 +181,7 @@ public static partial class GameScene
         (panel.p1Text, panel.p2Text, panel.p3Text, panel.p4Text) = (labels[0], labels[1], labels[2], labels[3]);
         (panel.p1Cpu, panel.p2Cpu, panel.p3Cpu, panel.p4Cpu) = (cpuButtons[0], cpuButtons[1], cpuButtons[2], cpuButtons[3]);
         (panel.p1CpuTick, panel.p2CpuTick, panel.p3CpuTick, panel.p4CpuTick) = (ticks[0], ticks[1], ticks[2], ticks[3]);
-        var done = Image(node, "Done", new Vector3(540, 1300, 0), new Vector2(260, 100), SpriteIds.Button);
+        var done = Image(node, "Done", new Vector3(540, 1245, 0), new Vector2(260, 100), SpriteIds.Button);
         Text(done.Node, "Label", Vector3.Zero, new Vector2(260, 100), "Done", 48f, Ink);
         panel.doneBtn = done.Node.Add<UiButton>();
         node.SetActive(false);

@@ -25,7 +25,7 @@ internal static class LudoCommandLine
         var frames = Number("--frames", "Stop after N frames.");
         frames.Validators.Add(r => RequirePositive(r, "--frames"));
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG file.", HelpName = "FILE" };
-        var scene = new Option<string?>("--scene") { Description = "Start in this scene: " + string.Join(", ", scenes) + ".", HelpName = "NAME" };
+        var scene = new Option<string?>("--scene") { Description = "Start in this scene (" + SceneCatalog.Default + " when left out): " + string.Join(", ", scenes) + ".", HelpName = "NAME" };
         scene.Validators.Add(r => OneOf(r, "--scene", scenes));
         var players = Number("--players", "Number of players for a game started directly: 2, 3 or 4.", "2|3|4");
         players.Validators.Add(r =>

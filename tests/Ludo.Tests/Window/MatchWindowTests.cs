@@ -100,15 +100,22 @@ public sealed partial class MatchWindowTests
         Assert.True(onStart == shown && count >= 13, $"No {shown} peg stands on seat 4's start tile (the tile centre shows {onStart ?? "no seat colour"}); see {file}");
     }
 
-    [DisplayFact]
-    public void A_steady_frame_of_a_cpu_match_draws_without_allocating()
+    // A person's match waiting for a roll is steady as a whole: the clock runs, the glow turns, the arrow bobs.
+    // In a CPU match the seats roll and move all the time; the game's own steps then make their timelines,
+    // but drawing all of it (new texts, banners, tumbling dice, hops) still allocates nothing.
+    [DisplayTheory]
+    [InlineData(null)]
+    [InlineData("1,2,3,4")]
+    public void A_running_match_draws_its_frames_without_allocating(string? cpu)
     {
         RequireDisplay();
-        var run = LudoProcess.Run(["--scene", "game", "--players", "4", "--cpu", "1,2,3,4", "--seed", "3", "--size", "360x640", "--alloc-check"], TimeSpan.FromSeconds(120));
+        string[] cpuOption = cpu is null ? [] : ["--cpu", cpu];
+        var run = LudoProcess.Run(["--scene", "game", "--players", "4", .. cpuOption, "--seed", "3", "--size", "360x640", "--alloc-check"], TimeSpan.FromSeconds(120));
         Assert.True(run.ExitCode == 0, $"ludo exited {run.ExitCode}; stderr:\n{run.Error}");
 
         var line = AllocLine().Match(run.Output);
         Assert.True(line.Success, "The program printed no allocation line: " + run.Output);
         Assert.True(line.Groups[1].Value == "0", "Drawing a running match allocated: " + line.Value);
+        if (cpu is null) Assert.True(line.Groups[2].Value == "0", "A match waiting for a roll allocated: " + line.Value);
     }
 }

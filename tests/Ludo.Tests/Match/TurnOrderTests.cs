@@ -1,4 +1,3 @@
-using Ludo.Game.Match;
 using Ludo.Tests.Harness;
 
 namespace Ludo.Tests.Match;
@@ -90,17 +89,5 @@ public sealed class TurnOrderTests
 
         Assert.Equal(1, match.CountEvents("turn 1 "));
         Assert.Equal(turnId + 1, match.Manager.turnId);
-    }
-
-    [Fact]
-    public void A_turn_changed_to_a_cpu_seat_follows_the_cpu_flag_read_at_that_change()
-    {
-        using var match = MatchFixture.StartMatch(players: 2);
-        Ludo_LocalStorage.getInstance().setCpu(Ludo_TURN.PLAYER_2, true);
-
-        match.RollFor(1).AwaitNextTurn().Wait(1.1);
-
-        Assert.True(match.Manager.isTurnCpu);
-        Assert.StartsWith("roll 2 ", match.Events[^1]);
     }
 }

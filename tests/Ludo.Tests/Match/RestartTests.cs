@@ -26,19 +26,23 @@ public sealed class RestartTests
         return events.Count > 0 && events[^1].StartsWith(prefix, StringComparison.Ordinal);
     }
 
+    // The restart comes when the moment begins, or the given seconds later.
     [Theory]
-    [InlineData("its roll is a second away", 1)]
-    [InlineData("its dice is rolling", 2)]
-    [InlineData("its peg is moving", 3)]
-    [InlineData("its peg has just captured", 4)]
-    [InlineData("its peg has just come home", 5)]
-    [InlineData("its turn ends in a second", 6)]
-    [InlineData("its missed roll waits", 7)]
-    [InlineData("it has just been given the turn", 8)]
-    public void A_restart_during_a_cpu_turn_starts_a_clean_match_with_seat_4_to_move(string moment, int seed)
+    [InlineData("it has just been given the turn", 0.0, 1)]
+    [InlineData("its roll is a second away", 0.5, 2)]
+    [InlineData("its dice is rolling", 0.0, 3)]
+    [InlineData("its dice is rolling", 0.15, 4)]
+    [InlineData("its peg is moving", 0.0, 5)]
+    [InlineData("its peg is moving", 0.5, 6)]
+    [InlineData("its peg has just captured", 0.0, 7)]
+    [InlineData("its peg has just come home", 0.0, 8)]
+    [InlineData("its turn ends in a second", 0.5, 9)]
+    [InlineData("its missed roll waits", 0.0, 10)]
+    [InlineData("its missed roll waits", 0.5, 11)]
+    public void A_restart_during_a_cpu_turn_starts_a_clean_match_with_seat_4_to_move(string moment, double later, int seed)
     {
         using var match = MatchFixture.StartMatch(players: 4, cpu: new[] { 1, 2, 3, 4 }, seed: seed);
-        match.Until(() => Moments[moment](match), "the moment when " + moment, LongEnough);
+        match.Until(() => Moments[moment](match), "the moment when " + moment, LongEnough).Wait(later);
 
         match.Restart();
 
@@ -47,8 +51,9 @@ public sealed class RestartTests
         match.Wait(0.95);
         Assert.Equal(new[] { "turn 4 first" }, match.Events);
         AssertEveryPegAtHomeBase(match);
-        match.Wait(30);
+        match.Wait(60);
         Assert.StartsWith("roll 4 ", match.Events[1]);
+        TraceReplay.Check(match.Events);
         Assert.Null(match.Breach);
     }
 

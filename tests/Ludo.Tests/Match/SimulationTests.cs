@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Ludo.Game.Board;
 using Ludo.Game.Match;
 using Ludo.Game.Shell;
 using Ludo.Tests.Harness;
@@ -29,7 +28,9 @@ public sealed class SimulationTests
         Assert.InRange(result.Turns, 1, MatchSimulation.MAX_TURNS);
         var winner = runtime.Find("GameManager")!.Get<Ludo_GameManager>()!.containerOf(result.Winner)!;
         Assert.All(winner.peg_ControllerList, peg => Assert.True(peg.hasReached));
-        Replay(Lines(trace.ToString()));
+        var lines = Lines(trace.ToString());
+        TraceReplay.Check(lines);
+        Assert.StartsWith("win ", lines[^1]);
     }
 
     [Fact]
@@ -48,7 +49,8 @@ public sealed class SimulationTests
         Assert.All(first.Trace, line => Assert.Matches(TraceLine, line));
         Assert.Equal(new[] { "match 1", "turn 4 first", "roll 4 6" }, first.Trace.Take(3));
         Assert.Equal("turn 4 first", first.Trace[first.Trace.IndexOf("match 2") + 1]);
-        Replay(first.Trace);
+        TraceReplay.Check(first.Trace);
+        Assert.StartsWith("win ", first.Trace[^1]);
     }
 
     private sealed record Run(List<string> Output, List<string> Trace);
@@ -63,73 +65,4 @@ public sealed class SimulationTests
     }
 
     private static List<string> Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries).ToList();
-
-    /// <summary>
-    /// Plays the trace back on a board of its own and checks that every event follows from the ones before:
-    /// moves start where the peg stood and go as far as the roll, captures happen where both pegs stand on
-    /// a plain tile, a roll is refused only when no peg could use it (or it is the turn's third six), and the
-    /// winner has all four pegs home.
-    /// </summary>
-    private static void Replay(List<string> lines)
-    {
-        var progress = new int[5, 4];
-        int seat = 0, roll = 0, sixes = 0;
-        string previous = "";
-        foreach (var line in lines)
-        {
-            var f = line.Split(' ');
-            int N(int i) => int.Parse(f[i], System.Globalization.CultureInfo.InvariantCulture);
-            if (previous.StartsWith("roll ", StringComparison.Ordinal))
-                Assert.True(f[0] is "move" or "miss", $"'{line}' follows '{previous}': a roll must be used or refused");
-            switch (f[0])
-            {
-                case "match":
-                    Array.Clear(progress);
-                    break;
-                case "turn":
-                    if (f[2] != "extra") sixes = 0;
-                    seat = N(1);
-                    break;
-                case "roll":
-                    Assert.Equal(seat, N(1));
-                    roll = N(2);
-                    if (roll == 6) sixes++;
-                    break;
-                case "move":
-                    int from = N(3), to = N(4);
-                    Assert.Equal(progress[N(1), N(2)], from);
-                    // Leaving the house takes a six and goes one step, onto the start tile.
-                    if (from == 0) Assert.Equal(6, roll);
-                    Assert.Equal(from == 0 ? 1 : from + roll, to);
-                    progress[N(1), N(2)] = to;
-                    break;
-                case "capture":
-                    int tile = N(5);
-                    Assert.Equal(tile, TileOf(N(1), progress[N(1), N(2)]));
-                    Assert.Equal(tile, TileOf(N(3), progress[N(3), N(4)]));
-                    Assert.False(Ludo_Constants.isSafeSpot(tile), line);
-                    progress[N(3), N(4)] = 0;
-                    break;
-                case "home":
-                    Assert.Equal(57, progress[N(1), N(2)]);
-                    break;
-                case "miss":
-                    if (sixes < 3)
-                        for (int peg = 0; peg < 4; peg++)
-                            Assert.False(CouldMove(progress[N(1), peg], roll), $"'{line}' refused a {roll} that peg {peg} at {progress[N(1), peg]} could use");
-                    break;
-                case "win":
-                    for (int peg = 0; peg < 4; peg++) Assert.Equal(57, progress[N(1), peg]);
-                    break;
-            }
-            previous = line;
-        }
-        Assert.StartsWith("win ", lines[^1]);
-    }
-
-    private static bool CouldMove(int progress, int roll) =>
-        progress != 57 && (progress == 0 ? roll == 6 : progress + roll <= 57);
-
-    private static int TileOf(int seat, int progress) =>
-        progress == 0 ? 0 : Ludo_Constants.pathOf(MatchFixture.ColorOf(seat))![progress - 1];
 }

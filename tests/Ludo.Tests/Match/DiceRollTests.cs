@@ -22,10 +22,9 @@ public sealed class DiceRollTests
     }
 
     [Fact]
-    public void Later_taps_draw_sixes_three_times_in_eight_with_nothing_on_the_board_and_one_in_six_with_a_peg_out()
+    public void A_drawn_roll_is_a_six_three_times_in_eight_with_nothing_on_the_board_and_one_in_six_with_a_peg_out()
     {
         using var match = MatchFixture.StartMatch(players: 2, seed: 5);
-        match.Manager.checkDiceProbability();
         const int draws = 8000;
 
         int sixesInHouse = CountSixes(match, draws);

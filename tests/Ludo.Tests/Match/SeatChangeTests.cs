@@ -58,8 +58,7 @@ public sealed class SeatChangeTests
         using var match = MatchFixture.StartMatch(players: 4);
         match.Place(Ludo_PEG_COLOR.RED, 0, 10);
         ToggleSeat(match, 1);
-        match.RollFor(1).AwaitNextTurn();
-        Assert.Equal(2, match.Turn);
+        match.RollFor(1).AwaitTurnOf(2);
 
         ToggleSeat(match, 1);
         var order = new List<int>();

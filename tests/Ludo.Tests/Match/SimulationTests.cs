@@ -53,6 +53,21 @@ public sealed class SimulationTests
         Assert.StartsWith("win ", first.Trace[^1]);
     }
 
+    [Fact]
+    public void A_trace_file_that_cannot_be_written_gets_one_clear_line_and_plays_nothing()
+    {
+        using var folder = new TempFolder();
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        int exit = MatchSimulation.Run(new SimulationOptions { TracePath = folder.Combine("missing/trace.txt") }, output, error);
+
+        Assert.Equal(1, exit);
+        Assert.Empty(output.ToString());
+        var line = Assert.Single(Lines(error.ToString()));
+        Assert.StartsWith("cannot write the trace file ", line);
+    }
+
     private sealed record Run(List<string> Output, List<string> Trace);
 
     private static Run Simulate(int seed, int matches, string tracePath)

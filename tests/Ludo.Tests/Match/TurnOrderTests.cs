@@ -1,3 +1,4 @@
+using Ludo.Game.Board;
 using Ludo.Tests.Harness;
 
 namespace Ludo.Tests.Match;
@@ -30,10 +31,9 @@ public sealed class TurnOrderTests
     {
         using var match = MatchFixture.StartMatch(players: 2);
 
-        match.RollFor(3);
+        match.RollFor(3).Wait(0.9);
         Assert.Equal(4, match.Turn);
         Assert.True(match.IsBannerUp("MISS"));
-        match.AwaitBannersGone();
         match.Wait(0.2);
 
         Assert.Equal(2, match.Turn);
@@ -44,7 +44,7 @@ public sealed class TurnOrderTests
     public void The_next_seat_hears_change_turn_once_the_combo_banner_is_free()
     {
         using var match = MatchFixture.StartMatch(players: 2);
-        match.Place(Ludo.Game.Board.Ludo_PEG_COLOR.BLUE, 0, 10);
+        match.Place(Ludo_PEG_COLOR.BLUE, 0, 10);
 
         match.RollFor(2).AwaitNextTurn();
 

@@ -20,9 +20,11 @@ internal static class ArtBook
             new(SpriteIds.Board, BoardArt.Pixels, BoardArt.Pixels, () => BoardArt.Paint(BoardArt.Pixels, BoardArt.Pixels)),
             new(SpriteIds.Highlight, 256, 256, UiArt.Highlight) { Effect = SpriteEffect.Pulse },
             new(SpriteIds.DiceRolling, DiceArt.Pixels, DiceArt.Pixels, DiceArt.Rolling) { Effect = SpriteEffect.Spin },
-            new(SpriteIds.Arrow, 256, 256, UiArt.Arrow),
+            new(SpriteIds.Arrow, 256, 256, UiArt.Arrow) { Effect = SpriteEffect.Bob },
             new(SpriteIds.Panel, UiArt.PanelPixels, UiArt.PanelPixels, UiArt.Panel) { Border = UiArt.PanelBorder },
             new(SpriteIds.Ring, UiArt.RingPixels, UiArt.RingPixels, UiArt.Ring) { RadialFill = true },
+            new(SpriteIds.RingTrack, UiArt.RingPixels, UiArt.RingPixels, UiArt.RingTrack),
+            new(SpriteIds.Tick, 128, 128, UiArt.Tick),
             new(SpriteIds.Glow, 256, 256, UiArt.Glow),
             new(SpriteIds.Button, 256, 256, UiArt.RoundButton),
             new(SpriteIds.BannerFoul, BannerArt.Width, BannerArt.Height, () => BannerArt.Paint(BannerArt.Foul)) { Border = BannerArt.Border },
@@ -34,7 +36,7 @@ internal static class ArtBook
         for (int set = 1; set <= 4; set++)
         {
             var color = Palette.OfSet(set);
-            list.Add(new(SpriteIds.Peg(set, 0), PegArt.MarkerPixels, PegArt.MarkerPixels, () => PegArt.Marker(color)));
+            list.Add(new(SpriteIds.Peg(set, 0), PegArt.ChipPixels, PegArt.ChipPixels, () => PegArt.Marker(color)) { Border = PegArt.ChipBorder });
             list.Add(new(SpriteIds.Peg(set, 1), PegArt.MarkerPixels, PegArt.MarkerPixels, () => PegArt.Token(color)));
             list.Add(new(SpriteIds.Peg(set, 2), PegArt.PawnPixels, PegArt.PawnPixels, () => PegArt.Pawn(color)));
             list.Add(new(SpriteIds.Base(set), AvatarArt.Pixels, AvatarArt.Pixels, () => AvatarArt.Paint(color)));

@@ -5,20 +5,24 @@ namespace Ludo.Desktop.Art;
 
 /// <summary>
 /// The pegs of a colour set: entry 2 is the pawn on the board (a turned pawn with a dark outline and a
-/// light halo, readable on its own colour and on white), entry 1 a token seen from above, entry 0 the seat marker.
+/// light halo, readable on its own colour and on white), entry 1 a token seen from above, entry 0 the seat
+/// marker: a glossy chip that stays round as a dot and stretches into a pill for a badge.
 /// </summary>
 internal static class PegArt
 {
     public const int PawnPixels = 256;
     public const int MarkerPixels = 192;
+    public const int ChipPixels = 128;
+    /// <summary>Half the chip: as a nine-slice border it keeps both ends round however wide the badge.</summary>
+    public const float ChipBorder = ChipPixels / 2f;
 
     public static void Pawn(Color color)
     {
         const float cx = 128;
         Painter.SoftEllipse(new Vector2(cx, 214), 80, 24, 24, Palette.Black, 0.45f);
         // Halo, then outline, then the pawn itself: each a grown copy of the same silhouette.
-        Silhouette(cx, 11, Palette.White, 0.85f);
-        Silhouette(cx, 7, Palette.Ink, 1f);
+        Silhouette(cx, 15, Palette.White, 0.92f);
+        Silhouette(cx, 9, Palette.Ink, 1f);
         Body(cx, color);
     }
 
@@ -47,21 +51,14 @@ internal static class PegArt
         Painter.Ball(new Vector2(cx, 62), 40, color);
     }
 
-    /// <summary>The seat marker: a coin in the colour with a small white pawn on it.</summary>
+    /// <summary>The seat marker: a chip in the colour, lit from above, in a dark rim.</summary>
     public static void Marker(Color color)
     {
-        var c = new Vector2(96, 96);
-        Painter.SoftCircle(c + new Vector2(0, 7), 86, 18, Palette.Black, 0.4f);
-        Painter.Circle(c, 86, Palette.Ink);
-        Painter.CircleGradient(c, 81, Palette.White, new Color(214, 220, 232, 255));
-        Painter.CircleGradient(c, 70, Palette.Lighten(color, 0.2f), Palette.Darken(color, 0.3f));
-        Painter.SoftCircle(c + new Vector2(0, -22), 48, 30, Palette.White, 0.22f);
-        var white = Palette.White;
-        Painter.Spans(118, 138, y => MathF.Max(y <= 128 ? 36 : 0, Painter.EllipseHalf(y, 128, 36, 9)), 96, Palette.Darken(color, 0.5f), 0.35f);
-        Painter.Ellipse(new Vector2(96, 126), 34, 9, white);
-        Painter.Spans(78, 124, y => 11 + 17 * MathF.Pow((y - 78) / 46f, 1.6f), 96, white);
-        Painter.Ellipse(new Vector2(96, 79), 17, 5, white);
-        Painter.Circle(new Vector2(96, 62), 17, white);
+        var c = new Vector2(64, 64);
+        Painter.SoftCircle(c + new Vector2(0, 4), 58, 10, Palette.Black, 0.35f);
+        Painter.Circle(c, 56, Palette.Darken(color, 0.55f));
+        Painter.CircleGradient(c, 52, Palette.Lighten(color, 0.2f), Palette.Darken(color, 0.22f));
+        Painter.SoftEllipse(c + new Vector2(0, -24), 36, 16, 14, Palette.White, 0.5f);
     }
 
     /// <summary>A peg seen straight from above: a ring of the foot around the head.</summary>

@@ -23,22 +23,60 @@ internal static class UiArt
         Painter.RoundRect(new Rectangle(body.X + 60, body.Y + body.Height - 16, body.Width - 120, 6), 3, new Color(190, 198, 218, 255), 0.6f);
     }
 
-    /// <summary>A clock ring with a clear middle, so whatever it circles (an avatar) shows through.</summary>
+    /// <summary>The clock: a bright ring with a clear middle, so whatever it circles (an avatar) shows through; it fills round from 12 o'clock.</summary>
     public static void Ring()
     {
         var c = new Vector2(256, 256);
-        Painter.SoftRing(c + new Vector2(0, 5), 212, 38, Palette.Black, 0.35f);
-        Painter.Ring(c, 186, 238, new Color(196, 204, 222, 255));
-        Painter.Ring(c, 190, 234, Palette.White);
-        Painter.Ring(c, 216, 231, Palette.White, 0.9f, 200, 340);
-        Painter.Ring(c, 190, 197, new Color(214, 220, 236, 255), 0.9f);
+        Painter.Ring(c, 188, 240, Palette.Darken(Palette.Gold, 0.45f));
+        Painter.Ring(c, 192, 236, Palette.Darken(Palette.Gold, 0.12f));
+        Painter.Ring(c, 200, 232, Palette.Gold);
+        Painter.Ring(c, 212, 228, Palette.Lighten(Palette.Gold, 0.55f), 0.8f);
     }
 
+    /// <summary>The groove the clock ring runs in, shown whole under it.</summary>
+    public static void RingTrack()
+    {
+        var c = new Vector2(256, 256);
+        Painter.SoftRing(c + new Vector2(0, 4), 214, 30, Palette.Black, 0.18f);
+        Painter.Ring(c, 186, 242, new Color(200, 208, 226, 255));
+        Painter.Ring(c, 192, 236, new Color(228, 233, 244, 255));
+        Painter.Ring(c, 192, 200, new Color(208, 215, 232, 255), 0.9f);
+    }
+
+    /// <summary>A tick in a green disc: the CPU choice that is on.</summary>
+    public static void Tick()
+    {
+        var c = new Vector2(64, 64);
+        var green = new Color(46, 170, 90, 255);
+        Painter.SoftCircle(c + new Vector2(0, 4), 56, 10, Palette.Black, 0.35f);
+        Painter.Circle(c, 54, Palette.White);
+        Painter.CircleGradient(c, 48, Palette.Lighten(green, 0.2f), Palette.Darken(green, 0.2f));
+        Painter.Line(new Vector2(40, 66), new Vector2(57, 83), 13, Palette.White);
+        Painter.Line(new Vector2(57, 83), new Vector2(90, 46), 13, Palette.White);
+    }
+
+    /// <summary>A soft halo with twelve rays fading outwards; the scene spins it, and the rays show the turning.</summary>
     public static void Glow()
     {
         var c = new Vector2(128, 128);
-        Painter.SoftCircle(c, 88, 80, Palette.White, 0.55f);
-        Painter.SoftCircle(c, 52, 60, Palette.White, 0.6f);
+        Painter.SoftCircle(c, 70, 70, Palette.White, 0.5f);
+        const int rays = 12, layers = 8;
+        for (int i = 0; i < rays; i++)
+        {
+            float angle = i * MathF.Tau / rays;
+            for (int layer = 1; layer <= layers; layer++)
+            {
+                // Stacked rays of falling length: nearly opaque at the root, faint at the tip.
+                float length = 54 + 70 * layer / (float)layers;
+                float half = 0.13f * (1.2f - 0.5f * layer / layers);
+                var tip = c + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * length;
+                var left = c + new Vector2(MathF.Cos(angle - half), MathF.Sin(angle - half)) * 40;
+                var right = c + new Vector2(MathF.Cos(angle + half), MathF.Sin(angle + half)) * 40;
+                Painter.Triangle(c, right, tip, Palette.White, 0.1f);
+                Painter.Triangle(c, tip, left, Palette.White, 0.1f);
+            }
+        }
+        Painter.SoftCircle(c, 46, 40, Palette.White, 0.55f);
     }
 
     public static void RoundButton()

@@ -25,4 +25,14 @@ internal sealed class LaunchOptions
     public bool Bare { get; init; }
     /// <summary>Prints start-up time, memory and per-frame cost at the end.</summary>
     public bool Stats { get; init; }
+    /// <summary>Seats 1 to 4 the CPU plays; empty leaves every seat to people.</summary>
+    public IReadOnlyList<int> CpuSeats { get; init; } = [];
+    /// <summary>The window's size in pixels instead of a portrait fit to the screen.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+    /// <summary>The frame at which the match starts again in the same scene, as a restart from the pause panel does.</summary>
+    public int? RestartAt { get; init; }
+    /// <summary>With a screenshot file: also saves every Nth frame beside it, numbered, to look at motion.</summary>
+    public int? FilmEvery { get; init; }
+    /// <summary>Counts the managed bytes the window's frames allocate and prints them.</summary>
+    public bool AllocCheck { get; init; }
 }

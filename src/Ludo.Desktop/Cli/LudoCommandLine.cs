@@ -36,15 +36,39 @@ internal static class LudoCommandLine
         color.Validators.Add(r => OneOf(r, "--color", Colors));
         var simulate = Number("--simulate", "Play N whole matches headless, every seat on the CPU; prints one line per match and a summary.");
         simulate.Validators.Add(r => RequirePositive(r, "--simulate"));
+        var cpu = new Option<int[]?>("--cpu")
+        {
+            Description = "Seats the CPU plays in a game started directly, for example 1,2,3 (seats 1 and 2 sit at the top, 3 and 4 at the bottom; seat 4 plays first).",
+            HelpName = "SEATS",
+            CustomParser = r => SeatList.Parse(LastToken(r), out var problem) ?? Refuse<int[]>(r, problem),
+        };
         var trace = new Option<string?>("--trace") { Description = "With --simulate: write every event of every match to FILE.", HelpName = "FILE" };
         var artSheet = new Option<string?>("--art-sheet") { Hidden = true, HelpName = "FILE" };
         var bare = new Option<bool>("--bare") { Hidden = true };
         var stats = new Option<bool>("--stats") { Hidden = true };
         var preview = new Option<bool>("--preview") { Hidden = true };
+        var size = new Option<(int Width, int Height)?>("--size")
+        {
+            Hidden = true,
+            HelpName = "WxH",
+            CustomParser = r =>
+            {
+                var value = WindowSizeText.Parse(LastToken(r), out var problem);
+                if (problem is not null) r.AddError(problem);
+                return value;
+            },
+        };
+        var restartAt = Number("--restart-at", "");
+        restartAt.Hidden = true;
+        restartAt.Validators.Add(r => RequirePositive(r, "--restart-at"));
+        var allocCheck = new Option<bool>("--alloc-check") { Hidden = true };
+        var film = Number("--film", "");
+        film.Hidden = true;
+        film.Validators.Add(r => RequirePositive(r, "--film"));
 
         var root = new RootCommand("Ludo, the board game for two to four players, on the desktop.")
         {
-            headless, seed, frames, screenshot, scene, players, color, simulate, trace, artSheet, bare, stats, preview,
+            headless, seed, frames, screenshot, scene, players, color, cpu, simulate, trace, artSheet, bare, stats, preview, size, restartAt, allocCheck, film,
         };
 
         // '@file' expansion is off: the options mean exactly what was typed.
@@ -73,6 +97,11 @@ internal static class LudoCommandLine
             Bare = result.GetValue(bare),
             Stats = result.GetValue(stats),
             Preview = result.GetValue(preview),
+            CpuSeats = result.GetValue(cpu) ?? [],
+            WindowSize = result.GetValue(size),
+            RestartAt = result.GetValue(restartAt),
+            AllocCheck = result.GetValue(allocCheck),
+            FilmEvery = result.GetValue(film),
         };
 
         var conflict = Conflict(options);
@@ -100,6 +129,11 @@ internal static class LudoCommandLine
             return "--simulate runs on its own; leave out --headless, --frames and --screenshot.";
         if (o.Headless && o.ScreenshotPath is not null) return "--screenshot needs the window; it cannot go with --headless.";
         if (o.ScreenshotPath is not null && string.IsNullOrWhiteSpace(o.ScreenshotPath)) return "--screenshot needs a file name.";
+        if (o.FilmEvery is not null && o.ScreenshotPath is null) return "--film needs --screenshot FILE to name the pictures after.";
+        if (o.Simulate is not null && o.CpuSeats.Count > 0) return "--simulate gives every seat to the CPU already; leave out --cpu.";
+        if (o.AllocCheck && (o.Headless || o.Bare)) return "--alloc-check counts the window's frames; it cannot go with --headless or --bare.";
+        if (o.AllocCheck && o.Frames is int f && f < AllocationCheck.LastFrame)
+            return $"--alloc-check needs at least {AllocationCheck.LastFrame} frames.";
         return null;
     }
 
@@ -116,6 +150,14 @@ internal static class LudoCommandLine
             return null;
         },
     };
+
+    private static string LastToken(ArgumentResult r) => r.Tokens.Count > 0 ? r.Tokens[^1].Value : "";
+
+    private static T? Refuse<T>(ArgumentResult r, string? problem) where T : class
+    {
+        r.AddError(problem ?? "bad value");
+        return null;
+    }
 
     private static void OneOf(OptionResult r, string name, IReadOnlyList<string> allowed)
     {

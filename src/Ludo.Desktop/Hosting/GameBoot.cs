@@ -1,5 +1,6 @@
 using Ludo.Desktop.Cli;
 using Ludo.Engine;
+using Ludo.Game.Match;
 using Ludo.Game.Scenes;
 using Ludo.Game.Shell;
 
@@ -19,7 +20,10 @@ internal static class GameBoot
             Log = log,
         });
         SceneCatalog.RegisterAll(runtime);
-        if (options.PlayersGiven || options.ColorGiven) GameLaunch.Configure(options.Players, options.Color);
+        // A match started directly gets what the setup screen starts from, unless the command line says otherwise.
+        GameLaunch.Configure(options.PlayersGiven ? options.Players : GameLaunch.DEFAULT_PLAYERS, options.Color);
+        var state = Ludo_LocalStorage.getInstance();
+        foreach (var seat in options.CpuSeats) state.setCpu((Ludo_TURN)seat, true);
         if (options.Preview) runtime.Scenes.Register(Preview.PreviewScene.Name, Preview.PreviewScene.Build);
         runtime.Scenes.Load(options.Preview ? Preview.PreviewScene.Name : options.Scene);
         return runtime;

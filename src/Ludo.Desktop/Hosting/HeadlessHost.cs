@@ -15,7 +15,10 @@ internal static class HeadlessHost
         var runtime = GameBoot.Start(options, new RecordingAudioBackend { Keep = false }, log);
         int frames = options.Frames ?? DefaultFrames;
         for (int i = 0; i < frames && !runtime.App.QuitRequested; i++)
+        {
+            if (i == options.RestartAt) MatchRestart.Now(runtime);
             runtime.Step(Step);
+        }
         return 0;
     }
 }

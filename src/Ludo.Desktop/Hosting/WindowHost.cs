@@ -23,7 +23,7 @@ internal static class WindowHost
         }
         var log = GameBoot.NewLog(error);
         NativeTrace.Install(log, error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         NativeTrace.OpeningWindow = true;
         Raylib.InitWindow(WindowSizing.MinWidth, WindowSizing.MinHeight, "Ludo");
         NativeTrace.OpeningWindow = false;
@@ -34,8 +34,17 @@ internal static class WindowHost
         }
         try
         {
-            FitToScreen();
-            Raylib.SetWindowMinSize(WindowSizing.MinWidth, WindowSizing.MinHeight);
+            if (options.WindowSize is { } size)
+            {
+                // A size asked for is kept as it is, even below the usual minimum: the layout copes with any shape.
+                Raylib.SetWindowMinSize(Math.Min(size.Width, WindowSizing.MinWidth), Math.Min(size.Height, WindowSizing.MinHeight));
+                Raylib.SetWindowSize(size.Width, size.Height);
+            }
+            else
+            {
+                FitToScreen();
+                Raylib.SetWindowMinSize(WindowSizing.MinWidth, WindowSizing.MinHeight);
+            }
             // Escape belongs to the game (pause, back); only closing the window quits.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(60);
@@ -77,10 +86,15 @@ internal static class WindowHost
             output.WriteLine(FormattableString.Invariant($"stats: start-up font {fontMs:F0} ms, art {artMs:F0} ms, audio {audioMs:F0} ms"));
         var runtime = GameBoot.Start(options, audio, log);
         var renderer = new SceneRenderer(sprites, fonts.Font);
+        var allocations = options.AllocCheck ? new AllocationCheck() : null;
+        if (allocations is not null) Raylib.SetTargetFPS(0);
+        int? frameLimit = options.Frames ?? (options.AllocCheck ? AllocationCheck.LastFrame : null);
         int frame = 0;
         int exitCode = 0;
         while (true)
         {
+            allocations?.FrameBegins(frame + 1);
+            if (frame == options.RestartAt) MatchRestart.Now(runtime);
             // On closing, one more frame is drawn only to be saved, when a screenshot was asked for.
             bool closing = Raylib.WindowShouldClose() || runtime.App.QuitRequested;
             if (closing && options.ScreenshotPath is null) break;
@@ -93,8 +107,12 @@ internal static class WindowHost
                 runtime.App.ScreenHeight = shape.CanvasHeight;
             }
             InputRouter.Poll(runtime, renderer.Hits);
-            float dt = frame == 0 ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), 0.1f);
+            // The allocation check draws as fast as it can and steps the game 1/60 s a frame, so its
+            // 600 frames take seconds while the match still plays at its own pace.
+            float dt = frame == 0 || options.AllocCheck ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), 0.1f);
+            allocations?.StepBegins(frame + 1);
             runtime.Step(dt);
+            allocations?.StepEnds(frame + 1);
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
@@ -103,10 +121,12 @@ internal static class WindowHost
             if (width > 0 && height > 0) renderer.Draw(runtime, width, height);
             Raylib.EndBlendMode();
             frame++;
-            bool last = closing || (options.Frames is int limit && frame >= limit);
+            bool last = closing || (frameLimit is int limit && frame >= limit);
             if (last && options.ScreenshotPath is not null) exitCode = Capture(options.ScreenshotPath, output, error);
+            else if (options.FilmEvery is int every && frame % every == 0) Capture(FilmFrame(options.ScreenshotPath!, frame), output, error);
             Raylib.EndDrawing();
             stats?.FrameShown(output);
+            allocations?.FrameEnds(frame, output);
             if (last) break;
         }
         stats?.Report(output, "game");
@@ -144,6 +164,10 @@ internal static class WindowHost
         output.WriteLine("Art sheet saved: " + path);
         return 0;
     }
+
+    /// <summary>"shot.png" at frame 42 becomes "shot-0042.png".</summary>
+    private static string FilmFrame(string path, int frame) =>
+        Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + "-" + frame.ToString("D4", System.Globalization.CultureInfo.InvariantCulture) + ".png");
 
     private static int Capture(string path, TextWriter output, TextWriter error)
     {

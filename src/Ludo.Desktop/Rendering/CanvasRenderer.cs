@@ -9,6 +9,9 @@ namespace Ludo.Desktop.Rendering;
 /// </summary>
 internal sealed class CanvasRenderer
 {
+    /// <summary>The share of a panel picture's box that its body fills.</summary>
+    private const float PanelSolidShare = 0.86f;
+
     private readonly List<UiCanvas> canvases = new();
     private readonly PictureDrawer pictures;
     private readonly TextDrawer texts;
@@ -71,7 +74,12 @@ internal sealed class CanvasRenderer
             switch (scripts[s])
             {
                 case UiImage image when image.Enabled && image.Sprite is not null:
-                    pictures.Draw(image.Sprite, Box(node, world, map), image.Tint, image.FillAmount);
+                    var box = Box(node, world, map);
+                    pictures.Draw(image.Sprite, box, image.Tint, image.FillAmount);
+                    // Panels, banners and badges (the stretched, round-cornered pictures) are solid to the pointer,
+                    // less the clear margin their shadows are drawn in; icons, glows and ticks let a press through
+                    // to the button they sit on.
+                    if (pictures.IsPanel(image.Sprite)) hits.AddBlocker(box.Scaled(PanelSolidShare));
                     break;
                 case UiText text when text.Enabled:
                     var origin = map.CanvasToWindow(world.Translation);

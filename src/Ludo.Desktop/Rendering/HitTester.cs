@@ -3,10 +3,14 @@ using Ludo.Engine;
 
 namespace Ludo.Desktop.Rendering;
 
-/// <summary>The buttons of the last drawn frame in drawing order, to find the topmost one under the pointer.</summary>
+/// <summary>
+/// The buttons of the last drawn frame in drawing order, to find the topmost one under the pointer; panels
+/// drawn over a button stop the pointer, so nothing hidden under a panel can be pressed through it.
+/// </summary>
 internal sealed class HitTester
 {
-    private readonly List<UiButton> buttons = new();
+    /// <summary>A button, or null for a panel that stops the pointer.</summary>
+    private readonly List<UiButton?> buttons = new();
     private readonly List<Quad> quads = new();
 
     public int Count => buttons.Count;
@@ -23,12 +27,23 @@ internal sealed class HitTester
         quads.Add(quad);
     }
 
-    /// <summary>The last-drawn button under the point that would take a press now, or none.</summary>
+    public void AddBlocker(in Quad quad)
+    {
+        buttons.Add(null);
+        quads.Add(quad);
+    }
+
+    /// <summary>The last-drawn button under the point that would take a press now, or none when a panel covers the point first.</summary>
     public UiButton? TopmostAt(Vector2 point)
     {
         for (int i = buttons.Count - 1; i >= 0; i--)
         {
             var button = buttons[i];
+            if (button is null)
+            {
+                if (quads[i].Contains(point)) return null;
+                continue;
+            }
             if (button.AcceptsPress && quads[i].Contains(point)) return button;
         }
         return null;

@@ -26,8 +26,14 @@ internal sealed class PictureDrawer
                 q = q.Scaled(0.94f + 0.14f * wave);
                 alpha = 0.6f + 0.4f * wave;
                 break;
+            case SpriteEffect.Bob:
+                float bob = MathF.Sin(Time * MathF.Tau * 1.4f) * 0.12f;
+                q = q.Offset((q.BottomLeft - q.TopLeft) * bob);
+                break;
             case SpriteEffect.Spin:
-                q = q.Turned(Time * 9f);
+                // Two turns a second and a bounce on every quarter turn: a short roll still reads as tumbling.
+                float tumble = Time * 4f * MathF.PI;
+                q = q.Turned(tumble).Scaled(1f + 0.12f * MathF.Abs(MathF.Sin(tumble * 2f)));
                 break;
         }
         var color = Premultiplied.From(tint, alpha);
@@ -41,6 +47,9 @@ internal sealed class PictureDrawer
         if (look.Border > 0) QuadDrawer.DrawNineSlice(look.Texture, q, look.Border, color, look.FlipV);
         else QuadDrawer.Draw(look.Texture, q, color, look.FlipV);
     }
+
+    /// <summary>Whether the picture is drawn as a nine-slice: a panel, banner or badge.</summary>
+    public bool IsPanel(Sprite sprite) => sprites.Look(sprite).Border > 0;
 
     /// <summary>A soft shadow on the board under a raised picture.</summary>
     public void Shadow(Vector2 centre, Vector2 size, float strength)

@@ -49,7 +49,12 @@ internal sealed class SceneRenderer
         }
         pictures.Time = (float)runtime.Clock.UnscaledTime;
 
+        // The background covers the window; blending it with the cleared frame would only cost fill rate.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawRectangleGradientV(0, 0, (int)windowWidth + 1, (int)windowHeight + 1, BackTop, BackBottom);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         world.Draw(map);
         canvas.Draw(map);
         textCache.EndFrame();

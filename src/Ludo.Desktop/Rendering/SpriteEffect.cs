@@ -6,6 +6,8 @@ internal enum SpriteEffect
     None,
     /// <summary>Breathes in size and brightness, to draw the eye (the movable-peg ring).</summary>
     Pulse,
-    /// <summary>Turns steadily (the tumbling dice).</summary>
+    /// <summary>Turns fast and bounces (the tumbling dice).</summary>
     Spin,
+    /// <summary>Bobs along its own up-down axis (the arrow over a dice that waits for a tap).</summary>
+    Bob,
 }

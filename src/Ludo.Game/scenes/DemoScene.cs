@@ -2,7 +2,7 @@ using Ludo.Engine;
 
 namespace Ludo.Game.Scenes;
 
-/// <summary>A small scene to show the program works until the game's own scenes exist.</summary>
+/// <summary>A small scene with no match in it, for tests that need a scene of the game's but not a match.</summary>
 public static class DemoScene
 {
     public static void Build(Runtime runtime)

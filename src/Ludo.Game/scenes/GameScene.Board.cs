@@ -7,9 +7,16 @@ namespace Ludo.Game.Scenes;
 /// <summary>The board picture, the tiles in tile order and the four seats' pegs in their houses.</summary>
 public static partial class GameScene
 {
-    public const float PEG_SIZE = 0.36f;
-    public const float HIGHLIGHT_SIZE = 0.5f;
-    public const float PEG_BUTTON_SIZE = 0.4f;
+    /// <summary>
+    /// Pegs rest at this scale; in mid-jump the match shows them at 0.6, so a hop also grows the peg a
+    /// little, as if it came nearer the eye, while its shadow stays on the board.
+    /// </summary>
+    public const float PEG_SCALE = 0.5f;
+    /// <summary>Sizes on the board at rest, in world units (a tile is 0.4): the pawn stands a tile high.</summary>
+    public const float PEG_SIZE = 0.54f;
+    public const float HIGHLIGHT_SIZE = 0.6f;
+    /// <summary>The tap target covers the drawn pawn, and shrinks with it on a shared tile.</summary>
+    public const float PEG_BUTTON_SIZE = 0.44f;
     public const int BOARD_ORDER = 0;
     public const int HIGHLIGHT_ORDER = 5;
     public const int PEG_ORDER = 10;
@@ -61,9 +68,10 @@ public static partial class GameScene
     {
         var node = container.AddChild(name);
         node.LocalPosition = BoardLayout.HouseSpot(color, index);
+        node.LocalScale = new Vector3(PEG_SCALE);
         var sprite = node.Add<WorldSprite>();
         sprite.Sprite = Sprite.Get(SpriteIds.Peg(set, 2));
-        sprite.Size = new Vector2(PEG_SIZE);
+        sprite.Size = new Vector2(PEG_SIZE / PEG_SCALE);
         sprite.Order = PEG_ORDER;
 
         var peg = node.Add<Ludo_Peg_Controller>();
@@ -73,14 +81,14 @@ public static partial class GameScene
 
         var tapCanvas = node.AddChild("Canvas");
         var tap = tapCanvas.AddChild("PegClicked");
-        tap.Size = new Vector2(PEG_BUTTON_SIZE);
+        tap.Size = new Vector2(PEG_BUTTON_SIZE / PEG_SCALE);
         tap.Add<UiButton>().Action = peg.onPegClicked;
         tap.SetActive(false);
 
         var highlight = node.AddChild("ActivePeg");
         var ring = highlight.Add<WorldSprite>();
         ring.Sprite = Sprite.Get(SpriteIds.Highlight);
-        ring.Size = new Vector2(HIGHLIGHT_SIZE);
+        ring.Size = new Vector2(HIGHLIGHT_SIZE / PEG_SCALE);
         ring.Order = HIGHLIGHT_ORDER;
         return peg;
     }

@@ -8,8 +8,8 @@ public static class SceneCatalog
     public const string Demo = "demo";
     public const string Game = GameScene.Name;
 
-    /// <summary>The scene a plain start opens.</summary>
-    public const string Default = Demo;
+    /// <summary>The scene a plain start opens: a match.</summary>
+    public const string Default = Game;
 
     public static void RegisterAll(Runtime runtime)
     {

@@ -12,6 +12,8 @@ public static class SpriteIds
     public const string Arrow = "arrow";
     public const string Panel = "panel";
     public const string Ring = "ring";
+    public const string RingTrack = "ring/track";
+    public const string Tick = "tick";
     public const string Glow = "glow";
     public const string Button = "button/round";
     public const string BannerFoul = "banner/foul";
@@ -19,7 +21,7 @@ public static class SpriteIds
     public const string BannerHappy = "banner/happy";
     public const string Overlay = "overlay";
 
-    /// <summary>Entry 0 is the seat marker, entry 2 the peg itself.</summary>
+    /// <summary>Entry 0 is the seat marker (a chip that stretches into a badge), entry 2 the peg itself.</summary>
     public static string Peg(int set, int entry) => "peg/" + set + "/" + entry;
     public static string Base(int set) => "base/" + set;
     /// <summary>Face 0 is the waiting face, 1 to 6 the values.</summary>

@@ -55,7 +55,7 @@ public sealed class TestApp : IDisposable
     }
 
     /// <summary>Boots the game in <paramref name="scene"/>; <paramref name="register"/> may add test scenes.</summary>
-    public static TestApp Boot(string scene = SceneCatalog.Default, int seed = 7, Action<Runtime>? register = null) =>
+    public static TestApp Boot(string scene = SceneCatalog.Demo, int seed = 7, Action<Runtime>? register = null) =>
         new(scene, seed, register);
 
     /// <summary>Boots a scene that the test builds itself, next to the game's own scenes.</summary>

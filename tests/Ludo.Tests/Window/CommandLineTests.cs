@@ -12,6 +12,12 @@ public sealed class CommandLineTests
     [InlineData("--scene nowhere", "--scene")]
     [InlineData("--headless --screenshot shot.png", "--screenshot")]
     [InlineData("--trace events.txt", "--trace")]
+    [InlineData("--cpu 5", "--cpu")]
+    [InlineData("--cpu 1,,2", "--cpu")]
+    [InlineData("--cpu red", "--cpu")]
+    [InlineData("--simulate 1 --cpu 1", "--cpu")]
+    [InlineData("--size 1600", "--size")]
+    [InlineData("--size 20x20", "--size")]
     public void A_wrong_option_gets_one_line_and_the_usage(string arguments, string named)
     {
         var run = LudoProcess.Run(arguments.Split(' '), TimeSpan.FromSeconds(30));
@@ -31,7 +37,7 @@ public sealed class CommandLineTests
         var run = LudoProcess.Run(["--help"], TimeSpan.FromSeconds(30));
 
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--headless", "--seed", "--frames", "--screenshot", "--scene", "--players", "--color", "--simulate", "--trace" })
+        foreach (var option in new[] { "--headless", "--seed", "--frames", "--screenshot", "--scene", "--players", "--color", "--cpu", "--simulate", "--trace" })
             Assert.Contains(option, run.Output);
     }
 

@@ -1,0 +1,77 @@
+using Ludo.Game.Board;
+using Ludo.Game.Match;
+using Ludo.Tests.Harness;
+
+namespace Ludo.Tests.Match;
+
+[Collection(TestApp.Collection)]
+public sealed class EndOfMatchTests
+{
+    private static MatchFixture OneStepFromWinning(int seat, Ludo_PEG_COLOR chosen)
+    {
+        var match = MatchFixture.StartMatch(players: 2, color: chosen);
+        match.PassTurnsUntil(seat);
+        var color = MatchFixture.ColorOf(seat);
+        match.Place(color, 0, 57).Place(color, 1, 57).Place(color, 2, 57).Place(color, 3, 55);
+        return match;
+    }
+
+    [Theory]
+    [InlineData(4, Ludo_PEG_COLOR.RED, "red")]
+    [InlineData(2, Ludo_PEG_COLOR.RED, "yellow")]
+    [InlineData(2, Ludo_PEG_COLOR.BLUE, "green")]
+    public void The_fourth_peg_home_ends_the_match_with_the_winners_shown_colour(int seat, Ludo_PEG_COLOR chosen, string shown)
+    {
+        using var match = OneStepFromWinning(seat, chosen);
+
+        match.RollFor(2).AwaitLanding();
+
+        Assert.True(match.Manager.isGameOver);
+        Assert.Equal(new[] { $"home {seat} 3", $"win {seat} {shown}" }, match.Events.TakeLast(2));
+        Assert.Equal(shown, Ludo_GameManager.colorName(Ludo_LocalStorage.getInstance().winnerColor));
+        Assert.Contains($"winner: {shown} (seat {seat})", match.App.Log);
+    }
+
+    [Fact]
+    public void After_the_end_no_turn_is_given_and_the_clock_stands_still()
+    {
+        using var match = OneStepFromWinning(4, Ludo_PEG_COLOR.RED);
+        match.RollFor(2).AwaitLanding();
+        float timeLeft = match.Clock.timeLeft;
+        int events = match.Events.Count;
+
+        match.Manager.enableDice();
+        match.Wait(30);
+
+        Assert.Equal(events, match.Events.Count);
+        Assert.Equal(timeLeft, match.Clock.timeLeft);
+        Assert.DoesNotContain("EXTRA TURN", match.Banners);
+    }
+
+    [Fact]
+    public void The_third_peg_home_earns_an_extra_turn_and_the_match_goes_on()
+    {
+        using var match = MatchFixture.StartMatch(players: 2);
+        match.Place(Ludo_PEG_COLOR.BLUE, 0, 57).Place(Ludo_PEG_COLOR.BLUE, 1, 57).Place(Ludo_PEG_COLOR.BLUE, 2, 55);
+
+        match.RollFor(2).AwaitLanding();
+
+        Assert.False(match.Manager.isGameOver);
+        Assert.Equal(new[] { "home 4 2", "turn 4 extra" }, match.Events.TakeLast(2));
+    }
+
+    [Fact]
+    public void A_restart_after_the_end_starts_a_new_match_with_every_peg_in_its_house()
+    {
+        using var match = OneStepFromWinning(4, Ludo_PEG_COLOR.RED);
+        match.RollFor(2).AwaitLanding();
+
+        match.Restart();
+
+        Assert.False(match.Manager.isGameOver);
+        Assert.All(match.AllPegs, peg => Assert.True(peg.isPegInHouse && !peg.hasReached && peg.pegCurrentValue == 0));
+        Assert.Equal(4, match.Turn);
+        match.RollFor(3).AwaitNextTurn();
+        Assert.Equal(2, match.Turn);
+    }
+}

@@ -1,0 +1,118 @@
+using Ludo.Game.Board;
+using Ludo.Game.Match;
+using Ludo.Tests.Harness;
+
+namespace Ludo.Tests.Match;
+
+[Collection(TestApp.Collection)]
+public sealed class SeatChangeTests
+{
+    private const string Panel = "Canvas/Frame/AddRemovePlayer/";
+
+    private static MatchFixture ToggleSeat(MatchFixture match, int seat)
+    {
+        match.App.Press("Canvas/Frame/GameScreen/PlayersButton");
+        match.App.Press(Panel + "Toggle" + seat);
+        match.App.Press(Panel + "Done");
+        return match;
+    }
+
+    private static int ActiveSeats()
+    {
+        var state = Ludo_LocalStorage.getInstance();
+        return (state.isP1_Active ? 1 : 0) + (state.isP2_Active ? 1 : 0) + (state.isP3_Active ? 1 : 0) + (state.isP4_Active ? 1 : 0);
+    }
+
+    [Fact]
+    public void A_seat_cannot_be_removed_while_only_two_play()
+    {
+        using var match = MatchFixture.StartMatch(players: 2);
+
+        ToggleSeat(match, 2);
+
+        Assert.Equal("Can't Remove, Only 2 Players Playing", match.Manager.playerTurnText!.Text);
+        Assert.Equal(2, ActiveSeats());
+        Assert.True(match.Container(2).Node.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Removing_the_seat_to_move_passes_the_turn_without_an_extra_turn_and_hides_its_pegs(bool afterRolling)
+    {
+        using var match = MatchFixture.StartMatch(players: 3);
+        if (afterRolling) match.RollFor(6);
+
+        ToggleSeat(match, 4);
+
+        Assert.Equal(1, match.Turn);
+        Assert.Equal("turn 1 next", match.Events[^1]);
+        Assert.False(match.Container(4).Node.ActiveInHierarchy);
+        Assert.Equal(Ludo_NUMBER_OF_PLAYERS.TWO_PLAYER, Ludo_LocalStorage.getInstance().numberOfPlayers);
+        Assert.Equal(match.Manager.turnId, match.Manager.diceRollsList.Count);
+    }
+
+    [Fact]
+    public void A_seat_added_back_shows_its_pegs_where_they_were_and_joins_the_turn_order()
+    {
+        using var match = MatchFixture.StartMatch(players: 4);
+        match.Place(Ludo_PEG_COLOR.RED, 0, 10);
+        ToggleSeat(match, 1);
+        match.RollFor(1).AwaitTurnOf(2);
+
+        ToggleSeat(match, 1);
+        var order = new List<int>();
+        for (int i = 0; i < 3; i++) order.Add(match.RollFor(1).AwaitNextTurn().Turn);
+
+        Assert.Equal(new[] { 3, 4, 1 }, order);
+        Assert.Equal(10, match.Peg(Ludo_PEG_COLOR.RED, 0).pegCurrentValue);
+        Assert.True(match.Peg(Ludo_PEG_COLOR.RED, 0).Node.ActiveInHierarchy);
+        Assert.Equal(Ludo_NUMBER_OF_PLAYERS.FOUR_PLAYER, Ludo_LocalStorage.getInstance().numberOfPlayers);
+    }
+
+    [Fact]
+    public void A_seat_handed_to_the_cpu_during_its_turn_plays_itself_from_its_next_turn()
+    {
+        using var match = MatchFixture.StartMatch(players: 2);
+
+        match.App.Press("Canvas/Frame/GameScreen/PlayersButton").Press(Panel + "Cpu4").Press(Panel + "Done");
+        Assert.False(match.Manager.isTurnCpu);
+        match.TapDice().TapPeg(4, 0).AwaitLanding();
+        match.Wait(1.1);
+
+        Assert.Equal(new[] { "move 4 0 0 1", "turn 4 extra" }, match.Events.Skip(2).Take(2));
+        Assert.StartsWith("roll 4 ", match.Events[4]);
+    }
+
+    [Fact]
+    public void A_landing_of_a_removed_seat_still_captures_but_gives_no_extra_turn_to_anyone()
+    {
+        using var match = MatchFixture.StartMatch(players: 3);
+        match.Place(Ludo_PEG_COLOR.BLUE, 0, 12).PlaceOn(Ludo_PEG_COLOR.GREEN, 0, 16);
+        match.RollFor(4).Wait(0.2);
+
+        ToggleSeat(match, 4);
+        match.AwaitLanding();
+
+        Assert.Equal(0, match.Peg(Ludo_PEG_COLOR.GREEN, 0).pegCurrentValue);
+        Assert.Equal(new[] { "move 4 0 12 16", "turn 1 next", "capture 4 0 2 0 16" }, match.Events.TakeLast(3));
+        Assert.False(match.Manager.isSameTurn);
+        Assert.True(match.RollButton!.Interactable);
+        match.RollFor(1).AwaitNextTurn();
+        Assert.Equal("turn 2 next", match.Events[^1]);
+    }
+
+    [Fact]
+    public void Removing_a_cpu_seat_while_its_dice_rolls_drops_the_roll()
+    {
+        using var match = MatchFixture.StartMatch(players: 3, cpu: new[] { 4 });
+        match.Until(() => match.Manager.IsScheduled(nameof(Ludo_GameManager.stopDiceAnimation)), "the CPU to roll");
+
+        ToggleSeat(match, 4);
+        match.AwaitNextTurn().Wait(1);
+
+        Assert.Equal(new[] { "turn 4 first", "roll 4 6", "turn 1 next" }, match.Events);
+        Assert.All(match.Container(4).peg_ControllerList, peg => Assert.True(peg.isPegInHouse));
+        Assert.False(match.Manager.canMovePeg);
+    }
+}

@@ -1,0 +1,119 @@
+using Ludo.Engine;
+using Ludo.Game.Board;
+using Ludo.Tests.Harness;
+
+namespace Ludo.Tests.Match;
+
+[Collection(TestApp.Collection)]
+public sealed class TurnClockTests
+{
+    private const string TimeUp = "Time's up! Turn Skipped";
+
+    [Theory]
+    [InlineData(1f, 900)]
+    [InlineData(0.5f, 1800)]
+    [InlineData(2f, 450)]
+    public void A_turn_left_alone_is_skipped_after_fifteen_seconds_of_game_time(float speed, int frames)
+    {
+        using var match = MatchFixture.StartMatch(players: 2);
+        match.App.Clock.TimeScale = speed;
+        long start = match.App.Clock.FrameCount;
+
+        match.AwaitNextTurn();
+
+        Assert.InRange(match.App.Clock.FrameCount - start, frames - 2, frames + 2);
+        Assert.Equal(new[] { "turn 4 first", "turn 2 next" }, match.Events);
+    }
+
+    [Fact]
+    public void The_clock_stands_still_while_game_time_is_frozen()
+    {
+        using var match = MatchFixture.StartMatch(players: 2);
+        match.App.Clock.TimeScale = 0f;
+
+        match.App.Frames(1200);
+
+        Assert.Equal(15f, match.Clock.timeLeft);
+        Assert.Equal(4, match.Turn);
+    }
+
+    [Fact]
+    public void An_expired_turn_passes_once_and_the_banner_keeps_the_time_out_text()
+    {
+        using var match = MatchFixture.StartMatch(players: 2);
+
+        match.AwaitNextTurn().Wait(1);
+
+        Assert.Equal(new[] { TimeUp }, match.Banners);
+        Assert.Equal(2, match.Turn);
+        Assert.Equal(14f, match.Clock.timeLeft, 1);
+        // The skipped turn still has its record, so the current turn's record stays at turnId.
+        Assert.Equal(match.Manager.turnId, match.Manager.diceRollsList.Count);
+        Assert.Empty(match.Manager.diceRollsList[0].rollsList);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_time_warning_plays_in_the_last_quarter_only_with_effects_on(bool effects)
+    {
+        using var match = MatchFixture.StartMatch(players: 2, effects: effects);
+        double turnStart = match.App.Clock.Time;
+
+        match.AwaitNextTurn();
+
+        var warnings = match.App.Sounds.Where(s => s.Path == "Sounds/sfx_TimeRunningOut").ToList();
+        if (!effects)
+        {
+            Assert.Empty(match.App.Sounds);
+            return;
+        }
+        Assert.Equal(4, warnings.Count);
+        Assert.All(warnings, w => Assert.Equal(SoundRequestKind.Play, w.Kind));
+        Assert.InRange(warnings[0].GameTime - turnStart, 11.25, 11.3);
+    }
+
+    [Fact]
+    public void The_clock_fills_the_seat_to_move_and_holds_while_a_peg_moves()
+    {
+        using var match = MatchFixture.StartMatch(players: 2);
+        match.Place(Ludo_PEG_COLOR.BLUE, 0, 10);
+        match.Wait(6);
+        Assert.Equal(new[] { 0f, 0f, 0f, 0.6f }, Fills(match), new RoughlyEqual());
+
+        match.RollFor(5).Wait(0.2);
+        var duringMove = Fills(match);
+        match.Wait(1);
+        Assert.Equal(duringMove, Fills(match));
+
+        match.AwaitLanding().Wait(0.05);
+        Assert.Equal(new[] { 0f, 1f, 0f, 0f }, Fills(match), new RoughlyEqual());
+    }
+
+    [Fact]
+    public void Time_running_out_while_the_dice_rolls_drops_that_roll()
+    {
+        using var match = MatchFixture.StartMatch(players: 2);
+        match.Until(() => match.Clock.timeLeft < 0.15f, "the last moment of the turn");
+
+        match.StartRoll(6).Wait(1.5);
+
+        Assert.Equal(2, match.Turn);
+        Assert.Equal(new[] { "turn 4 first", "roll 4 6", "turn 2 next" }, match.Events);
+        Assert.False(match.Manager.canMovePeg);
+        Assert.All(Enumerable.Range(0, 4), place => Assert.False(match.IsHighlighted(4, place) || match.IsHighlighted(2, place)));
+        Assert.True(match.RollButton!.Interactable);
+    }
+
+    private static float[] Fills(MatchFixture match) => new[]
+    {
+        match.Clock.profileProgress1!.FillAmount, match.Clock.profileProgress2!.FillAmount,
+        match.Clock.profileProgress3!.FillAmount, match.Clock.profileProgress4!.FillAmount,
+    };
+
+    private sealed class RoughlyEqual : IEqualityComparer<float>
+    {
+        public bool Equals(float x, float y) => Math.Abs(x - y) < 0.01f;
+        public int GetHashCode(float obj) => 0;
+    }
+}

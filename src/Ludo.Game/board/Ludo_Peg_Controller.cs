@@ -46,8 +46,6 @@ public sealed class Ludo_Peg_Controller : Script
         pegHomePosition = Node.Position;
         pegCurrentPosition = pegHomePosition;
         activePeg?.SetActive(false);
-        var button = clickButton?.Get<UiButton>();
-        if (button != null) button.Action ??= onPegClicked;
     }
 
     protected override void OnFixedStep()

@@ -7,15 +7,21 @@ namespace Ludo.Game.Board;
 public sealed class Ludo_CameraBound : Script
 {
     /// <summary>Only the size is used: x is the box's width, y its height on screen.</summary>
-    public Vector3 targetBoundsCenter;
-    public Vector3 targetBoundsSize = new(10, 10, 0);
+    public Bounds targetBounds = new(Vector3.Zero, new Vector3(10, 10, 0));
 
     protected override void OnAfterFrame()
     {
         var app = Runtime.App;
-        float screenRatio = (float)app.ScreenWidth / app.ScreenHeight;
-        float boxRatio = targetBoundsSize.X / targetBoundsSize.Y;
-        float half = targetBoundsSize.Y / 2f;
-        app.MainCamera.OrthographicSize = screenRatio >= boxRatio ? half : boxRatio / screenRatio * half;
+        app.MainCamera.OrthographicSize = orthographicSizeFor(app.ScreenWidth, app.ScreenHeight);
+    }
+
+    /// <summary>Half the height the camera must see so that the whole box fits a screen of this shape.</summary>
+    public float orthographicSizeFor(float screenWidth, float screenHeight)
+    {
+        var size = targetBounds.size;
+        float screenRatio = screenWidth / screenHeight;
+        float boxRatio = size.X / size.Y;
+        float half = size.Y / 2f;
+        return screenRatio >= boxRatio ? half : boxRatio / screenRatio * half;
     }
 }

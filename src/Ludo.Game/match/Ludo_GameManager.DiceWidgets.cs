@@ -54,6 +54,8 @@ public sealed partial class Ludo_GameManager
         diceP3?.hideDice();
         diceP4?.hideDice();
         diceObject?.SetActive(false);
+        // A roll dropped midway (time-out, seat removed, restart) must not leave the shared tumbling dice up.
+        diceAnimator?.SetActive(false);
     }
 
     public void enableManualDice() => setManualInteractable(true);

@@ -19,7 +19,7 @@ public static partial class GameScene
         var manager = runtime.CreateRoot("GameManager").Add<Ludo_GameManager>();
 
         var camera = runtime.CreateRoot("MainCamera").Add<Ludo_CameraBound>();
-        camera.targetBoundsSize = new System.Numerics.Vector3(CanvasLayout.WorldBox.X, CanvasLayout.WorldBox.Y, 0);
+        camera.targetBounds = new Bounds(System.Numerics.Vector3.Zero, new System.Numerics.Vector3(CanvasLayout.WorldBox.X, CanvasLayout.WorldBox.Y, 0));
 
         var board = BuildBoard(runtime);
         var hud = BuildHud(runtime);

@@ -161,6 +161,30 @@ public sealed class DiceRollTests
         Assert.False(match.RollButton!.Interactable);
     }
 
+    public enum RollDropped { TimeOut, SeatRemoved, Restart }
+
+    [Theory]
+    [InlineData(RollDropped.TimeOut)]
+    [InlineData(RollDropped.SeatRemoved)]
+    [InlineData(RollDropped.Restart)]
+    public void A_roll_dropped_midway_leaves_no_tumbling_shared_dice(RollDropped how)
+    {
+        using var match = MatchFixture.StartMatch(players: 3, dice: Ludo_DICE_TYPE.SAME_DICE);
+        var rolling = match.Manager.diceAnimator!;
+
+        match.StartRoll(3);
+        Assert.True(rolling.ActiveSelf);
+        switch (how)
+        {
+            case RollDropped.TimeOut: match.Clock.timeLeft = 0.01f; match.Wait(0.1); break;
+            case RollDropped.SeatRemoved: match.Manager.removePlayer(Ludo_TURN.PLAYER_4, false); break;
+            case RollDropped.Restart: match.Restart(); break;
+        }
+        match.Wait(1.5);
+
+        Assert.False(rolling.ActiveSelf);
+    }
+
     private static bool[] VisibleDice(MatchFixture match) => new[]
     {
         match.Manager.diceP1!.Node.ActiveSelf, match.Manager.diceP2!.Node.ActiveSelf,

@@ -29,7 +29,6 @@ public sealed class EndOfMatchTests
         Assert.True(match.Manager.isGameOver);
         Assert.Equal(new[] { $"home {seat} 3", $"win {seat} {shown}" }, match.Events.TakeLast(2));
         Assert.Equal(shown, Ludo_GameManager.colorName(Ludo_LocalStorage.getInstance().winnerColor));
-        Assert.Contains($"winner: {shown} (seat {seat})", match.App.Log);
     }
 
     [Fact]

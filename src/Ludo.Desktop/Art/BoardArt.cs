@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ludo.Game.Board;
 using Raylib_cs;
 
 namespace Ludo.Desktop.Art;
@@ -10,7 +11,7 @@ namespace Ludo.Desktop.Art;
 internal static class BoardArt
 {
     public const int Pixels = 2048;
-    private const float T = Pixels / (float)BoardGeometry.Size;
+    private const float T = Pixels / (float)BoardLayout.GRID;
     private static readonly Color Tile = new(255, 255, 255, 255);
     private static readonly Color TileShade = new(238, 241, 248, 255);
     private static readonly Color SafeStar = new(176, 184, 204, 255);
@@ -18,33 +19,29 @@ internal static class BoardArt
     public static void Paint(int width, int height)
     {
         Painter.RoundRect(new Rectangle(0, 0, Pixels, Pixels), 44, Palette.Grid);
-        for (int set = 1; set <= 4; set++) House(set);
-        for (int n = 1; n <= BoardGeometry.TrackLength; n++)
+        foreach (var mark in BoardMarks.All)
+            if (mark.kind == BoardMarkKind.HouseCorner) House(mark);
+        foreach (var mark in BoardMarks.All)
         {
-            var (c, r) = BoardGeometry.Tile(n);
-            TileAt(c, r, Tile, TileShade);
-        }
-        for (int set = 1; set <= 4; set++)
-        {
-            var color = Palette.OfSet(set);
-            for (int step = 0; step < 5; step++)
+            var color = mark.set > 0 ? Palette.OfSet(mark.set) : Tile;
+            switch (mark.kind)
             {
-                var (c, r) = BoardGeometry.HomeCell(set, step);
-                TileAt(c, r, Palette.Lighten(color, 0.08f), Palette.Darken(color, 0.12f));
+                case BoardMarkKind.Track: TileAt(mark.col, mark.row, Tile, TileShade); break;
+                case BoardMarkKind.StartTile or BoardMarkKind.HomeColumn:
+                    TileAt(mark.col, mark.row, Palette.Lighten(color, 0.08f), Palette.Darken(color, 0.12f));
+                    break;
             }
-            var (sc, sr) = BoardGeometry.Tile(BoardGeometry.StartTile(set));
-            TileAt(sc, sr, Palette.Lighten(color, 0.08f), Palette.Darken(color, 0.12f));
         }
         Centre();
-        foreach (var n in BoardGeometry.SafeTiles)
+        foreach (var mark in BoardMarks.All)
         {
-            var (c, r) = BoardGeometry.Tile(n);
-            bool start = n == 1 || n == 14 || n == 27 || n == 40;
-            var at = CellCentre(c, r);
+            if (mark.kind != BoardMarkKind.SafeStar) continue;
+            var at = CellCentre(mark.col, mark.row);
             Painter.Star(at + new Vector2(0, T * 0.04f), T * 0.36f, T * 0.16f, Palette.Black, 0.18f);
-            Painter.Star(at, T * 0.34f, T * 0.15f, start ? Palette.White : SafeStar);
+            Painter.Star(at, T * 0.34f, T * 0.15f, mark.set > 0 ? Palette.White : SafeStar);
         }
-        for (int set = 1; set <= 4; set++) TurnOffArrow(set);
+        foreach (var mark in BoardMarks.All)
+            if (mark.kind == BoardMarkKind.TurnOff) TurnOffArrow(mark);
         Raylib.DrawRectangleRoundedLinesEx(new Rectangle(7, 7, Pixels - 14, Pixels - 14), 0.04f, 24, 14, Painter.Pm(Palette.Frame));
     }
 
@@ -56,10 +53,10 @@ internal static class BoardArt
         Painter.RoundRectGradient(rect, 10, top, bottom);
     }
 
-    private static void House(int set)
+    private static void House(BoardMark corner)
     {
-        var (hc, hr) = BoardGeometry.HouseCorner(set);
-        var color = Palette.OfSet(set);
+        var (hc, hr) = (corner.col, corner.row);
+        var color = Palette.OfSet(corner.set);
         var outer = new Rectangle(hc * T + 6, hr * T + 6, 6 * T - 12, 6 * T - 12);
         Painter.RoundRectGradient(outer, 40, Palette.Lighten(color, 0.12f), Palette.Darken(color, 0.18f));
         // A lighter rim along the top edge reads as a bevel.
@@ -108,10 +105,11 @@ internal static class BoardArt
         Painter.Triangle(a2, b2, c2, Palette.Lighten(color, 0.1f));
     }
 
-    private static void TurnOffArrow(int set)
+    private static void TurnOffArrow(BoardMark turnOff)
     {
-        var (c, r) = BoardGeometry.TurnOff(set);
-        var (hc, hr) = BoardGeometry.HomeCell(set, 0);
+        var (c, r) = (turnOff.col, turnOff.row);
+        int set = turnOff.set;
+        var (hc, hr) = BoardLayout.CellOf(SeatTable.All[set - 1].firstHomeTile);
         var at = CellCentre(c, r);
         var dir = Vector2.Normalize(CellCentre(hc, hr) - at);
         var side = new Vector2(-dir.Y, dir.X);

@@ -1,3 +1,5 @@
+using Ludo.Engine;
+using Ludo.Game.Board;
 using Raylib_cs;
 
 namespace Ludo.Desktop.Art;
@@ -5,11 +7,6 @@ namespace Ludo.Desktop.Art;
 /// <summary>The game's colours: four bright seat colours on a cream and navy ground.</summary>
 internal static class Palette
 {
-    public static readonly Color Red = new(232, 62, 62, 255);
-    public static readonly Color Green = new(52, 168, 83, 255);
-    public static readonly Color Yellow = new(250, 196, 40, 255);
-    public static readonly Color Blue = new(36, 132, 230, 255);
-
     public static readonly Color Ink = new(34, 40, 62, 255);
     public static readonly Color Track = new(255, 255, 255, 255);
     public static readonly Color Grid = new(196, 204, 220, 255);
@@ -20,14 +17,10 @@ internal static class Palette
     public static readonly Color White = new(255, 255, 255, 255);
     public static readonly Color Black = new(0, 0, 0, 255);
 
-    /// <summary>Colour sets in seat order: 1 red, 2 green, 3 yellow, 4 blue.</summary>
-    public static Color OfSet(int set) => set switch
-    {
-        1 => Red,
-        2 => Green,
-        3 => Yellow,
-        _ => Blue,
-    };
+    /// <summary>Colour sets in seat order: 1 red, 2 green, 3 yellow, 4 blue, as the seat table paints them.</summary>
+    public static Color OfSet(int set) => Of(SeatTable.All[Math.Clamp(set, 1, 4) - 1].paint);
+
+    public static Color Of(Tint tint) => new(tint.R, tint.G, tint.B, tint.A);
 
     public static Color Mix(Color a, Color b, float t)
     {

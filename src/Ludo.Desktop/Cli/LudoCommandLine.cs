@@ -15,7 +15,6 @@ internal static class LudoCommandLine
 {
     public const int UsageError = 2;
 
-    private static readonly string[] Colors = ["red", "green", "blue", "yellow"];
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
@@ -33,7 +32,7 @@ internal static class LudoCommandLine
             if (r.GetValueOrDefault<int?>() is int n && (n < 2 || n > 4)) r.AddError($"--players must be 2, 3 or 4, not {n}.");
         });
         var color = new Option<string?>("--color") { Description = "Your colour for a game started directly.", HelpName = "red|green|blue|yellow" };
-        color.Validators.Add(r => OneOf(r, "--color", Colors));
+        color.Validators.Add(r => OneOf(r, "--color", SeatTable.ColorNames));
         var simulate = Number("--simulate", "Play N whole matches headless, every seat on the CPU; prints one line per match and a summary.");
         simulate.Validators.Add(r => RequirePositive(r, "--simulate"));
         var cpu = new Option<int[]?>("--cpu")
@@ -89,7 +88,7 @@ internal static class LudoCommandLine
             Scene = result.GetValue(scene) ?? SceneCatalog.Default,
             Players = result.GetValue(players) ?? 4,
             PlayersGiven = result.GetValue(players) is not null,
-            Color = ParseColor(colorName ?? "red"),
+            Color = SeatTable.TryParseColor(colorName, out var chosen) ? chosen : GameLaunch.DEFAULT_COLOR,
             ColorGiven = colorName is not null,
             Simulate = result.GetValue(simulate),
             TracePath = result.GetValue(trace),
@@ -169,14 +168,6 @@ internal static class LudoCommandLine
     {
         if (r.GetValueOrDefault<int?>() is int n && n < 1) r.AddError($"{name} must be at least 1, not {n}.");
     }
-
-    private static Ludo_PEG_COLOR ParseColor(string name) => name switch
-    {
-        "green" => Ludo_PEG_COLOR.GREEN,
-        "blue" => Ludo_PEG_COLOR.BLUE,
-        "yellow" => Ludo_PEG_COLOR.YELLOW,
-        _ => Ludo_PEG_COLOR.RED,
-    };
 
     private static int Usage(RootCommand root, string problem, TextWriter error)
     {

@@ -53,14 +53,13 @@ internal static class PreviewScene
 
     private static void AddPegs(Runtime runtime, int set)
     {
-        var (hc, hr) = Art.BoardGeometry.HouseCorner(set);
+        var color = Ludo.Game.Board.SeatTable.All[set - 1].color;
         for (int i = 0; i < 4; i++)
         {
-            float col = hc + 2 + 2 * (i % 2), row = hr + 2 + 2 * (i / 2);
-            var at = new Vector3((col - 7.5f) * 0.4f, 0, (7.5f - row) * 0.4f);
+            var at = Ludo.Game.Board.BoardLayout.HouseSpot(color, i);
             // Seat 4's first peg is out on its start tile, mid-hop, with a highlight under its landing tile.
-            if (set == 4 && i == 0) at = new Vector3((6 - 7) * 0.4f, 3f, (7 - 12) * 0.4f);
-            if (set == 3 && i == 0) at = new Vector3((13 - 7) * 0.4f, 0, (7 - 8) * 0.4f);
+            if (set == 4 && i == 0) at = Ludo.Game.Board.BoardLayout.TilePosition(2) + new Vector3(0, 3f, 0);
+            if (set == 3 && i == 0) at = Ludo.Game.Board.BoardLayout.TilePosition(40);
             var peg = runtime.CreateRoot("Peg" + set + i);
             peg.LocalPosition = at;
             if (set == 3 && i == 0 || set == 1 && i == 3)

@@ -8,10 +8,10 @@ public static class Ludo_Constants
     public const int TRACK_TILES = 52;
     public const int TILE_COUNT = 76;
 
-    public static readonly int[] redPath = BuildPath(14, 53);
-    public static readonly int[] greenPath = BuildPath(27, 59);
-    public static readonly int[] yellowPath = BuildPath(40, 65);
-    public static readonly int[] bluePath = BuildPath(1, 71);
+    public static readonly int[] redPath = BuildPath(SeatTable.Red);
+    public static readonly int[] greenPath = BuildPath(SeatTable.Green);
+    public static readonly int[] yellowPath = BuildPath(SeatTable.Yellow);
+    public static readonly int[] bluePath = BuildPath(SeatTable.Blue);
 
     /// <summary>The four start tiles and the tile eight steps after each.</summary>
     public static readonly int[] safeSpots = { 14, 9, 1, 48, 35, 40, 22, 27 };
@@ -51,11 +51,11 @@ public static class Ludo_Constants
         return false;
     }
 
-    private static int[] BuildPath(int startTile, int firstHomeTile)
+    private static int[] BuildPath(SeatInfo seat)
     {
         var path = new int[PATH_LENGTH];
-        for (int k = 0; k <= 50; k++) path[k] = ((startTile - 1 + k) % TRACK_TILES) + 1;
-        for (int k = 0; k < 6; k++) path[51 + k] = firstHomeTile + k;
+        for (int k = 0; k <= 50; k++) path[k] = ((seat.startTile - 1 + k) % TRACK_TILES) + 1;
+        for (int k = 0; k < 6; k++) path[51 + k] = seat.firstHomeTile + k;
         return path;
     }
 }

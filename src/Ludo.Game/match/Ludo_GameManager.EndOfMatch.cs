@@ -19,12 +19,5 @@ public sealed partial class Ludo_GameManager
         else Runtime.Log.Write("winner: " + colorName(state.winnerColor) + " (seat " + (int)seat + ")");
     }
 
-    public static string colorName(Ludo_PEG_COLOR color) => color switch
-    {
-        Ludo_PEG_COLOR.RED => "red",
-        Ludo_PEG_COLOR.GREEN => "green",
-        Ludo_PEG_COLOR.BLUE => "blue",
-        Ludo_PEG_COLOR.YELLOW => "yellow",
-        _ => "none",
-    };
+    public static string colorName(Ludo_PEG_COLOR color) => SeatTable.NameOf(color);
 }

@@ -103,21 +103,7 @@ public sealed partial class Ludo_GameManager : Script
         _ => null,
     };
 
-    public static Ludo_TURN seatOf(Ludo_PEG_COLOR color) => color switch
-    {
-        Ludo_PEG_COLOR.RED => Ludo_TURN.PLAYER_1,
-        Ludo_PEG_COLOR.GREEN => Ludo_TURN.PLAYER_2,
-        Ludo_PEG_COLOR.YELLOW => Ludo_TURN.PLAYER_3,
-        Ludo_PEG_COLOR.BLUE => Ludo_TURN.PLAYER_4,
-        _ => Ludo_TURN.NONE,
-    };
+    public static Ludo_TURN seatOf(Ludo_PEG_COLOR color) => SeatTable.OfColor(color)?.seat ?? Ludo_TURN.NONE;
 
-    public static int[]? pathOf(Ludo_TURN seat) => seat switch
-    {
-        Ludo_TURN.PLAYER_1 => Ludo_Constants.redPath,
-        Ludo_TURN.PLAYER_2 => Ludo_Constants.greenPath,
-        Ludo_TURN.PLAYER_3 => Ludo_Constants.yellowPath,
-        Ludo_TURN.PLAYER_4 => Ludo_Constants.bluePath,
-        _ => null,
-    };
+    public static int[]? pathOf(Ludo_TURN seat) => SeatTable.OfSeat(seat) is { } row ? Ludo_Constants.pathOf(row.color) : null;
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
 
+using Ludo.Game.Board;
+
 namespace Ludo.Game.Scenes;
 
 /// <summary>Positions on the 1080 x 1920 portrait canvas (y down): the board in the middle, two seats above it, two below.</summary>

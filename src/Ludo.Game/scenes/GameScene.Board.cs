@@ -24,8 +24,6 @@ public static partial class GameScene
     /// <summary>Containers and pegs in seat order: red, green, yellow, blue.</summary>
     private sealed record BoardParts(Node Visual, Node Tiles, Ludo_Peg_Container[] Containers, Ludo_Peg_Controller[][] Pegs);
 
-    private static readonly Ludo_PEG_COLOR[] SeatColors = { Ludo_PEG_COLOR.RED, Ludo_PEG_COLOR.GREEN, Ludo_PEG_COLOR.YELLOW, Ludo_PEG_COLOR.BLUE };
-    private static readonly string[] SeatColorNames = { "Red", "Green", "Yellow", "Blue" };
 
     private static BoardParts BuildBoard(Runtime runtime)
     {
@@ -45,8 +43,9 @@ public static partial class GameScene
         var pegs = new Ludo_Peg_Controller[4][];
         for (int seat = 0; seat < 4; seat++)
         {
-            var color = SeatColors[seat];
-            var containerNode = pegsRoot.AddChild(SeatColorNames[seat] + "Pegs");
+            var row = SeatTable.All[seat];
+            var color = row.color;
+            var containerNode = pegsRoot.AddChild(row.title + "Pegs");
             var container = containerNode.Add<Ludo_Peg_Container>();
             container.pegColor = color;
             container.pegAssignedColor = color;
@@ -55,7 +54,7 @@ public static partial class GameScene
             pegs[seat] = new Ludo_Peg_Controller[4];
             for (int i = 0; i < 4; i++)
             {
-                var peg = BuildPeg(containerNode, SeatColorNames[seat] + (i + 1), color, i, seat + 1);
+                var peg = BuildPeg(containerNode, row.title + (i + 1), color, i, seat + 1);
                 pegs[seat][i] = peg;
                 container.peg_ControllerList[i] = peg;
             }

@@ -20,7 +20,6 @@ internal sealed class MatchFixture : IDisposable
     /// <summary>No wait of a test needs more game time than this; past it the test fails saying what it waited for.</summary>
     public const double PATIENCE = 120;
 
-    private static readonly string[] SeatNames = { "Red", "Green", "Yellow", "Blue" };
 
     private StringWriter trace = new();
     private MatchReferee referee;
@@ -85,13 +84,7 @@ internal sealed class MatchFixture : IDisposable
 
     public int Landings => referee.Landings;
 
-    public static Ludo_PEG_COLOR ColorOf(int seat) => seat switch
-    {
-        1 => Ludo_PEG_COLOR.RED,
-        2 => Ludo_PEG_COLOR.GREEN,
-        3 => Ludo_PEG_COLOR.YELLOW,
-        _ => Ludo_PEG_COLOR.BLUE,
-    };
+    public static Ludo_PEG_COLOR ColorOf(int seat) => SeatTable.All[seat - 1].color;
 
     public static int[] PathOf(Ludo_PEG_COLOR color) => Ludo_Constants.pathOf(color)!;
 
@@ -180,7 +173,8 @@ internal sealed class MatchFixture : IDisposable
     /// <summary>Taps the highlighted peg at <paramref name="place"/> of <paramref name="seat"/>; its move starts.</summary>
     public MatchFixture TapPeg(int seat, int place)
     {
-        App.Press($"Pegs/{SeatNames[seat - 1]}Pegs/{SeatNames[seat - 1]}{place + 1}/Canvas/PegClicked");
+        var title = SeatTable.All[seat - 1].title;
+        App.Press($"Pegs/{title}Pegs/{title}{place + 1}/Canvas/PegClicked");
         Observe();
         return this;
     }

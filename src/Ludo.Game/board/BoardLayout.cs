@@ -1,7 +1,5 @@
 using System.Numerics;
-using Ludo.Game.Board;
-
-namespace Ludo.Game.Scenes;
+namespace Ludo.Game.Board;
 
 /// <summary>
 /// Where the numbered tiles and the house spots lie on the 15 x 15 grid. Column c and row r (row 0 at the
@@ -26,14 +24,15 @@ public static class BoardLayout
         return WorldOf(c, r);
     }
 
+    public const int HOUSE_CELLS = 6;
+
     /// <summary>Centre cell of a colour's 6 x 6 house.</summary>
-    public static (float col, float row) HouseCentre(Ludo_PEG_COLOR color) => color switch
+    public static (float col, float row) HouseCentre(Ludo_PEG_COLOR color)
     {
-        Ludo_PEG_COLOR.RED => (2.5f, 2.5f),
-        Ludo_PEG_COLOR.GREEN => (11.5f, 2.5f),
-        Ludo_PEG_COLOR.YELLOW => (11.5f, 11.5f),
-        _ => (2.5f, 11.5f),
-    };
+        var seat = SeatTable.OfColor(color) ?? SeatTable.Blue;
+        const float half = (HOUSE_CELLS - 1) / 2f;
+        return (seat.houseCol + half, seat.houseRow + half);
+    }
 
     /// <summary>The four spots of a house, one cell diagonally off its centre each.</summary>
     public static Vector3 HouseSpot(Ludo_PEG_COLOR color, int index)

@@ -1,0 +1,51 @@
+using Ludo.Engine;
+using Ludo.Game.Match;
+
+namespace Ludo.Game.Board;
+
+/// <summary>
+/// The one table of seats: the rules build their paths from it, the scenes paint and place from it, the
+/// command line reads colour names from it. Rows are in seat order, seat 1 first.
+/// </summary>
+public static class SeatTable
+{
+    public static readonly SeatInfo Red = new(Ludo_TURN.PLAYER_1, Ludo_PEG_COLOR.RED, "red", "Red", Tint.FromHex(0xE83E3E), 14, 53, 0, 0);
+    public static readonly SeatInfo Green = new(Ludo_TURN.PLAYER_2, Ludo_PEG_COLOR.GREEN, "green", "Green", Tint.FromHex(0x34A853), 27, 59, 9, 0);
+    public static readonly SeatInfo Yellow = new(Ludo_TURN.PLAYER_3, Ludo_PEG_COLOR.YELLOW, "yellow", "Yellow", Tint.FromHex(0xFAC428), 40, 65, 9, 9);
+    public static readonly SeatInfo Blue = new(Ludo_TURN.PLAYER_4, Ludo_PEG_COLOR.BLUE, "blue", "Blue", Tint.FromHex(0x2484E6), 1, 71, 0, 9);
+
+    /// <summary>Seat 1 to 4 at index 0 to 3.</summary>
+    public static readonly IReadOnlyList<SeatInfo> All = new[] { Red, Green, Yellow, Blue };
+
+    /// <summary>The row of seat 1 to 4; none for any other value.</summary>
+    public static SeatInfo? OfSeat(Ludo_TURN seat) => seat is >= Ludo_TURN.PLAYER_1 and <= Ludo_TURN.PLAYER_4 ? All[(int)seat - 1] : null;
+
+    /// <summary>The row of the seat that moves this colour's pegs; none for a value outside the four colours.</summary>
+    public static SeatInfo? OfColor(Ludo_PEG_COLOR color)
+    {
+        for (int i = 0; i < All.Count; i++)
+            if (All[i].color == color) return All[i];
+        return null;
+    }
+
+    /// <summary>The colour of a lower-case name ("red"); false for any other text.</summary>
+    public static bool TryParseColor(string? name, out Ludo_PEG_COLOR color)
+    {
+        for (int i = 0; i < All.Count; i++)
+        {
+            if (string.Equals(All[i].name, name, StringComparison.Ordinal))
+            {
+                color = All[i].color;
+                return true;
+            }
+        }
+        color = default;
+        return false;
+    }
+
+    /// <summary>The lower-case name of a colour, "none" outside the four.</summary>
+    public static string NameOf(Ludo_PEG_COLOR color) => OfColor(color)?.name ?? "none";
+
+    /// <summary>The four colour names in seat order.</summary>
+    public static IReadOnlyList<string> ColorNames { get; } = new[] { Red.name, Green.name, Yellow.name, Blue.name };
+}

@@ -30,7 +30,7 @@ public sealed class Runtime
         Scheduler = new Scheduler(Clock);
         Tweens = new TweenRunner(Clock);
         Scenes = new SceneManager(this);
-        Input = new InputQueue();
+        Input = new InputQueue(this);
         Audio = new AudioSystem(options.Audio ?? new RecordingAudioBackend());
         Preferences = new PreferenceStore(options.PreferenceFolder, Log);
         Random = new RandomSource(options.Seed);

@@ -79,6 +79,25 @@ internal static class UiArt
         Painter.SoftCircle(c, 46, 40, Palette.White, 0.55f);
     }
 
+    public const int PillPixels = 256;
+    public const float PillBorder = 96;
+    public static readonly Color Accent = new(255, 138, 40, 255);
+
+    /// <summary>A light pill with a raised lip; nine-sliced, so it keeps its round ends at any width.</summary>
+    public static void PillButton() => Pill(Palette.White, new Color(206, 214, 232, 255), new Color(160, 170, 198, 255));
+
+    /// <summary>The main action's pill, in the accent colour.</summary>
+    public static void MainButton() => Pill(Palette.Lighten(Accent, 0.2f), Palette.Darken(Accent, 0.1f), Palette.Darken(Accent, 0.45f));
+
+    private static void Pill(Color top, Color bottom, Color lip)
+    {
+        var body = new Rectangle(20, 24, 216, 200);
+        Painter.SoftRoundRect(new Rectangle(body.X, body.Y + 14, body.Width, body.Height), 80, 18, Palette.Black, 0.45f);
+        Painter.RoundRect(new Rectangle(body.X, body.Y + 10, body.Width, body.Height), 80, lip);
+        Painter.RoundRectGradient(body, 80, top, bottom);
+        Painter.RoundRectGradient(new Rectangle(body.X + 18, body.Y + 10, body.Width - 36, 70), 36, Palette.White, Palette.White, 0.35f);
+    }
+
     public static void RoundButton()
     {
         var c = new Vector2(128, 122);

@@ -1,18 +1,34 @@
 using Ludo.Desktop.Rendering;
 using Ludo.Engine;
-using Ludo.Game.Shell;
 using Raylib_cs;
 
 namespace Ludo.Desktop.Input;
 
 /// <summary>
-/// Turns the pointer and keys into button presses, so a key does exactly what the matching click does:
-/// the press is queued and taken by the next frame only if the button still accepts it.
+/// Turns the pointer and the keyboard into button presses. A click goes to the topmost button under the
+/// pointer; a key goes to the topmost button that declares it. Either press is queued and taken by the
+/// next frame only if the button still accepts it then, so a key does exactly what the matching click does.
 /// </summary>
 internal static class InputRouter
 {
-    private static readonly KeyboardKey[] PegKeys = [KeyboardKey.One, KeyboardKey.Two, KeyboardKey.Three, KeyboardKey.Four];
-    private static readonly KeyboardKey[] PadPegKeys = [KeyboardKey.Kp1, KeyboardKey.Kp2, KeyboardKey.Kp3, KeyboardKey.Kp4];
+    /// <summary>The keyboard's keys and the game key each stands for; the number pad's digits and Enter count too.</summary>
+    private static readonly (KeyboardKey Key, UiKey Game)[] Keys =
+    [
+        (KeyboardKey.Space, UiKey.Space),
+        (KeyboardKey.Enter, UiKey.Enter),
+        (KeyboardKey.KpEnter, UiKey.Enter),
+        (KeyboardKey.Escape, UiKey.Escape),
+        (KeyboardKey.One, UiKey.Digit1),
+        (KeyboardKey.Two, UiKey.Digit2),
+        (KeyboardKey.Three, UiKey.Digit3),
+        (KeyboardKey.Four, UiKey.Digit4),
+        (KeyboardKey.Kp1, UiKey.Digit1),
+        (KeyboardKey.Kp2, UiKey.Digit2),
+        (KeyboardKey.Kp3, UiKey.Digit3),
+        (KeyboardKey.Kp4, UiKey.Digit4),
+        (KeyboardKey.M, UiKey.M),
+        (KeyboardKey.S, UiKey.S),
+    ];
 
     public static void Poll(Runtime runtime, HitTester hits)
     {
@@ -21,17 +37,7 @@ internal static class InputRouter
             var button = hits.TopmostAt(Raylib.GetMousePosition());
             if (button is not null) runtime.Input.Press(button);
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.Space) || Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
-            PressIfAccepted(runtime, GameInput.RollButton(runtime));
-        for (int place = 0; place < PegKeys.Length; place++)
-        {
-            if (Raylib.IsKeyPressed(PegKeys[place]) || Raylib.IsKeyPressed(PadPegKeys[place]))
-                PressIfAccepted(runtime, GameInput.PegButton(runtime, place));
-        }
-    }
-
-    private static void PressIfAccepted(Runtime runtime, UiButton? button)
-    {
-        if (button is not null && button.AcceptsPress) runtime.Input.Press(button);
+        for (int i = 0; i < Keys.Length; i++)
+            if (Raylib.IsKeyPressed(Keys[i].Key)) runtime.Input.PressKey(Keys[i].Game);
     }
 }

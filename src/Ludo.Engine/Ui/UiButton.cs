@@ -3,9 +3,22 @@ namespace Ludo.Engine;
 /// <summary>A press target of the node's size; the press runs <see cref="Action"/> when the button is interactable.</summary>
 public sealed class UiButton : Script
 {
+    private static readonly UiKey[] NoKeys = [];
+
     public bool Interactable { get; set; } = true;
     public Action? Action { get; set; }
 
+    /// <summary>Keys that press this button exactly as a click would, while it is the topmost one declaring them.</summary>
+    public IReadOnlyList<UiKey> Keys { get; set; } = NoKeys;
+
     /// <summary>Whether a press right now would be taken: the node is active in the hierarchy and the button interactable.</summary>
     public bool AcceptsPress => !IsDestroyed && Node.ActiveInHierarchy && Interactable;
+
+    public bool Declares(UiKey key)
+    {
+        var keys = Keys;
+        for (int i = 0; i < keys.Count; i++)
+            if (keys[i] == key) return true;
+        return false;
+    }
 }

@@ -20,6 +20,8 @@ public sealed class Ludo_ColorManager : Script
     public Sprite? base1, base2, base3, base4;
     public Sprite[] boardSpriteList = Array.Empty<Sprite>();
     public int selectIndex = 2;
+    /// <summary>The seats' colour swatches on the add/remove-players panel, in seat order; painted like the seats.</summary>
+    public UiImage[] seatSwatches = Array.Empty<UiImage>();
 
     /// <summary>Shift and board angle per chosen colour: seat k shows colour set ((k - 1 + shift) mod 4) + 1.</summary>
     public static bool shiftFor(Ludo_PEG_COLOR color, out int shift, out float angle)
@@ -53,6 +55,7 @@ public sealed class Ludo_ColorManager : Script
                 avatarOf(seat),
                 cpuMarkerOf(seat),
                 baseOf(set));
+            if (seat <= seatSwatches.Length && sprites.Length > 1) seatSwatches[seat - 1].Sprite = sprites[1];
         }
         setPegAssigedColor();
     }

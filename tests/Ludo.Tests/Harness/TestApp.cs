@@ -159,7 +159,15 @@ public sealed class TestApp : IDisposable
                 ? $"Cannot press '{what}': it is inactive."
                 : $"Cannot press '{what}': '{inactive.Path}' is inactive.");
         if (!button.Interactable) Assert.Fail($"Cannot press '{what}': the button is not interactable.");
+        if (!ButtonFinder.Allows(Runtime, button)) Assert.Fail($"Cannot press '{what}': the panel '{ButtonFinder.TopmostModal(Runtime)!.Path}' is open over it.");
         Runtime.Input.Press(button);
+        return Frames(1);
+    }
+
+    /// <summary>Presses a key as the desktop does: the topmost button that declares it takes it in the next frame; fails when none does.</summary>
+    public TestApp PressKey(UiKey key)
+    {
+        if (!Runtime.Input.PressKey(key)) Assert.Fail($"The key {key} presses nothing now.");
         return Frames(1);
     }
 

@@ -1,51 +1,59 @@
-using Ludo.Game.Shell;
+using Ludo.Engine;
+using Ludo.Game.Match;
 using Ludo.Tests.Harness;
 
 namespace Ludo.Tests.Match;
 
-/// <summary>The keys stand for buttons: Space the current seat's dice, 1 to 4 that seat's pegs by place.</summary>
+/// <summary>The keys belong to buttons: Space and Enter the dice of the seat to move, 1 to 4 that seat's pegs by place.</summary>
 [Collection(TestApp.Collection)]
 public sealed class KeyBindingTests
 {
+    private static readonly UiKey[] PegKeys = [UiKey.Digit1, UiKey.Digit2, UiKey.Digit3, UiKey.Digit4];
+
     [Fact]
-    public void Peg_keys_take_nothing_before_the_roll_and_the_tapped_peg_after_it()
+    public void Peg_keys_take_nothing_before_the_roll_and_move_the_peg_of_their_number_after_it()
     {
         using var match = MatchFixture.StartMatch(players: 2);
         var runtime = match.App.Runtime;
-        for (int place = 0; place < 4; place++)
-            Assert.False(GameInput.PegButton(runtime, place)!.AcceptsPress);
+        Assert.All(PegKeys, key => Assert.Null(ButtonFinder.ForKey(runtime, key)));
 
         match.TapDice();
-        Assert.All(new[] { 0, 1, 2, 3 }, place => Assert.True(GameInput.PegButton(runtime, place)!.AcceptsPress));
+        for (int place = 0; place < 4; place++)
+            Assert.Same(match.PegButton(4, place), ButtonFinder.ForKey(runtime, PegKeys[place]));
 
-        match.App.Press(GameInput.PegButton(runtime, 2));
+        match.App.PressKey(UiKey.Digit3);
         Assert.Equal(1, match.Peg(4, 2).pegCurrentValue);
         Assert.Equal(0, match.Peg(4, 0).pegCurrentValue);
     }
 
-    [Fact]
-    public void The_roll_key_follows_the_turn_and_is_refused_while_the_dice_rolls()
+    [Theory]
+    [InlineData(UiKey.Space, Ludo_DICE_TYPE.SEPERATE_DICE)]
+    [InlineData(UiKey.Enter, Ludo_DICE_TYPE.SEPERATE_DICE)]
+    [InlineData(UiKey.Space, Ludo_DICE_TYPE.SAME_DICE)]
+    public void The_roll_key_presses_the_dice_of_the_seat_to_move_and_nothing_while_it_rolls(UiKey key, Ludo_DICE_TYPE layout)
     {
-        using var match = MatchFixture.StartMatch(players: 2);
+        using var match = MatchFixture.StartMatch(players: 2, dice: layout);
         var runtime = match.App.Runtime;
-        Assert.Same(match.Manager.diceP4!.button, GameInput.RollButton(runtime));
+        Assert.Same(match.RollButton, ButtonFinder.ForKey(runtime, key));
 
-        match.App.Press(GameInput.RollButton(runtime));
-        Assert.False(GameInput.RollButton(runtime)!.AcceptsPress);
+        match.App.PressKey(key);
+        Assert.Equal("roll 4 6", match.Events[^1]);
+        Assert.Null(ButtonFinder.ForKey(runtime, key));
 
-        // The first roll of a run is a six: out comes a peg, and after the extra turn's roll seat 2 plays.
+        // Out comes a peg on the six; after the extra turn's roll seat 2 plays, and the key follows it.
         match.AwaitDiceStopped().TapPeg(4, 0)
-            .Until(() => GameInput.RollButton(runtime)!.AcceptsPress, "the dice offered for the extra turn")
+            .Until(() => ButtonFinder.ForKey(runtime, key) != null, "the dice offered for the extra turn")
             .RollFor(3)
-            .Until(() => match.Turn == 2, "seat 2's turn");
-        Assert.Same(match.Manager.diceP2!.button, GameInput.RollButton(runtime));
+            .Until(() => match.Turn == 2 && ButtonFinder.ForKey(runtime, key) != null, "seat 2's dice");
+        Assert.Same(match.RollButton, ButtonFinder.ForKey(runtime, key));
     }
 
     [Fact]
     public void Keys_stand_for_nothing_outside_a_match()
     {
         using var app = TestApp.Boot(scene: "demo");
-        Assert.Null(GameInput.RollButton(app.Runtime));
-        Assert.Null(GameInput.PegButton(app.Runtime, 0));
+        Assert.Null(ButtonFinder.ForKey(app.Runtime, UiKey.Space));
+        Assert.Null(ButtonFinder.ForKey(app.Runtime, UiKey.Digit1));
+        Assert.False(app.Runtime.Input.PressKey(UiKey.Enter));
     }
 }

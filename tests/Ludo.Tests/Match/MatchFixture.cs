@@ -110,7 +110,13 @@ internal sealed class MatchFixture : IDisposable
         return peg.activePeg!.ActiveSelf && peg.clickButton!.ActiveSelf;
     }
 
-    public UiButton? RollButton => GameInput.RollButton(App.Runtime);
+    /// <summary>The dice button of the seat that has the turn (the shared dice in that layout), pressable or not.</summary>
+    public UiButton? RollButton => State.diceType == Ludo_DICE_TYPE.SAME_DICE
+        ? Manager.diceObject?.Get<UiButton>()
+        : Manager.diceOf(State.currentPlayerTurn)?.button;
+
+    /// <summary>The tap target of a seat's peg at place 0 to 3.</summary>
+    public UiButton PegButton(int seat, int place) => Peg(seat, place).clickButton!.Require<UiButton>();
 
     public bool IsBannerUp(string message)
     {

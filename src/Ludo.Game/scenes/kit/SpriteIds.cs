@@ -16,6 +16,10 @@ public static class SpriteIds
     public const string Tick = "tick";
     public const string Glow = "glow";
     public const string Button = "button/round";
+    /// <summary>A light pill that stretches to any width (nine-sliced), for menu and panel buttons.</summary>
+    public const string ButtonPill = "button/pill";
+    /// <summary>The same pill in the accent colour, for a screen's main action.</summary>
+    public const string ButtonMain = "button/main";
     public const string BannerFoul = "banner/foul";
     public const string BannerCombo = "banner/combo";
     public const string BannerHappy = "banner/happy";

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ludo.Engine;
 using Ludo.Game.Board;
 using Ludo.Game.Match;
@@ -7,10 +8,10 @@ namespace Ludo.Game.Scenes;
 
 /// <summary>
 /// Builds the game scene: the board and its 76 tiles, the sixteen pegs in their containers, the match
-/// controller and its helpers, and the match screen, all wired to each other. The other files of this
-/// class build the board and the screen.
+/// controller and its helpers, and the match screen with its panels, all wired to each other. Each panel is
+/// built in a file of its own in this folder; its numbers are in <see cref="GameLayout"/>.
 /// </summary>
-public static partial class GameScene
+public static class GameScene
 {
     public const string Name = "game";
 
@@ -19,16 +20,19 @@ public static partial class GameScene
         var manager = runtime.CreateRoot("GameManager").Add<Ludo_GameManager>();
 
         var camera = runtime.CreateRoot("MainCamera").Add<Ludo_CameraBound>();
-        camera.targetBounds = new Bounds(System.Numerics.Vector3.Zero, new System.Numerics.Vector3(CanvasLayout.WorldBox.X, CanvasLayout.WorldBox.Y, 0));
+        camera.targetBounds = new Bounds(Vector3.Zero, new Vector3(GameLayout.WorldBox.X, GameLayout.WorldBox.Y, 0));
 
-        var board = BuildBoard(runtime);
-        var hud = BuildHud(runtime);
+        var board = BoardPieces.Build(runtime);
+        var frame = UiKit.Canvas(runtime, "Canvas");
+        var hud = GameScreen.Build(frame);
+        Banners.Build(frame.Parent!, hud.Screen.cheersManager!);
+        var players = PlayersPanel.Build(frame);
 
         var landing = runtime.CreateRoot("PegLocationManager").Add<Ludo_PegLocationManager>();
         WireLanding(landing, board);
 
         var colors = runtime.CreateRoot("ColorManager").Add<Ludo_ColorManager>();
-        WireColors(colors, board, hud);
+        WireColors(colors, board, hud, players);
 
         var clock = runtime.CreateRoot("PlayerManager").Add<Ludo_PlayerManager>();
         WireClock(clock, hud, manager);
@@ -38,8 +42,8 @@ public static partial class GameScene
         manager.green_pegContainer = board.Containers[1];
         manager.yellow_pegContainer = board.Containers[2];
         manager.blue_pegContainer = board.Containers[3];
-        manager.diceObject = hud.SharedDice;
-        manager.diceAnimator = hud.SharedDiceAnimator;
+        manager.diceObject = hud.Shared.Dice;
+        manager.diceAnimator = hud.Shared.Rolling;
         manager.diceManualButtons = hud.ManualDice;
         manager.diceNumbersList = DiceFaces();
         manager.playerTurnText = hud.TurnText;
@@ -48,13 +52,13 @@ public static partial class GameScene
         manager.diceP2 = hud.Dice[1];
         manager.diceP3 = hud.Dice[2];
         manager.diceP4 = hud.Dice[3];
-        manager.addRemovePlayer = hud.AddRemove;
+        manager.addRemovePlayer = players.Panel;
         manager.colorManager = colors;
-        manager.gameController = hud.GameScreen;
+        manager.gameController = hud.Screen;
         manager.playerManager = clock;
 
-        hud.AddRemove.gameManager = manager;
-        BindButtons(hud, manager);
+        players.Panel.gameManager = manager;
+        BindButtons(hud, players, manager);
     }
 
     private static Sprite[] DiceFaces()
@@ -64,7 +68,7 @@ public static partial class GameScene
         return faces;
     }
 
-    private static void WireLanding(Ludo_PegLocationManager landing, BoardParts board)
+    private static void WireLanding(Ludo_PegLocationManager landing, BoardPieces.Parts board)
     {
         var p = board.Pegs;
         (landing.red1, landing.red2, landing.red3, landing.red4) = (p[0][0], p[0][1], p[0][2], p[0][3]);
@@ -74,7 +78,7 @@ public static partial class GameScene
         landing.locationDifference = BoardLayout.TILE_SIZE / 4f;
     }
 
-    private static void WireColors(Ludo_ColorManager colors, BoardParts board, HudParts hud)
+    private static void WireColors(Ludo_ColorManager colors, BoardPieces.Parts board, GameScreen.Parts hud, PlayersPanel.Parts players)
     {
         (colors.pegs1, colors.pegs2, colors.pegs3, colors.pegs4) = (board.Containers[0], board.Containers[1], board.Containers[2], board.Containers[3]);
         colors.boardVisual = board.Visual;
@@ -89,12 +93,13 @@ public static partial class GameScene
         colors.spriteList4 = ColorSet(4);
         (colors.base1, colors.base2, colors.base3, colors.base4) = (Sprite.Get(SpriteIds.Base(1)), Sprite.Get(SpriteIds.Base(2)), Sprite.Get(SpriteIds.Base(3)), Sprite.Get(SpriteIds.Base(4)));
         colors.boardSpriteList = new[] { Sprite.Get(SpriteIds.Board) };
+        colors.seatSwatches = players.Swatches;
     }
 
     private static Sprite[] ColorSet(int set) =>
         new[] { Sprite.Get(SpriteIds.Peg(set, 0)), Sprite.Get(SpriteIds.Peg(set, 1)), Sprite.Get(SpriteIds.Peg(set, 2)) };
 
-    private static void WireClock(Ludo_PlayerManager clock, HudParts hud, Ludo_GameManager manager)
+    private static void WireClock(Ludo_PlayerManager clock, GameScreen.Parts hud, Ludo_GameManager manager)
     {
         var s = hud.Seats;
         (clock.profileHolder1, clock.profileHolder2, clock.profileHolder3, clock.profileHolder4) = (s[0].Panel, s[1].Panel, s[2].Panel, s[3].Panel);
@@ -110,25 +115,15 @@ public static partial class GameScene
         }
     }
 
-    private static void BindButtons(HudParts hud, Ludo_GameManager manager)
+    private static void BindButtons(GameScreen.Parts hud, PlayersPanel.Parts players, Ludo_GameManager manager)
     {
         foreach (var dice in hud.Dice) dice.button!.Action = manager.diceThrown;
-        hud.SharedDice.Require<UiButton>().Action = manager.diceThrown;
+        hud.Shared.Dice.Require<UiButton>().Action = manager.diceThrown;
         for (int i = 0; i < hud.ManualDice.Length; i++)
         {
             int value = i + 1;
             hud.ManualDice[i].Action = () => manager.diceManual(value);
         }
-        var panel = hud.AddRemove;
-        hud.PlayersButton.Action = panel.showView;
-        panel.doneBtn!.Action = panel.doneButtonAction;
-        hud.SeatToggles[0].Action = panel.p1ClikcAction;
-        hud.SeatToggles[1].Action = panel.p2ClikcAction;
-        hud.SeatToggles[2].Action = panel.p3ClikcAction;
-        hud.SeatToggles[3].Action = panel.p4ClikcAction;
-        panel.p1Cpu!.Action = panel.p1CpuClickAction;
-        panel.p2Cpu!.Action = panel.p2CpuClickAction;
-        panel.p3Cpu!.Action = panel.p3CpuClickAction;
-        panel.p4Cpu!.Action = panel.p4CpuClickAction;
+        hud.PlayersButton.Action = players.Panel.showView;
     }
 }

@@ -1,31 +1,20 @@
 using System.Numerics;
 using Ludo.Engine;
 using Ludo.Game.Board;
+using static Ludo.Game.Scenes.GameLayout;
 
 namespace Ludo.Game.Scenes;
 
 /// <summary>The board picture, the tiles in tile order and the four seats' pegs in their houses.</summary>
-public static partial class GameScene
+public static class BoardPieces
 {
-    /// <summary>
-    /// Pegs rest at this scale; in mid-jump the match shows them at 0.6, so a hop also grows the peg a
-    /// little, as if it came nearer the eye, while its shadow stays on the board.
-    /// </summary>
-    public const float PEG_SCALE = 0.5f;
-    /// <summary>Sizes on the board at rest, in world units (a tile is 0.4): the pawn stands a tile high.</summary>
-    public const float PEG_SIZE = 0.54f;
-    public const float HIGHLIGHT_SIZE = 0.6f;
-    /// <summary>The tap target covers the drawn pawn, and shrinks with it on a shared tile.</summary>
-    public const float PEG_BUTTON_SIZE = 0.44f;
-    public const int BOARD_ORDER = 0;
-    public const int HIGHLIGHT_ORDER = 5;
-    public const int PEG_ORDER = 10;
-
     /// <summary>Containers and pegs in seat order: red, green, yellow, blue.</summary>
-    private sealed record BoardParts(Node Visual, Node Tiles, Ludo_Peg_Container[] Containers, Ludo_Peg_Controller[][] Pegs);
+    public sealed record Parts(Node Visual, Node Tiles, Ludo_Peg_Container[] Containers, Ludo_Peg_Controller[][] Pegs);
 
+    /// <summary>Keys 1 to 4 press the peg at place 0 to 3 of the seat to move (only its highlighted pegs take presses).</summary>
+    private static readonly UiKey[] PegKeys = [UiKey.Digit1, UiKey.Digit2, UiKey.Digit3, UiKey.Digit4];
 
-    private static BoardParts BuildBoard(Runtime runtime)
+    public static Parts Build(Runtime runtime)
     {
         var boardRoot = runtime.CreateRoot("Board");
         var visual = boardRoot.AddChild("BoardVisual");
@@ -44,44 +33,45 @@ public static partial class GameScene
         for (int seat = 0; seat < 4; seat++)
         {
             var row = SeatTable.All[seat];
-            var color = row.color;
             var containerNode = pegsRoot.AddChild(row.title + "Pegs");
             var container = containerNode.Add<Ludo_Peg_Container>();
-            container.pegColor = color;
-            container.pegAssignedColor = color;
+            container.pegColor = row.color;
+            container.pegAssignedColor = row.color;
             container.playerActiveBtn = containerNode.Add<UiButton>();
             container.playerActiveBtn.Interactable = false;
             pegs[seat] = new Ludo_Peg_Controller[4];
             for (int i = 0; i < 4; i++)
             {
-                var peg = BuildPeg(containerNode, row.title + (i + 1), color, i, seat + 1);
+                var peg = BuildPeg(containerNode, row, i);
                 pegs[seat][i] = peg;
                 container.peg_ControllerList[i] = peg;
             }
             containers[seat] = container;
         }
-        return new BoardParts(visual, tiles, containers, pegs);
+        return new Parts(visual, tiles, containers, pegs);
     }
 
-    private static Ludo_Peg_Controller BuildPeg(Node container, string name, Ludo_PEG_COLOR color, int index, int set)
+    private static Ludo_Peg_Controller BuildPeg(Node container, SeatInfo seat, int index)
     {
-        var node = container.AddChild(name);
-        node.LocalPosition = BoardLayout.HouseSpot(color, index);
+        var node = container.AddChild(seat.title + (index + 1));
+        node.LocalPosition = BoardLayout.HouseSpot(seat.color, index);
         node.LocalScale = new Vector3(PEG_SCALE);
         var sprite = node.Add<WorldSprite>();
-        sprite.Sprite = Sprite.Get(SpriteIds.Peg(set, 2));
+        sprite.Sprite = Sprite.Get(SpriteIds.Peg((int)seat.seat, 2));
         sprite.Size = new Vector2(PEG_SIZE / PEG_SCALE);
         sprite.Order = PEG_ORDER;
 
         var peg = node.Add<Ludo_Peg_Controller>();
-        peg.pegColor = color;
+        peg.pegColor = seat.color;
         peg.pegIndex = index;
         peg.pegStartValue = 0;
 
         var tapCanvas = node.AddChild("Canvas");
         var tap = tapCanvas.AddChild("PegClicked");
         tap.Size = new Vector2(PEG_BUTTON_SIZE / PEG_SCALE);
-        tap.Add<UiButton>().Action = peg.onPegClicked;
+        var button = tap.Add<UiButton>();
+        button.Action = peg.onPegClicked;
+        button.Keys = [PegKeys[index]];
         tap.SetActive(false);
 
         var highlight = node.AddChild("ActivePeg");

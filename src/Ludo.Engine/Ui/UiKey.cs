@@ -1,0 +1,16 @@
+namespace Ludo.Engine;
+
+/// <summary>The keys a button may declare; the desktop maps its keyboard onto them.</summary>
+public enum UiKey
+{
+    None,
+    Space,
+    Enter,
+    Escape,
+    Digit1,
+    Digit2,
+    Digit3,
+    Digit4,
+    M,
+    S,
+}

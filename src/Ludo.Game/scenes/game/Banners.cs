@@ -1,0 +1,39 @@
+using System.Numerics;
+using Ludo.Engine;
+using Ludo.Game.Screens;
+using static Ludo.Game.Scenes.GameLayout;
+
+namespace Ludo.Game.Scenes;
+
+/// <summary>The three announcement banners: the foul and combo ribbons that slide across, and the happy word.</summary>
+public static class Banners
+{
+    public static void Build(Node canvasRoot, Ludo_CheersManager cheers)
+    {
+        // Banners slide in screen coordinates: x = 0 is the window's left edge and W its width, whatever
+        // its shape; each body hangs half a screen off its banner's point, so it rests in the middle.
+        var row = canvasRoot.AddChild("Banners");
+        row.Add<CanvasFrame>().CenterX = false;
+        cheers.foul = Ribbon(row, "Foul", FOUL_Y, FOUL_SHARE, SpriteIds.BannerFoul, out cheers.foulText);
+        cheers.combo = Ribbon(row, "Combo", COMBO_Y, COMBO_SHARE, SpriteIds.BannerCombo, out cheers.comboText);
+        var happy = row.AddChild("HappyWord");
+        happy.LocalPosition = new Vector3(CENTRE_X, HAPPY_Y, 0);
+        happy.Add<ScreenWidthAnchor>().share = HAPPY_SHARE;
+        UiKit.Image(happy, "Body", Vector3.Zero, HappySize, SpriteIds.BannerHappy);
+        cheers.happyWordText = UiKit.Text(happy, "Text", BannerTextOffset, HappyTextSize, "", HAPPY_FONT);
+        happy.SetActive(false);
+        cheers.happyWord = happy;
+    }
+
+    /// <summary>A banner whose reference point is one end: the body hangs off it by <paramref name="share"/> of the screen's width.</summary>
+    private static Node Ribbon(Node row, string name, float y, float share, string sprite, out UiText text)
+    {
+        var banner = row.AddChild(name);
+        banner.LocalPosition = new Vector3(0, y, 0);
+        var body = UiKit.Image(banner, "Body", new Vector3(share * WIDTH, 0, 0), BannerSize, sprite).Node;
+        body.Add<ScreenWidthAnchor>().share = share;
+        text = UiKit.Text(body, "Text", BannerTextOffset, BannerTextSize, "", BANNER_FONT);
+        banner.SetActive(false);
+        return banner;
+    }
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Ludo.Engine;
+using Ludo.Game.Board;
+
+namespace Ludo.Game.Scenes;
+
+/// <summary>
+/// Every position and size of the game scene, on the 1080 x 1920 portrait canvas (y down): the board in the
+/// middle, two seats above it, two below.
+/// </summary>
+public static class GameLayout
+{
+    public const float WIDTH = UiCanvas.ReferenceWidth;
+    public const float HEIGHT = UiCanvas.ReferenceHeight;
+    public const float CENTRE_X = WIDTH / 2f;
+    /// <summary>Canvas pixels per world unit: the 6-unit board spans 1040 of the 1080 pixels.</summary>
+    public const float PIXELS_PER_UNIT = 1040f / BoardLayout.BOARD_SIZE;
+    public static readonly Vector2 WorldBox = new(WIDTH / PIXELS_PER_UNIT, HEIGHT / PIXELS_PER_UNIT);
+
+    // From the top: the seats 1 and 2, a strip for the happy word, the board (440 to 1480), a strip for
+    // the combo banner and the turn text, the seats 3 and 4, the Players button. The frequent banners
+    // never cover the board, so a move is never hidden; only the rare foul banner lies over it.
+    public const float TOP_SEATS_Y = 205f;
+    public const float HAPPY_Y = 378f;
+    public const float FOUL_Y = 700f;
+    public const float COMBO_Y = 1543f;
+    public const float TURN_TEXT_Y = 1543f;
+    public const float BOTTOM_SEATS_Y = 1715f;
+    public const float PLAYERS_BUTTON_Y = 1872f;
+    public const float LEFT_PANEL_X = 215f;
+    public const float RIGHT_PANEL_X = 865f;
+    public const float LEFT_DICE_X = 470f;
+    public const float RIGHT_DICE_X = 610f;
+    public static readonly Vector2 PanelSize = new(380f, 220f);
+    public static readonly Vector2 DiceSize = new(150f, 150f);
+    /// <summary>The waiting arrow above a dice, clear of the strip above the bottom seats' dice.</summary>
+    public const float ARROW_ABOVE_DICE = 108f;
+    public static readonly Vector2 ArrowSize = new(64f, 64f);
+    /// <summary>The glow behind a waiting dice, as a share of the dice.</summary>
+    public const float GLOW_SCALE = 1.8f;
+    public const float GLOW_DEGREES_PER_SECOND = 45f;
+
+    // Inside a seat panel, from its centre: the clock ring with the avatar in it on the left, the name and
+    // the colour bar on the right, the CPU badge hanging on the avatar's lower edge.
+    public static readonly Vector3 ClockAt = new(-100f, 0f, 0f);
+    public static readonly Vector2 ClockSize = new(176f, 176f);
+    public static readonly Vector2 AvatarSize = new(134f, 134f);
+    public static readonly Vector3 SeatNameAt = new(72f, -26f, 0f);
+    public static readonly Vector2 SeatNameSize = new(200f, 50f);
+    public const float SEAT_NAME_FONT = 40f;
+    public static readonly Vector3 SeatBarAt = new(72f, 24f, 0f);
+    public static readonly Vector2 SeatBarSize = new(176f, 16f);
+    public static readonly Vector3 CpuBadgeAt = ClockAt + new Vector3(0f, 76f, 0f);
+    public static readonly Vector2 CpuBadgeSize = new(100f, 44f);
+    public static readonly Vector2 CpuLabelSize = new(84f, 40f);
+    public static readonly Vector3 CpuShadeOffset = new(0f, 2f, 0f);
+    public const float CPU_LABEL_FONT = 30f;
+
+    public static readonly Vector3 SharedDiceAt = new(CENTRE_X, BOTTOM_SEATS_Y, 0f);
+    /// <summary>The row of testing dice, out of sight in a normal match.</summary>
+    public const float MANUAL_DICE_LEFT = 240f;
+    public const float MANUAL_DICE_STEP = 120f;
+    public const float MANUAL_DICE_Y = 1560f;
+    public static readonly Vector2 ManualDiceSize = new(90f, 90f);
+
+    public static readonly Vector2 TurnTextSize = new(900f, 60f);
+    public const float TURN_TEXT_FONT = 38f;
+    public static readonly Vector2 PlayersButtonSize = new(220f, 80f);
+    public const float PLAYERS_BUTTON_FONT = 34f;
+
+    // Banners: bodies of a fixed size, texts inside them.
+    public static readonly Vector2 BannerSize = new(1000f, 150f);
+    public static readonly Vector2 BannerTextSize = new(760f, 110f);
+    public const float BANNER_FONT = 64f;
+    public static readonly Vector3 BannerTextOffset = new(0f, -4f, 0f);
+    public static readonly Vector2 HappySize = new(560f, 150f);
+    public static readonly Vector2 HappyTextSize = new(420f, 110f);
+    public const float HAPPY_FONT = 70f;
+    /// <summary>The happy word rests in the middle of the screen; the foul and combo banners hang off opposite edges.</summary>
+    public const float HAPPY_SHARE = 0.5f;
+    public const float FOUL_SHARE = 0.5f;
+    public const float COMBO_SHARE = -0.5f;
+
+    // The add/remove-players panel: a title, one row per seat (name, add/remove, CPU), Done.
+    public static readonly Vector3 PlayersPanelAt = new(CENTRE_X, 950f, 0f);
+    public static readonly Vector2 PlayersPanelSize = new(820f, 880f);
+    public static readonly Vector3 PlayersTitleAt = new(CENTRE_X, 615f, 0f);
+    public static readonly Vector2 PlayersTitleSize = new(700f, 80f);
+    public const float PLAYERS_TITLE_FONT = 60f;
+    public const float PLAYERS_FIRST_ROW_Y = 725f;
+    public const float PLAYERS_ROW_STEP = 125f;
+    public const float PLAYERS_SWATCH_X = 220f;
+    public static readonly Vector2 PlayersSwatchSize = new(64f, 64f);
+    public const float PLAYERS_NAME_X = 360f;
+    public static readonly Vector2 PlayersNameSize = new(230f, 70f);
+    public const float PLAYERS_NAME_FONT = 42f;
+    public const float PLAYERS_TOGGLE_X = 560f;
+    public static readonly Vector2 PlayersToggleSize = new(110f, 100f);
+    public const float PLAYERS_TOGGLE_FONT = 60f;
+    public const float PLAYERS_CPU_X = 740f;
+    public static readonly Vector2 PlayersCpuSize = new(170f, 100f);
+    public const float PLAYERS_CPU_FONT = 40f;
+    public static readonly Vector3 PlayersCpuTickAt = new(70f, -40f, 0f);
+    public static readonly Vector2 TickSize = new(50f, 50f);
+    public static readonly Vector3 PlayersDoneAt = new(CENTRE_X, 1245f, 0f);
+    public static readonly Vector2 PlayersDoneSize = new(260f, 100f);
+    public const float PLAYERS_DONE_FONT = 48f;
+
+    // The board and its pieces, in world units (a tile is 0.4).
+    /// <summary>
+    /// Pegs rest at this scale; in mid-jump the match shows them at 0.6, so a hop also grows the peg a
+    /// little, as if it came nearer the eye, while its shadow stays on the board.
+    /// </summary>
+    public const float PEG_SCALE = 0.5f;
+    /// <summary>The pawn stands a tile high.</summary>
+    public const float PEG_SIZE = 0.54f;
+    public const float HIGHLIGHT_SIZE = 0.6f;
+    /// <summary>The tap target covers the drawn pawn, and shrinks with it on a shared tile.</summary>
+    public const float PEG_BUTTON_SIZE = 0.44f;
+    public const int BOARD_ORDER = 0;
+    public const int HIGHLIGHT_ORDER = 5;
+    public const int PEG_ORDER = 10;
+
+    /// <summary>Seat 1 top-left, 2 top-right, 3 bottom-right, 4 bottom-left: each seat beside its own house.</summary>
+    public static Vector3 PanelOf(int seat) => seat switch
+    {
+        1 => new(LEFT_PANEL_X, TOP_SEATS_Y, 0),
+        2 => new(RIGHT_PANEL_X, TOP_SEATS_Y, 0),
+        3 => new(RIGHT_PANEL_X, BOTTOM_SEATS_Y, 0),
+        _ => new(LEFT_PANEL_X, BOTTOM_SEATS_Y, 0),
+    };
+
+    public static Vector3 DiceOf(int seat) => seat switch
+    {
+        1 => new(LEFT_DICE_X, TOP_SEATS_Y, 0),
+        2 => new(RIGHT_DICE_X, TOP_SEATS_Y, 0),
+        3 => new(RIGHT_DICE_X, BOTTOM_SEATS_Y, 0),
+        _ => new(LEFT_DICE_X, BOTTOM_SEATS_Y, 0),
+    };
+}

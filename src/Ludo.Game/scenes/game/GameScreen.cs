@@ -1,0 +1,41 @@
+using System.Numerics;
+using Ludo.Engine;
+using Ludo.Game.Match;
+using Ludo.Game.Screens;
+using static Ludo.Game.Scenes.GameLayout;
+
+namespace Ludo.Game.Scenes;
+
+/// <summary>The match screen: seat panels with their clocks, the dice, the turn text and the Players button.</summary>
+public static class GameScreen
+{
+    public sealed record Parts(
+        Ludo_GameController Screen,
+        SeatPanel.Parts[] Seats,
+        Ludo_DiceHolder[] Dice,
+        SharedDice.Parts Shared,
+        UiButton[] ManualDice,
+        UiText TurnText,
+        UiButton PlayersButton);
+
+    public static Parts Build(Node frame)
+    {
+        var screenNode = frame.AddChild("GameScreen");
+        var screen = screenNode.Add<Ludo_GameController>();
+        screen.cheersManager = screenNode.Add<Ludo_CheersManager>();
+
+        var seats = new SeatPanel.Parts[4];
+        var dice = new Ludo_DiceHolder[4];
+        var panels = screenNode.AddChild("Panels");
+        for (int seat = 1; seat <= 4; seat++)
+        {
+            seats[seat - 1] = SeatPanel.Build(panels, seat);
+            dice[seat - 1] = SeatDice.Build(screenNode, seat);
+        }
+        var shared = SharedDice.Build(screenNode);
+        var manual = ManualDice.Build(screenNode);
+        var turnText = UiKit.Text(screenNode, "TurnText", new Vector3(CENTRE_X, TURN_TEXT_Y, 0), TurnTextSize, "", TURN_TEXT_FONT);
+        var players = UiKit.Button(screenNode, "PlayersButton", new Vector3(CENTRE_X, PLAYERS_BUTTON_Y, 0), PlayersButtonSize, "Players", PLAYERS_BUTTON_FONT);
+        return new Parts(screen, seats, dice, shared, manual, turnText, players);
+    }
+}

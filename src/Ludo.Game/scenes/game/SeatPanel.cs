@@ -1,0 +1,30 @@
+using Ludo.Engine;
+using static Ludo.Game.Scenes.GameLayout;
+
+namespace Ludo.Game.Scenes;
+
+/// <summary>A seat's panel: the clock ring round the avatar, the name, the colour bar and the CPU badge.</summary>
+public static class SeatPanel
+{
+    public sealed record Parts(Node Panel, UiImage Avatar, UiImage Progress, UiText Name, Node Marker, UiImage CpuMarker);
+
+    public static string NameOf(int seat) => "Player " + seat;
+
+    public static Parts Build(Node parent, int seat)
+    {
+        var panel = UiKit.Panel(parent, "PanelP" + seat, PanelOf(seat), PanelSize).Node;
+        UiKit.Image(panel, "ClockTrack", ClockAt, ClockSize, SpriteIds.RingTrack);
+        var progress = UiKit.Image(panel, "Progress", ClockAt, ClockSize, SpriteIds.Ring);
+        progress.FillAmount = 0f;
+        var avatar = UiKit.Image(panel, "Avatar", ClockAt, AvatarSize, SpriteIds.Base(seat));
+        var name = UiKit.Text(panel, "Name", SeatNameAt, SeatNameSize, NameOf(seat), SEAT_NAME_FONT, ColorTokens.Ink);
+        // The seat's colour as a bar under the name; the colour manager paints it.
+        var marker = UiKit.Image(panel, "Marker", SeatBarAt, SeatBarSize, SpriteIds.Peg(seat, 0)).Node;
+        // The CPU badge hangs on the avatar's lower edge, a pill in the seat's colour.
+        var cpu = UiKit.Image(panel, "CpuMarker", CpuBadgeAt, CpuBadgeSize, SpriteIds.Peg(seat, 0));
+        UiKit.Text(cpu.Node, "Shade", CpuShadeOffset, CpuLabelSize, "CPU", CPU_LABEL_FONT, ColorTokens.Ink);
+        UiKit.Text(cpu.Node, "Label", System.Numerics.Vector3.Zero, CpuLabelSize, "CPU", CPU_LABEL_FONT);
+        cpu.Node.SetActive(false);
+        return new Parts(panel, avatar, progress, name, marker, cpu);
+    }
+}

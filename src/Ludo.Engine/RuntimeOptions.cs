@@ -8,4 +8,12 @@ public sealed class RuntimeOptions
     public IAudioBackend? Audio { get; init; }
     public ILinkOpener? LinkOpener { get; init; }
     public LogBook? Log { get; init; }
+    /// <summary>Check every scene's wiring as it loads; on in debug builds (and so in tests), off in release.</summary>
+    public bool CheckWiring { get; init; } = DebugBuild;
+
+#if DEBUG
+    private const bool DebugBuild = true;
+#else
+    private const bool DebugBuild = false;
+#endif
 }

@@ -73,5 +73,6 @@ public sealed class SceneManager
         runtime.BeginBuild();
         builders[name](runtime);
         runtime.EndBuild();
+        if (runtime.CheckWiring) WiringCheck.Require(name, roots);
     }
 }

@@ -28,8 +28,14 @@ public abstract class Script
     protected internal virtual void OnDestroyed() { }
 
     /// <summary>Runs one of this script's own operations after <paramref name="seconds"/> of game time, keyed by its name.</summary>
-    public void Schedule(Action operation, float seconds) =>
-        Runtime.Scheduler.Add(this, operation.Method.Name, operation, seconds);
+    /// <remarks>Only an operation of this script can be scheduled, so each pending call has a name to cancel it by; a lambda is refused at once.</remarks>
+    public void Schedule(Action operation, float seconds)
+    {
+        var method = operation.Method;
+        if (!ReferenceEquals(operation.Target, this) || method.Name.Contains('<', StringComparison.Ordinal) || !method.DeclaringType!.IsAssignableFrom(GetType()))
+            throw new ArgumentException($"{GetType().Name} can only schedule one of its own named operations, not '{method.Name}' of {method.DeclaringType?.Name}.", nameof(operation));
+        Runtime.Scheduler.Add(this, method.Name, operation, seconds);
+    }
 
     /// <summary>Drops every pending call of the named operation of this script.</summary>
     public void CancelScheduled(string operationName) => Runtime.Scheduler.Cancel(this, operationName);

@@ -22,8 +22,8 @@ public sealed partial class Ludo_PegLocationManager : Script
     public float locationDifference = 0.1f;
     public List<Ludo_Peg_Controller> pegsList = new();
     public List<Ludo_Peg_Controller> safeList = new();
-    public SoundPlayer? audioSource;
-    public SoundClip? safeClip;
+    [NotSetByScene] public SoundPlayer? audioSource;
+    [NotSetByScene] public SoundClip? safeClip;
 
     protected override void OnCreate()
     {

@@ -8,7 +8,8 @@ public sealed class Ludo_Peg_Container : Script
 {
     public Ludo_PEG_COLOR pegColor;
     public Ludo_PEG_COLOR pegAssignedColor;
-    public WorldSprite? baseSprite;
+    /// <summary>Read by nothing; kept as a place for a house picture.</summary>
+    [NotSetByScene] public WorldSprite? baseSprite;
     public Ludo_Peg_Controller[] peg_ControllerList = new Ludo_Peg_Controller[4];
     public UiButton? playerActiveBtn;
     public bool canMovePeg1, canMovePeg2, canMovePeg3, canMovePeg4;

@@ -22,9 +22,10 @@ public sealed class Ludo_Peg_Controller : Script
     public int pegKilledValue;
     public bool hasReached;
     public bool isPegInHouse = true;
-    public Ludo_GameManager? gameManager;
-    public Node? clickButton;
-    public Node? activePeg;
+    // Found by name when the peg starts: the "GameManager" object and the peg's own children.
+    [NotSetByScene] public Ludo_GameManager? gameManager;
+    [NotSetByScene] public Node? clickButton;
+    [NotSetByScene] public Node? activePeg;
     public Vector3 pegCurrentPosition;
     public Vector3 pegOriginalScale;
     public bool isOverLapping;

@@ -25,14 +25,15 @@ public sealed partial class Ludo_GameManager : Script
     public UiText? playerTurnText;
     public bool canMovePeg;
     public bool isSameTurn;
-    public SoundPlayer? audioSource;
-    public SoundClip? pegMoveClip, pegHomeClip, diceRollClip, changeTurnClip, pegKilledClip;
+    [NotSetByScene] public SoundPlayer? audioSource;
+    [NotSetByScene] public SoundClip? pegMoveClip, pegHomeClip, diceRollClip, changeTurnClip, pegKilledClip;
     public List<Ludo_DiceRoll> diceRollsList = new();
     public Ludo_PegLocationManager? pegLocationManager;
     public int turnId;
     public Ludo_DiceHolder? diceP1, diceP2, diceP3, diceP4;
     public Ludo_AddRemovePlayer? addRemovePlayer;
-    public Ludo_MenuManager? menuController;
+    /// <summary>Found by name when the match starts; absent when the game scene runs without the menus (a simulation).</summary>
+    [NotSetByScene] public Ludo_MenuManager? menuController;
     public Ludo_ColorManager? colorManager;
     public Ludo_GameController? gameController;
     public bool isGameStarting = true;
@@ -40,7 +41,7 @@ public sealed partial class Ludo_GameManager : Script
     public bool isTurnCpu;
 
     /// <summary>Optional watcher of every event of the match.</summary>
-    public IMatchObserver? observer;
+    [NotSetByScene] public IMatchObserver? observer;
 
     private static Ludo_LocalStorage state => Ludo_LocalStorage.getInstance();
 

@@ -15,8 +15,8 @@ public sealed class Ludo_CheersManager : Script
 
     public Node? foul, combo, happyWord;
     public UiText? foulText, comboText, happyWordText;
-    public SoundClip? sfx_foul, sfx_happyWord, sfx_combo;
-    public SoundPlayer? audioSource;
+    [NotSetByScene] public SoundClip? sfx_foul, sfx_happyWord, sfx_combo;
+    [NotSetByScene] public SoundPlayer? audioSource;
 
     protected override void OnCreate()
     {

@@ -17,9 +17,9 @@ public sealed class Ludo_PlayerManager : Script
     public bool isTimerPaused;
     public float timeLeft;
     public Ludo_GameManager? gameManager;
-    public SoundClip? sfx_TimeRunningOut;
-    public SoundClip? sfx_TurnChange;
-    public SoundPlayer? audioSource;
+    [NotSetByScene] public SoundClip? sfx_TimeRunningOut;
+    [NotSetByScene] public SoundClip? sfx_TurnChange;
+    [NotSetByScene] public SoundPlayer? audioSource;
 
     protected override void OnCreate()
     {

@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Ludo.Game.Simulation;
 using Ludo.Engine;
 using Ludo.Game.Shell;
 

@@ -37,11 +37,7 @@ public sealed class Runtime
         App = new AppServices(options.LinkOpener ?? new DesktopLinkOpener(Log));
         MainThread = new MainThreadQueue();
         CheckWiring = options.CheckWiring;
-        Current = this;
     }
-
-    /// <summary>The runtime the game is running on; the last one made.</summary>
-    public static Runtime Current { get; private set; } = null!;
 
     /// <summary>Whether every scene load checks that the scene set every reference its scripts expect.</summary>
     public bool CheckWiring { get; }

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using Ludo.Game.Simulation;
 using Ludo.Desktop.Hosting;
 using Ludo.Game.Board;
 using Ludo.Game.Scenes;
@@ -18,7 +19,7 @@ internal static class LudoCommandLine
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
-        var scenes = SceneNames.Registered();
+        var scenes = SceneCatalog.Names;
         var headless = new Option<bool>("--headless") { Description = "Run without a window or sound, at a fixed step of 1/60 s, without waiting (600 frames unless --frames says otherwise)." };
         var seed = Number("--seed", "Seed of the game's random source, for a repeatable run.");
         var frames = Number("--frames", "Stop after N frames.");

@@ -11,7 +11,6 @@ internal static class GameBoot
 {
     public static Runtime Start(LaunchOptions options, IAudioBackend audio, LogBook log)
     {
-        GameStatics.ResetAll();
         var runtime = new Runtime(new RuntimeOptions
         {
             Seed = options.Seed ?? Environment.TickCount,
@@ -19,6 +18,7 @@ internal static class GameBoot
             Audio = audio,
             Log = log,
         });
+        GameStatics.Bind(runtime);
         SceneCatalog.RegisterAll(runtime);
         // A match started directly gets what the setup screen starts from, unless the command line says otherwise.
         GameLaunch.Configure(options.PlayersGiven ? options.Players : GameLaunch.DEFAULT_PLAYERS, options.Color);

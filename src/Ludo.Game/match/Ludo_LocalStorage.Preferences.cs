@@ -7,7 +7,10 @@ namespace Ludo.Game.Match;
 /// <summary>The stored preferences: every accessor goes to the store, so a write is seen by the next read anywhere.</summary>
 public sealed partial class Ludo_LocalStorage
 {
-    private static PreferenceStore Store => Runtime.Current.Preferences;
+    /// <summary>The store of the runtime the game was booted on; bound once at boot.</summary>
+    internal static PreferenceStore? preferences;
+
+    private static PreferenceStore Store => preferences ?? throw new InvalidOperationException("The game state is used before the game was bound to its runtime.");
 
     public string getSoundStatus(Ludo_SOUND_TYPE soundType) => soundType switch
     {

@@ -11,6 +11,9 @@ public static class SceneCatalog
     /// <summary>The scene a plain start opens: a match.</summary>
     public const string Default = Game;
 
+    /// <summary>The names a start may ask for, sorted.</summary>
+    public static IReadOnlyList<string> Names { get; } = new[] { Demo, Game }.Order(StringComparer.Ordinal).ToArray();
+
     public static void RegisterAll(Runtime runtime)
     {
         runtime.Scenes.Register(Demo, DemoScene.Build);

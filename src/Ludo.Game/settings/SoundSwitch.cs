@@ -1,5 +1,6 @@
 using Ludo.Engine;
 using Ludo.Game.Board;
+using Ludo.Game.Match;
 
 namespace Ludo.Game.Settings;
 
@@ -7,7 +8,7 @@ namespace Ludo.Game.Settings;
 public static class SoundSwitch
 {
     public static bool EffectsOn() =>
-        Runtime.Current.Preferences.GetText(Ludo_Constants.SFX_KEY, Ludo_Constants.ON_KEY) == Ludo_Constants.ON_KEY;
+        Ludo_LocalStorage.getInstance().getSoundStatus(Ludo_SOUND_TYPE.SFX) == Ludo_Constants.ON_KEY;
 
     /// <summary>Plays a one-shot on the player when effects are on.</summary>
     public static void PlayEffect(SoundPlayer? player, SoundClip? clip, float volume)

@@ -1,3 +1,4 @@
+using Ludo.Engine;
 using Ludo.Game.Match;
 using Ludo.Game.Screens;
 
@@ -6,8 +7,16 @@ namespace Ludo.Game.Shell;
 /// <summary>Clears every class-wide instance of the game, so each boot of the app starts fresh (tests boot many times).</summary>
 public static class GameStatics
 {
+    /// <summary>Starts the game afresh on a new runtime: every class-wide instance cleared, the stored preferences reached through it.</summary>
+    public static void Bind(Runtime runtime)
+    {
+        ResetAll();
+        Ludo_LocalStorage.preferences = runtime.Preferences;
+    }
+
     public static void ResetAll()
     {
+        Ludo_LocalStorage.preferences = null;
         Ludo_LocalStorage.localStorage = null;
         Ludo_MenuManager.Instance = null;
     }

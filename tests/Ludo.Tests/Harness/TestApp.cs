@@ -90,7 +90,6 @@ public sealed class TestApp : IDisposable
 
     private void Start()
     {
-        GameStatics.ResetAll();
         Audio = new RecordingAudioBackend();
         Links = new RecordingLinkOpener();
         Runtime = new Runtime(new RuntimeOptions
@@ -101,6 +100,7 @@ public sealed class TestApp : IDisposable
             LinkOpener = Links,
             Log = new LogBook(),
         });
+        GameStatics.Bind(Runtime);
         SceneCatalog.RegisterAll(Runtime);
         register?.Invoke(Runtime);
         if (!Runtime.Scenes.IsRegistered(scene))

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ludo.Game.Simulation;
 using Ludo.Engine;
 using Ludo.Game.Board;
 using Ludo.Game.Match;

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Ludo.Game.Simulation;
 using Ludo.Game.Match;
 using Ludo.Game.Shell;
 using Ludo.Tests.Harness;

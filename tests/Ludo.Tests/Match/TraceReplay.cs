@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ludo.Game.Simulation;
 using Ludo.Game.Board;
 
 namespace Ludo.Tests.Match;

@@ -1,6 +1,6 @@
 using Ludo.Game.Board;
 
-namespace Ludo.Game.Shell;
+namespace Ludo.Game.Simulation;
 
 /// <summary>What a headless run of whole CPU matches is asked to do.</summary>
 public sealed class SimulationOptions

@@ -3,7 +3,7 @@ using Ludo.Engine;
 using Ludo.Game.Board;
 using Ludo.Game.Match;
 
-namespace Ludo.Game.Shell;
+namespace Ludo.Game.Simulation;
 
 /// <summary>
 /// Watches one match: counts turns, notes the winner, passes events to the trace, and after every landing

@@ -1,7 +1,7 @@
 using Ludo.Game.Board;
 using Ludo.Game.Match;
 
-namespace Ludo.Game.Shell;
+namespace Ludo.Game.Simulation;
 
 /// <summary>Writes every event of a match as one line, in the order they happen.</summary>
 public sealed class MatchTrace

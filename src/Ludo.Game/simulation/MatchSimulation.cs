@@ -5,7 +5,9 @@ using Ludo.Game.Board;
 using Ludo.Game.Match;
 using Ludo.Game.Scenes;
 
-namespace Ludo.Game.Shell;
+using Ludo.Game.Shell;
+
+namespace Ludo.Game.Simulation;
 
 /// <summary>
 /// Plays whole matches headless with every seat on the CPU, through the real game scene in fixed 1/60 s
@@ -60,9 +62,9 @@ public static class MatchSimulation
     /// <summary>A runtime with no sound, no stored preferences and no kept log, set up for CPU-only matches.</summary>
     public static Runtime Boot(SimulationOptions options)
     {
-        GameStatics.ResetAll();
         var log = new LogBook { Keep = false };
         var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed, Log = log, Audio = new RecordingAudioBackend { Keep = false }, LinkOpener = new RecordingLinkOpener() });
+        GameStatics.Bind(runtime);
         SceneCatalog.RegisterAll(runtime);
         GameLaunch.Configure(options.Players, options.Color);
         var state = Ludo_LocalStorage.getInstance();

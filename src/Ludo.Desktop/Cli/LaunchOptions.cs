@@ -11,7 +11,7 @@ internal sealed class LaunchOptions
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
     public required string Scene { get; init; }
-    public int Players { get; init; } = 4;
+    public int Players { get; init; } = Ludo.Game.Shell.GameLaunch.DEFAULT_PLAYERS;
     public Ludo_PEG_COLOR Color { get; init; } = Ludo_PEG_COLOR.RED;
     public bool ColorGiven { get; init; }
     public bool PlayersGiven { get; init; }

@@ -1,4 +1,5 @@
 using Ludo.Desktop.Cli;
+using Ludo.Desktop.Diagnostics;
 using Ludo.Engine;
 
 namespace Ludo.Desktop.Hosting;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ludo.Desktop.Art;
 using Ludo.Desktop.Audio;
 using Ludo.Desktop.Cli;
+using Ludo.Desktop.Diagnostics;
 using Ludo.Desktop.Input;
 using Ludo.Desktop.Platform;
 using Ludo.Desktop.Rendering;
@@ -86,69 +87,66 @@ internal static class WindowHost
             output.WriteLine(FormattableString.Invariant($"stats: start-up font {fontMs:F0} ms, art {artMs:F0} ms, audio {audioMs:F0} ms"));
         var runtime = GameBoot.Start(options, audio, log);
         var renderer = new SceneRenderer(sprites, fonts.Font);
-        var allocations = options.AllocCheck ? new AllocationCheck() : null;
-        if (allocations is not null) Raylib.SetTargetFPS(0);
-        int? frameLimit = options.Frames ?? (options.AllocCheck ? AllocationCheck.LastFrame : null);
-        int frame = 0;
-        int exitCode = 0;
-        while (true)
-        {
-            allocations?.FrameBegins(frame + 1);
-            if (frame == options.RestartAt) MatchRestart.Now(runtime);
-            // On closing, one more frame is drawn only to be saved, when a screenshot was asked for.
-            bool closing = Raylib.WindowShouldClose() || runtime.App.QuitRequested;
-            if (closing && options.ScreenshotPath is null) break;
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-            int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-            if (width > 0 && height > 0)
-            {
-                var shape = new ScreenMapping(width, height, 1f, Vector2.Zero);
-                runtime.App.ScreenWidth = shape.CanvasWidth;
-                runtime.App.ScreenHeight = shape.CanvasHeight;
-            }
-            InputRouter.Poll(runtime, renderer.Hits);
-            // The allocation check draws as fast as it can and steps the game 1/60 s a frame, so its
-            // 600 frames take seconds while the match still plays at its own pace.
-            float dt = frame == 0 || options.AllocCheck ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), 0.1f);
-            allocations?.StepBegins(frame + 1);
-            runtime.Step(dt);
-            allocations?.StepEnds(frame + 1);
+        var probes = new Probes(options, stats, output, error);
 
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
-            Rlgl.DisableBackfaceCulling();
-            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-            if (width > 0 && height > 0) renderer.Draw(runtime, width, height);
-            Raylib.EndBlendMode();
-            frame++;
-            bool last = closing || (frameLimit is int limit && frame >= limit);
-            if (last && options.ScreenshotPath is not null) exitCode = Capture(options.ScreenshotPath, output, error);
-            else if (options.FilmEvery is int every && frame % every == 0) Capture(FilmFrame(options.ScreenshotPath!, frame), output, error);
+        for (int frame = 1; ; frame++)
+        {
+            bool closing = Raylib.WindowShouldClose() || runtime.App.QuitRequested;
+            if (closing && !probes.DrawsOnClosing) break;
+            probes.FrameBegins(frame, runtime);
+            ReadInput(runtime, renderer);
+            probes.StepBegins(frame);
+            runtime.Step(probes.StepFor(frame));
+            probes.StepEnds(frame);
+            Draw(runtime, renderer);
+            bool last = probes.FrameDrawn(frame, closing);
             Raylib.EndDrawing();
-            stats?.FrameShown(output);
-            allocations?.FrameEnds(frame, output);
+            probes.FrameShown(frame);
             if (last) break;
         }
-        stats?.Report(output, "game");
-        return exitCode;
+        probes.Finish("game");
+        return probes.ExitCode;
+    }
+
+    private static void ReadInput(Runtime runtime, SceneRenderer renderer)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        if (width > 0 && height > 0)
+        {
+            var shape = new ScreenMapping(width, height, 1f, Vector2.Zero);
+            runtime.App.ScreenWidth = shape.CanvasWidth;
+            runtime.App.ScreenHeight = shape.CanvasHeight;
+        }
+        InputRouter.Poll(runtime, renderer.Hits);
+    }
+
+    /// <summary>Draws the frame into the back buffer; the caller shows it.</summary>
+    private static void Draw(Runtime runtime, SceneRenderer renderer)
+    {
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        if (width > 0 && height > 0) renderer.Draw(runtime, width, height);
+        Raylib.EndBlendMode();
     }
 
     private static int BareRun(LaunchOptions options, RunStats? stats, TextWriter output, TextWriter error)
     {
-        int frame = 0, exitCode = 0;
-        while (!Raylib.WindowShouldClose())
+        var probes = new Probes(options, stats, output, error);
+        for (int frame = 1; !Raylib.WindowShouldClose(); frame++)
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(30, 40, 70, 255));
-            frame++;
-            bool last = options.Frames is int limit && frame >= limit;
-            if (last && options.ScreenshotPath is not null) exitCode = Capture(options.ScreenshotPath, output, error);
+            bool last = probes.FrameDrawn(frame, closing: false);
             Raylib.EndDrawing();
-            stats?.FrameShown(output);
+            probes.FrameShown(frame);
             if (last) break;
         }
-        stats?.Report(output, "bare");
-        return exitCode;
+        probes.Finish("bare");
+        return probes.ExitCode;
     }
 
     private static int ArtSheetRun(string path, LogBook log, TextWriter output, TextWriter error)
@@ -162,22 +160,6 @@ internal static class WindowHost
             return 1;
         }
         output.WriteLine("Art sheet saved: " + path);
-        return 0;
-    }
-
-    /// <summary>"shot.png" at frame 42 becomes "shot-0042.png".</summary>
-    private static string FilmFrame(string path, int frame) =>
-        Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + "-" + frame.ToString("D4", System.Globalization.CultureInfo.InvariantCulture) + ".png");
-
-    private static int Capture(string path, TextWriter output, TextWriter error)
-    {
-        var size = FrameCapture.Save(path, out var problem);
-        if (size is not { } saved)
-        {
-            error.WriteLine("ludo: the screenshot cannot be saved to " + path + ": " + problem);
-            return 1;
-        }
-        output.WriteLine(FormattableString.Invariant($"Screenshot saved: {path} ({saved.Width} x {saved.Height})"));
         return 0;
     }
 }

@@ -55,25 +55,18 @@ public sealed partial class Ludo_GameManager
         removePlayer(Ludo_TURN.PLAYER_3, true);
         removePlayer(Ludo_TURN.PLAYER_4, true);
         state.numberOfPlayers = state.playerNumber;
-        switch (state.playerNumber)
-        {
-            case Ludo_NUMBER_OF_PLAYERS.FOUR_PLAYER:
-                addPlayer(Ludo_TURN.PLAYER_1);
-                addPlayer(Ludo_TURN.PLAYER_2);
-                addPlayer(Ludo_TURN.PLAYER_3);
-                addPlayer(Ludo_TURN.PLAYER_4);
-                break;
-            case Ludo_NUMBER_OF_PLAYERS.THREE_PLAYER:
-                addPlayer(Ludo_TURN.PLAYER_4);
-                addPlayer(Ludo_TURN.PLAYER_1);
-                addPlayer(Ludo_TURN.PLAYER_2);
-                break;
-            case Ludo_NUMBER_OF_PLAYERS.TWO_PLAYER:
-                addPlayer(Ludo_TURN.PLAYER_4);
-                addPlayer(Ludo_TURN.PLAYER_2);
-                break;
-        }
+        var seats = seatsFor(state.playerNumber);
+        for (int i = 0; i < seats.Length; i++) addPlayer(seats[i]);
     }
+
+    /// <summary>The seats a match of each size starts with, in the order they are added; seat 4 always plays.</summary>
+    public static Ludo_TURN[] seatsFor(Ludo_NUMBER_OF_PLAYERS players) => players switch
+    {
+        Ludo_NUMBER_OF_PLAYERS.FOUR_PLAYER => [Ludo_TURN.PLAYER_1, Ludo_TURN.PLAYER_2, Ludo_TURN.PLAYER_3, Ludo_TURN.PLAYER_4],
+        Ludo_NUMBER_OF_PLAYERS.THREE_PLAYER => [Ludo_TURN.PLAYER_4, Ludo_TURN.PLAYER_1, Ludo_TURN.PLAYER_2],
+        Ludo_NUMBER_OF_PLAYERS.TWO_PLAYER => [Ludo_TURN.PLAYER_4, Ludo_TURN.PLAYER_2],
+        _ => [],
+    };
 
     public void addPlayer(Ludo_TURN index)
     {

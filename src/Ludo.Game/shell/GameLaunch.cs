@@ -6,6 +6,8 @@ namespace Ludo.Game.Shell;
 /// <summary>Sets up the match choices for a game scene started directly, as the setup screen would.</summary>
 public static class GameLaunch
 {
+    public const int MIN_PLAYERS = 2;
+    public const int MAX_PLAYERS = 4;
     public const int DEFAULT_PLAYERS = 2;
     public const Ludo_PEG_COLOR DEFAULT_COLOR = Ludo_PEG_COLOR.RED;
 

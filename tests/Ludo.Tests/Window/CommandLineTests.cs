@@ -18,6 +18,23 @@ public sealed class CommandLineTests
     [InlineData("--simulate 1 --cpu 1", "--cpu")]
     [InlineData("--size 1600", "--size")]
     [InlineData("--size 20x20", "--size")]
+    [InlineData("--frames abc", "--frames")]
+    [InlineData("--frames 1.5", "--frames")]
+    [InlineData("--frames 99999999999", "--frames")]
+    [InlineData("--frames ٣", "--frames")]
+    [InlineData("--frames 1 --frames 2", "--frames")]
+    [InlineData("--players x --help", "--players")]
+    [InlineData("--players 1", "--players")]
+    [InlineData("--simulate abc", "--simulate")]
+    [InlineData("--simulate 0", "--simulate")]
+    [InlineData("--seed 1e3", "--seed")]
+    [InlineData("--restart-at -1", "--restart-at")]
+    [InlineData("--film x --screenshot a.png", "--film")]
+    [InlineData("--cpu 1", "--cpu")]
+    [InlineData("--players 3 --cpu 3", "--cpu")]
+    [InlineData("--cpu 2 --cpu 4", "--cpu")]
+    [InlineData("--color RED", "--color")]
+    [InlineData("--scene", "--scene")]
     public void A_wrong_option_gets_one_line_and_the_usage(string arguments, string named)
     {
         var run = LudoProcess.Run(arguments.Split(' '), TimeSpan.FromSeconds(30));
@@ -29,6 +46,34 @@ public sealed class CommandLineTests
         Assert.Contains("Usage:", run.Error);
         Assert.DoesNotMatch(@"(?m)^\s+at \S+\(", run.Error);
         Assert.Empty(run.Output);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    public void An_empty_value_gets_one_line_and_the_usage(string value)
+    {
+        foreach (var option in new[] { "--frames", "--players", "--seed", "--simulate", "--screenshot" })
+        {
+            var run = LudoProcess.Run([option, value], TimeSpan.FromSeconds(30));
+            Assert.Equal(2, run.ExitCode);
+            Assert.Contains(option, run.ErrorLines[0]);
+            Assert.DoesNotMatch(@"(?m)^\s+at \S+\(", run.Error);
+        }
+    }
+
+    [Theory]
+    [InlineData("--simulate 3 --trace /dev/full", "/dev/full")]
+    [InlineData("--screenshot /no/such/folder/shot.png --frames 2", "/no/such/folder")]
+    [InlineData("--screenshot /tmp --frames 2", "/tmp")]
+    public void Output_that_cannot_be_written_ends_with_one_line_naming_it(string arguments, string named)
+    {
+        var run = LudoProcess.Run(arguments.Split(' '), TimeSpan.FromSeconds(60));
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains(named, run.ErrorLines[^1]);
+        Assert.DoesNotMatch(@"(?m)^\s+at \S+\(", run.Error);
+        Assert.False(Directory.Exists("/no/such"));
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 using System.Text;
 using Raylib_cs;
 
-namespace Ludo.Desktop.Hosting;
+namespace Ludo.Desktop.Diagnostics;
 
 /// <summary>Saves what is on the back buffer as a PNG; call after the frame is drawn and before it is shown.</summary>
 internal static unsafe class FrameCapture
@@ -13,9 +13,8 @@ internal static unsafe class FrameCapture
         string full;
         try
         {
+            // The folder was checked before the frames ran; none is made here.
             full = Path.GetFullPath(path);
-            var folder = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

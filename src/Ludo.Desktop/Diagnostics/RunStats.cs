@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Ludo.Desktop.Hosting;
+namespace Ludo.Desktop.Diagnostics;
 
 /// <summary>What a run cost: time from process start to the first frame shown, memory, and CPU and managed allocation per steady frame.</summary>
 internal sealed class RunStats

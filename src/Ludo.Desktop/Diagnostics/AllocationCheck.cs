@@ -1,4 +1,4 @@
-namespace Ludo.Desktop.Hosting;
+namespace Ludo.Desktop.Diagnostics;
 
 /// <summary>
 /// Managed bytes the main thread allocates over a stretch of steady frames, told apart into the game's own

@@ -1,7 +1,7 @@
 using Ludo.Engine;
 using Ludo.Game.Match;
 
-namespace Ludo.Desktop.Hosting;
+namespace Ludo.Desktop.Diagnostics;
 
 /// <summary>Starts the running match again inside its scene, as Reset on the pause panel does.</summary>
 internal static class MatchRestart

@@ -1,0 +1,50 @@
+using System.CommandLine;
+using Ludo.Game.Board;
+using Ludo.Game.Scenes;
+
+namespace Ludo.Desktop.Cli;
+
+/// <summary>
+/// The program's options as declared: every value is taken as text, so no value can fail inside the parser;
+/// <see cref="LaunchValidation"/> reads and checks them all afterwards.
+/// </summary>
+internal sealed class CommandLineOptions
+{
+    public readonly Option<bool> Headless = new("--headless") { Description = "Run without a window or sound, at a fixed step of 1/60 s, without waiting (600 frames unless --frames says otherwise)." };
+    public readonly Option<string?> Seed = Value("--seed", "N", "Seed of the game's random source, for a repeatable run.");
+    public readonly Option<string?> Frames = Value("--frames", "N", "Stop after N frames.");
+    public readonly Option<string?> Screenshot = Value("--screenshot", "FILE", "Save the last frame as a PNG file (the folder must exist).");
+    public readonly Option<string?> Scene = Value("--scene", "NAME", "Start in this scene (" + SceneCatalog.Default + " when left out): " + string.Join(", ", SceneCatalog.Names) + ".");
+    public readonly Option<string?> Players = Value("--players", "2|3|4", "Number of players for a game started directly: 2, 3 or 4.");
+    public readonly Option<string?> Color = Value("--color", string.Join("|", SeatTable.ColorNames), "Your colour for a game started directly.");
+    public readonly Option<string?> Cpu = Value("--cpu", "SEATS",
+        "Seats the CPU plays in a game started directly, for example 1,2,3 (seats 1 and 2 sit at the top, 3 and 4 at the bottom; seat 4 plays first; with 2 players seats 2 and 4 play, with 3 seats 1, 2 and 4).");
+    public readonly Option<string?> Simulate = Value("--simulate", "N", "Play N whole matches headless, every seat on the CPU; prints one line per match and a summary.");
+    public readonly Option<string?> Trace = Value("--trace", "FILE", "With --simulate: write every event of every match to FILE.");
+
+    // Developer probes, kept out of the help.
+    public readonly Option<string?> ArtSheet = Hidden("--art-sheet");
+    public readonly Option<bool> Bare = new("--bare") { Hidden = true };
+    public readonly Option<bool> Stats = new("--stats") { Hidden = true };
+    public readonly Option<bool> Preview = new("--preview") { Hidden = true };
+    public readonly Option<string?> Size = Hidden("--size");
+    public readonly Option<string?> RestartAt = Hidden("--restart-at");
+    public readonly Option<bool> AllocCheck = new("--alloc-check") { Hidden = true };
+    public readonly Option<string?> Film = Hidden("--film");
+
+    public CommandLineOptions()
+    {
+        Root = new RootCommand("Ludo, the board game for two to four players, on the desktop.")
+        {
+            Headless, Seed, Frames, Screenshot, Scene, Players, Color, Cpu, Simulate, Trace,
+            ArtSheet, Bare, Stats, Preview, Size, RestartAt, AllocCheck, Film,
+        };
+    }
+
+    public RootCommand Root { get; }
+
+    private static Option<string?> Value(string name, string helpName, string description) =>
+        new(name) { Description = description, HelpName = helpName };
+
+    private static Option<string?> Hidden(string name) => new(name) { Hidden = true };
+}

@@ -1,0 +1,84 @@
+using System.Globalization;
+using Ludo.Desktop.Cli;
+using Ludo.Engine;
+using Raylib_cs;
+
+namespace Ludo.Desktop.Diagnostics;
+
+/// <summary>
+/// What the command line asked to watch or keep of a window run, called by the main loop at fixed points:
+/// the frame limit, the restart, the allocation check, the start-up and frame costs, the film and the
+/// screenshot of the last frame.
+/// </summary>
+internal sealed class Probes
+{
+    private readonly LaunchOptions options;
+    private readonly TextWriter output;
+    private readonly TextWriter error;
+    private readonly RunStats? stats;
+    private readonly AllocationCheck? allocations;
+    private readonly int? frameLimit;
+
+    public Probes(LaunchOptions options, RunStats? stats, TextWriter output, TextWriter error)
+    {
+        this.options = options;
+        this.stats = stats;
+        this.output = output;
+        this.error = error;
+        allocations = options.AllocCheck ? new AllocationCheck() : null;
+        frameLimit = options.Frames ?? (options.AllocCheck ? AllocationCheck.LastFrame : null);
+        // The allocation check draws as fast as it can, so its 600 frames take seconds.
+        if (allocations is not null) Raylib.SetTargetFPS(0);
+    }
+
+    public int ExitCode { get; private set; }
+
+    /// <summary>On closing, one more frame is drawn only to be saved, when a screenshot was asked for.</summary>
+    public bool DrawsOnClosing => options.ScreenshotPath is not null;
+
+    public void FrameBegins(int frame, Runtime runtime)
+    {
+        allocations?.FrameBegins(frame);
+        if (frame - 1 == options.RestartAt) MatchRestart.Now(runtime);
+    }
+
+    /// <summary>Game time for this frame: 1/60 s for the first and for the allocation check (so the match keeps its pace), else the real time, capped.</summary>
+    public float StepFor(int frame) =>
+        frame == 1 || options.AllocCheck ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), 0.1f);
+
+    public void StepBegins(int frame) => allocations?.StepBegins(frame);
+    public void StepEnds(int frame) => allocations?.StepEnds(frame);
+
+    /// <summary>After the frame is drawn and before it is shown: true when this is the last frame.</summary>
+    public bool FrameDrawn(int frame, bool closing)
+    {
+        bool last = closing || (frameLimit is int limit && frame >= limit);
+        if (last && options.ScreenshotPath is not null) ExitCode = Capture(options.ScreenshotPath);
+        else if (options.FilmEvery is int every && frame % every == 0) Capture(FilmFrame(options.ScreenshotPath!, frame));
+        return last;
+    }
+
+    public void FrameShown(int frame)
+    {
+        stats?.FrameShown(output);
+        allocations?.FrameEnds(frame, output);
+    }
+
+    public void Finish(string label) => stats?.Report(output, label);
+
+    /// <summary>"shot.png" at frame 42 becomes "shot-0042.png".</summary>
+    private static string FilmFrame(string path, int frame) =>
+        Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + "-" + frame.ToString("D4", CultureInfo.InvariantCulture) + ".png");
+
+    private int Capture(string path)
+    {
+        var size = FrameCapture.Save(path, out var problem);
+        if (size is not { } saved)
+        {
+            error.WriteLine("ludo: the screenshot cannot be saved to " + path + ": " + problem);
+            return LudoCommandLine.RunError;
+        }
+        output.WriteLine(FormattableString.Invariant($"Screenshot saved: {path} ({saved.Width} x {saved.Height})"));
+        return 0;
+    }
+}

@@ -34,7 +34,7 @@ public sealed class Runtime
         Audio = new AudioSystem(options.Audio ?? new RecordingAudioBackend());
         Preferences = new PreferenceStore(options.PreferenceFolder, Log);
         Random = new RandomSource(options.Seed);
-        App = new AppServices(options.LinkOpener ?? new DesktopLinkOpener(Log));
+        App = new AppServices(options.LinkOpener ?? new RecordingLinkOpener());
         MainThread = new MainThreadQueue();
         CheckWiring = options.CheckWiring;
     }

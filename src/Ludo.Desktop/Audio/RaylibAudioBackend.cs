@@ -45,13 +45,25 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     private ClipVoices Load(string path)
     {
-        var (extension, bytes) = Override(path) ?? (".wav", WaveFile.Encode(SoundRecipes.Make(path), Synth.Rate));
-        var sound = FromBytes(extension, bytes);
+        var own = Override(path);
+        if (own is var (ownExtension, ownBytes))
+        {
+            var ownSound = FromBytes(ownExtension, ownBytes);
+            if (Raylib.IsSoundValid(ownSound)) return WithVoices(path, ownExtension, ownBytes, ownSound);
+            log.Write("The sound file for " + path + " cannot be decoded; using the built-in one.");
+        }
+        var bytes = WaveFile.Encode(SoundRecipes.Make(path), Synth.Rate);
+        var sound = FromBytes(".wav", bytes);
         if (!Raylib.IsSoundValid(sound))
         {
             log.Write("The sound " + path + " could not be loaded; it stays silent.");
-            return new ClipVoices(path, extension, bytes, sound, []);
+            return new ClipVoices(path, ".wav", bytes, sound, []);
         }
+        return WithVoices(path, ".wav", bytes, sound);
+    }
+
+    private static ClipVoices WithVoices(string path, string extension, byte[] bytes, Sound sound)
+    {
         // Aliases share the samples; one made of an invalid sound would crash, so only valid ones get them.
         var voices = new Sound[VoicesPerClip];
         voices[0] = sound;
@@ -59,7 +71,10 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         return new ClipVoices(path, extension, bytes, sound, voices);
     }
 
-    /// <summary>The user's own file for a clip, when there is one; the name may only hold plain path characters.</summary>
+    /// <summary>
+    /// The user's own file for a clip, when there is one that may be handed to the decoder: the name holds only
+    /// plain path characters, the file is read through a cap, and its header must agree with its bytes.
+    /// </summary>
     private (string, byte[])? Override(string path)
     {
         if (!path.StartsWith("Sounds/", StringComparison.Ordinal)) return null;
@@ -70,15 +85,10 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         foreach (var extension in (ReadOnlySpan<string>)[".wav", ".ogg"])
         {
             var file = Path.Combine(dataFolder, "Sounds", name + extension);
-            if (!File.Exists(file)) continue;
-            try
-            {
-                return (extension, File.ReadAllBytes(file));
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                log.Write("The sound file " + file + " cannot be read (" + e.GetType().Name + "); using the built-in one.");
-            }
+            var bytes = UserFile.Read(file, UserFile.SOUND_CAP, out var problem);
+            problem ??= bytes is null ? null : SoundFileCheck.Problem(extension, bytes);
+            if (problem is null && bytes is not null) return (extension, bytes);
+            if (problem is not null) log.Write("The sound file " + file + " is not used (" + problem + "); using the built-in one.");
         }
         return null;
     }

@@ -1,4 +1,5 @@
 using Ludo.Desktop.Cli;
+using Ludo.Desktop.Platform;
 using Ludo.Engine;
 using Ludo.Game.Match;
 using Ludo.Game.Scenes;
@@ -14,7 +15,8 @@ internal static class GameBoot
         var runtime = new Runtime(new RuntimeOptions
         {
             Seed = options.Seed ?? Environment.TickCount,
-            PreferenceFolder = PreferenceStore.DefaultFolder(),
+            PreferenceFolder = UserFolders.Config(),
+            LinkOpener = new DesktopLinkOpener(log),
             Audio = audio,
             Log = log,
         });

@@ -81,7 +81,7 @@ internal static class WindowHost
         using var sprites = new SpriteLibrary(log);
         ArtBook.BakeInto(sprites);
         var artMs = clock.Elapsed.TotalMilliseconds - fontMs;
-        using var audio = new RaylibAudioBackend(log, UserDataFolder.Path());
+        using var audio = new RaylibAudioBackend(log, UserFolders.Data());
         var audioMs = clock.Elapsed.TotalMilliseconds - fontMs - artMs;
         if (stats is not null)
             output.WriteLine(FormattableString.Invariant($"stats: start-up font {fontMs:F0} ms, art {artMs:F0} ms, audio {audioMs:F0} ms"));

@@ -31,18 +31,6 @@ public sealed class PreferenceStore
     public string? FilePath => Folder == null ? null : System.IO.Path.Combine(Folder, FileName);
     public bool IsPersistent => writable;
 
-    /// <summary>The usual per-user folder: $XDG_CONFIG_HOME/ludo or ~/.config/ludo on Linux, the application-data folder elsewhere.</summary>
-    public static string DefaultFolder()
-    {
-        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
-        {
-            var xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-            if (!string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg)) return System.IO.Path.Combine(xdg, "ludo");
-            return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config", "ludo");
-        }
-        return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Ludo");
-    }
-
     public string GetText(string key, string defaultValue) => texts.TryGetValue(key, out var text) ? text : defaultValue;
 
     /// <summary>Like <see cref="GetText"/> but with no text at all as the default.</summary>
@@ -68,10 +56,11 @@ public sealed class PreferenceStore
     private void Load()
     {
         var path = FilePath!;
-        if (!File.Exists(path)) return;
         try
         {
-            var bytes = File.ReadAllBytes(path);
+            var bytes = UserFile.Read(path, UserFile.PREFERENCES_CAP, out var refused);
+            if (refused != null) throw new IOException(refused);
+            if (bytes == null) return;
             // Text that is not UTF-8 parses, but reading a key or value from it later would throw.
             if (!Utf8.IsValid(bytes)) throw new JsonException("The file is not UTF-8 text.");
             int start = bytes.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0;
@@ -92,8 +81,9 @@ public sealed class PreferenceStore
             var aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
             try
             {
-                File.Move(path, aside, overwrite: true);
-                log.Write($"Preferences in {path} could not be read ({e.GetType().Name}); moved to {aside}, starting from defaults.");
+                if (Directory.Exists(path)) Directory.Move(path, aside);
+                else File.Move(path, aside, overwrite: true);
+                log.Write($"Preferences in {path} could not be read ({e.Message}); moved to {aside}, starting from defaults.");
             }
             catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
             {
@@ -107,7 +97,8 @@ public sealed class PreferenceStore
     {
         if (!writable) return;
         var path = FilePath!;
-        var temp = path + ".tmp";
+        // Each process writes its own temporary file, so two copies of the game saving at once never share one.
+        var temp = path + "." + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".tmp";
         try
         {
             Directory.CreateDirectory(Folder!);

@@ -1,12 +1,14 @@
 using System.Diagnostics;
 
-namespace Ludo.Engine;
+using Ludo.Engine;
+
+namespace Ludo.Desktop.Platform;
 
 /// <summary>
 /// Opens a web link with the desktop's opener, passing the link as one argument and never through a
 /// shell, so no character in it can become a command. Anything but http and https is refused.
 /// </summary>
-public sealed class DesktopLinkOpener : ILinkOpener
+internal sealed class DesktopLinkOpener : ILinkOpener
 {
     private readonly LogBook log;
 

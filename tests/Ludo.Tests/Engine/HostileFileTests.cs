@@ -1,0 +1,145 @@
+using System.Diagnostics;
+using System.Text;
+using Ludo.Engine;
+using Ludo.Tests.Harness;
+
+namespace Ludo.Tests.Engine;
+
+/// <summary>
+/// Files that anyone who can write to the user's folders may put in the game's way: each is refused (the
+/// built-in sound, or the default preferences) quickly and without reading it into memory.
+/// </summary>
+public sealed class HostileFileTests
+{
+    private static readonly TimeSpan TimeBound = TimeSpan.FromSeconds(2);
+    private const long MemoryBound = 16L * 1024 * 1024;
+
+    public enum Hostile { LyingWaveHeader, RandomBytes, Empty, NoChannels, ManyChannels, OggGarbage, Fifo, LinkToZero, Huge, Folder }
+
+    private static void Plant(Hostile kind, string path)
+    {
+        switch (kind)
+        {
+            case Hostile.LyingWaveHeader: File.WriteAllBytes(path, Wave(channels: 1, claimedData: 3_000_000_000u, present: 64)); break;
+            case Hostile.RandomBytes: File.WriteAllBytes(path, Random(4096)); break;
+            case Hostile.Empty: File.WriteAllBytes(path, []); break;
+            case Hostile.NoChannels: File.WriteAllBytes(path, Wave(channels: 0, claimedData: 64, present: 64)); break;
+            case Hostile.ManyChannels: File.WriteAllBytes(path, Wave(channels: 65535, claimedData: 64, present: 64)); break;
+            case Hostile.OggGarbage: File.WriteAllBytes(path, [.. "OggS"u8, .. Random(200)]); break;
+            case Hostile.Fifo:
+                using (var mkfifo = Process.Start(new ProcessStartInfo("mkfifo") { ArgumentList = { path } })!)
+                {
+                    mkfifo.WaitForExit();
+                    Assert.Equal(0, mkfifo.ExitCode);
+                }
+                break;
+            case Hostile.LinkToZero: File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case Hostile.Huge:
+                using (var stream = new FileStream(path, FileMode.Create)) stream.SetLength(1_200_000_000);
+                break;
+            case Hostile.Folder: Directory.CreateDirectory(path); break;
+        }
+    }
+
+    [Theory]
+    [InlineData(Hostile.LyingWaveHeader, ".wav")]
+    [InlineData(Hostile.RandomBytes, ".wav")]
+    [InlineData(Hostile.Empty, ".wav")]
+    [InlineData(Hostile.NoChannels, ".wav")]
+    [InlineData(Hostile.ManyChannels, ".wav")]
+    [InlineData(Hostile.OggGarbage, ".ogg")]
+    [InlineData(Hostile.Fifo, ".wav")]
+    [InlineData(Hostile.LinkToZero, ".ogg")]
+    [InlineData(Hostile.Huge, ".wav")]
+    [InlineData(Hostile.Folder, ".wav")]
+    public void A_hostile_sound_file_is_refused_before_any_decoder_sees_it(Hostile kind, string extension)
+    {
+        using var temp = new TempFolder();
+        var path = temp.Combine("diceroll" + extension);
+        Plant(kind, path);
+
+        var (problem, elapsed, allocated) = Measure(() =>
+        {
+            var bytes = UserFile.Read(path, UserFile.SOUND_CAP, out var refused);
+            return refused ?? (bytes is null ? "missing" : SoundFileCheck.Problem(extension, bytes));
+        });
+
+        Assert.NotNull(problem);
+        Assert.True(elapsed < TimeBound, $"took {elapsed}");
+        Assert.True(allocated < MemoryBound, $"allocated {allocated} bytes");
+    }
+
+    [Theory]
+    [InlineData(".wav")]
+    [InlineData(".ogg")]
+    public void A_sound_file_whose_header_agrees_with_its_bytes_passes(string extension)
+    {
+        var bytes = extension == ".wav" ? Wave(channels: 2, claimedData: 64, present: 64) : OggHeader(channels: 2, rate: 44100);
+        Assert.Null(SoundFileCheck.Problem(extension, bytes));
+    }
+
+    [Theory]
+    [InlineData(Hostile.RandomBytes)]
+    [InlineData(Hostile.Empty)]
+    [InlineData(Hostile.Fifo)]
+    [InlineData(Hostile.LinkToZero)]
+    [InlineData(Hostile.Huge)]
+    [InlineData(Hostile.Folder)]
+    public void A_hostile_preference_file_gives_the_defaults_with_one_line(Hostile kind)
+    {
+        using var temp = new TempFolder();
+        Plant(kind, temp.Combine(PreferenceStore.FileName));
+        var log = new LogBook();
+
+        var (store, elapsed, allocated) = Measure(() => new PreferenceStore(temp.Path, log));
+
+        Assert.Equal("ON", store.GetText("sfk_key", "ON"));
+        Assert.Single(log.Lines);
+        Assert.True(elapsed < TimeBound, $"took {elapsed}");
+        Assert.True(allocated < MemoryBound, $"allocated {allocated} bytes");
+        store.SetText("sfk_key", "OFF");
+        Assert.Equal("OFF", new PreferenceStore(temp.Path, new LogBook()).GetText("sfk_key", "ON"));
+    }
+
+    private static (T, TimeSpan, long) Measure<T>(Func<T> work)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var watch = Stopwatch.StartNew();
+        // A pipe that is opened waits for a writer for ever; the bound fails the test instead of hanging it.
+        var task = Task.Run(work);
+        Assert.True(task.Wait(TimeBound * 5), "the read did not come back");
+        return (task.Result, watch.Elapsed, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private static byte[] Random(int count)
+    {
+        var bytes = new byte[count];
+        new Random(11).NextBytes(bytes);
+        return bytes;
+    }
+
+    private static byte[] Wave(int channels, uint claimedData, int present)
+    {
+        using var memory = new MemoryStream();
+        var w = new BinaryWriter(memory, Encoding.ASCII);
+        int align = Math.Max(1, channels) * 2;
+        w.Write("RIFF"u8); w.Write(36 + present); w.Write("WAVE"u8);
+        w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((ushort)channels); w.Write(22050); w.Write(22050 * align); w.Write((ushort)align); w.Write((short)16);
+        w.Write("data"u8); w.Write(claimedData); w.Write(new byte[present]);
+        w.Flush();
+        return memory.ToArray();
+    }
+
+    private static byte[] OggHeader(byte channels, int rate)
+    {
+        var page = new byte[27 + 1 + 30];
+        "OggS"u8.CopyTo(page);
+        page[26] = 1;
+        page[27] = 30;
+        page[28] = 1;
+        "vorbis"u8.CopyTo(page.AsSpan(29));
+        page[28 + 11] = channels;
+        BitConverter.TryWriteBytes(page.AsSpan(28 + 12), rate);
+        return page;
+    }
+}

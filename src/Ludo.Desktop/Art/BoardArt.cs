@@ -16,7 +16,7 @@ internal static class BoardArt
     private static readonly Color TileShade = new(238, 241, 248, 255);
     private static readonly Color SafeStar = new(176, 184, 204, 255);
 
-    public static void Paint(int width, int height)
+    public static void Paint()
     {
         Painter.RoundRect(new Rectangle(0, 0, Pixels, Pixels), 44, Palette.Grid);
         foreach (var mark in BoardMarks.All)

@@ -141,7 +141,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     public void Play(SoundPlayer player)
     {
         if (player.Clip is null) return;
-        Stop(player);
+        StopPlayer(player);
         var voices = Voices(player.Clip);
         if (voices is null) return;
         if (player.Loop)
@@ -178,7 +178,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         return music;
     }
 
-    public void Stop(SoundPlayer player)
+    public void StopPlayer(SoundPlayer player)
     {
         if (playerStream.Remove(player, out var voices))
         {

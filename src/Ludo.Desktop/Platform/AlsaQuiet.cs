@@ -17,7 +17,8 @@ internal static unsafe class AlsaQuiet
         if (!OperatingSystem.IsLinux()) return;
         try
         {
-            SetErrorHandler(&Ignore);
+            // A handler that cannot be set only leaves ALSA's own lines on standard error.
+            _ = SetErrorHandler(&Ignore);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

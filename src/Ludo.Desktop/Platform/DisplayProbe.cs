@@ -40,7 +40,7 @@ internal static class DisplayProbe
         }
         finally
         {
-            XCloseDisplay(display);
+            _ = XCloseDisplay(display);
         }
     }
 }

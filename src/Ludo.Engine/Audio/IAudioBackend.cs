@@ -6,7 +6,7 @@ public interface IAudioBackend
     void Prepare(SoundClip clip);
     void PlayOnce(SoundClip clip, float volume);
     void Play(SoundPlayer player);
-    void Stop(SoundPlayer player);
+    void StopPlayer(SoundPlayer player);
     bool IsPlaying(SoundPlayer player);
     /// <summary>Once a frame, for streaming and bookkeeping.</summary>
     void Update(GameClock clock);

@@ -28,7 +28,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
         playingUntil[player] = player.Loop ? double.PositiveInfinity : now + NominalClipSeconds;
     }
 
-    public void Stop(SoundPlayer player)
+    public void StopPlayer(SoundPlayer player)
     {
         if (playingUntil.Remove(player)) Record(SoundRequestKind.Stop, player.Clip?.Path ?? "", player.Volume);
     }
@@ -36,7 +36,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
     public bool IsPlaying(SoundPlayer player) =>
         playingUntil.TryGetValue(player, out var until) && (clock?.UnscaledTime ?? 0) < until;
 
-    public void Update(GameClock gameClock) => clock = gameClock;
+    public void Update(GameClock clock) => this.clock = clock;
 
     private void Record(SoundRequestKind kind, string path, float volume)
     {

@@ -9,8 +9,8 @@ public sealed class SoundPlayer : Script
 
     public void PlayOnce(SoundClip clip, float volume) => Runtime.Audio.Backend.PlayOnce(clip, volume);
     public void Play() => Runtime.Audio.Backend.Play(this);
-    public void Stop() => Runtime.Audio.Backend.Stop(this);
+    public void Stop() => Runtime.Audio.Backend.StopPlayer(this);
     public bool IsPlaying => Runtime.Audio.Backend.IsPlaying(this);
 
-    protected internal override void OnDestroyed() => Runtime.Audio.Backend.Stop(this);
+    protected internal override void OnDestroyed() => Runtime.Audio.Backend.StopPlayer(this);
 }

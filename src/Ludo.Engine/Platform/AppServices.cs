@@ -14,7 +14,7 @@ public sealed class AppServices
         OperatingSystem.IsMacOS() ? PlatformKind.MacOS : PlatformKind.Other;
 
     /// <summary>Never inside an editor here.</summary>
-    public bool IsEditor => false;
+    public bool IsEditor { get; }
     public string DeviceId => deviceId ??= DeviceIdentity.Compute();
     public int ScreenWidth { get; set; } = 1080;
     public int ScreenHeight { get; set; } = 1920;

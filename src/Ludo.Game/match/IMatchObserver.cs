@@ -10,7 +10,7 @@ public interface IMatchObserver
     void turnGiven(Ludo_TURN seat, TurnKind kind);
     void rolled(Ludo_TURN seat, int value);
     void missed(Ludo_TURN seat);
-    void moveStarted(Ludo_TURN seat, int pegIndex, int from, int to);
+    void moveStarted(Ludo_TURN seat, int pegIndex, int fromProgress, int toProgress);
     void captured(Ludo_TURN seat, int pegIndex, Ludo_TURN victimSeat, int victimPegIndex, int tile);
     void arrivedHome(Ludo_TURN seat, int pegIndex);
     void won(Ludo_TURN seat, Ludo_PEG_COLOR shownColor);

@@ -44,7 +44,7 @@ public sealed class MatchReferee : IMatchObserver
 
     public void rolled(Ludo_TURN seat, int value) => trace?.Roll(seat, value);
     public void missed(Ludo_TURN seat) => trace?.Miss(seat);
-    public void moveStarted(Ludo_TURN seat, int pegIndex, int from, int to) => trace?.Move(seat, pegIndex, from, to);
+    public void moveStarted(Ludo_TURN seat, int pegIndex, int fromProgress, int toProgress) => trace?.Move(seat, pegIndex, fromProgress, toProgress);
 
     public void captured(Ludo_TURN seat, int pegIndex, Ludo_TURN victimSeat, int victimPegIndex, int tile)
     {

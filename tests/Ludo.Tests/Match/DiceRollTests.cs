@@ -137,8 +137,11 @@ public sealed class DiceRollTests
     [InlineData(Ludo_DICE_TYPE.SAME_DICE)]
     public void Only_the_dice_of_the_seat_to_move_shows_and_it_follows_the_turn(Ludo_DICE_TYPE layout)
     {
-        using var match = MatchFixture.StartMatch(players: 2, dice: layout);
+        // The match starts with the shared dice up, so the separate layout must really take it down.
+        using var match = MatchFixture.StartMatch(players: 2, dice: Ludo_DICE_TYPE.SAME_DICE);
+        Assert.True(match.Manager.diceObject!.ActiveInHierarchy);
         bool separate = layout == Ludo_DICE_TYPE.SEPERATE_DICE;
+        MatchFixture.State.diceType = layout;
 
         match.RollFor(2).AwaitNextTurn();
 

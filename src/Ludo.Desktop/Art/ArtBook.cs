@@ -34,6 +34,12 @@ internal static class ArtBook
             new(SpriteIds.BannerHappy, BannerArt.Width, BannerArt.Height, () => BannerArt.Paint(BannerArt.Happy)) { Border = BannerArt.Border },
             new(SpriteIds.Overlay, 32, 32, UiArt.Overlay),
             new(ShadowId, 128, 128, UiArt.Shadow),
+            new(SpriteIds.Rays, MenuArt.RaysPixels, MenuArt.RaysPixels, MenuArt.Rays),
+            new(SpriteIds.Coin, MenuArt.CoinPixels, MenuArt.CoinPixels, MenuArt.Coin),
+            new(SpriteIds.Star, MenuArt.StarPixels, MenuArt.StarPixels, MenuArt.Star),
+            new(SpriteIds.SelectRing, MenuArt.RingPixels, MenuArt.RingPixels, MenuArt.SelectRing),
+            new(SpriteIds.BarTrack, MenuArt.BarWidth, MenuArt.BarHeight, MenuArt.BarTrack) { Border = MenuArt.BarBorder },
+            new(SpriteIds.BarFill, MenuArt.BarWidth, MenuArt.BarHeight, MenuArt.BarFill),
         };
         for (int set = 1; set <= 4; set++)
         {

@@ -136,7 +136,8 @@ internal static class UiArt
 
     public static void Overlay()
     {
-        Painter.Rect(new Rectangle(0, 0, 32, 32), new Color(10, 14, 30, 255), 0.64f);
+        // Opaque: the scenes choose how much it dims by its tint.
+        Painter.Rect(new Rectangle(0, 0, 32, 32), new Color(12, 16, 36, 255));
     }
 
     /// <summary>A glowing golden ring drawn under a peg that can move; the renderer makes it breathe.</summary>

@@ -3,7 +3,8 @@ namespace Ludo.Desktop.Audio;
 /// <summary>The game's sound effects, made in code: one short recipe per resource name.</summary>
 internal static class SoundRecipes
 {
-    public const string Music = "Sounds/music";
+    /// <summary>The looping music track.</summary>
+    public const string Music = "Sounds/in_game";
 
     public static float[] Make(string path)
     {
@@ -21,10 +22,12 @@ internal static class SoundRecipes
             "cheer_foul" => Foul(),
             "sfx2_happyWord" => HappyWord(),
             "cheer_combo" => Combo(),
-            "sfx_lost" => Lost(),
-            "sfx_victory" => Victory(),
-            "click" => Click(),
-            "music" => MusicLoop.Make(),
+            "sfx2_levelfail" => Lost(),
+            "mWin" => Victory(),
+            "sfx2_buttonClick" => Click(),
+            "sfx_button" => CuteClick(),
+            "sfx_cardplace" => CloseClick(),
+            "in_game" => MusicLoop.Make(),
             _ => Blip(name),
         };
     }
@@ -160,6 +163,24 @@ internal static class SoundRecipes
         var s = new Synth(0.06, 3);
         s.Tone(0, 0.04, 1900, 1300, Synth.Shape.Sine, 0.45, 0.001);
         s.Noise(0, 0.012, 0.25, 0.9, 0.0005, 0, true);
+        return s.Finish(0.6f);
+    }
+
+    /// <summary>A rounder, higher pop: the settings opening.</summary>
+    private static float[] CuteClick()
+    {
+        var s = new Synth(0.09, 5);
+        s.Tone(0, 0.07, 900, 1500, Synth.Shape.Sine, 0.5, 0.002);
+        s.Tone(0, 0.05, 1800, 2600, Synth.Shape.Triangle, 0.12, 0.001);
+        return s.Finish(0.6f);
+    }
+
+    /// <summary>A soft low tap, like a card laid down: closing a panel.</summary>
+    private static float[] CloseClick()
+    {
+        var s = new Synth(0.1, 7);
+        s.Tone(0, 0.08, 420, 260, Synth.Shape.Sine, 0.55, 0.001);
+        s.Noise(0, 0.03, 0.3, 0.5, 0.0005, 0, true);
         return s.Finish(0.6f);
     }
 

@@ -27,7 +27,8 @@ internal static class GameBoot
         var state = Ludo_LocalStorage.getInstance();
         foreach (var seat in options.CpuSeats) state.setCpu((Ludo_TURN)seat, true);
         if (options.Preview) runtime.Scenes.Register(Preview.PreviewScene.Name, Preview.PreviewScene.Build);
-        runtime.Scenes.Load(options.Preview ? Preview.PreviewScene.Name : options.Scene);
+        if (options.Preview) runtime.Scenes.Load(Preview.PreviewScene.Name);
+        else GameLaunch.OpenFirstScene(runtime, options.Scene);
         return runtime;
     }
 

@@ -1,3 +1,4 @@
+using Ludo.Desktop.Audio;
 using Ludo.Engine;
 
 namespace Ludo.Desktop.Preview;
@@ -9,7 +10,7 @@ internal sealed class PreviewSound : Script
     {
         var player = Node.Get<SoundPlayer>();
         if (player is null) return;
-        player.Clip = Runtime.Audio.LoadClip("Sounds/music");
+        player.Clip = Runtime.Audio.LoadClip(SoundRecipes.Music);
         player.Loop = true;
         player.Volume = 0.6f;
         player.Play();

@@ -7,16 +7,18 @@ public static class SceneCatalog
 {
     public const string Demo = "demo";
     public const string Game = GameScene.Name;
+    public const string Home = HomeScene.Name;
 
-    /// <summary>The scene a plain start opens: a match.</summary>
-    public const string Default = Game;
+    /// <summary>The scene a plain start opens: the home view.</summary>
+    public const string Default = Home;
 
     /// <summary>The names a start may ask for, sorted.</summary>
-    public static IReadOnlyList<string> Names { get; } = new[] { Demo, Game }.Order(StringComparer.Ordinal).ToArray();
+    public static IReadOnlyList<string> Names { get; } = new[] { Demo, Game, Home }.Order(StringComparer.Ordinal).ToArray();
 
     public static void RegisterAll(Runtime runtime)
     {
         runtime.Scenes.Register(Demo, DemoScene.Build);
         runtime.Scenes.Register(Game, GameScene.Build);
+        runtime.Scenes.Register(Home, HomeScene.Build);
     }
 }

@@ -13,7 +13,11 @@ public sealed class Ludo_AddRemovePlayer : Script
     public Node? p1CpuTick, p2CpuTick, p3CpuTick, p4CpuTick;
     public Ludo_GameManager? gameManager;
 
-    public void showView() => Node.SetActive(true);
+    public void showView()
+    {
+        Node.SetActive(true);
+        PanelLog.Shown(Runtime, "players");
+    }
     public void hideView() => Node.SetActive(false);
     public void doneButtonAction() => hideView();
 

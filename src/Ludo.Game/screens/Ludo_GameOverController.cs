@@ -16,6 +16,7 @@ public sealed class Ludo_GameOverController : Script
     {
         Node.SetActive(false);
         Node.SetActive(true);
+        PanelLog.Shown(Runtime, "results");
         var sprite = Ludo_LocalStorage.getInstance().winnerColor switch
         {
             Ludo_PEG_COLOR.RED => redPegs,

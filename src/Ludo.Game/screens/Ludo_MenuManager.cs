@@ -1,18 +1,142 @@
 using Ludo.Engine;
+using Ludo.Game.Match;
+using Ludo.Game.Settings;
 
 namespace Ludo.Game.Screens;
 
-/// <summary>Screen navigation that outlives scene loads: the loading overlay and the results screen the match reaches.</summary>
+/// <summary>
+/// Screen navigation that outlives scene loads: the home view, the game-selection screen, the results screen,
+/// the level-complete panel and the loading overlay all sit under it. The first one made survives; any
+/// later copy (the home scene loaded again) destroys itself at once.
+/// </summary>
 public sealed class Ludo_MenuManager : Script
 {
+    public const float LOADING_HIDE_DELAY = 1f;
+    public const float LOST_VOLUME = 0.7f;
+    public const float VICTORY_VOLUME = 0.8f;
+
     public static Ludo_MenuManager? Instance;
 
+    public Ludo_HomeController? homeController;
+    public Ludo_GameCompleteController? gameCompleteController;
     public Ludo_GameOverController? gameOverController;
+    public Ludo_AudioController? audioController;
+    public Ludo_GameSelectionMenu? gameSelectionMenu;
     public Node? loadingMenu;
+    /// <summary>The names of the scenes it loads; set by the scene.</summary>
+    public string homeSceneName = "", gameSceneName = "";
+    /// <summary>Whether the home view shows when the menus first start; a match started directly starts without it.</summary>
+    public bool showsHomeAtStart = true;
 
-    public void showLoading() => loadingMenu?.SetActive(true);
+    protected override void OnCreate()
+    {
+        if (Instance != null && !Instance.IsDestroyed)
+        {
+            // Switched off first, so nothing under the copy starts (no second music) before it goes at the end of the frame.
+            Node.SetActive(false);
+            Node.Destroy();
+            return;
+        }
+        Node.KeepAcrossScenes();
+        Instance = this;
+    }
+
+    protected override void OnStart()
+    {
+        if (showsHomeAtStart) homeController?.showHomeView();
+    }
+
+    public void hideAll()
+    {
+        homeController?.resetHomeView();
+        gameCompleteController?.resetGameOver();
+        gameOverController?.resetGameOverValues();
+        gameSelectionMenu?.hideGameSelectionMenu();
+    }
+
+    public void tapShowHomeView()
+    {
+        hideAll();
+        homeController?.showHomeView();
+    }
+
+    public void localBtnAction()
+    {
+        hideAll();
+        gameSelectionMenu?.showGameSelectionMenu(Ludo_GAME_MODE.LOCAL);
+    }
+
+    public void cpuBtnAction()
+    {
+        hideAll();
+        gameSelectionMenu?.showGameSelectionMenu(Ludo_GAME_MODE.CPU);
+    }
+
+    /// <summary>The settings screen opens over the current view; until it exists the button only says so.</summary>
+    public void openSettings() => Runtime.Log.Write("settings: not available yet");
+
+    public void closeGameSelection()
+    {
+        gameSelectionMenu?.hideGameSelectionMenu();
+        homeController?.showHomeView();
+    }
+
+    /// <summary>
+    /// The mode chosen is the mode played: Local hands no seat to the computer, CPU hands it seats 1 to 3 and
+    /// leaves seat 4, the chosen colour's seat, to the person.
+    /// </summary>
+    public void playBtnAction()
+    {
+        var state = Ludo_LocalStorage.getInstance();
+        bool cpu = gameSelectionMenu?.gameMode == Ludo_GAME_MODE.CPU;
+        state.isP1_Cpu = cpu;
+        state.isP2_Cpu = cpu;
+        state.isP3_Cpu = cpu;
+        state.isP4_Cpu = false;
+        gameSelectionMenu?.hideGameSelectionMenu();
+        showLoading();
+        showGameScene();
+    }
+
+    public void resetartFromGameOver()
+    {
+        hideAll();
+        showGameScene();
+    }
+
+    public void tapRestartGameAction() => showGameScene();
+
+    public void tapGameOverAction()
+    {
+        hideAll();
+        gameOverController?.showGameOver();
+        audioController?.playOneShotAudio(audioController.sfx_lost, LOST_VOLUME);
+    }
+
+    public void tapLevelCompleteAction()
+    {
+        hideAll();
+        if (!Ludo_LocalStorage.getInstance().isGameComplete) return;
+        gameCompleteController?.showGameComplete(0);
+        audioController?.playOneShotAudio(audioController.sfx_victory, VICTORY_VOLUME);
+    }
+
+    public void showHomeScene()
+    {
+        Runtime.Scenes.Load(homeSceneName);
+        showLoading();
+        tapShowHomeView();
+        Schedule(hideLoading, LOADING_HIDE_DELAY);
+    }
+
+    public void showGameScene() => Runtime.Scenes.Load(gameSceneName);
+
+    public void showLoading()
+    {
+        if (loadingMenu == null) return;
+        loadingMenu.SetActive(true);
+        PanelLog.Shown(Runtime, "loading");
+    }
+
     public void hideLoading() => loadingMenu?.SetActive(false);
-
-    /// <summary>Back to the home view; until a home scene exists this only says so.</summary>
-    public void showHomeScene() => Runtime.Log.Write("home: no home scene yet");
 }

@@ -58,7 +58,8 @@ public sealed class Ludo_PlayerManager : Script
         }
 
         // The warning is an effect like any other, so it keeps to the effects switch.
-        if (timeLeft < WARNING_FRACTION * TIME_FOR_TURN && audioSource != null && !audioSource.IsPlaying && SoundSwitch.EffectsOn())
+        // While the pause panel holds time at 0 the clock stands still, and so does its alarm.
+        if (timeLeft < WARNING_FRACTION * TIME_FOR_TURN && Runtime.Clock.TimeScale > 0f && audioSource != null && !audioSource.IsPlaying && SoundSwitch.EffectsOn())
         {
             audioSource.Clip = sfx_TimeRunningOut;
             audioSource.Play();

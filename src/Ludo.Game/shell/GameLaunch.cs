@@ -1,5 +1,8 @@
+using Ludo.Engine;
 using Ludo.Game.Board;
 using Ludo.Game.Match;
+using Ludo.Game.Scenes;
+using Ludo.Game.Screens;
 
 namespace Ludo.Game.Shell;
 
@@ -18,5 +21,20 @@ public static class GameLaunch
         var state = Ludo_LocalStorage.getInstance();
         state.playerNumber = (Ludo_NUMBER_OF_PLAYERS)(players - 1);
         state.playerColor = color;
+    }
+
+    /// <summary>
+    /// Opens the first scene of a run. A match opened directly is a whole match: the surviving menus are made
+    /// first, as the home scene would make them but without the home view, and the loading overlay covers
+    /// the match's first second as it does after Play.
+    /// </summary>
+    public static void OpenFirstScene(Runtime runtime, string scene)
+    {
+        if (scene == SceneCatalog.Game)
+        {
+            runtime.Build(() => MenuScreens.Build(runtime, showsHomeAtStart: false));
+            Ludo_MenuManager.Instance?.showLoading();
+        }
+        runtime.Scenes.Load(scene);
     }
 }

@@ -15,7 +15,7 @@ namespace Ludo.Tests.Harness;
 //             using var app = TestApp.Boot(scene: "home", seed: 7);
 //             app.Press("Canvas/Frame/PlayButton").Seconds(0.5);
 //             Assert.True(app.Node("Canvas/Frame/Setup").ActiveInHierarchy);
-//             Assert.Contains(app.Sounds, s => s.Path == "Sounds/click");
+//             Assert.Contains(app.Sounds, s => s.Path == "Sounds/sfx2_buttonClick");
 //         }
 //     }
 //
@@ -105,7 +105,7 @@ public sealed class TestApp : IDisposable
         register?.Invoke(Runtime);
         if (!Runtime.Scenes.IsRegistered(scene))
             Assert.Fail($"No scene is registered as '{scene}' (known: {string.Join(", ", Runtime.Scenes.Names)}).");
-        Runtime.Scenes.Load(scene);
+        GameLaunch.OpenFirstScene(Runtime, scene);
         Frames(1);
     }
 

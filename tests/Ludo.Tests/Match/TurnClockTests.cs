@@ -65,7 +65,7 @@ public sealed class TurnClockTests
         var warnings = match.App.Sounds.Where(s => s.Path == "Sounds/sfx_TimeRunningOut").ToList();
         if (!effects)
         {
-            Assert.Empty(match.App.Sounds);
+            Assert.DoesNotContain(match.App.Sounds, s => s.Path != "Sounds/in_game");
             return;
         }
         Assert.Equal(4, warnings.Count);

@@ -65,8 +65,32 @@ public static class GameLayout
 
     public static readonly Vector2 TurnTextSize = new(900f, 60f);
     public const float TURN_TEXT_FONT = 38f;
-    public static readonly Vector2 PlayersButtonSize = new(220f, 80f);
-    public const float PLAYERS_BUTTON_FONT = 34f;
+    public static readonly Vector2 PlayersButtonSize = new(240f, 84f);
+    public const float PLAYERS_BUTTON_FONT = 40f;
+    /// <summary>The pause button, left of the Players button; Escape presses it when no panel is open.</summary>
+    public const float PAUSE_BUTTON_X = 270f;
+    public static readonly Vector2 PauseOpenSize = new(200f, 84f);
+
+    // The star bar, slim, above the top seats.
+    public static readonly Vector3 StarBarAt = new(CENTRE_X, 48f, 0f);
+    public static readonly Vector2 StarBarSize = new(420f, 30f);
+    public const float STAR_BAR_LEVEL_OFFSET = 250f;
+    public static readonly Vector2 StarBarLevelSize = new(70f, 44f);
+    public const float STAR_BAR_FONT = 34f;
+    public static readonly Vector2 StarSize = new(54f, 54f);
+
+    // The pause panel.
+    public static readonly Vector3 PausePanelAt = new(CENTRE_X, 960f, 0f);
+    public static readonly Vector2 PausePanelSize = new(760f, 940f);
+    public static readonly Vector3 PauseTitleAt = new(CENTRE_X, 640f, 0f);
+    public static readonly Vector2 PauseTitleSize = new(600f, 110f);
+    public const float PAUSE_TITLE_FONT = 90f;
+    public static readonly Vector3 PauseResumeAt = new(CENTRE_X, 800f, 0f);
+    public static readonly Vector3 PauseResetAt = new(CENTRE_X, 960f, 0f);
+    public static readonly Vector3 PauseSoundAt = new(CENTRE_X, 1110f, 0f);
+    public static readonly Vector3 PauseLeaveAt = new(CENTRE_X, 1260f, 0f);
+    public static readonly Vector2 PauseButtonSize = new(460f, 124f);
+    public const float PAUSE_BUTTON_FONT = 54f;
 
     // Banners: bodies of a fixed size, texts inside them.
     public static readonly Vector2 BannerSize = new(1000f, 150f);

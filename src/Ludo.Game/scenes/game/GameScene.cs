@@ -27,6 +27,7 @@ public static class GameScene
         var hud = GameScreen.Build(frame);
         Banners.Build(frame.Parent!, hud.Screen.cheersManager!);
         var players = PlayersPanel.Build(frame);
+        var pause = PausePanel.Build(frame);
 
         var landing = runtime.CreateRoot("PegLocationManager").Add<Ludo_PegLocationManager>();
         WireLanding(landing, board);
@@ -58,6 +59,8 @@ public static class GameScene
         manager.playerManager = clock;
 
         players.Panel.gameManager = manager;
+        pause.Pause.gameManager = manager;
+        hud.PauseButton.Action = pause.Pause.showView;
         BindButtons(hud, players, manager);
     }
 

@@ -6,7 +6,7 @@ using static Ludo.Game.Scenes.GameLayout;
 
 namespace Ludo.Game.Scenes;
 
-/// <summary>The match screen: seat panels with their clocks, the dice, the turn text and the Players button.</summary>
+/// <summary>The match screen: seat panels with their clocks, the dice, the turn text, the star bar, and the Pause and Players buttons.</summary>
 public static class GameScreen
 {
     public sealed record Parts(
@@ -16,7 +16,9 @@ public static class GameScreen
         SharedDice.Parts Shared,
         UiButton[] ManualDice,
         UiText TurnText,
-        UiButton PlayersButton);
+        UiButton PlayersButton,
+        UiButton PauseButton,
+        Ludo_ProgressHolder StarBar);
 
     public static Parts Build(Node frame)
     {
@@ -36,6 +38,8 @@ public static class GameScreen
         var manual = ManualDice.Build(screenNode);
         var turnText = UiKit.Text(screenNode, "TurnText", new Vector3(CENTRE_X, TURN_TEXT_Y, 0), TurnTextSize, "", TURN_TEXT_FONT);
         var players = UiKit.Button(screenNode, "PlayersButton", new Vector3(CENTRE_X, PLAYERS_BUTTON_Y, 0), PlayersButtonSize, "Players", PLAYERS_BUTTON_FONT);
-        return new Parts(screen, seats, dice, shared, manual, turnText, players);
+        var pause = UiKit.Button(screenNode, "PauseButton", new Vector3(PAUSE_BUTTON_X, PLAYERS_BUTTON_Y, 0), PauseOpenSize, "Pause", PLAYERS_BUTTON_FONT, UiKey.Escape);
+        var bar = StarBar.Build(screenNode);
+        return new Parts(screen, seats, dice, shared, manual, turnText, players, pause, bar);
     }
 }

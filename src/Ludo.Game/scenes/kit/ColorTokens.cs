@@ -14,5 +14,5 @@ public static class ColorTokens
     /// <summary>Titles of the menu screens.</summary>
     public static readonly Tint Title = Tint.FromHex(0xFFD34D);
     /// <summary>The backdrop that dims the board behind a panel.</summary>
-    public static readonly Tint Backdrop = new(10, 14, 32, 170);
+    public static readonly Tint Backdrop = new(255, 255, 255, 178);
 }

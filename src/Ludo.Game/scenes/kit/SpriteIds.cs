@@ -24,6 +24,13 @@ public static class SpriteIds
     public const string BannerCombo = "banner/combo";
     public const string BannerHappy = "banner/happy";
     public const string Overlay = "overlay";
+    public const string Rays = "rays";
+    public const string Coin = "coin";
+    public const string Star = "star";
+    /// <summary>The ring round the chosen colour on the game-selection screen.</summary>
+    public const string SelectRing = "ring/select";
+    public const string BarTrack = "bar/track";
+    public const string BarFill = "bar/fill";
 
     /// <summary>Entry 0 is the seat marker (a chip that stretches into a badge), entry 2 the peg itself.</summary>
     public static string Peg(int set, int entry) => "peg/" + set + "/" + entry;

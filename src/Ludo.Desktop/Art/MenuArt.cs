@@ -1,0 +1,85 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Ludo.Desktop.Art;
+
+/// <summary>The menu screens' pictures: the results screen's rays, a coin, a star, the colour choice ring and the star bar.</summary>
+internal static class MenuArt
+{
+    public const int RaysPixels = 512;
+    public const int CoinPixels = 256;
+    public const int StarPixels = 256;
+    public const int RingPixels = 256;
+    public const int BarWidth = 512;
+    public const int BarHeight = 64;
+    public const float BarBorder = 30;
+
+    /// <summary>Sixteen soft golden rays from the centre; the scene turns them slowly behind the winner.</summary>
+    public static void Rays()
+    {
+        var c = new Vector2(RaysPixels / 2f);
+        const int rays = 16;
+        for (int i = 0; i < rays; i++)
+        {
+            float a = i * MathF.Tau / rays;
+            float half = MathF.Tau / rays * 0.28f;
+            for (int layer = 0; layer < 6; layer++)
+            {
+                float length = 120 + layer * 22;
+                var tip = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * length;
+                var left = c + new Vector2(MathF.Cos(a - half), MathF.Sin(a - half)) * length;
+                var right = c + new Vector2(MathF.Cos(a + half), MathF.Sin(a + half)) * length;
+                Painter.Triangle(c, right, (tip + right) / 2f, Palette.Gold, 0.07f);
+                Painter.Triangle(c, (tip + left) / 2f, left, Palette.Gold, 0.07f);
+                Painter.Triangle(c, right, left, Palette.Lighten(Palette.Gold, 0.5f), 0.06f);
+            }
+        }
+        Painter.SoftCircle(c, 120, 110, Palette.Lighten(Palette.Gold, 0.6f), 0.7f);
+    }
+
+    public static void Coin()
+    {
+        var c = new Vector2(CoinPixels / 2f);
+        Painter.SoftCircle(c + new Vector2(0, 10), 104, 16, Palette.Black, 0.4f);
+        Painter.Circle(c + new Vector2(0, 8), 100, Palette.Darken(Palette.Gold, 0.5f));
+        Painter.CircleGradient(c, 100, Palette.Lighten(Palette.Gold, 0.3f), Palette.Darken(Palette.Gold, 0.25f));
+        Painter.Ring(c, 70, 80, Palette.Darken(Palette.Gold, 0.3f), 0.8f);
+        Painter.Star(c, 46, 20, Palette.Lighten(Palette.Gold, 0.55f));
+        Painter.SoftEllipse(c + new Vector2(-30, -50), 40, 18, 16, Palette.White, 0.55f);
+    }
+
+    public static void Star()
+    {
+        var c = new Vector2(StarPixels / 2f, StarPixels / 2f + 6);
+        Painter.Star(c + new Vector2(0, 8), 112, 50, Palette.Black, 0.3f);
+        Painter.Star(c, 110, 48, Palette.Darken(Palette.Gold, 0.35f));
+        Painter.Star(c, 96, 42, Palette.Gold);
+        Painter.Star(c + new Vector2(-4, -8), 60, 26, Palette.Lighten(Palette.Gold, 0.5f), 0.8f);
+    }
+
+    /// <summary>A bright ring round the chosen colour.</summary>
+    public static void SelectRing()
+    {
+        var c = new Vector2(RingPixels / 2f);
+        Painter.SoftRing(c, 104, 20, Palette.Gold, 0.7f);
+        Painter.Ring(c, 96, 116, Palette.Lighten(Palette.Gold, 0.2f));
+        Painter.Ring(c, 100, 110, Palette.White, 0.7f);
+    }
+
+    /// <summary>The groove of the star bar, nine-sliced so it stretches.</summary>
+    public static void BarTrack()
+    {
+        var body = new Rectangle(4, 8, BarWidth - 8, BarHeight - 16);
+        Painter.RoundRect(new Rectangle(body.X, body.Y + 3, body.Width, body.Height), 24, Palette.Black, 0.35f);
+        Painter.RoundRect(body, 24, new Color(22, 30, 62, 255));
+        Painter.RoundRect(Painter.Grow(body, -4), 20, new Color(40, 52, 96, 255));
+    }
+
+    /// <summary>The star bar's fill, a gold bar that the fill amount cuts from the left.</summary>
+    public static void BarFill()
+    {
+        var body = new Rectangle(8, 12, BarWidth - 16, BarHeight - 24);
+        Painter.RoundRectGradient(body, 20, Palette.Lighten(Palette.Gold, 0.35f), Palette.Darken(Palette.Gold, 0.2f));
+        Painter.RoundRect(new Rectangle(body.X + 10, body.Y + 4, body.Width - 20, 8), 4, Palette.White, 0.45f);
+    }
+}

@@ -1,0 +1,33 @@
+using Ludo.Engine;
+using Ludo.Game.Screens;
+using static Ludo.Game.Scenes.GameLayout;
+
+namespace Ludo.Game.Scenes;
+
+/// <summary>The pause panel: Resume (Enter or Escape), Reset, the sound switch and Leave, over a dimmed board.</summary>
+public static class PausePanel
+{
+    public sealed record Parts(Ludo_PauseMenu Pause, UiButton Resume, UiButton Reset, UiButton Sound, UiButton Leave);
+
+    public static Parts Build(Node frame)
+    {
+        var node = UiKit.ModalScreen(frame, "PauseMenu");
+        var pause = node.Add<Ludo_PauseMenu>();
+        pause.bg = UiKit.Panel(node, "Background", PausePanelAt, PausePanelSize).Node;
+        pause.pausedTitle = UiKit.Text(node, "Title", PauseTitleAt, PauseTitleSize, "Paused", PAUSE_TITLE_FONT, ColorTokens.Ink).Node;
+        var resume = UiKit.MainButton(node, "Resume", PauseResumeAt, PauseButtonSize, "Resume", PAUSE_BUTTON_FONT, UiKey.Enter, UiKey.Escape);
+        var reset = UiKit.Button(node, "Reset", PauseResetAt, PauseButtonSize, "Reset", PAUSE_BUTTON_FONT);
+        var sound = UiKit.Button(node, "Sound", PauseSoundAt, PauseButtonSize, Ludo_PauseMenu.SFX_ON_LABEL, PAUSE_BUTTON_FONT);
+        var leave = UiKit.Button(node, "Leave", PauseLeaveAt, PauseButtonSize, "Leave", PAUSE_BUTTON_FONT);
+        pause.resume = resume;
+        pause.reset = reset;
+        pause.sfx = sound;
+        pause.sfxLabel = sound.Node.FindChild("Label")!.Require<UiText>();
+        resume.Action = pause.resumeButtonAction;
+        reset.Action = pause.resetButtonAction;
+        sound.Action = pause.sfxButtonAction;
+        leave.Action = pause.leaveButtonAction;
+        node.SetActive(false);
+        return new Parts(pause, resume, reset, sound, leave);
+    }
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Ludo.Engine;
+
+namespace Ludo.Game.Scenes;
+
+/// <summary>Every position and size of the menu screens, on the 1080 x 1920 portrait canvas (y down).</summary>
+public static class HomeLayout
+{
+    public const float CENTRE_X = UiCanvas.ReferenceWidth / 2f;
+    /// <summary>The menus draw over the game's own canvas.</summary>
+    public const int MENU_CANVAS_ORDER = 10;
+
+    // Home view: the board behind a big title, three buttons below.
+    public static readonly Vector3 HomeBoardAt = new(CENTRE_X, 870f, 0f);
+    public static readonly Vector2 HomeBoardSize = new(640f, 640f);
+    public static readonly Tint HomeBoardTint = new(150, 160, 190, 150);
+    public static readonly Vector3 HomeTitleAt = new(CENTRE_X, 290f, 0f);
+    public static readonly Vector2 HomeTitleSize = new(900f, 220f);
+    public const float HOME_TITLE_FONT = 210f;
+    public static readonly Vector3 HomeSubtitleAt = new(CENTRE_X, 450f, 0f);
+    public static readonly Vector2 HomeSubtitleSize = new(940f, 70f);
+    public const float HOME_SUBTITLE_FONT = 46f;
+    public const float HOME_PEGS_Y = 1250f;
+    public const float HOME_PEG_STEP = 130f;
+    public static readonly Vector2 HomePegSize = new(120f, 120f);
+    public static readonly Vector3 LocalAt = new(CENTRE_X, 1420f, 0f);
+    public static readonly Vector3 CpuAt = new(CENTRE_X, 1590f, 0f);
+    public static readonly Vector3 SettingsAt = new(CENTRE_X, 1760f, 0f);
+    public static readonly Vector2 HomeButtonSize = new(600f, 150f);
+    public static readonly Vector2 HomeSmallButtonSize = new(440f, 120f);
+    public const float HOME_BUTTON_FONT = 66f;
+    public const float HOME_SMALL_BUTTON_FONT = 52f;
+    public static readonly Vector3 HomeHintOffset = new(0f, 100f, 0f);
+    public static readonly Vector2 HomeHintSize = new(600f, 50f);
+    public const float HOME_HINT_FONT = 36f;
+
+    // Game selection: a panel with the players row, the colours row, Play and Back.
+    public static readonly Vector3 SelectionPanelAt = new(CENTRE_X, 960f, 0f);
+    public static readonly Vector2 SelectionPanelSize = new(940f, 1420f);
+    public static readonly Vector3 SelectionTitleAt = new(CENTRE_X, 420f, 0f);
+    public static readonly Vector2 TitleSize = new(860f, 110f);
+    public const float TITLE_FONT = 86f;
+    public static readonly Vector3 PlayersLabelAt = new(CENTRE_X, 560f, 0f);
+    public static readonly Vector3 ColorsLabelAt = new(CENTRE_X, 860f, 0f);
+    public static readonly Vector2 LabelSize = new(800f, 70f);
+    public const float LABEL_FONT = 50f;
+    public const float PLAYER_BUTTONS_Y = 690f;
+    public const float PLAYER_BUTTON_STEP = 250f;
+    public static readonly Vector2 PlayerButtonSize = new(210f, 150f);
+    public const float PLAYER_BUTTON_FONT = 76f;
+    public static readonly Vector3 PlayerTickAt = new(78f, -58f, 0f);
+    public static readonly Vector2 TickSize = new(64f, 64f);
+    public const float COLOR_BUTTONS_Y = 1010f;
+    public const float COLOR_BUTTON_STEP = 200f;
+    public static readonly Vector2 ColorButtonSize = new(190f, 190f);
+    public static readonly Vector2 ColorTokenSize = new(140f, 140f);
+    public static readonly Vector3 ColorCheckAt = new(62f, -62f, 0f);
+    public static readonly Vector3 PlayAt = new(CENTRE_X, 1300f, 0f);
+    public static readonly Vector2 PlaySize = new(500f, 150f);
+    public const float PLAY_FONT = 70f;
+    public static readonly Vector3 BackAt = new(CENTRE_X, 1480f, 0f);
+    public static readonly Vector2 BackSize = new(340f, 120f);
+    public const float BACK_FONT = 52f;
+
+    // Results: turning rays behind a glow and the winner's pegs, Rematch and Home.
+    public static readonly Vector3 ResultsTitleAt = new(CENTRE_X, 420f, 0f);
+    public const float RESULTS_TITLE_FONT = 120f;
+    public static readonly Vector3 ResultsSubtitleAt = new(CENTRE_X, 540f, 0f);
+    public static readonly Vector3 WinnerAt = new(CENTRE_X, 820f, 0f);
+    public static readonly Vector2 RaysSize = new(1100f, 1100f);
+    public const float RAYS_DEGREES_PER_SECOND = 20f;
+    public static readonly Vector2 WinnerBgSize = new(620f, 620f);
+    public const int WINNER_PEGS = 4;
+    public const float WINNER_PEG_STEP = 130f;
+    public static readonly Vector2 WinnerPegSize = new(150f, 150f);
+    public static readonly Vector3 RematchAt = new(CENTRE_X, 1260f, 0f);
+    public static readonly Vector3 HomeButtonAt = new(CENTRE_X, 1440f, 0f);
+
+    // Level complete: a panel with a title, the coin count and two buttons that grow in one after another.
+    public static readonly Vector3 LevelPanelAt = new(CENTRE_X, 960f, 0f);
+    public static readonly Vector2 LevelPanelSize = new(860f, 980f);
+    public static readonly Vector3 LevelTitleAt = new(CENTRE_X, 620f, 0f);
+    public static readonly Vector3 CoinHolderAt = new(CENTRE_X, 860f, 0f);
+    public static readonly Vector3 CoinAt = new(-90f, 0f, 0f);
+    public static readonly Vector2 CoinSize = new(150f, 150f);
+    public static readonly Vector3 CoinTextAt = new(80f, 0f, 0f);
+    public static readonly Vector2 CoinTextSize = new(220f, 120f);
+    public const float COIN_FONT = 96f;
+    public static readonly Vector3 WatchAt = new(CENTRE_X, 1100f, 0f);
+    public static readonly Vector3 NextLevelAt = new(CENTRE_X, 1270f, 0f);
+
+    // Loading: an opaque cover with a turning glow and a word.
+    public static readonly Tint LoadingTint = Tint.White;
+    public static readonly Vector3 LoadingGlowAt = new(CENTRE_X, 880f, 0f);
+    public static readonly Vector2 LoadingGlowSize = new(300f, 300f);
+    public const float LOADING_GLOW_DEGREES_PER_SECOND = 120f;
+    public static readonly Vector3 LoadingTextAt = new(CENTRE_X, 1090f, 0f);
+    public const float LOADING_FONT = 64f;
+}

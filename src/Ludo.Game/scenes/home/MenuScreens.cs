@@ -1,0 +1,56 @@
+using Ludo.Engine;
+using Ludo.Game.Screens;
+using Ludo.Game.Settings;
+
+namespace Ludo.Game.Scenes;
+
+/// <summary>
+/// The menu manager with every menu panel under it and the audio controller beside them, on a canvas of
+/// its own that draws over the game's. The home scene builds it; a match started directly builds it too,
+/// without the home view.
+/// </summary>
+public static class MenuScreens
+{
+    public sealed record Parts(
+        Ludo_MenuManager Manager,
+        HomeView.Parts Home,
+        SelectionScreen.Parts Selection,
+        ResultsScreen.Parts Results,
+        LevelCompletePanel.Parts LevelComplete,
+        Node Loading,
+        Ludo_AudioController Audio);
+
+    public static Parts Build(Runtime runtime, bool showsHomeAtStart)
+    {
+        var frame = UiKit.Canvas(runtime, "MenuManager", HomeLayout.MENU_CANVAS_ORDER);
+        var manager = frame.Parent!.Add<Ludo_MenuManager>();
+        manager.showsHomeAtStart = showsHomeAtStart;
+        manager.homeSceneName = SceneCatalog.Home;
+        manager.gameSceneName = SceneCatalog.Game;
+
+        var home = HomeView.Build(frame);
+        var selection = SelectionScreen.Build(frame);
+        var results = ResultsScreen.Build(frame);
+        var level = LevelCompletePanel.Build(frame);
+        var loading = LoadingOverlay.Build(frame);
+        var audio = frame.Parent!.AddChild("AudioController").Add<Ludo_AudioController>();
+
+        manager.homeController = home.Home;
+        manager.gameSelectionMenu = selection.Menu;
+        manager.gameOverController = results.Results;
+        manager.gameCompleteController = level.Panel;
+        manager.loadingMenu = loading;
+        manager.audioController = audio;
+
+        home.Local.Action = manager.localBtnAction;
+        home.Cpu.Action = manager.cpuBtnAction;
+        home.Settings.Action = manager.openSettings;
+        selection.Play.Action = manager.playBtnAction;
+        selection.Back.Action = manager.closeGameSelection;
+        results.Rematch.Action = manager.resetartFromGameOver;
+        results.Home.Action = manager.showHomeScene;
+        level.Watch.Action = manager.showHomeScene;
+        level.NextLevel.Action = manager.showHomeScene;
+        return new Parts(manager, home, selection, results, level, loading, audio);
+    }
+}

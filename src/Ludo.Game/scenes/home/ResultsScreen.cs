@@ -1,0 +1,49 @@
+using System.Numerics;
+using Ludo.Engine;
+using Ludo.Game.Board;
+using Ludo.Game.Screens;
+using static Ludo.Game.Scenes.HomeLayout;
+
+namespace Ludo.Game.Scenes;
+
+/// <summary>The results screen: turning rays behind the winner's pegs in the winner's colour; Rematch (Enter) and Home (Escape).</summary>
+public static class ResultsScreen
+{
+    public sealed record Parts(Ludo_GameOverController Results, UiButton Rematch, UiButton Home);
+
+    public static Parts Build(Node frame)
+    {
+        var node = UiKit.ModalScreen(frame, "Results");
+        var results = node.Add<Ludo_GameOverController>();
+        var rays = UiKit.Image(node, "Rays", WinnerAt, RaysSize, SpriteIds.Rays).Node;
+        var spinner = rays.Add<Ludo_Rotator>();
+        spinner.speed = RAYS_DEGREES_PER_SECOND;
+        spinner.ForwardZ = true;
+        var glow = UiKit.Image(node, "WinnerBg", WinnerAt, WinnerBgSize, SpriteIds.Glow).Node;
+        var title = UiKit.Text(node, "Title", ResultsTitleAt, TitleSize, "Winner!", RESULTS_TITLE_FONT, ColorTokens.Title).Node;
+        UiKit.Text(node, "Subtitle", ResultsSubtitleAt, LabelSize, "All four pegs home", LABEL_FONT);
+        var pegs = new UiImage[WINNER_PEGS];
+        for (int i = 0; i < WINNER_PEGS; i++)
+        {
+            var at = WinnerAt + new Vector3((i - (WINNER_PEGS - 1) / 2f) * WINNER_PEG_STEP, 0, 0);
+            pegs[i] = UiKit.Image(node, "WinnerPeg" + (i + 1), at, WinnerPegSize, SpriteIds.Peg(1, 2));
+        }
+        var rematch = UiKit.MainButton(node, "Rematch", RematchAt, PlaySize, "Rematch", PLAY_FONT, UiKey.Enter);
+        var home = UiKit.Button(node, "Home", HomeButtonAt, BackSize, "Home", BACK_FONT, UiKey.Escape);
+
+        results.title = title;
+        results.winnerBg = glow;
+        results.winnerRays = rays;
+        results.rematchBtn = rematch;
+        results.homeBtn = home;
+        results.winnerPegs = pegs;
+        results.redPegs = PegOf(SeatTable.Red);
+        results.greenPegs = PegOf(SeatTable.Green);
+        results.bluePegs = PegOf(SeatTable.Blue);
+        results.yellowPegs = PegOf(SeatTable.Yellow);
+        node.SetActive(false);
+        return new Parts(results, rematch, home);
+    }
+
+    private static Sprite PegOf(SeatInfo seat) => Sprite.Get(SpriteIds.Peg((int)seat.seat, 2));
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Ludo.Engine;
+using Ludo.Game.Board;
+using Ludo.Game.Screens;
+using static Ludo.Game.Scenes.HomeLayout;
+
+namespace Ludo.Game.Scenes;
+
+/// <summary>The game-selection screen: 2, 3 or 4 players with their ticks, four colours with their checks, Play (Enter) and Back (Escape).</summary>
+public static class SelectionScreen
+{
+    /// <param name="ColorButtons">In seat order: red, green, yellow, blue.</param>
+    public sealed record Parts(Ludo_GameSelectionMenu Menu, UiButton[] PlayerButtons, UiButton[] ColorButtons, UiButton Play, UiButton Back);
+
+    public static Parts Build(Node frame)
+    {
+        var node = UiKit.ModalScreen(frame, "GameSelection");
+        var menu = node.Add<Ludo_GameSelectionMenu>();
+        UiKit.Panel(node, "Background", SelectionPanelAt, SelectionPanelSize);
+        UiKit.Text(node, "Title", SelectionTitleAt, TitleSize, "New Game", TITLE_FONT, ColorTokens.Ink);
+
+        var players = node.AddChild("SelectPlayer");
+        UiKit.Text(players, "Label", PlayersLabelAt, LabelSize, "Players", LABEL_FONT, ColorTokens.InkSoft);
+        var playerButtons = new UiButton[3];
+        var ticks = new Node[3];
+        for (int i = 0; i < 3; i++)
+        {
+            int count = i + 2;
+            var at = new Vector3(CENTRE_X + (i - 1) * PLAYER_BUTTON_STEP, PLAYER_BUTTONS_Y, 0);
+            playerButtons[i] = UiKit.Button(players, count + "Players", at, PlayerButtonSize, count.ToString(System.Globalization.CultureInfo.InvariantCulture), PLAYER_BUTTON_FONT);
+            ticks[i] = UiKit.Image(playerButtons[i].Node, "Tick", PlayerTickAt, TickSize, SpriteIds.Tick).Node;
+        }
+
+        var colors = node.AddChild("SelectColor");
+        UiKit.Text(colors, "Label", ColorsLabelAt, LabelSize, "Your colour", LABEL_FONT, ColorTokens.InkSoft);
+        var colorButtons = new UiButton[4];
+        var checks = new Node[4];
+        for (int i = 0; i < 4; i++)
+        {
+            var seat = SeatTable.All[i];
+            var at = new Vector3(CENTRE_X + (i - 1.5f) * COLOR_BUTTON_STEP, COLOR_BUTTONS_Y, 0);
+            // The button's own picture is the ring round the chosen colour, enabled only while it is chosen.
+            var ring = UiKit.Image(colors, seat.title, at, ColorButtonSize, SpriteIds.SelectRing);
+            UiKit.Image(ring.Node, "Token", Vector3.Zero, ColorTokenSize, SpriteIds.Peg((int)seat.seat, 1));
+            checks[i] = UiKit.Image(ring.Node, "Check", ColorCheckAt, TickSize, SpriteIds.Tick).Node;
+            colorButtons[i] = ring.Node.Add<UiButton>();
+        }
+
+        var play = UiKit.MainButton(node, "Play", PlayAt, PlaySize, "Play", PLAY_FONT, UiKey.Enter);
+        var back = UiKit.Button(node, "Back", BackAt, BackSize, "Back", BACK_FONT, UiKey.Escape);
+
+        menu.selectPlayer = players;
+        menu.selectColor = colors;
+        menu.playBtn = play;
+        menu.backBtn = back;
+        (menu.tick2P, menu.tick3P, menu.tick4P) = (ticks[0], ticks[1], ticks[2]);
+        (menu.checkRed, menu.checkGreen, menu.checkYellow, menu.checkBlue) = (checks[0], checks[1], checks[2], checks[3]);
+        (menu.colorRedBtn, menu.colorGreenBtn, menu.colorYellowBtn, menu.colorBlueBtn) = (colorButtons[0], colorButtons[1], colorButtons[2], colorButtons[3]);
+
+        playerButtons[0].Action = menu.select2Players;
+        playerButtons[1].Action = menu.select3Players;
+        playerButtons[2].Action = menu.select4Players;
+        colorButtons[0].Action = menu.selectRed;
+        colorButtons[1].Action = menu.selectGreen;
+        colorButtons[2].Action = menu.selectYellow;
+        colorButtons[3].Action = menu.selectBlue;
+        node.SetActive(false);
+        return new Parts(menu, playerButtons, colorButtons, play, back);
+    }
+}

@@ -1,0 +1,115 @@
+using Ludo.Engine;
+using Ludo.Game.Match;
+
+namespace Ludo.Game.Screens;
+
+/// <summary>
+/// The game-selection screen: the number of players and the first player's colour, written straight into the
+/// game state; every opening starts again from two players and Red.
+/// </summary>
+public sealed class Ludo_GameSelectionMenu : Script
+{
+    public Node? selectPlayer, selectColor;
+    public UiButton? playBtn, backBtn;
+    public Node? tick2P, tick3P, tick4P;
+    public Node? checkRed, checkBlue, checkYellow, checkGreen;
+    public UiButton? colorRedBtn, colorBlueBtn, colorYellowBtn, colorGreenBtn;
+    /// <summary>The mode the screen was opened with; set by code.</summary>
+    public Ludo_GAME_MODE gameMode;
+
+    private static Ludo_LocalStorage state => Ludo_LocalStorage.getInstance();
+
+    protected override void OnStart() => resetViews();
+
+    public void showGameSelectionMenu(Ludo_GAME_MODE gm)
+    {
+        gameMode = gm;
+        resetViews();
+        Node.SetActive(false);
+        Node.SetActive(true);
+        PanelLog.Shown(Runtime, "selection");
+    }
+
+    public void hideGameSelectionMenu() => Node.SetActive(false);
+
+    public void resetViews()
+    {
+        state.playerNumber = Ludo_NUMBER_OF_PLAYERS.TWO_PLAYER;
+        state.playerColor = Board.Ludo_PEG_COLOR.RED;
+        setSelectPlayerUI();
+        setSelectColorUI();
+    }
+
+    public void playerSelectAction(int value)
+    {
+        switch (value)
+        {
+            case 2: state.playerNumber = Ludo_NUMBER_OF_PLAYERS.TWO_PLAYER; break;
+            case 3: state.playerNumber = Ludo_NUMBER_OF_PLAYERS.THREE_PLAYER; break;
+            case 4: state.playerNumber = Ludo_NUMBER_OF_PLAYERS.FOUR_PLAYER; break;
+        }
+        setSelectPlayerUI();
+    }
+
+    /// <summary>Buttons numbered 1 Red, 2 Blue, 3 Yellow, 4 Green.</summary>
+    public void colorSelectAction(int value)
+    {
+        switch (value)
+        {
+            case 1: state.playerColor = Board.Ludo_PEG_COLOR.RED; break;
+            case 2: state.playerColor = Board.Ludo_PEG_COLOR.BLUE; break;
+            case 3: state.playerColor = Board.Ludo_PEG_COLOR.YELLOW; break;
+            case 4: state.playerColor = Board.Ludo_PEG_COLOR.GREEN; break;
+        }
+        setSelectColorUI();
+    }
+
+    public void backBtnAction() => hideGameSelectionMenu();
+
+    // The buttons' own operations, one per value, so each button names what it does.
+    public void select2Players() => playerSelectAction(2);
+    public void select3Players() => playerSelectAction(3);
+    public void select4Players() => playerSelectAction(4);
+    public void selectRed() => colorSelectAction(1);
+    public void selectBlue() => colorSelectAction(2);
+    public void selectYellow() => colorSelectAction(3);
+    public void selectGreen() => colorSelectAction(4);
+
+    public void setSelectPlayerUI()
+    {
+        tick2P?.SetActive(false);
+        tick3P?.SetActive(false);
+        tick4P?.SetActive(false);
+        switch (state.playerNumber)
+        {
+            case Ludo_NUMBER_OF_PLAYERS.TWO_PLAYER: tick2P?.SetActive(true); break;
+            case Ludo_NUMBER_OF_PLAYERS.THREE_PLAYER: tick3P?.SetActive(true); break;
+            case Ludo_NUMBER_OF_PLAYERS.FOUR_PLAYER: tick4P?.SetActive(true); break;
+        }
+    }
+
+    public void setSelectColorUI()
+    {
+        checkRed?.SetActive(false);
+        checkBlue?.SetActive(false);
+        checkYellow?.SetActive(false);
+        checkGreen?.SetActive(false);
+        setImage(colorRedBtn, false);
+        setImage(colorBlueBtn, false);
+        setImage(colorYellowBtn, false);
+        setImage(colorGreenBtn, false);
+        switch (state.playerColor)
+        {
+            case Board.Ludo_PEG_COLOR.RED: setImage(colorRedBtn, true); checkRed?.SetActive(true); break;
+            case Board.Ludo_PEG_COLOR.GREEN: setImage(colorGreenBtn, true); checkGreen?.SetActive(true); break;
+            case Board.Ludo_PEG_COLOR.BLUE: setImage(colorBlueBtn, true); checkBlue?.SetActive(true); break;
+            case Board.Ludo_PEG_COLOR.YELLOW: setImage(colorYellowBtn, true); checkYellow?.SetActive(true); break;
+        }
+    }
+
+    private static void setImage(UiButton? button, bool enabled)
+    {
+        var image = button?.Node.Get<UiImage>();
+        if (image != null) image.Enabled = enabled;
+    }
+}

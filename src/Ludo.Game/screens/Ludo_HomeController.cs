@@ -1,0 +1,16 @@
+using Ludo.Engine;
+
+namespace Ludo.Game.Screens;
+
+/// <summary>The home view: the title and the Local, CPU and Settings buttons.</summary>
+public sealed class Ludo_HomeController : Script
+{
+    public void resetHomeView() => Node.SetActive(false);
+
+    public void showHomeView()
+    {
+        Node.SetActive(false);
+        Node.SetActive(true);
+        PanelLog.Shown(Runtime, "home");
+    }
+}

@@ -1,0 +1,64 @@
+using Ludo.Engine;
+using Ludo.Game.Board;
+using Ludo.Game.Match;
+
+namespace Ludo.Game.Screens;
+
+/// <summary>The pause panel of the game scene: game time stands still while it is open; Resume, Reset, Leave and the effects switch.</summary>
+public sealed class Ludo_PauseMenu : Script
+{
+    public Node? bg, pausedTitle;
+    public UiButton? resume, reset;
+    public UiButton? sfx;
+    public Ludo_GameManager? gameManager;
+    /// <summary>The effects button's label, which shows the switch's state.</summary>
+    public UiText? sfxLabel;
+
+    public const string SFX_ON_LABEL = "Sound: On";
+    public const string SFX_OFF_LABEL = "Sound: Off";
+
+    public void showView()
+    {
+        Node.SetActive(true);
+        Runtime.Clock.TimeScale = 0f;
+        refreshSfxLabel();
+        PanelLog.Shown(Runtime, "pause");
+    }
+
+    /// <summary>Hides the panel and lets time run again at the chosen game speed (1 unless the settings changed it).</summary>
+    public void hideView()
+    {
+        Node.SetActive(false);
+        Runtime.Clock.TimeScale = Ludo_LocalStorage.getInstance().gameSpeed;
+    }
+
+    public void resumeButtonAction() => hideView();
+
+    public void resetButtonAction()
+    {
+        hideView();
+        gameManager?.initializeGame();
+    }
+
+    public void leaveButtonAction()
+    {
+        hideView();
+        gameManager?.leaveGame();
+    }
+
+    /// <summary>Flips the stored effects switch, as the settings screen's effects button does.</summary>
+    public void sfxButtonAction()
+    {
+        var state = Ludo_LocalStorage.getInstance();
+        bool on = state.getSoundStatus(Settings.Ludo_SOUND_TYPE.SFX) == Ludo_Constants.ON_KEY;
+        state.setSoundStatus(Settings.Ludo_SOUND_TYPE.SFX, on ? Ludo_Constants.OFF_KEY : Ludo_Constants.ON_KEY);
+        refreshSfxLabel();
+    }
+
+    private void refreshSfxLabel()
+    {
+        if (sfxLabel == null) return;
+        bool on = Ludo_LocalStorage.getInstance().getSoundStatus(Settings.Ludo_SOUND_TYPE.SFX) == Ludo_Constants.ON_KEY;
+        sfxLabel.Text = on ? SFX_ON_LABEL : SFX_OFF_LABEL;
+    }
+}

@@ -1,0 +1,34 @@
+namespace Ludo.Tests.Screens;
+
+/// <summary>Where a player finds each button of the menus and of the game screen.</summary>
+internal static class Paths
+{
+    public const string Menus = "MenuManager/Frame";
+    public const string Home = Menus + "/HomeView";
+    public const string Local = Home + "/Local";
+    public const string Cpu = Home + "/Cpu";
+    public const string Settings = Home + "/Settings";
+    public const string Selection = Menus + "/GameSelection";
+    public const string Play = Selection + "/Play";
+    public const string Back = Selection + "/Back";
+    public const string Results = Menus + "/Results";
+    public const string Rematch = Results + "/Rematch";
+    public const string HomeButton = Results + "/Home";
+    public const string LevelComplete = Menus + "/LevelComplete";
+    public const string Loading = Menus + "/Loading";
+    public const string GameScreen = "Canvas/Frame/GameScreen";
+    public const string PauseButton = GameScreen + "/PauseButton";
+    public const string PlayersButton = GameScreen + "/PlayersButton";
+    public const string Pause = "Canvas/Frame/PauseMenu";
+    public const string Resume = Pause + "/Resume";
+    public const string Reset = Pause + "/Reset";
+    public const string Leave = Pause + "/Leave";
+    public const string Sound = Pause + "/Sound";
+    public const string PlayersPanel = "Canvas/Frame/AddRemovePlayer";
+    public const string PlayersDone = PlayersPanel + "/Done";
+    public const string StarBar = GameScreen + "/StarBar";
+
+    public static string PlayersChoice(int count) => Selection + "/SelectPlayer/" + count + "Players";
+    /// <summary>The colour buttons by their shown names: Red, Green, Yellow, Blue.</summary>
+    public static string ColorChoice(string title) => Selection + "/SelectColor/" + title;
+}

@@ -31,13 +31,14 @@ internal sealed class CommandLineOptions
     public readonly Option<string?> RestartAt = Hidden("--restart-at");
     public readonly Option<bool> AllocCheck = new("--alloc-check") { Hidden = true };
     public readonly Option<string?> Film = Hidden("--film");
+    public readonly Option<string?> PanelShots = Hidden("--panel-shots");
 
     public CommandLineOptions()
     {
         Root = new RootCommand("Ludo, the board game for two to four players, on the desktop.")
         {
             Headless, Seed, Frames, Screenshot, Scene, Players, Color, Cpu, Simulate, Trace,
-            ArtSheet, Bare, Stats, Preview, Size, RestartAt, AllocCheck, Film,
+            ArtSheet, Bare, Stats, Preview, Size, RestartAt, AllocCheck, Film, PanelShots,
         };
     }
 

@@ -25,6 +25,8 @@ internal static class LaunchValidation
         var screenshot = FileName(result, o.Screenshot, ref problem);
         var trace = FileName(result, o.Trace, ref problem);
         var artSheet = FileName(result, o.ArtSheet, ref problem);
+        var panelShots = FileName(result, o.PanelShots, ref problem);
+        if (problem == null && panelShots != null && !Directory.Exists(panelShots)) problem = $"--panel-shots needs a folder that exists, not '{panelShots}'.";
         (int Width, int Height)? size = null;
         if (problem == null && result.GetValue(o.Size) is { } sizeText) size = WindowSizeText.Parse(sizeText, out problem);
         int[] cpu = [];
@@ -53,6 +55,7 @@ internal static class LaunchValidation
             RestartAt = restartAt,
             AllocCheck = result.GetValue(o.AllocCheck),
             FilmEvery = film,
+            PanelShotsFolder = panelShots,
         };
         problem = Conflict(options);
         return problem == null ? options : null;
@@ -64,6 +67,7 @@ internal static class LaunchValidation
         if (o.Simulate is not null && (o.Headless || o.ScreenshotPath is not null || o.Frames is not null))
             return "--simulate runs on its own; leave out --headless, --frames and --screenshot.";
         if (o.Headless && o.ScreenshotPath is not null) return "--screenshot needs the window; it cannot go with --headless.";
+        if (o.Headless && o.PanelShotsFolder is not null) return "--panel-shots needs the window; it cannot go with --headless.";
         if (o.FilmEvery is not null && o.ScreenshotPath is null) return "--film needs --screenshot FILE to name the pictures after.";
         if (o.Simulate is not null && o.CpuSeats.Count > 0) return "--simulate gives every seat to the CPU already; leave out --cpu.";
         if (o.AllocCheck && (o.Headless || o.Bare)) return "--alloc-check counts the window's frames; it cannot go with --headless or --bare.";

@@ -31,13 +31,32 @@ internal sealed class Probes
         if (allocations is not null) Raylib.SetTargetFPS(0);
     }
 
+    /// <summary>Frames a shown panel is given to settle before its picture is taken.</summary>
+    public const int PanelSettleFrames = 24;
+    private const string PanelShown = "panel shown: ";
+    private readonly Queue<(int Frame, string Name)> panelShots = new();
+    private int frameNow;
+    private int panelShotCount;
+
     public int ExitCode { get; private set; }
+
+    /// <summary>With --panel-shots: every panel shown is saved as a picture once it has settled, numbered in order.</summary>
+    public void WatchPanels(LogBook log)
+    {
+        if (options.PanelShotsFolder is not null) log.Written += NotePanel;
+    }
+
+    private void NotePanel(string line)
+    {
+        if (line.StartsWith(PanelShown, StringComparison.Ordinal)) panelShots.Enqueue((frameNow + PanelSettleFrames, line[PanelShown.Length..].Replace(' ', '-')));
+    }
 
     /// <summary>On closing, one more frame is drawn only to be saved, when a screenshot was asked for.</summary>
     public bool DrawsOnClosing => options.ScreenshotPath is not null;
 
     public void FrameBegins(int frame, Runtime runtime)
     {
+        frameNow = frame;
         allocations?.FrameBegins(frame);
         if (frame - 1 == options.RestartAt) MatchRestart.Now(runtime);
     }
@@ -53,6 +72,14 @@ internal sealed class Probes
     public bool FrameDrawn(int frame, bool closing)
     {
         bool last = closing || (frameLimit is int limit && frame >= limit);
+        while (panelShots.Count > 0 && panelShots.Peek().Frame <= frame)
+        {
+            var (_, name) = panelShots.Dequeue();
+            panelShotCount++;
+            var file = Path.Combine(options.PanelShotsFolder!, panelShotCount.ToString("D2", CultureInfo.InvariantCulture) + "-" + name + ".png");
+            if (Capture(file) == 0) output.WriteLine("Panel shot saved: " + file);
+            output.Flush();
+        }
         if (last && options.ScreenshotPath is not null) ExitCode = Capture(options.ScreenshotPath);
         else if (options.FilmEvery is int every && frame % every == 0) Capture(FilmFrame(options.ScreenshotPath!, frame));
         return last;

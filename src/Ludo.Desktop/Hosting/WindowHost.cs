@@ -40,6 +40,7 @@ internal static class WindowHost
                 // A size asked for is kept as it is, even below the usual minimum: the layout copes with any shape.
                 Raylib.SetWindowMinSize(Math.Min(size.Width, WindowSizing.MinWidth), Math.Min(size.Height, WindowSizing.MinHeight));
                 Raylib.SetWindowSize(size.Width, size.Height);
+                CentreOnScreen(size.Width, size.Height);
             }
             else
             {
@@ -66,11 +67,17 @@ internal static class WindowHost
         int screenWidth = Raylib.GetMonitorWidth(monitor), screenHeight = Raylib.GetMonitorHeight(monitor);
         var (width, height) = WindowSizing.Fit(screenWidth, screenHeight);
         Raylib.SetWindowSize(width, height);
-        if (screenWidth > 0 && screenHeight > 0)
-        {
-            var origin = Raylib.GetMonitorPosition(monitor);
-            Raylib.SetWindowPosition((int)origin.X + Math.Max(0, (screenWidth - width) / 2), (int)origin.Y + Math.Max(0, (screenHeight - height) / 2));
-        }
+        CentreOnScreen(width, height);
+    }
+
+    /// <summary>Puts the window in the middle of its monitor, its top-left corner never off the screen.</summary>
+    private static void CentreOnScreen(int width, int height)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int screenWidth = Raylib.GetMonitorWidth(monitor), screenHeight = Raylib.GetMonitorHeight(monitor);
+        if (screenWidth <= 0 || screenHeight <= 0) return;
+        var origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)origin.X + Math.Max(0, (screenWidth - width) / 2), (int)origin.Y + Math.Max(0, (screenHeight - height) / 2));
     }
 
     private static int GameRun(LaunchOptions options, LogBook log, RunStats? stats, TextWriter output, TextWriter error)
@@ -88,6 +95,7 @@ internal static class WindowHost
         var runtime = GameBoot.Start(options, audio, log);
         var renderer = new SceneRenderer(sprites, fonts.Font);
         var probes = new Probes(options, stats, output, error);
+        probes.WatchPanels(log);
 
         for (int frame = 1; ; frame++)
         {
@@ -118,7 +126,7 @@ internal static class WindowHost
             runtime.App.ScreenWidth = shape.CanvasWidth;
             runtime.App.ScreenHeight = shape.CanvasHeight;
         }
-        InputRouter.Poll(runtime, renderer.Hits);
+        InputRouter.Poll(runtime, renderer);
     }
 
     /// <summary>Draws the frame into the back buffer; the caller shows it.</summary>

@@ -30,13 +30,12 @@ internal static class InputRouter
         (KeyboardKey.S, UiKey.S),
     ];
 
-    public static void Poll(Runtime runtime, HitTester hits)
+    public static void Poll(Runtime runtime, SceneRenderer renderer)
     {
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
-        {
-            var button = hits.TopmostAt(Raylib.GetMousePosition());
-            if (button is not null) runtime.Input.Press(button);
-        }
+        var hovered = renderer.Hits.TopmostAt(Raylib.GetMousePosition());
+        if (hovered is not null && !ButtonFinder.Allows(runtime, hovered)) hovered = null;
+        renderer.Pointer(hovered, Raylib.IsMouseButtonDown(MouseButton.Left));
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && hovered is not null) runtime.Input.Press(hovered);
         for (int i = 0; i < Keys.Length; i++)
             if (Raylib.IsKeyPressed(Keys[i].Key)) runtime.Input.PressKey(Keys[i].Game);
     }

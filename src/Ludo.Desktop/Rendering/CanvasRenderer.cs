@@ -26,6 +26,14 @@ internal sealed class CanvasRenderer
 
     public int CanvasCount => canvases.Count;
 
+    /// <summary>The button under the pointer, drawn a little larger; and whether the pointer holds it down, drawn pressed in.</summary>
+    public UiButton? Hovered { get; set; }
+    public bool Held { get; set; }
+
+    private const float HoverGrowth = 1.04f;
+    private const float HeldShrink = 0.95f;
+    private static readonly Tint HeldShade = new(214, 220, 232);
+
     /// <summary>The layout frame whose centre is the world's origin on screen, if a canvas has one.</summary>
     public Node? Frame { get; private set; }
 
@@ -75,7 +83,13 @@ internal sealed class CanvasRenderer
             {
                 case UiImage image when image.Enabled && image.Sprite is not null:
                     var box = Box(node, world, map);
-                    pictures.Draw(image.Sprite, box, image.Tint, image.FillAmount);
+                    var tint = image.Tint;
+                    if (Hovered is not null && IsButtonOf(scripts, Hovered))
+                    {
+                        box = box.Scaled(Held ? HeldShrink : HoverGrowth);
+                        if (Held) tint = new Tint((byte)(tint.R * HeldShade.R / 255), (byte)(tint.G * HeldShade.G / 255), (byte)(tint.B * HeldShade.B / 255), tint.A);
+                    }
+                    pictures.Draw(image.Sprite, box, tint, image.FillAmount);
                     // Panels, banners and badges (the stretched, round-cornered pictures) are solid to the pointer,
                     // less the clear margin their shadows are drawn in; icons, glows and ticks let a press through
                     // to the button they sit on.
@@ -99,6 +113,13 @@ internal sealed class CanvasRenderer
             if (!child.ActiveInHierarchy || child.IsDestroyed) continue;
             DrawNode(child, child.LocalMatrix * world, map);
         }
+    }
+
+    private static bool IsButtonOf(IReadOnlyList<Script> scripts, UiButton button)
+    {
+        for (int i = 0; i < scripts.Count; i++)
+            if (ReferenceEquals(scripts[i], button)) return button.AcceptsPress;
+        return false;
     }
 
     /// <summary>The node's box, centred on its position, its size times its scale; y grows downwards.</summary>

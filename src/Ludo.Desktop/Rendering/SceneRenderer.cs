@@ -30,6 +30,13 @@ internal sealed class SceneRenderer
 
     public HitTester Hits { get; }
 
+    /// <summary>Where the pointer is and whether it is held down, for the hover and pressed looks of buttons.</summary>
+    public void Pointer(UiButton? hovered, bool held)
+    {
+        canvas.Hovered = hovered;
+        canvas.Held = held;
+    }
+
     public ScreenMapping Draw(Runtime runtime, float windowWidth, float windowHeight)
     {
         Hits.Clear();

@@ -11,11 +11,15 @@ public sealed class LogBook
     public IReadOnlyList<string> Lines => lines;
     public long Count { get; private set; }
 
+    /// <summary>Told of every line as it is written; for watchers such as the developer probes.</summary>
+    public event Action<string>? Written;
+
     public void Write(string line)
     {
         Count++;
         if (Keep) lines.Add(line);
         Echo?.WriteLine(line);
+        Written?.Invoke(line);
     }
 
     public void Clear() => lines.Clear();

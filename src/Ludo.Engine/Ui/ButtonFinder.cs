@@ -3,30 +3,27 @@ namespace Ludo.Engine;
 /// <summary>
 /// Finds buttons in drawing order (the world's objects first, then canvases by their order, each in hierarchy
 /// order), so that "topmost" means drawn last. An open modal panel confines every press to its own buttons.
+/// Runs on the main thread only; it allocates nothing, as the pointer asks it every frame.
 /// </summary>
 public static class ButtonFinder
 {
+    private static readonly List<Node> Ordered = new();
+
     /// <summary>The topmost active, interactable button that declares the key and that no modal panel shuts out; or none.</summary>
     public static UiButton? ForKey(Runtime runtime, UiKey key)
     {
         var modal = TopmostModal(runtime);
         UiButton? found = null;
-        Visit(runtime, node =>
-        {
-            var button = node.Get<UiButton>();
-            if (button != null && button.AcceptsPress && button.Declares(key) && Inside(node, modal)) found = button;
-        });
+        for (int i = 0; i < Ordered.Count; i++) FindKey(Ordered[i], key, modal, ref found);
         return found;
     }
 
     /// <summary>The open modal panel drawn last, or none.</summary>
     public static Node? TopmostModal(Runtime runtime)
     {
+        Order(runtime);
         Node? found = null;
-        Visit(runtime, node =>
-        {
-            if (node.Get<UiModal>() != null) found = node;
-        });
+        for (int i = 0; i < Ordered.Count; i++) FindModal(Ordered[i], ref found);
         return found;
     }
 
@@ -41,25 +38,38 @@ public static class ButtonFinder
         return false;
     }
 
-    // Key presses and clicks are rare events; this walk runs only when one happens, never per frame.
-    private static void Visit(Runtime runtime, Action<Node> visit)
+    private static void Order(Runtime runtime)
     {
+        Ordered.Clear();
         var roots = runtime.Scenes.Roots;
         for (int i = 0; i < roots.Count; i++)
-            if (roots[i].Get<UiCanvas>() == null) Walk(roots[i], visit);
-        var canvases = new List<Node>();
+            if (roots[i].Get<UiCanvas>() == null) Ordered.Add(roots[i]);
+        int worldCount = Ordered.Count;
         for (int i = 0; i < roots.Count; i++)
-            if (roots[i].Get<UiCanvas>() != null) canvases.Add(roots[i]);
-        // A stable sort by order keeps hierarchy order among equal orders, as the drawing does.
-        var ordered = canvases.OrderBy(c => c.Get<UiCanvas>()!.Order).ToList();
-        for (int i = 0; i < ordered.Count; i++) Walk(ordered[i], visit);
+        {
+            var canvas = roots[i].Get<UiCanvas>();
+            if (canvas == null) continue;
+            // Stable insertion by order keeps hierarchy order among equal orders, as the drawing does.
+            int at = Ordered.Count;
+            while (at > worldCount && Ordered[at - 1].Get<UiCanvas>()!.Order > canvas.Order) at--;
+            Ordered.Insert(at, roots[i]);
+        }
     }
 
-    private static void Walk(Node node, Action<Node> visit)
+    private static void FindModal(Node node, ref Node? found)
     {
         if (!node.ActiveInHierarchy || node.IsDestroyed) return;
-        visit(node);
+        if (node.Get<UiModal>() != null) found = node;
         var children = node.Children;
-        for (int i = 0; i < children.Count; i++) Walk(children[i], visit);
+        for (int i = 0; i < children.Count; i++) FindModal(children[i], ref found);
+    }
+
+    private static void FindKey(Node node, UiKey key, Node? modal, ref UiButton? found)
+    {
+        if (!node.ActiveInHierarchy || node.IsDestroyed) return;
+        var button = node.Get<UiButton>();
+        if (button != null && button.AcceptsPress && button.Declares(key) && Inside(node, modal)) found = button;
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++) FindKey(children[i], key, modal, ref found);
     }
 }

@@ -13,5 +13,6 @@ public sealed class Ludo_GameController : Script
     {
         Node.SetActive(false);
         Node.SetActive(true);
+        PanelLog.Shown(Runtime, "game");
     }
 }

@@ -17,6 +17,15 @@ internal static class XdoTool
         return output;
     }
 
+    /// <summary>A key held long enough for a frame at 60 frames a second to see it (a press and release within one frame is missed).</summary>
+    public static void Key(string window, string key)
+    {
+        Run("windowfocus", window);
+        Run("keydown", key);
+        Thread.Sleep(80);
+        Run("keyup", key);
+    }
+
     /// <summary>A left press held long enough for a frame at 60 frames a second to see it.</summary>
     public static void ClickAt(string window, int x, int y)
     {

@@ -32,13 +32,14 @@ internal sealed class CommandLineOptions
     public readonly Option<bool> AllocCheck = new("--alloc-check") { Hidden = true };
     public readonly Option<string?> Film = Hidden("--film");
     public readonly Option<string?> PanelShots = Hidden("--panel-shots");
+    public readonly Option<string?> OpenPanel = Hidden("--open-panel");
 
     public CommandLineOptions()
     {
         Root = new RootCommand("Ludo, the board game for two to four players, on the desktop.")
         {
             Headless, Seed, Frames, Screenshot, Scene, Players, Color, Cpu, Simulate, Trace,
-            ArtSheet, Bare, Stats, Preview, Size, RestartAt, AllocCheck, Film, PanelShots,
+            ArtSheet, Bare, Stats, Preview, Size, RestartAt, AllocCheck, Film, PanelShots, OpenPanel,
         };
     }
 

@@ -33,6 +33,8 @@ internal sealed class LaunchOptions
     public int? RestartAt { get; init; }
     /// <summary>With a screenshot file: also saves every Nth frame beside it, numbered, to look at motion.</summary>
     public int? FilmEvery { get; init; }
+    /// <summary>A panel opened by itself a little after the match is dealt, for pictures and costs of it.</summary>
+    public string? OpenPanel { get; init; }
     /// <summary>Saves a picture of every panel shown, once it has settled, into this folder.</summary>
     public string? PanelShotsFolder { get; init; }
     /// <summary>Counts the managed bytes the window's frames allocate and prints them.</summary>

@@ -21,6 +21,7 @@ internal static class LaunchValidation
         int? restartAt = Whole(result, o.RestartAt, 1, ref problem);
         int? film = Whole(result, o.Film, 1, ref problem);
         var scene = OneOf(result, o.Scene, SceneCatalog.Names, ref problem);
+        var openPanel = OneOf(result, o.OpenPanel, PanelOpener.Names, ref problem);
         var colorName = OneOf(result, o.Color, SeatTable.ColorNames, ref problem);
         var screenshot = FileName(result, o.Screenshot, ref problem);
         var trace = FileName(result, o.Trace, ref problem);
@@ -56,6 +57,7 @@ internal static class LaunchValidation
             AllocCheck = result.GetValue(o.AllocCheck),
             FilmEvery = film,
             PanelShotsFolder = panelShots,
+            OpenPanel = openPanel,
         };
         problem = Conflict(options);
         return problem == null ? options : null;

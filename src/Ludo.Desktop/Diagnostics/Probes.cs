@@ -59,6 +59,7 @@ internal sealed class Probes
         frameNow = frame;
         allocations?.FrameBegins(frame);
         if (frame - 1 == options.RestartAt) MatchRestart.Now(runtime);
+        if (frame == PanelOpener.Frame && options.OpenPanel is { } panel) PanelOpener.Open(runtime, panel, options.Color);
     }
 
     /// <summary>Game time for this frame: 1/60 s for the first and for the allocation check (so the match keeps its pace), else the real time, capped.</summary>

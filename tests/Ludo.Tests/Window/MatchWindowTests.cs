@@ -118,4 +118,20 @@ public sealed partial class MatchWindowTests
         Assert.True(line.Groups[1].Value == "0", "Drawing a running match allocated: " + line.Value);
         if (cpu is null) Assert.True(line.Groups[2].Value == "0", "A match waiting for a roll allocated: " + line.Value);
     }
+
+    // Opening a panel builds nothing: its steady frames, the match behind it included, allocate nothing.
+    [DisplayTheory]
+    [InlineData("pause")]
+    [InlineData("results")]
+    [InlineData("players")]
+    public void A_match_with_a_panel_open_draws_its_frames_without_allocating(string panel)
+    {
+        RequireDisplay();
+        var run = LudoProcess.Run(["--scene", "game", "--players", "4", "--seed", "3", "--size", "360x640", "--open-panel", panel, "--alloc-check"], TimeSpan.FromSeconds(120));
+        Assert.True(run.ExitCode == 0, $"ludo exited {run.ExitCode}; stderr:\n{run.Error}");
+
+        var line = AllocLine().Match(run.Output);
+        Assert.True(line.Success, "The program printed no allocation line: " + run.Output);
+        Assert.True(line.Groups[1].Value == "0" && line.Groups[2].Value == "0", $"Frames with the {panel} panel open allocated: " + line.Value);
+    }
 }

@@ -80,6 +80,7 @@ public static class HomeLayout
     public static readonly Vector3 LevelPanelAt = new(CENTRE_X, 960f, 0f);
     public static readonly Vector2 LevelPanelSize = new(860f, 980f);
     public static readonly Vector3 LevelTitleAt = new(CENTRE_X, 620f, 0f);
+    public const float LEVEL_TITLE_FONT = 72f;
     public static readonly Vector3 CoinHolderAt = new(CENTRE_X, 860f, 0f);
     public static readonly Vector3 CoinAt = new(-90f, 0f, 0f);
     public static readonly Vector2 CoinSize = new(150f, 150f);

@@ -15,7 +15,7 @@ public static class LevelCompletePanel
         var node = UiKit.ModalScreen(frame, "LevelComplete");
         var panel = node.Add<Ludo_GameCompleteController>();
         UiKit.Panel(node, "Background", LevelPanelAt, LevelPanelSize);
-        var title = UiKit.Text(node, "Title", LevelTitleAt, TitleSize, "Level Complete!", TITLE_FONT, ColorTokens.Ink).Node;
+        var title = UiKit.Text(node, "Title", LevelTitleAt, TitleSize, "Level Complete!", LEVEL_TITLE_FONT, ColorTokens.Ink).Node;
         var holder = node.AddChild("CoinHolder");
         holder.LocalPosition = CoinHolderAt;
         UiKit.Image(holder, "Coin", CoinAt, CoinSize, SpriteIds.Coin);

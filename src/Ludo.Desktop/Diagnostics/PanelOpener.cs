@@ -1,0 +1,35 @@
+using Ludo.Engine;
+using Ludo.Game.Board;
+using Ludo.Game.Match;
+using Ludo.Game.Screens;
+
+namespace Ludo.Desktop.Diagnostics;
+
+/// <summary>Opens a panel at a fixed frame, as the game would, so a picture or a cost of it can be taken without playing there.</summary>
+internal static class PanelOpener
+{
+    /// <summary>The match is dealt a second in; a little after that every panel can be opened.</summary>
+    public const int Frame = 100;
+
+    public static readonly string[] Names = ["pause", "players", "results", "level-complete", "selection"];
+
+    public static void Open(Runtime runtime, string name, Ludo_PEG_COLOR winner)
+    {
+        var menus = Ludo_MenuManager.Instance;
+        var screen = runtime.Scenes.Roots.FirstOrDefault(r => r.Name == "Canvas")?.FindChild("Frame");
+        switch (name)
+        {
+            case "pause": screen?.FindChild("PauseMenu")?.Get<Ludo_PauseMenu>()?.showView(); break;
+            case "players": screen?.FindChild("AddRemovePlayer")?.Get<Ludo_AddRemovePlayer>()?.showView(); break;
+            case "results":
+                Ludo_LocalStorage.getInstance().winnerColor = winner;
+                menus?.gameOverController?.showGameOver();
+                break;
+            case "level-complete":
+                Ludo_LocalStorage.getInstance().isGameComplete = true;
+                menus?.tapLevelCompleteAction();
+                break;
+            case "selection": menus?.localBtnAction(); break;
+        }
+    }
+}

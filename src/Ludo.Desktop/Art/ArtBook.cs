@@ -40,6 +40,8 @@ internal static class ArtBook
             new(SpriteIds.SelectRing, MenuArt.RingPixels, MenuArt.RingPixels, MenuArt.SelectRing),
             new(SpriteIds.BarTrack, MenuArt.BarWidth, MenuArt.BarHeight, MenuArt.BarTrack) { Border = MenuArt.BarBorder },
             new(SpriteIds.BarFill, MenuArt.BarWidth, MenuArt.BarHeight, MenuArt.BarFill),
+            new(SpriteIds.SwitchOn, MenuArt.SwitchWidth, MenuArt.SwitchHeight, MenuArt.SwitchOn),
+            new(SpriteIds.SwitchOff, MenuArt.SwitchWidth, MenuArt.SwitchHeight, MenuArt.SwitchOff),
         };
         for (int set = 1; set <= 4; set++)
         {

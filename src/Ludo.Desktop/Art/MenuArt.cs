@@ -66,6 +66,25 @@ internal static class MenuArt
         Painter.Ring(c, 100, 110, Palette.White, 0.7f);
     }
 
+    public const int SwitchWidth = 256;
+    public const int SwitchHeight = 128;
+
+    /// <summary>A switch that is on: a green track with the knob at the right.</summary>
+    public static void SwitchOn() => Switch(new Color(52, 176, 92, 255), knobRight: true);
+
+    /// <summary>A switch that is off: a grey track with the knob at the left.</summary>
+    public static void SwitchOff() => Switch(new Color(150, 158, 178, 255), knobRight: false);
+
+    private static void Switch(Color track, bool knobRight)
+    {
+        var body = new Rectangle(12, 20, SwitchWidth - 24, SwitchHeight - 40);
+        Painter.SoftRoundRect(new Rectangle(body.X, body.Y + 6, body.Width, body.Height), 44, 10, Palette.Black, 0.35f);
+        Painter.RoundRectGradient(body, 44, Palette.Darken(track, 0.15f), Palette.Lighten(track, 0.1f));
+        var knob = new Vector2(knobRight ? body.X + body.Width - 44 : body.X + 44, body.Y + body.Height / 2f);
+        Painter.SoftCircle(knob + new Vector2(0, 5), 38, 8, Palette.Black, 0.35f);
+        Painter.CircleGradient(knob, 36, Palette.White, new Color(222, 226, 236, 255));
+    }
+
     /// <summary>The groove of the star bar, nine-sliced so it stretches.</summary>
     public static void BarTrack()
     {

@@ -11,7 +11,7 @@ internal static class PanelOpener
     /// <summary>The match is dealt a second in; a little after that every panel can be opened.</summary>
     public const int Frame = 100;
 
-    public static readonly string[] Names = ["pause", "players", "results", "level-complete", "selection"];
+    public static readonly string[] Names = ["pause", "players", "results", "level-complete", "selection", "settings", "about"];
 
     public static void Open(Runtime runtime, string name, Ludo_PEG_COLOR winner)
     {
@@ -30,6 +30,11 @@ internal static class PanelOpener
                 menus?.tapLevelCompleteAction();
                 break;
             case "selection": menus?.localBtnAction(); break;
+            case "settings": menus?.openSettings(); break;
+            case "about":
+                menus?.openSettings();
+                menus?.settingController?.AboutUs();
+                break;
         }
     }
 }

@@ -5,8 +5,8 @@ using Ludo.Engine;
 namespace Ludo.Desktop.Platform;
 
 /// <summary>
-/// Opens a web link with the desktop's opener, passing the link as one argument and never through a
-/// shell, so no character in it can become a command. Anything but http and https is refused.
+/// Opens a link with the desktop's opener, passing the link as one argument and never through a shell, so
+/// no character in it can become a command. Only web links and links to local files that exist are opened.
 /// </summary>
 internal sealed class DesktopLinkOpener : ILinkOpener
 {
@@ -16,9 +16,10 @@ internal sealed class DesktopLinkOpener : ILinkOpener
 
     public void Open(string url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        var uri = LinkPolicy.Check(url, out var problem);
+        if (uri is null)
         {
-            log.Write("Not opening a link that is not a web address.");
+            log.Write("Not opening a link: " + problem + ".");
             return;
         }
         var opener = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";

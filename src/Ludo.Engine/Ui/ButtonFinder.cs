@@ -28,7 +28,7 @@ public static class ButtonFinder
     }
 
     /// <summary>Whether a press of this button may be taken now: no modal panel is open, or the button is under the topmost one.</summary>
-    public static bool Allows(Runtime runtime, UiButton button) => Inside(button.Node, TopmostModal(runtime));
+    public static bool Allows(Runtime runtime, UiButton button) => button.KeysOverPanels || Inside(button.Node, TopmostModal(runtime));
 
     private static bool Inside(Node node, Node? modal)
     {
@@ -68,7 +68,7 @@ public static class ButtonFinder
     {
         if (!node.ActiveInHierarchy || node.IsDestroyed) return;
         var button = node.Get<UiButton>();
-        if (button != null && button.AcceptsPress && button.Declares(key) && Inside(node, modal)) found = button;
+        if (button != null && button.AcceptsPress && button.Declares(key) && (button.KeysOverPanels || Inside(node, modal))) found = button;
         var children = node.Children;
         for (int i = 0; i < children.Count; i++) FindKey(children[i], key, modal, ref found);
     }

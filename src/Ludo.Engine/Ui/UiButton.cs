@@ -11,6 +11,9 @@ public sealed class UiButton : Script
     /// <summary>Keys that press this button exactly as a click would, while it is the topmost one declaring them.</summary>
     public IReadOnlyList<UiKey> Keys { get; set; } = NoKeys;
 
+    /// <summary>Its keys work on every screen, over any open modal panel (the sound switches' M and S).</summary>
+    public bool KeysOverPanels { get; set; }
+
     /// <summary>Whether a press right now would be taken: the node is active in the hierarchy and the button interactable.</summary>
     public bool AcceptsPress => !IsDestroyed && Node.ActiveInHierarchy && Interactable;
 

@@ -31,6 +31,11 @@ public static class Ludo_Constants
     public const string RATE_PENDING_KEY = "RatePending";
     public const string RATE_PENDING = "pending";
     public const string RATE_DONE = "rated";
+    public const float SPEED_SLOW = 0.5f;
+    public const float SPEED_NORMAL = 1f;
+    public const float SPEED_FAST = 2f;
+    /// <summary>The project's page, opened by a link button whose scene set no link.</summary>
+    public const string DEFAULT_URL = "https://ludo.invalid/";
     public const int LOGGED_TRUE = 1;
     public const int LOGGED_FALSE = -1;
 

@@ -12,6 +12,10 @@ public static class SceneCatalog
     /// <summary>The scene a plain start opens: the home view.</summary>
     public const string Default = Home;
 
+    /// <summary>The privacy statement that ships beside the program, as a local file link: the game sends nothing anywhere.</summary>
+    public const string PRIVACY_FILE = "PRIVACY.txt";
+    public static string PrivacyUrl => new Uri(System.IO.Path.Combine(AppContext.BaseDirectory, PRIVACY_FILE)).AbsoluteUri;
+
     /// <summary>The names a start may ask for, sorted.</summary>
     public static IReadOnlyList<string> Names { get; } = new[] { Demo, Game, Home }.Order(StringComparer.Ordinal).ToArray();
 

@@ -22,6 +22,7 @@ public sealed class Ludo_MenuManager : Script
     public Ludo_GameOverController? gameOverController;
     public Ludo_AudioController? audioController;
     public Ludo_GameSelectionMenu? gameSelectionMenu;
+    public Ludo_SettingController? settingController;
     public Node? loadingMenu;
     /// <summary>The names of the scenes it loads; set by the scene.</summary>
     public string homeSceneName = "", gameSceneName = "";
@@ -51,6 +52,7 @@ public sealed class Ludo_MenuManager : Script
         homeController?.resetHomeView();
         gameCompleteController?.resetGameOver();
         gameOverController?.resetGameOverValues();
+        settingController?.closeSettings();
         gameSelectionMenu?.hideGameSelectionMenu();
     }
 
@@ -72,8 +74,8 @@ public sealed class Ludo_MenuManager : Script
         gameSelectionMenu?.showGameSelectionMenu(Ludo_GAME_MODE.CPU);
     }
 
-    /// <summary>The settings screen opens over the current view; until it exists the button only says so.</summary>
-    public void openSettings() => Runtime.Log.Write("settings: not available yet");
+    /// <summary>The settings screen opens over the current view, which stays as it is.</summary>
+    public void openSettings() => settingController?.openSettings();
 
     public void closeGameSelection()
     {

@@ -46,12 +46,17 @@ public sealed class Ludo_PauseMenu : Script
         gameManager?.leaveGame();
     }
 
-    /// <summary>Flips the stored effects switch, as the settings screen's effects button does.</summary>
+    /// <summary>Switches the sound effects exactly as the settings screen's effects button does, click included.</summary>
     public void sfxButtonAction()
     {
-        var state = Ludo_LocalStorage.getInstance();
-        bool on = state.getSoundStatus(Settings.Ludo_SOUND_TYPE.SFX) == Ludo_Constants.ON_KEY;
-        state.setSoundStatus(Settings.Ludo_SOUND_TYPE.SFX, on ? Ludo_Constants.OFF_KEY : Ludo_Constants.ON_KEY);
+        var settings = gameManager?.menuController?.settingController;
+        if (settings != null) settings.toggleSfx();
+        else
+        {
+            var state = Ludo_LocalStorage.getInstance();
+            bool on = state.getSoundStatus(Settings.Ludo_SOUND_TYPE.SFX) == Ludo_Constants.ON_KEY;
+            state.setSoundStatus(Settings.Ludo_SOUND_TYPE.SFX, on ? Ludo_Constants.OFF_KEY : Ludo_Constants.ON_KEY);
+        }
         refreshSfxLabel();
     }
 

@@ -7,7 +7,7 @@ internal static class Paths
     public const string Home = Menus + "/HomeView";
     public const string Local = Home + "/Local";
     public const string Cpu = Home + "/Cpu";
-    public const string Settings = Home + "/Settings";
+    public const string HomeSettings = Home + "/Settings";
     public const string Selection = Menus + "/GameSelection";
     public const string Play = Selection + "/Play";
     public const string Back = Selection + "/Back";
@@ -27,6 +27,17 @@ internal static class Paths
     public const string PlayersPanel = "Canvas/Frame/AddRemovePlayer";
     public const string PlayersDone = PlayersPanel + "/Done";
     public const string StarBar = GameScreen + "/StarBar";
+    public const string SettingsButton = GameScreen + "/SettingsButton";
+    public const string Settings = Menus + "/Settings";
+    public const string SfxSwitch = Settings + "/Sfx";
+    public const string MusicSwitch = Settings + "/Music";
+    public const string CloseSettings = Settings + "/Close";
+    public const string About = Settings + "/About";
+    public const string AboutPanel = Settings + "/AboutUs";
+    public const string Privacy = Settings + "/Privacy";
+    public static string Seating(int choice) => Settings + "/Seating" + choice;
+    public static string Dice(int choice) => Settings + "/Dice" + choice;
+    public static string Speed(int choice) => Settings + "/Speed" + choice;
 
     public static string PlayersChoice(int count) => Selection + "/SelectPlayer/" + count + "Players";
     /// <summary>The colour buttons by their shown names: Red, Green, Yellow, Blue.</summary>

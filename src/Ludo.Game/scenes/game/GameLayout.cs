@@ -70,6 +70,9 @@ public static class GameLayout
     /// <summary>The pause button, left of the Players button; Escape presses it when no panel is open.</summary>
     public const float PAUSE_BUTTON_X = 270f;
     public static readonly Vector2 PauseOpenSize = new(200f, 84f);
+    /// <summary>The settings button, right of the Players button.</summary>
+    public const float SETTINGS_BUTTON_X = 810f;
+    public static readonly Vector2 SettingsOpenSize = new(220f, 84f);
 
     // The star bar, slim, above the top seats.
     public static readonly Vector3 StarBarAt = new(CENTRE_X, 48f, 0f);

@@ -18,6 +18,7 @@ public static class GameScreen
         UiText TurnText,
         UiButton PlayersButton,
         UiButton PauseButton,
+        UiButton SettingsButton,
         Ludo_ProgressHolder StarBar);
 
     public static Parts Build(Node frame)
@@ -39,7 +40,9 @@ public static class GameScreen
         var turnText = UiKit.Text(screenNode, "TurnText", new Vector3(CENTRE_X, TURN_TEXT_Y, 0), TurnTextSize, "", TURN_TEXT_FONT);
         var players = UiKit.Button(screenNode, "PlayersButton", new Vector3(CENTRE_X, PLAYERS_BUTTON_Y, 0), PlayersButtonSize, "Players", PLAYERS_BUTTON_FONT);
         var pause = UiKit.Button(screenNode, "PauseButton", new Vector3(PAUSE_BUTTON_X, PLAYERS_BUTTON_Y, 0), PauseOpenSize, "Pause", PLAYERS_BUTTON_FONT, UiKey.Escape);
+        var settings = UiKit.Button(screenNode, "SettingsButton", new Vector3(SETTINGS_BUTTON_X, PLAYERS_BUTTON_Y, 0), SettingsOpenSize, "Settings", PLAYERS_BUTTON_FONT);
+        settings.Action = settings.Node.Add<SettingsOpener>().openSettings;
         var bar = StarBar.Build(screenNode);
-        return new Parts(screen, seats, dice, shared, manual, turnText, players, pause, bar);
+        return new Parts(screen, seats, dice, shared, manual, turnText, players, pause, settings, bar);
     }
 }

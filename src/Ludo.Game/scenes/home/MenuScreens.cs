@@ -17,6 +17,7 @@ public static class MenuScreens
         SelectionScreen.Parts Selection,
         ResultsScreen.Parts Results,
         LevelCompletePanel.Parts LevelComplete,
+        SettingsScreen.Parts Settings,
         Node Loading,
         Ludo_AudioController Audio);
 
@@ -32,8 +33,10 @@ public static class MenuScreens
         var selection = SelectionScreen.Build(frame);
         var results = ResultsScreen.Build(frame);
         var level = LevelCompletePanel.Build(frame);
-        var loading = LoadingOverlay.Build(frame);
         var audio = frame.Parent!.AddChild("AudioController").Add<Ludo_AudioController>();
+        var settings = SettingsScreen.Build(frame, audio, SceneCatalog.PrivacyUrl);
+        var loading = LoadingOverlay.Build(frame);
+        SoundKeys(frame.Parent!, settings.Settings);
 
         manager.homeController = home.Home;
         manager.gameSelectionMenu = selection.Menu;
@@ -41,6 +44,7 @@ public static class MenuScreens
         manager.gameCompleteController = level.Panel;
         manager.loadingMenu = loading;
         manager.audioController = audio;
+        manager.settingController = settings.Settings;
 
         home.Local.Action = manager.localBtnAction;
         home.Cpu.Action = manager.cpuBtnAction;
@@ -51,6 +55,20 @@ public static class MenuScreens
         results.Home.Action = manager.showHomeScene;
         level.Watch.Action = manager.showHomeScene;
         level.NextLevel.Action = manager.showHomeScene;
-        return new Parts(manager, home, selection, results, level, loading, audio);
+        return new Parts(manager, home, selection, results, level, settings, loading, audio);
+    }
+
+    /// <summary>M and S switch the music and the effects on every screen, over any panel, as the settings screen's switches do.</summary>
+    private static void SoundKeys(Node root, Ludo_SettingController settings)
+    {
+        var keys = root.AddChild("SoundKeys");
+        var music = keys.AddChild("Music").Add<UiButton>();
+        music.Keys = [UiKey.M];
+        music.KeysOverPanels = true;
+        music.Action = settings.toggleMusic;
+        var effects = keys.AddChild("Effects").Add<UiButton>();
+        effects.Keys = [UiKey.S];
+        effects.KeysOverPanels = true;
+        effects.Action = settings.toggleSfx;
     }
 }

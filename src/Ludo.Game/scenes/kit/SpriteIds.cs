@@ -31,6 +31,9 @@ public static class SpriteIds
     public const string SelectRing = "ring/select";
     public const string BarTrack = "bar/track";
     public const string BarFill = "bar/fill";
+    /// <summary>The faces of an on/off switch.</summary>
+    public const string SwitchOn = "switch/on";
+    public const string SwitchOff = "switch/off";
 
     /// <summary>Entry 0 is the seat marker (a chip that stretches into a badge), entry 2 the peg itself.</summary>
     public static string Peg(int set, int entry) => "peg/" + set + "/" + entry;

@@ -1,0 +1,101 @@
+using System.Numerics;
+using System.Reflection;
+using Ludo.Engine;
+using Ludo.Game.Settings;
+using static Ludo.Game.Scenes.HomeLayout;
+
+namespace Ludo.Game.Scenes;
+
+/// <summary>
+/// The settings screen: effects and music switches, seating, dice layout and speed with their ticks, About
+/// and the privacy link, Close (Escape). The About panel opens over it and closes with Escape first.
+/// </summary>
+public static class SettingsScreen
+{
+    public sealed record Parts(Ludo_SettingController Settings, UiButton Sfx, UiButton Music, UiButton[] Seating, UiButton[] Dice, UiButton[] Speed,
+        UiButton About, UiButton Privacy, UiButton Close, UiButton AboutClose);
+
+    public static Parts Build(Node frame, Ludo_AudioController audio, string privacyUrl)
+    {
+        var node = UiKit.ModalScreen(frame, "Settings");
+        var settings = node.Add<Ludo_SettingController>();
+        UiKit.Panel(node, "Background", SettingsPanelAt, SettingsPanelSize);
+        UiKit.Text(node, "Title", SettingsTitleAt, TitleSize, "Settings", TITLE_FONT, ColorTokens.Ink);
+
+        var sfx = Switch(node, "Sfx", "Sound effects", SFX_ROW_Y);
+        var music = Switch(node, "Music", "Music", MUSIC_ROW_Y);
+        UiKit.Text(node, "SeatingLabel", new Vector3(CENTRE_X, SEATING_LABEL_Y, 0), LabelSize, "Seating", LABEL_FONT, ColorTokens.InkSoft);
+        var seating = Choices(node, "Seating", SEATING_ROW_Y, CHOICE_STEP_TWO, ChoiceSize, ["Same side", "Opposite"], out var seatingTicks);
+        UiKit.Text(node, "DiceLabel", new Vector3(CENTRE_X, DICE_LABEL_Y, 0), LabelSize, "Dice", LABEL_FONT, ColorTokens.InkSoft);
+        var dice = Choices(node, "Dice", DICE_ROW_Y, CHOICE_STEP_TWO, ChoiceSize, ["One shared", "One each"], out var diceTicks);
+        UiKit.Text(node, "SpeedLabel", new Vector3(CENTRE_X, SPEED_LABEL_Y, 0), LabelSize, "Speed", LABEL_FONT, ColorTokens.InkSoft);
+        var speed = Choices(node, "Speed", SPEED_ROW_Y, CHOICE_STEP_THREE, SpeedChoiceSize, ["Slow", "Normal", "Fast"], out var speedTicks);
+        var about = UiKit.Button(node, "About", new Vector3(CENTRE_X - CHOICE_STEP_TWO / 2f, LINKS_ROW_Y, 0), ChoiceSize, "About", CHOICE_FONT);
+        var privacy = UiKit.Button(node, "Privacy", new Vector3(CENTRE_X + CHOICE_STEP_TWO / 2f, LINKS_ROW_Y, 0), ChoiceSize, "Privacy", CHOICE_FONT);
+        var close = UiKit.MainButton(node, "Close", CloseAt, BackSize, "Close", BACK_FONT, UiKey.Escape, UiKey.Enter);
+
+        var aboutPanel = UiKit.ModalScreen(node, "AboutUs");
+        UiKit.Panel(aboutPanel, "Background", AboutPanelAt, AboutPanelSize);
+        UiKit.Text(aboutPanel, "Title", AboutTitleAt, TitleSize, "About Ludo", TITLE_FONT, ColorTokens.Ink);
+        UiKit.Text(aboutPanel, "Text", AboutTextAt, AboutTextSize, AboutText(), ABOUT_FONT, ColorTokens.Ink);
+        var aboutClose = UiKit.MainButton(aboutPanel, "Close", AboutCloseAt, BackSize, "Close", BACK_FONT, UiKey.Escape, UiKey.Enter);
+        aboutPanel.SetActive(false);
+
+        settings.audioController = audio;
+        settings.buttonSfx = sfx.Node.Require<UiImage>();
+        settings.buttonMusic = music.Node.Require<UiImage>();
+        settings.AboutUSMenu = aboutPanel;
+        settings.onImage = Sprite.Get(SpriteIds.SwitchOn);
+        settings.offImage = Sprite.Get(SpriteIds.SwitchOff);
+        (settings.seatingSameTick, settings.seatingOppositeTick) = (seatingTicks[0], seatingTicks[1]);
+        (settings.diceSameTick, settings.diceSeperateTick) = (diceTicks[0], diceTicks[1]);
+        (settings.speedNormalTick, settings.speedFastTick, settings.speedFastestTick) = (speedTicks[0], speedTicks[1], speedTicks[2]);
+        settings.privacyUrl = privacyUrl;
+
+        sfx.Action = settings.toggleSfx;
+        music.Action = settings.toggleMusic;
+        seating[0].Action = settings.seatingSameAction;
+        seating[1].Action = settings.seatingOppositeAction;
+        dice[0].Action = settings.diceSingleAction;
+        dice[1].Action = settings.diceSeperateAction;
+        speed[0].Action = settings.speedSlowAction;
+        speed[1].Action = settings.speedNormalAction;
+        speed[2].Action = settings.speedFastAction;
+        about.Action = settings.AboutUs;
+        privacy.Action = settings.openUrl;
+        close.Action = settings.closeSettings;
+        aboutClose.Action = settings.CloseAboutUs;
+        node.SetActive(false);
+        return new Parts(settings, sfx, music, seating, dice, speed, about, privacy, close, aboutClose);
+    }
+
+    private static UiButton Switch(Node parent, string name, string label, float y)
+    {
+        UiKit.Text(parent, name + "Label", new Vector3(SETTINGS_LABEL_X, y, 0), RowLabelSize, label, LABEL_FONT, ColorTokens.Ink);
+        var face = UiKit.Image(parent, name, new Vector3(SETTINGS_SWITCH_X, y, 0), SwitchSize, SpriteIds.SwitchOn);
+        return face.Node.Add<UiButton>();
+    }
+
+    private static UiButton[] Choices(Node parent, string name, float y, float step, Vector2 size, string[] labels, out Node[] ticks)
+    {
+        var buttons = new UiButton[labels.Length];
+        ticks = new Node[labels.Length];
+        for (int i = 0; i < labels.Length; i++)
+        {
+            var at = new Vector3(CENTRE_X + (i - (labels.Length - 1) / 2f) * step, y, 0);
+            buttons[i] = UiKit.Button(parent, name + (i + 1), at, size, labels[i], CHOICE_FONT);
+            ticks[i] = UiKit.Image(buttons[i].Node, "Tick", ChoiceTickAt + new Vector3(size.X / 2f - ChoiceTickSize.X / 2f, 0, 0), ChoiceTickSize, SpriteIds.Tick).Node;
+            // The screen's first opening shows the right ones; until then none.
+            ticks[i].SetActive(false);
+        }
+        return buttons;
+    }
+
+    private static string AboutText()
+    {
+        var version = typeof(SettingsScreen).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "1.0";
+        int plus = version.IndexOf('+', StringComparison.Ordinal);
+        if (plus > 0) version = version[..plus];
+        return "The classic race home for two to four\nplayers, on one computer: pass the\nmouse around, or play the computer.\n\nEvery picture and every sound is made\nby the game itself, and it sends\nnothing anywhere.\n\nVersion " + version;
+    }
+}

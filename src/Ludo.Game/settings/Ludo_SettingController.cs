@@ -1,0 +1,132 @@
+using Ludo.Engine;
+using Ludo.Game.Board;
+using Ludo.Game.Match;
+
+namespace Ludo.Game.Settings;
+
+/// <summary>
+/// The settings screen: effects and music switches (stored), seating, dice layout and game speed (this run
+/// only), the About panel and the privacy link. Each action that clicks asks for its click first.
+/// </summary>
+public sealed class Ludo_SettingController : Script
+{
+    public const float CLICK_VOLUME = 0.8f;
+    public const float SOFT_CLICK_VOLUME = 0.6f;
+
+    public Ludo_AudioController? audioController;
+    public UiImage? buttonSfx, buttonMusic;
+    public Node? AboutUSMenu;
+    public Sprite? onImage, offImage;
+    public Node? seatingSameTick, seatingOppositeTick;
+    public Node? diceSameTick, diceSeperateTick;
+    public Node? speedNormalTick, speedFastTick, speedFastestTick;
+    /// <summary>The privacy link; set by the scene.</summary>
+    public string privacyUrl = "";
+
+    private static Ludo_LocalStorage state => Ludo_LocalStorage.getInstance();
+
+    protected override void OnStart()
+    {
+        setSfx();
+        setMusic();
+        updateUI();
+    }
+
+    private void click(SoundClip? clip, float volume) => audioController?.playOneShotAudio(clip, volume);
+
+    public void openSettings()
+    {
+        click(audioController?.sfx_ButtonClickCute, SOFT_CLICK_VOLUME);
+        Node.SetActive(true);
+        Screens.PanelLog.Shown(Runtime, "settings");
+    }
+
+    public void closeSettings()
+    {
+        click(audioController?.sfx_ButtonClickClose, SOFT_CLICK_VOLUME);
+        Node.SetActive(false);
+    }
+
+    public void toggleSfx()
+    {
+        click(audioController?.sfx_ButtonClick, CLICK_VOLUME);
+        flip(Ludo_SOUND_TYPE.SFX);
+        setSfx();
+    }
+
+    public void toggleMusic()
+    {
+        click(audioController?.sfx_ButtonClick, CLICK_VOLUME);
+        flip(Ludo_SOUND_TYPE.MUSIC);
+        setMusic();
+    }
+
+    /// <summary>Any stored text other than "ON" counts as off, so flipping it writes "ON".</summary>
+    private static void flip(Ludo_SOUND_TYPE type) =>
+        state.setSoundStatus(type, state.getSoundStatus(type) == Ludo_Constants.ON_KEY ? Ludo_Constants.OFF_KEY : Ludo_Constants.ON_KEY);
+
+    public void AboutUs()
+    {
+        click(audioController?.sfx_ButtonClick, CLICK_VOLUME);
+        AboutUSMenu?.SetActive(true);
+        Screens.PanelLog.Shown(Runtime, "about");
+    }
+
+    public void CloseAboutUs()
+    {
+        click(audioController?.sfx_ButtonClickClose, SOFT_CLICK_VOLUME);
+        AboutUSMenu?.SetActive(false);
+    }
+
+    public void openUrl()
+    {
+        click(audioController?.sfx_ButtonClick, CLICK_VOLUME);
+        Runtime.App.OpenLink(privacyUrl);
+    }
+
+    public void seatingSameAction() { state.sittingSides = Ludo_SITTING_TYPE.SAME_SIDE; updateUI(); }
+    public void seatingOppositeAction() { state.sittingSides = Ludo_SITTING_TYPE.OPPOSITE_SIDE; updateUI(); }
+    public void diceSeperateAction() { state.diceType = Ludo_DICE_TYPE.SEPERATE_DICE; updateUI(); }
+    public void diceSingleAction() { state.diceType = Ludo_DICE_TYPE.SAME_DICE; updateUI(); }
+    public void speedSlowAction() => setSpeed(Ludo_Constants.SPEED_SLOW);
+    public void speedNormalAction() => setSpeed(Ludo_Constants.SPEED_NORMAL);
+    public void speedFastAction() => setSpeed(Ludo_Constants.SPEED_FAST);
+
+    /// <summary>While the pause panel holds time at 0 the speed is only stored; resuming applies it, so the match never starts behind the pause panel.</summary>
+    private void setSpeed(float speed)
+    {
+        state.gameSpeed = speed;
+        if (Runtime.Clock.TimeScale != 0f) Runtime.Clock.TimeScale = state.gameSpeed;
+        updateUI();
+    }
+
+    public void setSfx()
+    {
+        if (buttonSfx != null) buttonSfx.Sprite = state.getSoundStatus(Ludo_SOUND_TYPE.SFX) == Ludo_Constants.ON_KEY ? onImage : offImage;
+    }
+
+    public void setMusic()
+    {
+        if (buttonMusic != null) buttonMusic.Sprite = state.getSoundStatus(Ludo_SOUND_TYPE.MUSIC) == Ludo_Constants.ON_KEY ? onImage : offImage;
+        audioController?.playBgMusic();
+    }
+
+    public void updateUI()
+    {
+        seatingSameTick?.SetActive(false);
+        seatingOppositeTick?.SetActive(false);
+        diceSameTick?.SetActive(false);
+        diceSeperateTick?.SetActive(false);
+        speedNormalTick?.SetActive(false);
+        speedFastTick?.SetActive(false);
+        speedFastestTick?.SetActive(false);
+        (state.diceType == Ludo_DICE_TYPE.SEPERATE_DICE ? diceSeperateTick : diceSameTick)?.SetActive(true);
+        (state.sittingSides == Ludo_SITTING_TYPE.OPPOSITE_SIDE ? seatingOppositeTick : seatingSameTick)?.SetActive(true);
+        float speed = state.gameSpeed;
+        if (speed == Ludo_Constants.SPEED_SLOW) speedNormalTick?.SetActive(true);
+        else if (speed == Ludo_Constants.SPEED_NORMAL) speedFastTick?.SetActive(true);
+        else if (speed == Ludo_Constants.SPEED_FAST) speedFastestTick?.SetActive(true);
+        Runtime.Find("ColorManager")?.Get<Ludo_ColorManager>()?.setPlayerSeating();
+        Runtime.Find("GameManager")?.Get<Ludo_GameManager>()?.setDiceSettings();
+    }
+}

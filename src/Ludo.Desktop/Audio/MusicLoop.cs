@@ -1,14 +1,19 @@
 namespace Ludo.Desktop.Audio;
 
-/// <summary>A light, bouncy eight-bar loop in C major: pads, bass, a plucked tune and soft drums.</summary>
+/// <summary>
+/// A light, bouncy sixteen-bar loop in C major, about 34 s before it repeats: pads, bass, a plucked tune and
+/// soft drums; the first eight bars state the tune, the second eight answer it over other chords.
+/// </summary>
 internal static class MusicLoop
 {
     private const double Bpm = 112;
-    private const int Bars = 8;
+    private const int Bars = 16;
 
-    // Chord roots and triads as semitones from A4, one per bar: C, Am, F, G, C, Am, F, G.
-    private static readonly int[][] Chords = [[-9, -5, -2], [-12, -9, -5], [-16, -12, -9], [-14, -10, -7]];
-    private static readonly int[] Roots = [-21, -24, -28, -26];
+    // Triads as semitones from A4: C, Am, F, G, Em, Dm; and their bass roots.
+    private static readonly int[][] Chords = [[-9, -5, -2], [-12, -9, -5], [-16, -12, -9], [-14, -10, -7], [-17, -14, -10], [-19, -16, -12]];
+    private static readonly int[] Roots = [-21, -24, -28, -26, -29, -31];
+    /// <summary>The chord of each bar: C Am F G twice, then F G Em Am, Dm G C G, which leads back to the start.</summary>
+    private static readonly int[] BarChords = [0, 1, 2, 3, 0, 1, 2, 3, 2, 3, 4, 1, 5, 3, 0, 3];
 
     // (beat within the bar, semitone from A4, length in beats) for each bar.
     private static readonly (double Beat, int Note, double Length)[][] Tune =
@@ -21,6 +26,14 @@ internal static class MusicLoop
         [(0, 7, 1), (1, 3, 1), (2, 7, 0.5), (2.5, 10, 0.5), (3, 12, 1)],
         [(0, 12, 1), (1, 10, 1), (2, 7, 1), (3, 5, 1)],
         [(0, 5, 1), (1, 7, 0.5), (1.5, 5, 0.5), (2, 2, 1), (3, -2, 1)],
+        [(0, 12, 1.5), (1.5, 10, 0.5), (2, 8, 1), (3, 7, 1)],
+        [(0, 5, 1), (1, 7, 0.5), (1.5, 5, 0.5), (2, 2, 2)],
+        [(0, 7, 1), (1, 10, 1), (2, 14, 1), (3, 12, 1)],
+        [(0, 12, 2), (2, 7, 1), (3, 3, 1)],
+        [(0, 5, 1), (1, 8, 1), (2, 12, 1), (3, 8, 1)],
+        [(0, 10, 1.5), (1.5, 7, 0.5), (2, 5, 1), (3, 2, 1)],
+        [(0, 3, 1), (1, 7, 1), (2, 10, 1), (3, 15, 1)],
+        [(0, 14, 1), (1, 12, 0.5), (1.5, 10, 0.5), (2, 5, 1), (3, 2, 1)],
     ];
 
     public static float[] Make()
@@ -33,7 +46,7 @@ internal static class MusicLoop
         for (int b = 0; b < Bars; b++)
         {
             double t0 = b * bar;
-            int chord = b % 4;
+            int chord = BarChords[b];
             foreach (var n in Chords[chord])
             {
                 s.Tone(t0, bar * 1.05, Synth.Note(n), Synth.Note(n), Synth.Shape.Sine, 0.07, 0.18, 0.003, 4, 0.6);

@@ -6,6 +6,15 @@ internal static class SoundRecipes
     /// <summary>The looping music track.</summary>
     public const string Music = "Sounds/in_game";
 
+    /// <summary>Every sound the game asks for, by resource path.</summary>
+    public static readonly string[] Paths =
+    [
+        "Sounds/token_move", "Sounds/ludo_token_home", "Sounds/diceroll", "Sounds/opponent_turn", "Sounds/kill_alter",
+        "Sounds/safe_cell", "Sounds/sfx_TimeRunningOut", "Sounds/sfx_TurnChange", "Sounds/cheer_foul", "Sounds/sfx2_happyWord",
+        "Sounds/cheer_combo", "Sounds/sfx2_levelfail", "Sounds/mWin", "Sounds/sfx2_buttonClick", "Sounds/sfx_button",
+        "Sounds/sfx_cardplace", Music,
+    ];
+
     public static float[] Make(string path)
     {
         var name = path.StartsWith("Sounds/", StringComparison.Ordinal) ? path["Sounds/".Length..] : path;

@@ -27,6 +27,7 @@ internal static class LaunchValidation
         var trace = FileName(result, o.Trace, ref problem);
         var artSheet = FileName(result, o.ArtSheet, ref problem);
         var panelShots = FileName(result, o.PanelShots, ref problem);
+        var soundSheet = FileName(result, o.SoundSheet, ref problem);
         if (problem == null && panelShots != null && !Directory.Exists(panelShots)) problem = $"--panel-shots needs a folder that exists, not '{panelShots}'.";
         (int Width, int Height)? size = null;
         if (problem == null && result.GetValue(o.Size) is { } sizeText) size = WindowSizeText.Parse(sizeText, out problem);
@@ -58,6 +59,7 @@ internal static class LaunchValidation
             FilmEvery = film,
             PanelShotsFolder = panelShots,
             OpenPanel = openPanel,
+            SoundSheetFolder = soundSheet,
         };
         problem = Conflict(options);
         return problem == null ? options : null;

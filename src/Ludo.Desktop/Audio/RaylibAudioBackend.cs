@@ -13,7 +13,15 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
     private const int VoicesPerClip = 4;
 
-    private readonly List<ClipVoices> clips = new();
+    /// <summary>Loaded clips by handle; an entry stays empty until its sound is first needed.</summary>
+    private readonly List<ClipVoices?> clips = new();
+    private readonly List<string> clipPaths = new();
+    /// <summary>The user's own file for each clip, read once when the clip is first asked for.</summary>
+    private readonly List<(string Extension, byte[] Bytes)?> clipOverrides = new();
+    /// <summary>The built-in sounds, made on worker threads from the start, so no frame waits for the music to be composed.</summary>
+    private readonly Dictionary<string, Task<byte[]>> baking = new(StringComparer.Ordinal);
+    /// <summary>Looping players asked to play before their sound was made; they start as soon as it is.</summary>
+    private readonly List<SoundPlayer> waitingLoops = new();
     private readonly Dictionary<SoundPlayer, int> playerVoice = new();
     private readonly Dictionary<SoundPlayer, ClipVoices> playerStream = new();
     private readonly List<ClipVoices> streaming = new();
@@ -31,7 +39,13 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         Raylib.InitAudioDevice();
         Platform.NativeTrace.OpeningAudio = false;
         ready = Raylib.IsAudioDeviceReady();
-        if (!ready) log.Write("No sound device is available; the game plays without sound.");
+        if (!ready)
+        {
+            log.Write("No sound device is available; the game plays without sound.");
+            return;
+        }
+        foreach (var path in SoundRecipes.Paths)
+            baking[path] = Task.Run(() => WaveFile.Encode(SoundRecipes.Make(path), Synth.Rate));
     }
 
     public bool IsReady => ready;
@@ -40,19 +54,32 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (clip.Handle >= 0 || !ready) return;
         clip.Handle = clips.Count;
-        clips.Add(Load(clip.Path));
+        clips.Add(null);
+        clipPaths.Add(clip.Path);
+        clipOverrides.Add(Override(clip.Path));
     }
 
-    private ClipVoices Load(string path)
+    /// <summary>The clip's sound, loaded now if it must be; null while its built-in sound is still being made and <paramref name="wait"/> is false.</summary>
+    private ClipVoices? Loaded(int handle, bool wait)
     {
-        var own = Override(path);
+        if (clips[handle] is { } loaded) return loaded;
+        var path = clipPaths[handle];
+        var own = clipOverrides[handle];
+        if (!wait && own is null && baking.TryGetValue(path, out var task) && !task.IsCompleted) return null;
+        var voices = Load(path, own);
+        clips[handle] = voices;
+        return voices;
+    }
+
+    private ClipVoices Load(string path, (string Extension, byte[] Bytes)? own)
+    {
         if (own is var (ownExtension, ownBytes))
         {
             var ownSound = FromBytes(ownExtension, ownBytes);
             if (Raylib.IsSoundValid(ownSound)) return WithVoices(path, ownExtension, ownBytes, ownSound);
             log.Write("The sound file for " + path + " cannot be decoded; using the built-in one.");
         }
-        var bytes = WaveFile.Encode(SoundRecipes.Make(path), Synth.Rate);
+        var bytes = baking.TryGetValue(path, out var baked) ? baked.Result : WaveFile.Encode(SoundRecipes.Make(path), Synth.Rate);
         var sound = FromBytes(".wav", bytes);
         if (!Raylib.IsSoundValid(sound))
         {
@@ -106,12 +133,12 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         return sound;
     }
 
-    private ClipVoices? Voices(SoundClip clip)
+    private ClipVoices? Voices(SoundClip clip, bool wait = true)
     {
         if (!ready) return null;
         if (clip.Handle < 0) Prepare(clip);
-        var voices = clips[clip.Handle];
-        return voices.Voices.Length == 0 ? null : voices;
+        var voices = Loaded(clip.Handle, wait);
+        return voices is null || voices.Voices.Length == 0 ? null : voices;
     }
 
     public void PlayOnce(SoundClip clip, float volume)
@@ -142,6 +169,12 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (player.Clip is null) return;
         StopPlayer(player);
+        if (!ready) return;
+        if (player.Loop && player.Clip.Handle >= 0 && Loaded(player.Clip.Handle, wait: false) is null)
+        {
+            waitingLoops.Add(player);
+            return;
+        }
         var voices = Voices(player.Clip);
         if (voices is null) return;
         if (player.Loop)
@@ -180,6 +213,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void StopPlayer(SoundPlayer player)
     {
+        waitingLoops.Remove(player);
         if (playerStream.Remove(player, out var voices))
         {
             if (voices.Stream is { } stream) Raylib.StopMusicStream(stream);
@@ -188,20 +222,29 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         if (playerVoice.Remove(player, out var code))
         {
             var clip = clips[code / VoicesPerClip];
-            Raylib.StopSound(clip.Voices[code % VoicesPerClip]);
+            if (clip is not null) Raylib.StopSound(clip.Voices[code % VoicesPerClip]);
         }
     }
 
     public bool IsPlaying(SoundPlayer player)
     {
+        if (waitingLoops.Contains(player)) return true;
         if (playerStream.TryGetValue(player, out var voices)) return voices.Stream is { } stream && Raylib.IsMusicStreamPlaying(stream);
         if (playerVoice.TryGetValue(player, out var code))
-            return Raylib.IsSoundPlaying(clips[code / VoicesPerClip].Voices[code % VoicesPerClip]);
+            return clips[code / VoicesPerClip] is { } clip && Raylib.IsSoundPlaying(clip.Voices[code % VoicesPerClip]);
         return false;
     }
 
     public void Update(GameClock clock)
     {
+        for (int i = waitingLoops.Count - 1; i >= 0; i--)
+        {
+            var player = waitingLoops[i];
+            if (player.IsDestroyed) { waitingLoops.RemoveAt(i); continue; }
+            if (Loaded(player.Clip!.Handle, wait: false) is null) continue;
+            waitingLoops.RemoveAt(i);
+            Play(player);
+        }
         for (int i = 0; i < streaming.Count; i++)
             if (streaming[i].Stream is { } stream) Raylib.UpdateMusicStream(stream);
     }
@@ -211,6 +254,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         if (!ready) return;
         foreach (var clip in clips)
         {
+            if (clip is null) continue;
             if (clip.Stream is { } stream) Raylib.UnloadMusicStream(stream);
             for (int i = clip.Voices.Length - 1; i >= 1; i--) Raylib.UnloadSoundAlias(clip.Voices[i]);
             if (clip.Voices.Length > 0) Raylib.UnloadSound(clip.Sound);

@@ -34,13 +34,14 @@ internal sealed class CommandLineOptions
     public readonly Option<string?> PanelShots = Hidden("--panel-shots");
     public readonly Option<string?> OpenPanel = Hidden("--open-panel");
     public readonly Option<string?> SoundSheet = Hidden("--sound-sheet");
+    public readonly Option<string?> PreferenceChurn = Hidden("--preference-churn");
 
     public CommandLineOptions()
     {
         Root = new RootCommand("Ludo, the board game for two to four players, on the desktop.")
         {
             Headless, Seed, Frames, Screenshot, Scene, Players, Color, Cpu, Simulate, Trace,
-            ArtSheet, Bare, Stats, Preview, Size, RestartAt, AllocCheck, Film, PanelShots, OpenPanel, SoundSheet,
+            ArtSheet, Bare, Stats, Preview, Size, RestartAt, AllocCheck, Film, PanelShots, OpenPanel, SoundSheet, PreferenceChurn,
         };
     }
 

@@ -35,6 +35,8 @@ internal sealed class LaunchOptions
     public int? FilmEvery { get; init; }
     /// <summary>A panel opened by itself a little after the match is dealt, for pictures and costs of it.</summary>
     public string? OpenPanel { get; init; }
+    /// <summary>Writes the effects switch into this preference folder over and over (as many times as --frames says) and stops.</summary>
+    public string? PreferenceChurnFolder { get; init; }
     /// <summary>Renders every sound to a WAV file in this folder and stops.</summary>
     public string? SoundSheetFolder { get; init; }
     /// <summary>Saves a picture of every panel shown, once it has settled, into this folder.</summary>

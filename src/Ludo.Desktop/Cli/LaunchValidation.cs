@@ -28,6 +28,7 @@ internal static class LaunchValidation
         var artSheet = FileName(result, o.ArtSheet, ref problem);
         var panelShots = FileName(result, o.PanelShots, ref problem);
         var soundSheet = FileName(result, o.SoundSheet, ref problem);
+        var churn = FileName(result, o.PreferenceChurn, ref problem);
         if (problem == null && panelShots != null && !Directory.Exists(panelShots)) problem = $"--panel-shots needs a folder that exists, not '{panelShots}'.";
         (int Width, int Height)? size = null;
         if (problem == null && result.GetValue(o.Size) is { } sizeText) size = WindowSizeText.Parse(sizeText, out problem);
@@ -60,6 +61,7 @@ internal static class LaunchValidation
             PanelShotsFolder = panelShots,
             OpenPanel = openPanel,
             SoundSheetFolder = soundSheet,
+            PreferenceChurnFolder = churn,
         };
         problem = Conflict(options);
         return problem == null ? options : null;

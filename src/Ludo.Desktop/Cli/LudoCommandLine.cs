@@ -45,6 +45,7 @@ internal static class LudoCommandLine
             };
             return MatchSimulation.Run(simulation, output, error);
         }
+        if (options.PreferenceChurnFolder is not null) return Diagnostics.PreferenceChurn.Run(options.PreferenceChurnFolder, options.Frames ?? 1000, output);
         if (options.SoundSheetFolder is not null) return Diagnostics.SoundSheet.Run(options.SoundSheetFolder, output, error);
         if (options.Headless) return HeadlessHost.Run(options, error);
         // A picture that could not be saved is found before a single frame runs.

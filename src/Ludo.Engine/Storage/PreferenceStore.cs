@@ -24,6 +24,7 @@ public sealed class PreferenceStore
         this.log = log;
         Folder = folder;
         if (folder == null) { writable = false; return; }
+        RemoveStaleTemporaryFiles();
         Load();
     }
 
@@ -51,6 +52,35 @@ public sealed class PreferenceStore
         values[key] = JsonSerializer.SerializeToElement(value);
         texts.Remove(key);
         Save();
+    }
+
+    /// <summary>A copy of the game killed while saving leaves its temporary file; those of processes that are gone are removed.</summary>
+    private void RemoveStaleTemporaryFiles()
+    {
+        try
+        {
+            if (!Directory.Exists(Folder)) return;
+            foreach (var file in Directory.EnumerateFiles(Folder!, FileName + ".*.tmp"))
+            {
+                var middle = System.IO.Path.GetFileName(file)[(FileName.Length + 1)..^".tmp".Length];
+                if (!int.TryParse(middle, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int pid) || IsRunning(pid)) continue;
+                File.Delete(file);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
     }
 
     private void Load()

@@ -21,6 +21,7 @@ public sealed class Runtime
     private readonly List<Node> toDestroy = new();
     private readonly List<Node> destroyScratch = new();
     private int building;
+    private bool launchReported;
     private bool scriptsRemoved;
 
     public Runtime(RuntimeOptions options)
@@ -34,7 +35,8 @@ public sealed class Runtime
         Audio = new AudioSystem(options.Audio ?? new RecordingAudioBackend());
         Preferences = new PreferenceStore(options.PreferenceFolder, Log);
         Random = new RandomSource(options.Seed);
-        App = new AppServices(options.LinkOpener ?? new RecordingLinkOpener());
+        App = new AppServices(options.LinkOpener ?? new RecordingLinkOpener(), options.Platform);
+        Services = options.Services ?? OnlineServices.Offline(Log);
         MainThread = new MainThreadQueue();
         CheckWiring = options.CheckWiring;
     }
@@ -43,6 +45,7 @@ public sealed class Runtime
     public bool CheckWiring { get; }
 
     public LogBook Log { get; }
+    public OnlineServices Services { get; }
     public GameClock Clock { get; }
     public Scheduler Scheduler { get; }
     public TweenRunner Tweens { get; }
@@ -174,6 +177,7 @@ public sealed class Runtime
         MainThread.Drain();
         Scenes.ApplyPending();
         RunStarts();
+        ReportLaunch();
         Input.Deliver();
         RunFixedSteps();
         RunHook(frameScripts, HookTable.Hooks.Frame);
@@ -182,6 +186,14 @@ public sealed class Runtime
         RunHook(afterFrameScripts, HookTable.Hooks.AfterFrame);
         Audio.Backend.Update(Clock);
         ApplyDestruction();
+    }
+
+    /// <summary>Right after launch the app reports once that it is not paused, as a platform does when it comes to the front.</summary>
+    private void ReportLaunch()
+    {
+        if (launchReported) return;
+        launchReported = true;
+        SetApplicationPaused(false);
     }
 
     private void RunStarts()

@@ -11,6 +11,7 @@ namespace Ludo.Desktop.Cli;
 internal sealed class CommandLineOptions
 {
     public readonly Option<bool> Headless = new("--headless") { Description = "Run without a window or sound, at a fixed step of 1/60 s, without waiting (600 frames unless --frames says otherwise)." };
+    public readonly Option<bool> Verbose = new("--verbose") { Description = "Also print every line of the game's log to standard error." };
     public readonly Option<string?> Seed = Value("--seed", "N", "Seed of the game's random source, for a repeatable run.");
     public readonly Option<string?> Frames = Value("--frames", "N", "Stop after N frames.");
     public readonly Option<string?> Screenshot = Value("--screenshot", "FILE", "Save the last frame as a PNG file (the folder must exist).");
@@ -40,7 +41,7 @@ internal sealed class CommandLineOptions
     {
         Root = new RootCommand("Ludo, the board game for two to four players, on the desktop.")
         {
-            Headless, Seed, Frames, Screenshot, Scene, Players, Color, Cpu, Simulate, Trace,
+            Headless, Verbose, Seed, Frames, Screenshot, Scene, Players, Color, Cpu, Simulate, Trace,
             ArtSheet, Bare, Stats, Preview, Size, RestartAt, AllocCheck, Film, PanelShots, OpenPanel, SoundSheet, PreferenceChurn,
         };
     }

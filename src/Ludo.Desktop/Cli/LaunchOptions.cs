@@ -6,6 +6,8 @@ namespace Ludo.Desktop.Cli;
 internal sealed class LaunchOptions
 {
     public bool Headless { get; init; }
+    /// <summary>Every log line also goes to standard error.</summary>
+    public bool Verbose { get; init; }
     public int? Seed { get; init; }
     /// <summary>Frames to run before stopping; null runs until the window closes or the game quits.</summary>
     public int? Frames { get; init; }

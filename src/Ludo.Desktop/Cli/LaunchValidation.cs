@@ -39,6 +39,7 @@ internal static class LaunchValidation
         var options = new LaunchOptions
         {
             Headless = result.GetValue(o.Headless),
+            Verbose = result.GetValue(o.Verbose),
             Seed = seed,
             Frames = frames,
             ScreenshotPath = screenshot,

@@ -32,6 +32,7 @@ internal static class GameBoot
         return runtime;
     }
 
-    /// <summary>Game log lines go to standard error as they come; none are kept, so a long session does not grow.</summary>
-    public static LogBook NewLog(TextWriter echo) => new() { Keep = false, Echo = echo };
+    /// <summary>Game log lines go to the log file (and with --verbose to standard error) as they come; none are kept, so a long session does not grow.</summary>
+    public static LogBook NewLog(LaunchOptions options, TextWriter error) =>
+        new() { Keep = false, Echo = new LogFile(UserFolders.State(), options.Verbose ? error : null, error) };
 }

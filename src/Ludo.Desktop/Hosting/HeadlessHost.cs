@@ -12,7 +12,7 @@ internal static class HeadlessHost
 
     public static int Run(LaunchOptions options, TextWriter error)
     {
-        var log = GameBoot.NewLog(error);
+        var log = GameBoot.NewLog(options, error);
         var runtime = GameBoot.Start(options, new RecordingAudioBackend { Keep = false }, log);
         int frames = options.Frames ?? DefaultFrames;
         for (int i = 0; i < frames && !runtime.App.QuitRequested; i++)

@@ -22,7 +22,7 @@ internal static class WindowHost
             error.WriteLine("ludo: the window cannot be opened: " + problem + ". Use --headless to run without one.");
             return 1;
         }
-        var log = GameBoot.NewLog(error);
+        var log = GameBoot.NewLog(options, error);
         NativeTrace.Install(log, error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         NativeTrace.OpeningWindow = true;

@@ -12,6 +12,9 @@ internal static class UserFolders
     /// <summary>The player's own sounds: $XDG_DATA_HOME/ludo or ~/.local/share/ludo.</summary>
     public static string Data() => Xdg("XDG_DATA_HOME", Path.Combine(".local", "share"), Environment.SpecialFolder.LocalApplicationData);
 
+    /// <summary>The log: $XDG_STATE_HOME/ludo or ~/.local/state/ludo.</summary>
+    public static string State() => Xdg("XDG_STATE_HOME", Path.Combine(".local", "state"), Environment.SpecialFolder.LocalApplicationData);
+
     private static string Xdg(string variable, string underHome, Environment.SpecialFolder elsewhere)
     {
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())

@@ -6,9 +6,14 @@ public sealed class AppServices
     private readonly ILinkOpener linkOpener;
     private string? deviceId;
 
-    internal AppServices(ILinkOpener linkOpener) => this.linkOpener = linkOpener;
+    internal AppServices(ILinkOpener linkOpener, PlatformKind? platform)
+    {
+        this.linkOpener = linkOpener;
+        if (platform is { } kind) Platform = kind;
+    }
 
     public PlatformKind Platform { get; } =
+        OperatingSystem.IsAndroid() ? PlatformKind.Android :
         OperatingSystem.IsLinux() ? PlatformKind.Linux :
         OperatingSystem.IsWindows() ? PlatformKind.Windows :
         OperatingSystem.IsMacOS() ? PlatformKind.MacOS : PlatformKind.Other;

@@ -14,12 +14,16 @@ public sealed class LogBook
     /// <summary>Told of every line as it is written; for watchers such as the developer probes.</summary>
     public event Action<string>? Written;
 
+    /// <summary>Safe from any thread: the services' first continuation may log from a worker.</summary>
     public void Write(string line)
     {
-        Count++;
-        if (Keep) lines.Add(line);
-        Echo?.WriteLine(line);
-        Written?.Invoke(line);
+        lock (lines)
+        {
+            Count++;
+            if (Keep) lines.Add(line);
+            Echo?.WriteLine(line);
+            Written?.Invoke(line);
+        }
     }
 
     public void Clear() => lines.Clear();

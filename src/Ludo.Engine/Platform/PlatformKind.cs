@@ -1,3 +1,3 @@
 namespace Ludo.Engine;
 
-public enum PlatformKind { Linux, Windows, MacOS, Other }
+public enum PlatformKind { Linux, Windows, MacOS, Android, Other }

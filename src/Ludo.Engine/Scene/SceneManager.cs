@@ -13,6 +13,8 @@ public sealed class SceneManager
 
     public IReadOnlyList<Node> Roots => roots;
     public string? CurrentScene { get; private set; }
+    /// <summary>The scene a requested load will bring, until it has been applied.</summary>
+    public string? LoadingScene => pendingLoad ?? pendingAsync?.SceneName;
     public bool IsRegistered(string name) => builders.ContainsKey(name);
     public IEnumerable<string> Names => builders.Keys;
 
@@ -73,6 +75,7 @@ public sealed class SceneManager
         runtime.BeginBuild();
         builders[name](runtime);
         runtime.EndBuild();
+        runtime.Log.Write("scene loaded: " + name);
         if (runtime.CheckWiring) WiringCheck.Require(name, roots);
     }
 }

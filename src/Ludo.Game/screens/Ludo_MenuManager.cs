@@ -1,5 +1,6 @@
 using Ludo.Engine;
 using Ludo.Game.Match;
+using Ludo.Game.Shell;
 using Ludo.Game.Settings;
 
 namespace Ludo.Game.Screens;
@@ -24,8 +25,6 @@ public sealed class Ludo_MenuManager : Script
     public Ludo_GameSelectionMenu? gameSelectionMenu;
     public Ludo_SettingController? settingController;
     public Node? loadingMenu;
-    /// <summary>The names of the scenes it loads; set by the scene.</summary>
-    public string homeSceneName = "", gameSceneName = "";
     /// <summary>Whether the home view shows when the menus first start; a match started directly starts without it.</summary>
     public bool showsHomeAtStart = true;
 
@@ -125,13 +124,13 @@ public sealed class Ludo_MenuManager : Script
 
     public void showHomeScene()
     {
-        Runtime.Scenes.Load(homeSceneName);
+        Runtime.Scenes.Load(InfoMaster.SceneName(SceneType.Home));
         showLoading();
         tapShowHomeView();
         Schedule(hideLoading, LOADING_HIDE_DELAY);
     }
 
-    public void showGameScene() => Runtime.Scenes.Load(gameSceneName);
+    public void showGameScene() => Runtime.Scenes.Load(InfoMaster.SceneName(SceneType.Play));
 
     public void showLoading()
     {

@@ -30,6 +30,8 @@ public static class GameLaunch
     /// </summary>
     public static void OpenFirstScene(Runtime runtime, string scene)
     {
+        // The splash makes the info object itself; any other first scene needs it made first, for the scene names.
+        if (scene != SceneCatalog.Splash) runtime.Build(() => AppInfo.Build(runtime));
         if (scene == SceneCatalog.Game)
         {
             runtime.Build(() => MenuScreens.Build(runtime, showsHomeAtStart: false));

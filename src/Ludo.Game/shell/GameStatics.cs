@@ -19,5 +19,10 @@ public static class GameStatics
         Ludo_LocalStorage.preferences = null;
         Ludo_LocalStorage.localStorage = null;
         Ludo_MenuManager.Instance = null;
+        InfoMaster.Instance = null;
+        CtrSplash.Instance = null;
+        TimeOut.Instance = null;
+        ServicesManager.Instance = null;
+        Settings.Ludo_AudioController.instance = null;
     }
 }

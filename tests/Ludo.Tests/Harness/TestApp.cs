@@ -39,12 +39,16 @@ public sealed class TestApp : IDisposable
     private readonly string scene;
     private readonly int seed;
     private readonly Action<Runtime>? register;
+    private readonly OnlineServices? services;
+    private readonly PlatformKind? platform;
 
-    private TestApp(string scene, int seed, Action<Runtime>? register)
+    private TestApp(string scene, int seed, Action<Runtime>? register, OnlineServices? services = null, PlatformKind? platform = null)
     {
         this.scene = scene;
         this.seed = seed;
         this.register = register;
+        this.services = services;
+        this.platform = platform;
         preferences = new TempFolder();
         try { Start(); }
         catch
@@ -57,6 +61,10 @@ public sealed class TestApp : IDisposable
     /// <summary>Boots the game in <paramref name="scene"/>; <paramref name="register"/> may add test scenes.</summary>
     public static TestApp Boot(string scene = SceneCatalog.Demo, int seed = 7, Action<Runtime>? register = null) =>
         new(scene, seed, register);
+
+    /// <summary>Boots with outside services (fakes) of the test's own, on a platform it may fake.</summary>
+    public static TestApp BootWith(OnlineServices services, string scene = SceneCatalog.Splash, PlatformKind? platform = null, int seed = 7) =>
+        new(scene, seed, null, services, platform);
 
     /// <summary>Boots a scene that the test builds itself, next to the game's own scenes.</summary>
     public static TestApp BootScene(Action<Runtime> build, int seed = 7) =>
@@ -91,6 +99,7 @@ public sealed class TestApp : IDisposable
     private void Start()
     {
         Audio = new RecordingAudioBackend();
+        var log = new LogBook();
         Links = new RecordingLinkOpener();
         Runtime = new Runtime(new RuntimeOptions
         {
@@ -98,14 +107,18 @@ public sealed class TestApp : IDisposable
             PreferenceFolder = preferences.Path,
             Audio = Audio,
             LinkOpener = Links,
-            Log = new LogBook(),
+            Log = log,
+            Services = services,
+            Platform = platform,
         });
         GameStatics.Bind(Runtime);
         SceneCatalog.RegisterAll(Runtime);
         register?.Invoke(Runtime);
         if (!Runtime.Scenes.IsRegistered(scene))
             Assert.Fail($"No scene is registered as '{scene}' (known: {string.Join(", ", Runtime.Scenes.Names)}).");
-        GameLaunch.OpenFirstScene(Runtime, scene);
+        // A test's own scene holds only what the test builds; the game's scenes open as a start would open them.
+        if (scene == TestScene) Runtime.Scenes.Load(scene);
+        else GameLaunch.OpenFirstScene(Runtime, scene);
         Frames(1);
     }
 

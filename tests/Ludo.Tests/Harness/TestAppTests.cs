@@ -104,7 +104,7 @@ public sealed class TestAppTests
 
             Assert.NotSame(firstRuntime, app.Runtime);
             Assert.Equal("green", app.Runtime.Preferences.GetText("color", "red"));
-            Assert.Empty(app.Log);
+            Assert.Equal(["scene loaded: demo"], app.Log);
         }
         Assert.False(Directory.Exists(folder));
     }

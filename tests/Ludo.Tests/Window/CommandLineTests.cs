@@ -77,6 +77,32 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void The_log_goes_to_its_file_and_with_verbose_to_standard_error_too()
+    {
+        var state = Directory.CreateTempSubdirectory("ludo-log-").FullName;
+        try
+        {
+            var environment = new Dictionary<string, string?> { ["XDG_STATE_HOME"] = state };
+            var quiet = LudoProcess.Run(["--headless", "--frames", "180"], TimeSpan.FromSeconds(60), environment);
+            var verbose = LudoProcess.Run(["--headless", "--frames", "180", "--verbose"], TimeSpan.FromSeconds(60), environment);
+
+            Assert.Equal((0, 0), (quiet.ExitCode, verbose.ExitCode));
+            Assert.Equal("", quiet.Error);
+            Assert.Contains("scene loaded: splash", verbose.ErrorLines);
+            Assert.Contains("ShowAlert: Services initialized.", verbose.ErrorLines);
+            Assert.Contains("Fetching data...", verbose.ErrorLines);
+            var file = File.ReadAllLines(Path.Combine(state, "ludo", "ludo.log"));
+            int splash = Array.IndexOf(file, "scene loaded: splash"), home = Array.IndexOf(file, "scene loaded: home");
+            Assert.True(splash >= 0 && splash < home, string.Join(" | ", file));
+            Assert.Equal(2, file.Count(line => line == "ShowAlert: RemoteConfig configured and ready!"));
+        }
+        finally
+        {
+            Directory.Delete(state, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Help_lists_every_option()
     {
         var run = LudoProcess.Run(["--help"], TimeSpan.FromSeconds(30));

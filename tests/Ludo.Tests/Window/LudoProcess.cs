@@ -36,6 +36,7 @@ internal static class LudoProcess
         foreach (var argument in arguments) start.ArgumentList.Add(argument);
         // A private config folder, so tests never touch the user's preferences.
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(Path.GetTempPath(), "ludo-tests-config");
+        start.Environment["XDG_STATE_HOME"] = Path.Combine(Path.GetTempPath(), "ludo-tests-state");
         if (!start.Environment.ContainsKey("LP_NUM_THREADS")) start.Environment["LP_NUM_THREADS"] = "2";
         if (environment is not null)
             foreach (var (key, value) in environment)

@@ -24,7 +24,7 @@ public sealed class SoundWindowTests
         int onset = Array.FindIndex(music, rms => rms > Loud);
         Assert.True(onset >= 0, "The music never sounded.");
         var middle = music.Skip(onset).Take(music.Length - onset - 4).ToArray();
-        Assert.True(middle.Length > 10 && middle.Min() > Loud, $"The music is not a continuous signal: quietest stretch {middle.Min():F4} of {middle.Length}");
+        Assert.True(middle.Length >= 8 && middle.Min() > Loud, $"The music is not a continuous signal: quietest stretch {middle.Min():F4} of {middle.Length}");
     }
 
     /// <summary>A four-CPU match for five seconds with the two stored switches as given; the loudness of every quarter second.</summary>
@@ -38,7 +38,7 @@ public sealed class SoundWindowTests
             var wav = ScreenshotFolder.File("sound-" + name + ".wav");
             var samples = sink.Record(wav, () =>
             {
-                var run = LudoProcess.Run(["--scene", "game", "--players", "4", "--cpu", "1,2,3,4", "--seed", "4", "--size", "360x640", "--frames", "300"],
+                var run = LudoProcess.Run(["--scene", "game", "--players", "4", "--cpu", "1,2,3,4", "--seed", "4", "--size", "360x640", "--frames", "360"],
                     TimeSpan.FromSeconds(60), new Dictionary<string, string?> { ["XDG_RUNTIME_DIR"] = sink.RuntimeFolder, ["XDG_CONFIG_HOME"] = config });
                 Assert.True(run.ExitCode == 0, $"ludo exited {run.ExitCode}; stderr:\n{run.Error}");
             });

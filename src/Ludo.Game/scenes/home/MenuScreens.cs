@@ -26,15 +26,13 @@ public static class MenuScreens
         var frame = UiKit.Canvas(runtime, "MenuManager", HomeLayout.MENU_CANVAS_ORDER);
         var manager = frame.Parent!.Add<Ludo_MenuManager>();
         manager.showsHomeAtStart = showsHomeAtStart;
-        manager.homeSceneName = SceneCatalog.Home;
-        manager.gameSceneName = SceneCatalog.Game;
 
         var home = HomeView.Build(frame);
         var selection = SelectionScreen.Build(frame);
         var results = ResultsScreen.Build(frame);
         var level = LevelCompletePanel.Build(frame);
         var audio = frame.Parent!.AddChild("AudioController").Add<Ludo_AudioController>();
-        var settings = SettingsScreen.Build(frame, audio, SceneCatalog.PrivacyUrl);
+        var settings = SettingsScreen.Build(frame, audio, Shell.InfoMaster.Instance?.privacyUrl ?? SceneCatalog.PrivacyUrl);
         var loading = LoadingOverlay.Build(frame);
         SoundKeys(frame.Parent!, settings.Settings);
 

@@ -1,0 +1,19 @@
+namespace Ludo.Engine;
+
+/// <summary>Remote configuration kept on the machine: the fetch completes on a worker and reports success with the current time.</summary>
+public sealed class OfflineRemoteConfig : IRemoteConfig
+{
+    private IReadOnlyDictionary<string, object> values = new Dictionary<string, object>();
+
+    public Task SetDefaultsAsync(IReadOnlyDictionary<string, object> defaults)
+    {
+        values = defaults;
+        return Task.CompletedTask;
+    }
+
+    public Task FetchAsync(TimeSpan cacheAge) => Task.Run(() => LastFetch = new RemoteFetchInfo(0, DateTime.Now));
+
+    public RemoteFetchInfo LastFetch { get; private set; } = new(-1, DateTime.MinValue);
+
+    public Task<bool> ActivateAsync() => Task.FromResult(values.Count >= 0);
+}

@@ -62,9 +62,10 @@ internal static class ArtBook
 
     public static void BakeInto(SpriteLibrary library)
     {
-        foreach (var recipe in Recipes())
-            library.Add(recipe.Id, new SpriteLook(Bake(recipe), recipe.Border, recipe.RadialFill, recipe.Effect, FlipV: true));
+        foreach (var recipe in Recipes()) library.Add(recipe.Id, LookOf(recipe));
     }
+
+    public static SpriteLook LookOf(ArtRecipe recipe) => new(Bake(recipe), recipe.Border, recipe.RadialFill, recipe.Effect, FlipV: true);
 
     public static Texture2D Bake(ArtRecipe recipe)
     {

@@ -44,6 +44,15 @@ internal sealed class Probes
     public void WatchPanels(LogBook log)
     {
         if (options.PanelShotsFolder is not null) log.Written += NotePanel;
+        if (stats is not null) log.Written += NoteScene;
+    }
+
+    /// <summary>With --stats: when each scene was loaded, from the start of the process.</summary>
+    private void NoteScene(string line)
+    {
+        if (!line.StartsWith("scene loaded: ", StringComparison.Ordinal)) return;
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        output.WriteLine(FormattableString.Invariant($"stats: {line} {(DateTime.Now - self.StartTime).TotalMilliseconds:F0} ms after start"));
     }
 
     private void NotePanel(string line)

@@ -7,6 +7,7 @@ using Ludo.Desktop.Input;
 using Ludo.Desktop.Platform;
 using Ludo.Desktop.Rendering;
 using Ludo.Engine;
+using Ludo.Game.Scenes;
 using Raylib_cs;
 
 namespace Ludo.Desktop.Hosting;
@@ -83,34 +84,59 @@ internal static class WindowHost
     private static int GameRun(LaunchOptions options, LogBook log, RunStats? stats, TextWriter output, TextWriter error)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        using var fonts = new FontBook(log);
-        var fontMs = clock.Elapsed.TotalMilliseconds;
+        // A plain start shows its splash at once and makes the font and the pictures during the splash's second.
+        bool deferred = options.Scene == SceneCatalog.Splash && !options.Preview && !options.AllocCheck;
+        if (deferred)
+        {
+            // The splash's first frame is its background, shown before the game is even booted; its pictures follow as they are made.
+            SceneRenderer.DrawBackgroundFrame();
+            stats?.FrameShown(output);
+        }
         using var sprites = new SpriteLibrary(log);
-        ArtBook.BakeInto(sprites);
+        FontBook? fonts = deferred ? null : new FontBook(log);
+        var fontMs = clock.Elapsed.TotalMilliseconds;
+        if (!deferred) ArtBook.BakeInto(sprites);
         var artMs = clock.Elapsed.TotalMilliseconds - fontMs;
         using var audio = new RaylibAudioBackend(log, UserFolders.Data());
         var audioMs = clock.Elapsed.TotalMilliseconds - fontMs - artMs;
         if (stats is not null)
-            output.WriteLine(FormattableString.Invariant($"stats: start-up font {fontMs:F0} ms, art {artMs:F0} ms, audio {audioMs:F0} ms"));
+            output.WriteLine(FormattableString.Invariant($"stats: start-up font {fontMs:F0} ms, art {artMs:F0} ms, audio {audioMs:F0} ms{(deferred ? " (font and art made after the first frame)" : "")}"));
+        var bootStart = clock.Elapsed.TotalMilliseconds;
         var runtime = GameBoot.Start(options, audio, log);
-        var renderer = new SceneRenderer(sprites, fonts.Font);
+        if (stats is not null) output.WriteLine(FormattableString.Invariant($"stats: start-up game boot {clock.Elapsed.TotalMilliseconds - bootStart:F0} ms"));
+        var renderer = new SceneRenderer(sprites, fonts?.Font);
+        ContentLoader? loader = null;
+        if (deferred)
+        {
+            loader = new ContentLoader(sprites, renderer, log, SplashTitle.Pictures);
+            runtime.App.ContentReady = false;
+        }
         var probes = new Probes(options, stats, output, error);
         probes.WatchPanels(log);
 
-        for (int frame = 1; ; frame++)
+        try
         {
-            bool closing = Raylib.WindowShouldClose() || runtime.App.QuitRequested;
-            if (closing && !probes.DrawsOnClosing) break;
-            probes.FrameBegins(frame, runtime);
-            ReadInput(runtime, renderer);
-            probes.StepBegins(frame);
-            runtime.Step(probes.StepFor(frame));
-            probes.StepEnds(frame);
-            Draw(runtime, renderer);
-            bool last = probes.FrameDrawn(frame, closing);
-            Raylib.EndDrawing();
-            probes.FrameShown(frame);
-            if (last) break;
+            for (int frame = 1; ; frame++)
+            {
+                bool closing = Raylib.WindowShouldClose() || runtime.App.QuitRequested;
+                if (closing && !probes.DrawsOnClosing) break;
+                probes.FrameBegins(frame, runtime);
+                ReadInput(runtime, renderer);
+                probes.StepBegins(frame);
+                runtime.Step(probes.StepFor(frame));
+                probes.StepEnds(frame);
+                Draw(runtime, renderer);
+                bool last = probes.FrameDrawn(frame, closing);
+                Raylib.EndDrawing();
+                probes.FrameShown(frame);
+                loader?.FrameShown(runtime);
+                if (last) break;
+            }
+        }
+        finally
+        {
+            fonts?.Dispose();
+            loader?.Dispose();
         }
         probes.Finish("game");
         return probes.ExitCode;

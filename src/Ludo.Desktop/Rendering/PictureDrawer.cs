@@ -16,7 +16,7 @@ internal sealed class PictureDrawer
 
     public void Draw(Sprite sprite, in Quad quad, Tint tint, float fill)
     {
-        var look = sprites.Look(sprite);
+        if (!sprites.TryLook(sprite, out var look)) return;
         var q = quad;
         float alpha = 1f;
         switch (look.Effect)
@@ -49,11 +49,12 @@ internal sealed class PictureDrawer
     }
 
     /// <summary>Whether the picture is drawn as a nine-slice: a panel, banner or badge.</summary>
-    public bool IsPanel(Sprite sprite) => sprites.Look(sprite).Border > 0;
+    public bool IsPanel(Sprite sprite) => sprites.TryLook(sprite, out var look) && look.Border > 0;
 
     /// <summary>A soft shadow on the board under a raised picture.</summary>
     public void Shadow(Vector2 centre, Vector2 size, float strength)
     {
+        if (!sprites.Has(Art.ArtBook.ShadowId)) return;
         var look = sprites.Look(Art.ArtBook.ShadowId);
         QuadDrawer.Draw(look.Texture, QuadDrawer.Rect(centre, size), Premultiplied.From(new Color(255, 255, 255, 255), strength), look.FlipV);
     }

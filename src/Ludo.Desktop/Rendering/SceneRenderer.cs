@@ -13,12 +13,21 @@ internal sealed class SceneRenderer
     private static readonly Color BackTop = new(38, 52, 96, 255);
     private static readonly Color BackBottom = new(20, 26, 52, 255);
 
+    /// <summary>The game's background alone, as a whole frame: what a plain start shows before anything else is made.</summary>
+    public static void DrawBackgroundFrame()
+    {
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        Raylib.BeginDrawing();
+        Raylib.DrawRectangleGradientV(0, 0, width + 1, height + 1, BackTop, BackBottom);
+        Raylib.EndDrawing();
+    }
+
     private readonly WorldRenderer world;
     private readonly CanvasRenderer canvas;
     private readonly PictureDrawer pictures;
     private readonly TextCache textCache;
 
-    public SceneRenderer(SpriteLibrary sprites, Font font)
+    public SceneRenderer(SpriteLibrary sprites, Font? font)
     {
         Hits = new HitTester();
         textCache = new TextCache(font);
@@ -29,6 +38,9 @@ internal sealed class SceneRenderer
     }
 
     public HitTester Hits { get; }
+
+    /// <summary>The font, once it is made after the first frames.</summary>
+    public void SetFont(Font font) => textCache.SetFont(font);
 
     /// <summary>Where the pointer is and whether it is held down, for the hover and pressed looks of buttons.</summary>
     public void Pointer(UiButton? hovered, bool held)

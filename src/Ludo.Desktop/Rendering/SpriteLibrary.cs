@@ -13,6 +13,8 @@ internal sealed class SpriteLibrary : IDisposable
     private readonly Dictionary<string, int> byId = new(StringComparer.Ordinal);
     private readonly LogBook log;
     private readonly int placeholder;
+    /// <summary>Ids whose pictures are still being made: drawn as nothing until they come, never as the placeholder.</summary>
+    private readonly HashSet<string> coming = new(StringComparer.Ordinal);
 
     public SpriteLibrary(LogBook log)
     {
@@ -26,8 +28,12 @@ internal sealed class SpriteLibrary : IDisposable
 
     public int Count => byId.Count;
 
+    /// <summary>Notes that a picture will be added later; until then it is not drawn.</summary>
+    public void Expect(string id) => coming.Add(id);
+
     public void Add(string id, SpriteLook look)
     {
+        coming.Remove(id);
         if (byId.TryGetValue(id, out var existing) && existing != placeholder)
         {
             Raylib.UnloadTexture(looks[existing].Texture);
@@ -40,11 +46,21 @@ internal sealed class SpriteLibrary : IDisposable
 
     public bool Has(string id) => byId.ContainsKey(id);
 
-    public SpriteLook Look(Sprite sprite)
+    /// <summary>The sprite's picture, or false while it is still being made.</summary>
+    public bool TryLook(Sprite sprite, out SpriteLook look)
     {
         int handle = sprite.Handle;
-        if ((uint)handle >= (uint)looks.Count) handle = sprite.Handle = Resolve(sprite.Id);
-        return looks[handle];
+        if ((uint)handle >= (uint)looks.Count)
+        {
+            if (coming.Count > 0 && coming.Contains(sprite.Id))
+            {
+                look = default;
+                return false;
+            }
+            handle = sprite.Handle = Resolve(sprite.Id);
+        }
+        look = looks[handle];
+        return true;
     }
 
     public SpriteLook Look(string id) => byId.TryGetValue(id, out var index) ? looks[index] : looks[placeholder];

@@ -13,10 +13,24 @@ internal sealed unsafe class TextCache
 {
     private readonly Dictionary<UiText, TextEntry> entries = new();
     private readonly List<UiText> stale = new();
-    private readonly Font font;
+    private Font font;
     private int framesSincePrune;
 
-    public TextCache(Font font) => this.font = font;
+    public TextCache(Font? font)
+    {
+        if (font is { } ready) this.font = ready;
+        HasFont = font is not null;
+    }
+
+    /// <summary>False until the font is made; no text is drawn before it.</summary>
+    public bool HasFont { get; private set; }
+
+    public void SetFont(Font ready)
+    {
+        font = ready;
+        HasFont = true;
+        entries.Clear();
+    }
 
     public int Count => entries.Count;
 

@@ -20,7 +20,7 @@ internal sealed class TextDrawer
     public void Draw(UiText text, Vector2 origin, Vector2 axisX, Vector2 axisY, float boxWidth)
     {
         float sx = axisX.Length();
-        if (sx < 1e-6f || text.FontSize <= 0) return;
+        if (sx < 1e-6f || text.FontSize <= 0 || !cache.HasFont) return;
         var entry = cache.Get(text);
         if (entry.LineCount == 0) return;
         float angle = MathF.Atan2(axisX.Y, axisX.X);

@@ -28,6 +28,13 @@ public sealed class AppServices
     public int ScreenSleepTimeout { get; set; } = -1;
     public bool QuitRequested { get; private set; }
 
+    /// <summary>
+    /// Whether everything a screen draws (pictures, the font) is made. A host that makes them after its first
+    /// frame clears it until then; an asynchronous scene load completes only once it is set, so no half-drawn
+    /// screen is ever shown.
+    /// </summary>
+    public bool ContentReady { get; set; } = true;
+
     public void OpenLink(string url) => linkOpener.Open(url);
     public void Quit() => QuitRequested = true;
 }

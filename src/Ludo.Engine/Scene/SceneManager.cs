@@ -57,7 +57,7 @@ public sealed class SceneManager
         if (pendingAsync != null)
         {
             // An asynchronous load takes one frame to "prepare" and completes on the next.
-            if (!pendingAsync.Prepared) { pendingAsync.Prepared = true; return; }
+            if (!pendingAsync.Prepared || !runtime.App.ContentReady) { pendingAsync.Prepared = true; return; }
             var load = pendingAsync;
             pendingAsync = null;
             Replace(load.SceneName);

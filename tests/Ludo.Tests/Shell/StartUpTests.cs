@@ -183,4 +183,19 @@ public sealed class StartUpTests
         Assert.Equal(SceneCatalog.Game, app.Scene);
         Assert.Contains(app.Log, line => line.StartsWith("home scene request ignored", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void The_home_scene_waits_for_the_pictures_and_the_font_before_it_replaces_the_splash()
+    {
+        using var app = Splash(Fetch.NeverEnds);
+        app.Runtime.App.ContentReady = false;
+
+        app.Seconds(3);
+        Assert.Equal(SceneCatalog.Splash, app.Scene);
+        Assert.Equal(SceneCatalog.Home, app.Runtime.Scenes.LoadingScene);
+
+        app.Runtime.App.ContentReady = true;
+        app.Frames(2);
+        Assert.Equal(SceneCatalog.Home, app.Scene);
+    }
 }

@@ -9,6 +9,9 @@ public static class SplashTitle
 {
     public sealed record Parts(UiImage Board, UiText Title, Node Spinner);
 
+    /// <summary>The pictures the splash draws, to be made first.</summary>
+    public static readonly IReadOnlyList<string> Pictures = [SpriteIds.Glow, SpriteIds.Board];
+
     public static Parts Build(Runtime runtime)
     {
         var frame = UiKit.Canvas(runtime, "Canvas");

@@ -1,0 +1,59 @@
+using System.Diagnostics;
+using Ludo.Desktop.Art;
+using Ludo.Desktop.Rendering;
+using Ludo.Engine;
+
+namespace Ludo.Desktop.Hosting;
+
+/// <summary>
+/// Makes the font and the pictures after the first frame is shown, a slice each frame, so a plain start
+/// shows its splash at once; the splash's own pictures come first. Until everything is made the app says its
+/// content is not ready, which holds back the load of the home scene.
+/// </summary>
+internal sealed class ContentLoader : IDisposable
+{
+    /// <summary>Time a frame may spend making pictures: the splash keeps turning while the rest is made.</summary>
+    private static readonly TimeSpan FrameBudget = TimeSpan.FromMilliseconds(25);
+
+    private readonly SpriteLibrary sprites;
+    private readonly SceneRenderer renderer;
+    private readonly LogBook log;
+    private readonly Queue<ArtRecipe> recipes;
+    private FontBook? fonts;
+    private int framesSeen;
+
+    public ContentLoader(SpriteLibrary sprites, SceneRenderer renderer, LogBook log, IReadOnlyList<string> firstIds)
+    {
+        this.sprites = sprites;
+        this.renderer = renderer;
+        this.log = log;
+        var all = ArtBook.Recipes();
+        var ordered = new List<ArtRecipe>(all.Count);
+        foreach (var recipe in all) if (firstIds.Contains(recipe.Id)) ordered.Add(recipe);
+        foreach (var recipe in all) if (!firstIds.Contains(recipe.Id)) ordered.Add(recipe);
+        recipes = new Queue<ArtRecipe>(ordered);
+        foreach (var recipe in ordered) sprites.Expect(recipe.Id);
+    }
+
+    public bool Done => fonts is not null && recipes.Count == 0;
+
+    public void Dispose() => fonts?.Dispose();
+
+    /// <summary>Called after each frame is shown; the first frame is left alone so it comes at once.</summary>
+    public void FrameShown(Runtime runtime)
+    {
+        if (Done || ++framesSeen < 2) return;
+        var watch = Stopwatch.StartNew();
+        if (fonts is null)
+        {
+            fonts = new FontBook(log);
+            renderer.SetFont(fonts.Font);
+        }
+        while (recipes.Count > 0 && watch.Elapsed < FrameBudget)
+        {
+            var recipe = recipes.Dequeue();
+            sprites.Add(recipe.Id, ArtBook.LookOf(recipe));
+        }
+        if (Done) runtime.App.ContentReady = true;
+    }
+}

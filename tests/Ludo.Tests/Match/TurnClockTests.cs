@@ -116,4 +116,20 @@ public sealed class TurnClockTests
         public bool Equals(float x, float y) => Math.Abs(x - y) < 0.01f;
         public int GetHashCode(float obj) => 0;
     }
+
+    [Fact]
+    public void The_ring_of_the_seat_to_move_turns_red_in_the_last_quarter()
+    {
+        using var match = MatchFixture.StartMatch(players: 2);
+        var ring = match.Clock.profileProgress4!;
+        match.Wait(1);
+        Assert.Equal(Ludo.Game.Scenes.ClockLook.Calm, ring.Tint);
+
+        match.Clock.timeLeft = 3f;
+        match.Wait(0.1);
+
+        Assert.Equal(Ludo.Game.Scenes.ClockLook.Warning, ring.Tint);
+        match.RollFor(1).AwaitNextTurn().Wait(0.1);
+        Assert.Equal(Ludo.Game.Scenes.ClockLook.Calm, match.Clock.profileProgress2!.Tint);
+    }
 }

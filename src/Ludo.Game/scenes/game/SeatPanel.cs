@@ -16,6 +16,7 @@ public static class SeatPanel
         UiKit.Image(panel, "ClockTrack", ClockAt, ClockSize, SpriteIds.RingTrack);
         var progress = UiKit.Image(panel, "Progress", ClockAt, ClockSize, SpriteIds.Ring);
         progress.FillAmount = 0f;
+        progress.Node.Add<ClockLook>().ring = progress;
         var avatar = UiKit.Image(panel, "Avatar", ClockAt, AvatarSize, SpriteIds.Base(seat));
         var name = UiKit.Text(panel, "Name", SeatNameAt, SeatNameSize, NameOf(seat), SEAT_NAME_FONT, ColorTokens.Ink);
         // The seat's colour as a bar under the name; the colour manager paints it.

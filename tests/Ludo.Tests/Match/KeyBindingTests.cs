@@ -17,14 +17,22 @@ public sealed class KeyBindingTests
         var runtime = match.App.Runtime;
         Assert.All(PegKeys, key => Assert.Null(ButtonFinder.ForKey(runtime, key)));
 
+        Assert.All(Enumerable.Range(0, 4), place => Assert.False(Number(match, place).ActiveInHierarchy));
         match.TapDice();
         for (int place = 0; place < 4; place++)
+        {
             Assert.Same(match.PegButton(4, place), ButtonFinder.ForKey(runtime, PegKeys[place]));
+            // Each movable peg shows the number of the key that moves it.
+            Assert.True(Number(match, place).ActiveInHierarchy);
+            Assert.Equal((place + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), Number(match, place).Require<UiText>().Text);
+        }
 
         match.App.PressKey(UiKey.Digit3);
         Assert.Equal(1, match.Peg(4, 2).pegCurrentValue);
         Assert.Equal(0, match.Peg(4, 0).pegCurrentValue);
     }
+
+    private static Node Number(MatchFixture match, int place) => match.Peg(4, place).Node.FindChild("ActivePeg/Number")!;
 
     [Theory]
     [InlineData(UiKey.Space, Ludo_DICE_TYPE.SEPERATE_DICE)]

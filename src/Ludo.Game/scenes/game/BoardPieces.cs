@@ -79,6 +79,16 @@ public static class BoardPieces
         ring.Sprite = Sprite.Get(SpriteIds.Highlight);
         ring.Size = new Vector2(HIGHLIGHT_SIZE / PEG_SCALE);
         ring.Order = HIGHLIGHT_ORDER;
+
+        // While the peg can move it shows its number, the key that moves it, so keys 1 to 4 are never guesswork.
+        var badge = highlight.AddChild("Number");
+        badge.LocalPosition = PegNumberAt / PEG_SCALE;
+        badge.Size = new Vector2(PEG_NUMBER_SIZE / PEG_SCALE);
+        badge.Add<UiImage>().Sprite = Sprite.Get(SpriteIds.Button);
+        var number = badge.Add<UiText>();
+        number.Text = (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        number.FontSize = PEG_NUMBER_FONT / PEG_SCALE;
+        number.Color = ColorTokens.Ink;
         return peg;
     }
 }

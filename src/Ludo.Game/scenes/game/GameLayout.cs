@@ -144,6 +144,10 @@ public static class GameLayout
     public const float HIGHLIGHT_SIZE = 0.6f;
     /// <summary>The tap target covers the drawn pawn, and shrinks with it on a shared tile.</summary>
     public const float PEG_BUTTON_SIZE = 0.44f;
+    /// <summary>The number badge of a movable peg (the key that moves it), by the pawn's top right, in world units.</summary>
+    public static readonly Vector3 PegNumberAt = new(0.17f, 0f, 0.2f);
+    public const float PEG_NUMBER_SIZE = 0.24f;
+    public const float PEG_NUMBER_FONT = 0.19f;
     public const int BOARD_ORDER = 0;
     public const int HIGHLIGHT_ORDER = 5;
     public const int PEG_ORDER = 10;

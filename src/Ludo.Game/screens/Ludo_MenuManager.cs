@@ -30,15 +30,8 @@ public sealed class Ludo_MenuManager : Script
 
     protected override void OnCreate()
     {
-        if (Instance != null && !Instance.IsDestroyed)
-        {
-            // Switched off first, so nothing under the copy starts (no second music) before it goes at the end of the frame.
-            Node.SetActive(false);
-            Node.Destroy();
-            return;
-        }
+        if (!SingleInstance.Claim(ref Instance, this)) return;
         Node.KeepAcrossScenes();
-        Instance = this;
     }
 
     protected override void OnStart()

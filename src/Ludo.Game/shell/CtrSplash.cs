@@ -9,16 +9,7 @@ public sealed class CtrSplash : Script
 
     public static CtrSplash? Instance;
 
-    protected override void OnCreate()
-    {
-        if (Instance != null && !Instance.IsDestroyed)
-        {
-            Node.SetActive(false);
-            Node.Destroy();
-            return;
-        }
-        Instance = this;
-    }
+    protected override void OnCreate() => SingleInstance.Claim(ref Instance, this);
 
     protected override void OnStart() => Schedule(ShowTitleScene, HOME_DELAY);
 

@@ -23,14 +23,8 @@ public sealed class InfoMaster : Script
 
     protected override void OnCreate()
     {
-        if (Instance != null && !Instance.IsDestroyed)
-        {
-            Node.SetActive(false);
-            Node.Destroy();
-            return;
-        }
+        if (!SingleInstance.Claim(ref Instance, this)) return;
         Node.KeepAcrossScenes();
-        Instance = this;
     }
 
     protected override void OnStart()

@@ -26,14 +26,8 @@ public sealed class ServicesManager : Script
 
     protected override void OnCreate()
     {
-        if (Instance != null && !Instance.IsDestroyed)
-        {
-            Node.SetActive(false);
-            Node.Destroy();
-            return;
-        }
+        if (!SingleInstance.Claim(ref Instance, this)) return;
         Node.KeepAcrossScenes();
-        Instance = this;
         InitilizeLibs();
     }
 

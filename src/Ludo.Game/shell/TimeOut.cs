@@ -15,16 +15,7 @@ public sealed class TimeOut : Script
     private float timer;
     private bool isTimingOut;
 
-    protected override void OnCreate()
-    {
-        if (Instance != null && !Instance.IsDestroyed)
-        {
-            Node.SetActive(false);
-            Node.Destroy();
-            return;
-        }
-        Instance = this;
-    }
+    protected override void OnCreate() => SingleInstance.Claim(ref Instance, this);
 
     protected override void OnStart() => sceneBName = InfoMaster.SceneName(sceneBType);
 

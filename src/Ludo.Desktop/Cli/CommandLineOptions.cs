@@ -36,13 +36,14 @@ internal sealed class CommandLineOptions
     public readonly Option<string?> OpenPanel = Hidden("--open-panel");
     public readonly Option<string?> SoundSheet = Hidden("--sound-sheet");
     public readonly Option<string?> PreferenceChurn = Hidden("--preference-churn");
+    public readonly Option<string?> Icon = Hidden("--icon");
 
     public CommandLineOptions()
     {
         Root = new RootCommand("Ludo, the board game for two to four players, on the desktop.")
         {
             Headless, Verbose, Seed, Frames, Screenshot, Scene, Players, Color, Cpu, Simulate, Trace,
-            ArtSheet, Bare, Stats, Preview, Size, RestartAt, AllocCheck, Film, PanelShots, OpenPanel, SoundSheet, PreferenceChurn,
+            ArtSheet, Bare, Stats, Preview, Size, RestartAt, AllocCheck, Film, PanelShots, OpenPanel, SoundSheet, PreferenceChurn, Icon,
         };
     }
 

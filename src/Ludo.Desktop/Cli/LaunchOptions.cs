@@ -19,6 +19,8 @@ internal sealed class LaunchOptions
     public bool PlayersGiven { get; init; }
     public int? Simulate { get; init; }
     public string? TracePath { get; init; }
+    /// <summary>Saves the game's icon as a PNG and stops.</summary>
+    public string? IconPath { get; init; }
     /// <summary>Renders every picture id into one PNG and stops; for looking at the art.</summary>
     public string? ArtSheetPath { get; init; }
     /// <summary>Starts in the program's own picture of everything it draws, instead of a game scene.</summary>

@@ -29,6 +29,7 @@ internal static class LaunchValidation
         var panelShots = FileName(result, o.PanelShots, ref problem);
         var soundSheet = FileName(result, o.SoundSheet, ref problem);
         var churn = FileName(result, o.PreferenceChurn, ref problem);
+        var icon = FileName(result, o.Icon, ref problem);
         if (problem == null && panelShots != null && !Directory.Exists(panelShots)) problem = $"--panel-shots needs a folder that exists, not '{panelShots}'.";
         (int Width, int Height)? size = null;
         if (problem == null && result.GetValue(o.Size) is { } sizeText) size = WindowSizeText.Parse(sizeText, out problem);
@@ -63,6 +64,7 @@ internal static class LaunchValidation
             OpenPanel = openPanel,
             SoundSheetFolder = soundSheet,
             PreferenceChurnFolder = churn,
+            IconPath = icon,
         };
         problem = Conflict(options);
         return problem == null ? options : null;

@@ -49,7 +49,7 @@ internal static class LudoCommandLine
         if (options.SoundSheetFolder is not null) return Diagnostics.SoundSheet.Run(options.SoundSheetFolder, output, error);
         if (options.Headless) return HeadlessHost.Run(options, error);
         // A picture that could not be saved is found before a single frame runs.
-        foreach (var picture in new[] { options.ScreenshotPath, options.ArtSheetPath })
+        foreach (var picture in new[] { options.ScreenshotPath, options.ArtSheetPath, options.IconPath })
         {
             if (picture is null) continue;
             var unwritable = OutputFile.Problem(picture);

@@ -46,6 +46,7 @@ internal sealed class ContentLoader : IDisposable
         var watch = Stopwatch.StartNew();
         if (fonts is null)
         {
+            WindowIcon.Apply();
             fonts = new FontBook(log);
             renderer.SetFont(fonts.Font);
         }

@@ -53,6 +53,7 @@ internal static class WindowHost
             Raylib.SetTargetFPS(60);
             var stats = options.Stats ? new RunStats() : null;
             if (options.ArtSheetPath is not null) return ArtSheetRun(options.ArtSheetPath, log, output, error);
+            if (options.IconPath is not null) return IconRun(options.IconPath, output, error);
             if (options.Bare) return BareRun(options, stats, output, error);
             return GameRun(options, log, stats, output, error);
         }
@@ -95,7 +96,11 @@ internal static class WindowHost
         using var sprites = new SpriteLibrary(log);
         FontBook? fonts = deferred ? null : new FontBook(log);
         var fontMs = clock.Elapsed.TotalMilliseconds;
-        if (!deferred) ArtBook.BakeInto(sprites);
+        if (!deferred)
+        {
+            ArtBook.BakeInto(sprites);
+            WindowIcon.Apply();
+        }
         var artMs = clock.Elapsed.TotalMilliseconds - fontMs;
         using var audio = new RaylibAudioBackend(log, UserFolders.Data());
         var audioMs = clock.Elapsed.TotalMilliseconds - fontMs - artMs;
@@ -181,6 +186,18 @@ internal static class WindowHost
         }
         probes.Finish("bare");
         return probes.ExitCode;
+    }
+
+    private static int IconRun(string path, TextWriter output, TextWriter error)
+    {
+        var problem = WindowIcon.Save(path);
+        if (problem is not null)
+        {
+            error.WriteLine("ludo: the icon cannot be saved to " + path + ": " + problem);
+            return 1;
+        }
+        output.WriteLine("Icon saved: " + path);
+        return 0;
     }
 
     private static int ArtSheetRun(string path, LogBook log, TextWriter output, TextWriter error)

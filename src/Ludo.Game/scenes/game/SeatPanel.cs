@@ -26,8 +26,7 @@ public static class SeatPanel
         UiKit.Text(cpu.Node, "Shade", CpuShadeOffset, CpuLabelSize, "CPU", CPU_LABEL_FONT, ColorTokens.Ink);
         UiKit.Text(cpu.Node, "Label", System.Numerics.Vector3.Zero, CpuLabelSize, "CPU", CPU_LABEL_FONT);
         cpu.Node.SetActive(false);
-        foreach (var text in new[] { name.Node, cpu.Node.FindChild("Shade")!, cpu.Node.FindChild("Label")! })
-            text.Add<ReadsFromAcross>().panel = panel;
+        panel.Add<ReadsFromAcross>().texts = [name.Node, cpu.Node.FindChild("Shade")!, cpu.Node.FindChild("Label")!];
         return new Parts(panel, avatar, progress, name, marker, cpu);
     }
 }

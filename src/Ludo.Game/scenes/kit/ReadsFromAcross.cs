@@ -3,18 +3,24 @@ using Ludo.Engine;
 namespace Ludo.Game.Scenes;
 
 /// <summary>
-/// Keeps a text readable for a player sitting across the device: while its panel is flipped upside down
-/// (scale y -1) the text also mirrors in x, so together they turn it half a turn instead of mirroring it.
+/// Keeps a panel's texts readable for a player sitting across the device: while the panel is flipped upside
+/// down (scale y -1) each text also mirrors in x, so together they turn it half a turn instead of mirroring it.
+/// Looks only when the panel's flip has changed.
 /// </summary>
 public sealed class ReadsFromAcross : Script
 {
-    public Node? panel;
+    public Node[] texts = Array.Empty<Node>();
+    private float seenFlip = 1f;
 
     protected override void OnAfterFrame()
     {
-        if (panel == null) return;
-        float wanted = panel.LocalScale.Y < 0f ? -1f : 1f;
-        var scale = Node.LocalScale;
-        if (scale.X != wanted) Node.LocalScale = scale with { X = wanted };
+        float flip = Node.LocalScale.Y < 0f ? -1f : 1f;
+        if (flip == seenFlip) return;
+        seenFlip = flip;
+        for (int i = 0; i < texts.Length; i++)
+        {
+            var scale = texts[i].LocalScale;
+            texts[i].LocalScale = scale with { X = flip };
+        }
     }
 }

@@ -45,7 +45,7 @@ internal static class WindowHost
             }
             else
             {
-                FitToScreen();
+                if (!RestorePlacement()) FitToScreen();
                 Raylib.SetWindowMinSize(WindowSizing.MinWidth, WindowSizing.MinHeight);
             }
             // Escape belongs to the game (pause, back); only closing the window quits.
@@ -55,12 +55,35 @@ internal static class WindowHost
             if (options.ArtSheetPath is not null) return ArtSheetRun(options.ArtSheetPath, log, output, error);
             if (options.IconPath is not null) return IconRun(options.IconPath, output, error);
             if (options.Bare) return BareRun(options, stats, output, error);
-            return GameRun(options, log, stats, output, error);
+            int code = GameRun(options, log, stats, output, error);
+            // The place the player left the window at is used again; a size asked for on the command line is not kept.
+            if (options.WindowSize is null) SavePlacement(log);
+            return code;
         }
         finally
         {
             Raylib.CloseWindow();
         }
+    }
+
+    private static bool RestorePlacement()
+    {
+        var place = WindowPlacement.Load(UserFolders.Config());
+        if (place is null) return false;
+        int monitor = Raylib.GetCurrentMonitor();
+        var origin = Raylib.GetMonitorPosition(monitor);
+        if (!place.FitsOn((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), WindowSizing.MinWidth, WindowSizing.MinHeight))
+            return false;
+        Raylib.SetWindowSize(place.Width, place.Height);
+        Raylib.SetWindowPosition(place.X, place.Y);
+        return true;
+    }
+
+    private static void SavePlacement(LogBook log)
+    {
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) return;
+        var at = Raylib.GetWindowPosition();
+        new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Save(UserFolders.Config(), log);
     }
 
     private static void FitToScreen()

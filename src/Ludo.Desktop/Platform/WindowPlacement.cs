@@ -1,0 +1,59 @@
+using System.Globalization;
+using System.Text.Json;
+using Ludo.Engine;
+
+namespace Ludo.Desktop.Platform;
+
+/// <summary>
+/// Where the player left the window, kept in a small file of its own beside the preferences (the stored
+/// switches stay exactly as they are) and used again at the next start; a bad or off-screen value is ignored.
+/// </summary>
+internal sealed record WindowPlacement(int X, int Y, int Width, int Height)
+{
+    public const string FileName = "window.json";
+    private const long Cap = 4096;
+    /// <summary>How much of the window must lie on the screen for the place to be used again.</summary>
+    private const int OnScreen = 100;
+    private const int Largest = 16384;
+
+    /// <summary>The place saved last time, or null when there is none or it cannot be read.</summary>
+    public static WindowPlacement? Load(string folder)
+    {
+        var bytes = UserFile.Read(Path.Combine(folder, FileName), Cap, out _);
+        if (bytes is null) return null;
+        try
+        {
+            using var doc = JsonDocument.Parse(bytes);
+            var root = doc.RootElement;
+            return new WindowPlacement(root.GetProperty("x").GetInt32(), root.GetProperty("y").GetInt32(), root.GetProperty("width").GetInt32(), root.GetProperty("height").GetInt32());
+        }
+        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Whether the place is a sensible size and enough of it lies on the screen given (its position and size).</summary>
+    public bool FitsOn(int screenX, int screenY, int screenWidth, int screenHeight, int minWidth, int minHeight) =>
+        Width >= minWidth && Height >= minHeight && Width <= Largest && Height <= Largest
+        && X < screenX + screenWidth - OnScreen && X + Width > screenX + OnScreen
+        && Y >= screenY - OnScreen / 2 && Y < screenY + screenHeight - OnScreen;
+
+    /// <summary>Saves the place through a temporary file of this process; a folder that cannot be written only costs the place.</summary>
+    public void Save(string folder, LogBook log)
+    {
+        var path = Path.Combine(folder, FileName);
+        var temp = path + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(folder);
+            File.WriteAllText(temp, string.Format(CultureInfo.InvariantCulture, "{{\"x\": {0}, \"y\": {1}, \"width\": {2}, \"height\": {3}}}\n", X, Y, Width, Height));
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try { File.Delete(temp); } catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
+            log.Write("The window's place cannot be saved in " + folder + " (" + e.GetType().Name + ").");
+        }
+    }
+}

@@ -69,6 +69,7 @@ public sealed class Runtime
     {
         var node = new Node(this, name);
         allNodes.Add(node);
+        LookVersion++;
         if (asRoot) Scenes.AddRoot(node);
         return node;
     }
@@ -103,7 +104,16 @@ public sealed class Runtime
         else toStart.Add(script);
     }
 
-    internal void NoteActivationChange() => activationChanges++;
+    internal void NoteActivationChange()
+    {
+        activationChanges++;
+        LookVersion++;
+    }
+
+    /// <summary>Counts every change of what can be seen (transforms, activation, pictures, texts, objects made or gone).</summary>
+    public long LookVersion { get; private set; }
+
+    internal void NoteLookChange() => LookVersion++;
 
     internal void BeginBuild() => building++;
 
@@ -159,6 +169,7 @@ public sealed class Runtime
         }
         allNodes.RemoveAll(n => n.IsDestroyed);
         scriptsRemoved = true;
+        LookVersion++;
     }
 
     public void SetApplicationPaused(bool paused)

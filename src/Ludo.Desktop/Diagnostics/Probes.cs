@@ -71,12 +71,23 @@ internal sealed class Probes
         if (frame == PanelOpener.Frame && options.OpenPanel is { } panel) PanelOpener.Open(runtime, panel, options.Color);
     }
 
-    /// <summary>Game time for this frame: 1/60 s for the first and for the allocation check (so the match keeps its pace), else the real time, capped.</summary>
-    public float StepFor(int frame) =>
-        frame == 1 || options.AllocCheck ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), 0.1f);
+    /// <summary>Game time for this frame: 1/60 s for the first and for the allocation check (so the match keeps its pace), else the real time since the last step, capped.</summary>
+    public float StepFor(int frame, double sinceLastStep) =>
+        frame == 1 || options.AllocCheck ? 1f / 60f : (float)Math.Min(sinceLastStep, 0.1);
 
     public void StepBegins(int frame) => allocations?.StepBegins(frame);
     public void StepEnds(int frame) => allocations?.StepEnds(frame);
+
+    /// <summary>Whether this frame must be drawn even if it would look as the last: a picture of it is to be saved.</summary>
+    public bool WantsPicture(int frame, bool closing) =>
+        (IsLast(frame, closing) && options.ScreenshotPath is not null)
+        || (options.FilmEvery is int every && frame % every == 0)
+        || (panelShots.Count > 0 && panelShots.Peek().Frame <= frame);
+
+    public bool IsLast(int frame, bool closing) => closing || (frameLimit is int limit && frame >= limit);
+
+    /// <summary>Whether frames are drawn as fast as they go (the allocation check), not paced at 60 a second.</summary>
+    public bool Uncapped => allocations is not null;
 
     /// <summary>After the frame is drawn and before it is shown: true when this is the last frame.</summary>
     public bool FrameDrawn(int frame, bool closing)

@@ -55,6 +55,7 @@ internal sealed class ContentLoader : IDisposable
             var recipe = recipes.Dequeue();
             sprites.Add(recipe.Id, ArtBook.LookOf(recipe));
         }
+        renderer.Invalidate();
         if (Done) runtime.App.ContentReady = true;
     }
 }

@@ -15,6 +15,8 @@ namespace Ludo.Desktop.Hosting;
 /// <summary>The game in a resizable portrait window at 60 frames a second, with sound when there is a device.</summary>
 internal static class WindowHost
 {
+    private const double FrameSeconds = 1.0 / 60.0;
+
     public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
     {
         var problem = DisplayProbe.Problem();
@@ -144,18 +146,32 @@ internal static class WindowHost
 
         try
         {
+            double lastStep = Raylib.GetTime();
             for (int frame = 1; ; frame++)
             {
+                double frameStart = Raylib.GetTime();
                 bool closing = Raylib.WindowShouldClose() || runtime.App.QuitRequested;
                 if (closing && !probes.DrawsOnClosing) break;
                 probes.FrameBegins(frame, runtime);
                 ReadInput(runtime, renderer);
                 probes.StepBegins(frame);
-                runtime.Step(probes.StepFor(frame));
+                runtime.Step(probes.StepFor(frame, frameStart - lastStep));
+                lastStep = frameStart;
                 probes.StepEnds(frame);
-                Draw(runtime, renderer);
-                bool last = probes.FrameDrawn(frame, closing);
-                Raylib.EndDrawing();
+                bool last;
+                if (frame == 1 || probes.WantsPicture(frame, closing) || renderer.NeedsDrawing(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
+                {
+                    Draw(runtime, renderer);
+                    last = probes.FrameDrawn(frame, closing);
+                    Raylib.EndDrawing();
+                }
+                else
+                {
+                    // A frame identical to the last is not drawn again; input, music and game time are still served every 1/60 s.
+                    last = probes.IsLast(frame, closing);
+                    Raylib.PollInputEvents();
+                    if (!probes.Uncapped) Raylib.WaitTime(Math.Max(0, FrameSeconds - (Raylib.GetTime() - frameStart)));
+                }
                 probes.FrameShown(frame);
                 loader?.FrameShown(runtime);
                 if (last) break;

@@ -14,11 +14,15 @@ internal sealed class PictureDrawer
     /// <summary>Unscaled seconds, so pulses go on while the game is paused.</summary>
     public float Time { get; set; }
 
+    /// <summary>Whether a picture that moves by itself (a pulse, a bob, a spin) was drawn since this was last cleared.</summary>
+    public bool DrewMoving { get; set; }
+
     public void Draw(Sprite sprite, in Quad quad, Tint tint, float fill)
     {
         if (!sprites.TryLook(sprite, out var look)) return;
         var q = quad;
         float alpha = 1f;
+        if (look.Effect != SpriteEffect.None) DrewMoving = true;
         switch (look.Effect)
         {
             case SpriteEffect.Pulse:

@@ -45,12 +45,31 @@ internal sealed class SceneRenderer
     /// <summary>Where the pointer is and whether it is held down, for the hover and pressed looks of buttons.</summary>
     public void Pointer(UiButton? hovered, bool held)
     {
+        if (!ReferenceEquals(canvas.Hovered, hovered) || canvas.Held != held) pointerChanged = true;
         canvas.Hovered = hovered;
         canvas.Held = held;
     }
 
+    /// <summary>Draw the next frame whatever changed: pictures or the font have just been made.</summary>
+    public void Invalidate() => drawnLook = -1;
+
+    private long drawnLook = -1;
+    private float drawnWidth, drawnHeight;
+    private bool pointerChanged;
+
+    /// <summary>
+    /// Whether the next frame could differ from the last one drawn: something seen changed, a moving picture is
+    /// on screen, the window changed, or the pointer came onto or left a button. An identical frame is not drawn again.
+    /// </summary>
+    public bool NeedsDrawing(Runtime runtime, float windowWidth, float windowHeight) =>
+        runtime.LookVersion != drawnLook || pictures.DrewMoving || pointerChanged || windowWidth != drawnWidth || windowHeight != drawnHeight;
+
     public ScreenMapping Draw(Runtime runtime, float windowWidth, float windowHeight)
     {
+        drawnLook = runtime.LookVersion;
+        (drawnWidth, drawnHeight) = (windowWidth, windowHeight);
+        pointerChanged = false;
+        pictures.DrewMoving = false;
         Hits.Clear();
         world.Begin();
         canvas.Begin();

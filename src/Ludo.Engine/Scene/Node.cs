@@ -31,11 +31,15 @@ public sealed class Node
     /// <summary>Active itself and under active parents; kept up to date so frame code reads it for free.</summary>
     public bool ActiveInHierarchy { get; private set; }
 
-    public Vector3 LocalPosition { get; set; }
-    public Vector3 LocalEulerAngles { get; set; }
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    private Vector3 localPosition, localEulerAngles, localScale = Vector3.One;
+    private Vector2 size;
+
+    // Every change of what can be seen tells the runtime, so a host can leave a frame identical to the last undrawn.
+    public Vector3 LocalPosition { get => localPosition; set { if (localPosition != value) { localPosition = value; Runtime.NoteLookChange(); } } }
+    public Vector3 LocalEulerAngles { get => localEulerAngles; set { if (localEulerAngles != value) { localEulerAngles = value; Runtime.NoteLookChange(); } } }
+    public Vector3 LocalScale { get => localScale; set { if (localScale != value) { localScale = value; Runtime.NoteLookChange(); } } }
     /// <summary>Width and height of a screen element in canvas pixels; unused by world objects.</summary>
-    public Vector2 Size { get; set; }
+    public Vector2 Size { get => size; set { if (size != value) { size = value; Runtime.NoteLookChange(); } } }
 
     public void SetActive(bool value)
     {

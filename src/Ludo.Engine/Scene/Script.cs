@@ -16,6 +16,9 @@ public abstract class Script
 
     internal void Attach(Node owner) => node = owner;
 
+    /// <summary>Tells the runtime that something this script shows has changed.</summary>
+    protected void LookChanged() => node?.Runtime.NoteLookChange();
+
     /// <summary>Once, when the script is created; in a new scene all scripts are created before any starts.</summary>
     protected internal virtual void OnCreate() { }
     /// <summary>Once, before the first frame the script takes part in.</summary>

@@ -6,39 +6,36 @@ internal static class SoundRecipes
     /// <summary>The looping music track.</summary>
     public const string Music = "Sounds/in_game";
 
-    /// <summary>Every sound the game asks for, by resource path.</summary>
-    public static readonly string[] Paths =
-    [
-        "Sounds/token_move", "Sounds/ludo_token_home", "Sounds/diceroll", "Sounds/opponent_turn", "Sounds/kill_alter",
-        "Sounds/safe_cell", "Sounds/sfx_TimeRunningOut", "Sounds/sfx_TurnChange", "Sounds/cheer_foul", "Sounds/sfx2_happyWord",
-        "Sounds/cheer_combo", "Sounds/sfx2_levelfail", "Sounds/mWin", "Sounds/sfx2_buttonClick", "Sounds/sfx_button",
-        "Sounds/sfx_cardplace", Music,
-    ];
+    /// <summary>The recipe of every sound the game asks for, by its name under "Sounds/".</summary>
+    private static readonly Dictionary<string, Func<float[]>> Recipes = new(StringComparer.Ordinal)
+    {
+        ["token_move"] = TokenMove,
+        ["ludo_token_home"] = TokenHome,
+        ["diceroll"] = DiceRoll,
+        ["opponent_turn"] = OpponentTurn,
+        ["kill_alter"] = Capture,
+        ["safe_cell"] = SafeCell,
+        ["sfx_TimeRunningOut"] = TimeRunningOut,
+        ["sfx_TurnChange"] = TurnChange,
+        ["cheer_foul"] = Foul,
+        ["sfx2_happyWord"] = HappyWord,
+        ["cheer_combo"] = Combo,
+        ["sfx2_levelfail"] = Lost,
+        ["mWin"] = Victory,
+        ["sfx2_buttonClick"] = Click,
+        ["sfx_button"] = CuteClick,
+        ["sfx_cardplace"] = CloseClick,
+        ["in_game"] = MusicLoop.Make,
+    };
 
+    /// <summary>Every sound the game asks for, by resource path.</summary>
+    public static IEnumerable<string> Paths => Recipes.Keys.Select(name => "Sounds/" + name);
+
+    /// <summary>The sound of a resource path; any other name still sounds, as a soft blip.</summary>
     public static float[] Make(string path)
     {
         var name = path.StartsWith("Sounds/", StringComparison.Ordinal) ? path["Sounds/".Length..] : path;
-        return name switch
-        {
-            "token_move" => TokenMove(),
-            "ludo_token_home" => TokenHome(),
-            "diceroll" => DiceRoll(),
-            "opponent_turn" => OpponentTurn(),
-            "kill_alter" => Capture(),
-            "safe_cell" => SafeCell(),
-            "sfx_TimeRunningOut" => TimeRunningOut(),
-            "sfx_TurnChange" => TurnChange(),
-            "cheer_foul" => Foul(),
-            "sfx2_happyWord" => HappyWord(),
-            "cheer_combo" => Combo(),
-            "sfx2_levelfail" => Lost(),
-            "mWin" => Victory(),
-            "sfx2_buttonClick" => Click(),
-            "sfx_button" => CuteClick(),
-            "sfx_cardplace" => CloseClick(),
-            "in_game" => MusicLoop.Make(),
-            _ => Blip(name),
-        };
+        return Recipes.TryGetValue(name, out var recipe) ? recipe() : Blip(name);
     }
 
     private static double N(int semitonesFromA4) => Synth.Note(semitonesFromA4);

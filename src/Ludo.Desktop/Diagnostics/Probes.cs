@@ -92,7 +92,7 @@ internal sealed class Probes
     /// <summary>After the frame is drawn and before it is shown: true when this is the last frame.</summary>
     public bool FrameDrawn(int frame, bool closing)
     {
-        bool last = closing || (frameLimit is int limit && frame >= limit);
+        bool last = IsLast(frame, closing);
         while (panelShots.Count > 0 && panelShots.Peek().Frame <= frame)
         {
             var (_, name) = panelShots.Dequeue();

@@ -69,6 +69,7 @@ public sealed class Node
         Parent = parent;
         if (parent != null) parent.children.Add(this);
         else Runtime.Scenes.AddRoot(this);
+        Runtime.NoteLookChange();
         RefreshActive();
     }
 

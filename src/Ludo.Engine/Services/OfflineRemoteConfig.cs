@@ -15,5 +15,8 @@ public sealed class OfflineRemoteConfig : IRemoteConfig
 
     public RemoteFetchInfo LastFetch { get; private set; } = new(-1, DateTime.MinValue);
 
-    public Task<bool> ActivateAsync() => Task.FromResult(values.Count >= 0);
+    /// <summary>The defaults are the configuration: activating them always succeeds.</summary>
+    public Task<bool> ActivateAsync() => Task.FromResult(true);
+
+    public IReadOnlyDictionary<string, object> Values => values;
 }

@@ -8,22 +8,29 @@ namespace Ludo.Engine;
 public static class ButtonFinder
 {
     private static readonly List<Node> Ordered = new();
+    // The pointer asks for the open modal panel every frame; it can only change when something seen changed.
+    private static Runtime? modalOf;
+    private static long modalAt = -1;
+    private static Node? modal;
 
     /// <summary>The topmost active, interactable button that declares the key and that no modal panel shuts out; or none.</summary>
     public static UiButton? ForKey(Runtime runtime, UiKey key)
     {
-        var modal = TopmostModal(runtime);
+        var open = TopmostModal(runtime);
+        Order(runtime);
         UiButton? found = null;
-        for (int i = 0; i < Ordered.Count; i++) FindKey(Ordered[i], key, modal, ref found);
+        for (int i = 0; i < Ordered.Count; i++) FindKey(Ordered[i], key, open, ref found);
         return found;
     }
 
     /// <summary>The open modal panel drawn last, or none.</summary>
     public static Node? TopmostModal(Runtime runtime)
     {
+        if (ReferenceEquals(modalOf, runtime) && modalAt == runtime.LookVersion) return modal;
         Order(runtime);
         Node? found = null;
         for (int i = 0; i < Ordered.Count; i++) FindModal(Ordered[i], ref found);
+        (modalOf, modalAt, modal) = (runtime, runtime.LookVersion, found);
         return found;
     }
 

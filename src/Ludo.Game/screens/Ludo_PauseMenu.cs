@@ -51,19 +51,13 @@ public sealed class Ludo_PauseMenu : Script
     {
         var settings = gameManager?.menuController?.settingController;
         if (settings != null) settings.toggleSfx();
-        else
-        {
-            var state = Ludo_LocalStorage.getInstance();
-            bool on = state.getSoundStatus(Settings.Ludo_SOUND_TYPE.SFX) == Ludo_Constants.ON_KEY;
-            state.setSoundStatus(Settings.Ludo_SOUND_TYPE.SFX, on ? Ludo_Constants.OFF_KEY : Ludo_Constants.ON_KEY);
-        }
+        else Settings.SoundSwitch.Flip(Settings.Ludo_SOUND_TYPE.SFX);
         refreshSfxLabel();
     }
 
     private void refreshSfxLabel()
     {
         if (sfxLabel == null) return;
-        bool on = Ludo_LocalStorage.getInstance().getSoundStatus(Settings.Ludo_SOUND_TYPE.SFX) == Ludo_Constants.ON_KEY;
-        sfxLabel.Text = on ? SFX_ON_LABEL : SFX_OFF_LABEL;
+        sfxLabel.Text = Settings.SoundSwitch.EffectsOn() ? SFX_ON_LABEL : SFX_OFF_LABEL;
     }
 }

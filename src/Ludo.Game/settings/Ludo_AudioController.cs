@@ -39,7 +39,7 @@ public sealed class Ludo_AudioController : Script
     public void playBgMusic()
     {
         if (musicSource == null) return;
-        if (Ludo_LocalStorage.getInstance().getSoundStatus(Ludo_SOUND_TYPE.MUSIC) == Ludo_Constants.ON_KEY)
+        if (SoundSwitch.IsOn(Ludo_SOUND_TYPE.MUSIC))
         {
             if (!musicSource.IsPlaying) musicSource.Play();
         }

@@ -50,20 +50,16 @@ public sealed class Ludo_SettingController : Script
     public void toggleSfx()
     {
         click(audioController?.sfx_ButtonClick, CLICK_VOLUME);
-        flip(Ludo_SOUND_TYPE.SFX);
+        SoundSwitch.Flip(Ludo_SOUND_TYPE.SFX);
         setSfx();
     }
 
     public void toggleMusic()
     {
         click(audioController?.sfx_ButtonClick, CLICK_VOLUME);
-        flip(Ludo_SOUND_TYPE.MUSIC);
+        SoundSwitch.Flip(Ludo_SOUND_TYPE.MUSIC);
         setMusic();
     }
-
-    /// <summary>Any stored text other than "ON" counts as off, so flipping it writes "ON".</summary>
-    private static void flip(Ludo_SOUND_TYPE type) =>
-        state.setSoundStatus(type, state.getSoundStatus(type) == Ludo_Constants.ON_KEY ? Ludo_Constants.OFF_KEY : Ludo_Constants.ON_KEY);
 
     public void AboutUs()
     {
@@ -102,12 +98,12 @@ public sealed class Ludo_SettingController : Script
 
     public void setSfx()
     {
-        if (buttonSfx != null) buttonSfx.Sprite = state.getSoundStatus(Ludo_SOUND_TYPE.SFX) == Ludo_Constants.ON_KEY ? onImage : offImage;
+        if (buttonSfx != null) buttonSfx.Sprite = SoundSwitch.IsOn(Ludo_SOUND_TYPE.SFX) ? onImage : offImage;
     }
 
     public void setMusic()
     {
-        if (buttonMusic != null) buttonMusic.Sprite = state.getSoundStatus(Ludo_SOUND_TYPE.MUSIC) == Ludo_Constants.ON_KEY ? onImage : offImage;
+        if (buttonMusic != null) buttonMusic.Sprite = SoundSwitch.IsOn(Ludo_SOUND_TYPE.MUSIC) ? onImage : offImage;
         audioController?.playBgMusic();
     }
 

@@ -190,12 +190,7 @@ internal static class WindowHost
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-        if (width > 0 && height > 0)
-        {
-            var shape = new ScreenMapping(width, height, 1f, Vector2.Zero);
-            runtime.App.ScreenWidth = shape.CanvasWidth;
-            runtime.App.ScreenHeight = shape.CanvasHeight;
-        }
+        runtime.App.SetWindowSize(width, height);
         InputRouter.Poll(runtime, renderer);
     }
 

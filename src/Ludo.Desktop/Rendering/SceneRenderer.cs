@@ -82,7 +82,8 @@ internal sealed class SceneRenderer
             new Vector2(windowWidth * 0.5f, windowHeight * 0.5f));
         if (canvas.Frame is { } frame)
         {
-            var centre = Vector3.Transform(new Vector3(UiCanvas.ReferenceWidth * 0.5f, UiCanvas.ReferenceHeight * 0.5f, 0), frame.WorldMatrix);
+            var reference = CanvasShape.Reference(CanvasShape.IsLandscape(windowWidth, windowHeight)) * 0.5f;
+            var centre = Vector3.Transform(new Vector3(reference.X, reference.Y, 0), frame.WorldMatrix);
             map = map.WithWorldCentre(map.CanvasToWindow(centre));
         }
         pictures.Time = (float)runtime.Clock.UnscaledTime;

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Ludo.Desktop.Rendering;
 
 /// <summary>
-/// The frame's mapping from canvas units and world units to window pixels. The canvas is the portrait
-/// 1080 x 1920 reference scaled uniformly to fit; the world is seen from straight above by an orthographic camera.
+/// The frame's mapping from canvas units and world units to window pixels. The canvas is the reference of the
+/// window's orientation scaled uniformly to fit; the world is seen from straight above by an orthographic camera.
 /// </summary>
 internal readonly struct ScreenMapping
 {
@@ -15,7 +15,7 @@ internal readonly struct ScreenMapping
     {
         WindowWidth = windowWidth;
         WindowHeight = windowHeight;
-        CanvasScale = MathF.Min(windowWidth / Ludo.Engine.UiCanvas.ReferenceWidth, windowHeight / Ludo.Engine.UiCanvas.ReferenceHeight);
+        CanvasScale = Ludo.Engine.CanvasShape.Scale(windowWidth, windowHeight);
         PixelsPerWorldUnit = windowHeight / (2f * MathF.Max(orthographicSize, 0.01f));
         WorldCentre = worldCentre;
     }

@@ -21,8 +21,33 @@ public sealed class AppServices
     /// <summary>Never inside an editor here.</summary>
     public bool IsEditor { get; }
     public string DeviceId => deviceId ??= DeviceIdentity.Compute();
-    public int ScreenWidth { get; set; } = 1080;
-    public int ScreenHeight { get; set; } = 1920;
+    private int screenWidth = (int)UiCanvas.ReferenceWidth;
+    private int screenHeight = (int)UiCanvas.ReferenceHeight;
+
+    /// <summary>The window in canvas units.</summary>
+    public int ScreenWidth { get => screenWidth; set { screenWidth = value; NoteShape(); } }
+    public int ScreenHeight { get => screenHeight; set { screenHeight = value; NoteShape(); } }
+
+    /// <summary>Whether the window is wider than tall, so the layout stands on its side.</summary>
+    public bool IsLandscape { get; private set; }
+
+    /// <summary>The window has turned from portrait to landscape or back.</summary>
+    public event Action? Turned;
+
+    private void NoteShape()
+    {
+        bool landscape = CanvasShape.IsLandscape(screenWidth, screenHeight);
+        if (landscape == IsLandscape) return;
+        IsLandscape = landscape;
+        Turned?.Invoke();
+    }
+
+    /// <summary>Takes a window's size in pixels: the screen becomes that window in canvas units.</summary>
+    public void SetWindowSize(float windowWidth, float windowHeight)
+    {
+        if (windowWidth <= 0 || windowHeight <= 0) return;
+        (ScreenWidth, ScreenHeight) = CanvasShape.CanvasSize(windowWidth, windowHeight);
+    }
     public Camera MainCamera { get; } = new();
     /// <summary>Seconds of idleness before the screen may sleep; negative keeps it awake.</summary>
     public int ScreenSleepTimeout { get; set; } = -1;

@@ -2,7 +2,7 @@ namespace Ludo.Engine;
 
 /// <summary>
 /// Keeps its node centred on the visible screen: the canvas spans the whole window in canvas units, and a
-/// frame holds the 1080 x 1920 layout in its middle however the window is shaped.
+/// frame holds the reference layout (portrait, or turned on its side) in its middle however the window is shaped.
 /// </summary>
 public sealed class CanvasFrame : Script
 {
@@ -15,9 +15,10 @@ public sealed class CanvasFrame : Script
     private void Fit()
     {
         var app = Runtime.App;
+        var reference = CanvasShape.Reference(app.IsLandscape);
         var p = Node.LocalPosition;
-        if (CenterX) p.X = (app.ScreenWidth - UiCanvas.ReferenceWidth) * 0.5f;
-        if (CenterY) p.Y = (app.ScreenHeight - UiCanvas.ReferenceHeight) * 0.5f;
+        if (CenterX) p.X = (app.ScreenWidth - reference.X) * 0.5f;
+        if (CenterY) p.Y = (app.ScreenHeight - reference.Y) * 0.5f;
         Node.LocalPosition = p;
     }
 }

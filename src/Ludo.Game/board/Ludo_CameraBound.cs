@@ -12,16 +12,22 @@ public sealed class Ludo_CameraBound : Script
     protected override void OnAfterFrame()
     {
         var app = Runtime.App;
-        app.MainCamera.OrthographicSize = orthographicSizeFor(app.ScreenWidth, app.ScreenHeight);
+        app.MainCamera.OrthographicSize = app.IsLandscape
+            ? landscapeSizeFor(app.ScreenWidth, app.ScreenHeight)
+            : orthographicSizeFor(app.ScreenWidth, app.ScreenHeight);
     }
 
     /// <summary>Half the height the camera must see so that the whole box fits a screen of this shape.</summary>
-    public float orthographicSizeFor(float screenWidth, float screenHeight)
+    public float orthographicSizeFor(float screenWidth, float screenHeight) => FitHalfHeight(targetBounds.size.X, targetBounds.size.Y, screenWidth, screenHeight);
+
+    /// <summary>A landscape window lays the screen on its side, and the box with it: its width becomes its height.</summary>
+    public float landscapeSizeFor(float screenWidth, float screenHeight) => FitHalfHeight(targetBounds.size.Y, targetBounds.size.X, screenWidth, screenHeight);
+
+    private static float FitHalfHeight(float boxWidth, float boxHeight, float screenWidth, float screenHeight)
     {
-        var size = targetBounds.size;
         float screenRatio = screenWidth / screenHeight;
-        float boxRatio = size.X / size.Y;
-        float half = size.Y / 2f;
+        float boxRatio = boxWidth / boxHeight;
+        float half = boxHeight / 2f;
         return screenRatio >= boxRatio ? half : boxRatio / screenRatio * half;
     }
 }

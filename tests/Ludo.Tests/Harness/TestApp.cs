@@ -111,6 +111,7 @@ public sealed class TestApp : IDisposable
             Services = services,
             Platform = platform,
         });
+        Runtime.App.SetWindowSize(WindowSize.Width, WindowSize.Height);
         GameStatics.Bind(Runtime);
         SceneCatalog.RegisterAll(Runtime);
         register?.Invoke(Runtime);
@@ -121,6 +122,20 @@ public sealed class TestApp : IDisposable
         else GameLaunch.OpenFirstScene(Runtime, scene);
         Frames(1);
     }
+
+    /// <summary>The window's size in pixels, as the player has dragged it; the default is the portrait reference.</summary>
+    public (float Width, float Height) WindowSize { get; private set; } = (UiCanvas.ReferenceWidth, UiCanvas.ReferenceHeight);
+
+    /// <summary>Resizes the window, as a player dragging its edge, and runs a frame.</summary>
+    public TestApp Window(float width, float height)
+    {
+        WindowSize = (width, height);
+        Runtime.App.SetWindowSize(width, height);
+        return Frames(1);
+    }
+
+    /// <summary>Where things stand in the window now, in its pixels.</summary>
+    public ScreenBox Screen => new(Runtime, WindowSize.Width, WindowSize.Height);
 
     public TestApp Frames(int count)
     {

@@ -14,10 +14,10 @@ public static class Banners
         // its shape; each body hangs half a screen off its banner's point, so it rests in the middle.
         var row = canvasRoot.AddChild("Banners");
         row.Add<CanvasFrame>().CenterX = false;
-        cheers.foul = Ribbon(row, "Foul", FOUL_Y, FOUL_SHARE, SpriteIds.BannerFoul, out cheers.foulText);
-        cheers.combo = Ribbon(row, "Combo", COMBO_Y, COMBO_SHARE, SpriteIds.BannerCombo, out cheers.comboText);
-        var happy = row.AddChild("HappyWord");
-        happy.LocalPosition = new Vector3(CENTRE_X, HAPPY_Y, 0);
+        cheers.foul = Ribbon(Lane(row, "FoulLane", FOUL_Y, SIDE_FOUL_Y), "Foul", FOUL_SHARE, SpriteIds.BannerFoul, out cheers.foulText);
+        cheers.combo = Ribbon(Lane(row, "ComboLane", COMBO_Y, SIDE_COMBO_Y), "Combo", COMBO_SHARE, SpriteIds.BannerCombo, out cheers.comboText);
+        var happy = Lane(row, "HappyLane", HAPPY_Y, SIDE_HAPPY_Y).AddChild("HappyWord");
+        happy.LocalPosition = new Vector3(CENTRE_X, 0, 0);
         happy.Add<ScreenWidthAnchor>().share = HAPPY_SHARE;
         UiKit.Image(happy, "Body", Vector3.Zero, HappySize, SpriteIds.BannerHappy);
         cheers.happyWordText = UiKit.Text(happy, "Text", BannerTextOffset, HappyTextSize, "", HAPPY_FONT);
@@ -25,11 +25,18 @@ public static class Banners
         cheers.happyWord = happy;
     }
 
-    /// <summary>A banner whose reference point is one end: the body hangs off it by <paramref name="share"/> of the screen's width.</summary>
-    private static Node Ribbon(Node row, string name, float y, float share, string sprite, out UiText text)
+    /// <summary>The height a banner runs at in each layout; the banner itself slides along it.</summary>
+    private static Node Lane(Node row, string name, float portraitY, float landscapeY)
     {
-        var banner = row.AddChild(name);
-        banner.LocalPosition = new Vector3(0, y, 0);
+        var lane = row.AddChild(name);
+        Placement.On(lane, new Vector3(0, portraitY, 0), new Vector3(0, landscapeY, 0));
+        return lane;
+    }
+
+    /// <summary>A banner whose reference point is one end: the body hangs off it by <paramref name="share"/> of the screen's width.</summary>
+    private static Node Ribbon(Node lane, string name, float share, string sprite, out UiText text)
+    {
+        var banner = lane.AddChild(name);
         var body = UiKit.Image(banner, "Body", new Vector3(share * WIDTH, 0, 0), BannerSize, sprite).Node;
         body.Add<ScreenWidthAnchor>().share = share;
         text = UiKit.Text(body, "Text", BannerTextOffset, BannerTextSize, "", BANNER_FONT);

@@ -6,7 +6,7 @@ namespace Ludo.Game.Scenes;
 
 /// <summary>
 /// Every position and size of the game scene, on the 1080 x 1920 portrait canvas (y down): the board in the
-/// middle, two seats above it, two below.
+/// middle, two seats above it, two below; and where the landscape layout moves each piece.
 /// </summary>
 public static class GameLayout
 {
@@ -29,9 +29,9 @@ public static class GameLayout
     public const float PLAYERS_BUTTON_Y = 1872f;
     public const float LEFT_PANEL_X = 215f;
     public const float RIGHT_PANEL_X = 865f;
-    public const float LEFT_DICE_X = 470f;
-    public const float RIGHT_DICE_X = 610f;
-    public static readonly Vector2 PanelSize = new(380f, 220f);
+    public const float LEFT_DICE_X = 475f;
+    public const float RIGHT_DICE_X = 605f;
+    public static readonly Vector2 PanelSize = new(370f, 220f);
     public static readonly Vector2 DiceSize = new(150f, 150f);
     /// <summary>The waiting arrow above a dice, clear of the strip above the bottom seats' dice.</summary>
     public const float ARROW_ABOVE_DICE = 108f;
@@ -152,6 +152,34 @@ public static class GameLayout
     public const int HIGHLIGHT_ORDER = 5;
     public const int PEG_ORDER = 10;
 
+    // Landscape: the reference on its side (1920 x 1080). The board fills the height in the middle (440 to
+    // 1480 across); each column beside it holds two seats at the corners of their houses, with their dice
+    // between them, each dice under its waiting arrow; the strips above and below hold the star bar, the
+    // turn text and the buttons. Nothing stands over the board.
+    public const float SIDE_LEFT_X = 220f;
+    public const float SIDE_RIGHT_X = 1700f;
+    public const float SIDE_TOP_STRIP_Y = 45f;
+    public const float SIDE_TOP_PANEL_Y = 202f;
+    public const float SIDE_TOP_DICE_Y = 452f;
+    public const float SIDE_BOTTOM_DICE_Y = 675f;
+    public const float SIDE_BOTTOM_PANEL_Y = 870f;
+    public const float SIDE_BOTTOM_STRIP_Y = 1034f;
+    /// <summary>The shared dice rests between a column's two seats, where the seat dice would be.</summary>
+    public static readonly Vector3 SideSharedDiceAt = new(SIDE_LEFT_X, 563f, 0f);
+    public const float SIDE_STAR_BAR_SCALE = 0.75f;
+    public static readonly Vector3 SideStarBarAt = new(SIDE_LEFT_X, SIDE_TOP_STRIP_Y, 0f);
+    public static readonly Vector3 SideTurnTextAt = new(SIDE_LEFT_X, SIDE_BOTTOM_STRIP_Y, 0f);
+    public static readonly Vector2 SideTurnTextSize = new(420f, 60f);
+    /// <summary>Pause and Settings share the strip above the right column, a little smaller; Players has the one below.</summary>
+    public const float SIDE_BUTTON_SCALE = 0.9f;
+    public static readonly Vector3 SidePauseAt = new(1590f, SIDE_TOP_STRIP_Y, 0f);
+    public static readonly Vector3 SideSettingsAt = new(1810f, SIDE_TOP_STRIP_Y, 0f);
+    public static readonly Vector3 SidePlayersAt = new(SIDE_RIGHT_X, SIDE_BOTTOM_STRIP_Y, 0f);
+    // The banners lie over the board for their moment: the happy word high, the foul ribbon across the middle, combo low.
+    public const float SIDE_HAPPY_Y = 300f;
+    public const float SIDE_FOUL_Y = 540f;
+    public const float SIDE_COMBO_Y = 800f;
+
     /// <summary>Seat 1 top-left, 2 top-right, 3 bottom-right, 4 bottom-left: each seat beside its own house.</summary>
     public static Vector3 PanelOf(int seat) => seat switch
     {
@@ -160,6 +188,25 @@ public static class GameLayout
         3 => new(RIGHT_PANEL_X, BOTTOM_SEATS_Y, 0),
         _ => new(LEFT_PANEL_X, BOTTOM_SEATS_Y, 0),
     };
+
+    public static Vector3 SidePanelOf(int seat) => seat switch
+    {
+        1 => new(SIDE_LEFT_X, SIDE_TOP_PANEL_Y, 0),
+        2 => new(SIDE_RIGHT_X, SIDE_TOP_PANEL_Y, 0),
+        3 => new(SIDE_RIGHT_X, SIDE_BOTTOM_PANEL_Y, 0),
+        _ => new(SIDE_LEFT_X, SIDE_BOTTOM_PANEL_Y, 0),
+    };
+
+    public static Vector3 SideDiceOf(int seat) => seat switch
+    {
+        1 => new(SIDE_LEFT_X, SIDE_TOP_DICE_Y, 0),
+        2 => new(SIDE_RIGHT_X, SIDE_TOP_DICE_Y, 0),
+        3 => new(SIDE_RIGHT_X, SIDE_BOTTOM_DICE_Y, 0),
+        _ => new(SIDE_LEFT_X, SIDE_BOTTOM_DICE_Y, 0),
+    };
+
+    /// <summary>Where a node laid out at <paramref name="at"/> in a group must stand for the group, scaled, to show it at <paramref name="target"/>.</summary>
+    public static Vector3 GroupAt(Vector3 target, Vector3 at, float scale) => target - at * scale;
 
     public static Vector3 DiceOf(int seat) => seat switch
     {

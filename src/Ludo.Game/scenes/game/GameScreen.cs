@@ -42,7 +42,18 @@ public static class GameScreen
         var pause = UiKit.Button(screenNode, "PauseButton", new Vector3(PAUSE_BUTTON_X, PLAYERS_BUTTON_Y, 0), PauseOpenSize, "Pause", PLAYERS_BUTTON_FONT, UiKey.Escape);
         var settings = UiKit.Button(screenNode, "SettingsButton", new Vector3(SETTINGS_BUTTON_X, PLAYERS_BUTTON_Y, 0), SettingsOpenSize, "Settings", PLAYERS_BUTTON_FONT);
         settings.Action = settings.Node.Add<SettingsOpener>().openSettings;
+        PlaceTurnText(turnText.Node);
+        Placement.On(players.Node, players.Node.LocalPosition, SidePlayersAt);
+        Placement.On(pause.Node, pause.Node.LocalPosition, SidePauseAt, SIDE_BUTTON_SCALE);
+        Placement.On(settings.Node, settings.Node.LocalPosition, SideSettingsAt, SIDE_BUTTON_SCALE);
         var bar = StarBar.Build(screenNode);
         return new Parts(screen, seats, dice, shared, manual, turnText, players, pause, settings, bar);
+    }
+
+    /// <summary>The turn text takes the narrow strip under the left column in landscape, in a box of that width.</summary>
+    private static void PlaceTurnText(Node text)
+    {
+        Placement.On(text, text.LocalPosition, SideTurnTextAt);
+        SizeByOrientation.On(text, TurnTextSize, SideTurnTextSize);
     }
 }

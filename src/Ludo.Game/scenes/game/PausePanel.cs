@@ -11,7 +11,7 @@ public static class PausePanel
 
     public static Parts Build(Node frame)
     {
-        var node = UiKit.ModalScreen(frame, "PauseMenu");
+        var node = UiKit.ModalScreen(frame, "PauseMenu", PausePanelAt, PausePanelSize);
         var pause = node.Add<Ludo_PauseMenu>();
         pause.bg = UiKit.Panel(node, "Background", PausePanelAt, PausePanelSize).Node;
         pause.pausedTitle = UiKit.Text(node, "Title", PauseTitleAt, PauseTitleSize, "Paused", PAUSE_TITLE_FONT, ColorTokens.Ink).Node;

@@ -14,7 +14,7 @@ public static class SeatDice
     public static Ludo_DiceHolder Build(Node parent, int seat)
     {
         var node = parent.AddChild("DiceP" + seat);
-        node.LocalPosition = DiceOf(seat);
+        Placement.On(node, DiceOf(seat), SideDiceOf(seat));
         var holder = node.Add<Ludo_DiceHolder>();
         // The arrow comes first so it and its glow are drawn under the dice; the glow waits with the arrow.
         var arrow = UiKit.Image(node, "DiceArrow", new Vector3(0, -ARROW_ABOVE_DICE, 0), ArrowSize, SpriteIds.Arrow).Node;

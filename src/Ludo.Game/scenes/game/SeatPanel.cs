@@ -13,6 +13,7 @@ public static class SeatPanel
     public static Parts Build(Node parent, int seat)
     {
         var panel = UiKit.Panel(parent, "PanelP" + seat, PanelOf(seat), PanelSize).Node;
+        Placement.On(panel, PanelOf(seat), SidePanelOf(seat));
         UiKit.Image(panel, "ClockTrack", ClockAt, ClockSize, SpriteIds.RingTrack);
         var progress = UiKit.Image(panel, "Progress", ClockAt, ClockSize, SpriteIds.Ring);
         progress.FillAmount = 0f;

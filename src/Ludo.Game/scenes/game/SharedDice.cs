@@ -12,8 +12,10 @@ public static class SharedDice
     {
         var shared = UiKit.Image(parent, "SharedDice", SharedDiceAt, DiceSize, SpriteIds.Dice(0));
         shared.Node.Add<UiButton>().Keys = SeatDice.RollKeys;
+        Placement.On(shared.Node, SharedDiceAt, SideSharedDiceAt);
         shared.Node.SetActive(false);
         var rolling = UiKit.Image(parent, "SharedDiceAnimator", SharedDiceAt, DiceSize, SpriteIds.DiceRolling).Node;
+        Placement.On(rolling, SharedDiceAt, SideSharedDiceAt);
         rolling.SetActive(false);
         SeatDice.HideUnder(shared, rolling);
         return new Parts(shared.Node, rolling);

@@ -12,6 +12,7 @@ public static class StarBar
     {
         var node = screen.AddChild("StarBar");
         var bar = node.Add<Ludo_ProgressHolder>();
+        Placement.On(node, Vector3.Zero, GroupAt(SideStarBarAt, StarBarAt, SIDE_STAR_BAR_SCALE), SIDE_STAR_BAR_SCALE);
         UiKit.Image(node, "Track", StarBarAt, StarBarSize, SpriteIds.BarTrack);
         bar.progress = UiKit.Image(node, "Progress", StarBarAt, StarBarSize, SpriteIds.BarFill);
         bar.levelOn = UiKit.Text(node, "LevelOn", StarBarAt - new Vector3(STAR_BAR_LEVEL_OFFSET, 0, 0), StarBarLevelSize, "0", STAR_BAR_FONT);

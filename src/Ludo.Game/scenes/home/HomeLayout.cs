@@ -11,6 +11,9 @@ public static class HomeLayout
     public const int MENU_CANVAS_ORDER = 10;
 
     // Home view: the board behind a big title, three buttons below.
+    /// <summary>The home view's content, title to hint, as a box for a landscape window to keep whole.</summary>
+    public static readonly Vector3 HomeContentAt = new(CENTRE_X, 1020f, 0f);
+    public static readonly Vector2 HomeContentSize = new(1080f, 1700f);
     public static readonly Vector3 HomeBoardAt = new(CENTRE_X, 870f, 0f);
     public static readonly Vector2 HomeBoardSize = new(640f, 640f);
     public static readonly Tint HomeBoardTint = new(150, 160, 190, 150);
@@ -63,6 +66,8 @@ public static class HomeLayout
     public const float BACK_FONT = 52f;
 
     // Results: turning rays behind a glow and the winner's pegs, Rematch and Home.
+    public static readonly Vector3 ResultsContentAt = new(CENTRE_X, 890f, 0f);
+    public static readonly Vector2 ResultsContentSize = new(1080f, 1240f);
     public static readonly Vector3 ResultsTitleAt = new(CENTRE_X, 420f, 0f);
     public const float RESULTS_TITLE_FONT = 120f;
     public static readonly Vector3 ResultsSubtitleAt = new(CENTRE_X, 540f, 0f);
@@ -126,6 +131,8 @@ public static class HomeLayout
 
     // Loading: an opaque cover with a turning glow and a word.
     public static readonly Tint LoadingTint = Tint.White;
+    public static readonly Vector3 LoadingContentAt = new(CENTRE_X, 1000f, 0f);
+    public static readonly Vector2 LoadingContentSize = new(600f, 500f);
     public static readonly Vector3 LoadingGlowAt = new(CENTRE_X, 880f, 0f);
     public static readonly Vector2 LoadingGlowSize = new(300f, 300f);
     public const float LOADING_GLOW_DEGREES_PER_SECOND = 120f;

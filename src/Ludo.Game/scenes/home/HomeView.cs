@@ -12,7 +12,7 @@ public static class HomeView
 
     public static Parts Build(Node frame)
     {
-        var node = UiKit.ModalScreen(frame, "HomeView");
+        var node = UiKit.ModalScreen(frame, "HomeView", HomeContentAt, HomeContentSize);
         var home = node.Add<Ludo_HomeController>();
         var board = UiKit.Image(node, "Board", HomeBoardAt, HomeBoardSize, SpriteIds.Board);
         board.Tint = HomeBoardTint;

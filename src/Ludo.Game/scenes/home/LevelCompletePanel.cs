@@ -12,7 +12,7 @@ public static class LevelCompletePanel
 
     public static Parts Build(Node frame)
     {
-        var node = UiKit.ModalScreen(frame, "LevelComplete");
+        var node = UiKit.ModalScreen(frame, "LevelComplete", LevelPanelAt, LevelPanelSize);
         var panel = node.Add<Ludo_GameCompleteController>();
         UiKit.Panel(node, "Background", LevelPanelAt, LevelPanelSize);
         var title = UiKit.Text(node, "Title", LevelTitleAt, TitleSize, "Level Complete!", LEVEL_TITLE_FONT, ColorTokens.Ink).Node;

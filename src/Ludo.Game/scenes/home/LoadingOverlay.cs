@@ -9,7 +9,7 @@ public static class LoadingOverlay
 {
     public static Node Build(Node frame)
     {
-        var node = UiKit.ModalScreen(frame, "Loading");
+        var node = UiKit.ModalScreen(frame, "Loading", LoadingContentAt, LoadingContentSize);
         node.FindChild("Backdrop")!.Require<UiImage>().Tint = LoadingTint;
         var glow = UiKit.Image(node, "Glow", LoadingGlowAt, LoadingGlowSize, SpriteIds.Glow).Node;
         var spinner = glow.Add<Ludo_Rotator>();

@@ -13,7 +13,7 @@ public static class ResultsScreen
 
     public static Parts Build(Node frame)
     {
-        var node = UiKit.ModalScreen(frame, "Results");
+        var node = UiKit.ModalScreen(frame, "Results", ResultsContentAt, ResultsContentSize);
         var results = node.Add<Ludo_GameOverController>();
         var rays = UiKit.Image(node, "Rays", WinnerAt, RaysSize, SpriteIds.Rays).Node;
         var spinner = rays.Add<Ludo_Rotator>();

@@ -14,7 +14,7 @@ public static class SelectionScreen
 
     public static Parts Build(Node frame)
     {
-        var node = UiKit.ModalScreen(frame, "GameSelection");
+        var node = UiKit.ModalScreen(frame, "GameSelection", SelectionPanelAt, SelectionPanelSize);
         var menu = node.Add<Ludo_GameSelectionMenu>();
         UiKit.Panel(node, "Background", SelectionPanelAt, SelectionPanelSize);
         UiKit.Text(node, "Title", SelectionTitleAt, TitleSize, "New Game", TITLE_FONT, ColorTokens.Ink);

@@ -17,7 +17,7 @@ public static class SettingsScreen
 
     public static Parts Build(Node frame, Ludo_AudioController audio, string privacyUrl)
     {
-        var node = UiKit.ModalScreen(frame, "Settings");
+        var node = UiKit.ModalScreen(frame, "Settings", SettingsPanelAt, SettingsPanelSize);
         var settings = node.Add<Ludo_SettingController>();
         UiKit.Panel(node, "Background", SettingsPanelAt, SettingsPanelSize);
         UiKit.Text(node, "Title", SettingsTitleAt, TitleSize, "Settings", TITLE_FONT, ColorTokens.Ink);

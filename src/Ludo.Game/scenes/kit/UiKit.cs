@@ -61,6 +61,17 @@ public static class UiKit
     /// <summary>A light, round-cornered panel with a soft shadow.</summary>
     public static UiImage Panel(Node parent, string name, Vector3 at, Vector2 size) => Image(parent, name, at, size, SpriteIds.Panel);
 
+    /// <summary>
+    /// A modal screen whose content lies in the box given on the portrait canvas: in a landscape window the
+    /// screen is scaled to keep that box whole and centred.
+    /// </summary>
+    public static Node ModalScreen(Node frame, string name, Vector3 boxAt, Vector2 boxSize)
+    {
+        var node = ModalScreen(frame, name);
+        FitInside.On(node, boxAt, boxSize);
+        return node;
+    }
+
     /// <summary>A modal screen: a backdrop over the whole window that dims what is behind and takes every press.</summary>
     public static Node ModalScreen(Node frame, string name)
     {
@@ -72,6 +83,6 @@ public static class UiKit
         return node;
     }
 
-    /// <summary>The backdrop reaches well past the reference canvas, so it covers a window of any shape.</summary>
-    public const float BACKDROP_OVERSIZE = 4f;
+    /// <summary>The backdrop reaches well past the reference canvas, so it covers a window of any shape, even under a scaled-down screen.</summary>
+    public const float BACKDROP_OVERSIZE = 12f;
 }

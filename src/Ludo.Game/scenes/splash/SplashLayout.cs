@@ -7,6 +7,9 @@ namespace Ludo.Game.Scenes;
 public static class SplashLayout
 {
     public const float CENTRE_X = UiCanvas.ReferenceWidth / 2f;
+    /// <summary>The board, the title and the glow, as a box for a landscape window to keep whole.</summary>
+    public static readonly Vector3 ContentAt = new(CENTRE_X, 1075f, 0f);
+    public static readonly Vector2 ContentSize = new(1080f, 1100f);
     public static readonly Vector3 BoardAt = new(CENTRE_X, 820f, 0f);
     public static readonly Vector2 BoardSize = new(560f, 560f);
     public static readonly Vector3 TitleAt = new(CENTRE_X, 1240f, 0f);

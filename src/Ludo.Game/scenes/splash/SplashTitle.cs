@@ -14,7 +14,8 @@ public static class SplashTitle
 
     public static Parts Build(Runtime runtime)
     {
-        var frame = UiKit.Canvas(runtime, "Canvas");
+        var frame = UiKit.Canvas(runtime, "Canvas").AddChild("Screen");
+        FitInside.On(frame, ContentAt, ContentSize);
         var board = UiKit.Image(frame, "Board", BoardAt, BoardSize, SpriteIds.Board);
         var title = UiKit.Text(frame, "Title", TitleAt, TitleSize, "LUDO", TITLE_FONT, ColorTokens.Title);
         var glow = UiKit.Image(frame, "Loading", GlowAt, GlowSize, SpriteIds.Glow).Node;

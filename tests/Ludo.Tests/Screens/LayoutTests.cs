@@ -1,0 +1,160 @@
+using System.Numerics;
+using Ludo.Engine;
+using Ludo.Game.Board;
+using Ludo.Game.Match;
+using Ludo.Game.Screens;
+using Ludo.Tests.Harness;
+using Ludo.Tests.Match;
+
+namespace Ludo.Tests.Screens;
+
+/// <summary>
+/// The window dragged to every shape a desktop allows: the board whole, the seats, dice and buttons inside
+/// the window and clear of the board and of each other, every menu button inside, every letter readable.
+/// </summary>
+[Collection(TestApp.Collection)]
+public sealed class LayoutTests
+{
+    /// <summary>The smallest letters a player is asked to read, in window pixels.</summary>
+    private const float ReadableLetters = 9f;
+
+    public static TheoryData<int, int> Shapes => new()
+    {
+        { 540, 960 },    // portrait
+        { 1080, 1920 },  // the portrait reference
+        { 800, 800 },    // square
+        { 1280, 720 },   // a laptop, landscape
+        { 1920, 1080 },  // full HD
+        { 1600, 400 },   // very wide
+        { 400, 1600 },   // very tall
+        { 711, 400 },    // the smallest supported, landscape
+        { 400, 711 },    // the smallest supported, portrait
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_match_fits_the_window_with_the_board_whole_and_nothing_over_it(int width, int height)
+    {
+        using var match = MatchFixture.StartMatch(players: 4);
+        var app = match.App.Window(width, height).Frames(1);
+        var screen = app.Screen;
+
+        var board = screen.OfGround(Vector3.Zero, BoardLayout.BOARD_SIZE);
+        Assert.True(board.InsideWindow(width, height), $"board {board} outside {width}x{height}");
+        if (CanvasShape.IsLandscape(width, height))
+            Assert.True(board.Height >= height * 0.9f, $"the board is {board.Height:0} of {height} pixels high");
+
+        var pieces = new List<(string Name, ScreenRect Box)>();
+        for (int seat = 1; seat <= 4; seat++)
+        {
+            pieces.Add(("seat " + seat, screen.Of(app.Node(Paths.GameScreen + "/Panels/PanelP" + seat))));
+            pieces.Add(("dice " + seat, screen.Of(app.Node(Paths.GameScreen + "/DiceP" + seat + "/DiceButton"))));
+            pieces.Add(("arrow " + seat, screen.Of(app.Node(Paths.GameScreen + "/DiceP" + seat + "/DiceArrow"))));
+        }
+        foreach (var button in new[] { Paths.PauseButton, Paths.PlayersButton, Paths.SettingsButton })
+            pieces.Add((button, screen.Of(app.Node(button))));
+        pieces.Add(("star bar", screen.Of(app.Node(Paths.StarBar + "/Track"))));
+        pieces.Add(("level on", screen.Of(app.Node(Paths.StarBar + "/LevelOn"))));
+        pieces.Add(("level next", screen.Of(app.Node(Paths.StarBar + "/LevelNext"))));
+        var shared = screen.Of(app.Node(Paths.GameScreen + "/SharedDice"));
+
+        foreach (var (name, box) in pieces.Append(("shared dice", shared)))
+        {
+            Assert.True(box.InsideWindow(width, height), $"{name} {box} outside {width}x{height}");
+            Assert.False(box.Overlaps(board), $"{name} {box} lies over the board {board}");
+        }
+        // Only the seat with the turn shows its dice and arrow, so two seats' dice may share a place.
+        for (int i = 0; i < pieces.Count; i++)
+            for (int j = i + 1; j < pieces.Count; j++)
+                if (!(IsDiceOrArrow(pieces[i].Name) && IsDiceOrArrow(pieces[j].Name)))
+                    Assert.False(pieces[i].Box.Overlaps(pieces[j].Box), $"{pieces[i].Name} {pieces[i].Box} overlaps {pieces[j].Name} {pieces[j].Box}");
+
+        AssertReadable(app, "Canvas", width, height);
+    }
+
+    private static bool IsDiceOrArrow(string name) => name.StartsWith("dice", StringComparison.Ordinal) || name.StartsWith("arrow", StringComparison.Ordinal);
+
+    public static TheoryData<string, int, int> MenuShapes()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var panel in new[] { "home", "selection", "settings", "about", "results", "level-complete", "pause", "players" })
+            foreach (var (w, h) in new[] { (540, 960), (1280, 720), (1600, 400), (400, 1600), (711, 400), (800, 800) })
+                data.Add(panel, w, h);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(MenuShapes))]
+    public void Every_menu_button_is_inside_the_window_apart_from_the_others_and_readable(string panel, int width, int height)
+    {
+        using var match = MatchFixture.StartMatch(players: 4);
+        var app = match.App.Window(width, height);
+        var shown = Open(app, panel);
+        app.Frames(2);
+        Assert.True(shown.ActiveInHierarchy, panel + " did not open");
+        var screen = app.Screen;
+
+        var buttons = new List<(string Name, ScreenRect Box)>();
+        Collect(shown, node =>
+        {
+            if (node.Get<UiButton>() is not null) buttons.Add((node.Name, screen.Of(node)));
+        });
+        Assert.NotEmpty(buttons);
+        foreach (var (name, box) in buttons)
+            Assert.True(box.InsideWindow(width, height), $"{panel}: {name} {box} outside {width}x{height}");
+        for (int i = 0; i < buttons.Count; i++)
+            for (int j = i + 1; j < buttons.Count; j++)
+                Assert.False(buttons[i].Box.Overlaps(buttons[j].Box), $"{panel}: {buttons[i].Name} {buttons[i].Box} overlaps {buttons[j].Name} {buttons[j].Box}");
+        AssertReadableUnder(shown, screen, panel);
+    }
+
+    private static Node Open(TestApp app, string panel)
+    {
+        var menus = Ludo_MenuManager.Instance!;
+        switch (panel)
+        {
+            case "home": menus.tapShowHomeView(); return app.Node(Paths.Home);
+            case "selection": menus.localBtnAction(); return app.Node(Paths.Selection);
+            case "settings": menus.openSettings(); return app.Node(Paths.Settings);
+            case "about":
+                menus.openSettings();
+                menus.settingController!.AboutUs();
+                return app.Node(Paths.AboutPanel);
+            case "results":
+                Ludo_LocalStorage.getInstance().winnerColor = Ludo_PEG_COLOR.GREEN;
+                menus.gameOverController!.showGameOver();
+                return app.Node(Paths.Results);
+            case "level-complete":
+                Ludo_LocalStorage.getInstance().isGameComplete = true;
+                menus.tapLevelCompleteAction();
+                app.Seconds(1);
+                return app.Node(Paths.LevelComplete);
+            case "pause": app.Press(Paths.PauseButton); return app.Node(Paths.Pause);
+            default: app.Press(Paths.PlayersButton); return app.Node(Paths.PlayersPanel);
+        }
+    }
+
+    private static void AssertReadable(TestApp app, string root, int width, int height)
+    {
+        var screen = app.Screen;
+        foreach (var top in app.Runtime.Scenes.Roots)
+            if (top.Name == root) AssertReadableUnder(top, screen, $"{width}x{height}");
+    }
+
+    private static void AssertReadableUnder(Node root, ScreenBox screen, string what) => Collect(root, node =>
+    {
+        if (node.Get<UiText>() is { Enabled: true } text && text.Text.Length > 0)
+        {
+            float letters = screen.LetterHeight(text);
+            Assert.True(letters >= ReadableLetters, $"{what}: '{text.Text}' ({node.Name}) is {letters:0.0} pixels high");
+        }
+    });
+
+    /// <summary>Every showing node under <paramref name="node"/>, itself included.</summary>
+    private static void Collect(Node node, Action<Node> visit)
+    {
+        if (!node.ActiveInHierarchy) return;
+        visit(node);
+        foreach (var child in node.Children) Collect(child, visit);
+    }
+}

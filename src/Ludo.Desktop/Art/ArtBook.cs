@@ -46,10 +46,11 @@ internal static class ArtBook
         for (int set = 1; set <= 4; set++)
         {
             var color = Palette.OfSet(set);
+            var mark = Palette.MarkOfSet(set);
             list.Add(new(SpriteIds.Peg(set, 0), PegArt.ChipPixels, PegArt.ChipPixels, () => PegArt.Marker(color)) { Border = PegArt.ChipBorder });
-            list.Add(new(SpriteIds.Peg(set, 1), PegArt.MarkerPixels, PegArt.MarkerPixels, () => PegArt.Token(color)));
-            list.Add(new(SpriteIds.Peg(set, 2), PegArt.PawnPixels, PegArt.PawnPixels, () => PegArt.Pawn(color)));
-            list.Add(new(SpriteIds.Base(set), AvatarArt.Pixels, AvatarArt.Pixels, () => AvatarArt.Paint(color)));
+            list.Add(new(SpriteIds.Peg(set, 1), PegArt.MarkerPixels, PegArt.MarkerPixels, () => PegArt.Token(color, mark)));
+            list.Add(new(SpriteIds.Peg(set, 2), PegArt.PawnPixels, PegArt.PawnPixels, () => PegArt.Pawn(color, mark)));
+            list.Add(new(SpriteIds.Base(set), AvatarArt.Pixels, AvatarArt.Pixels, () => AvatarArt.Paint(color, mark)));
         }
         list.Add(new(SpriteIds.Dice(0), DiceArt.Pixels, DiceArt.Pixels, DiceArt.Waiting));
         for (int face = 1; face <= 6; face++)

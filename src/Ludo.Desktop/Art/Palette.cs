@@ -20,6 +20,8 @@ internal static class Palette
     /// <summary>Colour sets in seat order: 1 red, 2 green, 3 yellow, 4 blue, as the seat table paints them.</summary>
     public static Color OfSet(int set) => Of(SeatTable.All[Math.Clamp(set, 1, 4) - 1].paint);
 
+    public static ColorMark MarkOfSet(int set) => SeatTable.All[Math.Clamp(set, 1, 4) - 1].mark;
+
     public static Color Of(Tint tint) => new(tint.R, tint.G, tint.B, tint.A);
 
     public static Color Mix(Color a, Color b, float t)

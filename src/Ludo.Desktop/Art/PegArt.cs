@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ludo.Game.Board;
 using Raylib_cs;
 
 namespace Ludo.Desktop.Art;
@@ -16,7 +17,7 @@ internal static class PegArt
     /// <summary>Half the chip: as a nine-slice border it keeps both ends round however wide the badge.</summary>
     public const float ChipBorder = ChipPixels / 2f;
 
-    public static void Pawn(Color color)
+    public static void Pawn(Color color, ColorMark mark)
     {
         const float cx = 128;
         Painter.SoftEllipse(new Vector2(cx, 214), 80, 24, 24, Palette.Black, 0.45f);
@@ -24,6 +25,7 @@ internal static class PegArt
         Silhouette(cx, 15, Palette.White, 0.92f);
         Silhouette(cx, 9, Palette.Ink, 1f);
         Body(cx, color);
+        MarkArt.Paint(mark, new Vector2(cx, 64), 19);
     }
 
     private static float BodyHalf(float y) => y < 92 || y > 186 ? 0 : 22 + 36 * MathF.Pow((y - 92) / 94f, 1.7f);
@@ -62,7 +64,7 @@ internal static class PegArt
     }
 
     /// <summary>A peg seen straight from above: a ring of the foot around the head.</summary>
-    public static void Token(Color color)
+    public static void Token(Color color, ColorMark mark)
     {
         var c = new Vector2(96, 96);
         Painter.SoftCircle(c + new Vector2(0, 8), 84, 20, Palette.Black, 0.45f);
@@ -71,5 +73,6 @@ internal static class PegArt
         Painter.CircleGradient(c, 73, Palette.Lighten(color, 0.25f), Palette.Darken(color, 0.35f));
         Painter.Ring(c, 50, 56, Palette.Darken(color, 0.4f), 0.5f);
         Painter.Ball(c, 46, color);
+        MarkArt.Paint(mark, c, 22);
     }
 }

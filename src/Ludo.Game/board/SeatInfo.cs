@@ -9,6 +9,7 @@ namespace Ludo.Game.Board;
 /// </summary>
 /// <param name="houseCol">Left column of the seat's 6 x 6 house on the 15 x 15 grid.</param>
 /// <param name="houseRow">Top row of the house (row 0 at the top of the screen).</param>
+/// <param name="mark">The shape on the colour's pegs and avatar, for a player who cannot tell the hues apart.</param>
 public sealed record SeatInfo(
     Ludo_TURN seat,
     Ludo_PEG_COLOR color,
@@ -18,4 +19,5 @@ public sealed record SeatInfo(
     int startTile,
     int firstHomeTile,
     int houseCol,
-    int houseRow);
+    int houseRow,
+    ColorMark mark);

@@ -132,4 +132,22 @@ public sealed class TurnClockTests
         match.RollFor(1).AwaitNextTurn().Wait(0.1);
         Assert.Equal(Ludo.Game.Scenes.ClockLook.Calm, match.Clock.profileProgress2!.Tint);
     }
+
+    [Fact]
+    public void The_colour_bar_of_the_seat_to_move_empties_with_its_clock_and_the_others_stay_full()
+    {
+        using var match = MatchFixture.StartMatch(players: 2);
+        var app = match.App;
+        var moving = app.Node(Ludo.Tests.Screens.Paths.GameScreen + "/Panels/PanelP4/Marker");
+        var waiting = app.Node(Ludo.Tests.Screens.Paths.GameScreen + "/Panels/PanelP2/Marker");
+        float full = Ludo.Game.Scenes.GameLayout.SeatBarSize.X;
+        float left = Ludo.Game.Scenes.GameLayout.SeatBarAt.X - full / 2f;
+
+        match.Clock.timeLeft = Ludo.Game.Screens.Ludo_PlayerManager.TIME_FOR_TURN / 2f;
+        match.Wait(0.05);
+
+        Assert.InRange(moving.Size.X, full * 0.45f, full * 0.5f);
+        Assert.Equal(left, moving.LocalPosition.X - moving.Size.X / 2f, 2);
+        Assert.Equal(full, waiting.Size.X);
+    }
 }

@@ -1,8 +1,13 @@
+using System.Numerics;
 using Ludo.Engine;
 
 namespace Ludo.Game.Scenes;
 
-/// <summary>The seat's clock ring turns from gold to red in the last quarter of the turn's time, so running out is seen as well as heard.</summary>
+/// <summary>
+/// Makes the turn clock read as time running out: the ring turns from gold to red in the last quarter of the
+/// turn's time, and the colour bar under the seat's name empties with it from the right (full while the
+/// seat waits), so nothing on the panel looks like a timer that stands still.
+/// </summary>
 public sealed class ClockLook : Script
 {
     public const float WARNING_SHARE = 0.25f;
@@ -10,11 +15,29 @@ public sealed class ClockLook : Script
     public static readonly Tint Warning = Tint.FromHex(0xFF4A3D);
 
     public UiImage? ring;
+    /// <summary>The colour bar, and its full size and place, left edge fixed.</summary>
+    public Node? bar;
+    private Vector3 barAt;
+    private Vector2 barSize;
+
+    protected override void OnStart()
+    {
+        if (bar == null) return;
+        barAt = bar.LocalPosition;
+        barSize = bar.Size;
+    }
 
     protected override void OnAfterFrame()
     {
         if (ring == null) return;
-        var wanted = ring.FillAmount > 0f && ring.FillAmount < WARNING_SHARE ? Warning : Calm;
+        float fill = ring.FillAmount;
+        var wanted = fill > 0f && fill < WARNING_SHARE ? Warning : Calm;
         if (ring.Tint != wanted) ring.Tint = wanted;
+        if (bar == null) return;
+        // The bar keeps at least its own height, so its round ends never fold into each other.
+        float share = fill > 0f ? fill : 1f;
+        float width = MathF.Max(barSize.Y, barSize.X * share);
+        bar.Size = new Vector2(width, barSize.Y);
+        bar.LocalPosition = new Vector3(barAt.X - (barSize.X - width) * 0.5f, barAt.Y, barAt.Z);
     }
 }

@@ -17,11 +17,13 @@ public static class SeatPanel
         UiKit.Image(panel, "ClockTrack", ClockAt, ClockSize, SpriteIds.RingTrack);
         var progress = UiKit.Image(panel, "Progress", ClockAt, ClockSize, SpriteIds.Ring);
         progress.FillAmount = 0f;
-        progress.Node.Add<ClockLook>().ring = progress;
         var avatar = UiKit.Image(panel, "Avatar", ClockAt, AvatarSize, SpriteIds.Base(seat));
         var name = UiKit.Text(panel, "Name", SeatNameAt, SeatNameSize, NameOf(seat), SEAT_NAME_FONT, ColorTokens.Ink);
-        // The seat's colour as a bar under the name; the colour manager paints it.
+        // The seat's colour as a bar under the name, emptying with the clock; the colour manager paints it.
         var marker = UiKit.Image(panel, "Marker", SeatBarAt, SeatBarSize, SpriteIds.Peg(seat, 0)).Node;
+        var look = progress.Node.Add<ClockLook>();
+        look.ring = progress;
+        look.bar = marker;
         // The CPU badge hangs on the avatar's lower edge, a pill in the seat's colour.
         var cpu = UiKit.Image(panel, "CpuMarker", CpuBadgeAt, CpuBadgeSize, SpriteIds.Peg(seat, 0));
         UiKit.Text(cpu.Node, "Shade", CpuShadeOffset, CpuLabelSize, "CPU", CPU_LABEL_FONT, ColorTokens.Ink);

@@ -185,7 +185,7 @@ public sealed class Runtime
     public void Step(float unscaledDelta)
     {
         Clock.Advance(unscaledDelta);
-        MainThread.Drain();
+        MainThread.Drain(Clock.FrameCount);
         Scenes.ApplyPending();
         RunStarts();
         ReportLaunch();

@@ -47,4 +47,12 @@ internal sealed class LaunchOptions
     public string? PanelShotsFolder { get; init; }
     /// <summary>Counts the managed bytes the window's frames allocate and prints them.</summary>
     public bool AllocCheck { get; init; }
+    /// <summary>Random events to play through the input path, checking the game after each.</summary>
+    public int? Monkey { get; init; }
+    /// <summary>The only keys the monkey presses (no clicks, no resizes): a match played from the keyboard.</summary>
+    public IReadOnlyList<Ludo.Engine.UiKey>? MonkeyKeys { get; init; }
+    public string? RecordPath { get; init; }
+    public string? ReplayPath { get; init; }
+    /// <summary>A run whose input is written down, made up or played back: it steps at exactly 1/60 s and on settings of its own.</summary>
+    public bool Repeatable => Monkey is not null || RecordPath is not null || ReplayPath is not null;
 }

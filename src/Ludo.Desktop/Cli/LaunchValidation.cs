@@ -20,6 +20,11 @@ internal static class LaunchValidation
         int? simulate = Whole(result, o.Simulate, 1, ref problem);
         int? restartAt = Whole(result, o.RestartAt, 1, ref problem);
         int? film = Whole(result, o.Film, 1, ref problem);
+        int? monkey = Whole(result, o.Monkey, 1, ref problem);
+        var record = FileName(result, o.Record, ref problem);
+        var replay = FileName(result, o.Replay, ref problem);
+        Ludo.Engine.UiKey[]? monkeyKeys = null;
+        if (problem == null && result.GetValue(o.MonkeyKeys) is { } keysText) monkeyKeys = KeyList.Parse(keysText, out problem);
         var scene = OneOf(result, o.Scene, SceneCatalog.Names, ref problem);
         var openPanel = OneOf(result, o.OpenPanel, PanelOpener.Names, ref problem);
         var colorName = OneOf(result, o.Color, SeatTable.ColorNames, ref problem);
@@ -65,6 +70,10 @@ internal static class LaunchValidation
             SoundSheetFolder = soundSheet,
             PreferenceChurnFolder = churn,
             IconPath = icon,
+            Monkey = monkey,
+            MonkeyKeys = monkeyKeys,
+            RecordPath = record,
+            ReplayPath = replay,
         };
         problem = Conflict(options);
         return problem == null ? options : null;
@@ -79,6 +88,10 @@ internal static class LaunchValidation
         if (o.Headless && o.PanelShotsFolder is not null) return "--panel-shots needs the window; it cannot go with --headless.";
         if (o.FilmEvery is not null && o.ScreenshotPath is null) return "--film needs --screenshot FILE to name the pictures after.";
         if (o.Simulate is not null && o.CpuSeats.Count > 0) return "--simulate gives every seat to the CPU already; leave out --cpu.";
+        if (o.Simulate is not null && o.Repeatable) return "--simulate cannot go with --monkey, --record or --replay.";
+        if (o.ReplayPath is not null && (o.Monkey is not null || o.RecordPath is not null)) return "--replay plays a recording as it is; leave out --monkey and --record.";
+        if (o.MonkeyKeys is not null && o.Monkey is null) return "--monkey-keys only goes with --monkey.";
+        if (o.Monkey is not null && o.Frames is not null) return "--monkey runs until its events are played; leave out --frames.";
         if (o.AllocCheck && (o.Headless || o.Bare)) return "--alloc-check counts the window's frames; it cannot go with --headless or --bare.";
         if (o.AllocCheck && o.Frames is int f && f < AllocationCheck.LastFrame)
             return FormattableString.Invariant($"--alloc-check needs at least {AllocationCheck.LastFrame} frames.");

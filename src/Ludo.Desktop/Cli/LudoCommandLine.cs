@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Ludo.Desktop.Hosting;
+using Ludo.Desktop.Input;
 using Ludo.Game.Simulation;
 
 namespace Ludo.Desktop.Cli;
@@ -28,10 +29,41 @@ internal static class LudoCommandLine
         if (result.Action is not null && result.Action != declared.Root.Action)
             return result.Invoke(new InvocationConfiguration { Output = output, Error = error });
 
-        return Dispatch(options, output, error);
+        InputSession? session = null;
+        if (options.Repeatable)
+        {
+            session = InputSession.For(options, out problem);
+            if (session is null)
+            {
+                error.WriteLine("ludo: " + problem);
+                return RunError;
+            }
+        }
+        if (options.ReplayPath is { } replayPath)
+        {
+            // A replay launches as the recorded run did: its launch choices, and nothing else, go through the same checks as typed options.
+            if (TypedLaunchChoice(result, declared) is { } typed)
+                return Usage(declared, "--replay takes the launch choices from the recording; leave out " + typed + ".", error);
+            var again = new CommandLineOptions();
+            var replayed = again.Root.Parse(session!.ReplayArguments(args), new ParserConfiguration { ResponseFileTokenReplacer = null });
+            options = replayed.Errors.Count == 0 ? LaunchValidation.Read(replayed, again, out problem) : null;
+            if (options is null)
+            {
+                error.WriteLine("ludo: " + replayPath + " holds launch choices that are not valid: " + (problem ?? replayed.Errors[0].Message));
+                return RunError;
+            }
+        }
+        return Dispatch(options, session, output, error);
     }
 
-    private static int Dispatch(LaunchOptions options, TextWriter output, TextWriter error)
+    private static string? TypedLaunchChoice(ParseResult result, CommandLineOptions o)
+    {
+        foreach (var option in new[] { o.Seed, o.Scene, o.Players, o.Color, o.Cpu })
+            if (result.GetResult(option) is not null) return option.Name;
+        return null;
+    }
+
+    private static int Dispatch(LaunchOptions options, InputSession? session, TextWriter output, TextWriter error)
     {
         if (options.Simulate is int matches)
         {
@@ -47,7 +79,7 @@ internal static class LudoCommandLine
         }
         if (options.PreferenceChurnFolder is not null) return Diagnostics.PreferenceChurn.Run(options.PreferenceChurnFolder, options.Frames ?? 1000, output);
         if (options.SoundSheetFolder is not null) return Diagnostics.SoundSheet.Run(options.SoundSheetFolder, output, error);
-        if (options.Headless) return HeadlessHost.Run(options, error);
+        if (options.Headless) return HeadlessHost.Run(options, session, output, error);
         // A picture that could not be saved is found before a single frame runs.
         foreach (var picture in new[] { options.ScreenshotPath, options.ArtSheetPath, options.IconPath })
         {
@@ -57,7 +89,7 @@ internal static class LudoCommandLine
             error.WriteLine("ludo: " + picture + " cannot be written: " + unwritable);
             return RunError;
         }
-        return WindowHost.Run(options, output, error);
+        return WindowHost.Run(options, session, output, error);
     }
 
     private static int Usage(CommandLineOptions declared, string problem, TextWriter error)

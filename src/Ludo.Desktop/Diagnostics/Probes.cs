@@ -73,7 +73,7 @@ internal sealed class Probes
 
     /// <summary>Game time for this frame: 1/60 s for the first and for the allocation check (so the match keeps its pace), else the real time since the last step, capped.</summary>
     public float StepFor(int frame, double sinceLastStep) =>
-        frame == 1 || options.AllocCheck ? 1f / 60f : (float)Math.Min(sinceLastStep, 0.1);
+        frame == 1 || options.AllocCheck || options.Repeatable ? 1f / 60f : (float)Math.Min(sinceLastStep, 0.1);
 
     public void StepBegins(int frame) => allocations?.StepBegins(frame);
     public void StepEnds(int frame) => allocations?.StepEnds(frame);

@@ -15,8 +15,11 @@ internal static class GameBoot
         var runtime = new Runtime(new RuntimeOptions
         {
             Seed = options.Seed ?? Environment.TickCount,
-            PreferenceFolder = UserFolders.Config(),
-            LinkOpener = new DesktopLinkOpener(log),
+            // A made-up, recorded or replayed run plays on default settings of its own, in memory: it must
+            // start from the same settings every time, and never change the player's.
+            PreferenceFolder = options.Repeatable ? null : UserFolders.Config(),
+            // A made-up or replayed run never opens the player's browser.
+            LinkOpener = options.Repeatable ? new RecordingLinkOpener() : new DesktopLinkOpener(log),
             Audio = audio,
             Log = log,
         });
@@ -33,6 +36,12 @@ internal static class GameBoot
     }
 
     /// <summary>Game log lines go to the log file (and with --verbose to standard error) as they come; none are kept, so a long session does not grow.</summary>
-    public static LogBook NewLog(LaunchOptions options, TextWriter error) =>
-        new() { Keep = false, Echo = new LogFile(UserFolders.State(), options.Verbose ? error : null, error) };
+    /// <remarks>A made-up, recorded or replayed run keeps out of the player's log file; --verbose still shows its lines.</remarks>
+    public static LogBook NewLog(LaunchOptions options, TextWriter error)
+    {
+        if (!options.Repeatable) return new() { Keep = false, Echo = new LogFile(UserFolders.State(), options.Verbose ? error : null, error) };
+        var log = new LogBook { Keep = false };
+        if (options.Verbose) log.Written += error.WriteLine;
+        return log;
+    }
 }

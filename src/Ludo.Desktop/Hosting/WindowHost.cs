@@ -17,7 +17,7 @@ internal static class WindowHost
 {
     private const double FrameSeconds = 1.0 / 60.0;
 
-    public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
+    public static int Run(LaunchOptions options, InputSession? session, TextWriter output, TextWriter error)
     {
         var problem = DisplayProbe.Problem();
         if (problem is not null)
@@ -38,17 +38,23 @@ internal static class WindowHost
         }
         try
         {
-            if (options.WindowSize is { } size)
+            if (session?.ReplayWindow is { } recorded)
+            {
+                Raylib.SetWindowMinSize(1, 1);
+                Raylib.SetWindowSize(recorded.Width, recorded.Height);
+                CentreOnScreen(recorded.Width, recorded.Height);
+            }
+            else if (options.WindowSize is { } size)
             {
                 // A size asked for is kept as it is, even below the usual minimum: the layout copes with any shape.
-                Raylib.SetWindowMinSize(Math.Min(size.Width, WindowSizing.MinWidth), Math.Min(size.Height, WindowSizing.MinHeight));
+                Raylib.SetWindowMinSize(Math.Min(size.Width, WindowSizing.SmallestSide), Math.Min(size.Height, WindowSizing.SmallestSide));
                 Raylib.SetWindowSize(size.Width, size.Height);
                 CentreOnScreen(size.Width, size.Height);
             }
             else
             {
                 if (!RestorePlacement()) FitToScreen();
-                Raylib.SetWindowMinSize(WindowSizing.MinWidth, WindowSizing.MinHeight);
+                Raylib.SetWindowMinSize(WindowSizing.SmallestSide, WindowSizing.SmallestSide);
             }
             // Escape belongs to the game (pause, back); only closing the window quits.
             Raylib.SetExitKey(KeyboardKey.Null);
@@ -57,9 +63,11 @@ internal static class WindowHost
             if (options.ArtSheetPath is not null) return ArtSheetRun(options.ArtSheetPath, log, output, error);
             if (options.IconPath is not null) return IconRun(options.IconPath, output, error);
             if (options.Bare) return BareRun(options, stats, output, error);
-            int code = GameRun(options, log, stats, output, error);
-            // The place the player left the window at is used again; a size asked for on the command line is not kept.
-            if (options.WindowSize is null) SavePlacement(log);
+            // The monkey drags the window to shapes no player could.
+            if (session is { Drives: true }) Raylib.SetWindowMinSize(1, 1);
+            int code = GameRun(options, session, log, stats, output, error);
+            // The place the player left the window at is used again; a size asked for on the command line, or a made-up run's, is not kept.
+            if (options.WindowSize is null && !options.Repeatable) SavePlacement(log);
             return code;
         }
         finally
@@ -74,7 +82,7 @@ internal static class WindowHost
         if (place is null) return false;
         int monitor = Raylib.GetCurrentMonitor();
         var origin = Raylib.GetMonitorPosition(monitor);
-        if (!place.FitsOn((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), WindowSizing.MinWidth, WindowSizing.MinHeight))
+        if (!place.FitsOn((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), WindowSizing.SmallestSide, WindowSizing.SmallestSide))
             return false;
         Raylib.SetWindowSize(place.Width, place.Height);
         Raylib.SetWindowPosition(place.X, place.Y);
@@ -107,7 +115,7 @@ internal static class WindowHost
         Raylib.SetWindowPosition((int)origin.X + Math.Max(0, (screenWidth - width) / 2), (int)origin.Y + Math.Max(0, (screenHeight - height) / 2));
     }
 
-    private static int GameRun(LaunchOptions options, LogBook log, RunStats? stats, TextWriter output, TextWriter error)
+    private static int GameRun(LaunchOptions options, InputSession? session, LogBook log, RunStats? stats, TextWriter output, TextWriter error)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         // A plain start shows its splash at once and makes the font and the pictures during the splash's second.
@@ -143,6 +151,9 @@ internal static class WindowHost
         }
         var probes = new Probes(options, stats, output, error);
         probes.WatchPanels(log);
+        var events = new List<InputEvent>();
+        session?.Begin(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        int frames = 0;
 
         try
         {
@@ -150,12 +161,14 @@ internal static class WindowHost
             for (int frame = 1; ; frame++)
             {
                 double frameStart = Raylib.GetTime();
-                bool closing = Raylib.WindowShouldClose() || runtime.App.QuitRequested;
+                bool closing = Raylib.WindowShouldClose() || runtime.App.QuitRequested || session is { Finished: true };
                 if (closing && !probes.DrawsOnClosing) break;
                 probes.FrameBegins(frame, runtime);
-                ReadInput(runtime, renderer);
+                ReadInput(runtime, renderer, session, events);
                 probes.StepBegins(frame);
-                runtime.Step(probes.StepFor(frame, frameStart - lastStep));
+                if (session is not null && !Stepped(runtime, session, probes.StepFor(frame, frameStart - lastStep))) break;
+                if (session is null) runtime.Step(probes.StepFor(frame, frameStart - lastStep));
+                frames = frame;
                 lastStep = frameStart;
                 probes.StepEnds(frame);
                 bool last;
@@ -174,6 +187,7 @@ internal static class WindowHost
                 }
                 probes.FrameShown(frame);
                 loader?.FrameShown(runtime);
+                if (session is not null) GateContent(runtime, session, loader);
                 if (last) break;
             }
         }
@@ -183,15 +197,51 @@ internal static class WindowHost
             loader?.Dispose();
         }
         probes.Finish("game");
-        return probes.ExitCode;
+        if (session is null) return probes.ExitCode;
+        int sessionCode = session.End(frames, output, error);
+        return sessionCode != 0 ? sessionCode : probes.ExitCode;
     }
 
-    private static void ReadInput(Runtime runtime, SceneRenderer renderer)
+    /// <summary>One step of a made-up, recorded or replayed run, then its look at the game; false when the run must stop.</summary>
+    private static bool Stepped(Runtime runtime, InputSession session, float step)
+    {
+        try { runtime.Step(step); }
+        catch (Exception e) when (session.Drives)
+        {
+            session.Crashed(e);
+            return false;
+        }
+        return session.AfterStep(runtime, new ScreenBox(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+    }
+
+    /// <summary>Pictures and font count as ready when they are made, and in a replay not before the frame they were in the recording.</summary>
+    private static void GateContent(Runtime runtime, InputSession session, ContentLoader? loader)
+    {
+        long frame = runtime.Clock.FrameCount;
+        bool made = loader?.Done ?? true;
+        bool ready = made && session.AllowsContent(frame);
+        if (ready && !runtime.App.ContentReady) session.ContentReady(frame);
+        runtime.App.ContentReady = ready;
+    }
+
+    private static int lastWidth, lastHeight;
+
+    private static void ReadInput(Runtime runtime, SceneRenderer renderer, InputSession? session, List<InputEvent> events)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        // A person dragging the window is an event of its own in a recording; a driven run's resizes are its own events.
+        if (session is { Drives: false } && lastWidth > 0 && (width != lastWidth || height != lastHeight))
+            session.Applied(runtime.Clock.FrameCount, InputEvent.Resize(width, height));
+        (lastWidth, lastHeight) = (width, height);
         runtime.App.SetWindowSize(width, height);
-        InputRouter.Poll(runtime, renderer);
+        InputRouter.Poll(runtime, renderer, session, events);
+        // A resize among the events takes effect at once: the step sees the window as it now is.
+        if (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height)
+        {
+            (lastWidth, lastHeight) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            runtime.App.SetWindowSize(lastWidth, lastHeight);
+        }
     }
 
     /// <summary>Draws the frame into the back buffer; the caller shows it.</summary>

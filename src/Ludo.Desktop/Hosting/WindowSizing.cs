@@ -1,10 +1,12 @@
 namespace Ludo.Desktop.Hosting;
 
-/// <summary>A portrait window that fits the screen with a margin, never smaller than 360 x 640.</summary>
+/// <summary>A first window, portrait, that fits the screen with a margin, never smaller than 360 x 640.</summary>
 internal static class WindowSizing
 {
     public const int MinWidth = 360;
     public const int MinHeight = 640;
+    /// <summary>The player may drag the window down to this on either side, in portrait or landscape.</summary>
+    public const int SmallestSide = 400;
 
     public static (int Width, int Height) Fit(int screenWidth, int screenHeight)
     {

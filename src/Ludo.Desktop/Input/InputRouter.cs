@@ -30,13 +30,47 @@ internal static class InputRouter
         (KeyboardKey.S, UiKey.S),
     ];
 
-    public static void Poll(Runtime runtime, SceneRenderer renderer)
+    /// <summary>
+    /// Reads the frame's clicks and keys (or, in a run the monkey or a replay drives, takes its events instead)
+    /// and presses what they reach; every event passed on is told to the session, which may write it down.
+    /// </summary>
+    public static void Poll(Runtime runtime, SceneRenderer renderer, InputSession? session, List<InputEvent> events)
     {
-        var hovered = renderer.Hits.TopmostAt(Raylib.GetMousePosition());
+        var pointer = Raylib.GetMousePosition();
+        var hovered = renderer.Hits.TopmostAt(pointer);
         if (hovered is not null && !ButtonFinder.Allows(runtime, hovered)) hovered = null;
         renderer.Pointer(hovered, Raylib.IsMouseButtonDown(MouseButton.Left));
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && hovered is not null) runtime.Input.Press(hovered);
-        for (int i = 0; i < Keys.Length; i++)
-            if (Raylib.IsKeyPressed(Keys[i].Key)) runtime.Input.PressKey(Keys[i].Game);
+        events.Clear();
+        if (session is { Drives: true })
+            session.EventsFor(runtime, new ScreenBox(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), events);
+        else
+        {
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) events.Add(InputEvent.Click(pointer.X, pointer.Y));
+            for (int i = 0; i < Keys.Length; i++)
+                if (Raylib.IsKeyPressed(Keys[i].Key)) events.Add(InputEvent.Press(Keys[i].Game));
+        }
+        long frame = runtime.Clock.FrameCount;
+        for (int i = 0; i < events.Count; i++)
+        {
+            Apply(runtime, renderer, events[i]);
+            session?.Applied(frame, events[i]);
+        }
+    }
+
+    private static void Apply(Runtime runtime, SceneRenderer renderer, InputEvent e)
+    {
+        switch (e.Kind)
+        {
+            case InputEventKind.Click:
+                var button = renderer.Hits.TopmostAt(new System.Numerics.Vector2(e.X, e.Y));
+                if (button is not null && ButtonFinder.Allows(runtime, button)) runtime.Input.Press(button);
+                break;
+            case InputEventKind.Key:
+                runtime.Input.PressKey(e.Key);
+                break;
+            default:
+                Raylib.SetWindowSize((int)e.X, (int)e.Y);
+                break;
+        }
     }
 }

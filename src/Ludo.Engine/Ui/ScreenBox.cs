@@ -39,6 +39,26 @@ public readonly struct ScreenBox
             MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)) * scale);
     }
 
+    /// <summary>The upright bounds of a screen element that lives in the world (it lies flat, its top towards +z).</summary>
+    public ScreenRect OfWorldNode(Node node)
+    {
+        var world = node.WorldMatrix;
+        float hx = node.Size.X * 0.5f, hy = node.Size.Y * 0.5f;
+        var a = Ground(Vector3.Transform(new Vector3(-hx, 0, hy), world));
+        var b = Ground(Vector3.Transform(new Vector3(hx, 0, hy), world));
+        var c = Ground(Vector3.Transform(new Vector3(hx, 0, -hy), world));
+        var d = Ground(Vector3.Transform(new Vector3(-hx, 0, -hy), world));
+        return new ScreenRect(
+            MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)),
+            MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)), MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)));
+    }
+
+    /// <summary>Screen lift of a raised object per unit of height, as the window draws it.</summary>
+    public const float HeightLift = 0.06f;
+
+    private Vector2 Ground(Vector3 p) =>
+        new(WindowWidth * 0.5f + p.X * pixelsPerWorldUnit, WindowHeight * 0.5f - (p.Z + p.Y * HeightLift) * pixelsPerWorldUnit);
+
     /// <summary>A square of <paramref name="size"/> world units lying on the ground round <paramref name="centre"/>.</summary>
     public ScreenRect OfGround(Vector3 centre, float size)
     {

@@ -12,4 +12,6 @@ public sealed class UiImage : Script
     public bool Enabled { get => enabled; set { if (enabled != value) { enabled = value; LookChanged(); } } }
     private Tint tint = Tint.White;
     public Tint Tint { get => tint; set { if (tint != value) { tint = value; LookChanged(); } } }
+    /// <summary>A panel's picture: a press on it stops there, so nothing under the panel is pressed through it.</summary>
+    public bool BlocksPointer { get; set; }
 }

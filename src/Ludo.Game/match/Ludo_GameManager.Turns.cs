@@ -13,6 +13,9 @@ public sealed partial class Ludo_GameManager
     /// <summary>The turn was ended by the clock or by removing its seat; the pass to the next seat may still be a second away.</summary>
     private bool turnEndedEarly;
 
+    /// <summary>Whether the turn has ended early and is on its way to the next seat (its seat may already be gone).</summary>
+    public bool turnIsPassing => turnEndedEarly;
+
     public void changePlayerTurn(bool isLaunch)
     {
         dropPendingTurnSteps();

@@ -81,13 +81,21 @@ public sealed class MatchReferee : IMatchObserver
 
     private void CheckProgress(List<Ludo_Peg_Controller> pegs)
     {
+        var problem = ProgressBreach(pegs);
+        if (problem != null) Fail(problem);
+    }
+
+    /// <summary>The first peg whose progress disagrees with its in-house and home flags; none when all agree.</summary>
+    public static string? ProgressBreach(List<Ludo_Peg_Controller> pegs)
+    {
         foreach (var p in pegs)
         {
             int v = p.pegCurrentValue;
-            if (v < 0 || v > Ludo_Constants.PATH_LENGTH) Fail(Describe(p) + " has progress " + v);
-            if ((v == 0) != p.isPegInHouse) Fail(Describe(p) + " has progress " + v + " but in-house is " + p.isPegInHouse);
-            if ((v == Ludo_Constants.PATH_LENGTH) != p.hasReached) Fail(Describe(p) + " has progress " + v + " but home is " + p.hasReached);
+            if (v < 0 || v > Ludo_Constants.PATH_LENGTH) return Describe(p) + " has progress " + v;
+            if ((v == 0) != p.isPegInHouse) return Describe(p) + " has progress " + v + " but in-house is " + p.isPegInHouse;
+            if ((v == Ludo_Constants.PATH_LENGTH) != p.hasReached) return Describe(p) + " has progress " + v + " but home is " + p.hasReached;
         }
+        return null;
     }
 
     private void NoteLeftTogether(List<Ludo_Peg_Controller> pegs, int tile)
@@ -115,6 +123,13 @@ public sealed class MatchReferee : IMatchObserver
 
     private void CheckResting(List<Ludo_Peg_Controller> pegs)
     {
+        var problem = RestingBreach(manager, pegs);
+        if (problem != null) Fail(problem);
+    }
+
+    /// <summary>The first peg at rest away from its house spot or its tile; pegs in flight are not judged.</summary>
+    public static string? RestingBreach(Ludo_GameManager manager, List<Ludo_Peg_Controller> pegs)
+    {
         var tweens = manager.Runtime.Tweens;
         var tiles = manager.tilesTranformList;
         foreach (var p in pegs)
@@ -125,8 +140,9 @@ public sealed class MatchReferee : IMatchObserver
             float dx = at.X - spot.X, dz = at.Z - spot.Z;
             float allowed = p.isPegInHouse ? 1e-4f : REST_TOLERANCE;
             if (dx * dx + dz * dz > allowed * allowed || at.Y != p.pegHomePosition.Y)
-                Fail(Describe(p) + " rests at " + at + ", away from " + (p.isPegInHouse ? "its house spot " : "its tile ") + spot);
+                return Describe(p) + " rests at " + at + ", away from " + (p.isPegInHouse ? "its house spot " : "its tile ") + spot;
         }
+        return null;
     }
 
     private void CheckRollList()

@@ -59,7 +59,12 @@ public static class UiKit
     }
 
     /// <summary>A light, round-cornered panel with a soft shadow.</summary>
-    public static UiImage Panel(Node parent, string name, Vector3 at, Vector2 size) => Image(parent, name, at, size, SpriteIds.Panel);
+    public static UiImage Panel(Node parent, string name, Vector3 at, Vector2 size)
+    {
+        var panel = Image(parent, name, at, size, SpriteIds.Panel);
+        panel.BlocksPointer = true;
+        return panel;
+    }
 
     /// <summary>
     /// A modal screen whose content lies in the box given on the portrait canvas: in a landscape window the

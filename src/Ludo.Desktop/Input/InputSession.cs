@@ -54,6 +54,12 @@ internal sealed class InputSession
                 problem = path + " is not a recording: " + e.Message;
                 return null;
             }
+            foreach (var (name, _) in replay.Options)
+            {
+                if (Array.IndexOf(LaunchChoices, name) >= 0) continue;
+                problem = path + " holds the option '" + name + "', which a recording cannot set (only " + string.Join(", ", LaunchChoices) + ").";
+                return null;
+            }
         }
         return new InputSession(options, replay);
     }

@@ -85,11 +85,15 @@ public sealed class MatchReferee : IMatchObserver
         if (problem != null) Fail(problem);
     }
 
-    /// <summary>The first peg whose progress disagrees with its in-house and home flags; none when all agree.</summary>
-    public static string? ProgressBreach(List<Ludo_Peg_Controller> pegs)
+    /// <summary>
+    /// The first peg whose progress disagrees with its in-house and home flags; none when all agree. A peg in
+    /// flight has its new progress before it lands, so with <paramref name="skipMoving"/> those are not judged.
+    /// </summary>
+    public static string? ProgressBreach(List<Ludo_Peg_Controller> pegs, TweenRunner? skipMoving = null)
     {
         foreach (var p in pegs)
         {
+            if (skipMoving != null && skipMoving.IsAnimating(p.Node)) continue;
             int v = p.pegCurrentValue;
             if (v < 0 || v > Ludo_Constants.PATH_LENGTH) return Describe(p) + " has progress " + v;
             if ((v == 0) != p.isPegInHouse) return Describe(p) + " has progress " + v + " but in-house is " + p.isPegInHouse;

@@ -43,7 +43,7 @@ public sealed class MonkeyChecks
         var pegs = manager.pegLocationManager?.pegsList;
         if (pegs is null) return "the match has no landing manager";
         if (pegs.Count != PEGS) return "the board holds " + pegs.Count + " pegs";
-        if (MatchReferee.ProgressBreach(pegs) is { } progress) return progress;
+        if (MatchReferee.ProgressBreach(pegs, runtime.Tweens) is { } progress) return progress;
         if (MatchReferee.RestingBreach(manager, pegs) is { } resting) return resting;
         var state = Ludo_LocalStorage.getInstance();
         if (!manager.isGameStarting && !manager.isGameOver)

@@ -35,6 +35,13 @@ public sealed class CommandLineTests
     [InlineData("--cpu 2 --cpu 4", "--cpu")]
     [InlineData("--color RED", "--color")]
     [InlineData("--scene", "--scene")]
+    [InlineData("--monkey 0", "--monkey")]
+    [InlineData("--monkey many", "--monkey")]
+    [InlineData("--monkey 10 --frames 5", "--monkey")]
+    [InlineData("--monkey 10 --monkey-keys space,q", "--monkey-keys")]
+    [InlineData("--monkey-keys space", "--monkey-keys")]
+    [InlineData("--replay x.recording --monkey 5", "--replay")]
+    [InlineData("--simulate 2 --monkey 5", "--simulate")]
     public void A_wrong_option_gets_one_line_and_the_usage(string arguments, string named)
     {
         var run = LudoProcess.Run(arguments.Split(' '), TimeSpan.FromSeconds(30));

@@ -1,0 +1,82 @@
+namespace Ludo.Tests.Window;
+
+/// <summary>
+/// The real program under careless hands: random events over every screen, a match played from the
+/// keyboard to its results and recorded, and that recording played back to the same state at every frame.
+/// </summary>
+public sealed class MonkeyTests
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(3);
+
+    [Fact]
+    public void Twenty_thousand_random_events_over_every_screen_break_nothing()
+    {
+        var run = LudoProcess.Run(["--headless", "--monkey", "20000", "--seed", "1"], Patience);
+
+        Assert.True(run.ExitCode == 0, $"the monkey found a fault:\n{run.Error}");
+        var summary = Assert.Single(run.OutputLines, line => line.StartsWith("monkey:", StringComparison.Ordinal));
+        Assert.Contains("20000 events", summary);
+        Assert.Contains("0 failures", summary);
+        foreach (var screen in new[] { "splash", "home", "selection", "match", "pause", "players", "settings", "about" })
+            Assert.Contains(screen, summary);
+    }
+
+    [Fact]
+    public void A_keyboard_match_recorded_to_its_results_replays_to_the_same_state_at_every_frame()
+    {
+        var file = Path.Combine(Path.GetTempPath(), "ludo-test-" + Guid.NewGuid().ToString("N") + ".recording");
+        try
+        {
+            var recorded = LudoProcess.Run(["--headless", "--scene", "game", "--players", "2", "--cpu", "2", "--seed", "4",
+                "--monkey", "40000", "--monkey-keys", "space,1,2,3,4", "--record", file], Patience);
+            Assert.True(recorded.ExitCode == 0, recorded.Error);
+            Assert.Contains(recorded.OutputLines, line => line.Contains("results", StringComparison.Ordinal));
+
+            var replayed = LudoProcess.Run(["--headless", "--replay", file], Patience);
+            Assert.True(replayed.ExitCode == 0, replayed.Error);
+            var summary = Assert.Single(replayed.OutputLines, line => line.StartsWith("replay:", StringComparison.Ordinal));
+            Assert.Contains("the recorded state at every frame", summary);
+            Assert.Contains("results", summary);
+
+            // One digit of one frame's state changed: the replay names that frame.
+            var lines = File.ReadAllLines(file);
+            int at = Array.FindIndex(lines, l => l.StartsWith("state 3000 ", StringComparison.Ordinal));
+            lines[at] = lines[at][..^1] + (lines[at][^1] == '0' ? "1" : "0");
+            File.WriteAllLines(file, lines);
+            var tampered = LudoProcess.Run(["--headless", "--replay", file], Patience);
+            Assert.True(tampered.ExitCode == 1 && tampered.Error.Contains("differs from the recording at frame 3000", StringComparison.Ordinal), tampered.Error);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Theory]
+    [InlineData("", "empty")]
+    [InlineData("hello\n", "does not begin with")]
+    [InlineData("ludo-recording 1\n", "no window size")]
+    [InlineData("ludo-recording 1\nwindow 540 960\nkey 4 Digit9\n", "line 3")]
+    [InlineData("ludo-recording 1\nwindow 540 960\nclick 4 NaN 3\n", "line 3")]
+    [InlineData("ludo-recording 1\nwindow 0 960\n", "line 2")]
+    [InlineData("ludo-recording 1\nwindow 540 960\nrm -rf /\n", "line 3")]
+    [InlineData("ludo-recording 1\nwindow 540 960\noption screenshot /tmp/x.png\n", "cannot set")]
+    [InlineData("ludo-recording 1\nwindow 540 960\noption players 9\n", "not valid")]
+    public void A_file_that_is_not_a_recording_gets_one_line_and_nothing_runs(string content, string said)
+    {
+        var file = Path.Combine(Path.GetTempPath(), "ludo-test-" + Guid.NewGuid().ToString("N") + ".recording");
+        File.WriteAllText(file, content);
+        try
+        {
+            var run = LudoProcess.Run(["--headless", "--replay", file], TimeSpan.FromSeconds(30));
+
+            Assert.Equal(1, run.ExitCode);
+            var line = Assert.Single(run.ErrorLines);
+            Assert.Contains(said, line);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+}

@@ -27,7 +27,7 @@ internal sealed class InputSession
     private readonly List<InputEvent> made = new();
     private readonly int seed;
     private int replayEvent, replayDigest;
-    private long eventsMade;
+    private long eventsMade, framesRun;
     private string? failure;
 
     private InputSession(LaunchOptions options, InputRecording? replay)
@@ -83,7 +83,7 @@ internal sealed class InputSession
     public bool Finished =>
         failure is not null
         || (monkey is not null && eventsMade >= options.Monkey)
-        || (replay is not null && replayEvent >= replay.Events.Count && (replay.Digests.Count == 0 || replayDigest >= replay.Digests.Count));
+        || (replay is not null && (replay.Frames is long last ? framesRun >= last : replayEvent >= replay.Events.Count && replayDigest >= replay.Digests.Count));
 
     public void Begin(Runtime runtime, int windowWidth, int windowHeight)
     {
@@ -136,6 +136,7 @@ internal sealed class InputSession
     public bool AfterStep(Runtime runtime, in ScreenBox screen)
     {
         long frame = runtime.Clock.FrameCount;
+        framesRun++;
         if (recording is not null && options.RecordPath is not null) recording.Digests.Add((frame, StateDigest.Of(runtime)));
         if (replay is not null)
         {
@@ -160,6 +161,7 @@ internal sealed class InputSession
     /// <summary>Saves what must be saved and says how it went; the exit code of the run.</summary>
     public int End(long frames, TextWriter output, TextWriter error)
     {
+        if (recording is not null) recording.Frames = frames;
         string framesText = frames.ToString(CultureInfo.InvariantCulture);
         if (monkey is not null)
         {

@@ -21,6 +21,8 @@ public sealed class InputRecording
     /// <summary>The frame the window's pictures and font were ready on; none when they always were.</summary>
     public long? ContentReadyFrame { get; set; }
     public List<(long Frame, ulong Digest)> Digests { get; } = new();
+    /// <summary>The number of frames the run lasted; a replay runs as many.</summary>
+    public long? Frames { get; set; }
 
     public string? Option(string name)
     {
@@ -45,6 +47,7 @@ public sealed class InputRecording
             for (; e < Events.Count && Events[e].Frame == next; e++) text.Append(EventLine(next, Events[e].Event)).Append('\n');
             for (; d < Digests.Count && Digests[d].Frame == next; d++) text.Append("state ").Append(N(next)).Append(' ').Append(Digests[d].Digest.ToString("x16", CultureInfo.InvariantCulture)).Append('\n');
         }
+        if (Frames is long frames) text.Append("end ").Append(N(frames)).Append('\n');
         var temporary = path + ".part";
         File.WriteAllText(temporary, text.ToString());
         File.Move(temporary, path, overwrite: true);
@@ -73,6 +76,9 @@ public sealed class InputRecording
                     case "window" when parts.Length == 3:
                         recording.Window = (Size(parts[1]), Size(parts[2]));
                         hasWindow = true;
+                        break;
+                    case "end" when parts.Length == 2:
+                        recording.Frames = Frame(parts[1]);
                         break;
                     case "ready" when parts.Length == 2:
                         recording.ContentReadyFrame = Frame(parts[1]);

@@ -27,6 +27,10 @@ public sealed partial class Ludo_GameManager
         var peg = container.peg_ControllerList[pegIndex];
         int from = peg.pegCurrentValue;
         int steps = state.diceValue;
+        // A roll moves one peg once: a second press in the same turn (a double click, or the CPU taking over
+        // the seat mid-move) finds nothing left to spend.
+        if (!canMovePeg || steps <= 0) return;
+        canMovePeg = false;
         state.diceValue = 0;
         if (from + steps > Ludo_Constants.PATH_LENGTH)
         {
@@ -37,7 +41,10 @@ public sealed partial class Ludo_GameManager
         }
 
         var node = peg.Node;
-        float height = node.Position.Y;
+        // Hops land on the board, whatever the peg was doing: a peg still flying home from a capture would
+        // otherwise carry its height through the whole move and be left hanging in the air.
+        Runtime.Tweens.KillTarget(node);
+        float height = peg.pegHomePosition.Y;
         var timeline = Runtime.Tweens.Timeline().Wait(MOVE_START_PAUSE);
         for (int k = from; k < from + steps; k++)
         {

@@ -22,6 +22,7 @@ internal sealed class CommandLineOptions
         "Seats the CPU plays in a game started directly, for example 1,2,3 (seats 1 and 2 sit at the top, 3 and 4 at the bottom; seat 4 plays first; with 2 players seats 2 and 4 play, with 3 seats 1, 2 and 4).");
     public readonly Option<string?> Simulate = Value("--simulate", "N", "Play N whole matches headless, every seat on the CPU; prints one line per match and a summary.");
     public readonly Option<string?> Trace = Value("--trace", "FILE", "With --simulate: write every event of every match to FILE.");
+    public readonly Option<string?> Jobs = Value("--jobs", "J", "With --simulate: play J matches at once (the number of cores when left out); the results are the same for any J.");
     public readonly Option<string?> Monkey = Value("--monkey", "N",
         "Play N random events (clicks, keys, window sizes) over every screen, with or without --headless, checking after each that the game holds; a failure prints the seed and the event and writes a recording to replay it.");
     public readonly Option<string?> Record = Value("--record", "FILE", "Write the seed, the window size and every input event with its frame to FILE, to play the run again with --replay. The run starts from the default settings and leaves yours untouched.");
@@ -47,7 +48,7 @@ internal sealed class CommandLineOptions
     {
         Root = new RootCommand("Ludo, the board game for two to four players, on the desktop.")
         {
-            Headless, Verbose, Seed, Frames, Screenshot, Scene, Players, Color, Cpu, Simulate, Trace, Monkey, Record, Replay,
+            Headless, Verbose, Seed, Frames, Screenshot, Scene, Players, Color, Cpu, Simulate, Trace, Jobs, Monkey, Record, Replay,
             ArtSheet, Bare, Stats, Preview, Size, RestartAt, AllocCheck, Film, PanelShots, OpenPanel, SoundSheet, PreferenceChurn, Icon, MonkeyKeys,
         };
     }

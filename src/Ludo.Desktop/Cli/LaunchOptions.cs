@@ -19,6 +19,8 @@ internal sealed class LaunchOptions
     public bool PlayersGiven { get; init; }
     public int? Simulate { get; init; }
     public string? TracePath { get; init; }
+    /// <summary>Matches a simulation plays at once; none leaves it to the number of cores.</summary>
+    public int? Jobs { get; init; }
     /// <summary>Saves the game's icon as a PNG and stops.</summary>
     public string? IconPath { get; init; }
     /// <summary>Renders every picture id into one PNG and stops; for looking at the art.</summary>

@@ -11,6 +11,9 @@ namespace Ludo.Desktop.Cli;
 /// <summary>Reads every option's text into <see cref="LaunchOptions"/>, or says in one line what is wrong.</summary>
 internal static class LaunchValidation
 {
+    /// <summary>More workers than this would only queue for the cores.</summary>
+    public const int MaxJobs = 256;
+
     public static LaunchOptions? Read(ParseResult result, CommandLineOptions o, out string? problem)
     {
         problem = null;
@@ -18,6 +21,7 @@ internal static class LaunchValidation
         int? frames = Whole(result, o.Frames, 1, ref problem);
         int? players = Whole(result, o.Players, GameLaunch.MIN_PLAYERS, ref problem, GameLaunch.MAX_PLAYERS);
         int? simulate = Whole(result, o.Simulate, 1, ref problem);
+        int? jobs = Whole(result, o.Jobs, 1, ref problem, MaxJobs);
         int? restartAt = Whole(result, o.RestartAt, 1, ref problem);
         int? film = Whole(result, o.Film, 1, ref problem);
         int? monkey = Whole(result, o.Monkey, 1, ref problem);
@@ -56,6 +60,7 @@ internal static class LaunchValidation
             ColorGiven = colorName is not null,
             Simulate = simulate,
             TracePath = trace,
+            Jobs = jobs,
             ArtSheetPath = artSheet,
             Bare = result.GetValue(o.Bare),
             Stats = result.GetValue(o.Stats),
@@ -82,6 +87,7 @@ internal static class LaunchValidation
     private static string? Conflict(LaunchOptions o)
     {
         if (o.TracePath is not null && o.Simulate is null) return "--trace only goes with --simulate.";
+        if (o.Jobs is not null && o.Simulate is null) return "--jobs only goes with --simulate.";
         if (o.Simulate is not null && (o.Headless || o.ScreenshotPath is not null || o.Frames is not null))
             return "--simulate runs on its own; leave out --headless, --frames and --screenshot.";
         if (o.Headless && o.ScreenshotPath is not null) return "--screenshot needs the window; it cannot go with --headless.";

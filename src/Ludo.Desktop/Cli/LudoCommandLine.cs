@@ -74,6 +74,7 @@ internal static class LudoCommandLine
                 Color = options.Color,
                 Seed = options.Seed ?? Environment.TickCount,
                 TracePath = options.TracePath,
+                Jobs = options.Jobs ?? Environment.ProcessorCount,
             };
             return MatchSimulation.Run(simulation, output, error);
         }

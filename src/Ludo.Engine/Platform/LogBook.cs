@@ -9,7 +9,8 @@ public sealed class LogBook
     public bool Keep { get; set; } = true;
     public TextWriter? Echo { get; set; }
     public IReadOnlyList<string> Lines => lines;
-    public long Count { get; private set; }
+    private long count;
+    public long Count => Interlocked.Read(ref count);
 
     /// <summary>Told of every line as it is written; for watchers such as the developer probes.</summary>
     public event Action<string>? Written;
@@ -17,9 +18,15 @@ public sealed class LogBook
     /// <summary>Safe from any thread: the services' first continuation may log from a worker.</summary>
     public void Write(string line)
     {
+        // A log nobody keeps or reads (a long simulation's) costs no lock.
+        if (!Keep && Echo is null && Written is null)
+        {
+            Interlocked.Increment(ref count);
+            return;
+        }
         lock (lines)
         {
-            Count++;
+            count++;
             if (Keep) lines.Add(line);
             Echo?.WriteLine(line);
             Written?.Invoke(line);

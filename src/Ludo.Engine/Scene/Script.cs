@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+
 namespace Ludo.Engine;
 
 /// <summary>
@@ -31,13 +34,36 @@ public abstract class Script
     protected internal virtual void OnDestroyed() { }
 
     /// <summary>Runs one of this script's own operations after <paramref name="seconds"/> of game time, keyed by its name.</summary>
-    /// <remarks>Only an operation of this script can be scheduled, so each pending call has a name to cancel it by; a lambda is refused at once.</remarks>
-    public void Schedule(Action operation, float seconds)
+    /// <remarks>
+    /// Only an operation of this script can be scheduled, so each pending call has a name to cancel it by; a
+    /// lambda is refused at once. The name is the operation as written at the call (filled in by the
+    /// compiler), so scheduling costs no reflection; debug builds check it against the method itself.
+    /// </remarks>
+    public void Schedule(Action operation, float seconds, [CallerArgumentExpression(nameof(operation))] string written = "")
     {
-        var method = operation.Method;
-        if (!ReferenceEquals(operation.Target, this) || method.Name.Contains('<', StringComparison.Ordinal) || !method.DeclaringType!.IsAssignableFrom(GetType()))
-            throw new ArgumentException($"{GetType().Name} can only schedule one of its own named operations, not '{method.Name}' of {method.DeclaringType?.Name}.", nameof(operation));
-        Runtime.Scheduler.Add(this, method.Name, operation, seconds);
+        var name = OperationName(written);
+        if (name is null || !ReferenceEquals(operation.Target, this))
+            throw new ArgumentException($"{GetType().Name} can only schedule one of its own named operations, not '{written}'.", nameof(operation));
+        CheckName(operation, name);
+        Runtime.Scheduler.Add(this, name, operation, seconds);
+    }
+
+    /// <summary>The operation's name from how it was written: "name" or "something.name"; none for anything else (a lambda).</summary>
+    private static string? OperationName(string written)
+    {
+        int dot = written.LastIndexOf('.');
+        var name = dot < 0 ? written : written[(dot + 1)..];
+        if (name.Length == 0 || !(char.IsLetter(name[0]) || name[0] == '_')) return null;
+        foreach (char c in name)
+            if (!(char.IsLetterOrDigit(c) || c == '_')) return null;
+        return name;
+    }
+
+    [Conditional("DEBUG")]
+    private static void CheckName(Action operation, string name)
+    {
+        if (operation.Method.Name != name)
+            throw new ArgumentException($"The operation written as '{name}' is the method '{operation.Method.Name}'.", nameof(operation));
     }
 
     /// <summary>Drops every pending call of the named operation of this script.</summary>

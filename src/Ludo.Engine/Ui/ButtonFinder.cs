@@ -7,11 +7,14 @@ namespace Ludo.Engine;
 /// </summary>
 public static class ButtonFinder
 {
-    private static readonly List<Node> Ordered = new();
+    // Per thread, as each parallel simulation has a runtime of its own.
+    [ThreadStatic] private static List<Node>? ordered;
     // The pointer asks for the open modal panel every frame; it can only change when something seen changed.
-    private static Runtime? modalOf;
-    private static long modalAt = -1;
-    private static Node? modal;
+    [ThreadStatic] private static Runtime? modalOf;
+    [ThreadStatic] private static long modalAt;
+    [ThreadStatic] private static Node? modal;
+
+    private static List<Node> Ordered => ordered ??= new();
 
     /// <summary>The topmost active, interactable button that declares the key and that no modal panel shuts out; or none.</summary>
     public static UiButton? ForKey(Runtime runtime, UiKey key)

@@ -15,6 +15,7 @@ public sealed class Ludo_Peg_Controller : Script
     public int pegIndex;
     public Ludo_TURN myPlayer;
     public Vector3 pegHomePosition;
+    private float homeLocalHeight;
     /// <summary>0 in the house; p = 1..57 stands on path[p-1]; 57 is home.</summary>
     public int pegCurrentValue;
     public int pegStartValue;
@@ -45,6 +46,7 @@ public sealed class Ludo_Peg_Controller : Script
         activePeg = Node.FindChild("ActivePeg");
         pegOriginalScale = Node.LocalScale;
         pegHomePosition = Node.Position;
+        homeLocalHeight = Node.LocalPosition.Y;
         pegCurrentPosition = pegHomePosition;
         activePeg?.SetActive(false);
     }
@@ -53,7 +55,8 @@ public sealed class Ludo_Peg_Controller : Script
     {
         if (isOverLapping) return;
         // A resting peg keeps its house height; anything else is mid-jump and drawn smaller.
-        var scale = Node.Position.Y == pegHomePosition.Y ? pegOriginalScale : new Vector3(MOVING_SCALE);
+        // Its containers never move, so the height can be read in its own frame, without the world position's walk up the parents.
+        var scale = Node.LocalPosition.Y == homeLocalHeight ? pegOriginalScale : new Vector3(MOVING_SCALE);
         if (Node.LocalScale != scale) Node.LocalScale = scale;
     }
 

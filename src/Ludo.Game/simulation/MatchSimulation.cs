@@ -18,7 +18,12 @@ public static class MatchSimulation
     public const float FRAME = 1f / 60f;
     public const int MAX_TURNS = 5000;
 
-    /// <summary>Returns the process exit code: 0 when every match ended cleanly, 1 when a check broke.</summary>
+    /// <summary>
+    /// Returns the process exit code: 0 when every match ended cleanly, 1 when a check broke. Matches are
+    /// played by <see cref="SimulationOptions.Jobs"/> workers at once; each match has a runtime and a random
+    /// stream of its own, so its result and trace are the same however many workers share the run, and the
+    /// lines come out in match order.
+    /// </summary>
     public static int Run(SimulationOptions options, TextWriter output, TextWriter error)
     {
         var watch = Stopwatch.StartNew();
@@ -34,24 +39,23 @@ public static class MatchSimulation
         }
         using (traceFile)
         {
-            var trace = traceFile == null ? null : new MatchTrace(traceFile);
-            var runtime = Boot(options);
-            var wins = new int[4];
-            for (int match = 1; match <= options.Matches; match++)
+            var run = new SimulationRun(options, traceFile, output, error);
+            int workers = Math.Clamp(options.Jobs, 1, options.Matches);
+            if (workers == 1) run.Work();
+            else
             {
-                trace?.Match(match);
-                var result = PlayOne(runtime, trace);
-                if (result.Breach != null)
+                var threads = new Thread[workers];
+                for (int i = 0; i < workers; i++)
                 {
-                    trace?.Flush();
-                    error.WriteLine("match " + match + ", " + result.Breach);
-                    return 1;
+                    threads[i] = new Thread(run.Work) { IsBackground = true, Name = "match worker " + (i + 1) };
+                    threads[i].Start();
                 }
-                wins[(int)result.WinnerColor]++;
-                output.WriteLine(string.Format(CultureInfo.InvariantCulture, "match {0}: winner {1} (seat {2}) after {3} turns, {4:0.0} s game time",
-                    match, Ludo_GameManager.colorName(result.WinnerColor), (int)result.Winner, result.Turns, result.GameSeconds));
+                foreach (var thread in threads) thread.Join();
             }
-            trace?.Flush();
+            run.Fault?.Throw();
+            traceFile?.Flush();
+            if (run.Failed) return 1;
+            var wins = run.Wins;
             output.WriteLine(string.Format(CultureInfo.InvariantCulture, "simulated {0} matches in {1:0.00} s: red {2}, green {3}, yellow {4}, blue {5}",
                 options.Matches, watch.Elapsed.TotalSeconds,
                 wins[(int)Ludo_PEG_COLOR.RED], wins[(int)Ludo_PEG_COLOR.GREEN], wins[(int)Ludo_PEG_COLOR.YELLOW], wins[(int)Ludo_PEG_COLOR.BLUE]));
@@ -59,7 +63,19 @@ public static class MatchSimulation
         }
     }
 
-    /// <summary>A runtime with no sound, no stored preferences and no kept log, set up for CPU-only matches.</summary>
+    /// <summary>The seed of match <paramref name="number"/>'s own random stream: the run's seed and the number, well mixed.</summary>
+    public static int MatchSeed(int seed, int number)
+    {
+        ulong z = ((ulong)(uint)seed << 32 | (uint)number) + 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return (int)(z ^ (z >> 31));
+    }
+
+    /// <summary>
+    /// A runtime with no sound, no stored preferences and no kept log, set up for CPU-only matches at the
+    /// game's fast speed (the pace a player may choose; the rules and the events are the same at any pace).
+    /// </summary>
     public static Runtime Boot(SimulationOptions options)
     {
         var log = new LogBook { Keep = false };
@@ -69,6 +85,16 @@ public static class MatchSimulation
         GameLaunch.Configure(options.Players, options.Color);
         var state = Ludo_LocalStorage.getInstance();
         for (int seat = 1; seat <= 4; seat++) state.setCpu((Ludo_TURN)seat, true);
+        state.gameSpeed = Ludo_Constants.SPEED_FAST;
+        runtime.Clock.TimeScale = state.gameSpeed;
+        return runtime;
+    }
+
+    /// <summary>A fresh runtime for match <paramref name="number"/> of a run: its own stream, and the run's forced first six only in the first match.</summary>
+    public static Runtime BootMatch(SimulationOptions options, int number)
+    {
+        var runtime = Boot(new SimulationOptions { Players = options.Players, Color = options.Color, Seed = MatchSeed(options.Seed, number) });
+        if (number > 1) Ludo_LocalStorage.getInstance().diceValue = 0;
         return runtime;
     }
 

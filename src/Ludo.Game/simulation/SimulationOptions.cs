@@ -11,4 +11,6 @@ public sealed class SimulationOptions
     public int Seed { get; init; }
     /// <summary>File that receives every event of every match; none when null.</summary>
     public string? TracePath { get; init; }
+    /// <summary>Matches played at once, each on a thread of its own; the results are the same for any number.</summary>
+    public int Jobs { get; init; } = 1;
 }

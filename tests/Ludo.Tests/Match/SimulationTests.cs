@@ -55,6 +55,22 @@ public sealed class SimulationTests
     }
 
     [Fact]
+    public void Parallel_workers_play_every_match_exactly_as_one_worker_does()
+    {
+        using var folder = new TempFolder();
+        var alone = Simulate(seed: 9, matches: 6, folder.Combine("alone.txt"), jobs: 1);
+        var together = Simulate(seed: 9, matches: 6, folder.Combine("together.txt"), jobs: 4);
+
+        Assert.Equal(alone.Output.Take(6), together.Output.Take(6));
+        Assert.Equal(alone.Output[6][alone.Output[6].IndexOf(':')..], together.Output[6][together.Output[6].IndexOf(':')..]);
+        Assert.Equal(alone.Trace, together.Trace);
+        // Only the run's first roll is the forced six; every match has a stream of its own.
+        var firstRolls = alone.Trace.Where((line, i) => i > 1 && alone.Trace[i - 2].StartsWith("match ", StringComparison.Ordinal)).ToList();
+        Assert.Equal("roll 4 6", firstRolls[0]);
+        Assert.Contains(firstRolls.Skip(1), roll => roll != "roll 4 6");
+    }
+
+    [Fact]
     public void A_trace_file_that_cannot_be_written_gets_one_clear_line_and_plays_nothing()
     {
         using var folder = new TempFolder();
@@ -71,11 +87,11 @@ public sealed class SimulationTests
 
     private sealed record Run(List<string> Output, List<string> Trace);
 
-    private static Run Simulate(int seed, int matches, string tracePath)
+    private static Run Simulate(int seed, int matches, string tracePath, int jobs = 1)
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        int exit = MatchSimulation.Run(new SimulationOptions { Matches = matches, Players = 4, Seed = seed, TracePath = tracePath }, output, error);
+        int exit = MatchSimulation.Run(new SimulationOptions { Matches = matches, Players = 4, Seed = seed, TracePath = tracePath, Jobs = jobs }, output, error);
         Assert.True(exit == 0, error.ToString());
         return new Run(Lines(output.ToString()), Lines(File.ReadAllText(tracePath)));
     }

@@ -42,6 +42,9 @@ public sealed class CommandLineTests
     [InlineData("--monkey-keys space", "--monkey-keys")]
     [InlineData("--replay x.recording --monkey 5", "--replay")]
     [InlineData("--simulate 2 --monkey 5", "--simulate")]
+    [InlineData("--simulate 2 --jobs 0", "--jobs")]
+    [InlineData("--simulate 2 --jobs 999", "--jobs")]
+    [InlineData("--jobs 2", "--jobs")]
     public void A_wrong_option_gets_one_line_and_the_usage(string arguments, string named)
     {
         var run = LudoProcess.Run(arguments.Split(' '), TimeSpan.FromSeconds(30));

@@ -1,0 +1,86 @@
+using System.Globalization;
+using Ludo.Game.Match;
+
+namespace Ludo.Game.Simulation;
+
+/// <summary>
+/// The matches of one run, shared by its workers: each worker takes the next match number, plays it on a
+/// runtime of its own, and hands back its line and its trace; they are written in match order as soon as
+/// every earlier match is written. The first broken check stops the run after the matches before it.
+/// </summary>
+public sealed class SimulationRun
+{
+    private readonly SimulationOptions options;
+    private readonly TextWriter? trace;
+    private readonly TextWriter output;
+    private readonly TextWriter error;
+    private readonly object gate = new();
+    private readonly Dictionary<int, (MatchSimulation.MatchResult Result, string? Trace)> finished = new();
+    private int nextToTake;
+    private int nextToWrite = 1;
+    private int failedAt = int.MaxValue;
+
+    public SimulationRun(SimulationOptions options, TextWriter? trace, TextWriter output, TextWriter error)
+    {
+        this.options = options;
+        this.trace = trace;
+        this.output = output;
+        this.error = error;
+    }
+
+    public int[] Wins { get; } = new int[4];
+    public bool Failed => failedAt != int.MaxValue;
+
+    /// <summary>What went wrong on a worker (a trace or output that cannot be written); thrown again on the thread that waits for the run.</summary>
+    public System.Runtime.ExceptionServices.ExceptionDispatchInfo? Fault { get; private set; }
+
+    /// <summary>One worker's loop: match after match until none is left or one has failed before it.</summary>
+    public void Work()
+    {
+        try { Play(); }
+        catch (Exception e)
+        {
+            lock (gate) Fault ??= System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
+            Volatile.Write(ref failedAt, 0);
+        }
+    }
+
+    private void Play()
+    {
+        while (true)
+        {
+            int number = Interlocked.Increment(ref nextToTake);
+            if (number > options.Matches || number > Volatile.Read(ref failedAt)) return;
+            var runtime = MatchSimulation.BootMatch(options, number);
+            var text = trace is null ? null : new StringWriter(CultureInfo.InvariantCulture);
+            MatchTrace? matchTrace = text is null ? null : new MatchTrace(text);
+            matchTrace?.Match(number);
+            var result = MatchSimulation.PlayOne(runtime, matchTrace);
+            matchTrace?.Flush();
+            Finish(number, result, text?.ToString());
+        }
+    }
+
+    private void Finish(int number, MatchSimulation.MatchResult result, string? matchTrace)
+    {
+        lock (gate)
+        {
+            if (result.Breach != null && number < failedAt) failedAt = number;
+            finished[number] = (result, matchTrace);
+            while (nextToWrite <= failedAt && finished.Remove(nextToWrite, out var done))
+            {
+                if (done.Trace is not null) trace!.Write(done.Trace);
+                if (done.Result.Breach != null)
+                {
+                    error.WriteLine("match " + nextToWrite + ", " + done.Result.Breach);
+                    nextToWrite = int.MaxValue;
+                    return;
+                }
+                Wins[(int)done.Result.WinnerColor]++;
+                output.WriteLine(string.Format(CultureInfo.InvariantCulture, "match {0}: winner {1} (seat {2}) after {3} turns, {4:0.0} s game time",
+                    nextToWrite, Ludo_GameManager.colorName(done.Result.WinnerColor), (int)done.Result.Winner, done.Result.Turns, done.Result.GameSeconds));
+                nextToWrite++;
+            }
+        }
+    }
+}

@@ -75,6 +75,7 @@ internal static class LudoCommandLine
                 Seed = options.Seed ?? Environment.TickCount,
                 TracePath = options.TracePath,
                 Jobs = options.Jobs ?? Environment.ProcessorCount,
+                ReportMemory = options.Stats,
             };
             return MatchSimulation.Run(simulation, output, error);
         }

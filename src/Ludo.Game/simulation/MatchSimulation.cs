@@ -59,8 +59,19 @@ public static class MatchSimulation
             output.WriteLine(string.Format(CultureInfo.InvariantCulture, "simulated {0} matches in {1:0.00} s: red {2}, green {3}, yellow {4}, blue {5}",
                 options.Matches, watch.Elapsed.TotalSeconds,
                 wins[(int)Ludo_PEG_COLOR.RED], wins[(int)Ludo_PEG_COLOR.GREEN], wins[(int)Ludo_PEG_COLOR.YELLOW], wins[(int)Ludo_PEG_COLOR.BLUE]));
+            if (options.ReportMemory) ReportMemory(run, options.Matches, output);
             return 0;
         }
+    }
+
+    private static void ReportMemory(SimulationRun run, int matches, TextWriter output)
+    {
+        long end = SimulationRun.ResidentBytes();
+        const double mb = 1024 * 1024;
+        if (run.MemoryAtMark is long mark)
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "memory: resident {0:0.0} MB after {1} matches, {2:0.0} MB after {3} ({4:+0.0;-0.0;0.0}%)",
+                mark / mb, SimulationRun.MemoryMark, end / mb, matches, (end - mark) * 100.0 / mark));
+        else output.WriteLine(string.Format(CultureInfo.InvariantCulture, "memory: resident {0:0.0} MB after {1} matches", end / mb, matches));
     }
 
     /// <summary>The seed of match <paramref name="number"/>'s own random stream: the run's seed and the number, well mixed.</summary>

@@ -13,4 +13,6 @@ public sealed class SimulationOptions
     public string? TracePath { get; init; }
     /// <summary>Matches played at once, each on a thread of its own; the results are the same for any number.</summary>
     public int Jobs { get; init; } = 1;
+    /// <summary>Reports resident memory after the first <see cref="SimulationRun.MemoryMark"/> matches and at the end, for a soak.</summary>
+    public bool ReportMemory { get; init; }
 }

@@ -28,7 +28,24 @@ public sealed class SimulationRun
         this.error = error;
     }
 
+    /// <summary>The match after which a soak takes its first memory reading, once the run has settled.</summary>
+    public const int MemoryMark = 100;
+
     public int[] Wins { get; } = new int[4];
+    /// <summary>Resident bytes after match <see cref="MemoryMark"/>, when asked for.</summary>
+    public long? MemoryAtMark { get; private set; }
+
+    /// <summary>
+    /// Resident memory after a collection that also hands back the collector's spare room, so two readings
+    /// compare what the run really keeps rather than how much room the collector grew for the pace of it.
+    /// </summary>
+    public static long ResidentBytes()
+    {
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return self.WorkingSet64;
+    }
     public bool Failed => failedAt != int.MaxValue;
 
     /// <summary>What went wrong on a worker (a trace or output that cannot be written); thrown again on the thread that waits for the run.</summary>
@@ -79,6 +96,7 @@ public sealed class SimulationRun
                 Wins[(int)done.Result.WinnerColor]++;
                 output.WriteLine(string.Format(CultureInfo.InvariantCulture, "match {0}: winner {1} (seat {2}) after {3} turns, {4:0.0} s game time",
                     nextToWrite, Ludo_GameManager.colorName(done.Result.WinnerColor), (int)done.Result.Winner, done.Result.Turns, done.Result.GameSeconds));
+                if (options.ReportMemory && nextToWrite == MemoryMark) MemoryAtMark = ResidentBytes();
                 nextToWrite++;
             }
         }

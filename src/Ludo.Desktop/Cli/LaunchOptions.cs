@@ -54,6 +54,8 @@ internal sealed class LaunchOptions
     /// <summary>The only keys the monkey presses (no clicks, no resizes): a match played from the keyboard.</summary>
     public IReadOnlyList<Ludo.Engine.UiKey>? MonkeyKeys { get; init; }
     public string? RecordPath { get; init; }
+    /// <summary>Draws every frame whole instead of only what changed: to compare the two, or to measure the saving.</summary>
+    public bool WholeFrames { get; init; }
     public string? ReplayPath { get; init; }
     /// <summary>A run whose input is written down, made up or played back: it steps at exactly 1/60 s and on settings of its own.</summary>
     public bool Repeatable => Monkey is not null || RecordPath is not null || ReplayPath is not null;

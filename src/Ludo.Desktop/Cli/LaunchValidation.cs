@@ -76,6 +76,7 @@ internal static class LaunchValidation
             PreferenceChurnFolder = churn,
             IconPath = icon,
             Monkey = monkey,
+            WholeFrames = result.GetValue(o.WholeFrames),
             MonkeyKeys = monkeyKeys,
             RecordPath = record,
             ReplayPath = replay,

@@ -142,7 +142,7 @@ internal static class WindowHost
         var bootStart = clock.Elapsed.TotalMilliseconds;
         var runtime = GameBoot.Start(options, audio, log);
         if (stats is not null) output.WriteLine(FormattableString.Invariant($"stats: start-up game boot {clock.Elapsed.TotalMilliseconds - bootStart:F0} ms"));
-        var renderer = new SceneRenderer(sprites, fonts?.Font);
+        var renderer = new SceneRenderer(sprites, fonts?.Font) { WholeFrames = options.WholeFrames };
         ContentLoader? loader = null;
         if (deferred)
         {
@@ -193,6 +193,7 @@ internal static class WindowHost
         }
         finally
         {
+            renderer.Dispose();
             fonts?.Dispose();
             loader?.Dispose();
         }
@@ -249,7 +250,7 @@ internal static class WindowHost
     {
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
+        // No clear: the renderer copies its kept frame over the whole window.
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         if (width > 0 && height > 0) renderer.Draw(runtime, width, height);

@@ -15,6 +15,9 @@ internal sealed class HitTester
 
     public int Count => buttons.Count;
 
+    /// <summary>While set, buttons drawn again (the frame's second pass) are not noted twice.</summary>
+    public bool Frozen { get; set; }
+
     public void Clear()
     {
         buttons.Clear();
@@ -23,12 +26,14 @@ internal sealed class HitTester
 
     public void Add(UiButton button, in Quad quad)
     {
+        if (Frozen) return;
         buttons.Add(button);
         quads.Add(quad);
     }
 
     public void AddBlocker(in Quad quad)
     {
+        if (Frozen) return;
         buttons.Add(null);
         quads.Add(quad);
     }

@@ -9,7 +9,16 @@ internal sealed class PictureDrawer
 {
     private readonly SpriteLibrary sprites;
 
-    public PictureDrawer(SpriteLibrary sprites) => this.sprites = sprites;
+    public PictureDrawer(SpriteLibrary sprites, DamageTracker damage)
+    {
+        this.sprites = sprites;
+        this.damage = damage;
+    }
+
+    private readonly DamageTracker damage;
+
+    /// <summary>While set, pictures are only noted (where, and how they look), not drawn: the frame's first pass.</summary>
+    public bool Recording { get; set; }
 
     /// <summary>Unscaled seconds, so pulses go on while the game is paused.</summary>
     public float Time { get; set; }
@@ -41,6 +50,14 @@ internal sealed class PictureDrawer
                 break;
         }
         var color = Premultiplied.From(tint, alpha);
+        if (Recording)
+        {
+            if (fill <= 0f) return;
+            ulong fingerprint = DamageTracker.Mix(DamageTracker.Mix(DamageTracker.Mix((ulong)System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(sprite),
+                (ulong)color.R << 24 | (ulong)color.G << 16 | (ulong)color.B << 8 | color.A), DamageTracker.Bits(fill)), q);
+            damage.Add(q, fingerprint);
+            return;
+        }
         if (fill < 1f)
         {
             if (fill <= 0f) return;
@@ -59,7 +76,13 @@ internal sealed class PictureDrawer
     public void Shadow(Vector2 centre, Vector2 size, float strength)
     {
         if (!sprites.Has(Art.ArtBook.ShadowId)) return;
+        var quad = QuadDrawer.Rect(centre, size);
+        if (Recording)
+        {
+            damage.Add(quad, DamageTracker.Mix(DamageTracker.Mix(1UL, DamageTracker.Bits(strength)), quad));
+            return;
+        }
         var look = sprites.Look(Art.ArtBook.ShadowId);
-        QuadDrawer.Draw(look.Texture, QuadDrawer.Rect(centre, size), Premultiplied.From(new Color(255, 255, 255, 255), strength), look.FlipV);
+        QuadDrawer.Draw(look.Texture, quad, Premultiplied.From(new Color(255, 255, 255, 255), strength), look.FlipV);
     }
 }

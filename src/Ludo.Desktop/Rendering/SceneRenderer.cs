@@ -27,12 +27,17 @@ internal sealed class SceneRenderer
     private readonly PictureDrawer pictures;
     private readonly TextCache textCache;
 
+    private readonly TextDrawer texts;
+    private readonly DamageTracker damage = new();
+    private RenderTexture2D layer;
+    private int layerWidth, layerHeight;
+
     public SceneRenderer(SpriteLibrary sprites, Font? font)
     {
         Hits = new HitTester();
         textCache = new TextCache(font);
-        var texts = new TextDrawer(textCache);
-        pictures = new PictureDrawer(sprites);
+        texts = new TextDrawer(textCache, damage);
+        pictures = new PictureDrawer(sprites, damage);
         world = new WorldRenderer(pictures, texts, Hits);
         canvas = new CanvasRenderer(pictures, texts, Hits);
     }
@@ -50,8 +55,15 @@ internal sealed class SceneRenderer
         canvas.Held = held;
     }
 
+    /// <summary>Every frame is drawn whole, not only the box of what changed.</summary>
+    public bool WholeFrames { get; set; }
+
     /// <summary>Draw the next frame whatever changed: pictures or the font have just been made.</summary>
-    public void Invalidate() => drawnLook = -1;
+    public void Invalidate()
+    {
+        drawnLook = -1;
+        damage.Forget();
+    }
 
     private long drawnLook = -1;
     private float drawnWidth, drawnHeight;
@@ -87,17 +99,63 @@ internal sealed class SceneRenderer
             map = map.WithWorldCentre(map.CanvasToWindow(centre));
         }
         pictures.Time = (float)runtime.Clock.UnscaledTime;
+        int width = (int)windowWidth, height = (int)windowHeight;
+        KeepLayer(width, height);
+        if (WholeFrames) damage.Forget();
 
-        // The background covers the window; blending it with the cleared frame would only cost fill rate.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        Raylib.DrawRectangleGradientV(0, 0, (int)windowWidth + 1, (int)windowHeight + 1, BackTop, BackBottom);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        // First pass: every item is noted (its box and look) and the buttons go to the hit test; nothing is drawn.
+        damage.Begin();
+        pictures.Recording = texts.Recording = true;
         world.Draw(map);
         canvas.Draw(map);
+        pictures.Recording = texts.Recording = false;
+
+        // Second pass: only the box that holds every change is drawn again, into the layer that keeps the frame.
+        var (x, y, w, h) = damage.Finish(width, height);
+        if (w > 0 && h > 0)
+        {
+            Hits.Frozen = true;
+            Rlgl.DrawRenderBatchActive();
+            Raylib.BeginTextureMode(layer);
+            Raylib.BeginScissorMode(x, y, w, h);
+            DrawBackground(width, height);
+            world.Draw(map);
+            canvas.Draw(map);
+            Raylib.EndScissorMode();
+            Raylib.EndTextureMode();
+            Hits.Frozen = false;
+        }
+        // The kept frame goes to the window as one block copy, so the window is never cleared first.
+        FrameCopy.ToWindow(layer, width, height);
         textCache.EndFrame();
         return map;
+    }
+
+    /// <summary>The background covers the window; blending it with what is under it would only cost fill rate.</summary>
+    private static void DrawBackground(int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawRectangleGradientV(0, 0, width + 1, height + 1, BackTop, BackBottom);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>A layer of the window's size that keeps the last frame; a new size makes a new one, drawn whole.</summary>
+    private void KeepLayer(int width, int height)
+    {
+        if (width == layerWidth && height == layerHeight && layer.Id != 0) return;
+        if (layer.Id != 0) Raylib.UnloadRenderTexture(layer);
+        layer = Raylib.LoadRenderTexture(width, height);
+        (layerWidth, layerHeight) = (width, height);
+        damage.Forget();
+    }
+
+    /// <summary>Gives the layer back; the renderer is not used after this.</summary>
+    public void Dispose()
+    {
+        if (layer.Id != 0) Raylib.UnloadRenderTexture(layer);
+        layer = default;
     }
 
     /// <summary>Finds canvases, and screen elements outside any canvas (they live in the world).</summary>

@@ -91,6 +91,18 @@ internal sealed unsafe class TextCache
     /// Draws the text centred at the local origin of the current transform, in local units of <paramref name="fontSize"/>,
     /// shrunk to fit <paramref name="boxWidth"/> when it is wider.
     /// </summary>
+    /// <summary>Half the width and height the text's lines take when drawn centred in a box of <paramref name="boxWidth"/>, in local units.</summary>
+    public static (float HalfWidth, float HalfHeight) HalfExtent(TextEntry entry, float fontSize, float boxWidth)
+    {
+        if (entry.LineCount == 0 || fontSize <= 0) return (0, 0);
+        float scale = fontSize / FontBook.BaseSize;
+        if (boxWidth > 0 && entry.MaxWidth * scale > boxWidth) scale = boxWidth / entry.MaxWidth;
+        float size = FontBook.BaseSize * scale;
+        float height = size + size * 1.15f * (entry.LineCount - 1);
+        // Glyphs reach a little past the advance widths and below the line: a fifth of a letter each way.
+        return (entry.MaxWidth * scale * 0.5f + size * 0.2f, height * 0.5f + size * 0.2f);
+    }
+
     public void DrawCentred(TextEntry entry, float fontSize, float boxWidth, Color color)
     {
         if (entry.LineCount == 0 || fontSize <= 0) return;

@@ -11,8 +11,16 @@ namespace Ludo.Desktop.Rendering;
 internal sealed class TextDrawer
 {
     private readonly TextCache cache;
+    private readonly DamageTracker damage;
 
-    public TextDrawer(TextCache cache) => this.cache = cache;
+    public TextDrawer(TextCache cache, DamageTracker damage)
+    {
+        this.cache = cache;
+        this.damage = damage;
+    }
+
+    /// <summary>While set, texts are only noted (where, and how they look), not drawn: the frame's first pass.</summary>
+    public bool Recording { get; set; }
 
     /// <param name="origin">Window pixel of the node's centre.</param>
     /// <param name="axisX">Window pixels per local unit to the right.</param>
@@ -28,11 +36,29 @@ internal sealed class TextDrawer
         // The down axis seen in the turned frame; its sign says whether the text is mirrored.
         float sy = -axisY.X * sin + axisY.Y * cos;
         if (MathF.Abs(sy) < 1e-6f) return;
+        if (Recording)
+        {
+            Note(text, entry, origin, axisX, axisY, boxWidth);
+            return;
+        }
         Rlgl.PushMatrix();
         Rlgl.Translatef(origin.X, origin.Y, 0);
         Rlgl.Rotatef(angle * (180f / MathF.PI), 0, 0, 1);
         Rlgl.Scalef(sx, sy, 1);
         cache.DrawCentred(entry, text.FontSize, boxWidth, Premultiplied.From(text.Color));
         Rlgl.PopMatrix();
+    }
+
+    /// <summary>The text's box on screen (as big as its letters are drawn) and a fingerprint of what it says and how.</summary>
+    private void Note(UiText text, TextEntry entry, Vector2 origin, Vector2 axisX, Vector2 axisY, float boxWidth)
+    {
+        var (halfWidth, halfHeight) = TextCache.HalfExtent(entry, text.FontSize, boxWidth);
+        var across = axisX * halfWidth;
+        var down = axisY * halfHeight;
+        var box = new Quad(origin - across - down, origin + across - down, origin + across + down, origin - across + down);
+        var c = text.Color;
+        ulong look = DamageTracker.Mix(DamageTracker.Mix(DamageTracker.Mix(DamageTracker.Mix((ulong)System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(text),
+            (ulong)text.Version), (ulong)c.R << 24 | (ulong)c.G << 16 | (ulong)c.B << 8 | c.A), DamageTracker.Bits(text.FontSize) << 32 | DamageTracker.Bits(boxWidth)), box);
+        damage.Add(box, look);
     }
 }

@@ -17,7 +17,7 @@ internal static class ArtBook
     {
         var list = new List<ArtRecipe>
         {
-            new(SpriteIds.Board, BoardArt.Pixels, BoardArt.Pixels, BoardArt.Paint),
+            new(SpriteIds.Board, BoardArt.BakedPixels, BoardArt.BakedPixels, BoardArt.PaintBaked),
             new(SpriteIds.Highlight, 256, 256, UiArt.Highlight) { Effect = SpriteEffect.Pulse },
             new(SpriteIds.DiceRolling, DiceArt.Pixels, DiceArt.Pixels, DiceArt.Rolling) { Effect = SpriteEffect.Spin },
             new(SpriteIds.Arrow, 256, 256, UiArt.Arrow) { Effect = SpriteEffect.Bob },

@@ -10,8 +10,25 @@ namespace Ludo.Desktop.Art;
 /// </summary>
 internal static class BoardArt
 {
+    /// <summary>The board is drawn on a 2048-pixel square, and baked at half that.</summary>
     public const int Pixels = 2048;
+    /// <summary>
+    /// The baked picture: the board is never shown much larger than a 1080-pixel screen's height, and a picture
+    /// of that size keeps a quarter of the memory of the drawn square and costs a quarter to sample.
+    /// </summary>
+    public const int BakedPixels = 1024;
     private const float T = Pixels / (float)BoardLayout.GRID;
+
+    /// <summary>Paints the board into a picture of <see cref="BakedPixels"/>, drawing at its own scale.</summary>
+    public static void PaintBaked()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.PushMatrix();
+        Rlgl.Scalef(BakedPixels / (float)Pixels, BakedPixels / (float)Pixels, 1f);
+        Paint();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.PopMatrix();
+    }
     private static readonly Color Tile = new(255, 255, 255, 255);
     private static readonly Color TileShade = new(238, 241, 248, 255);
     private static readonly Color SafeStar = new(176, 184, 204, 255);

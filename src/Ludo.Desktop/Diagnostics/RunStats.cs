@@ -6,6 +6,9 @@ namespace Ludo.Desktop.Diagnostics;
 internal sealed class RunStats
 {
     private const int WarmUpFrames = 120;
+    /// <summary>A minute of frames: collections after it are what a long match costs, not its start.</summary>
+    private const int MinuteFrames = 3600;
+    private int gen0AtMinute = -1;
     private double firstFrameMs = -1;
     private TimeSpan cpuAtWarm;
     private long allocatedAtWarm;
@@ -22,6 +25,7 @@ internal sealed class RunStats
             output.WriteLine(FormattableString.Invariant($"stats: first frame shown {firstFrameMs:F0} ms after start"));
             output.Flush();
         }
+        if (frames == MinuteFrames) gen0AtMinute = GC.CollectionCount(0);
         if (frames == WarmUpFrames)
         {
             using var self = Process.GetCurrentProcess();
@@ -38,6 +42,6 @@ internal sealed class RunStats
         double cpuMs = steady > 0 ? (self.TotalProcessorTime - cpuAtWarm).TotalMilliseconds / steady : double.NaN;
         double allocated = steady > 0 ? (double)(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarm) / steady : double.NaN;
         output.WriteLine(FormattableString.Invariant(
-            $"stats {label}: frames={frames} first-frame-ms={firstFrameMs:F0} rss-mb={self.WorkingSet64 / (1024.0 * 1024.0):F1} cpu-ms-per-frame={cpuMs:F2} managed-bytes-per-frame={allocated:F1}"));
+            $"stats {label}: frames={frames} first-frame-ms={firstFrameMs:F0} rss-mb={self.WorkingSet64 / (1024.0 * 1024.0):F1} cpu-ms-per-frame={cpuMs:F2} managed-bytes-per-frame={allocated:F1} gen0-collections={GC.CollectionCount(0)}{(gen0AtMinute >= 0 ? FormattableString.Invariant($" gen0-after-first-minute={GC.CollectionCount(0) - gen0AtMinute}") : "")}"));
     }
 }

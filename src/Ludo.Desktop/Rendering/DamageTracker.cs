@@ -44,39 +44,79 @@ internal sealed class DamageTracker
         current[count++] = new Item { Left = left - Margin, Top = top - Margin, Right = right + Margin, Bottom = bottom + Margin, Look = look };
     }
 
-    /// <summary>
-    /// The window box to draw again, in whole pixels clipped to the window; whole when the last frame is
-    /// unknown or had other items; empty (zero size) when nothing changed. The frame becomes the last one.
-    /// </summary>
-    public (int X, int Y, int Width, int Height) Finish(int windowWidth, int windowHeight)
+    /// <summary>At most this many separate boxes are drawn again; more are folded together.</summary>
+    public const int MaxBoxes = 4;
+    /// <summary>Boxes this close are drawn as one: a second pass over the scene costs more than the pixels between.</summary>
+    private const float Near = 24f;
+
+    private readonly float[] boxes = new float[MaxBoxes * 4];
+
+    /// <summary>How many boxes the last <see cref="Finish"/> found; 0 when nothing changed.</summary>
+    public int BoxCount { get; private set; }
+
+    /// <summary>Box <paramref name="index"/> of the last <see cref="Finish"/>, in whole pixels clipped to the window.</summary>
+    public (int X, int Y, int Width, int Height) Box(int index, int windowWidth, int windowHeight)
     {
-        (int, int, int, int) result;
-        if (previousCount != count) result = (0, 0, windowWidth, windowHeight);
+        int i = index * 4;
+        int x = Math.Clamp((int)MathF.Floor(boxes[i]), 0, windowWidth), y = Math.Clamp((int)MathF.Floor(boxes[i + 1]), 0, windowHeight);
+        int r = Math.Clamp((int)MathF.Ceiling(boxes[i + 2]), 0, windowWidth), b = Math.Clamp((int)MathF.Ceiling(boxes[i + 3]), 0, windowHeight);
+        return (x, y, Math.Max(0, r - x), Math.Max(0, b - y));
+    }
+
+    /// <summary>
+    /// Finds the boxes to draw again: the whole window when the last frame is unknown or had other items;
+    /// none when nothing changed; otherwise the changed items at their old and new places, gathered into
+    /// at most <see cref="MaxBoxes"/> boxes. The frame becomes the last one.
+    /// </summary>
+    public void Finish(int windowWidth, int windowHeight)
+    {
+        BoxCount = 0;
+        if (previousCount != count) Gather(0, 0, windowWidth, windowHeight);
         else
         {
-            float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
             for (int i = 0; i < count; i++)
             {
                 ref var now = ref current[i];
                 ref var before = ref previous[i];
                 if (now.Look == before.Look && now.Left == before.Left && now.Top == before.Top && now.Right == before.Right && now.Bottom == before.Bottom) continue;
-                left = MathF.Min(left, MathF.Min(now.Left, before.Left));
-                top = MathF.Min(top, MathF.Min(now.Top, before.Top));
-                right = MathF.Max(right, MathF.Max(now.Right, before.Right));
-                bottom = MathF.Max(bottom, MathF.Max(now.Bottom, before.Bottom));
-            }
-            if (left > right) result = (0, 0, 0, 0);
-            else
-            {
-                int x = Math.Clamp((int)MathF.Floor(left), 0, windowWidth), y = Math.Clamp((int)MathF.Floor(top), 0, windowHeight);
-                int r = Math.Clamp((int)MathF.Ceiling(right), 0, windowWidth), b = Math.Clamp((int)MathF.Ceiling(bottom), 0, windowHeight);
-                result = (x, y, r - x, b - y);
+                Gather(MathF.Min(now.Left, before.Left), MathF.Min(now.Top, before.Top), MathF.Max(now.Right, before.Right), MathF.Max(now.Bottom, before.Bottom));
             }
         }
         (current, previous) = (previous, current);
         previousCount = count;
-        return result;
     }
+
+    private void Gather(float left, float top, float right, float bottom)
+    {
+        // Into a box it touches (or nearly), else a new box, else the box it grows least.
+        int into = -1;
+        for (int b = 0; b < BoxCount && into < 0; b++)
+            if (left - Near <= boxes[b * 4 + 2] && boxes[b * 4] <= right + Near && top - Near <= boxes[b * 4 + 3] && boxes[b * 4 + 1] <= bottom + Near) into = b;
+        if (into < 0 && BoxCount < MaxBoxes)
+        {
+            int n = BoxCount++ * 4;
+            (boxes[n], boxes[n + 1], boxes[n + 2], boxes[n + 3]) = (left, top, right, bottom);
+            return;
+        }
+        if (into < 0)
+        {
+            float least = float.MaxValue;
+            for (int b = 0; b < BoxCount; b++)
+            {
+                float grown = Area(MathF.Min(left, boxes[b * 4]), MathF.Min(top, boxes[b * 4 + 1]), MathF.Max(right, boxes[b * 4 + 2]), MathF.Max(bottom, boxes[b * 4 + 3]))
+                    - Area(boxes[b * 4], boxes[b * 4 + 1], boxes[b * 4 + 2], boxes[b * 4 + 3]);
+                if (grown < least) (least, into) = (grown, b);
+            }
+        }
+        int k = into * 4;
+        float l = MathF.Min(left, boxes[k]), t = MathF.Min(top, boxes[k + 1]), r = MathF.Max(right, boxes[k + 2]), btm = MathF.Max(bottom, boxes[k + 3]);
+        // The grown box may now touch another: take it out and gather the two as one.
+        BoxCount--;
+        if (into != BoxCount) Array.Copy(boxes, BoxCount * 4, boxes, k, 4);
+        Gather(l, t, r, btm);
+    }
+
+    private static float Area(float left, float top, float right, float bottom) => (right - left) * (bottom - top);
 
     /// <summary>Folds values into a fingerprint of a look.</summary>
     public static ulong Mix(ulong h, ulong value)

@@ -16,6 +16,7 @@ internal sealed class PictureDrawer
     }
 
     private readonly DamageTracker damage;
+    private const float FillSteps = 256f;
 
     /// <summary>While set, pictures are only noted (where, and how they look), not drawn: the frame's first pass.</summary>
     public bool Recording { get; set; }
@@ -50,6 +51,9 @@ internal sealed class PictureDrawer
                 break;
         }
         var color = Premultiplied.From(tint, alpha);
+        // A partly shown picture (a clock ring) moves on in steps of a degree or so: finer steps would change
+        // no pixel a player could see and only make every frame differ from the last.
+        if (fill > 0f && fill < 1f) fill = MathF.Ceiling(fill * FillSteps) / FillSteps;
         if (Recording)
         {
             if (fill <= 0f) return;

@@ -110,18 +110,23 @@ internal sealed class SceneRenderer
         canvas.Draw(map);
         pictures.Recording = texts.Recording = false;
 
-        // Second pass: only the box that holds every change is drawn again, into the layer that keeps the frame.
-        var (x, y, w, h) = damage.Finish(width, height);
-        if (w > 0 && h > 0)
+        // Second pass: only the boxes that hold the changes are drawn again, into the layer that keeps the frame.
+        damage.Finish(width, height);
+        if (damage.BoxCount > 0)
         {
             Hits.Frozen = true;
             Rlgl.DrawRenderBatchActive();
             Raylib.BeginTextureMode(layer);
-            Raylib.BeginScissorMode(x, y, w, h);
-            DrawBackground(width, height);
-            world.Draw(map);
-            canvas.Draw(map);
-            Raylib.EndScissorMode();
+            for (int b = 0; b < damage.BoxCount; b++)
+            {
+                var (x, y, w, h) = damage.Box(b, width, height);
+                if (w <= 0 || h <= 0) continue;
+                Raylib.BeginScissorMode(x, y, w, h);
+                DrawBackground(width, height);
+                world.Draw(map);
+                canvas.Draw(map);
+                Raylib.EndScissorMode();
+            }
             Raylib.EndTextureMode();
             Hits.Frozen = false;
         }

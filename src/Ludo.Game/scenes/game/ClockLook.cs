@@ -11,6 +11,7 @@ namespace Ludo.Game.Scenes;
 public sealed class ClockLook : Script
 {
     public const float WARNING_SHARE = 0.25f;
+    public const float BAR_STEP_SHARE = 0.25f;
     public static readonly Tint Calm = Tint.White;
     public static readonly Tint Warning = Tint.FromHex(0xFF4A3D);
 
@@ -36,7 +37,9 @@ public sealed class ClockLook : Script
         if (bar == null) return;
         // The bar keeps at least its own height, so its round ends never fold into each other.
         float share = fill > 0f ? fill : 1f;
-        float width = MathF.Max(barSize.Y, barSize.X * share);
+        // In steps of a quarter of the bar's height: a finer change would show no pixel and only redraw the panel.
+        float step = barSize.Y * BAR_STEP_SHARE;
+        float width = MathF.Max(barSize.Y, MathF.Ceiling(barSize.X * share / step) * step);
         bar.Size = new Vector2(width, barSize.Y);
         bar.LocalPosition = new Vector3(barAt.X - (barSize.X - width) * 0.5f, barAt.Y, barAt.Z);
     }

@@ -17,6 +17,9 @@ public sealed class MonkeyChecks
     /// <summary>Panels may reach this many pixels past the window's edge (rounding of the fit).</summary>
     private const float EdgeSlack = 2f;
 
+    // Checked after every frame of a long run, so nothing here makes garbage.
+    private static readonly string[] PanelNames = ["PanelP1", "PanelP2", "PanelP3", "PanelP4"];
+
     private readonly HashSet<string> seen = new();
 
     /// <summary>Every screen seen so far, in the order first seen.</summary>
@@ -62,7 +65,7 @@ public sealed class MonkeyChecks
         int running = 0;
         for (int seat = 1; seat <= 4; seat++)
         {
-            var ring = GameFrame(runtime)?.FindChild("GameScreen")?.FindChild("Panels")?.FindChild("PanelP" + seat)?.FindChild("Progress");
+            var ring = GameFrame(runtime)?.FindChild("GameScreen")?.FindChild("Panels")?.FindChild(PanelNames[seat - 1])?.FindChild("Progress");
             if (ring is not null && ring.ActiveInHierarchy && ring.Get<UiImage>() is { FillAmount: > 0f }) running++;
         }
         return running;

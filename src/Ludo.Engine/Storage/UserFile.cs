@@ -22,7 +22,12 @@ public static class UserFile
             if (info.Length == 0) return Refuse("it is empty or not a regular file", out problem);
             if (info.Length > cap) return Refuse(FormattableString.Invariant($"it holds {info.Length} bytes, more than the {cap} allowed"), out problem);
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
-            var bytes = new byte[info.Length];
+            // The file may have been replaced since it was looked at (another copy of the game saving by rename):
+            // the length that counts is the one of the file now open, or a longer new file would be cut short.
+            long length = stream.Length;
+            if (length == 0) return Refuse("it is empty or not a regular file", out problem);
+            if (length > cap) return Refuse(FormattableString.Invariant($"it holds {length} bytes, more than the {cap} allowed"), out problem);
+            var bytes = new byte[length];
             int read = 0;
             while (read < bytes.Length)
             {

@@ -142,4 +142,39 @@ public sealed class HostileFileTests
         BitConverter.TryWriteBytes(page.AsSpan(28 + 12), rate);
         return page;
     }
+
+    [Fact]
+    public async Task A_file_replaced_while_it_is_read_is_read_whole_as_one_file_or_the_other()
+    {
+        using var folder = new TempFolder();
+        var path = Path.Combine(folder.Path, "preferences.json");
+        string[] versions = ["{\"sfk_key\":\"ON\"}", "{\"sfk_key\":\"OFF\",\"music_key\":\"OFF\"}"];
+        File.WriteAllText(path, versions[0]);
+        using var stop = new CancellationTokenSource();
+        // Another copy of the game saving over and over, by writing aside and renaming, as the store does.
+        var writer = Task.Run(() =>
+        {
+            for (int i = 0; !stop.IsCancellationRequested; i++)
+            {
+                var temporary = path + ".tmp";
+                File.WriteAllText(temporary, versions[i % 2]);
+                File.Move(temporary, path, overwrite: true);
+            }
+        });
+        try
+        {
+            for (int read = 0; read < 3000; read++)
+            {
+                var bytes = UserFile.Read(path, UserFile.PREFERENCES_CAP, out var problem);
+                Assert.Null(problem);
+                var text = System.Text.Encoding.UTF8.GetString(bytes!);
+                Assert.True(text == versions[0] || text == versions[1], $"Read {read + 1} saw '{text}', neither version whole.");
+            }
+        }
+        finally
+        {
+            await stop.CancelAsync();
+            await writer;
+        }
+    }
 }

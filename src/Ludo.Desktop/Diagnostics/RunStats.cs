@@ -13,6 +13,10 @@ internal sealed class RunStats
     private TimeSpan cpuAtWarm;
     private long allocatedAtWarm;
     private int frames;
+    private int drawn;
+
+    /// <summary>A frame was drawn, rather than left as the last one because nothing seen changed.</summary>
+    public void FrameDrawn() => drawn++;
 
     public void FrameShown(TextWriter output)
     {
@@ -42,6 +46,6 @@ internal sealed class RunStats
         double cpuMs = steady > 0 ? (self.TotalProcessorTime - cpuAtWarm).TotalMilliseconds / steady : double.NaN;
         double allocated = steady > 0 ? (double)(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarm) / steady : double.NaN;
         output.WriteLine(FormattableString.Invariant(
-            $"stats {label}: frames={frames} first-frame-ms={firstFrameMs:F0} rss-mb={self.WorkingSet64 / (1024.0 * 1024.0):F1} cpu-ms-per-frame={cpuMs:F2} managed-bytes-per-frame={allocated:F1} gen0-collections={GC.CollectionCount(0)}{(gen0AtMinute >= 0 ? FormattableString.Invariant($" gen0-after-first-minute={GC.CollectionCount(0) - gen0AtMinute}") : "")}"));
+            $"stats {label}: frames={frames} first-frame-ms={firstFrameMs:F0} rss-mb={self.WorkingSet64 / (1024.0 * 1024.0):F1} cpu-ms-per-frame={cpuMs:F2} managed-bytes-per-frame={allocated:F1} frames-drawn={drawn} gen0-collections={GC.CollectionCount(0)}{(gen0AtMinute >= 0 ? FormattableString.Invariant($" gen0-after-first-minute={GC.CollectionCount(0) - gen0AtMinute}") : "")}"));
     }
 }

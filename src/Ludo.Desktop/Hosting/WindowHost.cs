@@ -151,6 +151,7 @@ internal static class WindowHost
         }
         var probes = new Probes(options, stats, output, error);
         probes.WatchPanels(log);
+        Raylib.SetTargetFPS(0);
         var events = new List<InputEvent>();
         session?.Begin(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         int frames = 0;
@@ -172,9 +173,15 @@ internal static class WindowHost
                 lastStep = frameStart;
                 probes.StepEnds(frame);
                 bool last;
-                if (frame == 1 || probes.WantsPicture(frame, closing) || renderer.NeedsDrawing(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
+                bool wanted = frame == 1 || probes.WantsPicture(frame, closing);
+                // Something seen may have changed: the first pass finds out whether any pixel would.
+                bool changed = (wanted || renderer.NeedsDrawing(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
+                    && Raylib.GetScreenWidth() > 0 && Raylib.GetScreenHeight() > 0
+                    && renderer.Prepare(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                if (changed || wanted)
                 {
-                    Draw(runtime, renderer);
+                    stats?.FrameDrawn();
+                    Draw(renderer);
                     last = probes.FrameDrawn(frame, closing);
                     Raylib.EndDrawing();
                 }
@@ -183,8 +190,10 @@ internal static class WindowHost
                     // A frame identical to the last is not drawn again; input, music and game time are still served every 1/60 s.
                     last = probes.IsLast(frame, closing);
                     Raylib.PollInputEvents();
-                    if (!probes.Uncapped) Raylib.WaitTime(Math.Max(0, FrameSeconds - (Raylib.GetTime() - frameStart)));
                 }
+                // The loop keeps its own pace, drawn frame or not: the library's own would count an undrawn frame
+                // as time already waited and let the next drawn one come early.
+                if (!probes.Uncapped) Raylib.WaitTime(Math.Max(0, FrameSeconds - (Raylib.GetTime() - frameStart)));
                 probes.FrameShown(frame);
                 loader?.FrameShown(runtime);
                 if (session is not null) GateContent(runtime, session, loader);
@@ -245,15 +254,14 @@ internal static class WindowHost
         }
     }
 
-    /// <summary>Draws the frame into the back buffer; the caller shows it.</summary>
-    private static void Draw(Runtime runtime, SceneRenderer renderer)
+    /// <summary>Draws the prepared frame into the back buffer; the caller shows it.</summary>
+    private static void Draw(SceneRenderer renderer)
     {
-        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
         // No clear: the renderer copies its kept frame over the whole window.
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        if (width > 0 && height > 0) renderer.Draw(runtime, width, height);
+        if (renderer.IsPrepared) renderer.Present();
         Raylib.EndBlendMode();
     }
 

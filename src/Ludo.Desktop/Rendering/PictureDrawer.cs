@@ -22,7 +22,11 @@ internal sealed class PictureDrawer
     public bool Recording { get; set; }
 
     /// <summary>Unscaled seconds, so pulses go on while the game is paused.</summary>
-    public float Time { get; set; }
+    public float Time { get => time; set => time = MathF.Floor(value * EffectRate) / EffectRate; }
+    private float time;
+
+    /// <summary>Pictures that move by themselves (a pulse, a bob) move this many times a second: as smooth to the eye, and half the frames to draw.</summary>
+    private const float EffectRate = 30f;
 
     /// <summary>Whether a picture that moves by itself (a pulse, a bob, a spin) was drawn since this was last cleared.</summary>
     public bool DrewMoving { get; set; }

@@ -76,7 +76,17 @@ internal sealed class SceneRenderer
     public bool NeedsDrawing(Runtime runtime, float windowWidth, float windowHeight) =>
         runtime.LookVersion != drawnLook || pictures.DrewMoving || pointerChanged || windowWidth != drawnWidth || windowHeight != drawnHeight;
 
-    public ScreenMapping Draw(Runtime runtime, float windowWidth, float windowHeight)
+    private ScreenMapping prepared;
+    private int preparedWidth, preparedHeight;
+
+    /// <summary>Whether a frame has been prepared, so there is a kept frame to show.</summary>
+    public bool IsPrepared => preparedWidth > 0 && preparedHeight > 0;
+
+    /// <summary>
+    /// The frame's first pass, before anything is drawn: every item is noted (its box and look) and the
+    /// buttons go to the hit test. True when some box differs from the frame kept, so the frame must be drawn.
+    /// </summary>
+    public bool Prepare(Runtime runtime, float windowWidth, float windowHeight)
     {
         drawnLook = runtime.LookVersion;
         (drawnWidth, drawnHeight) = (windowWidth, windowHeight);
@@ -103,15 +113,24 @@ internal sealed class SceneRenderer
         KeepLayer(width, height);
         if (WholeFrames) damage.Forget();
 
-        // First pass: every item is noted (its box and look) and the buttons go to the hit test; nothing is drawn.
         damage.Begin();
         pictures.Recording = texts.Recording = true;
         world.Draw(map);
         canvas.Draw(map);
         pictures.Recording = texts.Recording = false;
-
-        // Second pass: only the boxes that hold the changes are drawn again, into the layer that keeps the frame.
         damage.Finish(width, height);
+        (prepared, preparedWidth, preparedHeight) = (map, width, height);
+        return damage.BoxCount > 0;
+    }
+
+    /// <summary>
+    /// The frame's second pass, after <see cref="Prepare"/> and inside the window's drawing: only the boxes
+    /// that hold the changes are drawn again, into the layer that keeps the frame, and the layer is shown.
+    /// </summary>
+    public ScreenMapping Present()
+    {
+        var map = prepared;
+        int width = preparedWidth, height = preparedHeight;
         if (damage.BoxCount > 0)
         {
             Hits.Frozen = true;

@@ -21,12 +21,8 @@ internal sealed class PictureDrawer
     /// <summary>While set, pictures are only noted (where, and how they look), not drawn: the frame's first pass.</summary>
     public bool Recording { get; set; }
 
-    /// <summary>Unscaled seconds, so pulses go on while the game is paused.</summary>
-    public float Time { get => time; set => time = MathF.Floor(value * EffectRate) / EffectRate; }
-    private float time;
-
-    /// <summary>Pictures that move by themselves (a pulse, a bob) move this many times a second: as smooth to the eye, and half the frames to draw.</summary>
-    private const float EffectRate = 30f;
+    /// <summary>Unscaled seconds at the ambient tick, so pulses go on while the game is paused and move with the other ambient motion.</summary>
+    public float Time { get; set; }
 
     /// <summary>Whether a picture that moves by itself (a pulse, a bob, a spin) was drawn since this was last cleared.</summary>
     public bool DrewMoving { get; set; }

@@ -108,7 +108,7 @@ internal sealed class SceneRenderer
             var centre = Vector3.Transform(new Vector3(reference.X, reference.Y, 0), frame.WorldMatrix);
             map = map.WithWorldCentre(map.CanvasToWindow(centre));
         }
-        pictures.Time = (float)runtime.Clock.UnscaledTime;
+        pictures.Time = (float)runtime.Clock.AmbientTime;
         int width = (int)windowWidth, height = (int)windowHeight;
         KeepLayer(width, height);
         if (WholeFrames) damage.Forget();

@@ -18,6 +18,18 @@ public sealed class GameClock
     /// <summary>Total scaled seconds since the runtime started.</summary>
     public double Time { get; private set; }
     public double UnscaledTime { get; private set; }
+
+    /// <summary>
+    /// Ambient motion (glows turning, pulses, bobbing arrows) moves this many times a second of real time, all
+    /// on the same frames: as smooth to the eye, and every other frame then has nothing new to draw.
+    /// </summary>
+    public const int AmbientRate = 30;
+
+    /// <summary>The tick of ambient motion now: it changes <see cref="AmbientRate"/> times a second.</summary>
+    public long AmbientTick => (long)Math.Floor(UnscaledTime * AmbientRate);
+
+    /// <summary>Real seconds at the start of the current ambient tick.</summary>
+    public double AmbientTime => AmbientTick / (double)AmbientRate;
     public long FrameCount { get; private set; }
     public int TargetFrameRate { get; set; } = 60;
     internal double FixedAccumulator { get; set; }

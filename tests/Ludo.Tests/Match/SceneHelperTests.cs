@@ -52,7 +52,11 @@ public sealed class SceneHelperTests
 
         app.Frames(60);
 
-        Assert.Equal(degrees, glow.LocalEulerAngles.Z - before, 2);
+        // The turn is shown on the clock's ambient ticks, so what shows may be up to one tick behind.
+        float tick = 90f * timeScale / GameClock.AmbientRate;
+        float shown = glow.LocalEulerAngles.Z - before;
+        Assert.InRange(MathF.Abs(shown), MathF.Abs(degrees) - tick - 0.01f, MathF.Abs(degrees) + 0.01f);
+        Assert.Equal(MathF.Sign(degrees), MathF.Sign(shown));
         Assert.Equal(0f, glow.LocalEulerAngles.X);
     }
 

@@ -9,7 +9,7 @@ namespace Ludo.Desktop.Rendering;
 internal readonly struct ScreenMapping
 {
     /// <summary>Screen lift of a raised object per unit of height, so even high jumps stay on the board.</summary>
-    public const float HeightLift = 0.06f;
+    public const float HeightLift = Ludo.Engine.ScreenBox.HeightLift;
 
     public ScreenMapping(float windowWidth, float windowHeight, float orthographicSize, Vector2 worldCentre)
     {

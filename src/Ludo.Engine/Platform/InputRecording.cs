@@ -122,11 +122,7 @@ public sealed class InputRecording
     // Round-trip formatting: a replayed click lands on exactly the same point.
     private static string C(float v) => v.ToString("R", CultureInfo.InvariantCulture);
 
-    private static long Frame(string text)
-    {
-        long frame = long.Parse(text, NumberStyles.None, CultureInfo.InvariantCulture);
-        return frame;
-    }
+    private static long Frame(string text) => long.Parse(text, NumberStyles.None, CultureInfo.InvariantCulture);
 
     private static int Count(string text) => int.Parse(text, NumberStyles.None, CultureInfo.InvariantCulture);
 

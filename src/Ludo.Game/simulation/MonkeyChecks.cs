@@ -55,29 +55,41 @@ public sealed class MonkeyChecks
             if (!state.isActive(turn) && !manager.turnIsPassing) return "seat " + turn + " has the turn but does not play";
             if (SeatsWithClock(runtime) > 1) return "more than one seat's clock runs";
         }
-        if (CountShowing(runtime, "HappyWord") > 1) return "two happy words show at once";
-        if (CountShowing(runtime, "Foul") > 1 || CountShowing(runtime, "Combo") > 1) return "a banner shows twice";
+        var (happy, foul, combo) = CountBanners(runtime);
+        if (happy > 1) return "two happy words show at once";
+        if (foul > 1 || combo > 1) return "a banner shows twice";
         return null;
     }
 
     private static int SeatsWithClock(Runtime runtime)
     {
         int running = 0;
-        for (int seat = 1; seat <= 4; seat++)
+        var panels = GameFrame(runtime)?.FindChild("GameScreen")?.FindChild("Panels");
+        for (int seat = 1; seat <= 4 && panels is not null; seat++)
         {
-            var ring = GameFrame(runtime)?.FindChild("GameScreen")?.FindChild("Panels")?.FindChild(PanelNames[seat - 1])?.FindChild("Progress");
+            var ring = panels.FindChild(PanelNames[seat - 1])?.FindChild("Progress");
             if (ring is not null && ring.ActiveInHierarchy && ring.Get<UiImage>() is { FillAmount: > 0f }) running++;
         }
         return running;
     }
 
-    private static int CountShowing(Runtime runtime, string name)
+    /// <summary>How many happy words, foul and combo banners show, in one pass over the objects.</summary>
+    private static (int Happy, int Foul, int Combo) CountBanners(Runtime runtime)
     {
-        int count = 0;
+        int happy = 0, foul = 0, combo = 0;
         var nodes = runtime.AllNodes;
         for (int i = 0; i < nodes.Count; i++)
-            if (nodes[i].Name == name && nodes[i].ActiveInHierarchy && !nodes[i].IsDestroyed) count++;
-        return count;
+        {
+            var node = nodes[i];
+            if (!node.ActiveInHierarchy || node.IsDestroyed) continue;
+            switch (node.Name)
+            {
+                case "HappyWord": happy++; break;
+                case "Foul": foul++; break;
+                case "Combo": combo++; break;
+            }
+        }
+        return (happy, foul, combo);
     }
 
     private static string? PanelOutside(Runtime runtime, in ScreenBox screen)

@@ -3,102 +3,123 @@ using Ludo.Engine;
 
 namespace Ludo.Game.Board;
 
-/// <summary>Pegs resting on one tile are shown side by side and shrunk, so each stays visible and can be tapped.</summary>
+/// <summary>
+/// Pegs resting on one tile are shown side by side and shrunk, so each stays visible and can be tapped,
+/// whatever the mix of colours: two to four share the tile in the pair, triangle and corner spots; five and
+/// more stand in a grid and one of them shows how many there are.
+/// </summary>
 public sealed partial class Ludo_PegLocationManager
 {
     public const float DISPLAY_TIME = 0.1f;
     public const float PAIR_SCALE_DIVISOR = 1.2f;
     public const float FOUR_SCALE_DIVISOR = 1.4f;
+    /// <summary>From this many pegs on a tile the spots form a grid and the stack shows its count.</summary>
+    public const int COUNTED_STACK = 5;
+    /// <summary>Grid pegs shrink by this divisor per column, so a row of them fits inside the tile.</summary>
+    public const float GRID_SCALE_PER_COLUMN = 0.6f;
+    /// <summary>The grid's outer pegs stand this many shared-square offsets from the tile's centre.</summary>
+    public const float GRID_REACH = 1.2f;
 
-    public void startPegCheck(Ludo_PEG_COLOR pegColor)
+    private static readonly (float x, float z)[] PairSpots = [(-1, -1), (1, 1)];
+    private static readonly (float x, float z)[] TriangleSpots = [(-1, -1), (1, -1), (0, 1)];
+    private static readonly (float x, float z)[] CornerSpots = [(-1, -1), (1, -1), (-1, 1), (1, 1)];
+
+    private readonly List<Ludo_Peg_Controller> tileGroup = new(16);
+    private readonly bool[] arranged = new bool[16];
+
+    /// <summary>A landing (or a seat leaving or coming back) changed who stands where: every tile is shown afresh.</summary>
+    public void startPegCheck(Ludo_PEG_COLOR pegColor) => arrangeBoard(null);
+
+    /// <summary>
+    /// Shows every peg in play at its spot on its tile. A peg in motion is left to finish it (its progress
+    /// already names where it is going), but for the one that has just landed and those shown shifted.
+    /// </summary>
+    public void arrangeBoard(Ludo_Peg_Controller? lander)
     {
-        redSameList.Clear();
-        greenSameList.Clear();
-        yellowSameList.Clear();
-        blueSameList.Clear();
-        var pegs = pegsOf(pegColor);
-        if (pegs.a == null || pegs.b == null || pegs.c == null || pegs.d == null) return;
-        resetOverLaps(pegColor);
-        checkPegsOnSameLocation(pegColor, pegs.a, pegs.b, pegs.c, pegs.d);
-        var list = sameListOf(pegColor);
-        if (list != null) arrangeSamePegs(list);
+        Array.Clear(arranged);
+        for (int i = 0; i < pegsList.Count; i++)
+        {
+            if (arranged[i]) continue;
+            var first = pegsList[i];
+            int tile = standingTile(first);
+            if (tile == 0 || !inPlay(first) || !resting(first, lander))
+            {
+                arranged[i] = true;
+                continue;
+            }
+            tileGroup.Clear();
+            for (int j = i; j < pegsList.Count; j++)
+            {
+                var q = pegsList[j];
+                if (arranged[j] || !inPlay(q) || standingTile(q) != tile || !resting(q, lander)) continue;
+                arranged[j] = true;
+                tileGroup.Add(q);
+            }
+            if (lander != null) landerColourFirst(tileGroup, lander.pegColor);
+            // A lone peg that was never shifted is left alone, so nothing resting is touched for nothing.
+            if (tileGroup.Count == 1 && !tileGroup[0].isOverLapping && tileGroup[0] != lander) continue;
+            arrangeSamePegs(tileGroup);
+        }
     }
 
-    public void resetOverLaps(Ludo_PEG_COLOR pegColor)
+    /// <summary>The landing colour's pegs take the first spots, in peg order, then the others as they were.</summary>
+    private static void landerColourFirst(List<Ludo_Peg_Controller> group, Ludo_PEG_COLOR color)
     {
-        var pegs = pegsOf(pegColor);
-        pegs.a?.resetOverlap();
-        pegs.b?.resetOverlap();
-        pegs.c?.resetOverlap();
-        pegs.d?.resetOverlap();
+        int next = 0;
+        for (int i = 0; i < group.Count; i++)
+        {
+            if (group[i].pegColor != color) continue;
+            var peg = group[i];
+            group.RemoveAt(i);
+            group.Insert(next++, peg);
+        }
     }
 
-    public void checkPegsOnSameLocation(Ludo_PEG_COLOR pegColor, Ludo_Peg_Controller peg1, Ludo_Peg_Controller peg2, Ludo_Peg_Controller peg3, Ludo_Peg_Controller peg4)
-    {
-        addPairIfShared(pegColor, peg1, peg2);
-        addPairIfShared(pegColor, peg1, peg3);
-        addPairIfShared(pegColor, peg1, peg4);
-        addPairIfShared(pegColor, peg2, peg3);
-        addPairIfShared(pegColor, peg2, peg4);
-        addPairIfShared(pegColor, peg3, peg4);
-    }
+    private bool resting(Ludo_Peg_Controller peg, Ludo_Peg_Controller? lander) =>
+        peg == lander || peg.isOverLapping || !Runtime.Tweens.IsAnimating(peg.Node);
 
-    private void addPairIfShared(Ludo_PEG_COLOR pegColor, Ludo_Peg_Controller first, Ludo_Peg_Controller second)
-    {
-        if (first.pegCurrentValue != second.pegCurrentValue) return;
-        addToSameList(pegColor, first);
-        addToSameList(pegColor, second);
-    }
-
-    public void addToSameList(Ludo_PEG_COLOR pegColor, Ludo_Peg_Controller pegToAdd)
-    {
-        var list = sameListOf(pegColor);
-        if (list == null || pegToAdd.pegCurrentValue == 0 || list.Contains(pegToAdd)) return;
-        list.Add(pegToAdd);
-    }
-
+    /// <summary>Places the pegs of one tile, in the order given, each at a spot of its own.</summary>
     public void arrangeSamePegs(List<Ludo_Peg_Controller> itemList)
     {
         float d = locationDifference;
-        switch (itemList.Count)
+        int count = itemList.Count;
+        for (int i = 0; i < count; i++) itemList[i].showStackCount(0);
+        switch (count)
         {
+            case 0:
+                return;
+            case 1:
+                itemList[0].resetOverlap();
+                return;
             case 2:
-                setPegForDisplay(itemList[0], offset(itemList[0].pegCurrentPosition, -d, -d), PAIR_SCALE_DIVISOR);
-                setPegForDisplay(itemList[1], offset(itemList[1].pegCurrentPosition, d, d), PAIR_SCALE_DIVISOR);
-                break;
+                place(itemList, PairSpots, d, PAIR_SCALE_DIVISOR);
+                return;
             case 3:
-                setPegForDisplay(itemList[0], offset(itemList[0].pegCurrentPosition, -d, -d), PAIR_SCALE_DIVISOR);
-                setPegForDisplay(itemList[1], offset(itemList[1].pegCurrentPosition, d, -d), PAIR_SCALE_DIVISOR);
-                setPegForDisplay(itemList[2], offset(itemList[2].pegCurrentPosition, 0, d), PAIR_SCALE_DIVISOR);
-                break;
+                place(itemList, TriangleSpots, d, PAIR_SCALE_DIVISOR);
+                return;
             case 4:
-                arrangeFour(itemList, d);
-                break;
+                place(itemList, CornerSpots, d, FOUR_SCALE_DIVISOR);
+                return;
         }
+        // A grid of k columns spread over the same width as the corners; the last peg drawn carries the count.
+        int columns = (int)MathF.Ceiling(MathF.Sqrt(count));
+        float step = 2f * GRID_REACH * d / (columns - 1);
+        float start = -GRID_REACH * d;
+        float divisor = GRID_SCALE_PER_COLUMN * columns;
+        for (int i = 0; i < count; i++)
+        {
+            var peg = itemList[i];
+            float dx = start + step * (i % columns);
+            float dz = start + step * (i / columns);
+            setPegForDisplay(peg, offset(peg.pegCurrentPosition, dx, dz), divisor);
+        }
+        itemList[count - 1].showStackCount(count);
     }
 
-    private void arrangeFour(List<Ludo_Peg_Controller> items, float d)
+    private void place(List<Ludo_Peg_Controller> items, (float x, float z)[] spots, float d, float divisor)
     {
-        int v = items[0].pegCurrentValue;
-        if (items[1].pegCurrentValue == v && items[2].pegCurrentValue == v && items[3].pegCurrentValue == v)
-        {
-            var p = items[0].pegCurrentPosition;
-            setPegForDisplay(items[0], offset(p, -d, -d), FOUR_SCALE_DIVISOR);
-            setPegForDisplay(items[1], offset(p, d, -d), FOUR_SCALE_DIVISOR);
-            setPegForDisplay(items[2], offset(p, -d, d), FOUR_SCALE_DIVISOR);
-            setPegForDisplay(items[3], offset(p, d, d), FOUR_SCALE_DIVISOR);
-            return;
-        }
-        if (items[0].pegCurrentValue == items[1].pegCurrentValue)
-        {
-            setPegForDisplay(items[0], offset(items[0].pegCurrentPosition, -d, -d), PAIR_SCALE_DIVISOR);
-            setPegForDisplay(items[1], offset(items[1].pegCurrentPosition, d, d), PAIR_SCALE_DIVISOR);
-        }
-        if (items[2].pegCurrentValue == items[3].pegCurrentValue)
-        {
-            setPegForDisplay(items[2], offset(items[2].pegCurrentPosition, -d, -d), PAIR_SCALE_DIVISOR);
-            setPegForDisplay(items[3], offset(items[3].pegCurrentPosition, d, d), PAIR_SCALE_DIVISOR);
-        }
+        for (int i = 0; i < items.Count; i++)
+            setPegForDisplay(items[i], offset(items[i].pegCurrentPosition, spots[i].x * d, spots[i].z * d), divisor);
     }
 
     private static Vector3 offset(Vector3 p, float dx, float dz) => new(p.X + dx, p.Y, p.Z + dz);
@@ -120,22 +141,4 @@ public sealed partial class Ludo_PegLocationManager
         }
         peg_Controller.isOverLapping = true;
     }
-
-    private List<Ludo_Peg_Controller>? sameListOf(Ludo_PEG_COLOR color) => color switch
-    {
-        Ludo_PEG_COLOR.RED => redSameList,
-        Ludo_PEG_COLOR.GREEN => greenSameList,
-        Ludo_PEG_COLOR.BLUE => blueSameList,
-        Ludo_PEG_COLOR.YELLOW => yellowSameList,
-        _ => null,
-    };
-
-    private (Ludo_Peg_Controller? a, Ludo_Peg_Controller? b, Ludo_Peg_Controller? c, Ludo_Peg_Controller? d) pegsOf(Ludo_PEG_COLOR color) => color switch
-    {
-        Ludo_PEG_COLOR.RED => (red1, red2, red3, red4),
-        Ludo_PEG_COLOR.GREEN => (green1, green2, green3, green4),
-        Ludo_PEG_COLOR.BLUE => (blue1, blue2, blue3, blue4),
-        Ludo_PEG_COLOR.YELLOW => (yellow1, yellow2, yellow3, yellow4),
-        _ => (null, null, null, null),
-    };
 }

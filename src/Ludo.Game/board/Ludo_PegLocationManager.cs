@@ -15,10 +15,6 @@ public sealed partial class Ludo_PegLocationManager : Script
     public Ludo_Peg_Controller? green1, green2, green3, green4;
     public Ludo_Peg_Controller? yellow1, yellow2, yellow3, yellow4;
     public Ludo_Peg_Controller? blue1, blue2, blue3, blue4;
-    public List<Ludo_Peg_Controller> redSameList = new();
-    public List<Ludo_Peg_Controller> greenSameList = new();
-    public List<Ludo_Peg_Controller> yellowSameList = new();
-    public List<Ludo_Peg_Controller> blueSameList = new();
     public float locationDifference = 0.1f;
     public List<Ludo_Peg_Controller> pegsList = new();
     public List<Ludo_Peg_Controller> safeList = new();
@@ -27,10 +23,6 @@ public sealed partial class Ludo_PegLocationManager : Script
 
     protected override void OnCreate()
     {
-        redSameList = new();
-        greenSameList = new();
-        yellowSameList = new();
-        blueSameList = new();
         pegsList = new List<Ludo_Peg_Controller>(16);
         foreach (var peg in new[] { red1, red2, red3, red4, green1, green2, green3, green4, yellow1, yellow2, yellow3, yellow4, blue1, blue2, blue3, blue4 })
             if (peg != null) pegsList.Add(peg);
@@ -69,11 +61,11 @@ public sealed partial class Ludo_PegLocationManager : Script
         safeList.Clear();
         safeList.Add(peg_Controller);
         bool captured = false;
-        int tile = standingTile(peg_Controller);
+        int tile = inPlay(peg_Controller) ? standingTile(peg_Controller) : 0;
         for (int i = 0; i < pegsList.Count; i++)
         {
             var q = pegsList[i];
-            if (q.isPegInHouse) continue;
+            if (q.isPegInHouse || !inPlay(q)) continue;
             if (q.pegColor == peg_Controller.pegColor) continue;
             if (tile == 0 || standingTile(q) != tile) continue;
             if (isInSafeZone(q))
@@ -87,7 +79,7 @@ public sealed partial class Ludo_PegLocationManager : Script
                 q.pegKilled();
             }
         }
-        arrangeSamePegs(safeList);
+        arrangeBoard(peg_Controller);
     }
 
     /// <summary>The first opponent standing where <paramref name="peg_Controller"/> would stand with progress <paramref name="location"/>; none past home.</summary>
@@ -98,10 +90,14 @@ public sealed partial class Ludo_PegLocationManager : Script
         for (int i = 0; i < pegsList.Count; i++)
         {
             var q = pegsList[i];
-            if (q.pegColor != peg_Controller.pegColor && standingTile(q) == target) return q;
+            if (q.pegColor != peg_Controller.pegColor && inPlay(q) && standingTile(q) == target) return q;
         }
         return null;
     }
+
+    /// <summary>Pegs of a seat taken out of the match are off the board: they neither capture, share nor get captured.</summary>
+    public static bool inPlay(Ludo_Peg_Controller peg) =>
+        Match.Ludo_LocalStorage.getInstance().isActive(Match.Ludo_GameManager.seatOf(peg.pegColor));
 
     public void playOneShotAudio(SoundClip? audioClip, float volume) => SoundSwitch.PlayEffect(audioSource, audioClip, volume);
 }

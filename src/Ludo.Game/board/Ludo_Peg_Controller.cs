@@ -27,6 +27,8 @@ public sealed class Ludo_Peg_Controller : Script
     [NotSetByScene] public Ludo_GameManager? gameManager;
     [NotSetByScene] public Node? clickButton;
     [NotSetByScene] public Node? activePeg;
+    /// <summary>The count shown on a stack of five pegs or more; absent in scenes that draw no pegs' marks.</summary>
+    [NotSetByScene] public UiText? stackCount;
     public Vector3 pegCurrentPosition;
     public Vector3 pegOriginalScale;
     public bool isOverLapping;
@@ -44,6 +46,8 @@ public sealed class Ludo_Peg_Controller : Script
         gameManager = Runtime.Find("GameManager")?.Get<Ludo_GameManager>();
         clickButton = Node.FindChild("Canvas")?.FindChild("PegClicked");
         activePeg = Node.FindChild("ActivePeg");
+        stackCount = Node.FindChild("StackCount")?.Get<UiText>();
+        stackCount?.Node.SetActive(false);
         pegOriginalScale = Node.LocalScale;
         pegHomePosition = Node.Position;
         homeLocalHeight = Node.LocalPosition.Y;
@@ -123,7 +127,18 @@ public sealed class Ludo_Peg_Controller : Script
         isPegInHouse = true;
         pegCurrentPosition = pegHomePosition;
         isOverLapping = false;
+        showStackCount(0);
         Runtime.Tweens.KillTarget(Node);
+    }
+
+    private static readonly string[] CountTexts = Enumerable.Range(0, 17).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+
+    /// <summary>Shows how many pegs stand in this peg's stack; 0 hides the count.</summary>
+    public void showStackCount(int count)
+    {
+        if (stackCount == null) return;
+        stackCount.Node.SetActive(count > 0);
+        if (count > 0) stackCount.Text = CountTexts[Math.Min(count, CountTexts.Length - 1)];
     }
 
     public void resetOverlap()

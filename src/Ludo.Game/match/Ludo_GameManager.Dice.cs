@@ -15,14 +15,20 @@ public sealed partial class Ludo_GameManager
             Runtime.Log.Write("DICETHROWN RETURNED " + turnId);
             return;
         }
+        // A refused tap draws nothing: the value about to be evaluated must stay the one shown.
+        if (!canRoll) return;
         roll(drawValue());
     }
 
     public void diceThrownCpu()
     {
         Runtime.Log.Write("DICE THROWN CPU " + turnId);
+        if (!canRoll) return;
         roll(drawValue());
     }
+
+    /// <summary>A turn takes its roll only while it waits for one, and never while the dice still rolls.</summary>
+    private bool canRoll => awaitingRoll && !IsScheduled(nameof(stopDiceAnimation));
 
     public void diceManual(int diceValue)
     {
@@ -44,8 +50,8 @@ public sealed partial class Ludo_GameManager
 
     private void roll(int value)
     {
-        // One roll at a time: the dice cannot be rolled again while it is still rolling.
-        if (IsScheduled(nameof(stopDiceAnimation))) return;
+        if (!canRoll) return;
+        awaitingRoll = false;
         unSetDiceSettings();
         isSameTurn = false;
         state.diceValue = value;

@@ -10,7 +10,52 @@ public sealed partial class Ludo_GameManager
 
     private bool separateDice => state.diceType == Ludo_DICE_TYPE.SEPERATE_DICE;
 
+    /// <summary>Set when the turn shows its waiting face and cleared by its roll: the turn may be rolled for once.</summary>
+    private bool awaitingRoll;
+
+    /// <summary>Whether the turn waits for its roll (the dice shows the waiting face and takes a tap).</summary>
+    public bool isAwaitingRoll => awaitingRoll;
+
+    /// <summary>The turn changes: its dice, in the chosen layout, shows the waiting face and takes one roll.</summary>
     public void setDiceSettings()
+    {
+        awaitingRoll = true;
+        showWaitingDice();
+    }
+
+    /// <summary>
+    /// Shows the chosen layout (shared or one each) in the state the turn is in, without giving it a roll:
+    /// waiting for a roll, the waiting face takes a tap; rolling, the dice goes on tumbling; rolled, moving or
+    /// ended, the rolled face shows and takes no tap.
+    /// </summary>
+    public void reapplyDiceLayout()
+    {
+        if (isGameStarting) return;
+        if (awaitingRoll && !isGameOver)
+        {
+            showWaitingDice();
+            return;
+        }
+        var rolled = state.diceValue > 0 && state.diceValue < diceNumbersList.Length ? diceNumbersList[state.diceValue] : null;
+        hideAllDiceHolder();
+        if (separateDice)
+        {
+            var holder = diceOf(state.currentPlayerTurn);
+            if (holder != null && rolled != null) holder.showDice(rolled);
+            holder?.clickBlocked();
+            if (IsScheduled(nameof(stopDiceAnimation))) holder?.animateDice();
+        }
+        else if (diceObject != null)
+        {
+            diceObject.SetActive(true);
+            setSharedDiceInteractable(false);
+            var image = diceObject.Get<UiImage>();
+            if (image != null && rolled != null) image.Sprite = rolled;
+            if (IsScheduled(nameof(stopDiceAnimation))) diceAnimator?.SetActive(true);
+        }
+    }
+
+    private void showWaitingDice()
     {
         hideAllDiceHolder();
         var waiting = diceNumbersList.Length > 0 ? diceNumbersList[0] : null;

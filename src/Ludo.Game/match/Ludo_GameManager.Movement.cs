@@ -71,7 +71,6 @@ public sealed partial class Ludo_GameManager
         landingPeg = peg;
         landingIsStale = stale;
         peg.pegCurrentPosition = peg.Node.Position;
-        pegLocationManager?.startPegCheck(color);
         pegLocationManager?.checkOtherPegsOnSameLocation(peg);
         if (peg.pegCurrentValue == Ludo_Constants.PATH_LENGTH)
         {

@@ -75,6 +75,8 @@ public sealed partial class Ludo_GameManager
         {
             state.setActive(index, true);
             container.Node.SetActive(true);
+            // Its pegs come back where they were; shared tiles show them beside whoever stands there now.
+            pegLocationManager?.arrangeBoard(null);
         }
         setNumberOfPlayersInfo();
     }
@@ -91,6 +93,7 @@ public sealed partial class Ludo_GameManager
         {
             state.setActive(index, false);
             container.Node.SetActive(false);
+            pegLocationManager?.arrangeBoard(null);
             if (!isLaunch && state.currentPlayerTurn == index)
             {
                 isSameTurn = false;

@@ -130,6 +130,7 @@ public sealed partial class Ludo_GameManager
     private void endTurnEarly()
     {
         turnEndedEarly = true;
+        awaitingRoll = false;
         dropPendingTurnSteps();
     }
 

@@ -123,6 +123,6 @@ public sealed class Ludo_SettingController : Script
         else if (speed == Ludo_Constants.SPEED_NORMAL) speedFastTick?.SetActive(true);
         else if (speed == Ludo_Constants.SPEED_FAST) speedFastestTick?.SetActive(true);
         Runtime.Find("ColorManager")?.Get<Ludo_ColorManager>()?.setPlayerSeating();
-        Runtime.Find("GameManager")?.Get<Ludo_GameManager>()?.setDiceSettings();
+        Runtime.Find("GameManager")?.Get<Ludo_GameManager>()?.reapplyDiceLayout();
     }
 }

@@ -74,7 +74,7 @@ public sealed class MatchReferee : IMatchObserver
         CheckProgress(pegs);
         if (capturedThisLanding) NoteLeftTogether(pegs, Ludo_PegLocationManager.standingTile(peg));
         capturedThisLanding = false;
-        CheckSharedTracks(pegs);
+        CheckSharedTracks(pegs, peg);
         CheckResting(pegs);
         CheckRollList();
     }
@@ -113,15 +113,21 @@ public sealed class MatchReferee : IMatchObserver
         }
     }
 
-    private void CheckSharedTracks(List<Ludo_Peg_Controller> pegs)
+    /// <summary>
+    /// The peg that landed shares a plain track tile with no opponent in play, but for those a capture left
+    /// there. Pairs it is not part of were judged at their own landing, or came about by a seat coming back,
+    /// whose pegs stand where they were until the next landing there.
+    /// </summary>
+    private void CheckSharedTracks(List<Ludo_Peg_Controller> pegs, Ludo_Peg_Controller lander)
     {
+        int tile = Ludo_PegLocationManager.standingTile(lander);
+        if (tile < 1 || tile > Ludo_Constants.TRACK_TILES || Ludo_Constants.isSafeSpot(tile) || !Ludo_PegLocationManager.inPlay(lander)) return;
         for (int i = 0; i < pegs.Count; i++)
         {
-            int tile = Ludo_PegLocationManager.standingTile(pegs[i]);
-            if (tile < 1 || tile > Ludo_Constants.TRACK_TILES || Ludo_Constants.isSafeSpot(tile)) continue;
-            for (int j = i + 1; j < pegs.Count; j++)
-                if (pegs[j].pegColor != pegs[i].pegColor && Ludo_PegLocationManager.standingTile(pegs[j]) == tile && !leftTogether.Contains((pegs[i], pegs[j], tile)))
-                    Fail(Describe(pegs[i]) + " and " + Describe(pegs[j]) + " share track tile " + tile);
+            var other = pegs[i];
+            if (other.pegColor == lander.pegColor || !Ludo_PegLocationManager.inPlay(other) || Ludo_PegLocationManager.standingTile(other) != tile) continue;
+            if (leftTogether.Contains((lander, other, tile)) || leftTogether.Contains((other, lander, tile))) continue;
+            Fail(Describe(lander) + " and " + Describe(other) + " share track tile " + tile);
         }
     }
 

@@ -135,8 +135,7 @@ public sealed class CaptureTests
         {
             2 => new[] { (-d, -d), (d, d) },
             3 => new[] { (-d, -d), (d, -d), (0f, d) },
-            // Four pegs of four colours are only arranged pairwise by equal progress: none here.
-            _ => new[] { (0f, 0f), (0f, 0f), (0f, 0f), (0f, 0f) },
+            _ => new[] { (-d, -d), (d, -d), (-d, d), (d, d) },
         };
         for (int i = 0; i < pegs.Count; i++)
         {

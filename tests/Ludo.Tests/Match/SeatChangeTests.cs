@@ -85,7 +85,7 @@ public sealed class SeatChangeTests
     }
 
     [Fact]
-    public void A_landing_of_a_removed_seat_still_captures_but_gives_no_extra_turn_to_anyone()
+    public void A_landing_of_a_removed_seat_captures_nothing_and_gives_no_extra_turn_to_anyone()
     {
         using var match = MatchFixture.StartMatch(players: 3);
         match.Place(Ludo_PEG_COLOR.BLUE, 0, 12).PlaceOn(Ludo_PEG_COLOR.GREEN, 0, 16);
@@ -94,8 +94,8 @@ public sealed class SeatChangeTests
         ToggleSeat(match, 4);
         match.AwaitLanding();
 
-        Assert.Equal(0, match.Peg(Ludo_PEG_COLOR.GREEN, 0).pegCurrentValue);
-        Assert.Equal(new[] { "move 4 0 12 16", "turn 1 next", "capture 4 0 2 0 16" }, match.Events.TakeLast(3));
+        Assert.Equal(MatchFixture.ProgressOn(Ludo_PEG_COLOR.GREEN, 16), match.Peg(Ludo_PEG_COLOR.GREEN, 0).pegCurrentValue);
+        Assert.Equal(new[] { "move 4 0 12 16", "turn 1 next" }, match.Events.TakeLast(2));
         Assert.False(match.Manager.isSameTurn);
         Assert.True(match.RollButton!.Interactable);
         match.RollFor(1).AwaitNextTurn();
@@ -114,5 +114,50 @@ public sealed class SeatChangeTests
         Assert.Equal(new[] { "turn 4 first", "roll 4 6", "turn 1 next" }, match.Events);
         Assert.All(match.Container(4).peg_ControllerList, peg => Assert.True(peg.isPegInHouse));
         Assert.False(match.Manager.canMovePeg);
+    }
+
+    [Fact]
+    public void A_removed_seats_pegs_are_off_the_board_for_a_landing()
+    {
+        using var match = MatchFixture.StartMatch(players: 4);
+        match.PlaceOn(Ludo_PEG_COLOR.RED, 0, 20).PlaceOn(Ludo_PEG_COLOR.BLUE, 0, 17);
+        ToggleSeat(match, 1);
+
+        match.RollFor(3).AwaitNextTurn();
+
+        Assert.Equal(new[] { "move 4 0 17 20", "turn 2 next" }, match.Events.TakeLast(2));
+        Assert.DoesNotContain("GREAT", match.Banners);
+        Assert.Equal(MatchFixture.ProgressOn(Ludo_PEG_COLOR.RED, 20), match.Peg(Ludo_PEG_COLOR.RED, 0).pegCurrentValue);
+        Assert.Null(match.Breach);
+    }
+
+    [Fact]
+    public void The_cpu_does_not_aim_at_the_pegs_of_a_removed_seat()
+    {
+        using var match = MatchFixture.StartMatch(players: 4, cpu: new[] { 4 });
+        match.PlaceOn(Ludo_PEG_COLOR.RED, 0, 20).PlaceOn(Ludo_PEG_COLOR.BLUE, 0, 17).PlaceOn(Ludo_PEG_COLOR.BLUE, 1, 30);
+        ToggleSeat(match, 1);
+
+        match.RollFor(3).AwaitLanding();
+
+        Assert.Equal("move 4 1 30 33", match.Events.Last(line => line.StartsWith("move ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_seat_coming_back_onto_an_opponents_tile_captures_nothing_until_the_next_landing_there()
+    {
+        using var match = MatchFixture.StartMatch(players: 4);
+        match.PlaceOn(Ludo_PEG_COLOR.RED, 0, 20);
+        ToggleSeat(match, 1);
+        match.PlaceOn(Ludo_PEG_COLOR.BLUE, 0, 17).RollFor(3).AwaitNextTurn();
+
+        ToggleSeat(match, 1);
+        match.Wait(0.5);
+
+        Assert.Equal(MatchFixture.ProgressOn(Ludo_PEG_COLOR.RED, 20), match.Peg(Ludo_PEG_COLOR.RED, 0).pegCurrentValue);
+        Assert.Equal(20, match.Peg(Ludo_PEG_COLOR.BLUE, 0).pegCurrentValue);
+        Assert.DoesNotContain(match.Events, line => line.StartsWith("capture ", StringComparison.Ordinal));
+        Assert.NotEqual(match.Peg(Ludo_PEG_COLOR.RED, 0).Node.Position, match.Peg(Ludo_PEG_COLOR.BLUE, 0).Node.Position);
+        Assert.Null(match.Breach);
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ludo.Game.Board;
 using Ludo.Tests.Harness;
 
@@ -73,6 +74,44 @@ public sealed class SharedSquareTests
             Assert.Equal(home.X + corners[place].Item1, peg.Node.Position.X, 4);
             Assert.Equal(home.Z + corners[place].Item2, peg.Node.Position.Z, 4);
             Assert.Equal(peg.pegOriginalScale / 1.4f, peg.Node.LocalScale);
+        }
+    }
+
+    [Fact]
+    public void Every_mix_of_pegs_on_a_safe_square_leaves_each_peg_a_spot_of_its_own_and_five_or_more_show_their_count()
+    {
+        using var match = MatchFixture.StartMatch(players: 4);
+        var colors = new[] { Ludo_PEG_COLOR.RED, Ludo_PEG_COLOR.GREEN, Ludo_PEG_COLOR.YELLOW, Blue };
+        const int star = 9;
+        var tile = match.TilePosition(star);
+
+        for (int mix = 0; mix < 625; mix++)
+        {
+            var counts = new[] { mix % 5, mix / 5 % 5, mix / 25 % 5, mix / 125 };
+            var onTile = new List<Ludo.Game.Board.Ludo_Peg_Controller>();
+            for (int c = 0; c < 4; c++)
+                for (int place = 0; place < 4; place++)
+                {
+                    bool here = place < counts[c];
+                    match.Place(colors[c], place, here ? MatchFixture.ProgressOn(colors[c], star) : 0);
+                    if (here) onTile.Add(match.Peg(colors[c], place));
+                }
+            match.Landing.arrangeBoard(null);
+            match.Wait(0.15);
+
+            string what = $"red {counts[0]}, green {counts[1]}, yellow {counts[2]}, blue {counts[3]}";
+            for (int i = 0; i < onTile.Count; i++)
+            {
+                var p = onTile[i].Node.Position;
+                Assert.True(MathF.Abs(p.X - tile.X) < 0.2f && MathF.Abs(p.Z - tile.Z) < 0.2f, $"{what}: a peg stands off the tile");
+                for (int j = i + 1; j < onTile.Count; j++)
+                {
+                    var q = onTile[j].Node.Position;
+                    Assert.True(Vector2.Distance(new(p.X, p.Z), new(q.X, q.Z)) >= 0.05f, $"{what}: two pegs share a spot");
+                }
+            }
+            var shown = onTile.Where(peg => peg.stackCount!.Node.ActiveSelf).Select(peg => peg.stackCount!.Text).ToArray();
+            Assert.Equal(onTile.Count >= 5 ? new[] { onTile.Count.ToString(System.Globalization.CultureInfo.InvariantCulture) } : Array.Empty<string>(), shown);
         }
     }
 }

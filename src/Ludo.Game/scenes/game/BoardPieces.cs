@@ -89,6 +89,16 @@ public static class BoardPieces
         number.Text = (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         number.FontSize = PEG_NUMBER_FONT / PEG_SCALE;
         number.Color = ColorTokens.Ink;
+
+        // A stack of five or more pegs on one tile says how many it holds; the top peg of it shows this.
+        var stack = node.AddChild("StackCount");
+        stack.LocalPosition = StackCountAt / PEG_SCALE;
+        stack.Size = new Vector2(STACK_COUNT_SIZE / PEG_SCALE);
+        stack.Add<UiImage>().Sprite = Sprite.Get(SpriteIds.Button);
+        var count = stack.Add<UiText>();
+        count.FontSize = STACK_COUNT_FONT / PEG_SCALE;
+        count.Color = ColorTokens.Ink;
+        stack.SetActive(false);
         return peg;
     }
 }

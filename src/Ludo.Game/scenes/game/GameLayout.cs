@@ -148,6 +148,10 @@ public static class GameLayout
     public static readonly Vector3 PegNumberAt = new(0.17f, 0f, 0.2f);
     public const float PEG_NUMBER_SIZE = 0.24f;
     public const float PEG_NUMBER_FONT = 0.19f;
+    /// <summary>The count of a stack of five pegs or more, above the stack's middle.</summary>
+    public static readonly Vector3 StackCountAt = new(0f, 0f, 0.12f);
+    public const float STACK_COUNT_SIZE = 0.2f;
+    public const float STACK_COUNT_FONT = 0.16f;
     public const int BOARD_ORDER = 0;
     public const int HIGHLIGHT_ORDER = 5;
     public const int PEG_ORDER = 10;

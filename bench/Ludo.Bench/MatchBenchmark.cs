@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
-using Ludo.Game.Simulation;
 using Ludo.Engine;
 using Ludo.Game.Shell;
+using Ludo.Game.Simulation;
 
 namespace Ludo.Bench;
 

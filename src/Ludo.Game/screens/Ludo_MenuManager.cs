@@ -1,7 +1,7 @@
 using Ludo.Engine;
 using Ludo.Game.Match;
-using Ludo.Game.Shell;
 using Ludo.Game.Settings;
+using Ludo.Game.Shell;
 
 namespace Ludo.Game.Screens;
 

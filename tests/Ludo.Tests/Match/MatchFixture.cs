@@ -1,11 +1,11 @@
 using System.Numerics;
-using Ludo.Game.Simulation;
 using Ludo.Engine;
 using Ludo.Game.Board;
 using Ludo.Game.Match;
 using Ludo.Game.Scenes;
 using Ludo.Game.Screens;
 using Ludo.Game.Shell;
+using Ludo.Game.Simulation;
 using Ludo.Tests.Harness;
 
 namespace Ludo.Tests.Match;

@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
-using Ludo.Game.Simulation;
 using Ludo.Game.Match;
 using Ludo.Game.Shell;
+using Ludo.Game.Simulation;
 using Ludo.Tests.Harness;
 
 namespace Ludo.Tests.Match;

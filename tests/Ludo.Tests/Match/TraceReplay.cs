@@ -1,6 +1,6 @@
 using System.Globalization;
-using Ludo.Game.Simulation;
 using Ludo.Game.Board;
+using Ludo.Game.Simulation;
 
 namespace Ludo.Tests.Match;
 

@@ -15,12 +15,15 @@ public sealed class Ludo_GameCompleteController : Script
     public UiText? coinTxt;
 
     private int shownCoins;
+    /// <summary>The running build-up, stopped by a reset so it cannot show the panel again afterwards.</summary>
+    private Timeline? buildUp;
 
     public void showGameComplete(int coinValue)
     {
         resetGameOver();
         shownCoins = coinValue;
         var timeline = Runtime.Tweens.Timeline().Wait(BUILD_WAIT).Call(revealPanel);
+        buildUp = timeline;
         if (title != null) timeline.Then(Motion.ScaleTo(title, 1f, GROW_TIME));
         if (tapWatch != null) timeline.Then(Motion.ScaleTo(tapWatch, 1f, GROW_TIME));
         if (tapNextLevel != null) timeline.Then(Motion.ScaleTo(tapNextLevel, 1f, GROW_TIME));
@@ -35,6 +38,8 @@ public sealed class Ludo_GameCompleteController : Script
 
     public void resetGameOver()
     {
+        buildUp?.Kill();
+        buildUp = null;
         if (coinTxt != null) coinTxt.Text = "0";
         if (title != null) title.LocalScale = Vector3.Zero;
         if (tapWatch != null) tapWatch.LocalScale = Vector3.Zero;

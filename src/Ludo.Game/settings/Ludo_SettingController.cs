@@ -34,17 +34,32 @@ public sealed class Ludo_SettingController : Script
 
     private void click(SoundClip? clip, float volume) => audioController?.playOneShotAudio(clip, volume);
 
+    /// <summary>Whether this screen holds the match's time still: it covers a match, which must not run on behind it.</summary>
+    private bool holdsTime;
+
+    /// <summary>Whether the screen is open over a match and holds its time (and its turn clock) still.</summary>
+    public bool isHoldingTime => holdsTime && Node.ActiveInHierarchy;
+
     public void openSettings()
     {
         click(audioController?.sfx_ButtonClickCute, SOFT_CLICK_VOLUME);
         Node.SetActive(true);
+        if (!holdsTime && Runtime.Find("GameManager") != null)
+        {
+            holdsTime = true;
+            Runtime.Clock.TimeScale = 0f;
+        }
         Screens.PanelLog.Shown(Runtime, "settings");
     }
 
+    /// <summary>Closing lets the match run again at the speed chosen meanwhile.</summary>
     public void closeSettings()
     {
         click(audioController?.sfx_ButtonClickClose, SOFT_CLICK_VOLUME);
         Node.SetActive(false);
+        if (!holdsTime) return;
+        holdsTime = false;
+        Runtime.Clock.TimeScale = state.gameSpeed;
     }
 
     public void toggleSfx()
@@ -88,7 +103,7 @@ public sealed class Ludo_SettingController : Script
     public void speedNormalAction() => setSpeed(Ludo_Constants.SPEED_NORMAL);
     public void speedFastAction() => setSpeed(Ludo_Constants.SPEED_FAST);
 
-    /// <summary>While the pause panel holds time at 0 the speed is only stored; resuming applies it, so the match never starts behind the pause panel.</summary>
+    /// <summary>While a panel holds time at 0 the speed is only stored; closing the panel applies it, so the match never starts behind it.</summary>
     private void setSpeed(float speed)
     {
         state.gameSpeed = speed;

@@ -36,8 +36,8 @@ public sealed class MonkeyChecks
             if (problem is not null) return problem;
         }
         var pause = PauseMenu(runtime);
-        if (runtime.Clock.TimeScale == 0f && (pause is null || !pause.ActiveInHierarchy))
-            return "time stands still with no pause panel open";
+        if (runtime.Clock.TimeScale == 0f && (pause is null || !pause.ActiveInHierarchy) && !SettingsHoldTime(runtime))
+            return "time stands still with no pause or settings panel open";
         return PanelOutside(runtime, screen);
     }
 
@@ -131,6 +131,9 @@ public sealed class MonkeyChecks
     }
 
     private static bool Showing(Node? node) => node is not null && !node.IsDestroyed && node.ActiveInHierarchy;
+
+    private static bool SettingsHoldTime(Runtime runtime) =>
+        Find<Ludo_MenuManager>(runtime, "MenuManager")?.settingController is { isHoldingTime: true };
 
     private static Node? PauseMenu(Runtime runtime) => GameFrame(runtime)?.FindChild("PauseMenu");
 

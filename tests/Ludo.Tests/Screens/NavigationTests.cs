@@ -245,6 +245,23 @@ public sealed class NavigationTests
     }
 
     [Fact]
+    public void A_reset_during_the_level_complete_build_up_keeps_the_panel_hidden()
+    {
+        using var app = BootHome();
+        var menu = Ludo_MenuManager.Instance!;
+        State.isGameComplete = true;
+        var panel = app.Get<Ludo_GameCompleteController>(Paths.LevelComplete);
+
+        menu.tapLevelCompleteAction();
+        app.Seconds(0.1);
+        panel.resetGameOver();
+        app.Seconds(1);
+
+        Assert.False(panel.Node.ActiveSelf);
+        Assert.Equal(0f, panel.tapNextLevel!.LocalScale.X);
+    }
+
+    [Fact]
     public void The_game_over_action_plays_the_defeat_sound()
     {
         using var app = BootHome();

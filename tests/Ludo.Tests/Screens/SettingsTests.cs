@@ -118,19 +118,47 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void Speed_two_during_a_match_scales_the_clock_and_the_cpus_delays_at_once()
+    public void Speed_two_chosen_during_a_match_ticks_at_once_and_scales_the_clock_and_the_cpus_delays_on_closing()
     {
         using var app = Boot(SceneCatalog.Game);
         app.Seconds(1.1).Press(Paths.SettingsButton);
 
         app.Press(Paths.Speed(3));
 
-        Assert.Equal(2f, app.Clock.TimeScale);
+        Assert.Equal(0f, app.Clock.TimeScale);
+        Assert.Equal(2f, State.gameSpeed);
         Assert.True(app.Get<Ludo_SettingController>(Paths.Settings).speedFastestTick!.ActiveSelf);
+        app.Press(Paths.CloseSettings);
+        Assert.Equal(2f, app.Clock.TimeScale);
         var clock = app.Get<Ludo_PlayerManager>("PlayerManager");
         float left = clock.timeLeft;
         app.Frames(60);
         Assert.Equal(left - 2f, clock.timeLeft, 1);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_settings_and_about_panels_hold_the_match_and_its_turn_clock_still(bool about)
+    {
+        using var app = Boot(SceneCatalog.Game);
+        app.Seconds(1.1);
+        var clock = app.Get<Ludo_PlayerManager>("PlayerManager");
+        var manager = app.Get<Ludo_GameManager>("GameManager");
+
+        app.Press(Paths.SettingsButton);
+        if (about) app.Press(Paths.About);
+        float left = clock.timeLeft;
+        app.Frames(60 * 20);
+
+        Assert.Equal(left, clock.timeLeft);
+        Assert.Equal(Ludo_TURN.PLAYER_4, State.currentPlayerTurn);
+        Assert.True(manager.isAwaitingRoll);
+        if (about) app.PressKey(UiKey.Escape);
+        app.PressKey(UiKey.Escape);
+        Assert.Equal(1f, app.Clock.TimeScale);
+        app.Frames(60);
+        Assert.True(clock.timeLeft < left - 0.9f);
     }
 
     [Fact]

@@ -21,11 +21,16 @@ public sealed class SceneManager
     /// <summary>Registers the code that builds a scene's objects.</summary>
     public void Register(string name, Action<Runtime> builder) => builders[name] = builder;
 
-    /// <summary>Replaces the scene at the start of the next frame.</summary>
+    /// <summary>Replaces the scene at the start of the next frame; an asynchronous load still waiting is no longer wanted and never lands.</summary>
     public void Load(string name)
     {
         EnsureKnown(name);
         pendingLoad = name;
+        if (pendingAsync != null)
+        {
+            runtime.Log.Write("scene load of " + pendingAsync.SceneName + " superseded by " + name);
+            pendingAsync = null;
+        }
     }
 
     /// <summary>Replaces the scene on a later frame; the returned handle tells when it is done.</summary>

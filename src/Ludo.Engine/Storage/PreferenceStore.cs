@@ -4,8 +4,10 @@ using System.Text.Unicode;
 namespace Ludo.Engine;
 
 /// <summary>
-/// Texts and integers by key in one JSON file, rewritten atomically on every change. A corrupt file is
-/// moved aside and the store starts empty; an unwritable folder keeps values in memory. Each says so in one log line.
+/// Texts and integers by key in one JSON file, rewritten atomically on every change. Two copies of the game
+/// may share the file: a write takes a short lock, reads the file afresh and changes only its own key, and
+/// reads notice another copy's writes by the file's modification time. A corrupt file is moved aside and
+/// the store starts empty; an unwritable folder keeps values in memory. Each says so in one log line.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -18,6 +20,16 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, string> texts = new(StringComparer.Ordinal);
     private readonly LogBook log;
     private bool writable = true;
+    /// <summary>Keys changed here that no write has carried to the file yet (the lock was busy); the next write takes them.</summary>
+    private readonly HashSet<string> unsaved = new(StringComparer.Ordinal);
+    private DateTime knownWriteTime;
+    private long nextLookAt;
+    private bool lockTroubleLogged;
+
+    /// <summary>How long a write waits for another copy's lock before it keeps its value in memory.</summary>
+    public static readonly TimeSpan LockPatience = TimeSpan.FromSeconds(1);
+    /// <summary>How often a read looks whether another copy has changed the file.</summary>
+    public const long LOOK_INTERVAL_MS = 1000;
 
     public PreferenceStore(string? folder, LogBook log)
     {
@@ -26,32 +38,96 @@ public sealed class PreferenceStore
         if (folder == null) { writable = false; return; }
         RemoveStaleTemporaryFiles();
         Load();
+        knownWriteTime = WriteTimeOnDisk();
+        nextLookAt = Environment.TickCount64 + LOOK_INTERVAL_MS;
     }
 
     public string? Folder { get; }
     public string? FilePath => Folder == null ? null : System.IO.Path.Combine(Folder, FileName);
     public bool IsPersistent => writable;
 
-    public string GetText(string key, string defaultValue) => texts.TryGetValue(key, out var text) ? text : defaultValue;
+    public string GetText(string key, string defaultValue)
+    {
+        LookForOtherWrites();
+        return texts.TryGetValue(key, out var text) ? text : defaultValue;
+    }
 
     /// <summary>Like <see cref="GetText"/> but with no text at all as the default.</summary>
-    public string? GetTextOrNull(string key) => texts.TryGetValue(key, out var text) ? text : null;
+    public string? GetTextOrNull(string key)
+    {
+        LookForOtherWrites();
+        return texts.TryGetValue(key, out var text) ? text : null;
+    }
 
-    public int GetInt(string key, int defaultValue) =>
-        values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : defaultValue;
+    public int GetInt(string key, int defaultValue)
+    {
+        LookForOtherWrites();
+        return values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : defaultValue;
+    }
 
     public void SetText(string key, string value)
     {
         values[key] = JsonSerializer.SerializeToElement(value);
         texts[key] = value;
-        Save();
+        Save(key);
     }
 
     public void SetInt(string key, int value)
     {
         values[key] = JsonSerializer.SerializeToElement(value);
         texts.Remove(key);
-        Save();
+        Save(key);
+    }
+
+    /// <summary>At most once a second: when the file has changed since this copy last saw it, its values are read again.</summary>
+    private void LookForOtherWrites()
+    {
+        if (!writable) return;
+        long now = Environment.TickCount64;
+        if (now < nextLookAt) return;
+        nextLookAt = now + LOOK_INTERVAL_MS;
+        var onDisk = WriteTimeOnDisk();
+        if (onDisk == knownWriteTime) return;
+        knownWriteTime = onDisk;
+        ReadAfresh();
+    }
+
+    private DateTime WriteTimeOnDisk()
+    {
+        try { return File.GetLastWriteTimeUtc(FilePath!); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { return default; }
+    }
+
+    /// <summary>Takes the file's values as they are now, keeping this copy's unsaved ones; an unreadable file changes nothing.</summary>
+    private void ReadAfresh()
+    {
+        var bytes = UserFile.Read(FilePath!, UserFile.PREFERENCES_CAP, out var refused);
+        if (bytes == null || refused != null || !Utf8.IsValid(bytes)) return;
+        var fresh = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+        try
+        {
+            int start = bytes.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0;
+            using var doc = JsonDocument.Parse(bytes.AsMemory(start));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return;
+            foreach (var property in doc.RootElement.EnumerateObject())
+            {
+                if (property.Value.ValueKind == JsonValueKind.String) _ = property.Value.GetString();
+                fresh[property.Name] = property.Value.Clone();
+            }
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            return;
+        }
+        foreach (var key in unsaved)
+            if (values.TryGetValue(key, out var mine)) fresh[key] = mine;
+        values.Clear();
+        texts.Clear();
+        foreach (var pair in fresh)
+        {
+            values[pair.Key] = pair.Value;
+            if (pair.Value.ValueKind == JsonValueKind.String) texts[pair.Key] = pair.Value.GetString()!;
+        }
     }
 
     /// <summary>A copy of the game killed while saving leaves its temporary file; those of processes that are gone are removed.</summary>
@@ -108,11 +184,11 @@ public sealed class PreferenceStore
         {
             values.Clear();
             texts.Clear();
-            var aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+            var aside = FreeAsideName(path);
             try
             {
                 if (Directory.Exists(path)) Directory.Move(path, aside);
-                else File.Move(path, aside, overwrite: true);
+                else File.Move(path, aside, overwrite: false);
                 log.Write($"Preferences in {path} could not be read ({e.Message}); moved to {aside}, starting from defaults.");
             }
             catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
@@ -123,16 +199,38 @@ public sealed class PreferenceStore
         }
     }
 
-    private void Save()
+    /// <summary>A name beside the file for a copy of it moved aside, never one an earlier copy already has.</summary>
+    public static string FreeAsideName(string path)
+    {
+        var stamp = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var name = stamp;
+        for (int n = 2; File.Exists(name) || Directory.Exists(name) || new FileInfo(name).LinkTarget != null; n++)
+            name = stamp + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return name;
+    }
+
+    private void Save(string key)
     {
         if (!writable) return;
+        unsaved.Add(key);
         var path = FilePath!;
         // Each process writes its own temporary file, so two copies of the game saving at once never share one.
         var temp = path + "." + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".tmp";
         try
         {
             Directory.CreateDirectory(Folder!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using var held = FileLock.Take(path + ".lock", LockPatience);
+            if (held == null)
+            {
+                if (!lockTroubleLogged) log.Write($"Preferences in {Folder} are locked by another copy of the game; the change is kept in memory until the next save.");
+                lockTroubleLogged = true;
+                return;
+            }
+            // Another copy may have saved since this one read the file: only this copy's own changes go over it.
+            ReadAfresh();
+            // Created afresh, never through whatever stands at the temporary name.
+            File.Delete(temp);
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
                 {
@@ -147,6 +245,8 @@ public sealed class PreferenceStore
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);
+            unsaved.Clear();
+            knownWriteTime = WriteTimeOnDisk();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -36,9 +36,24 @@ public sealed class Ludo_MenuManager : Script
         Node.KeepAcrossScenes();
     }
 
+    /// <summary>Set while the menus came up before the pictures were made: the overlay covers them until they are.</summary>
+    private bool waitsForPictures;
+
     protected override void OnStart()
     {
         if (showsHomeAtStart) homeController?.showHomeView();
+        if (!Runtime.App.ContentReady)
+        {
+            waitsForPictures = true;
+            showLoading();
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        if (!waitsForPictures || !Runtime.App.ContentReady) return;
+        waitsForPictures = false;
+        hideLoading();
     }
 
     public void hideAll()

@@ -23,7 +23,54 @@ public sealed class PreferenceStoreTests
 
         Assert.Equal(text, again.GetText("name", "default"));
         Assert.Empty(log.Lines);
-        Assert.Equal([PreferenceStore.FileName], Directory.GetFiles(temp.Path).Select(Path.GetFileName));
+        Assert.Equal([PreferenceStore.FileName, PreferenceStore.FileName + ".lock"], Directory.GetFiles(temp.Path).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
+    public void Two_stores_on_one_file_keep_each_others_changes()
+    {
+        using var temp = new TempFolder();
+        var one = new PreferenceStore(temp.Path, new LogBook());
+        var two = new PreferenceStore(temp.Path, new LogBook());
+
+        one.SetText("music", "OFF");
+        two.SetText("sfx", "OFF");
+        one.SetInt("games", 3);
+
+        var next = new PreferenceStore(temp.Path, new LogBook());
+        Assert.Equal(("OFF", "OFF", 3), (next.GetText("music", "ON"), next.GetText("sfx", "ON"), next.GetInt("games", 0)));
+    }
+
+    [Fact]
+    public void A_change_kept_while_another_copy_holds_the_lock_goes_out_with_the_next_save()
+    {
+        using var temp = new TempFolder();
+        var log = new LogBook();
+        var store = new PreferenceStore(temp.Path, log);
+        using (var held = FileLock.Take(temp.Combine(PreferenceStore.FileName + ".lock"), TimeSpan.Zero))
+        {
+            store.SetText("music", "OFF");
+            Assert.Single(log.Lines);
+            Assert.Equal("OFF", store.GetText("music", "ON"));
+        }
+        store.SetText("sfx", "OFF");
+
+        var next = new PreferenceStore(temp.Path, new LogBook());
+        Assert.Equal(("OFF", "OFF"), (next.GetText("music", "ON"), next.GetText("sfx", "ON")));
+    }
+
+    [Fact]
+    public void A_second_corrupt_file_in_the_same_second_is_moved_aside_beside_the_first()
+    {
+        using var temp = new TempFolder();
+        var path = temp.Combine(PreferenceStore.FileName);
+        File.WriteAllText(path, "first");
+        _ = new PreferenceStore(temp.Path, new LogBook());
+        File.WriteAllText(path, "second");
+        _ = new PreferenceStore(temp.Path, new LogBook());
+
+        var aside = Directory.GetFiles(temp.Path, PreferenceStore.FileName + ".corrupt-*").Select(File.ReadAllText).Order();
+        Assert.Equal(["first", "second"], aside);
     }
 
     [Theory]

@@ -198,4 +198,26 @@ public sealed class StartUpTests
         app.Frames(2);
         Assert.Equal(SceneCatalog.Home, app.Scene);
     }
+
+    [Fact]
+    public void Pictures_late_past_the_time_out_give_one_home_under_the_overlay_and_a_match_that_stays()
+    {
+        using var app = Splash(Fetch.NeverEnds);
+        app.Runtime.App.ContentReady = false;
+
+        app.Seconds(TimeOut.DEFAULT_DURATION + 1);
+        Assert.Equal(SceneCatalog.Home, app.Scene);
+        Assert.Null(app.Runtime.Scenes.LoadingScene);
+        Assert.True(app.Node(Screens.Paths.Loading).ActiveInHierarchy);
+
+        app.Runtime.App.ContentReady = true;
+        app.Frames(2);
+        Assert.False(app.Node(Screens.Paths.Loading).ActiveInHierarchy);
+        app.Press(Screens.Paths.Local).Press(Screens.Paths.Play).Seconds(3);
+        app.Seconds(5);
+
+        Assert.Equal(SceneCatalog.Game, app.Scene);
+        Assert.False(app.Node(Screens.Paths.Loading).ActiveInHierarchy);
+        Assert.Single(app.Log, line => line == "TIME OUT!");
+    }
 }

@@ -43,8 +43,12 @@ public sealed class PreferenceProcessTests
         var (one, two) = (await firstOutput, await secondOutput);
 
         Assert.True(first.ExitCode == 0 && second.ExitCode == 0, $"A copy stopped saving:\n{one}\n{two}");
-        Assert.Equal("OFF", new PreferenceStore(temp.Path, new LogBook()).GetText("sfk_key", "?"));
-        Assert.Equal([PreferenceStore.FileName], Directory.GetFiles(temp.Path).Select(Path.GetFileName));
+        var stored = new PreferenceStore(temp.Path, new LogBook());
+        Assert.Equal("OFF", stored.GetText("sfk_key", "?"));
+        // Each copy's own key holds its last count: neither copy's rewrite dropped the other's changes.
+        Assert.Equal(3000, stored.GetInt("churn." + first.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), -1));
+        Assert.Equal(3000, stored.GetInt("churn." + second.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), -1));
+        Assert.Equal([PreferenceStore.FileName, PreferenceStore.FileName + ".lock"], Directory.GetFiles(temp.Path).Select(Path.GetFileName).Order());
     }
 
     private static ProcessStartInfo Churn(string folder, int writes)

@@ -56,9 +56,7 @@ internal static unsafe class ArtSheet
         {
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            var bytes = Encoding.UTF8.GetBytes(Path.GetFullPath(path) + "\0");
-            fixed (byte* p = bytes)
-                return Raylib.ExportImage(image, (sbyte*)p) ? null : "the file cannot be written";
+            return Platform.ImageFile.Export(image, path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {

@@ -21,9 +21,7 @@ internal static class WindowIcon
         var image = Picture();
         try
         {
-            var bytes = System.Text.Encoding.UTF8.GetBytes(Path.GetFullPath(path) + "\0");
-            fixed (byte* p = bytes)
-                return Raylib.ExportImage(image, (sbyte*)p) ? null : "the file cannot be written";
+            return Platform.ImageFile.Export(image, path);
         }
         finally
         {

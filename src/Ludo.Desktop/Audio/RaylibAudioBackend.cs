@@ -26,11 +26,11 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly Dictionary<SoundPlayer, ClipVoices> playerStream = new();
     private readonly List<ClipVoices> streaming = new();
     private readonly LogBook log;
-    private readonly string dataFolder;
+    private readonly string? dataFolder;
     private readonly bool ready;
     private readonly List<GCHandle> pins = new();
 
-    public RaylibAudioBackend(LogBook log, string dataFolder)
+    public RaylibAudioBackend(LogBook log, string? dataFolder)
     {
         this.log = log;
         this.dataFolder = dataFolder;
@@ -104,7 +104,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     /// </summary>
     private (string, byte[])? Override(string path)
     {
-        if (!path.StartsWith("Sounds/", StringComparison.Ordinal)) return null;
+        if (dataFolder is null || !path.StartsWith("Sounds/", StringComparison.Ordinal)) return null;
         var name = path["Sounds/".Length..];
         if (name.Length == 0 || name.Contains("..", StringComparison.Ordinal)) return null;
         foreach (var ch in name)
@@ -113,7 +113,8 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             var file = Path.Combine(dataFolder, "Sounds", name + extension);
             var bytes = UserFile.Read(file, UserFile.SOUND_CAP, out var problem);
-            problem ??= bytes is null ? null : SoundFileCheck.Problem(extension, bytes);
+            double longest = path == SoundRecipes.Music ? SoundFileCheck.MUSIC_SECONDS : SoundFileCheck.EFFECT_SECONDS;
+            problem ??= bytes is null ? null : SoundFileCheck.Problem(extension, bytes, longest);
             if (problem is null && bytes is not null) return (extension, bytes);
             if (problem is not null) log.Write("The sound file " + file + " is not used (" + problem + "); using the built-in one.");
         }

@@ -1,3 +1,4 @@
+using Ludo.Engine;
 using System.CommandLine;
 using Ludo.Desktop.Hosting;
 using Ludo.Desktop.Input;
@@ -65,6 +66,16 @@ internal static class LudoCommandLine
 
     private static int Dispatch(LaunchOptions options, InputSession? session, TextWriter output, TextWriter error)
     {
+        // A file that could not be written is found before any work starts: only a regular file, or nothing,
+        // may stand where output goes; a device, a pipe, a link or a folder is refused, never replaced.
+        foreach (var target in new[] { options.ScreenshotPath, options.ArtSheetPath, options.IconPath, options.TracePath, options.RecordPath })
+        {
+            if (target is null) continue;
+            var unwritable = OutputFile.Problem(target);
+            if (unwritable is null) continue;
+            error.WriteLine("ludo: " + target + " cannot be written: " + unwritable);
+            return RunError;
+        }
         if (options.Simulate is int matches)
         {
             var simulation = new SimulationOptions
@@ -82,15 +93,6 @@ internal static class LudoCommandLine
         if (options.PreferenceChurnFolder is not null) return Diagnostics.PreferenceChurn.Run(options.PreferenceChurnFolder, options.Frames ?? 1000, output);
         if (options.SoundSheetFolder is not null) return Diagnostics.SoundSheet.Run(options.SoundSheetFolder, output, error);
         if (options.Headless) return HeadlessHost.Run(options, session, output, error);
-        // A picture that could not be saved is found before a single frame runs.
-        foreach (var picture in new[] { options.ScreenshotPath, options.ArtSheetPath, options.IconPath })
-        {
-            if (picture is null) continue;
-            var unwritable = OutputFile.Problem(picture);
-            if (unwritable is null) continue;
-            error.WriteLine("ludo: " + picture + " cannot be written: " + unwritable);
-            return RunError;
-        }
         return WindowHost.Run(options, session, output, error);
     }
 

@@ -26,16 +26,8 @@ internal static unsafe class FrameCapture
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            var bytes = Encoding.UTF8.GetBytes(full + "\0");
-            fixed (byte* p = bytes)
-            {
-                if (!Raylib.ExportImage(image, (sbyte*)p))
-                {
-                    problem = "the file cannot be written";
-                    return null;
-                }
-            }
-            return (image.Width, image.Height);
+            problem = Platform.ImageFile.Export(image, full);
+            return problem is null ? (image.Width, image.Height) : null;
         }
         finally
         {

@@ -17,8 +17,9 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height)
     private const int Largest = 16384;
 
     /// <summary>The place saved last time, or null when there is none or it cannot be read.</summary>
-    public static WindowPlacement? Load(string folder)
+    public static WindowPlacement? Load(string? folder)
     {
+        if (folder is null) return null;
         var bytes = UserFile.Read(Path.Combine(folder, FileName), Cap, out _);
         if (bytes is null) return null;
         try
@@ -40,8 +41,9 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height)
         && Y >= screenY - OnScreen / 2 && Y < screenY + screenHeight - OnScreen;
 
     /// <summary>Saves the place through a temporary file of this process; a folder that cannot be written only costs the place.</summary>
-    public void Save(string folder, LogBook log)
+    public void Save(string? folder, LogBook log)
     {
+        if (folder is null) return;
         var path = Path.Combine(folder, FileName);
         var temp = path + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".tmp";
         try

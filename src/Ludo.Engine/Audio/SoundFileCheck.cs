@@ -4,32 +4,46 @@ namespace Ludo.Engine;
 
 /// <summary>
 /// Looks at a sound file's header before any decoder sees it: the format, the channels and rate it claims,
-/// and (for WAV) that the samples it claims are really there. A file that fails is never decoded.
+/// and (for WAV) that the samples it claims are really there, and how long it lasts, which is what a
+/// decoder allocates for. A file that fails is never decoded.
 /// </summary>
 public static class SoundFileCheck
 {
     public const int MAX_CHANNELS = 8;
-    public const int MAX_RATE = 384_000;
+    public const int MIN_RATE = 8_000;
+    public const int MAX_RATE = 192_000;
+    /// <summary>The longest a sound effect may play; a longer one would decode to far more memory than any effect needs.</summary>
+    public const double EFFECT_SECONDS = 10;
+    /// <summary>The longest the music track may play before it loops.</summary>
+    public const double MUSIC_SECONDS = 10 * 60;
 
-    /// <summary>Why the bytes are not a sound this game plays, or null when they look sound.</summary>
-    public static string? Problem(string extension, ReadOnlySpan<byte> bytes) => extension switch
+    /// <summary>Why the bytes are not a sound this game plays, or null when they look sound; <paramref name="maxSeconds"/> caps its length.</summary>
+    public static string? Problem(string extension, ReadOnlySpan<byte> bytes, double maxSeconds = EFFECT_SECONDS) => extension switch
     {
-        ".wav" => WaveProblem(bytes),
-        ".ogg" => OggProblem(bytes),
+        ".wav" => WaveProblem(bytes, maxSeconds),
+        ".ogg" => OggProblem(bytes, maxSeconds),
         _ => "only .wav and .ogg files are played",
     };
 
-    private static string? WaveProblem(ReadOnlySpan<byte> b)
+    private static string? RateProblem(uint rate) =>
+        rate < MIN_RATE || rate > MAX_RATE ? FormattableString.Invariant($"it claims a rate of {rate} samples a second") : null;
+
+    private static string? LengthProblem(double seconds, double maxSeconds) =>
+        seconds > maxSeconds ? FormattableString.Invariant($"it lasts {seconds:0} s, longer than the {maxSeconds:0} s allowed") : null;
+
+    private static string? WaveProblem(ReadOnlySpan<byte> b, double maxSeconds)
     {
         if (b.Length < 12 || !b[..4].SequenceEqual("RIFF"u8) || !b[8..12].SequenceEqual("WAVE"u8)) return "it is not a WAV file";
         bool haveFormat = false;
         int blockAlign = 0;
+        uint frameRate = 0;
         int at = 12;
         while (at + 8 <= b.Length)
         {
             var id = b.Slice(at, 4);
             uint size = BinaryPrimitives.ReadUInt32LittleEndian(b.Slice(at + 4, 4));
             long bodyEnd = (long)at + 8 + size;
+            if (bodyEnd > b.Length && !id.SequenceEqual("data"u8)) return FormattableString.Invariant($"a chunk claims {size} bytes, more than the file holds");
             if (id.SequenceEqual("fmt "u8))
             {
                 if (size < 16 || bodyEnd > b.Length) return "its format chunk is cut short";
@@ -41,8 +55,9 @@ public static class SoundFileCheck
                 int bits = BinaryPrimitives.ReadUInt16LittleEndian(f[14..]);
                 if (format is not (1 or 3 or 0xFFFE)) return "its samples are in a format that is not plain PCM";
                 if (channels < 1 || channels > MAX_CHANNELS) return FormattableString.Invariant($"it claims {channels} channels");
-                if (rate < 1 || rate > MAX_RATE) return FormattableString.Invariant($"it claims a rate of {rate} samples a second");
+                if (RateProblem(rate) is { } badRate) return badRate;
                 if (bits is not (8 or 16 or 24 or 32) || blockAlign != channels * bits / 8) return "its sample size does not add up";
+                frameRate = rate;
                 haveFormat = true;
             }
             else if (id.SequenceEqual("data"u8))
@@ -50,7 +65,7 @@ public static class SoundFileCheck
                 if (!haveFormat) return "its samples come before their format";
                 if (bodyEnd > b.Length) return FormattableString.Invariant($"it claims {size} bytes of samples but holds {b.Length - at - 8}");
                 if (size == 0 || size % blockAlign != 0) return "it holds no whole samples";
-                return null;
+                return LengthProblem((double)size / blockAlign / frameRate, maxSeconds);
             }
             // Chunks are padded to an even length.
             at = (int)Math.Min(int.MaxValue, bodyEnd + (size & 1));
@@ -58,7 +73,7 @@ public static class SoundFileCheck
         return "it has no samples";
     }
 
-    private static string? OggProblem(ReadOnlySpan<byte> b)
+    private static string? OggProblem(ReadOnlySpan<byte> b, double maxSeconds)
     {
         // The first page carries the identification header: "OggS", a 27-byte page header, a segment table, then the packet.
         if (b.Length < 28 || !b[..4].SequenceEqual("OggS"u8)) return "it is not an Ogg file";
@@ -70,7 +85,22 @@ public static class SoundFileCheck
         int channels = id[11];
         uint rate = BinaryPrimitives.ReadUInt32LittleEndian(id[12..]);
         if (channels < 1 || channels > MAX_CHANNELS) return FormattableString.Invariant($"it claims {channels} channels");
-        if (rate < 1 || rate > MAX_RATE) return FormattableString.Invariant($"it claims a rate of {rate} samples a second");
-        return null;
+        if (RateProblem(rate) is { } badRate) return badRate;
+        // The decoder sizes its buffer by the last page's granule position (the samples per channel so far).
+        long samples = LastGranule(b);
+        if (samples < 0) return "its length cannot be read";
+        return LengthProblem((double)samples / rate, maxSeconds);
+    }
+
+    /// <summary>The granule position of the last page that has one; -1 when no page does.</summary>
+    private static long LastGranule(ReadOnlySpan<byte> b)
+    {
+        for (int at = b.Length - 27; at >= 0; at--)
+        {
+            if (b[at] != (byte)'O' || !b.Slice(at, 4).SequenceEqual("OggS"u8)) continue;
+            long granule = BinaryPrimitives.ReadInt64LittleEndian(b.Slice(at + 6, 8));
+            if (granule >= 0) return granule;
+        }
+        return -1;
     }
 }

@@ -48,9 +48,7 @@ public sealed class InputRecording
             for (; d < Digests.Count && Digests[d].Frame == next; d++) text.Append("state ").Append(N(next)).Append(' ').Append(Digests[d].Digest.ToString("x16", CultureInfo.InvariantCulture)).Append('\n');
         }
         if (Frames is long frames) text.Append("end ").Append(N(frames)).Append('\n');
-        var temporary = path + ".part";
-        File.WriteAllText(temporary, text.ToString());
-        File.Move(temporary, path, overwrite: true);
+        OutputFile.WriteAllText(path, text.ToString());
     }
 
     /// <summary>Reads a recording; a file that is not one gets a message naming the line at fault.</summary>

@@ -28,16 +28,21 @@ public static class MatchSimulation
     {
         var watch = Stopwatch.StartNew();
         StreamWriter? traceFile = null;
+        OutputFile? traceOutput = null;
         try
         {
-            if (options.TracePath != null) traceFile = new StreamWriter(options.TracePath, append: false);
+            if (options.TracePath != null)
+            {
+                traceOutput = OutputFile.Begin(options.TracePath);
+                traceFile = new StreamWriter(traceOutput.Stream, new System.Text.UTF8Encoding(false), 65536, leaveOpen: true);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             error.WriteLine("cannot write the trace file " + options.TracePath + ": " + e.Message);
             return 1;
         }
-        using (traceFile)
+        using (traceOutput)
         {
             var run = new SimulationRun(options, traceFile, output, error);
             int workers = Math.Clamp(options.Jobs, 1, options.Matches);
@@ -52,8 +57,10 @@ public static class MatchSimulation
                 }
                 foreach (var thread in threads) thread.Join();
             }
+            // The trace is put in place even when a check broke: it is what shows the fault.
+            bool traced = CommitTrace(traceFile, traceOutput, options.TracePath, error);
             run.Fault?.Throw();
-            traceFile?.Flush();
+            if (!traced) return 1;
             if (run.Failed) return 1;
             var wins = run.Wins;
             output.WriteLine(string.Format(CultureInfo.InvariantCulture, "simulated {0} matches in {1:0.00} s: red {2}, green {3}, yellow {4}, blue {5}",
@@ -61,6 +68,22 @@ public static class MatchSimulation
                 wins[(int)Ludo_PEG_COLOR.RED], wins[(int)Ludo_PEG_COLOR.GREEN], wins[(int)Ludo_PEG_COLOR.YELLOW], wins[(int)Ludo_PEG_COLOR.BLUE]));
             if (options.ReportMemory) ReportMemory(run, options.Matches, output);
             return 0;
+        }
+    }
+
+    private static bool CommitTrace(StreamWriter? writer, OutputFile? file, string? path, TextWriter error)
+    {
+        if (writer is null || file is null) return true;
+        try
+        {
+            writer.Dispose();
+            file.Commit();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine("cannot write the trace file " + path + ": " + e.Message);
+            return false;
         }
     }
 

@@ -14,7 +14,11 @@ public sealed class HostileFileTests
     private static readonly TimeSpan TimeBound = TimeSpan.FromSeconds(2);
     private const long MemoryBound = 16L * 1024 * 1024;
 
-    public enum Hostile { LyingWaveHeader, RandomBytes, Empty, NoChannels, ManyChannels, OggGarbage, Fifo, LinkToZero, Huge, Folder }
+    public enum Hostile
+    {
+        LyingWaveHeader, RandomBytes, Empty, NoChannels, ManyChannels, OggGarbage, Fifo, LinkToZero, Huge, Folder,
+        HugeOtherChunk, WaveRateOne, LongWave, OggRateOne, LongOgg,
+    }
 
     private static void Plant(Hostile kind, string path)
     {
@@ -38,6 +42,11 @@ public sealed class HostileFileTests
                 using (var stream = new FileStream(path, FileMode.Create)) stream.SetLength(1_200_000_000);
                 break;
             case Hostile.Folder: Directory.CreateDirectory(path); break;
+            case Hostile.HugeOtherChunk: File.WriteAllBytes(path, [.. "RIFF"u8, 0, 0, 0, 0, .. "WAVE"u8, .. "LIST"u8, 0xF0, 0xFF, 0xFF, 0xFF, .. Wave(1, 64, 64)[12..]]); break;
+            case Hostile.WaveRateOne: File.WriteAllBytes(path, Wave(channels: 1, claimedData: 64, present: 64, rate: 1)); break;
+            case Hostile.LongWave: File.WriteAllBytes(path, Wave(channels: 1, claimedData: 8_000_000, present: 8_000_000, rate: 8000)); break;
+            case Hostile.OggRateOne: File.WriteAllBytes(path, OggHeader(1, 1)); break;
+            case Hostile.LongOgg: File.WriteAllBytes(path, [.. OggHeader(1, 44100), .. OggPage(granule: 90L * 60 * 44100)]); break;
         }
     }
 
@@ -52,6 +61,11 @@ public sealed class HostileFileTests
     [InlineData(Hostile.LinkToZero, ".ogg")]
     [InlineData(Hostile.Huge, ".wav")]
     [InlineData(Hostile.Folder, ".wav")]
+    [InlineData(Hostile.HugeOtherChunk, ".wav")]
+    [InlineData(Hostile.WaveRateOne, ".wav")]
+    [InlineData(Hostile.LongWave, ".wav")]
+    [InlineData(Hostile.OggRateOne, ".ogg")]
+    [InlineData(Hostile.LongOgg, ".ogg")]
     public void A_hostile_sound_file_is_refused_before_any_decoder_sees_it(Hostile kind, string extension)
     {
         using var temp = new TempFolder();
@@ -118,16 +132,38 @@ public sealed class HostileFileTests
         return bytes;
     }
 
-    private static byte[] Wave(int channels, uint claimedData, int present)
+    private static byte[] Wave(int channels, uint claimedData, int present, int rate = 22050)
     {
         using var memory = new MemoryStream();
         var w = new BinaryWriter(memory, Encoding.ASCII);
         int align = Math.Max(1, channels) * 2;
         w.Write("RIFF"u8); w.Write(36 + present); w.Write("WAVE"u8);
-        w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((ushort)channels); w.Write(22050); w.Write(22050 * align); w.Write((ushort)align); w.Write((short)16);
+        w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((ushort)channels); w.Write(rate); w.Write(rate * align); w.Write((ushort)align); w.Write((short)16);
         w.Write("data"u8); w.Write(claimedData); w.Write(new byte[present]);
         w.Flush();
         return memory.ToArray();
+    }
+
+    /// <summary>A later page of an Ogg stream, empty but for its granule position (the samples decoded by its end).</summary>
+    private static byte[] OggPage(long granule)
+    {
+        var page = new byte[27];
+        "OggS"u8.CopyTo(page);
+        BitConverter.TryWriteBytes(page.AsSpan(6), granule);
+        return page;
+    }
+
+    [Theory]
+    [InlineData(".wav", 60.0)]
+    [InlineData(".ogg", 300.0)]
+    public void A_sound_as_long_as_a_music_track_plays_as_the_music_and_not_as_an_effect(string extension, double seconds)
+    {
+        byte[] bytes = extension == ".wav"
+            ? Wave(channels: 1, claimedData: (uint)(seconds * 8000 * 2), present: (int)(seconds * 8000 * 2), rate: 8000)
+            : [.. OggHeader(1, 44100), .. OggPage(granule: (long)(seconds * 44100))];
+
+        Assert.Null(SoundFileCheck.Problem(extension, bytes, SoundFileCheck.MUSIC_SECONDS));
+        Assert.Contains("longer than", SoundFileCheck.Problem(extension, bytes, SoundFileCheck.EFFECT_SECONDS));
     }
 
     private static byte[] OggHeader(byte channels, int rate)

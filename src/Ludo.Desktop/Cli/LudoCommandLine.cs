@@ -1,7 +1,7 @@
-using Ludo.Engine;
 using System.CommandLine;
 using Ludo.Desktop.Hosting;
 using Ludo.Desktop.Input;
+using Ludo.Engine;
 using Ludo.Game.Simulation;
 
 namespace Ludo.Desktop.Cli;

@@ -50,7 +50,8 @@ internal static class LaunchValidation
         {
             Headless = result.GetValue(o.Headless),
             Verbose = result.GetValue(o.Verbose),
-            Seed = seed,
+            // A run that is written down must say which seed it played with, so one is chosen here when none was given.
+            Seed = seed ?? (monkey is not null || record is not null ? Environment.TickCount : null),
             Frames = frames,
             ScreenshotPath = screenshot,
             Scene = scene ?? SceneCatalog.Default,

@@ -39,6 +39,13 @@ internal sealed class ContentLoader : IDisposable
 
     public void Dispose() => fonts?.Dispose();
 
+    /// <summary>Makes what is left at once, however long it takes: a replay must have the content on the frame it was recorded ready.</summary>
+    public void FinishNow(Runtime runtime)
+    {
+        framesSeen = Math.Max(framesSeen, 2);
+        while (!Done) FrameShown(runtime);
+    }
+
     /// <summary>Called after each frame is shown; the first frame is left alone so it comes at once.</summary>
     public void FrameShown(Runtime runtime)
     {

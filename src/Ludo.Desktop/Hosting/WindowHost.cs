@@ -228,9 +228,11 @@ internal static class WindowHost
     private static void GateContent(Runtime runtime, InputSession session, ContentLoader? loader)
     {
         long frame = runtime.Clock.FrameCount;
+        if (loader is { Done: false } && session.NeedsContent(frame)) loader.FinishNow(runtime);
         bool made = loader?.Done ?? true;
         bool ready = made && session.AllowsContent(frame);
-        if (ready && !runtime.App.ContentReady) session.ContentReady(frame);
+        // The loader marks the content ready itself; the session notes the first frame it was (once).
+        if (ready) session.ContentReady(frame);
         runtime.App.ContentReady = ready;
     }
 

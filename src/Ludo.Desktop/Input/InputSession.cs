@@ -111,6 +111,9 @@ internal sealed class InputSession
     /// <summary>Whether a replay lets content count as ready at this frame.</summary>
     public bool AllowsContent(long frame) => replay?.ContentReadyFrame is not long ready || frame >= ready;
 
+    /// <summary>Whether a replay has reached the frame its content was ready on, so the content must be ready now, made or not.</summary>
+    public bool NeedsContent(long frame) => replay?.ContentReadyFrame is long ready && frame >= ready;
+
     /// <summary>The events of the frame about to run, made up or read back.</summary>
     public void EventsFor(Runtime runtime, in ScreenBox screen, List<InputEvent> into)
     {
@@ -137,7 +140,8 @@ internal sealed class InputSession
     {
         long frame = runtime.Clock.FrameCount;
         framesRun++;
-        if (recording is not null && options.RecordPath is not null) recording.Digests.Add((frame, StateDigest.Of(runtime)));
+        // The monkey's own recording keeps the states too, so the replay it offers checks every frame.
+        if (recording is not null) recording.Digests.Add((frame, StateDigest.Of(runtime)));
         if (replay is not null)
         {
             for (; replayDigest < replay.Digests.Count && replay.Digests[replayDigest].Frame < frame; replayDigest++) { }

@@ -55,46 +55,55 @@ public sealed class InputRecording
     public static InputRecording Load(string path)
     {
         var bytes = UserFile.Read(path, MaxBytes, out var problem) ?? throw new FormatException(problem ?? "it cannot be read");
-        var lines = Encoding.UTF8.GetString(bytes).Split('\n');
-        if (lines.Length == 0 || lines[0].TrimEnd('\r') != Header) throw new FormatException("it does not begin with \"" + Header + "\"");
+        // Read line by line from the bytes: a large recording is never held as one text and its copy split apart.
+        using var reader = new StreamReader(new MemoryStream(bytes, writable: false), new UTF8Encoding(false), detectEncodingFromByteOrderMarks: false);
+        if (reader.ReadLine()?.TrimEnd('\r') != Header) throw new FormatException("it does not begin with \"" + Header + "\"");
         var recording = new InputRecording();
         bool hasWindow = false;
-        for (int i = 1; i < lines.Length; i++)
+        var parts = new string[4];
+        int number = 1;
+        for (string? read = reader.ReadLine(); read != null; read = reader.ReadLine())
         {
-            var line = lines[i].TrimEnd('\r');
+            number++;
+            var line = read.TrimEnd('\r');
             if (line.Length == 0) continue;
-            var parts = line.Split(' ');
+            int count = SplitInto(line, parts);
             try
             {
                 switch (parts[0])
                 {
-                    case "option" when parts.Length == 3:
+                    case "option" when count == 3:
                         recording.Options.Add((parts[1], parts[2]));
                         break;
-                    case "window" when parts.Length == 3:
+                    case "window" when count == 3:
                         recording.Window = (Size(parts[1]), Size(parts[2]));
                         hasWindow = true;
                         break;
-                    case "end" when parts.Length == 2:
+                    case "end" when count == 2:
                         recording.Frames = Frame(parts[1]);
                         break;
-                    case "ready" when parts.Length == 2:
+                    case "ready" when count == 2:
                         recording.ContentReadyFrame = Frame(parts[1]);
                         break;
-                    case "background" when parts.Length == 3:
+                    case "background" when count == 3:
                         recording.Background.Add((Frame(parts[1]), Count(parts[2])));
                         break;
-                    case "click" when parts.Length == 4:
+                    case "click" when count == 4:
                         recording.Events.Add((Frame(parts[1]), InputEvent.Click(Coordinate(parts[2]), Coordinate(parts[3]))));
                         break;
-                    case "key" when parts.Length == 3:
+                    case "key" when count == 3:
                         recording.Events.Add((Frame(parts[1]), InputEvent.Press(Key(parts[2]))));
                         break;
-                    case "resize" when parts.Length == 4:
+                    case "resize" when count == 4:
                         recording.Events.Add((Frame(parts[1]), InputEvent.Resize(Size(parts[2]), Size(parts[3]))));
                         break;
-                    case "state" when parts.Length == 3:
-                        recording.Digests.Add((Frame(parts[1]), ulong.Parse(parts[2], NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture)));
+                    case "state" when count == 3:
+                        long frame = Frame(parts[1]);
+                        ulong digest = ulong.Parse(parts[2], NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture);
+                        var digests = recording.Digests;
+                        if (digests.Count > 0 && digests[^1].Frame >= frame)
+                            throw new FormatException(digests[^1].Frame == frame ? "a second state for frame " + parts[1] : "the states are not in frame order");
+                        digests.Add((frame, digest));
                         break;
                     default:
                         throw new FormatException("\"" + Shorten(line) + "\" is not a line of a recording");
@@ -102,11 +111,34 @@ public sealed class InputRecording
             }
             catch (Exception ex) when (ex is FormatException or OverflowException)
             {
-                throw new FormatException("line " + (i + 1) + ": " + ex.Message, ex);
+                throw new FormatException("line " + number + ": " + ex.Message, ex);
             }
         }
         if (!hasWindow) throw new FormatException("it gives no window size");
+        // A replay runs only as far as the file itself can check it.
+        if (recording.Digests.Count == 0) throw new FormatException("it holds no state to check");
+        long lastState = recording.Digests[^1].Frame;
+        if (recording.Frames is long end && (end < 1 || end > lastState))
+            throw new FormatException("its end (frame " + N(end) + ") lies outside the recorded states (frames to " + N(lastState) + ")");
+        foreach (var (frame, _) in recording.Background)
+            if (frame > lastState) throw new FormatException("it has background work at frame " + N(frame) + ", after the last recorded state");
+        foreach (var (frame, _) in recording.Events)
+            if (frame > lastState) throw new FormatException("it has input at frame " + N(frame) + ", after the last recorded state");
         return recording;
+    }
+
+    /// <summary>Splits on single spaces into <paramref name="parts"/>; the number of parts, one more than fits when the line has too many.</summary>
+    private static int SplitInto(string line, string[] parts)
+    {
+        int count = 0, start = 0;
+        for (int i = 0; i <= line.Length; i++)
+        {
+            if (i < line.Length && line[i] != ' ') continue;
+            if (count == parts.Length) return count + 1;
+            parts[count++] = line[start..i];
+            start = i + 1;
+        }
+        return count;
     }
 
     private static string EventLine(long frame, InputEvent e) => e.Kind switch

@@ -5,11 +5,12 @@ namespace Ludo.Engine;
 /// <summary>Continuations posted from other threads, run on the main thread at the start of the next frame.</summary>
 public sealed class MainThreadQueue
 {
-    /// <summary>How long a replay waits for background work it knows is coming before it gives up.</summary>
+    /// <summary>How long a whole replay may wait, in all, for background work it knows is coming before it gives up.</summary>
     public static readonly TimeSpan ReplayPatience = TimeSpan.FromSeconds(20);
 
     private readonly ConcurrentQueue<Action> queue = new();
     private Queue<(long Frame, int Count)>? plan;
+    private readonly System.Diagnostics.Stopwatch waited = new();
 
     public void Post(Action action) => queue.Enqueue(action);
 
@@ -48,15 +49,20 @@ public sealed class MainThreadQueue
         while (plan!.Count > 0 && plan.Peek().Frame <= frame)
         {
             var (_, count) = plan.Dequeue();
-            var waited = System.Diagnostics.Stopwatch.StartNew();
             for (int i = 0; i < count; i++)
             {
                 Action? action;
                 while (!queue.TryDequeue(out action))
                 {
+                    // One budget for the whole replay: a recording that claims more work than there ever was cannot stall it for long.
                     if (waited.Elapsed > ReplayPatience)
-                        throw new InvalidOperationException($"The replay waited {ReplayPatience.TotalSeconds:0} s at frame {frame} for background work that never came.");
+                    {
+                        plan.Clear();
+                        throw new InvalidOperationException($"The replay waited {ReplayPatience.TotalSeconds:0} s in all, at frame {frame}, for background work that never came.");
+                    }
+                    waited.Start();
                     Thread.Sleep(1);
+                    waited.Stop();
                 }
                 action();
             }

@@ -60,8 +60,12 @@ public sealed class MonkeyTests
     [InlineData("ludo-recording 1\nwindow 540 960\nclick 4 NaN 3\n", "line 3")]
     [InlineData("ludo-recording 1\nwindow 0 960\n", "line 2")]
     [InlineData("ludo-recording 1\nwindow 540 960\nrm -rf /\n", "line 3")]
-    [InlineData("ludo-recording 1\nwindow 540 960\noption screenshot /tmp/x.png\n", "cannot set")]
-    [InlineData("ludo-recording 1\nwindow 540 960\noption players 9\n", "not valid")]
+    [InlineData("ludo-recording 1\nwindow 540 960\noption screenshot /tmp/x.png\nstate 1 ab\n", "cannot set")]
+    [InlineData("ludo-recording 1\nwindow 540 960\noption players 9\nstate 1 ab\n", "not valid")]
+    [InlineData("ludo-recording 1\nwindow 540 960\nend 0\n", "no state to check")]
+    [InlineData("ludo-recording 1\nwindow 540 960\nstate 1 ab\nstate 1 cd\n", "a second state for frame 1")]
+    [InlineData("ludo-recording 1\nwindow 540 960\nstate 1 ab\nend 1000000000\n", "lies outside")]
+    [InlineData("ludo-recording 1\nwindow 540 960\nstate 1 ab\nbackground 900000 99\n", "after the last recorded state")]
     public void A_file_that_is_not_a_recording_gets_one_line_and_nothing_runs(string content, string said)
     {
         var file = Path.Combine(Path.GetTempPath(), "ludo-test-" + Guid.NewGuid().ToString("N") + ".recording");
@@ -73,6 +77,45 @@ public sealed class MonkeyTests
             Assert.Equal(1, run.ExitCode);
             var line = Assert.Single(run.ErrorLines);
             Assert.Contains(said, line);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void A_run_recorded_without_a_seed_replays_with_the_seed_it_played()
+    {
+        var file = Path.Combine(Path.GetTempPath(), "ludo-test-" + Guid.NewGuid().ToString("N") + ".recording");
+        try
+        {
+            var recorded = LudoProcess.Run(["--headless", "--scene", "game", "--cpu", "2,4", "--frames", "900", "--record", file], Patience);
+            Assert.True(recorded.ExitCode == 0, recorded.Error);
+            Assert.DoesNotContain("option seed 0\n", File.ReadAllText(file));
+
+            var replayed = LudoProcess.Run(["--headless", "--replay", file], Patience);
+            Assert.True(replayed.ExitCode == 0, replayed.Error);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [DisplayFact]
+    public void A_window_run_recorded_from_the_splash_replays_in_the_window()
+    {
+        var file = Path.Combine(Path.GetTempPath(), "ludo-test-" + Guid.NewGuid().ToString("N") + ".recording");
+        try
+        {
+            var recorded = LudoProcess.Run(["--size", "540x960", "--frames", "240", "--record", file], Patience);
+            Assert.True(recorded.ExitCode == 0, recorded.Error);
+            Assert.Contains("\nready ", File.ReadAllText(file));
+
+            var replayed = LudoProcess.Run(["--replay", file], Patience);
+            Assert.True(replayed.ExitCode == 0, replayed.Error);
+            Assert.Contains("home", Assert.Single(replayed.OutputLines, line => line.StartsWith("replay:", StringComparison.Ordinal)));
         }
         finally
         {

@@ -19,6 +19,11 @@ internal static class LudoCommandLine
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
         var declared = new CommandLineOptions();
+        // Options are spelled with two dashes; a word after one dash ('-headless') would otherwise be read as
+        // bundled one-letter options (help among them) and do something nobody asked for.
+        foreach (var arg in args)
+            if (arg.Length > 2 && arg[0] == '-' && arg[1] != '-' && !char.IsAsciiDigit(arg[1]))
+                return Usage(declared, "unknown option '" + arg + "' (options start with two dashes, for example -" + arg + ")", error);
         // '@file' expansion is off: the options mean exactly what was typed.
         var result = declared.Root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (result.Errors.Count > 0) return Usage(declared, result.Errors[0].Message, error);

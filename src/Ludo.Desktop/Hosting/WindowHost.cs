@@ -38,14 +38,18 @@ internal static class WindowHost
         }
         try
         {
-            if (session?.ReplayWindow is { } recorded)
+            WindowSizing.ReadLargest();
+            Raylib.SetWindowMaxSize(WindowSizing.Largest.Width, WindowSizing.Largest.Height);
+            if (session?.ReplayWindow is { } asRecorded)
             {
+                var recorded = Clamped(asRecorded, log);
                 Raylib.SetWindowMinSize(1, 1);
                 Raylib.SetWindowSize(recorded.Width, recorded.Height);
                 CentreOnScreen(recorded.Width, recorded.Height);
             }
-            else if (options.WindowSize is { } size)
+            else if (options.WindowSize is { } asked)
             {
+                var size = Clamped(asked, log);
                 // A size asked for is kept as it is, even below the usual minimum: the layout copes with any shape.
                 Raylib.SetWindowMinSize(Math.Min(size.Width, WindowSizing.SmallestSide), Math.Min(size.Height, WindowSizing.SmallestSide));
                 Raylib.SetWindowSize(size.Width, size.Height);
@@ -76,13 +80,21 @@ internal static class WindowHost
         }
     }
 
+    private static (int Width, int Height) Clamped((int Width, int Height) size, LogBook log)
+    {
+        var clamped = WindowSizing.Clamp(size.Width, size.Height);
+        if (clamped != size) log.Write(FormattableString.Invariant($"window size {size.Width}x{size.Height} is larger than the screen; using {clamped.Width}x{clamped.Height}"));
+        return clamped;
+    }
+
     private static bool RestorePlacement()
     {
         var place = WindowPlacement.Load(UserFolders.Config());
         if (place is null) return false;
         int monitor = Raylib.GetCurrentMonitor();
         var origin = Raylib.GetMonitorPosition(monitor);
-        if (!place.FitsOn((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), WindowSizing.SmallestSide, WindowSizing.SmallestSide))
+        if (!place.FitsOn((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), WindowSizing.SmallestSide, WindowSizing.SmallestSide)
+            || place.Width > WindowSizing.Largest.Width || place.Height > WindowSizing.Largest.Height)
             return false;
         Raylib.SetWindowSize(place.Width, place.Height);
         Raylib.SetWindowPosition(place.X, place.Y);
@@ -93,7 +105,7 @@ internal static class WindowHost
     {
         if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) return;
         var at = Raylib.GetWindowPosition();
-        new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Save(UserFolders.Config(), log);
+        new WindowPlacement((int)at.X, (int)at.Y, WindowSizing.ScreenWidth, WindowSizing.ScreenHeight).Save(UserFolders.Config(), log);
     }
 
     private static void FitToScreen()
@@ -173,11 +185,14 @@ internal static class WindowHost
                 lastStep = frameStart;
                 probes.StepEnds(frame);
                 bool last;
+                // The window reaching a new size (the first one asked for included, which the display grants a
+                // little later) leaves its picture stale everywhere: such a frame is drawn whole.
+                if (Raylib.IsWindowResized()) renderer.Invalidate();
                 bool wanted = frame == 1 || probes.WantsPicture(frame, closing);
                 // Something seen may have changed: the first pass finds out whether any pixel would.
-                bool changed = (wanted || renderer.NeedsDrawing(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
-                    && Raylib.GetScreenWidth() > 0 && Raylib.GetScreenHeight() > 0
-                    && renderer.Prepare(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                bool changed = (wanted || renderer.NeedsDrawing(runtime, WindowSizing.ScreenWidth, WindowSizing.ScreenHeight))
+                    && WindowSizing.ScreenWidth > 0 && WindowSizing.ScreenHeight > 0
+                    && renderer.Prepare(runtime, WindowSizing.ScreenWidth, WindowSizing.ScreenHeight);
                 if (changed || wanted)
                 {
                     stats?.FrameDrawn();
@@ -241,7 +256,10 @@ internal static class WindowHost
     private static void ReadInput(Runtime runtime, SceneRenderer renderer, InputSession? session, List<InputEvent> events)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        // A window dragged (or resized by the monkey) past the screen is set back to it.
+        if (Raylib.GetScreenWidth() > WindowSizing.Largest.Width || Raylib.GetScreenHeight() > WindowSizing.Largest.Height)
+            Raylib.SetWindowSize(WindowSizing.ScreenWidth, WindowSizing.ScreenHeight);
+        int width = WindowSizing.ScreenWidth, height = WindowSizing.ScreenHeight;
         // A person dragging the window is an event of its own in a recording; a driven run's resizes are its own events.
         if (session is { Drives: false } && lastWidth > 0 && (width != lastWidth || height != lastHeight))
             session.Applied(runtime.Clock.FrameCount, InputEvent.Resize(width, height));
@@ -249,9 +267,9 @@ internal static class WindowHost
         runtime.App.SetWindowSize(width, height);
         InputRouter.Poll(runtime, renderer, session, events);
         // A resize among the events takes effect at once: the step sees the window as it now is.
-        if (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height)
+        if (WindowSizing.ScreenWidth != width || WindowSizing.ScreenHeight != height)
         {
-            (lastWidth, lastHeight) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            (lastWidth, lastHeight) = (WindowSizing.ScreenWidth, WindowSizing.ScreenHeight);
             runtime.App.SetWindowSize(lastWidth, lastHeight);
         }
     }

@@ -1,8 +1,33 @@
+using Raylib_cs;
+
 namespace Ludo.Desktop.Hosting;
 
-/// <summary>A first window, portrait, that fits the screen with a margin, never smaller than 360 x 640.</summary>
+/// <summary>
+/// A first window, portrait, that fits the screen with a margin, never smaller than 360 x 640; and the
+/// largest window the game makes or keeps, the monitor's size (3840 x 2160 when no monitor is known), so a
+/// size asked for, stored or dragged to never makes the game hold pictures larger than any screen.
+/// </summary>
 internal static class WindowSizing
 {
+    public const int UnknownScreenWidth = 3840;
+    public const int UnknownScreenHeight = 2160;
+
+    /// <summary>The largest window size; read from the monitor once the window is open.</summary>
+    public static (int Width, int Height) Largest { get; private set; } = (UnknownScreenWidth, UnknownScreenHeight);
+
+    public static void ReadLargest()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int width = Raylib.GetMonitorWidth(monitor), height = Raylib.GetMonitorHeight(monitor);
+        Largest = width > 0 && height > 0 ? (width, height) : (UnknownScreenWidth, UnknownScreenHeight);
+    }
+
+    public static (int Width, int Height) Clamp(int width, int height) => (Math.Min(width, Largest.Width), Math.Min(height, Largest.Height));
+
+    /// <summary>The window's size as the game uses it: never past <see cref="Largest"/>, even on the frame a resize past it is set back.</summary>
+    public static int ScreenWidth => Math.Min(Raylib.GetScreenWidth(), Largest.Width);
+    public static int ScreenHeight => Math.Min(Raylib.GetScreenHeight(), Largest.Height);
+
     public const int MinWidth = 360;
     public const int MinHeight = 640;
     /// <summary>The player may drag the window down to this on either side, in portrait or landscape.</summary>

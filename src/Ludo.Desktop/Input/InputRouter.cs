@@ -46,8 +46,13 @@ internal static class InputRouter
         else
         {
             if (Raylib.IsMouseButtonPressed(MouseButton.Left)) events.Add(InputEvent.Click(pointer.X, pointer.Y));
-            for (int i = 0; i < Keys.Length; i++)
-                if (Raylib.IsKeyPressed(Keys[i].Key)) events.Add(InputEvent.Press(Keys[i].Game));
+            // The library's queue of pressed keys holds every press since the last frame, also a tap released
+            // before the frame began, which the key's state at the frame would miss.
+            for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+            {
+                var game = GameKeyOf((KeyboardKey)key);
+                if (game != UiKey.None) events.Add(InputEvent.Press(game));
+            }
         }
         long frame = runtime.Clock.FrameCount;
         for (int i = 0; i < events.Count; i++)
@@ -55,6 +60,13 @@ internal static class InputRouter
             Apply(runtime, renderer, events[i]);
             session?.Applied(frame, events[i]);
         }
+    }
+
+    private static UiKey GameKeyOf(KeyboardKey key)
+    {
+        for (int i = 0; i < Keys.Length; i++)
+            if (Keys[i].Key == key) return Keys[i].Game;
+        return UiKey.None;
     }
 
     private static void Apply(Runtime runtime, SceneRenderer renderer, InputEvent e)
@@ -69,7 +81,8 @@ internal static class InputRouter
                 runtime.Input.PressKey(e.Key);
                 break;
             default:
-                Raylib.SetWindowSize((int)e.X, (int)e.Y);
+                var (width, height) = Hosting.WindowSizing.Clamp((int)e.X, (int)e.Y);
+                Raylib.SetWindowSize(width, height);
                 break;
         }
     }

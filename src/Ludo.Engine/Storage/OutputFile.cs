@@ -71,7 +71,8 @@ public sealed class OutputFile : IDisposable
     /// <summary>Puts the finished file in place of the target.</summary>
     public void Commit()
     {
-        Stream.Flush(flushToDisk: true);
+        // A writer that wrote by name has closed the stream already.
+        if (Stream.CanWrite) Stream.Flush(flushToDisk: true);
         Stream.Dispose();
         if (!FileKind.IsRegularOrAbsent(target)) throw new IOException(target + " is not a regular file");
         File.Move(TemporaryPath, target, overwrite: true);

@@ -5,6 +5,8 @@ public sealed class CommandLineTests
 {
     [Theory]
     [InlineData("--bogus", "--bogus")]
+    [InlineData("-headless", "-headless")]
+    [InlineData("-frames 5", "-frames")]
     [InlineData("--players 7", "--players")]
     [InlineData("--color pink", "--color")]
     [InlineData("--seed abc", "--seed")]

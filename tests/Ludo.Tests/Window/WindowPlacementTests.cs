@@ -12,6 +12,8 @@ public sealed class WindowPlacementTests
     [InlineData("""{"x": 5000, "y": 30, "width": 700, "height": 800}""", Fitted)]
     [InlineData("""{"x": 40, "y": 30, "width": 20, "height": 800}""", Fitted)]
     [InlineData("""not json at all""", Fitted)]
+    [InlineData("""{"x": 0, "y": 0, "width": 16384, "height": 16384}""", Fitted)]
+    [InlineData("""{"x": 0, "y": 0, "width": 1000, "height": 1200}""", Fitted)]
     [InlineData(null, Fitted)]
     public void A_placement_on_screen_is_used_again_and_anything_else_gives_the_fitted_window(string? saved, string expected)
     {
@@ -38,6 +40,27 @@ public sealed class WindowPlacementTests
         finally
         {
             Directory.Delete(config, recursive: true);
+        }
+    }
+
+    [DisplayTheory]
+    [InlineData("16384x16384", "1280x1024")]
+    [InlineData("4000x600", "1280x600")]
+    public void A_size_asked_for_past_the_screen_is_cut_to_the_screen(string asked, string expected)
+    {
+        Assert.True(Display.Available, "CI=true but there is no X display: the window tests must run under xvfb-run.");
+        var shot = Path.Combine(Path.GetTempPath(), "ludo-test-" + Guid.NewGuid().ToString("N") + ".png");
+        try
+        {
+            var run = LudoProcess.Run(["--scene", "home", "--size", asked, "--frames", "20", "--screenshot", shot], TimeSpan.FromSeconds(60));
+
+            Assert.True(run.ExitCode == 0, $"ludo exited {run.ExitCode}; stderr:\n{run.Error}");
+            var image = PngImage.Read(shot);
+            Assert.Equal(expected, image.Width + "x" + image.Height);
+        }
+        finally
+        {
+            File.Delete(shot);
         }
     }
 }

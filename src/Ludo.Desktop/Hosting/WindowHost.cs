@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Ludo.Desktop.Art;
 using Ludo.Desktop.Audio;
 using Ludo.Desktop.Cli;
@@ -27,6 +28,8 @@ internal static class WindowHost
         }
         var log = GameBoot.NewLog(options, error);
         NativeTrace.Install(log, error);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, AskToClose);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, AskToClose);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         NativeTrace.OpeningWindow = true;
         Raylib.InitWindow(WindowSizing.MinWidth, WindowSizing.MinHeight, "Ludo");
@@ -76,8 +79,19 @@ internal static class WindowHost
         }
         finally
         {
-            Raylib.CloseWindow();
+            // A window destroyed under the game cannot be closed again.
+            if (!windowGone) Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>Set by a log-out's SIGTERM or a terminal's SIGINT: the game ends as the window's close button ends it.</summary>
+    private static volatile bool closeAsked;
+    private static bool windowGone;
+
+    private static void AskToClose(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        closeAsked = true;
     }
 
     private static (int Width, int Height) Clamped((int Width, int Height) size, LogBook log)
@@ -167,6 +181,7 @@ internal static class WindowHost
         var events = new List<InputEvent>();
         session?.Begin(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         int frames = 0;
+        X11Session? x11 = null;
 
         try
         {
@@ -174,8 +189,11 @@ internal static class WindowHost
             for (int frame = 1; ; frame++)
             {
                 double frameStart = Raylib.GetTime();
-                bool closing = Raylib.WindowShouldClose() || runtime.App.QuitRequested || session is { Finished: true };
+                if (x11 is not null && x11.WindowDestroyed()) windowGone = true;
+                if (windowGone) break;
+                bool closing = Raylib.WindowShouldClose() || closeAsked || runtime.App.QuitRequested || session is { Finished: true };
                 if (closing && !probes.DrawsOnClosing) break;
+                if (frame % KEEP_AWAKE_FRAMES == 0 && MatchPlaying(runtime)) x11?.KeepScreenAwake();
                 probes.FrameBegins(frame, runtime);
                 ReadInput(runtime, renderer, session, events);
                 probes.StepBegins(frame);
@@ -210,6 +228,7 @@ internal static class WindowHost
                 // as time already waited and let the next drawn one come early.
                 if (!probes.Uncapped) Raylib.WaitTime(Math.Max(0, FrameSeconds - (Raylib.GetTime() - frameStart)));
                 probes.FrameShown(frame);
+                if (frame == 1) x11 = X11Session.Open();
                 loader?.FrameShown(runtime);
                 if (session is not null) GateContent(runtime, session, loader);
                 if (last) break;
@@ -217,6 +236,7 @@ internal static class WindowHost
         }
         finally
         {
+            x11?.Dispose();
             renderer.Dispose();
             fonts?.Dispose();
             loader?.Dispose();
@@ -226,6 +246,14 @@ internal static class WindowHost
         int sessionCode = session.End(frames, output, error);
         return sessionCode != 0 ? sessionCode : probes.ExitCode;
     }
+
+    /// <summary>How often a match being played tells the screen saver there is activity.</summary>
+    private const int KEEP_AWAKE_FRAMES = 60;
+
+    /// <summary>A match is being played in a window on screen, neither paused nor over: the screen must not blank under it.</summary>
+    private static bool MatchPlaying(Runtime runtime) =>
+        runtime.Clock.TimeScale > 0f && !Raylib.IsWindowMinimized() && !Raylib.IsWindowHidden()
+        && runtime.Find("GameManager")?.Get<Ludo.Game.Match.Ludo_GameManager>() is { isGameOver: false, isGameStarting: false };
 
     /// <summary>One step of a made-up, recorded or replayed run, then its look at the game; false when the run must stop.</summary>
     private static bool Stepped(Runtime runtime, InputSession session, float step)

@@ -1,0 +1,145 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Ludo.Tests.Window;
+
+/// <summary>The game as a desktop program: it ends the desktop's ways as its close button ends it, and keeps the screen awake while a match is played.</summary>
+[Collection("Window")]
+public sealed partial class DesktopHabitsWindowTests
+{
+    private const int SIGINT = 2, SIGTERM = 15;
+
+    [DisplayTheory]
+    [InlineData("SIGTERM")]
+    [InlineData("SIGINT")]
+    [InlineData("windowclose")]
+    public void A_log_out_a_terminal_or_a_destroyed_window_ends_the_game_as_its_close_button_does(string how)
+    {
+        Assert.True(XdoTool.Available, "xdotool is needed to find the window (apt-get install xdotool).");
+        var config = Directory.CreateTempSubdirectory("ludo-end-").FullName;
+        try
+        {
+            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var argument in new[] { LudoProcess.ProgramPath, "--scene", "game", "--players", "2", "--cpu", "2,4", "--stats" }) start.ArgumentList.Add(argument);
+            start.Environment["XDG_CONFIG_HOME"] = config;
+            start.Environment["LP_NUM_THREADS"] = "2";
+            using var process = Process.Start(start)!;
+            var error = process.StandardError.ReadToEndAsync();
+            for (string? line = process.StandardOutput.ReadLine(); line != null && !line.Contains("first frame", StringComparison.Ordinal); line = process.StandardOutput.ReadLine()) { }
+            _ = process.StandardOutput.ReadToEndAsync();
+            Thread.Sleep(1500);
+
+            if (how == "windowclose")
+            {
+                var window = XdoTool.Run("search", "--name", "^Ludo$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+                XdoTool.Run("windowclose", window);
+            }
+            else Assert.Equal(0, kill(process.Id, how == "SIGTERM" ? SIGTERM : SIGINT));
+
+            bool ended = process.WaitForExit(10_000);
+            if (!ended) process.Kill();
+            Assert.True(ended, "the game did not end");
+            Assert.True(process.ExitCode == 0, error.GetAwaiter().GetResult());
+            Assert.True(File.Exists(Path.Combine(config, "ludo", "window.json")), "the window's place was not saved");
+        }
+        finally
+        {
+            Directory.Delete(config, recursive: true);
+        }
+    }
+
+    [DisplayFact]
+    public void The_screen_saver_stays_off_through_a_match_and_comes_on_soon_after_the_pause_panel_opens()
+    {
+        var display = XOpenDisplay(IntPtr.Zero);
+        Assert.True(display != IntPtr.Zero, "the display cannot be opened");
+        _ = XGetScreenSaver(display, out int timeout, out int interval, out int blanking, out int exposures);
+        try
+        {
+            _ = XSetScreenSaver(display, 2, 0, 0, 1);
+            _ = XFlush(display);
+
+            var during = new List<int>();
+            var match = LudoProcess.Run(["--scene", "game", "--players", "2", "--cpu", "2,4", "--frames", "720", "--stats"], onLine: line =>
+            {
+                if (!line.Contains("first frame", StringComparison.Ordinal)) return;
+                for (int i = 0; i < 18; i++)
+                {
+                    Thread.Sleep(500);
+                    during.Add(SaverState(display));
+                }
+            });
+            Assert.True(match.ExitCode == 0, match.Error);
+            Assert.All(during, state => Assert.Equal(ScreenSaverOff, state));
+
+            var paused = new List<int>();
+            var pause = LudoProcess.Run(["--scene", "game", "--players", "2", "--cpu", "2,4", "--open-panel", "pause", "--frames", "480", "--stats"], onLine: line =>
+            {
+                if (!line.Contains("first frame", StringComparison.Ordinal)) return;
+                // The panel opens at frame 100, under two seconds in; the saver may start two seconds after that.
+                for (int i = 0; i < 12; i++)
+                {
+                    Thread.Sleep(500);
+                    paused.Add(SaverState(display));
+                }
+            });
+            Assert.True(pause.ExitCode == 0, pause.Error);
+            Assert.Contains(ScreenSaverOn, paused.Skip(6));
+        }
+        finally
+        {
+            _ = XSetScreenSaver(display, timeout, interval, blanking, exposures);
+            _ = XForceScreenSaver(display, 0);
+            _ = XCloseDisplay(display);
+        }
+    }
+
+    private const int ScreenSaverOff = 0, ScreenSaverOn = 1;
+
+    private static int SaverState(IntPtr display)
+    {
+        var info = XScreenSaverAllocInfo();
+        try
+        {
+            Assert.NotEqual(0, XScreenSaverQueryInfo(display, XDefaultRootWindow(display), info));
+            return Marshal.ReadInt32(info, IntPtr.Size);
+        }
+        finally
+        {
+            _ = XFree(info);
+        }
+    }
+
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int kill(int pid, int signal);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial IntPtr XOpenDisplay(IntPtr name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XFlush(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XFree(IntPtr data);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial IntPtr XDefaultRootWindow(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XSetScreenSaver(IntPtr display, int timeout, int interval, int preferBlanking, int allowExposures);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XGetScreenSaver(IntPtr display, out int timeout, out int interval, out int preferBlanking, out int allowExposures);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XForceScreenSaver(IntPtr display, int mode);
+
+    [LibraryImport("libXss.so.1")]
+    private static partial IntPtr XScreenSaverAllocInfo();
+
+    [LibraryImport("libXss.so.1")]
+    private static partial int XScreenSaverQueryInfo(IntPtr display, IntPtr drawable, IntPtr info);
+}

@@ -20,7 +20,6 @@ internal static class UiArt
         Painter.RoundRect(Painter.Grow(body, 5), 89, new Color(178, 188, 212, 255));
         Painter.RoundRectGradient(body, 84, Palette.White, new Color(226, 231, 242, 255));
         Painter.RoundRectGradient(new Rectangle(body.X + 14, body.Y + 12, body.Width - 28, 110), 72, Palette.White, Palette.White, 0.5f);
-        Painter.RoundRect(new Rectangle(body.X + 60, body.Y + body.Height - 16, body.Width - 120, 6), 3, new Color(190, 198, 218, 255), 0.6f);
     }
 
     /// <summary>The clock: a bright ring with a clear middle, so whatever it circles (an avatar) shows through; it fills round from 12 o'clock.</summary>

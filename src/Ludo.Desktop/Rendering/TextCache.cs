@@ -103,7 +103,7 @@ internal sealed unsafe class TextCache
         return (entry.MaxWidth * scale * 0.5f + size * 0.2f, height * 0.5f + size * 0.2f);
     }
 
-    public void DrawCentred(TextEntry entry, float fontSize, float boxWidth, Color color)
+    public void DrawCentred(TextEntry entry, float fontSize, float boxWidth, Color color, bool alignLeft = false)
     {
         if (entry.LineCount == 0 || fontSize <= 0) return;
         float scale = fontSize / FontBook.BaseSize;
@@ -115,7 +115,8 @@ internal sealed unsafe class TextCache
         {
             for (int line = 0; line < entry.LineCount; line++)
             {
-                var at = new Vector2(-entry.LineWidths[line] * scale * 0.5f, top + line * lineStep);
+                float x = alignLeft && boxWidth > 0 ? -boxWidth * 0.5f : -entry.LineWidths[line] * scale * 0.5f;
+                var at = new Vector2(x, top + line * lineStep);
                 Raylib.DrawTextEx(font, (sbyte*)(p + entry.LineStarts[line]), at, size, 0, color);
             }
         }

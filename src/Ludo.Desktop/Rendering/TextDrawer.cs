@@ -45,7 +45,7 @@ internal sealed class TextDrawer
         Rlgl.Translatef(origin.X, origin.Y, 0);
         Rlgl.Rotatef(angle * (180f / MathF.PI), 0, 0, 1);
         Rlgl.Scalef(sx, sy, 1);
-        cache.DrawCentred(entry, text.FontSize, boxWidth, Premultiplied.From(text.Color));
+        cache.DrawCentred(entry, text.FontSize, boxWidth, Premultiplied.From(text.Color), text.AlignLeft);
         Rlgl.PopMatrix();
     }
 
@@ -53,11 +53,13 @@ internal sealed class TextDrawer
     private void Note(UiText text, TextEntry entry, Vector2 origin, Vector2 axisX, Vector2 axisY, float boxWidth)
     {
         var (halfWidth, halfHeight) = TextCache.HalfExtent(entry, text.FontSize, boxWidth);
+        // Set against the left edge, the letters may lie anywhere across the box.
+        if (text.AlignLeft && boxWidth > 0) halfWidth = boxWidth * 0.5f;
         var across = axisX * halfWidth;
         var down = axisY * halfHeight;
         var box = new Quad(origin - across - down, origin + across - down, origin + across + down, origin - across + down);
         var c = text.Color;
-        ulong look = DamageTracker.Mix(DamageTracker.Mix(DamageTracker.Mix(DamageTracker.Mix((ulong)System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(text),
+        ulong look = DamageTracker.Mix(DamageTracker.Mix(DamageTracker.Mix(DamageTracker.Mix((ulong)System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(text) ^ (text.AlignLeft ? 1UL << 40 : 0UL),
             (ulong)text.Version), (ulong)c.R << 24 | (ulong)c.G << 16 | (ulong)c.B << 8 | c.A), DamageTracker.Bits(text.FontSize) << 32 | DamageTracker.Bits(boxWidth)), box);
         damage.Add(box, look);
     }

@@ -85,7 +85,10 @@ public sealed partial class Ludo_GameManager
     {
         if (!isLaunch && state.numberOfPlayers == Ludo_NUMBER_OF_PLAYERS.TWO_PLAYER)
         {
-            if (playerTurnText != null) playerTurnText.Text = "Can't Remove, Only 2 Players Playing";
+            // Said in the panel that was pressed, on its background, and gone with it.
+            const string onlyTwo = "Can't Remove, Only 2 Players Playing";
+            if (addRemovePlayer != null) addRemovePlayer.showNotice(onlyTwo);
+            else if (playerTurnText != null) playerTurnText.Text = onlyTwo;
             return;
         }
         var container = containerOf(index);

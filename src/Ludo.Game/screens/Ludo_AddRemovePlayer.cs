@@ -12,13 +12,26 @@ public sealed class Ludo_AddRemovePlayer : Script
     public UiButton? p1Cpu, p2Cpu, p3Cpu, p4Cpu;
     public Node? p1CpuTick, p2CpuTick, p3CpuTick, p4CpuTick;
     public Ludo_GameManager? gameManager;
+    /// <summary>Says inside the panel why a press did nothing; it goes with the panel.</summary>
+    public UiText? noticeText;
 
     public void showView()
     {
+        showNotice("");
         Node.SetActive(true);
         PanelLog.Shown(Runtime, "players");
     }
-    public void hideView() => Node.SetActive(false);
+
+    public void hideView()
+    {
+        showNotice("");
+        Node.SetActive(false);
+    }
+
+    public void showNotice(string message)
+    {
+        if (noticeText != null) noticeText.Text = message;
+    }
     public void doneButtonAction() => hideView();
 
     public void p1ClikcAction() => seatClick(Ludo_TURN.PLAYER_1);
@@ -32,6 +45,7 @@ public sealed class Ludo_AddRemovePlayer : Script
 
     private void seatClick(Ludo_TURN seat)
     {
+        showNotice("");
         if (Ludo_LocalStorage.getInstance().isActive(seat)) gameManager?.removePlayer(seat, false);
         else gameManager?.addPlayer(seat);
         updateUI();

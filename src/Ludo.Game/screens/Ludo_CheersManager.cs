@@ -14,6 +14,8 @@ public sealed class Ludo_CheersManager : Script
     public const float HAPPY_VOLUME = 0.4f;
 
     public Node? foul, combo, happyWord;
+    /// <summary>The row holding all three banners; a panel that covers the match covers it too.</summary>
+    public Node? bannerRow;
     public UiText? foulText, comboText, happyWordText;
     [NotSetByScene] public SoundClip? sfx_foul, sfx_happyWord, sfx_combo;
     [NotSetByScene] public SoundPlayer? audioSource;
@@ -25,6 +27,12 @@ public sealed class Ludo_CheersManager : Script
         sfx_combo = Runtime.Audio.LoadClip("Sounds/cheer_combo");
         audioSource = Node.Add<SoundPlayer>();
     }
+
+    /// <summary>
+    /// Banners are drawn above the game screen; a panel that dims the match (pause) hides the whole row
+    /// meanwhile, and each banner comes back exactly as it was, its motion going on, when the panel goes.
+    /// </summary>
+    public void setCovered(bool covered) => bannerRow?.SetActive(!covered);
 
     public void showCheer(string message, CHEER_TYPE cheerType)
     {

@@ -14,13 +14,15 @@ public sealed class Ludo_PauseMenu : Script
     /// <summary>The effects button's label, which shows the switch's state.</summary>
     public UiText? sfxLabel;
 
-    public const string SFX_ON_LABEL = "Sound: On";
-    public const string SFX_OFF_LABEL = "Sound: Off";
+    // The button switches the effects only (music has its own switch): it says so, and which way it stands.
+    public const string SFX_ON_LABEL = "Effects: On";
+    public const string SFX_OFF_LABEL = "Effects: Off";
 
     public void showView()
     {
         Node.SetActive(true);
         Runtime.Clock.TimeScale = 0f;
+        gameManager?.gameController?.cheersManager?.setCovered(true);
         refreshSfxLabel();
         PanelLog.Shown(Runtime, "pause");
     }
@@ -29,6 +31,7 @@ public sealed class Ludo_PauseMenu : Script
     public void hideView()
     {
         Node.SetActive(false);
+        gameManager?.gameController?.cheersManager?.setCovered(false);
         Runtime.Clock.TimeScale = Ludo_LocalStorage.getInstance().gameSpeed;
     }
 

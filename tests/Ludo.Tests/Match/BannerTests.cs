@@ -73,4 +73,20 @@ public sealed class BannerTests
         Assert.Empty(match.Banners);
         Assert.Equal(before, match.App.Sounds.Count);
     }
+
+    [Fact]
+    public void The_pause_panel_covers_the_banners_and_resuming_brings_them_back_as_they_were()
+    {
+        using var match = MatchFixture.StartMatch(players: 2);
+        match.Manager.gameController!.cheersManager!.showCheer("MISS", CHEER_TYPE.COMBO);
+        match.Wait(0.3);
+        Assert.True(match.IsBannerUp("MISS"));
+
+        match.App.Press(Screens.Paths.PauseButton);
+        Assert.False(match.IsBannerUp("MISS"));
+        Assert.Equal(Ludo.Game.Screens.Ludo_PauseMenu.SFX_ON_LABEL, match.App.Get<Ludo.Engine.UiText>(Screens.Paths.Sound + "/Label").Text);
+
+        match.App.Press(Screens.Paths.Resume);
+        Assert.True(match.IsBannerUp("MISS"));
+    }
 }

@@ -28,9 +28,12 @@ public sealed class SeatChangeTests
     {
         using var match = MatchFixture.StartMatch(players: 2);
 
-        ToggleSeat(match, 2);
-
-        Assert.Equal("Can't Remove, Only 2 Players Playing", match.Manager.playerTurnText!.Text);
+        match.App.Press("Canvas/Frame/GameScreen/PlayersButton").Press(Panel + "Toggle2");
+        var notice = match.App.Get<Ludo.Engine.UiText>(Panel + "Notice");
+        Assert.Equal("Can't Remove, Only 2 Players Playing", notice.Text);
+        match.App.Press(Panel + "Done");
+        Assert.Equal("", notice.Text);
+        Assert.Equal("", match.Manager.playerTurnText!.Text);
         Assert.Equal(2, ActiveSeats());
         Assert.True(match.Container(2).Node.ActiveInHierarchy);
     }

@@ -106,6 +106,47 @@ public sealed class LayoutTests
             for (int j = i + 1; j < buttons.Count; j++)
                 Assert.False(buttons[i].Box.Overlaps(buttons[j].Box), $"{panel}: {buttons[i].Name} {buttons[i].Box} overlaps {buttons[j].Name} {buttons[j].Box}");
         AssertReadableUnder(shown, screen, panel);
+        AssertMarksAndLabelsApart(shown, screen, panel);
+    }
+
+    /// <summary>A word is about this much wider per letter than its letters are high, in the game's font.</summary>
+    private const float LetterWidthShare = 0.62f;
+
+    /// <summary>
+    /// The box the words of a text take on screen (an estimate from its letters: the font is the desktop's),
+    /// shrunk into the text's own box as the drawing does, centred there or set against its left edge.
+    /// </summary>
+    private static ScreenRect WordsOf(ScreenBox screen, Node node, UiText text)
+    {
+        var box = screen.Of(node);
+        float letters = screen.LetterHeight(text);
+        float width = 0;
+        foreach (var line in text.Text.Split('\n')) width = Math.Max(width, line.Length * letters * LetterWidthShare);
+        width = Math.Min(width, box.Width);
+        float left = text.AlignLeft ? box.Left : (box.Left + box.Right - width) / 2f;
+        float middle = (box.Top + box.Bottom) / 2f;
+        return new ScreenRect(left, middle - letters / 2f, left + width, middle + letters / 2f);
+    }
+
+    /// <summary>No tick or mark lies over words, and no words lie over a button they are not the label of.</summary>
+    private static void AssertMarksAndLabelsApart(Node shown, ScreenBox screen, string panel)
+    {
+        var words = new List<(string Name, ScreenRect Box, Node Node)>();
+        var marks = new List<(string Name, ScreenRect Box)>();
+        var buttons = new List<(string Name, ScreenRect Box, Node Node)>();
+        Collect(shown, node =>
+        {
+            if (node.Get<UiText>() is { Enabled: true } text && text.Text.Length > 0) words.Add((node.Parent!.Name + "/" + node.Name, WordsOf(screen, node, text), node));
+            if (node.Name == "Tick") marks.Add((node.Parent!.Name + "/Tick", screen.Of(node)));
+            if (node.Get<UiButton>() is not null) buttons.Add((node.Name, screen.Of(node), node));
+        });
+        foreach (var mark in marks)
+            foreach (var word in words)
+                Assert.False(mark.Box.Overlaps(word.Box, 1f), $"{panel}: the mark {mark.Name} {mark.Box} lies over the words {word.Name} {word.Box}");
+        foreach (var word in words)
+            foreach (var button in buttons)
+                if (word.Node.Parent != button.Node)
+                    Assert.False(word.Box.Overlaps(button.Box, 1f), $"{panel}: the words {word.Name} {word.Box} lie over the button {button.Name} {button.Box}");
     }
 
     private static Node Open(TestApp app, string panel)

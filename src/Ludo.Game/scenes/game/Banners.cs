@@ -14,6 +14,7 @@ public static class Banners
         // its shape; each body hangs half a screen off its banner's point, so it rests in the middle.
         var row = canvasRoot.AddChild("Banners");
         row.Add<CanvasFrame>().CenterX = false;
+        cheers.bannerRow = row;
         cheers.foul = Ribbon(Lane(row, "FoulLane", FOUL_Y, SIDE_FOUL_Y), "Foul", FOUL_SHARE, SpriteIds.BannerFoul, out cheers.foulText);
         cheers.combo = Ribbon(Lane(row, "ComboLane", COMBO_Y, SIDE_COMBO_Y), "Combo", COMBO_SHARE, SpriteIds.BannerCombo, out cheers.comboText);
         var happy = Lane(row, "HappyLane", HAPPY_Y, SIDE_HAPPY_Y).AddChild("HappyWord");

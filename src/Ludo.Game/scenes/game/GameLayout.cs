@@ -129,7 +129,11 @@ public static class GameLayout
     public const float PLAYERS_CPU_FONT = 40f;
     public static readonly Vector3 PlayersCpuTickAt = new(70f, -40f, 0f);
     public static readonly Vector2 TickSize = new(50f, 50f);
-    public static readonly Vector3 PlayersDoneAt = new(CENTRE_X, 1245f, 0f);
+    /// <summary>Why a seat could not be removed, inside the panel above Done.</summary>
+    public static readonly Vector3 PlayersNoticeAt = new(CENTRE_X, 1185f, 0f);
+    public static readonly Vector2 PlayersNoticeSize = new(720f, 50f);
+    public const float PLAYERS_NOTICE_FONT = 34f;
+    public static readonly Vector3 PlayersDoneAt = new(CENTRE_X, 1290f, 0f);
     public static readonly Vector2 PlayersDoneSize = new(260f, 100f);
     public const float PLAYERS_DONE_FONT = 48f;
 

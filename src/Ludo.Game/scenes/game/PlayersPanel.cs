@@ -40,6 +40,7 @@ public static class PlayersPanel
         (panel.p1Text, panel.p2Text, panel.p3Text, panel.p4Text) = (labels[0], labels[1], labels[2], labels[3]);
         (panel.p1Cpu, panel.p2Cpu, panel.p3Cpu, panel.p4Cpu) = (cpuButtons[0], cpuButtons[1], cpuButtons[2], cpuButtons[3]);
         (panel.p1CpuTick, panel.p2CpuTick, panel.p3CpuTick, panel.p4CpuTick) = (ticks[0], ticks[1], ticks[2], ticks[3]);
+        panel.noticeText = UiKit.Text(node, "Notice", PlayersNoticeAt, PlayersNoticeSize, "", PLAYERS_NOTICE_FONT, ColorTokens.Warning);
         panel.doneBtn = UiKit.Button(node, "Done", PlayersDoneAt, PlayersDoneSize, "Done", PLAYERS_DONE_FONT, UiKey.Escape);
         node.SetActive(false);
 

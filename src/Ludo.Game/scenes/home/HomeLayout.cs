@@ -99,7 +99,7 @@ public static class HomeLayout
     public static readonly Vector3 SettingsPanelAt = new(CENTRE_X, 960f, 0f);
     public static readonly Vector2 SettingsPanelSize = new(960f, 1560f);
     public static readonly Vector3 SettingsTitleAt = new(CENTRE_X, 300f, 0f);
-    public const float SETTINGS_LABEL_X = 330f;
+    public const float SETTINGS_LABEL_X = 370f;
     public const float SETTINGS_SWITCH_X = 790f;
     public const float SFX_ROW_Y = 450f;
     public const float MUSIC_ROW_Y = 570f;
@@ -112,22 +112,23 @@ public static class HomeLayout
     public const float SPEED_LABEL_Y = 1110f;
     public const float SPEED_ROW_Y = 1200f;
     public const float CHOICE_STEP_TWO = 360f;
-    public const float CHOICE_STEP_THREE = 250f;
+    public const float CHOICE_STEP_THREE = 268f;
     public static readonly Vector2 ChoiceSize = new(330f, 110f);
-    public static readonly Vector2 SpeedChoiceSize = new(230f, 110f);
+    public static readonly Vector2 SpeedChoiceSize = new(248f, 110f);
     public const float CHOICE_FONT = 44f;
-    public static readonly Vector3 ChoiceTickAt = new(0f, -58f, 0f);
-    public static readonly Vector2 ChoiceTickSize = new(52f, 52f);
+    public static readonly Vector2 ChoiceTickSize = new(40f, 40f);
+    /// <summary>The tick's distance from the right end of its choice button.</summary>
+    public const float CHOICE_TICK_MARGIN = 10f;
     public const float LINKS_ROW_Y = 1360f;
     public static readonly Vector3 CloseAt = new(CENTRE_X, 1540f, 0f);
     // About: what the game is, over the settings.
     public static readonly Vector3 AboutPanelAt = new(CENTRE_X, 960f, 0f);
     public static readonly Vector2 AboutPanelSize = new(900f, 1100f);
-    public static readonly Vector3 AboutTitleAt = new(CENTRE_X, 520f, 0f);
-    public static readonly Vector3 AboutTextAt = new(CENTRE_X, 900f, 0f);
+    public static readonly Vector3 AboutTitleAt = new(CENTRE_X, 565f, 0f);
+    public static readonly Vector3 AboutTextAt = new(CENTRE_X, 915f, 0f);
     public static readonly Vector2 AboutTextSize = new(780f, 560f);
     public const float ABOUT_FONT = 40f;
-    public static readonly Vector3 AboutCloseAt = new(CENTRE_X, 1360f, 0f);
+    public static readonly Vector3 AboutCloseAt = new(CENTRE_X, 1320f, 0f);
 
     // Loading: an opaque cover with a turning glow and a word.
     public static readonly Tint LoadingTint = Tint.White;

@@ -71,7 +71,7 @@ public static class SettingsScreen
 
     private static UiButton Switch(Node parent, string name, string label, float y)
     {
-        UiKit.Text(parent, name + "Label", new Vector3(SETTINGS_LABEL_X, y, 0), RowLabelSize, label, LABEL_FONT, ColorTokens.Ink);
+        UiKit.Text(parent, name + "Label", new Vector3(SETTINGS_LABEL_X, y, 0), RowLabelSize, label, LABEL_FONT, ColorTokens.Ink).AlignLeft = true;
         var face = UiKit.Image(parent, name, new Vector3(SETTINGS_SWITCH_X, y, 0), SwitchSize, SpriteIds.SwitchOn);
         return face.Node.Add<UiButton>();
     }
@@ -84,7 +84,9 @@ public static class SettingsScreen
         {
             var at = new Vector3(CENTRE_X + (i - (labels.Length - 1) / 2f) * step, y, 0);
             buttons[i] = UiKit.Button(parent, name + (i + 1), at, size, labels[i], CHOICE_FONT);
-            ticks[i] = UiKit.Image(buttons[i].Node, "Tick", ChoiceTickAt + new Vector3(size.X / 2f - ChoiceTickSize.X / 2f, 0, 0), ChoiceTickSize, SpriteIds.Tick).Node;
+            // The tick sits inside the button's right end; the label keeps clear of it on both sides, so it stays centred.
+            buttons[i].Node.FindChild("Label")!.Size = new Vector2(size.X - 2f * (ChoiceTickSize.X + CHOICE_TICK_MARGIN), size.Y);
+            ticks[i] = UiKit.Image(buttons[i].Node, "Tick", new Vector3(size.X / 2f - ChoiceTickSize.X / 2f - CHOICE_TICK_MARGIN, 0, 0), ChoiceTickSize, SpriteIds.Tick).Node;
             // The screen's first opening shows the right ones; until then none.
             ticks[i].SetActive(false);
         }

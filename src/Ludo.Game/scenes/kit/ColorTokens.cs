@@ -11,6 +11,8 @@ public static class ColorTokens
     public static readonly Tint OnDark = Tint.White;
     /// <summary>Quieter text on light panels: hints and refusals.</summary>
     public static readonly Tint InkSoft = Tint.FromHex(0x6A7598);
+    /// <summary>A refusal on a light panel that must be noticed.</summary>
+    public static readonly Tint Warning = Tint.FromHex(0xC0392B);
     /// <summary>Titles of the menu screens.</summary>
     public static readonly Tint Title = Tint.FromHex(0xFFD34D);
     /// <summary>The backdrop that dims the board behind a panel.</summary>

@@ -27,7 +27,7 @@ public sealed class PlayersPanelTests
 
         app.Press(Paths.PlayersPanel + "/Toggle4");
         Assert.Equal("-", panel.p4Text.Text);
-        Assert.Equal("Can't Remove, Only 2 Players Playing", match.Manager.playerTurnText!.Text);
+        Assert.Equal("Can't Remove, Only 2 Players Playing", panel.noticeText!.Text);
 
         app.Press(Paths.PlayersPanel + "/Cpu3").Press(Paths.PlayersPanel + "/Toggle3");
         Assert.True(MatchFixture.State.isP3_Cpu && MatchFixture.State.isP3_Active);

@@ -71,6 +71,9 @@ public abstract class Script
 
     public bool IsScheduled(string operationName) => Runtime.Scheduler.IsPending(this, operationName);
 
+    /// <summary>Game time until the named operation is due; 0 when it is not scheduled.</summary>
+    public float ScheduledTimeLeft(string operationName) => (float)Runtime.Scheduler.TimeLeft(this, operationName);
+
     /// <summary>Drops every pending call of this script.</summary>
     public void CancelAllScheduled() => Runtime.Scheduler.CancelAll(this);
 }

@@ -49,6 +49,14 @@ public sealed class Scheduler
         return false;
     }
 
+    /// <summary>Game time until the first pending call of the operation is due; 0 when none is pending.</summary>
+    internal double TimeLeft(Script owner, string name)
+    {
+        for (int i = 0; i < entries.Count; i++)
+            if (entries[i].Owner == owner && entries[i].Name == name) return Math.Max(0, entries[i].Due - clock.Time);
+        return 0;
+    }
+
     /// <summary>Runs every due call, earliest first; a call scheduled with no delay by a running one runs in the same pass.</summary>
     internal void RunDue()
     {

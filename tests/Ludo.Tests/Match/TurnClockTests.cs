@@ -1,5 +1,6 @@
 using Ludo.Engine;
 using Ludo.Game.Board;
+using Ludo.Game.Match;
 using Ludo.Tests.Harness;
 
 namespace Ludo.Tests.Match;
@@ -22,6 +23,21 @@ public sealed class TurnClockTests
         match.AwaitNextTurn();
 
         Assert.InRange(match.App.Clock.FrameCount - start, frames - 2, frames + 2);
+        Assert.Equal(new[] { "turn 4 first", "turn 2 next" }, match.Events);
+    }
+
+    [Fact]
+    public void An_expired_cpu_turn_passes_one_second_after_its_time_runs_out()
+    {
+        using var match = MatchFixture.StartMatch(players: 2, cpu: [4]);
+        // The CPU's own roll is held back, so its clock runs out.
+        match.Manager.CancelScheduled(nameof(Ludo_GameManager.cpuWorkingPhase1));
+        match.Until(() => match.Clock.timeLeft <= 0f, "the CPU's time to run out");
+        long expired = match.App.Clock.FrameCount;
+
+        match.AwaitNextTurn();
+
+        Assert.InRange(match.App.Clock.FrameCount - expired, 59, 61);
         Assert.Equal(new[] { "turn 4 first", "turn 2 next" }, match.Events);
     }
 

@@ -26,6 +26,23 @@ public sealed class SettingsTests
     private static int OneShots(TestApp app) => app.Sounds.Count(s => s.Kind == SoundRequestKind.OneShot);
 
     [Fact]
+    public void A_fresh_store_gives_every_stored_counter_and_marker_its_default_and_keeps_what_is_set()
+    {
+        using var app = Boot();
+
+        Assert.Equal((0, true, null, -1, -1, -1, -1, -1, 0), (State.getTotalGamesPlayed(), State.isRatePending(), State.getStartDate(),
+            State.isDay0Logged(), State.isDay1Logged(), State.isDay7Logged(), State.isDay15Logged(), State.isDay30Logged(), State.getOpenCounter()));
+        State.incrementTotalGamesPlayed();
+        State.incrementTotalGamesPlayed();
+        State.setRated();
+        State.setD7Logged(1);
+        State.setOpenCounter(5);
+        app.Restart();
+        Assert.Equal((2, false, 1, 5), (State.getTotalGamesPlayed(), State.isRatePending(), State.isDay7Logged(), State.getOpenCounter()));
+        Assert.Equal(5, app.Runtime.Preferences.GetInt("OC_", 0));
+    }
+
+    [Fact]
     public void A_fresh_store_plays_music_and_effects()
     {
         using var app = Boot(SceneCatalog.Game);

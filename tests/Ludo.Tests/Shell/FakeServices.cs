@@ -7,12 +7,15 @@ internal static class FakeServices
 {
     public enum Fetch { Succeeds, Fails, NeverEnds }
 
-    public static OnlineServices Make(LogBook log, Fetch fetch = Fetch.Succeeds, int dependencyStatus = 0, IAndroidBridge? android = null) => new()
+    public static OnlineServices Make(LogBook log, Fetch fetch = Fetch.Succeeds, int dependencyStatus = 0, IAndroidBridge? android = null) =>
+        Make(log, new Remote(fetch), dependencyStatus, android);
+
+    public static OnlineServices Make(LogBook log, Remote remote, int dependencyStatus = 0, IAndroidBridge? android = null) => new()
     {
         Library = new Library(dependencyStatus),
         Analytics = new OfflineAnalytics(log),
         Push = new OfflinePush(),
-        RemoteConfig = new Remote(fetch),
+        RemoteConfig = remote,
         Android = android,
     };
 
@@ -22,13 +25,28 @@ internal static class FakeServices
         public object DefaultApp { get; } = new();
     }
 
-    private sealed class Remote(Fetch fetch) : IRemoteConfig
+    /// <summary>A remote configuration that notes what it was asked: the defaults given, the cache ages fetched with, the activations.</summary>
+    public sealed class Remote(Fetch fetch) : IRemoteConfig
     {
         private readonly TaskCompletionSource never = new();
 
-        public Task SetDefaultsAsync(IReadOnlyDictionary<string, object> defaults) => Task.CompletedTask;
+        public List<IReadOnlyDictionary<string, object>> DefaultsGiven { get; } = new();
+        public List<TimeSpan> CacheAges { get; } = new();
+        public int Activations { get; private set; }
 
-        public Task FetchAsync(TimeSpan cacheAge) => fetch switch
+        public Task SetDefaultsAsync(IReadOnlyDictionary<string, object> defaults)
+        {
+            DefaultsGiven.Add(defaults);
+            return Task.CompletedTask;
+        }
+
+        public Task FetchAsync(TimeSpan cacheAge)
+        {
+            CacheAges.Add(cacheAge);
+            return Fetching();
+        }
+
+        private Task Fetching() => fetch switch
         {
             Fetch.Succeeds => Task.Run(() => LastFetch = new RemoteFetchInfo(0, new DateTime(2026, 12, 23, 9, 30, 0))),
             Fetch.Fails => Task.Run(() => { LastFetch = new RemoteFetchInfo(2, DateTime.MinValue); throw new IOException("offline"); }),
@@ -37,7 +55,11 @@ internal static class FakeServices
 
         public RemoteFetchInfo LastFetch { get; private set; } = new(-1, DateTime.MinValue);
 
-        public Task<bool> ActivateAsync() => Task.FromResult(true);
+        public Task<bool> ActivateAsync()
+        {
+            Activations++;
+            return Task.FromResult(true);
+        }
     }
 
     /// <summary>An Android launch intent whose text extra "url" is the given text (or absent); counts how often it is read.</summary>

@@ -220,4 +220,24 @@ public sealed class StartUpTests
         Assert.False(app.Node(Screens.Paths.Loading).ActiveInHierarchy);
         Assert.Single(app.Log, line => line == "TIME OUT!");
     }
+
+    [Theory]
+    [InlineData(true, 2)]
+    [InlineData(false, 1)]
+    public void The_remote_configuration_gets_empty_defaults_a_fetch_with_no_cache_age_and_its_activations(bool succeeds, int activations)
+    {
+        var remote = new Remote(succeeds ? Fetch.Succeeds : Fetch.Fails);
+        using var app = TestApp.BootWith(Make(new LogBook(), remote), SceneCatalog.Splash);
+
+        UntilLog(app, "Fetching data...");
+        for (int i = 0; i < 300 && app.Scene != SceneCatalog.Home; i++)
+        {
+            Thread.Sleep(1);
+            app.Frames(1);
+        }
+
+        Assert.Empty(Assert.Single(remote.DefaultsGiven));
+        Assert.Equal([TimeSpan.Zero], remote.CacheAges);
+        Assert.Equal(activations, remote.Activations);
+    }
 }

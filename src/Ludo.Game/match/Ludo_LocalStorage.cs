@@ -24,7 +24,8 @@ public sealed partial class Ludo_LocalStorage
     public bool isGameComplete;
     public Ludo_PEG_COLOR winnerColor = Ludo_PEG_COLOR.RED;
     public Ludo_DICE_TYPE diceType = Ludo_DICE_TYPE.SEPERATE_DICE;
-    public Ludo_SITTING_TYPE sittingSides = Ludo_SITTING_TYPE.OPPOSITE_SIDE;
+    // Everyone at a desktop sits on the same side of the screen: the seats read upright unless the settings say otherwise.
+    public Ludo_SITTING_TYPE sittingSides = Ludo_SITTING_TYPE.SAME_SIDE;
     public float gameSpeed = 1.0f;
     public LastGameInfo? lastGameInfo;
 

@@ -68,7 +68,7 @@ public sealed class SceneHelperTests
 
         Assert.Same(state, Ludo_LocalStorage.getInstance());
         Assert.Equal(
-            (false, false, false, false, false, false, false, false, Ludo_TURN.NONE, -1, Ludo_DICE_TYPE.SEPERATE_DICE, Ludo_SITTING_TYPE.OPPOSITE_SIDE, 1f, Ludo_GAME_MODE.LOCAL),
+            (false, false, false, false, false, false, false, false, Ludo_TURN.NONE, -1, Ludo_DICE_TYPE.SEPERATE_DICE, Ludo_SITTING_TYPE.SAME_SIDE, 1f, Ludo_GAME_MODE.LOCAL),
             (state.isP1_Active, state.isP2_Active, state.isP3_Active, state.isP4_Active, state.isP1_Cpu, state.isP2_Cpu, state.isP3_Cpu, state.isP4_Cpu,
              state.currentPlayerTurn, state.diceValue, state.diceType, state.sittingSides, state.gameSpeed, state.game_Mode));
         Assert.Null(state.lastGameInfo);

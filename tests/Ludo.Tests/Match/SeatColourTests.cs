@@ -40,17 +40,17 @@ public sealed class SeatColourTests
     }
 
     [Fact]
-    public void Players_sitting_opposite_see_the_far_panels_mirrored_until_they_sit_on_one_side()
+    public void Every_seat_reads_upright_at_first_and_the_far_panels_turn_over_for_players_sitting_opposite()
     {
         using var match = MatchFixture.StartMatch(players: 4);
         var colors = match.Manager.colorManager!;
         var flipped = new Vector3(1, -1, 1);
-        Assert.Equal(new[] { flipped, flipped, Vector3.One, Vector3.One }, PanelScales(colors));
+        Assert.Equal(new[] { Vector3.One, Vector3.One, Vector3.One, Vector3.One }, PanelScales(colors));
 
-        Ludo_LocalStorage.getInstance().sittingSides = Ludo_SITTING_TYPE.SAME_SIDE;
+        Ludo_LocalStorage.getInstance().sittingSides = Ludo_SITTING_TYPE.OPPOSITE_SIDE;
         colors.setPlayerSeating();
 
-        Assert.Equal(new[] { Vector3.One, Vector3.One, Vector3.One, Vector3.One }, PanelScales(colors));
+        Assert.Equal(new[] { flipped, flipped, Vector3.One, Vector3.One }, PanelScales(colors));
     }
 
     private static Vector3[] PanelScales(Ludo_ColorManager colors) => new[]

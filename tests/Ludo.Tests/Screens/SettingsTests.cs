@@ -110,13 +110,13 @@ public sealed class SettingsTests
     {
         using var app = Boot();
         app.Press(Paths.HomeSettings).Press(Paths.SfxSwitch).Press(Paths.MusicSwitch)
-            .Press(Paths.Seating(1)).Press(Paths.Dice(1)).Press(Paths.Speed(3));
-        Assert.Equal((Ludo_SITTING_TYPE.SAME_SIDE, Ludo_DICE_TYPE.SAME_DICE, 2f), (State.sittingSides, State.diceType, State.gameSpeed));
+            .Press(Paths.Seating(2)).Press(Paths.Dice(1)).Press(Paths.Speed(3));
+        Assert.Equal((Ludo_SITTING_TYPE.OPPOSITE_SIDE, Ludo_DICE_TYPE.SAME_DICE, 2f), (State.sittingSides, State.diceType, State.gameSpeed));
 
         app.Restart();
 
         Assert.Equal(("OFF", "OFF"), (State.getSoundStatus(Ludo_SOUND_TYPE.SFX), State.getSoundStatus(Ludo_SOUND_TYPE.MUSIC)));
-        Assert.Equal((Ludo_SITTING_TYPE.OPPOSITE_SIDE, Ludo_DICE_TYPE.SEPERATE_DICE, 1f), (State.sittingSides, State.diceType, State.gameSpeed));
+        Assert.Equal((Ludo_SITTING_TYPE.SAME_SIDE, Ludo_DICE_TYPE.SEPERATE_DICE, 1f), (State.sittingSides, State.diceType, State.gameSpeed));
         Assert.Equal(0, Plays(app, "Sounds/in_game"));
     }
 
@@ -126,12 +126,12 @@ public sealed class SettingsTests
         using var app = Boot();
         app.Press(Paths.HomeSettings).Frames(1);
         var settings = app.Get<Ludo_SettingController>(Paths.Settings);
-        Assert.Equal((false, true, false, true, false, true, false), Ticks(settings));
+        Assert.Equal((true, false, false, true, false, true, false), Ticks(settings));
 
         State.gameSpeed = 1.5f;
         settings.updateUI();
 
-        Assert.Equal((false, true, false, true, false, false, false), Ticks(settings));
+        Assert.Equal((true, false, false, true, false, false, false), Ticks(settings));
     }
 
     [Fact]
@@ -185,11 +185,11 @@ public sealed class SettingsTests
         app.Seconds(1.1).Press(Paths.SettingsButton);
         var colors = app.Get<Ludo_ColorManager>("ColorManager");
         var manager = app.Get<Ludo_GameManager>("GameManager");
-        Assert.Equal(new Vector3(1, -1, 1), colors.canvasP2!.LocalScale);
+        Assert.Equal(Vector3.One, colors.canvasP2!.LocalScale);
 
-        app.Press(Paths.Seating(1)).Press(Paths.Dice(1));
+        app.Press(Paths.Seating(2)).Press(Paths.Dice(1));
 
-        Assert.Equal(Vector3.One, colors.canvasP2.LocalScale);
+        Assert.Equal(new Vector3(1, -1, 1), colors.canvasP2.LocalScale);
         Assert.True(manager.diceObject!.ActiveSelf);
         Assert.False(manager.diceP4!.Node.ActiveSelf);
     }

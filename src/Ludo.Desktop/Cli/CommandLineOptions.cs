@@ -44,13 +44,14 @@ internal sealed class CommandLineOptions
     public readonly Option<string?> Icon = Hidden("--icon");
     public readonly Option<string?> MonkeyKeys = Hidden("--monkey-keys");
     public readonly Option<bool> WholeFrames = new("--whole-frames") { Hidden = true };
+    public readonly Option<bool> Opposite = new("--opposite") { Hidden = true };
 
     public CommandLineOptions()
     {
         Root = new RootCommand("Ludo, the board game for two to four players, on the desktop.")
         {
             Headless, Verbose, Seed, Frames, Screenshot, Scene, Players, Color, Cpu, Simulate, Trace, Jobs, Monkey, Record, Replay,
-            ArtSheet, Bare, Stats, Preview, Size, RestartAt, AllocCheck, Film, PanelShots, OpenPanel, SoundSheet, PreferenceChurn, Icon, MonkeyKeys, WholeFrames,
+            ArtSheet, Bare, Stats, Preview, Size, RestartAt, AllocCheck, Film, PanelShots, OpenPanel, SoundSheet, PreferenceChurn, Icon, MonkeyKeys, WholeFrames, Opposite,
         };
     }
 

@@ -56,6 +56,8 @@ internal sealed class LaunchOptions
     public string? RecordPath { get; init; }
     /// <summary>Draws every frame whole instead of only what changed: to compare the two, or to measure the saving.</summary>
     public bool WholeFrames { get; init; }
+    /// <summary>Start with the seating for players across a table (the far seats turned over), as the settings screen's Opposite does.</summary>
+    public bool Opposite { get; init; }
     public string? ReplayPath { get; init; }
     /// <summary>A run whose input is written down, made up or played back: it steps at exactly 1/60 s and on settings of its own.</summary>
     public bool Repeatable => Monkey is not null || RecordPath is not null || ReplayPath is not null;

@@ -78,6 +78,7 @@ internal static class LaunchValidation
             IconPath = icon,
             Monkey = monkey,
             WholeFrames = result.GetValue(o.WholeFrames),
+            Opposite = result.GetValue(o.Opposite),
             MonkeyKeys = monkeyKeys,
             RecordPath = record,
             ReplayPath = replay,

@@ -28,6 +28,7 @@ internal static class GameBoot
         // A match started directly gets what the setup screen starts from, unless the command line says otherwise.
         GameLaunch.Configure(options.PlayersGiven ? options.Players : GameLaunch.DEFAULT_PLAYERS, options.Color);
         var state = Ludo_LocalStorage.getInstance();
+        if (options.Opposite) state.sittingSides = Ludo_SITTING_TYPE.OPPOSITE_SIDE;
         foreach (var seat in options.CpuSeats) state.setCpu((Ludo_TURN)seat, true);
         if (options.Preview) runtime.Scenes.Register(Preview.PreviewScene.Name, Preview.PreviewScene.Build);
         if (options.Preview) runtime.Scenes.Load(Preview.PreviewScene.Name);

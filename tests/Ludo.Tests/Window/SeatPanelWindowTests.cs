@@ -10,7 +10,7 @@ public sealed class SeatPanelWindowTests
         Assert.True(Display.Available, "CI=true but there is no X display: the window tests must run under xvfb-run.");
         var file = ScreenshotFolder.File("flipped-names.png");
         File.Delete(file);
-        var run = LudoProcess.Run(["--scene", "game", "--players", "4", "--seed", "2", "--size", "540x960", "--frames", "90", "--screenshot", file]);
+        var run = LudoProcess.Run(["--scene", "game", "--players", "4", "--seed", "2", "--opposite", "--size", "540x960", "--frames", "90", "--screenshot", file]);
         Assert.True(run.ExitCode == 0, $"ludo exited {run.ExitCode}; stderr:\n{run.Error}");
         var image = PngImage.Read(file);
 

@@ -19,7 +19,13 @@ public sealed class Ludo_ProgressHolder : Script
     public float currentVal;
     public bool star1Earned, star2Earned, star3Earned;
 
-    protected override void OnStart() => resetProgress();
+    /// <summary>Whether a timed level has fed the bar; until one does, the bar is not shown (nothing else moves it).</summary>
+    private bool fed;
+
+    protected override void OnStart()
+    {
+        if (!fed) resetProgress();
+    }
 
     public void resetProgress()
     {
@@ -36,6 +42,8 @@ public sealed class Ludo_ProgressHolder : Script
 
     public void updateStarBar(float timeLeft, float totalTime)
     {
+        fed = true;
+        Node.SetActive(true);
         float used = totalTime - timeLeft;
         if (used > 0f)
         {

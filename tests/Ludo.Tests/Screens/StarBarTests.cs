@@ -10,6 +10,21 @@ namespace Ludo.Tests.Screens;
 public sealed class StarBarTests
 {
     [Fact]
+    public void The_bar_is_not_shown_until_a_timed_level_feeds_it()
+    {
+        using var app = TestApp.Boot(scene: SceneCatalog.Game);
+        app.Seconds(2);
+        var bar = app.Get<Ludo_ProgressHolder>(Paths.StarBar);
+        Assert.False(bar.Node.ActiveInHierarchy);
+
+        bar.updateStarBar(50f, 100f);
+        app.Frames(1);
+
+        Assert.True(bar.Node.ActiveInHierarchy);
+        Assert.True(bar.progress!.FillAmount > 0f);
+    }
+
+    [Fact]
     public void The_bar_is_reset_when_the_game_screen_first_shows()
     {
         using var app = TestApp.Boot(scene: SceneCatalog.Game).Seconds(1.1);

@@ -26,6 +26,9 @@ public static class StarBar
             stars[i] = UiKit.Image(node, "Star" + (i + 1), at, StarSize, SpriteIds.Star).Node;
         }
         (bar.star1, bar.star2, bar.star3) = (stars[0], stars[1], stars[2]);
+        // Shown only once a timed level feeds it: an unfed bar would stand at "0 — 0" for the whole match.
+        bar.resetProgress();
+        node.SetActive(false);
         return bar;
     }
 }

@@ -5,6 +5,7 @@ public static class Ludo_Constants
 {
     /// <summary>Tiles a peg visits after leaving its house: 51 track tiles from its start tile, then six home-column tiles.</summary>
     public const int PATH_LENGTH = 57;
+    public const int PEGS_PER_SEAT = 4;
     public const int TRACK_TILES = 52;
     public const int TILE_COUNT = 76;
 

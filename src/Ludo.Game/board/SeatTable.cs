@@ -43,6 +43,9 @@ public static class SeatTable
         return false;
     }
 
+    /// <summary>The name a seat goes by on its panel and on the results screen: "Player 1" to "Player 4".</summary>
+    public static string PlayerName(Ludo_TURN seat) => "Player " + ((int)seat).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>The lower-case name of a colour, "none" outside the four.</summary>
     public static string NameOf(Ludo_PEG_COLOR color) => OfColor(color)?.name ?? "none";
 

@@ -1,3 +1,4 @@
+using Ludo.Engine;
 using Ludo.Game.Board;
 
 namespace Ludo.Game.Match;
@@ -5,6 +6,9 @@ namespace Ludo.Game.Match;
 /// <summary>The match ends when one seat has all four pegs home; its shown colour is the winner's.</summary>
 public sealed partial class Ludo_GameManager
 {
+    /// <summary>How the last match that was won ended; none before one is.</summary>
+    [NotSetByScene] public MatchResult? lastResult;
+
     public void checkGameOver(Ludo_Peg_Container peg_Container)
     {
         foreach (var peg in peg_Container.peg_ControllerList)
@@ -14,8 +18,9 @@ public sealed partial class Ludo_GameManager
         state.winnerColor = peg_Container.pegAssignedColor;
         var seat = seatOf(peg_Container.pegColor);
         observer?.won(seat, peg_Container.pegAssignedColor);
+        lastResult = MatchResult.Of(this, seat, minutesPlayed);
         var results = menuController?.gameOverController;
-        if (results != null) results.showGameOver();
+        if (results != null) results.showResult(lastResult);
         else Runtime.Log.Write("winner: " + colorName(state.winnerColor) + " (seat " + (int)seat + ")");
     }
 

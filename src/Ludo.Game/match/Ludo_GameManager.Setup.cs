@@ -29,6 +29,7 @@ public sealed partial class Ludo_GameManager
         turnEndedEarly = false;
         turnSerial++;
         if (diceRollsList.Count > turnId) turnId = diceRollsList.Count;
+        firstTurnOfMatch = turnId;
     }
 
     public void resetPegs()
@@ -48,8 +49,33 @@ public sealed partial class Ludo_GameManager
         foreach (var peg in container.peg_ControllerList) peg.pegReset();
     }
 
+    /// <summary>Seats that took part in this match at some moment (bit n for seat n), for the places at its end.</summary>
+    private int seatsThatPlayed;
+
+    /// <summary>When this match began on the clock on the wall.</summary>
+    private long startedAtTicks;
+
+    public bool hasPlayed(Ludo_TURN seat) => (seatsThatPlayed & (1 << (int)seat)) != 0;
+
+    /// <summary>The turns a seat was given in this match (an extra turn is part of the turn that earned it).</summary>
+    public int turnsOf(Ludo_TURN seat)
+    {
+        int turns = 0;
+        foreach (var record in diceRollsList)
+            if (record.whichPlayer == seat && record.turnId >= firstTurnOfMatch) turns++;
+        return turns;
+    }
+
+    /// <summary>The first turn record of this match: a restart continues the count of the one before.</summary>
+    private int firstTurnOfMatch;
+
+    /// <summary>Minutes of the clock on the wall since this match began.</summary>
+    public double minutesPlayed => System.Diagnostics.Stopwatch.GetElapsedTime(startedAtTicks).TotalMinutes;
+
     public void startWithPlayers()
     {
+        seatsThatPlayed = 0;
+        startedAtTicks = System.Diagnostics.Stopwatch.GetTimestamp();
         removePlayer(Ludo_TURN.PLAYER_1, true);
         removePlayer(Ludo_TURN.PLAYER_2, true);
         removePlayer(Ludo_TURN.PLAYER_3, true);
@@ -75,6 +101,7 @@ public sealed partial class Ludo_GameManager
         {
             state.setActive(index, true);
             container.Node.SetActive(true);
+            seatsThatPlayed |= 1 << (int)index;
             // Its pegs come back where they were; shared tiles show them beside whoever stands there now.
             pegLocationManager?.arrangeBoard(null);
         }

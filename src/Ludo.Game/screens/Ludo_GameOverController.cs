@@ -4,13 +4,27 @@ using Ludo.Game.Match;
 
 namespace Ludo.Game.Screens;
 
-/// <summary>The results screen: the winner's pegs in the winner's shown colour.</summary>
+/// <summary>The results screen: the winner's pegs in the winner's shown colour, the winner named, the places and the match's length.</summary>
 public sealed class Ludo_GameOverController : Script
 {
     public Node? title, winnerBg, winnerRays;
     public UiButton? rematchBtn, homeBtn;
     public UiImage[] winnerPegs = Array.Empty<UiImage>();
     public Sprite? redPegs, greenPegs, bluePegs, yellowPegs;
+    /// <summary>Who won, with the colour and the match's length, and the others' places.</summary>
+    public UiText? headlineText, detailText, placesText;
+
+    public const string DEFAULT_HEADLINE = "Winner!";
+    public const string DEFAULT_DETAIL = "All four pegs home";
+
+    /// <summary>The results screen of a match that was won: the winner named, the places of the others, the length.</summary>
+    public void showResult(MatchResult result)
+    {
+        if (headlineText != null) headlineText.Text = result.headline;
+        if (detailText != null) detailText.Text = result.detail;
+        if (placesText != null) placesText.Text = result.standings;
+        showGameOver();
+    }
 
     public void showGameOver()
     {
@@ -29,5 +43,11 @@ public sealed class Ludo_GameOverController : Script
         foreach (var image in winnerPegs) image.Sprite = sprite;
     }
 
-    public void resetGameOverValues() => Node.SetActive(false);
+    public void resetGameOverValues()
+    {
+        Node.SetActive(false);
+        if (headlineText != null) headlineText.Text = DEFAULT_HEADLINE;
+        if (detailText != null) detailText.Text = DEFAULT_DETAIL;
+        if (placesText != null) placesText.Text = "";
+    }
 }

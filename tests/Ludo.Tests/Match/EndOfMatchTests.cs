@@ -31,6 +31,45 @@ public sealed class EndOfMatchTests
         Assert.Equal(shown, Ludo_GameManager.colorName(Ludo_LocalStorage.getInstance().winnerColor));
     }
 
+    [Theory]
+    [InlineData(new int[0], "Player 4 wins!")]
+    [InlineData(new[] { 2 }, "You win!")]
+    [InlineData(new[] { 4 }, "Player 4 wins!")]
+    public void The_results_name_the_winner_as_the_players_know_it(int[] cpu, string headline)
+    {
+        // Blue chosen, so every seat shows its own colour.
+        using var match = MatchFixture.StartMatch(players: 2, color: Ludo_PEG_COLOR.BLUE, cpu: cpu);
+        var blue = Ludo_PEG_COLOR.BLUE;
+        match.Place(blue, 0, 57).Place(blue, 1, 57).Place(blue, 2, 57).Place(blue, 3, 55);
+        match.Place(Ludo_PEG_COLOR.GREEN, 0, 30);
+
+        match.RollFor(2).AwaitLanding();
+
+        var results = match.App.Get<Ludo.Game.Screens.Ludo_GameOverController>(Screens.Paths.Results);
+        Assert.True(results.Node.ActiveInHierarchy);
+        Assert.Equal(headline, results.headlineText!.Text);
+        Assert.Equal("Blue · 1 turn · under a minute", results.detailText!.Text);
+        Assert.Equal("2nd  Player 2 (Green): 0 home", results.placesText!.Text);
+    }
+
+    [Fact]
+    public void The_places_go_by_pegs_home_then_by_progress_ties_share_one_and_a_seat_that_left_is_listed_last()
+    {
+        using var match = MatchFixture.StartMatch(players: 4, color: Ludo_PEG_COLOR.BLUE);
+        match.Place(Ludo_PEG_COLOR.RED, 0, 57).Place(Ludo_PEG_COLOR.RED, 1, 3);
+        match.Place(Ludo_PEG_COLOR.GREEN, 0, 57).Place(Ludo_PEG_COLOR.GREEN, 1, 3);
+        match.Place(Ludo_PEG_COLOR.YELLOW, 0, 57).Place(Ludo_PEG_COLOR.YELLOW, 1, 57);
+        match.App.Press(Screens.Paths.PlayersButton).Press(Screens.Paths.PlayersPanel + "/Toggle3").Press(Screens.Paths.PlayersDone);
+        match.Place(Ludo_PEG_COLOR.BLUE, 0, 57).Place(Ludo_PEG_COLOR.BLUE, 1, 57).Place(Ludo_PEG_COLOR.BLUE, 2, 57).Place(Ludo_PEG_COLOR.BLUE, 3, 55);
+
+        match.RollFor(2).AwaitLanding();
+
+        var result = match.Manager.lastResult!;
+        Assert.Equal(Ludo_TURN.PLAYER_4, result.winner);
+        Assert.Equal([(1, false), (2, false), (2, false), (0, true)], result.places.Select(p => (p.place, p.left)));
+        Assert.Equal("2nd  Player 1 (Red): 1 home\n2nd  Player 2 (Green): 1 home\nleft  Player 3 (Yellow)", result.standings);
+    }
+
     [Fact]
     public void After_the_end_no_turn_is_given_and_the_clock_stands_still()
     {

@@ -33,7 +33,7 @@ public sealed partial class MatchWindowTests
     // Each colour in another window shape, so the board is also seen whole in all of them.
     [DisplayTheory]
     [InlineData("red", null)]
-    [InlineData("green", "1600x700")]
+    [InlineData("green", "1280x560")]
     [InlineData("blue", "420x1000")]
     [InlineData("yellow", "800x800")]
     public void Every_house_corner_has_the_colour_of_its_seats_pegs_after_a_restart(string chosen, string? size)

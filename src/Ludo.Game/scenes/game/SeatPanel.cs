@@ -1,4 +1,6 @@
 using Ludo.Engine;
+using Ludo.Game.Board;
+using Ludo.Game.Match;
 using static Ludo.Game.Scenes.GameLayout;
 
 namespace Ludo.Game.Scenes;
@@ -8,7 +10,7 @@ public static class SeatPanel
 {
     public sealed record Parts(Node Panel, UiImage Avatar, UiImage Progress, UiText Name, Node Marker, UiImage CpuMarker);
 
-    public static string NameOf(int seat) => "Player " + seat;
+    public static string NameOf(int seat) => SeatTable.PlayerName((Ludo_TURN)seat);
 
     public static Parts Build(Node parent, int seat)
     {

@@ -78,6 +78,10 @@ public static class HomeLayout
     public const int WINNER_PEGS = 4;
     public const float WINNER_PEG_STEP = 130f;
     public static readonly Vector2 WinnerPegSize = new(150f, 150f);
+    /// <summary>The other seats' places, a line each, between the winner's pegs and Rematch.</summary>
+    public static readonly Vector3 ResultsPlacesAt = new(CENTRE_X, 1045f, 0f);
+    public static readonly Vector2 ResultsPlacesSize = new(900f, 170f);
+    public const float RESULTS_PLACES_FONT = 40f;
     public static readonly Vector3 RematchAt = new(CENTRE_X, 1260f, 0f);
     public static readonly Vector3 HomeButtonAt = new(CENTRE_X, 1440f, 0f);
 

@@ -20,8 +20,9 @@ public static class ResultsScreen
         spinner.speed = RAYS_DEGREES_PER_SECOND;
         spinner.ForwardZ = true;
         var glow = UiKit.Image(node, "WinnerBg", WinnerAt, WinnerBgSize, SpriteIds.Glow).Node;
-        var title = UiKit.Text(node, "Title", ResultsTitleAt, TitleSize, "Winner!", RESULTS_TITLE_FONT, ColorTokens.Title).Node;
-        UiKit.Text(node, "Subtitle", ResultsSubtitleAt, LabelSize, "All four pegs home", LABEL_FONT);
+        var headline = UiKit.Text(node, "Title", ResultsTitleAt, TitleSize, Ludo_GameOverController.DEFAULT_HEADLINE, RESULTS_TITLE_FONT, ColorTokens.Title);
+        var detail = UiKit.Text(node, "Subtitle", ResultsSubtitleAt, LabelSize, Ludo_GameOverController.DEFAULT_DETAIL, LABEL_FONT);
+        var places = UiKit.Text(node, "Places", ResultsPlacesAt, ResultsPlacesSize, "", RESULTS_PLACES_FONT);
         var pegs = new UiImage[WINNER_PEGS];
         for (int i = 0; i < WINNER_PEGS; i++)
         {
@@ -31,7 +32,8 @@ public static class ResultsScreen
         var rematch = UiKit.MainButton(node, "Rematch", RematchAt, PlaySize, "Rematch", PLAY_FONT, UiKey.Enter);
         var home = UiKit.Button(node, "Home", HomeButtonAt, BackSize, "Home", BACK_FONT, UiKey.Escape);
 
-        results.title = title;
+        results.title = headline.Node;
+        (results.headlineText, results.detailText, results.placesText) = (headline, detail, places);
         results.winnerBg = glow;
         results.winnerRays = rays;
         results.rematchBtn = rematch;

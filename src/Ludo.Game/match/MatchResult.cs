@@ -1,0 +1,100 @@
+using System.Globalization;
+using System.Text;
+using Ludo.Game.Board;
+
+namespace Ludo.Game.Match;
+
+/// <summary>
+/// How a finished match ended, as the players know it: who won (the seat's name and shown colour, or "You"
+/// when exactly one seat was a person's and it won), everyone's place, and how long it took in the winner's
+/// own turns and in minutes of the clock on the wall.
+/// </summary>
+public sealed record MatchResult(Ludo_TURN winner, Ludo_PEG_COLOR winnerColor, string winnerName, bool personWon, int winnerTurns, double minutes, IReadOnlyList<SeatPlace> places)
+{
+    public const string YOU = "You";
+
+    /// <summary>The result of the match the manager has just seen won by <paramref name="winner"/>.</summary>
+    public static MatchResult Of(Ludo_GameManager manager, Ludo_TURN winner, double minutes)
+    {
+        var state = Ludo_LocalStorage.getInstance();
+        int people = 0;
+        foreach (var row in SeatTable.All)
+            if (state.isActive(row.seat) && !state.isCpu(row.seat)) people++;
+        bool you = people == 1 && state.isActive(winner) && !state.isCpu(winner);
+
+        var standing = new List<(SeatInfo Row, int Home, int Progress, bool Left)>();
+        foreach (var row in SeatTable.All)
+        {
+            if (row.seat == winner || !manager.hasPlayed(row.seat)) continue;
+            var container = manager.containerOf(row.seat);
+            int home = 0, progress = 0;
+            if (container != null)
+                foreach (var peg in container.peg_ControllerList)
+                {
+                    if (peg.hasReached) home++;
+                    progress += peg.pegCurrentValue;
+                }
+            standing.Add((row, home, progress, !state.isActive(row.seat)));
+        }
+        // Seats still playing by pegs home, then by the way they have come; seats that left come last.
+        standing.Sort((a, b) => a.Left != b.Left ? a.Left.CompareTo(b.Left) : a.Home != b.Home ? b.Home.CompareTo(a.Home) : b.Progress.CompareTo(a.Progress));
+
+        var places = new List<SeatPlace> { Place(manager, winner, 1, Ludo_Constants.PEGS_PER_SEAT, 4 * Ludo_Constants.PATH_LENGTH, false) };
+        for (int i = 0; i < standing.Count; i++)
+        {
+            var s = standing[i];
+            int place = i > 0 && !s.Left && !standing[i - 1].Left && standing[i - 1].Home == s.Home && standing[i - 1].Progress == s.Progress
+                ? places[^1].place
+                : i + 2;
+            places.Add(Place(manager, s.Row.seat, s.Left ? 0 : place, s.Home, s.Progress, s.Left));
+        }
+        var won = places[0];
+        return new MatchResult(winner, won.shownColor, you ? YOU : won.name, you, manager.turnsOf(winner), minutes, places);
+    }
+
+    private static SeatPlace Place(Ludo_GameManager manager, Ludo_TURN seat, int place, int home, int progress, bool left) =>
+        new(seat, manager.containerOf(seat)?.pegAssignedColor ?? SeatTable.OfSeat(seat)!.color, SeatTable.PlayerName(seat), place, home, progress, left);
+
+    /// <summary>"You win!" or "Player 2 wins!".</summary>
+    public string headline => personWon ? "You win!" : winnerName + " wins!";
+
+    /// <summary>The winner's colour and the match's length: "Red · 23 turns · 4 minutes".</summary>
+    public string detail
+    {
+        get
+        {
+            string colour = SeatTable.OfColor(winnerColor)?.title ?? "";
+            string turns = winnerTurns.ToString(CultureInfo.InvariantCulture) + (winnerTurns == 1 ? " turn" : " turns");
+            int whole = (int)Math.Round(minutes);
+            string time = minutes < 1 ? "under a minute" : whole.ToString(CultureInfo.InvariantCulture) + (whole == 1 ? " minute" : " minutes");
+            return colour + " · " + turns + " · " + time;
+        }
+    }
+
+    /// <summary>One line per other seat: "2nd  Player 2 (Green): 3 home", or "left  Player 3 (Yellow)".</summary>
+    public string standings
+    {
+        get
+        {
+            var text = new StringBuilder();
+            for (int i = 1; i < places.Count; i++)
+            {
+                var p = places[i];
+                if (text.Length > 0) text.Append('\n');
+                string colour = SeatTable.OfColor(p.shownColor)?.title ?? "";
+                if (p.left) text.Append("left  ").Append(p.name).Append(" (").Append(colour).Append(')');
+                else text.Append(Ordinal(p.place)).Append("  ").Append(p.name).Append(" (").Append(colour).Append("): ")
+                    .Append(p.pegsHome.ToString(CultureInfo.InvariantCulture)).Append(" home");
+            }
+            return text.ToString();
+        }
+    }
+
+    public static string Ordinal(int place) => place switch
+    {
+        1 => "1st",
+        2 => "2nd",
+        3 => "3rd",
+        _ => place.ToString(CultureInfo.InvariantCulture) + "th",
+    };
+}

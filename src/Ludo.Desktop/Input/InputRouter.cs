@@ -50,7 +50,9 @@ internal static class InputRouter
             // before the frame began, which the key's state at the frame would miss.
             for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
             {
-                var game = GameKeyOf((KeyboardKey)key);
+                var game = (KeyboardKey)key == KeyboardKey.Q && (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl))
+                    ? UiKey.Quit
+                    : GameKeyOf((KeyboardKey)key);
                 if (game != UiKey.None) events.Add(InputEvent.Press(game));
             }
         }

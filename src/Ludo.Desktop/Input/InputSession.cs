@@ -98,6 +98,8 @@ internal sealed class InputSession
             runtime.MainThread.Ran = NoteBackground;
         }
         if (replay is not null) runtime.MainThread.Follow(replay.Background);
+        // The monkey presses whatever it finds, Quit and Yes among them; its run goes on to its last event.
+        if (monkey is not null) runtime.App.QuitLocked = true;
     }
 
     private void NoteBackground(long frame, int count) => recording!.Background.Add((frame, count));

@@ -61,5 +61,11 @@ public sealed class AppServices
     public bool ContentReady { get; set; } = true;
 
     public void OpenLink(string url) => linkOpener.Open(url);
-    public void Quit() => QuitRequested = true;
+    /// <summary>Set for a run the monkey drives: it plays on whatever it presses, so a quit it reaches only logs.</summary>
+    public bool QuitLocked { get; set; }
+
+    public void Quit()
+    {
+        if (!QuitLocked) QuitRequested = true;
+    }
 }

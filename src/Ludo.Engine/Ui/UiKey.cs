@@ -13,4 +13,6 @@ public enum UiKey
     Digit4,
     M,
     S,
+    /// <summary>Ctrl+Q: quit, from any screen.</summary>
+    Quit,
 }

@@ -27,6 +27,7 @@ public sealed class Ludo_MenuManager : Script
     public Ludo_GameSelectionMenu? gameSelectionMenu;
     public Ludo_SettingController? settingController;
     public Node? loadingMenu;
+    public Ludo_ConfirmDialog? confirmDialog;
     /// <summary>Whether the home view shows when the menus first start; a match started directly starts without it.</summary>
     public bool showsHomeAtStart = true;
 
@@ -82,6 +83,22 @@ public sealed class Ludo_MenuManager : Script
         hideAll();
         gameSelectionMenu?.showGameSelectionMenu(Ludo_GAME_MODE.CPU);
     }
+
+    public const string QUIT_QUESTION = "Quit the game?";
+
+    /// <summary>Quit on the home view (and Escape there) asks first; Yes ends the program as closing the window does.</summary>
+    public void quitBtnAction() => confirmDialog?.ask(QUIT_QUESTION, quitNow);
+
+    /// <summary>Ctrl+Q: quits at once, but asks first while a match is being played.</summary>
+    public void quitKeyAction()
+    {
+        if (confirmDialog != null && confirmDialog.Node.ActiveSelf) return;
+        bool playing = Runtime.Find("GameManager")?.Get<Ludo_GameManager>() is { isGameOver: false };
+        if (playing) confirmDialog?.ask(QUIT_QUESTION, quitNow);
+        else quitNow();
+    }
+
+    public void quitNow() => Runtime.App.Quit();
 
     /// <summary>The settings screen opens over the current view, which stays as it is.</summary>
     public void openSettings() => settingController?.openSettings();

@@ -37,6 +37,22 @@ public sealed class Ludo_PauseMenu : Script
 
     public void resumeButtonAction() => hideView();
 
+    public const string RESET_QUESTION = "Start again?";
+    public const string LEAVE_QUESTION = "Leave this match?";
+
+    /// <summary>Reset asks first: Yes starts the match again, No goes back to this panel.</summary>
+    public void askReset() => ask(RESET_QUESTION, resetButtonAction);
+
+    /// <summary>Leave asks first: Yes goes home, No goes back to this panel.</summary>
+    public void askLeave() => ask(LEAVE_QUESTION, leaveButtonAction);
+
+    private void ask(string question, Action yes)
+    {
+        var dialog = gameManager?.menuController?.confirmDialog;
+        if (dialog != null) dialog.ask(question, yes);
+        else yes();
+    }
+
     public void resetButtonAction()
     {
         hideView();

@@ -92,7 +92,8 @@ public sealed class Monkey
     private void Gather(Runtime runtime, Node node)
     {
         if (!node.ActiveInHierarchy || node.IsDestroyed) return;
-        if (node.Get<UiButton>() is { AcceptsPress: true } button && ButtonFinder.Allows(runtime, button)) pressable.Add(button);
+        // Quit is never pressed on purpose: the run is to go on to its last event.
+        if (node.Get<UiButton>() is { AcceptsPress: true } button && ButtonFinder.Allows(runtime, button) && node.Name != "Quit") pressable.Add(button);
         var children = node.Children;
         for (int i = 0; i < children.Count; i++) Gather(runtime, children[i]);
     }

@@ -133,7 +133,8 @@ public sealed class MonkeyChecks
     private static bool Showing(Node? node) => node is not null && !node.IsDestroyed && node.ActiveInHierarchy;
 
     private static bool SettingsHoldTime(Runtime runtime) =>
-        Find<Ludo_MenuManager>(runtime, "MenuManager")?.settingController is { isHoldingTime: true };
+        Find<Ludo_MenuManager>(runtime, "MenuManager") is { } menus
+        && (menus.settingController is { isHoldingTime: true } || menus.confirmDialog is { isHoldingTime: true });
 
     private static Node? PauseMenu(Runtime runtime) => GameFrame(runtime)?.FindChild("PauseMenu");
 

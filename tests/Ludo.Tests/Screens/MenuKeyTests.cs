@@ -31,7 +31,7 @@ public sealed class MenuKeyTests
     }
 
     [Theory]
-    [InlineData(Open.Home, UiKey.Escape, null)]
+    [InlineData(Open.Home, UiKey.Escape, Paths.Quit)]
     [InlineData(Open.Home, UiKey.Space, null)]
     [InlineData(Open.Selection, UiKey.Escape, Paths.Back)]
     [InlineData(Open.Selection, UiKey.Enter, Paths.Play)]

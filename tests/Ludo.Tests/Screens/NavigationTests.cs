@@ -57,7 +57,7 @@ public sealed class NavigationTests
     {
         using var app = BootHome();
         StartFromHome(app, Paths.Cpu, 3, "Red");
-        app.Seconds(1.1).Press(Paths.PauseButton).Press(Paths.Leave).Frames(2);
+        app.Seconds(1.1).Press(Paths.PauseButton).Press(Paths.Leave).Press(Paths.Yes).Frames(2);
         Assert.Equal(SceneCatalog.Home, app.Scene);
         app.Seconds(1.05);
 
@@ -153,7 +153,7 @@ public sealed class NavigationTests
         app.Seconds(1.1).Press(Paths.PlayersButton).Press(Paths.PlayersPanel + "/Toggle1").Press(Paths.PlayersDone);
         Assert.True(State.isP1_Active);
 
-        app.Press(Paths.PauseButton).Press(Paths.Reset);
+        app.Press(Paths.PauseButton).Press(Paths.Reset).Press(Paths.Yes);
 
         Assert.Equal(SceneCatalog.Game, app.Scene);
         Assert.Equal(1f, app.Clock.TimeScale);
@@ -166,7 +166,7 @@ public sealed class NavigationTests
     {
         using var app = BootHome();
         StartFromHome(app, Paths.Local, 2, "Red");
-        app.Seconds(1.1).Press(Paths.PauseButton).Press(Paths.Leave).Frames(1);
+        app.Seconds(1.1).Press(Paths.PauseButton).Press(Paths.Leave).Press(Paths.Yes).Frames(1);
 
         Assert.Equal(SceneCatalog.Home, app.Scene);
         Assert.Equal(1f, app.Clock.TimeScale);

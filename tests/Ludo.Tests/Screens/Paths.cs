@@ -8,6 +8,10 @@ internal static class Paths
     public const string Local = Home + "/Local";
     public const string Cpu = Home + "/Cpu";
     public const string HomeSettings = Home + "/Settings";
+    public const string Quit = Home + "/Quit";
+    public const string Confirm = Menus + "/Confirm";
+    public const string Yes = Confirm + "/Yes";
+    public const string No = Confirm + "/No";
     public const string Selection = Menus + "/GameSelection";
     public const string Play = Selection + "/Play";
     public const string Back = Selection + "/Back";

@@ -66,11 +66,14 @@ public sealed class AppFlowWindowTests
                 case "home selection loading game players pause":
                     Click(540, 1260);  // Leave
                     break;
+                case "home selection loading game players pause question":
+                    Key("Return");     // Yes, leave this match
+                    break;
             }
         });
 
         Assert.True(run.ExitCode == 0, $"ludo exited {run.ExitCode}; stderr:\n{run.Error}");
-        Assert.Equal(["home", "selection", "loading", "game", "players", "pause", "loading", "home"], shots);
+        Assert.Equal(["home", "selection", "loading", "game", "players", "pause", "question", "loading", "home"], shots);
         string Shot(int index) => Directory.GetFiles(folder, (index + 1).ToString("D2") + "-*.png").Single();
 
         // Home: the orange Local button and the gold title.

@@ -24,9 +24,9 @@ public static class PausePanel
         pause.sfx = sound;
         pause.sfxLabel = sound.Node.FindChild("Label")!.Require<UiText>();
         resume.Action = pause.resumeButtonAction;
-        reset.Action = pause.resetButtonAction;
+        reset.Action = pause.askReset;
         sound.Action = pause.sfxButtonAction;
-        leave.Action = pause.leaveButtonAction;
+        leave.Action = pause.askLeave;
         node.SetActive(false);
         return new Parts(pause, resume, reset, sound, leave);
     }

@@ -28,9 +28,9 @@ public static class HomeLayout
     public static readonly Vector2 HomePegSize = new(120f, 120f);
     public static readonly Vector3 LocalAt = new(CENTRE_X, 1420f, 0f);
     public static readonly Vector3 CpuAt = new(CENTRE_X, 1590f, 0f);
-    public static readonly Vector3 SettingsAt = new(CENTRE_X, 1760f, 0f);
+    public static readonly Vector3 SettingsAt = new(CENTRE_X - 170f, 1760f, 0f);
     public static readonly Vector2 HomeButtonSize = new(600f, 150f);
-    public static readonly Vector2 HomeSmallButtonSize = new(440f, 120f);
+    public static readonly Vector2 HomeSmallButtonSize = new(310f, 120f);
     public const float HOME_BUTTON_FONT = 66f;
     public const float HOME_SMALL_BUTTON_FONT = 52f;
     public static readonly Vector3 HomeHintOffset = new(0f, 100f, 0f);
@@ -64,6 +64,20 @@ public static class HomeLayout
     public static readonly Vector3 BackAt = new(CENTRE_X, 1480f, 0f);
     public static readonly Vector2 BackSize = new(340f, 120f);
     public const float BACK_FONT = 52f;
+
+    // The question before a step that cannot be undone: the question, Yes and No side by side.
+    public static readonly Vector3 ConfirmPanelAt = new(CENTRE_X, 960f, 0f);
+    public static readonly Vector2 ConfirmPanelSize = new(800f, 480f);
+    public static readonly Vector3 ConfirmQuestionAt = new(CENTRE_X, 880f, 0f);
+    public static readonly Vector2 ConfirmQuestionSize = new(680f, 100f);
+    public const float CONFIRM_FONT = 64f;
+    public static readonly Vector3 ConfirmYesAt = new(CENTRE_X - 160f, 1060f, 0f);
+    public static readonly Vector3 ConfirmNoAt = new(CENTRE_X + 160f, 1060f, 0f);
+    public static readonly Vector2 ConfirmButtonSize = new(270f, 120f);
+    public const float CONFIRM_BUTTON_FONT = 56f;
+
+    // The home view's Quit, under Settings.
+    public static readonly Vector3 QuitAt = new(CENTRE_X + 170f, 1760f, 0f);
 
     // Results: turning rays behind a glow and the winner's pegs, Rematch and Home.
     public static readonly Vector3 ResultsContentAt = new(CENTRE_X, 890f, 0f);

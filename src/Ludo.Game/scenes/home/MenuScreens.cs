@@ -18,6 +18,7 @@ public static class MenuScreens
         ResultsScreen.Parts Results,
         LevelCompletePanel.Parts LevelComplete,
         SettingsScreen.Parts Settings,
+        ConfirmPanel.Parts Confirm,
         Node Loading,
         Ludo_AudioController Audio);
 
@@ -33,8 +34,10 @@ public static class MenuScreens
         var level = LevelCompletePanel.Build(frame);
         var audio = frame.Parent!.AddChild("AudioController").Add<Ludo_AudioController>();
         var settings = SettingsScreen.Build(frame, audio, Shell.InfoMaster.Instance?.privacyUrl ?? SceneCatalog.PrivacyUrl);
+        var confirm = ConfirmPanel.Build(frame);
         var loading = LoadingOverlay.Build(frame);
         SoundKeys(frame.Parent!, settings.Settings);
+        QuitKey(frame.Parent!, manager);
 
         manager.homeController = home.Home;
         manager.gameSelectionMenu = selection.Menu;
@@ -43,17 +46,28 @@ public static class MenuScreens
         manager.loadingMenu = loading;
         manager.audioController = audio;
         manager.settingController = settings.Settings;
+        manager.confirmDialog = confirm.Dialog;
 
         home.Local.Action = manager.localBtnAction;
         home.Cpu.Action = manager.cpuBtnAction;
         home.Settings.Action = manager.openSettings;
+        home.Quit.Action = manager.quitBtnAction;
         selection.Play.Action = manager.playBtnAction;
         selection.Back.Action = manager.closeGameSelection;
         results.Rematch.Action = manager.resetartFromGameOver;
         results.Home.Action = manager.showHomeScene;
         level.Watch.Action = manager.showHomeScene;
         level.NextLevel.Action = manager.showHomeScene;
-        return new Parts(manager, home, selection, results, level, settings, loading, audio);
+        return new Parts(manager, home, selection, results, level, settings, confirm, loading, audio);
+    }
+
+    /// <summary>Ctrl+Q quits from any screen, over any panel; during a match it asks first.</summary>
+    private static void QuitKey(Node root, Ludo_MenuManager manager)
+    {
+        var quit = root.AddChild("QuitKey").Add<UiButton>();
+        quit.Keys = [UiKey.Quit];
+        quit.KeysOverPanels = true;
+        quit.Action = manager.quitKeyAction;
     }
 
     /// <summary>M and S switch the music and the effects on every screen, over any panel, as the settings screen's switches do.</summary>

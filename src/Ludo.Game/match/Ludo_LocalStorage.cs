@@ -26,6 +26,8 @@ public sealed partial class Ludo_LocalStorage
     public Ludo_DICE_TYPE diceType = Ludo_DICE_TYPE.SEPERATE_DICE;
     // Everyone at a desktop sits on the same side of the screen: the seats read upright unless the settings say otherwise.
     public Ludo_SITTING_TYPE sittingSides = Ludo_SITTING_TYPE.SAME_SIDE;
+    /// <summary>Game seconds each turn gets, 0 for no clock; chosen on the settings screen for the run only.</summary>
+    public float turnAllowance = Screens.Ludo_PlayerManager.TIME_FOR_TURN;
     public float gameSpeed = 1.0f;
     public LastGameInfo? lastGameInfo;
 

@@ -4,10 +4,21 @@ using Ludo.Game.Settings;
 
 namespace Ludo.Game.Screens;
 
-/// <summary>The turn clock: 15 s of game time per turn, shown on the current seat's panel; a turn that runs out is skipped.</summary>
+/// <summary>
+/// The turn clock: the run's allowance of game time per turn (15 s unless the settings chose 30 s or no clock),
+/// shown on the current seat's panel; a turn that runs out is skipped. With the clock off there is no ring,
+/// no warning and no skip.
+/// </summary>
 public sealed class Ludo_PlayerManager : Script
 {
     public static readonly float TIME_FOR_TURN = 15.0f;
+    /// <summary>The settings' longer allowance, for people passing the mouse around.</summary>
+    public const float LONG_TURN = 30f;
+    /// <summary>The allowance that means no clock at all.</summary>
+    public const float NO_CLOCK = 0f;
+
+    /// <summary>The allowance every turn of this run gets; the settings may change it, for the run only.</summary>
+    private static float allowance => Ludo_LocalStorage.getInstance().turnAllowance;
     public const float WARNING_FRACTION = 0.25f;
 
     public Node? profileHolder1, profileHolder2, profileHolder3, profileHolder4;
@@ -30,7 +41,7 @@ public sealed class Ludo_PlayerManager : Script
 
     public void resetClock()
     {
-        timeLeft = TIME_FOR_TURN;
+        timeLeft = allowance > 0f ? allowance : TIME_FOR_TURN;
         SoundSwitch.PlayEffect(audioSource, sfx_TurnChange, 1.0f);
         isTimerPaused = false;
     }
@@ -44,6 +55,11 @@ public sealed class Ludo_PlayerManager : Script
         var manager = gameManager;
         var state = Ludo_LocalStorage.getInstance();
         if (manager == null || manager.isGameStarting || state.game_Mode == Ludo_GAME_MODE.CHALLENGE || isTimerPaused) return;
+        if (allowance <= 0f)
+        {
+            setFills(0, 0, 0, 0);
+            return;
+        }
 
         timeLeft -= Runtime.Clock.DeltaTime;
         if (timeLeft <= 0f)
@@ -59,13 +75,13 @@ public sealed class Ludo_PlayerManager : Script
 
         // The warning is an effect like any other, so it keeps to the effects switch.
         // While the pause panel holds time at 0 the clock stands still, and so does its alarm.
-        if (timeLeft < WARNING_FRACTION * TIME_FOR_TURN && Runtime.Clock.TimeScale > 0f && audioSource != null && !audioSource.IsPlaying && SoundSwitch.EffectsOn())
+        if (timeLeft < WARNING_FRACTION * allowance && Runtime.Clock.TimeScale > 0f && audioSource != null && !audioSource.IsPlaying && SoundSwitch.EffectsOn())
         {
             audioSource.Clip = sfx_TimeRunningOut;
             audioSource.Play();
         }
 
-        float fraction = timeLeft / TIME_FOR_TURN;
+        float fraction = Math.Min(1f, timeLeft / allowance);
         switch (state.currentPlayerTurn)
         {
             case Ludo_TURN.PLAYER_1: setFills(fraction, 0, 0, 0); break;

@@ -20,6 +20,7 @@ public sealed class Ludo_SettingController : Script
     public Node? seatingSameTick, seatingOppositeTick;
     public Node? diceSameTick, diceSeperateTick;
     public Node? speedNormalTick, speedFastTick, speedFastestTick;
+    public Node? clockNormalTick, clockLongTick, clockOffTick;
     /// <summary>The privacy link; set by the scene.</summary>
     public string privacyUrl = "";
 
@@ -99,6 +100,17 @@ public sealed class Ludo_SettingController : Script
     public void seatingOppositeAction() { state.sittingSides = Ludo_SITTING_TYPE.OPPOSITE_SIDE; updateUI(); }
     public void diceSeperateAction() { state.diceType = Ludo_DICE_TYPE.SEPERATE_DICE; updateUI(); }
     public void diceSingleAction() { state.diceType = Ludo_DICE_TYPE.SAME_DICE; updateUI(); }
+    public void clockNormalAction() => setClock(Screens.Ludo_PlayerManager.TIME_FOR_TURN);
+    public void clockLongAction() => setClock(Screens.Ludo_PlayerManager.LONG_TURN);
+    public void clockOffAction() => setClock(Screens.Ludo_PlayerManager.NO_CLOCK);
+
+    /// <summary>The turn clock's allowance for the rest of the run; the turn being played keeps the time it has left.</summary>
+    private void setClock(float allowance)
+    {
+        state.turnAllowance = allowance;
+        updateUI();
+    }
+
     public void speedSlowAction() => setSpeed(Ludo_Constants.SPEED_SLOW);
     public void speedNormalAction() => setSpeed(Ludo_Constants.SPEED_NORMAL);
     public void speedFastAction() => setSpeed(Ludo_Constants.SPEED_FAST);
@@ -131,6 +143,9 @@ public sealed class Ludo_SettingController : Script
         speedNormalTick?.SetActive(false);
         speedFastTick?.SetActive(false);
         speedFastestTick?.SetActive(false);
+        clockNormalTick?.SetActive(state.turnAllowance == Screens.Ludo_PlayerManager.TIME_FOR_TURN);
+        clockLongTick?.SetActive(state.turnAllowance == Screens.Ludo_PlayerManager.LONG_TURN);
+        clockOffTick?.SetActive(state.turnAllowance <= Screens.Ludo_PlayerManager.NO_CLOCK);
         (state.diceType == Ludo_DICE_TYPE.SEPERATE_DICE ? diceSeperateTick : diceSameTick)?.SetActive(true);
         (state.sittingSides == Ludo_SITTING_TYPE.OPPOSITE_SIDE ? seatingOppositeTick : seatingSameTick)?.SetActive(true);
         float speed = state.gameSpeed;

@@ -26,6 +26,39 @@ public sealed class TurnClockTests
         Assert.Equal(new[] { "turn 4 first", "turn 2 next" }, match.Events);
     }
 
+    [Theory]
+    [InlineData(1, 15f)]
+    [InlineData(2, 30f)]
+    public void The_clock_chosen_on_the_settings_screen_is_the_allowance_of_every_turn(int choice, float seconds)
+    {
+        using var match = MatchFixture.StartMatch(players: 2);
+        match.App.Press(Screens.Paths.SettingsButton).Press(Screens.Paths.Clock(choice)).Press(Screens.Paths.CloseSettings);
+        match.RollFor(1).AwaitNextTurn();
+        long start = match.App.Clock.FrameCount;
+
+        match.App.Frames((int)(seconds * 60) - 5);
+        Assert.Equal(2, match.Turn);
+        Assert.InRange(match.Clock.profileProgress2!.FillAmount, 0.001f, 0.01f);
+        match.AwaitNextTurn();
+
+        Assert.InRange(match.App.Clock.FrameCount - start, seconds * 60 - 2, seconds * 60 + 2);
+        Assert.Contains("Time's up! Turn Skipped", match.Banners);
+    }
+
+    [Fact]
+    public void With_the_clock_off_there_is_no_ring_no_warning_and_no_skip()
+    {
+        using var match = MatchFixture.StartMatch(players: 2);
+        match.App.Press(Screens.Paths.SettingsButton).Press(Screens.Paths.Clock(3)).Press(Screens.Paths.CloseSettings);
+
+        match.App.Frames(60 * 60);
+
+        Assert.Equal(4, match.Turn);
+        Assert.Equal(new[] { "turn 4 first" }, match.Events);
+        Assert.Equal(0f, match.Clock.profileProgress4!.FillAmount);
+        Assert.DoesNotContain(match.App.Sounds, s => s.Path == "Sounds/sfx_TimeRunningOut");
+    }
+
     [Fact]
     public void An_expired_cpu_turn_passes_one_second_after_its_time_runs_out()
     {

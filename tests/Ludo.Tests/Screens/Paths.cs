@@ -42,6 +42,7 @@ internal static class Paths
     public static string Seating(int choice) => Settings + "/Seating" + choice;
     public static string Dice(int choice) => Settings + "/Dice" + choice;
     public static string Speed(int choice) => Settings + "/Speed" + choice;
+    public static string Clock(int choice) => Settings + "/Clock" + choice;
 
     public static string PlayersChoice(int count) => Selection + "/SelectPlayer/" + count + "Players";
     /// <summary>The colour buttons by their shown names: Red, Green, Yellow, Blue.</summary>

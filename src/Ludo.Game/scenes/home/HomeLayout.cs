@@ -115,20 +115,22 @@ public static class HomeLayout
 
     // Settings: two switches, three choices with ticks, About and Privacy, Close.
     public static readonly Vector3 SettingsPanelAt = new(CENTRE_X, 960f, 0f);
-    public static readonly Vector2 SettingsPanelSize = new(960f, 1560f);
-    public static readonly Vector3 SettingsTitleAt = new(CENTRE_X, 300f, 0f);
+    public static readonly Vector2 SettingsPanelSize = new(960f, 1580f);
+    public static readonly Vector3 SettingsTitleAt = new(CENTRE_X, 290f, 0f);
     public const float SETTINGS_LABEL_X = 370f;
     public const float SETTINGS_SWITCH_X = 790f;
-    public const float SFX_ROW_Y = 450f;
-    public const float MUSIC_ROW_Y = 570f;
+    public const float SFX_ROW_Y = 410f;
+    public const float MUSIC_ROW_Y = 525f;
     public static readonly Vector2 SwitchSize = new(200f, 100f);
     public static readonly Vector2 RowLabelSize = new(440f, 70f);
-    public const float SEATING_LABEL_Y = 690f;
-    public const float SEATING_ROW_Y = 780f;
-    public const float DICE_LABEL_Y = 900f;
-    public const float DICE_ROW_Y = 990f;
-    public const float SPEED_LABEL_Y = 1110f;
-    public const float SPEED_ROW_Y = 1200f;
+    public const float SEATING_LABEL_Y = 615f;
+    public const float SEATING_ROW_Y = 697f;
+    public const float DICE_LABEL_Y = 798f;
+    public const float DICE_ROW_Y = 880f;
+    public const float SPEED_LABEL_Y = 981f;
+    public const float SPEED_ROW_Y = 1063f;
+    public const float CLOCK_LABEL_Y = 1164f;
+    public const float CLOCK_ROW_Y = 1246f;
     public const float CHOICE_STEP_TWO = 360f;
     public const float CHOICE_STEP_THREE = 268f;
     public static readonly Vector2 ChoiceSize = new(330f, 110f);
@@ -137,8 +139,8 @@ public static class HomeLayout
     public static readonly Vector2 ChoiceTickSize = new(40f, 40f);
     /// <summary>The tick's distance from the right end of its choice button.</summary>
     public const float CHOICE_TICK_MARGIN = 10f;
-    public const float LINKS_ROW_Y = 1360f;
-    public static readonly Vector3 CloseAt = new(CENTRE_X, 1540f, 0f);
+    public const float LINKS_ROW_Y = 1375f;
+    public static readonly Vector3 CloseAt = new(CENTRE_X, 1545f, 0f);
     // About: what the game is, over the settings.
     public static readonly Vector3 AboutPanelAt = new(CENTRE_X, 960f, 0f);
     public static readonly Vector2 AboutPanelSize = new(900f, 1100f);

@@ -13,7 +13,7 @@ namespace Ludo.Game.Scenes;
 public static class SettingsScreen
 {
     public sealed record Parts(Ludo_SettingController Settings, UiButton Sfx, UiButton Music, UiButton[] Seating, UiButton[] Dice, UiButton[] Speed,
-        UiButton About, UiButton Privacy, UiButton Close, UiButton AboutClose);
+        UiButton[] Clock, UiButton About, UiButton Privacy, UiButton Close, UiButton AboutClose);
 
     public static Parts Build(Node frame, Ludo_AudioController audio, string privacyUrl)
     {
@@ -30,6 +30,8 @@ public static class SettingsScreen
         var dice = Choices(node, "Dice", DICE_ROW_Y, CHOICE_STEP_TWO, ChoiceSize, ["One shared", "One each"], out var diceTicks);
         UiKit.Text(node, "SpeedLabel", new Vector3(CENTRE_X, SPEED_LABEL_Y, 0), LabelSize, "Speed", LABEL_FONT, ColorTokens.InkSoft);
         var speed = Choices(node, "Speed", SPEED_ROW_Y, CHOICE_STEP_THREE, SpeedChoiceSize, ["Slow", "Normal", "Fast"], out var speedTicks);
+        UiKit.Text(node, "ClockLabel", new Vector3(CENTRE_X, CLOCK_LABEL_Y, 0), LabelSize, "Turn clock", LABEL_FONT, ColorTokens.InkSoft);
+        var clock = Choices(node, "Clock", CLOCK_ROW_Y, CHOICE_STEP_THREE, SpeedChoiceSize, ["15 s", "30 s", "Off"], out var clockTicks);
         var about = UiKit.Button(node, "About", new Vector3(CENTRE_X - CHOICE_STEP_TWO / 2f, LINKS_ROW_Y, 0), ChoiceSize, "About", CHOICE_FONT);
         var privacy = UiKit.Button(node, "Privacy", new Vector3(CENTRE_X + CHOICE_STEP_TWO / 2f, LINKS_ROW_Y, 0), ChoiceSize, "Privacy", CHOICE_FONT);
         var close = UiKit.MainButton(node, "Close", CloseAt, BackSize, "Close", BACK_FONT, UiKey.Escape, UiKey.Enter);
@@ -50,6 +52,7 @@ public static class SettingsScreen
         (settings.seatingSameTick, settings.seatingOppositeTick) = (seatingTicks[0], seatingTicks[1]);
         (settings.diceSameTick, settings.diceSeperateTick) = (diceTicks[0], diceTicks[1]);
         (settings.speedNormalTick, settings.speedFastTick, settings.speedFastestTick) = (speedTicks[0], speedTicks[1], speedTicks[2]);
+        (settings.clockNormalTick, settings.clockLongTick, settings.clockOffTick) = (clockTicks[0], clockTicks[1], clockTicks[2]);
         settings.privacyUrl = privacyUrl;
 
         sfx.Action = settings.toggleSfx;
@@ -61,12 +64,15 @@ public static class SettingsScreen
         speed[0].Action = settings.speedSlowAction;
         speed[1].Action = settings.speedNormalAction;
         speed[2].Action = settings.speedFastAction;
+        clock[0].Action = settings.clockNormalAction;
+        clock[1].Action = settings.clockLongAction;
+        clock[2].Action = settings.clockOffAction;
         about.Action = settings.AboutUs;
         privacy.Action = settings.openUrl;
         close.Action = settings.closeSettings;
         aboutClose.Action = settings.CloseAboutUs;
         node.SetActive(false);
-        return new Parts(settings, sfx, music, seating, dice, speed, about, privacy, close, aboutClose);
+        return new Parts(settings, sfx, music, seating, dice, speed, clock, about, privacy, close, aboutClose);
     }
 
     private static UiButton Switch(Node parent, string name, string label, float y)

@@ -48,6 +48,16 @@ public sealed class Ludo_Peg_Container : Script
     public bool checkInvalidCondition() => !canMovePeg1 && !canMovePeg2 && !canMovePeg3 && !canMovePeg4;
 
     /// <summary>Number of pegs that may move with the last roll handed over.</summary>
+    /// <summary>Whether the peg at place 0 to 3 may move with the roll just made.</summary>
+    public bool canMove(int place) => place switch
+    {
+        0 => canMovePeg1,
+        1 => canMovePeg2,
+        2 => canMovePeg3,
+        3 => canMovePeg4,
+        _ => false,
+    };
+
     public int movableCount() => (canMovePeg1 ? 1 : 0) + (canMovePeg2 ? 1 : 0) + (canMovePeg3 ? 1 : 0) + (canMovePeg4 ? 1 : 0);
 
     public void setPlayerTurnIndex(Ludo_TURN index)

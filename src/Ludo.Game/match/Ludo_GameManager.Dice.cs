@@ -52,6 +52,7 @@ public sealed partial class Ludo_GameManager
     {
         if (!canRoll) return;
         awaitingRoll = false;
+        setHint("");
         unSetDiceSettings();
         isSameTurn = false;
         state.diceValue = value;
@@ -131,6 +132,7 @@ public sealed partial class Ludo_GameManager
             invalidDiceRoll();
             return;
         }
+        if (container.movableCount() > 1) hintChoose(container);
         if (isTurnCpu && container.movableCount() > 1) cpuWorkingPhase2();
     }
 

@@ -21,6 +21,7 @@ public sealed partial class Ludo_GameManager
     {
         awaitingRoll = true;
         showWaitingDice();
+        hintRoll();
     }
 
     /// <summary>

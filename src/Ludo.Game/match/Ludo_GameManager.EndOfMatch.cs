@@ -14,6 +14,7 @@ public sealed partial class Ludo_GameManager
         foreach (var peg in peg_Container.peg_ControllerList)
             if (!peg.hasReached) return;
         isGameOver = true;
+        setHint("");
         playerManager?.pauseClock();
         state.winnerColor = peg_Container.pegAssignedColor;
         var seat = seatOf(peg_Container.pegColor);

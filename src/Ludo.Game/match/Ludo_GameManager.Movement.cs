@@ -31,6 +31,7 @@ public sealed partial class Ludo_GameManager
         // the seat mid-move) finds nothing left to spend.
         if (!canMovePeg || steps <= 0) return;
         canMovePeg = false;
+        setHint("");
         state.diceValue = 0;
         if (from + steps > Ludo_Constants.PATH_LENGTH)
         {

@@ -10,6 +10,7 @@ public sealed partial class Ludo_GameManager
         colorManager?.setPlayerSeating();
         resetPegs();
         startWithPlayers();
+        refreshSeatNames();
         changePlayerTurn(true);
         menuController?.hideLoading();
         gameController?.showGameScreen();
@@ -139,6 +140,7 @@ public sealed partial class Ludo_GameManager
         int count = (state.isP1_Active ? 1 : 0) + (state.isP2_Active ? 1 : 0) + (state.isP3_Active ? 1 : 0) + (state.isP4_Active ? 1 : 0);
         if (count > 0) state.numberOfPlayers = (Ludo_NUMBER_OF_PLAYERS)(count - 1);
         addRemovePlayer?.updateUI();
+        refreshSeatNames();
     }
 
     public void leaveGame()

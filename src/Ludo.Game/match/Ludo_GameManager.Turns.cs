@@ -46,6 +46,9 @@ public sealed partial class Ludo_GameManager
         }
         observer?.turnGiven(state.currentPlayerTurn, kind);
         checkIfCpu();
+        // A CPU turn asks nothing of the player; a person's asks for the roll once its dice waits for one.
+        if (awaitingRoll) hintRoll();
+        else setHint("");
         if (isTurnCpu) Schedule(cpuWorkingPhase1, CPU_DELAY);
         else activatePegController();
         playerManager?.resetClock();
@@ -129,6 +132,7 @@ public sealed partial class Ludo_GameManager
     /// <summary>The turn is over before its seat finished it: nothing it had started may act for the next seat.</summary>
     private void endTurnEarly()
     {
+        setHint("");
         turnEndedEarly = true;
         awaitingRoll = false;
         dropPendingTurnSteps();

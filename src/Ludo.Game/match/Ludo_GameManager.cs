@@ -23,6 +23,8 @@ public sealed partial class Ludo_GameManager : Script
     public UiButton[] diceManualButtons = Array.Empty<UiButton>();
     public Sprite[] diceNumbersList = Array.Empty<Sprite>();
     public UiText? playerTurnText;
+    /// <summary>What a person's seat is to do now ("Roll the dice: Space"); empty on the CPU's turns and while pegs move.</summary>
+    public UiText? hintText;
     public bool canMovePeg;
     public bool isSameTurn;
     [NotSetByScene] public SoundPlayer? audioSource;

@@ -35,6 +35,20 @@ public sealed partial class Ludo_LocalStorage
 
     public void resetLocalStorage() => game_Mode = Ludo_GAME_MODE.PRACTICE;
 
+    /// <summary>The one seat a person plays when every other seat in play is the CPU's; none otherwise (a local match of people).</summary>
+    public Ludo_TURN solePersonSeat()
+    {
+        var person = Ludo_TURN.NONE;
+        int people = 0, cpus = 0;
+        for (var seat = Ludo_TURN.PLAYER_1; seat <= Ludo_TURN.PLAYER_4; seat++)
+        {
+            if (!isActive(seat)) continue;
+            if (isCpu(seat)) cpus++;
+            else { people++; person = seat; }
+        }
+        return people == 1 && cpus > 0 ? person : Ludo_TURN.NONE;
+    }
+
     public void setGameoverParams(Ludo_GAME_MODE game_mode, Ludo_TURN wonIndex, int scoreP1, int scoreP2, int price, int reward, int levelPlayed, int starsEarned)
     {
         lastGameInfo ??= new LastGameInfo();

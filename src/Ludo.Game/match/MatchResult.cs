@@ -17,10 +17,7 @@ public sealed record MatchResult(Ludo_TURN winner, Ludo_PEG_COLOR winnerColor, s
     public static MatchResult Of(Ludo_GameManager manager, Ludo_TURN winner, double minutes)
     {
         var state = Ludo_LocalStorage.getInstance();
-        int people = 0;
-        foreach (var row in SeatTable.All)
-            if (state.isActive(row.seat) && !state.isCpu(row.seat)) people++;
-        bool you = people == 1 && state.isActive(winner) && !state.isCpu(winner);
+        bool you = state.solePersonSeat() == winner;
 
         var standing = new List<(SeatInfo Row, int Home, int Progress, bool Left)>();
         foreach (var row in SeatTable.All)

@@ -56,6 +56,7 @@ public sealed class Ludo_AddRemovePlayer : Script
         var state = Ludo_LocalStorage.getInstance();
         state.setCpu(seat, !state.isCpu(seat));
         updateUI();
+        gameManager?.refreshSeatNames();
     }
 
     public void updateUI()

@@ -65,6 +65,10 @@ public static class GameLayout
 
     public static readonly Vector2 TurnTextSize = new(900f, 60f);
     public const float TURN_TEXT_FONT = 38f;
+    /// <summary>What a person's seat is to do now, a short line under the turn text.</summary>
+    public static readonly Vector3 HintAt = new(CENTRE_X, 1503f, 0f);
+    public static readonly Vector2 HintSize = new(900f, 40f);
+    public const float HINT_FONT = 30f;
     public static readonly Vector2 PlayersButtonSize = new(240f, 84f);
     public const float PLAYERS_BUTTON_FONT = 40f;
     /// <summary>The pause button, left of the Players button; Escape presses it when no panel is open.</summary>
@@ -178,6 +182,8 @@ public static class GameLayout
     public static readonly Vector3 SideStarBarAt = new(SIDE_LEFT_X, SIDE_TOP_STRIP_Y, 0f);
     public static readonly Vector3 SideTurnTextAt = new(SIDE_LEFT_X, SIDE_BOTTOM_STRIP_Y, 0f);
     public static readonly Vector2 SideTurnTextSize = new(420f, 60f);
+    public static readonly Vector3 SideHintAt = new(SIDE_LEFT_X, SIDE_BOTTOM_STRIP_Y - 46f, 0f);
+    public static readonly Vector2 SideHintSize = new(420f, 44f);
     /// <summary>Pause and Settings share the strip above the right column, a little smaller; Players has the one below.</summary>
     public const float SIDE_BUTTON_SCALE = 0.9f;
     public static readonly Vector3 SidePauseAt = new(1590f, SIDE_TOP_STRIP_Y, 0f);

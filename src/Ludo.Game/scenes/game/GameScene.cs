@@ -48,6 +48,7 @@ public static class GameScene
         manager.diceManualButtons = hud.ManualDice;
         manager.diceNumbersList = DiceFaces();
         manager.playerTurnText = hud.TurnText;
+        manager.hintText = hud.Hint;
         manager.pegLocationManager = landing;
         manager.diceP1 = hud.Dice[0];
         manager.diceP2 = hud.Dice[1];

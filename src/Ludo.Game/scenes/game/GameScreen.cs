@@ -16,6 +16,7 @@ public static class GameScreen
         SharedDice.Parts Shared,
         UiButton[] ManualDice,
         UiText TurnText,
+        UiText Hint,
         UiButton PlayersButton,
         UiButton PauseButton,
         UiButton SettingsButton,
@@ -43,11 +44,14 @@ public static class GameScreen
         var settings = UiKit.Button(screenNode, "SettingsButton", new Vector3(SETTINGS_BUTTON_X, PLAYERS_BUTTON_Y, 0), SettingsOpenSize, "Settings", PLAYERS_BUTTON_FONT);
         settings.Action = settings.Node.Add<SettingsOpener>().openSettings;
         PlaceTurnText(turnText.Node);
+        var hint = UiKit.Text(screenNode, "Hint", HintAt, HintSize, "", HINT_FONT);
+        Placement.On(hint.Node, hint.Node.LocalPosition, SideHintAt);
+        SizeByOrientation.On(hint.Node, HintSize, SideHintSize);
         Placement.On(players.Node, players.Node.LocalPosition, SidePlayersAt);
         Placement.On(pause.Node, pause.Node.LocalPosition, SidePauseAt, SIDE_BUTTON_SCALE);
         Placement.On(settings.Node, settings.Node.LocalPosition, SideSettingsAt, SIDE_BUTTON_SCALE);
         var bar = StarBar.Build(screenNode);
-        return new Parts(screen, seats, dice, shared, manual, turnText, players, pause, settings, bar);
+        return new Parts(screen, seats, dice, shared, manual, turnText, hint, players, pause, settings, bar);
     }
 
     /// <summary>The turn text takes the narrow strip under the left column in landscape, in a box of that width.</summary>

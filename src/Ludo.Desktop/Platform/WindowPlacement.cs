@@ -40,22 +40,12 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height)
         && X < screenX + screenWidth - OnScreen && X + Width > screenX + OnScreen
         && Y >= screenY - OnScreen / 2 && Y < screenY + screenHeight - OnScreen;
 
-    /// <summary>Saves the place through a temporary file of this process; a folder that cannot be written only costs the place.</summary>
+    /// <summary>Saves the place as every small file is saved; a folder that cannot be written only costs the place.</summary>
     public void Save(string? folder, LogBook log)
     {
         if (folder is null) return;
-        var path = Path.Combine(folder, FileName);
-        var temp = path + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".tmp";
-        try
-        {
-            Directory.CreateDirectory(folder);
-            File.WriteAllText(temp, string.Format(CultureInfo.InvariantCulture, "{{\"x\": {0}, \"y\": {1}, \"width\": {2}, \"height\": {3}}}\n", X, Y, Width, Height));
-            File.Move(temp, path, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            try { File.Delete(temp); } catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
-            log.Write("The window's place cannot be saved in " + folder + " (" + e.GetType().Name + ").");
-        }
+        var text = string.Format(CultureInfo.InvariantCulture, "{{\"x\": {0}, \"y\": {1}, \"width\": {2}, \"height\": {3}}}\n", X, Y, Width, Height);
+        var outcome = SmallFile.Replace(Path.Combine(folder, FileName), () => System.Text.Encoding.UTF8.GetBytes(text), out var problem);
+        if (outcome != SmallFileWrite.Written) log.Write("The window's place cannot be saved in " + folder + " (" + (problem ?? "another copy holds the lock") + ").");
     }
 }

@@ -26,8 +26,6 @@ public sealed class PreferenceStore
     private long nextLookAt;
     private bool lockTroubleLogged;
 
-    /// <summary>How long a write waits for another copy's lock before it keeps its value in memory.</summary>
-    public static readonly TimeSpan LockPatience = TimeSpan.FromSeconds(1);
     /// <summary>How often a read looks whether another copy has changed the file.</summary>
     public const long LOOK_INTERVAL_MS = 1000;
 
@@ -184,14 +182,9 @@ public sealed class PreferenceStore
         {
             values.Clear();
             texts.Clear();
-            var aside = FreeAsideName(path);
-            try
-            {
-                if (Directory.Exists(path)) Directory.Move(path, aside);
-                else File.Move(path, aside, overwrite: false);
+            if (SmallFile.MoveAside(path) is { } aside)
                 log.Write($"Preferences in {path} could not be read ({e.Message}); moved to {aside}, starting from defaults.");
-            }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+            else
             {
                 writable = false;
                 log.Write($"Preferences in {path} could not be read and not moved aside; starting from defaults, keeping changes in memory.");
@@ -199,60 +192,46 @@ public sealed class PreferenceStore
         }
     }
 
-    /// <summary>A name beside the file for a copy of it moved aside, never one an earlier copy already has.</summary>
-    public static string FreeAsideName(string path)
-    {
-        var stamp = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        var name = stamp;
-        for (int n = 2; File.Exists(name) || Directory.Exists(name) || new FileInfo(name).LinkTarget != null; n++)
-            name = stamp + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return name;
-    }
-
     private void Save(string key)
     {
         if (!writable) return;
         unsaved.Add(key);
-        var path = FilePath!;
-        // Each process writes its own temporary file, so two copies of the game saving at once never share one.
-        var temp = path + "." + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".tmp";
-        try
+        // Another copy may have saved since this one read the file: only this copy's own changes go over it.
+        var outcome = SmallFile.Replace(FilePath!, () =>
         {
-            Directory.CreateDirectory(Folder!);
-            using var held = FileLock.Take(path + ".lock", LockPatience);
-            if (held == null)
-            {
+            ReadAfresh();
+            return Serialized();
+        }, out var problem);
+        switch (outcome)
+        {
+            case SmallFileWrite.Written:
+                unsaved.Clear();
+                knownWriteTime = WriteTimeOnDisk();
+                break;
+            case SmallFileWrite.LockBusy:
                 if (!lockTroubleLogged) log.Write($"Preferences in {Folder} are locked by another copy of the game; the change is kept in memory until the next save.");
                 lockTroubleLogged = true;
-                return;
-            }
-            // Another copy may have saved since this one read the file: only this copy's own changes go over it.
-            ReadAfresh();
-            // Created afresh, never through whatever stands at the temporary name.
-            File.Delete(temp);
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                {
-                    writer.WriteStartObject();
-                    foreach (var pair in values)
-                    {
-                        writer.WritePropertyName(pair.Key);
-                        pair.Value.WriteTo(writer);
-                    }
-                    writer.WriteEndObject();
-                }
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-            unsaved.Clear();
-            knownWriteTime = WriteTimeOnDisk();
+                break;
+            default:
+                writable = false;
+                log.Write($"Preferences cannot be saved in {Folder} ({problem}); changes are kept for this run only.");
+                break;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    }
+
+    private byte[] Serialized()
+    {
+        using var memory = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(memory, new JsonWriterOptions { Indented = true }))
         {
-            writable = false;
-            try { File.Delete(temp); } catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
-            log.Write($"Preferences cannot be saved in {Folder} ({e.GetType().Name}); changes are kept for this run only.");
+            writer.WriteStartObject();
+            foreach (var pair in values)
+            {
+                writer.WritePropertyName(pair.Key);
+                pair.Value.WriteTo(writer);
+            }
+            writer.WriteEndObject();
         }
+        return memory.ToArray();
     }
 }

@@ -20,6 +20,9 @@ public sealed partial class Ludo_GameManager
         var seat = seatOf(peg_Container.pegColor);
         observer?.won(seat, peg_Container.pegAssignedColor);
         lastResult = MatchResult.Of(this, seat, minutesPlayed);
+        // A match with a winner counts; one left or started again does not.
+        state.incrementTotalGamesPlayed();
+        Settings.MatchStatistics.Instance?.record(lastResult);
         var results = menuController?.gameOverController;
         if (results != null) results.showResult(lastResult);
         else Runtime.Log.Write("winner: " + colorName(state.winnerColor) + " (seat " + (int)seat + ")");

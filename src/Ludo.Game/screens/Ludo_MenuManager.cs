@@ -28,6 +28,7 @@ public sealed class Ludo_MenuManager : Script
     public Ludo_SettingController? settingController;
     public Node? loadingMenu;
     public Ludo_ConfirmDialog? confirmDialog;
+    public Ludo_StatisticsPanel? statisticsPanel;
     /// <summary>Whether the home view shows when the menus first start; a match started directly starts without it.</summary>
     public bool showsHomeAtStart = true;
 
@@ -83,6 +84,9 @@ public sealed class Ludo_MenuManager : Script
         hideAll();
         gameSelectionMenu?.showGameSelectionMenu(Ludo_GAME_MODE.CPU);
     }
+
+    /// <summary>The statistics open over the home view, which stays as it is.</summary>
+    public void openStatistics() => statisticsPanel?.showView();
 
     public const string QUIT_QUESTION = "Quit the game?";
 

@@ -12,6 +12,8 @@ public static class GameStatics
     {
         ResetAll();
         Ludo_LocalStorage.preferences = runtime.Preferences;
+        // Beside the preferences, and like them only where they are kept on disk.
+        Settings.MatchStatistics.Instance = new Settings.MatchStatistics(runtime.Preferences.IsPersistent ? runtime.Preferences.Folder : null, runtime.Log);
     }
 
     public static void ResetAll()
@@ -24,5 +26,6 @@ public static class GameStatics
         TimeOut.Instance = null;
         ServicesManager.Instance = null;
         Settings.Ludo_AudioController.instance = null;
+        Settings.MatchStatistics.Instance = null;
     }
 }

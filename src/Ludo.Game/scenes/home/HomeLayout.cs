@@ -28,9 +28,10 @@ public static class HomeLayout
     public static readonly Vector2 HomePegSize = new(120f, 120f);
     public static readonly Vector3 LocalAt = new(CENTRE_X, 1420f, 0f);
     public static readonly Vector3 CpuAt = new(CENTRE_X, 1590f, 0f);
-    public static readonly Vector3 SettingsAt = new(CENTRE_X - 170f, 1760f, 0f);
+    public static readonly Vector3 SettingsAt = new(CENTRE_X - 330f, 1760f, 0f);
+    public static readonly Vector3 StatisticsAt = new(CENTRE_X, 1760f, 0f);
     public static readonly Vector2 HomeButtonSize = new(600f, 150f);
-    public static readonly Vector2 HomeSmallButtonSize = new(310f, 120f);
+    public static readonly Vector2 HomeSmallButtonSize = new(300f, 120f);
     public const float HOME_BUTTON_FONT = 66f;
     public const float HOME_SMALL_BUTTON_FONT = 52f;
     public static readonly Vector3 HomeHintOffset = new(0f, 100f, 0f);
@@ -77,7 +78,18 @@ public static class HomeLayout
     public const float CONFIRM_BUTTON_FONT = 56f;
 
     // The home view's Quit, under Settings.
-    public static readonly Vector3 QuitAt = new(CENTRE_X + 170f, 1760f, 0f);
+    public static readonly Vector3 QuitAt = new(CENTRE_X + 330f, 1760f, 0f);
+
+    // Statistics: the figures a line each, Reset and Close side by side.
+    public static readonly Vector3 StatsPanelAt = new(CENTRE_X, 960f, 0f);
+    public static readonly Vector2 StatsPanelSize = new(960f, 1240f);
+    public static readonly Vector3 StatsTitleAt = new(CENTRE_X, 460f, 0f);
+    public static readonly Vector3 StatsFiguresAt = new(CENTRE_X, 910f, 0f);
+    public static readonly Vector2 StatsFiguresSize = new(820f, 640f);
+    public const float STATS_FONT = 42f;
+    public static readonly Vector3 StatsResetAt = new(CENTRE_X - 190f, 1420f, 0f);
+    public static readonly Vector3 StatsCloseAt = new(CENTRE_X + 190f, 1420f, 0f);
+    public static readonly Vector2 StatsButtonSize = new(320f, 120f);
 
     // Results: turning rays behind a glow and the winner's pegs, Rematch and Home.
     public static readonly Vector3 ResultsContentAt = new(CENTRE_X, 890f, 0f);

@@ -18,6 +18,7 @@ public static class MenuScreens
         ResultsScreen.Parts Results,
         LevelCompletePanel.Parts LevelComplete,
         SettingsScreen.Parts Settings,
+        StatisticsPanel.Parts Statistics,
         ConfirmPanel.Parts Confirm,
         Node Loading,
         Ludo_AudioController Audio);
@@ -34,7 +35,9 @@ public static class MenuScreens
         var level = LevelCompletePanel.Build(frame);
         var audio = frame.Parent!.AddChild("AudioController").Add<Ludo_AudioController>();
         var settings = SettingsScreen.Build(frame, audio, Shell.InfoMaster.Instance?.privacyUrl ?? SceneCatalog.PrivacyUrl);
+        var statistics = StatisticsPanel.Build(frame);
         var confirm = ConfirmPanel.Build(frame);
+        statistics.Panel.confirmDialog = confirm.Dialog;
         var loading = LoadingOverlay.Build(frame);
         SoundKeys(frame.Parent!, settings.Settings);
         QuitKey(frame.Parent!, manager);
@@ -47,18 +50,20 @@ public static class MenuScreens
         manager.audioController = audio;
         manager.settingController = settings.Settings;
         manager.confirmDialog = confirm.Dialog;
+        manager.statisticsPanel = statistics.Panel;
 
         home.Local.Action = manager.localBtnAction;
         home.Cpu.Action = manager.cpuBtnAction;
         home.Settings.Action = manager.openSettings;
         home.Quit.Action = manager.quitBtnAction;
+        home.Statistics.Action = manager.openStatistics;
         selection.Play.Action = manager.playBtnAction;
         selection.Back.Action = manager.closeGameSelection;
         results.Rematch.Action = manager.resetartFromGameOver;
         results.Home.Action = manager.showHomeScene;
         level.Watch.Action = manager.showHomeScene;
         level.NextLevel.Action = manager.showHomeScene;
-        return new Parts(manager, home, selection, results, level, settings, confirm, loading, audio);
+        return new Parts(manager, home, selection, results, level, settings, statistics, confirm, loading, audio);
     }
 
     /// <summary>Ctrl+Q quits from any screen, over any panel; during a match it asks first.</summary>

@@ -1,0 +1,15 @@
+namespace Ludo.Game.Settings;
+
+/// <summary>Finished matches of one kind of player ("person" or "cpu") with one shown colour in matches of one size.</summary>
+public sealed class StatisticsRow
+{
+    public string kind = "";
+    public string color = "";
+    public int players;
+    public int played;
+    public int won;
+    /// <summary>The winner's own turns, summed over the matches this row won.</summary>
+    public int turnsToWin;
+
+    public bool Matches(string kindOf, string colorOf, int playersOf) => kind == kindOf && color == colorOf && players == playersOf;
+}

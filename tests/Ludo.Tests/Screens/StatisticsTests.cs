@@ -1,0 +1,94 @@
+using Ludo.Engine;
+using Ludo.Game.Board;
+using Ludo.Game.Match;
+using Ludo.Game.Scenes;
+using Ludo.Game.Settings;
+using Ludo.Tests.Harness;
+using Ludo.Tests.Match;
+
+namespace Ludo.Tests.Screens;
+
+/// <summary>The figures of finished matches, in a file of their own beside the preferences, and the panel that shows them.</summary>
+[Collection(TestApp.Collection)]
+public sealed class StatisticsTests
+{
+    private const string Panel = Paths.Menus + "/Statistics";
+
+    /// <summary>Blue (seat 4) a move from winning, green (seat 2) the CPU unless the test says otherwise.</summary>
+    private static void WinAsBlue(MatchFixture match)
+    {
+        var blue = Ludo_PEG_COLOR.BLUE;
+        match.Place(blue, 0, 57).Place(blue, 1, 57).Place(blue, 2, 57).Place(blue, 3, 55);
+        match.RollFor(2).AwaitLanding();
+    }
+
+    private static string StoredFile(MatchFixture match) => File.ReadAllText(Path.Combine(match.App.PreferenceFolder, MatchStatistics.FileName));
+
+    [Fact]
+    public void A_won_match_counts_every_seat_by_kind_colour_and_size_and_the_games_played()
+    {
+        using var match = MatchFixture.StartMatch(players: 2, color: Ludo_PEG_COLOR.BLUE, cpu: [2]);
+
+        WinAsBlue(match);
+
+        var rows = MatchStatistics.Instance!.Rows;
+        Assert.Equal(1, MatchStatistics.Instance.MatchesFinished);
+        Assert.Equal(
+            [("person", "blue", 2, 1, 1, match.Manager.lastResult!.winnerTurns), ("cpu", "green", 2, 1, 0, 0)],
+            rows.Select(r => (r.kind, r.color, r.players, r.played, r.won, r.turnsToWin)));
+        Assert.Equal(1, Ludo_LocalStorage.getInstance().getTotalGamesPlayed());
+        var stored = StoredFile(match);
+        Assert.Contains("\"matches\": 1", stored);
+        Assert.Contains("\"kind\": \"cpu\"", stored);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_match_left_or_started_again_counts_nothing(bool leave)
+    {
+        using var match = MatchFixture.StartMatch(players: 2);
+        match.App.Press(Paths.PauseButton).Press(leave ? Paths.Leave : Paths.Reset).Press(Paths.Yes).Frames(2);
+
+        Assert.Equal(0, MatchStatistics.Instance!.MatchesFinished);
+        Assert.False(File.Exists(Path.Combine(match.App.PreferenceFolder, MatchStatistics.FileName)));
+    }
+
+    [Theory]
+    [InlineData("not json")]
+    [InlineData("{\"version\": 1, \"matches\": -4, \"rows\": []}")]
+    [InlineData("{\"version\": 9, \"matches\": 1, \"rows\": []}")]
+    [InlineData("{\"version\": 1, \"matches\": 1, \"rows\": [{\"kind\": \"alien\", \"color\": \"red\", \"players\": 2, \"played\": 1, \"won\": 0, \"turnsToWin\": 0}]}")]
+    public void A_bad_statistics_file_is_moved_aside_and_the_panel_shows_nothing_counted_with_one_log_line(string content)
+    {
+        using var app = TestApp.Boot(scene: SceneCatalog.Home, register: runtime =>
+            File.WriteAllText(Path.Combine(runtime.Preferences.Folder!, MatchStatistics.FileName), content));
+        int lines = app.Log.Count;
+
+        app.Frames(2).Press(Paths.Home + "/Statistics");
+
+        Assert.Equal("Matches finished: 0", app.Get<UiText>(Panel + "/Figures").Text);
+        Assert.Equal(lines + 2, app.Log.Count); // the line about the file, and the panel shown
+        Assert.Contains(app.Log, line => line.StartsWith("The statistics in ", StringComparison.Ordinal));
+        var aside = Assert.Single(Directory.GetFiles(app.PreferenceFolder, MatchStatistics.FileName + ".corrupt-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+    }
+
+    [Fact]
+    public void Reset_asks_first_and_yes_clears_the_figures_and_the_file()
+    {
+        using var match = MatchFixture.StartMatch(players: 2, color: Ludo_PEG_COLOR.BLUE, cpu: [2]);
+        WinAsBlue(match);
+        var app = match.App;
+        Ludo.Game.Screens.Ludo_MenuManager.Instance!.hideAll();
+        app.Get<Ludo.Game.Screens.Ludo_StatisticsPanel>(Panel).showView();
+        Assert.StartsWith("Matches finished: 1\nPerson, Blue, 2 players: won 1 of 1", app.Get<UiText>(Panel + "/Figures").Text);
+
+        app.Press(Panel + "/Reset").Press(Paths.No);
+        Assert.Equal(1, MatchStatistics.Instance!.MatchesFinished);
+        app.Press(Panel + "/Reset").Press(Paths.Yes);
+
+        Assert.Equal("Matches finished: 0", app.Get<UiText>(Panel + "/Figures").Text);
+        Assert.Contains("\"matches\": 0", StoredFile(match));
+    }
+}

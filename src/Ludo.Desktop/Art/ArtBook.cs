@@ -28,6 +28,7 @@ internal static class ArtBook
             new(SpriteIds.Glow, 256, 256, UiArt.Glow),
             new(SpriteIds.Button, 256, 256, UiArt.RoundButton),
             new(SpriteIds.ButtonPill, UiArt.PillPixels, UiArt.PillPixels, UiArt.PillButton) { Border = UiArt.PillBorder },
+            new(SpriteIds.FocusRing, UiArt.FocusPixels, UiArt.FocusPixels, UiArt.FocusRing) { Border = UiArt.FocusBorder },
             new(SpriteIds.ButtonMain, UiArt.PillPixels, UiArt.PillPixels, UiArt.MainButton) { Border = UiArt.PillBorder },
             new(SpriteIds.BannerFoul, BannerArt.Width, BannerArt.Height, () => BannerArt.Paint(BannerArt.Foul)) { Border = BannerArt.Border },
             new(SpriteIds.BannerCombo, BannerArt.Width, BannerArt.Height, () => BannerArt.Paint(BannerArt.Combo)) { Border = BannerArt.Border },

@@ -67,6 +67,14 @@ internal static class Painter
 
     public static void Rect(Rectangle r, Color color, float alpha = 1f) => Raylib.DrawRectangleRec(r, Pm(color, alpha));
 
+    /// <summary>The outline of a rounded box, <paramref name="thickness"/> pixels wide.</summary>
+    public static void RoundRectLines(Rectangle r, float radius, float thickness, Color color, float alpha = 1f)
+    {
+        if (r.Width <= 0 || r.Height <= 0) return;
+        float roundness = Math.Clamp(2f * radius / MathF.Min(r.Width, r.Height), 0f, 1f);
+        Raylib.DrawRectangleRoundedLinesEx(r, roundness, Segments(radius) / 4 + 6, thickness, Pm(color, alpha));
+    }
+
     public static void RoundRect(Rectangle r, float radius, Color color, float alpha = 1f)
     {
         if (r.Width <= 0 || r.Height <= 0) return;

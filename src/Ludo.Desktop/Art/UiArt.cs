@@ -78,6 +78,19 @@ internal static class UiArt
         Painter.SoftCircle(c, 46, 40, Palette.White, 0.55f);
     }
 
+    public const int FocusPixels = 256;
+    public const float FocusBorder = 100;
+    public static readonly Color FocusBlue = new(64, 170, 255, 255);
+
+    /// <summary>The keyboard's focus: a bright rounded outline with a soft glow, nine-sliced round any button.</summary>
+    public static void FocusRing()
+    {
+        var frame = new Rectangle(14, 14, 228, 228);
+        Painter.RoundRectLines(Painter.Grow(frame, 6), 96, 10, FocusBlue, 0.35f);
+        Painter.RoundRectLines(frame, 90, 9, FocusBlue);
+        Painter.RoundRectLines(Painter.Grow(frame, -6), 84, 3, Palette.White, 0.9f);
+    }
+
     public const int PillPixels = 256;
     public const float PillBorder = 96;
     public static readonly Color Accent = new(255, 138, 40, 255);

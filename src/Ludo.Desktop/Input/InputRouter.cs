@@ -28,6 +28,11 @@ internal static class InputRouter
         (KeyboardKey.Kp4, UiKey.Digit4),
         (KeyboardKey.M, UiKey.M),
         (KeyboardKey.S, UiKey.S),
+        (KeyboardKey.Tab, UiKey.Tab),
+        (KeyboardKey.Up, UiKey.Up),
+        (KeyboardKey.Down, UiKey.Down),
+        (KeyboardKey.Left, UiKey.Left),
+        (KeyboardKey.Right, UiKey.Right),
     ];
 
     /// <summary>
@@ -50,9 +55,12 @@ internal static class InputRouter
             // before the frame began, which the key's state at the frame would miss.
             for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
             {
-                var game = (KeyboardKey)key == KeyboardKey.Q && (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl))
-                    ? UiKey.Quit
-                    : GameKeyOf((KeyboardKey)key);
+                var pressed = (KeyboardKey)key;
+                bool control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+                bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+                var game = pressed == KeyboardKey.Q && control ? UiKey.Quit
+                    : pressed == KeyboardKey.Tab && shift ? UiKey.ShiftTab
+                    : GameKeyOf(pressed);
                 if (game != UiKey.None) events.Add(InputEvent.Press(game));
             }
         }
@@ -76,6 +84,8 @@ internal static class InputRouter
         switch (e.Kind)
         {
             case InputEventKind.Click:
+                // A pointer at work hides the keyboard's focus ring; the focus stays for the next key.
+                runtime.Input.Focus.Hide();
                 var button = renderer.Hits.TopmostAt(new System.Numerics.Vector2(e.X, e.Y));
                 if (button is not null && ButtonFinder.Allows(runtime, button)) runtime.Input.Press(button);
                 break;

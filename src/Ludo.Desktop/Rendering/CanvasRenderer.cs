@@ -28,6 +28,14 @@ internal sealed class CanvasRenderer
 
     /// <summary>The button under the pointer, drawn a little larger; and whether the pointer holds it down, drawn pressed in.</summary>
     public UiButton? Hovered { get; set; }
+
+    /// <summary>The button the keyboard's focus ring is drawn round; none while the ring is hidden.</summary>
+    public UiButton? Focused { get; set; }
+
+    private static readonly Sprite FocusRingSprite = Sprite.Get(Ludo.Game.Scenes.SpriteIds.FocusRing);
+
+    /// <summary>The ring stands a little outside the button it marks.</summary>
+    private const float FocusGrowth = 1.12f;
     public bool Held { get; set; }
 
     private const float HoverGrowth = 1.04f;
@@ -90,6 +98,7 @@ internal sealed class CanvasRenderer
                         if (Held) tint = new Tint((byte)(tint.R * HeldShade.R / 255), (byte)(tint.G * HeldShade.G / 255), (byte)(tint.B * HeldShade.B / 255), tint.A);
                     }
                     pictures.Draw(image.Sprite, box, tint, image.FillAmount);
+                    if (Focused is not null && IsButtonOf(scripts, Focused)) pictures.Draw(FocusRingSprite, box.Scaled(FocusGrowth), Tint.White, 1f);
                     // Panels, banners and badges (the stretched, round-cornered pictures) are solid to the pointer,
                     // less the clear margin their shadows are drawn in; icons, glows and ticks let a press through
                     // to the button they sit on.

@@ -92,6 +92,8 @@ internal sealed class SceneRenderer
         (drawnWidth, drawnHeight) = (windowWidth, windowHeight);
         pointerChanged = false;
         pictures.DrewMoving = false;
+        var focus = runtime.Input.Focus;
+        canvas.Focused = focus.Visible ? focus.Focused : null;
         Hits.Clear();
         world.Begin();
         canvas.Begin();

@@ -13,6 +13,9 @@ public static class ButtonFinder
     [ThreadStatic] private static Runtime? modalOf;
     [ThreadStatic] private static long modalAt;
     [ThreadStatic] private static Node? modal;
+    [ThreadStatic] private static Runtime? scopeOf;
+    [ThreadStatic] private static long scopeAt;
+    [ThreadStatic] private static Node? scope;
 
     private static List<Node> Ordered => ordered ??= new();
 
@@ -24,6 +27,43 @@ public static class ButtonFinder
         UiButton? found = null;
         for (int i = 0; i < Ordered.Count; i++) FindKey(Ordered[i], key, open, ref found);
         return found;
+    }
+
+    /// <summary>The focusable buttons that take a press now under the topmost panel (all of them when none is open), in drawing order.</summary>
+    public static void Focusable(Runtime runtime, List<UiButton> into)
+    {
+        var open = TopmostFocusScope(runtime);
+        Order(runtime);
+        for (int i = 0; i < Ordered.Count; i++) FindFocusable(Ordered[i], open, into);
+    }
+
+    /// <summary>The panel the focus keeps to: the topmost open modal panel or focus scope, drawn last; or none.</summary>
+    public static Node? TopmostFocusScope(Runtime runtime)
+    {
+        // Asked every frame; it can only change when something seen changed.
+        if (ReferenceEquals(scopeOf, runtime) && scopeAt == runtime.LookVersion) return scope;
+        Order(runtime);
+        Node? found = null;
+        for (int i = 0; i < Ordered.Count; i++) FindScope(Ordered[i], ref found);
+        (scopeOf, scopeAt, scope) = (runtime, runtime.LookVersion, found);
+        return found;
+    }
+
+    private static void FindScope(Node node, ref Node? found)
+    {
+        if (!node.ActiveInHierarchy || node.IsDestroyed) return;
+        if (node.Get<UiModal>() != null || node.Get<UiFocusScope>() != null) found = node;
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++) FindScope(children[i], ref found);
+    }
+
+    private static void FindFocusable(Node node, Node? modal, List<UiButton> into)
+    {
+        if (!node.ActiveInHierarchy || node.IsDestroyed) return;
+        var button = node.Get<UiButton>();
+        if (button != null && button.Focusable && button.AcceptsPress && Inside(node, modal)) into.Add(button);
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++) FindFocusable(children[i], modal, into);
     }
 
     /// <summary>The open modal panel drawn last, or none.</summary>

@@ -8,7 +8,14 @@ public sealed class InputQueue
 
     private readonly Runtime runtime;
 
-    internal InputQueue(Runtime runtime) => this.runtime = runtime;
+    internal InputQueue(Runtime runtime)
+    {
+        this.runtime = runtime;
+        Focus = new FocusRing(runtime);
+    }
+
+    /// <summary>The keyboard's focus over the topmost panel's buttons.</summary>
+    public FocusRing Focus { get; }
 
     /// <summary>Queues a press; it is taken in the next frame only if the button still accepts it then.</summary>
     public void Press(UiButton button) => pending.Add(button);
@@ -16,6 +23,18 @@ public sealed class InputQueue
     /// <summary>Queues a press of the topmost button that declares the key; false when no button takes it now.</summary>
     public bool PressKey(UiKey key)
     {
+        switch (key)
+        {
+            case UiKey.Tab or UiKey.Down or UiKey.Right:
+                Focus.Move(1);
+                return true;
+            case UiKey.ShiftTab or UiKey.Up or UiKey.Left:
+                Focus.Move(-1);
+                return true;
+            case UiKey.Enter or UiKey.Space when Focus.Pressable is { } focused:
+                Press(focused);
+                return true;
+        }
         var button = ButtonFinder.ForKey(runtime, key);
         if (button == null) return false;
         Press(button);
@@ -26,6 +45,7 @@ public sealed class InputQueue
 
     internal void Deliver()
     {
+        Focus.Follow();
         if (pending.Count == 0) return;
         delivering.AddRange(pending);
         pending.Clear();
@@ -35,5 +55,7 @@ public sealed class InputQueue
             if (button.AcceptsPress && ButtonFinder.Allows(runtime, button)) button.Action?.Invoke();
         }
         delivering.Clear();
+        // A press may have opened or closed a panel: its main button takes the focus at once.
+        Focus.Follow();
     }
 }

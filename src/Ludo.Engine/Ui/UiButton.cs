@@ -11,6 +11,12 @@ public sealed class UiButton : Script
     /// <summary>Keys that press this button exactly as a click would, while it is the topmost one declaring them.</summary>
     public IReadOnlyList<UiKey> Keys { get; set; } = NoKeys;
 
+    /// <summary>Whether the keyboard's focus ring may rest on it (the scene kit's buttons); key holders and board taps are not.</summary>
+    public bool Focusable { get; set; }
+
+    /// <summary>The panel's main action: the focus starts on it when the panel opens.</summary>
+    public bool IsMain { get; set; }
+
     /// <summary>Its keys work on every screen, over any open modal panel (the sound switches' M and S).</summary>
     public bool KeysOverPanels { get; set; }
 

@@ -15,4 +15,10 @@ public enum UiKey
     S,
     /// <summary>Ctrl+Q: quit, from any screen.</summary>
     Quit,
+    Tab,
+    ShiftTab,
+    Up,
+    Down,
+    Left,
+    Right,
 }

@@ -12,7 +12,8 @@ public sealed class Monkey
 {
     /// <summary>The shapes a player might drag the window to, the awkward ones first.</summary>
     public static readonly (int Width, int Height)[] OddShapes = [(200, 200), (1600, 400), (400, 1600), (540, 960), (1280, 720)];
-    public static readonly UiKey[] GameKeys = [UiKey.Space, UiKey.Enter, UiKey.Escape, UiKey.Digit1, UiKey.Digit2, UiKey.Digit3, UiKey.Digit4, UiKey.M, UiKey.S];
+    public static readonly UiKey[] GameKeys = [UiKey.Space, UiKey.Enter, UiKey.Escape, UiKey.Digit1, UiKey.Digit2, UiKey.Digit3, UiKey.Digit4, UiKey.M, UiKey.S,
+        UiKey.Tab, UiKey.ShiftTab, UiKey.Up, UiKey.Down, UiKey.Left, UiKey.Right];
 
     private const int SmallestSide = 200;
     private const int LargestSide = 2000;

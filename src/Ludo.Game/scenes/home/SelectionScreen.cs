@@ -9,6 +9,8 @@ namespace Ludo.Game.Scenes;
 /// <summary>The game-selection screen: 2, 3 or 4 players with their ticks, four colours with their checks, Play (Enter) and Back (Escape).</summary>
 public static class SelectionScreen
 {
+    private static readonly UiKey[] PlayerKeys = [UiKey.Digit2, UiKey.Digit3, UiKey.Digit4];
+
     /// <param name="ColorButtons">In seat order: red, green, yellow, blue.</param>
     public sealed record Parts(Ludo_GameSelectionMenu Menu, UiButton[] PlayerButtons, UiButton[] ColorButtons, UiButton Play, UiButton Back);
 
@@ -27,7 +29,8 @@ public static class SelectionScreen
         {
             int count = i + 2;
             var at = new Vector3(CENTRE_X + (i - 1) * PLAYER_BUTTON_STEP, PLAYER_BUTTONS_Y, 0);
-            playerButtons[i] = UiKit.Button(players, count + "Players", at, PlayerButtonSize, count.ToString(System.Globalization.CultureInfo.InvariantCulture), PLAYER_BUTTON_FONT);
+            // Keys 2, 3 and 4 choose the number of players, as the buttons do.
+            playerButtons[i] = UiKit.Button(players, count + "Players", at, PlayerButtonSize, count.ToString(System.Globalization.CultureInfo.InvariantCulture), PLAYER_BUTTON_FONT, PlayerKeys[i]);
             ticks[i] = UiKit.Image(playerButtons[i].Node, "Tick", PlayerTickAt, TickSize, SpriteIds.Tick).Node;
         }
 
@@ -44,6 +47,7 @@ public static class SelectionScreen
             UiKit.Image(ring.Node, "Token", Vector3.Zero, ColorTokenSize, SpriteIds.Peg((int)seat.seat, 1));
             checks[i] = UiKit.Image(ring.Node, "Check", ColorCheckAt, TickSize, SpriteIds.Tick).Node;
             colorButtons[i] = ring.Node.Add<UiButton>();
+            colorButtons[i].Focusable = true;
         }
 
         var play = UiKit.MainButton(node, "Play", PlayAt, PlaySize, "Play", PLAY_FONT, UiKey.Enter);

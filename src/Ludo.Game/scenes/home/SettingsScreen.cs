@@ -79,7 +79,9 @@ public static class SettingsScreen
     {
         UiKit.Text(parent, name + "Label", new Vector3(SETTINGS_LABEL_X, y, 0), RowLabelSize, label, LABEL_FONT, ColorTokens.Ink).AlignLeft = true;
         var face = UiKit.Image(parent, name, new Vector3(SETTINGS_SWITCH_X, y, 0), SwitchSize, SpriteIds.SwitchOn);
-        return face.Node.Add<UiButton>();
+        var button = face.Node.Add<UiButton>();
+        button.Focusable = true;
+        return button;
     }
 
     private static UiButton[] Choices(Node parent, string name, float y, float step, Vector2 size, string[] labels, out Node[] ticks)

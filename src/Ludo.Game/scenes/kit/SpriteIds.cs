@@ -14,6 +14,8 @@ public static class SpriteIds
     public const string Ring = "ring";
     public const string RingTrack = "ring/track";
     public const string Tick = "tick";
+    /// <summary>The keyboard's focus ring round a button.</summary>
+    public const string FocusRing = "focus-ring";
     public const string Glow = "glow";
     public const string Button = "button/round";
     /// <summary>A light pill that stretches to any width (nine-sliced), for menu and panel buttons.</summary>

@@ -45,6 +45,8 @@ public static class UiKit
         Text(image.Node, "Label", Vector3.Zero, size, label, fontSize, ColorTokens.Ink);
         var button = image.Node.Add<UiButton>();
         button.Keys = keys;
+        // Every button the kit makes is reached by the keyboard's focus, in the order the panel declares them.
+        button.Focusable = true;
         return button;
     }
 
@@ -55,6 +57,8 @@ public static class UiKit
         Text(image.Node, "Label", Vector3.Zero, size, label, fontSize, ColorTokens.OnDark);
         var button = image.Node.Add<UiButton>();
         button.Keys = keys;
+        button.Focusable = true;
+        button.IsMain = true;
         return button;
     }
 

@@ -32,10 +32,17 @@ internal sealed class ContentLoader : IDisposable
         foreach (var recipe in all) if (firstIds.Contains(recipe.Id)) ordered.Add(recipe);
         foreach (var recipe in all) if (!firstIds.Contains(recipe.Id)) ordered.Add(recipe);
         recipes = new Queue<ArtRecipe>(ordered);
+        firstLeft = 0;
+        foreach (var recipe in ordered) if (firstIds.Contains(recipe.Id)) firstLeft++;
         foreach (var recipe in ordered) sprites.Expect(recipe.Id);
     }
 
     public bool Done => fonts is not null && recipes.Count == 0;
+
+    /// <summary>The splash's own pictures (and the font) are made: from now on the splash is seen as it is meant to be.</summary>
+    public bool FirstDone => fonts is not null && firstLeft == 0;
+
+    private int firstLeft;
 
     public void Dispose() => fonts?.Dispose();
 
@@ -61,8 +68,10 @@ internal sealed class ContentLoader : IDisposable
         {
             var recipe = recipes.Dequeue();
             sprites.Add(recipe.Id, ArtBook.LookOf(recipe));
+            if (firstLeft > 0) firstLeft--;
         }
         renderer.Invalidate();
+        if (FirstDone) runtime.App.SplashShown = true;
         if (Done) runtime.App.ContentReady = true;
     }
 }

@@ -174,6 +174,8 @@ internal static class WindowHost
         {
             loader = new ContentLoader(sprites, renderer, log, SplashTitle.Pictures);
             runtime.App.ContentReady = false;
+            // A recorded or replayed run counts the splash from its start, the same on every run.
+            runtime.App.SplashShown = session is not null;
         }
         var probes = new Probes(options, stats, output, error);
         probes.WatchPanels(log);

@@ -60,6 +60,12 @@ public sealed class AppServices
     /// </summary>
     public bool ContentReady { get; set; } = true;
 
+    /// <summary>
+    /// Whether the splash can be seen (its pictures made): its second counts from then. A host that makes the
+    /// pictures after its first frame clears it until they are.
+    /// </summary>
+    public bool SplashShown { get; set; } = true;
+
     public void OpenLink(string url) => linkOpener.Open(url);
     /// <summary>Set for a run the monkey drives: it plays on whatever it presses, so a quit it reaches only logs.</summary>
     public bool QuitLocked { get; set; }

@@ -29,6 +29,7 @@ public sealed class Ludo_MenuManager : Script
     public Node? loadingMenu;
     public Ludo_ConfirmDialog? confirmDialog;
     public Ludo_StatisticsPanel? statisticsPanel;
+    public Ludo_FadeCover? fadeCover;
     /// <summary>Whether the home view shows when the menus first start; a match started directly starts without it.</summary>
     public bool showsHomeAtStart = true;
 
@@ -44,6 +45,8 @@ public sealed class Ludo_MenuManager : Script
     protected override void OnStart()
     {
         if (showsHomeAtStart) homeController?.showHomeView();
+        // Coming from the splash, home fades in rather than cutting in.
+        if (showsHomeAtStart && CtrSplash.Instance != null) fadeCover?.play();
         if (!Runtime.App.ContentReady)
         {
             waitsForPictures = true;

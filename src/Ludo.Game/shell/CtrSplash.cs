@@ -13,7 +13,15 @@ public sealed class CtrSplash : Script
 
     protected override void OnCreate() => SingleInstance.Claim(ref Instance, this);
 
-    protected override void OnStart() => Schedule(ShowTitleScene, HOME_DELAY);
+    private bool counting;
+
+    /// <summary>The splash's second counts from the first frame it is seen whole, not from the slow frames before.</summary>
+    protected override void OnFrame()
+    {
+        if (counting || !Runtime.App.SplashShown) return;
+        counting = true;
+        Schedule(ShowTitleScene, HOME_DELAY);
+    }
 
     /// <summary>
     /// Starts loading the home scene, but only while the splash is the scene on screen and no load of the home

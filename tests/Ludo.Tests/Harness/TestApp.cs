@@ -63,8 +63,8 @@ public sealed class TestApp : IDisposable
         new(scene, seed, register);
 
     /// <summary>Boots with outside services (fakes) of the test's own, on a platform it may fake.</summary>
-    public static TestApp BootWith(OnlineServices services, string scene = SceneCatalog.Splash, PlatformKind? platform = null, int seed = 7) =>
-        new(scene, seed, null, services, platform);
+    public static TestApp BootWith(OnlineServices services, string scene = SceneCatalog.Splash, PlatformKind? platform = null, int seed = 7, Action<Runtime>? register = null) =>
+        new(scene, seed, register, services, platform);
 
     /// <summary>Boots a scene that the test builds itself, next to the game's own scenes.</summary>
     public static TestApp BootScene(Action<Runtime> build, int seed = 7) =>

@@ -240,4 +240,32 @@ public sealed class StartUpTests
         Assert.Equal([TimeSpan.Zero], remote.CacheAges);
         Assert.Equal(activations, remote.Activations);
     }
+
+    [Fact]
+    public void The_splash_counts_its_second_from_when_it_is_seen()
+    {
+        // As in a window whose splash pictures are still being made.
+        using var app = TestApp.BootWith(Make(new LogBook(), Fetch.NeverEnds), SceneCatalog.Splash, register: runtime => runtime.App.SplashShown = false);
+
+        app.Seconds(3);
+        Assert.Equal(SceneCatalog.Splash, app.Scene);
+
+        app.Runtime.App.SplashShown = true;
+        Assert.InRange(HomeLoadedAfter(app), 1.0, 1.1);
+    }
+
+    [Fact]
+    public void Home_fades_in_from_the_splash_within_150_ms_and_a_start_at_home_does_not_fade()
+    {
+        using var app = Splash(Fetch.NeverEnds);
+        for (int i = 0; i < 200 && app.Scene != SceneCatalog.Home; i++) app.Frames(1);
+        var fade = app.Node(Screens.Paths.Menus + "/Fade");
+        Assert.True(fade.ActiveInHierarchy);
+
+        app.Frames(10);
+        Assert.False(fade.ActiveInHierarchy);
+
+        using var home = TestApp.Boot(scene: SceneCatalog.Home);
+        Assert.False(home.Node(Screens.Paths.Menus + "/Fade").ActiveInHierarchy);
+    }
 }

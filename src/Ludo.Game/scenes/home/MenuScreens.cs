@@ -39,6 +39,7 @@ public static class MenuScreens
         var confirm = ConfirmPanel.Build(frame);
         statistics.Panel.confirmDialog = confirm.Dialog;
         var loading = LoadingOverlay.Build(frame);
+        var fade = FadeCover(frame);
         SoundKeys(frame.Parent!, settings.Settings);
         QuitKey(frame.Parent!, manager);
 
@@ -50,6 +51,7 @@ public static class MenuScreens
         manager.audioController = audio;
         manager.settingController = settings.Settings;
         manager.confirmDialog = confirm.Dialog;
+        manager.fadeCover = fade;
         manager.statisticsPanel = statistics.Panel;
 
         home.Local.Action = manager.localBtnAction;
@@ -64,6 +66,19 @@ public static class MenuScreens
         level.Watch.Action = manager.showHomeScene;
         level.NextLevel.Action = manager.showHomeScene;
         return new Parts(manager, home, selection, results, level, settings, statistics, confirm, loading, audio);
+    }
+
+    /// <summary>Over everything, the window's colour fading away as home first shows after the splash.</summary>
+    private static Ludo_FadeCover FadeCover(Node frame)
+    {
+        var node = frame.AddChild("Fade");
+        var fade = node.Add<Ludo_FadeCover>();
+        var cover = UiKit.Image(node, "Cover", new System.Numerics.Vector3(UiCanvas.ReferenceWidth / 2f, UiCanvas.ReferenceHeight / 2f, 0),
+            new System.Numerics.Vector2(UiCanvas.ReferenceWidth, UiCanvas.ReferenceHeight) * UiKit.BACKDROP_OVERSIZE, SpriteIds.Overlay);
+        cover.Tint = ColorTokens.Background;
+        fade.cover = cover;
+        node.SetActive(false);
+        return fade;
     }
 
     /// <summary>Ctrl+Q quits from any screen, over any panel; during a match it asks first.</summary>

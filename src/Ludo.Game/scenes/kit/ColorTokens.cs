@@ -15,6 +15,8 @@ public static class ColorTokens
     public static readonly Tint Warning = Tint.FromHex(0xC0392B);
     /// <summary>Titles of the menu screens.</summary>
     public static readonly Tint Title = Tint.FromHex(0xFFD34D);
+    /// <summary>The splash's and the window's own dark blue, which the fade into home starts from.</summary>
+    public static readonly Tint Background = Tint.FromHex(0x1D2746);
     /// <summary>The backdrop that dims the board behind a panel.</summary>
     public static readonly Tint Backdrop = new(255, 255, 255, 178);
 }

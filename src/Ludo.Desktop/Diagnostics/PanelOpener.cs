@@ -11,7 +11,7 @@ internal static class PanelOpener
     /// <summary>The match is dealt a second in; a little after that every panel can be opened.</summary>
     public const int Frame = 100;
 
-    public static readonly string[] Names = ["pause", "players", "results", "level-complete", "selection", "settings", "about", "statistics", "question"];
+    public static readonly string[] Names = ["pause", "players", "results", "level-complete", "selection", "settings", "about", "statistics", "question", "privacy"];
 
     public static void Open(Runtime runtime, string name, Ludo_PEG_COLOR winner)
     {
@@ -40,6 +40,10 @@ internal static class PanelOpener
                 menus?.openStatistics();
                 break;
             case "question": menus?.quitBtnAction(); break;
+            case "privacy":
+                menus?.openSettings();
+                menus?.settingController?.openPrivacy();
+                break;
         }
     }
 }

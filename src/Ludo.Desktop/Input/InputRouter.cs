@@ -33,6 +33,8 @@ internal static class InputRouter
         (KeyboardKey.Down, UiKey.Down),
         (KeyboardKey.Left, UiKey.Left),
         (KeyboardKey.Right, UiKey.Right),
+        (KeyboardKey.PageUp, UiKey.PageUp),
+        (KeyboardKey.PageDown, UiKey.PageDown),
     ];
 
     /// <summary>
@@ -51,6 +53,10 @@ internal static class InputRouter
         else
         {
             if (Raylib.IsMouseButtonPressed(MouseButton.Left)) events.Add(InputEvent.Click(pointer.X, pointer.Y));
+            // The wheel scrolls a long text as Page Up and Page Down do.
+            float wheel = Raylib.GetMouseWheelMove();
+            if (wheel > 0f) events.Add(InputEvent.Press(UiKey.PageUp));
+            else if (wheel < 0f) events.Add(InputEvent.Press(UiKey.PageDown));
             // The library's queue of pressed keys holds every press since the last frame, also a tap released
             // before the frame began, which the key's state at the frame would miss.
             for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())

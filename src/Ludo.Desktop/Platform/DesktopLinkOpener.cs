@@ -14,6 +14,21 @@ internal sealed class DesktopLinkOpener : ILinkOpener
 
     public DesktopLinkOpener(LogBook log) => this.log = log;
 
+    private static string OpenerName => OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+
+    /// <summary>The desktop's opener is on the PATH (looked at once).</summary>
+    public bool CanOpen => canOpen ??= OnPath(OpenerName);
+
+    private bool? canOpen;
+
+    private static bool OnPath(string program)
+    {
+        if (OperatingSystem.IsWindows()) return true;
+        foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+            if (Path.IsPathRooted(folder) && File.Exists(Path.Combine(folder, program))) return true;
+        return false;
+    }
+
     public void Open(string url)
     {
         var uri = LinkPolicy.Check(url, out var problem);
@@ -22,7 +37,7 @@ internal sealed class DesktopLinkOpener : ILinkOpener
             log.Write("Not opening a link: " + problem + ".");
             return;
         }
-        var opener = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        var opener = OpenerName;
         var start = new ProcessStartInfo(opener) { UseShellExecute = false };
         start.ArgumentList.Add(uri.AbsoluteUri);
         try

@@ -67,6 +67,9 @@ public sealed class AppServices
     public bool SplashShown { get; set; } = true;
 
     public void OpenLink(string url) => linkOpener.Open(url);
+
+    /// <summary>Whether a link can be handed to a program that opens it.</summary>
+    public bool CanOpenLinks => linkOpener.CanOpen;
     /// <summary>Set for a run the monkey drives: it plays on whatever it presses, so a quit it reaches only logs.</summary>
     public bool QuitLocked { get; set; }
 

@@ -21,4 +21,8 @@ public enum UiKey
     Down,
     Left,
     Right,
+    /// <summary>Page Up, or the mouse wheel turned away: scrolls a long text back.</summary>
+    PageUp,
+    /// <summary>Page Down, or the mouse wheel turned towards the player: scrolls a long text on.</summary>
+    PageDown,
 }

@@ -23,6 +23,8 @@ public sealed class Ludo_SettingController : Script
     public Node? clockNormalTick, clockLongTick, clockOffTick;
     /// <summary>The privacy link; set by the scene.</summary>
     public string privacyUrl = "";
+    /// <summary>The statement shown inside the game; its Open file button hands the link on as <see cref="openUrl"/> does.</summary>
+    public Screens.Ludo_PrivacyPanel? privacyPanel;
 
     private static Ludo_LocalStorage state => Ludo_LocalStorage.getInstance();
 
@@ -88,6 +90,13 @@ public sealed class Ludo_SettingController : Script
     {
         click(audioController?.sfx_ButtonClickClose, SOFT_CLICK_VOLUME);
         AboutUSMenu?.SetActive(false);
+    }
+
+    /// <summary>Privacy shows the statement in a panel of its own, over the settings (so a match stays held).</summary>
+    public void openPrivacy()
+    {
+        click(audioController?.sfx_ButtonClick, CLICK_VOLUME);
+        privacyPanel?.showView();
     }
 
     public void openUrl()

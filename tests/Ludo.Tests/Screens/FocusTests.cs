@@ -20,6 +20,7 @@ public sealed class FocusTests
         { "players", ["Toggle1", "Cpu1", "Toggle2", "Cpu2", "Toggle3", "Cpu3", "Toggle4", "Cpu4", "Done"], "p1ClikcAction" },
         { "question", ["Yes", "No"], nameof(Ludo_ConfirmDialog.yesAction) },
         { "statistics", ["Close", "Reset"], nameof(Ludo_StatisticsPanel.hideView) },
+        { "privacy", ["Close", "ScrollBack", "ScrollOn", "OpenFile"], nameof(Ludo_PrivacyPanel.hideView) },
         { "game", ["PauseButton", "PlayersButton", "SettingsButton"], "showView" },
         { "results", ["Rematch", "Home"], nameof(Ludo_MenuManager.resetartFromGameOver) },
     };
@@ -98,6 +99,7 @@ public sealed class FocusTests
             case "players": app.Press(Paths.PlayersButton); break;
             case "question": menus.quitBtnAction(); break;
             case "statistics": menus.openStatistics(); break;
+            case "privacy": menus.openSettings(); menus.settingController!.openPrivacy(); break;
             case "results": menus.gameOverController!.showGameOver(); break;
         }
         app.Frames(2);

@@ -77,7 +77,7 @@ public sealed class LayoutTests
     public static TheoryData<string, int, int> MenuShapes()
     {
         var data = new TheoryData<string, int, int>();
-        foreach (var panel in new[] { "home", "selection", "settings", "about", "results", "level-complete", "pause", "players" })
+        foreach (var panel in new[] { "home", "selection", "settings", "about", "privacy", "statistics", "question", "results", "level-complete", "pause", "players" })
             foreach (var (w, h) in new[] { (540, 960), (1280, 720), (1600, 400), (400, 1600), (711, 400), (800, 800) })
                 data.Add(panel, w, h);
         return data;
@@ -170,6 +170,12 @@ public sealed class LayoutTests
                 menus.tapLevelCompleteAction();
                 app.Seconds(1);
                 return app.Node(Paths.LevelComplete);
+            case "privacy":
+                menus.openSettings();
+                menus.settingController!.openPrivacy();
+                return app.Node(Paths.Menus + "/PrivacyStatement");
+            case "statistics": menus.openStatistics(); return app.Node(Paths.Menus + "/Statistics");
+            case "question": menus.quitBtnAction(); return app.Node(Paths.Confirm);
             case "pause": app.Press(Paths.PauseButton); return app.Node(Paths.Pause);
             default: app.Press(Paths.PlayersButton); return app.Node(Paths.PlayersPanel);
         }

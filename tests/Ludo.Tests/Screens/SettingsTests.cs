@@ -53,6 +53,21 @@ public sealed class SettingsTests
         Assert.Contains(app.Sounds, s => s.Path == "Sounds/in_game" && s.Volume == 0.3f);
     }
 
+    [Fact]
+    public void A_missing_statement_says_so_and_what_matters()
+    {
+        using var app = Boot();
+        app.Press(Paths.HomeSettings).Frames(1);
+        var panel = app.Get<Ludo_PrivacyPanel>(Paths.Menus + "/PrivacyStatement");
+        panel.privacyUrl = new Uri(Path.Combine(Path.GetTempPath(), "no-such-privacy.txt")).AbsoluteUri;
+
+        app.Press(Paths.Privacy);
+
+        var body = app.Get<UiText>(Paths.Menus + "/PrivacyStatement/Body").Text;
+        Assert.Contains("cannot be read", body);
+        Assert.EndsWith(Ludo_PrivacyPanel.NOTHING_SENT, body);
+    }
+
     [Theory]
     [InlineData("on")]
     [InlineData("")]
@@ -249,10 +264,18 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void The_privacy_link_is_the_statement_beside_the_program()
+    public void The_privacy_statement_shows_in_a_panel_of_its_own_and_open_file_hands_on_the_file_beside_the_program()
     {
         using var app = Boot();
         app.Press(Paths.HomeSettings).Press(Paths.Privacy);
+
+        var body = app.Get<UiText>(Paths.Menus + "/PrivacyStatement/Body").Text;
+        Assert.StartsWith("Ludo - privacy", body);
+        Assert.All(body.Split('\n'), line => Assert.True(line.Length <= Ludo_PrivacyPanel.WRAP_AT, line));
+        Assert.Empty(app.OpenedLinks);
+        app.PressKey(UiKey.PageDown);
+        Assert.NotEqual(body, app.Get<UiText>(Paths.Menus + "/PrivacyStatement/Body").Text);
+        app.Press(Paths.Menus + "/PrivacyStatement/OpenFile");
 
         var link = Assert.Single(app.OpenedLinks);
         Assert.StartsWith("file://", link);

@@ -153,6 +153,19 @@ public static class HomeLayout
     public const float CHOICE_TICK_MARGIN = 10f;
     public const float LINKS_ROW_Y = 1375f;
     public static readonly Vector3 CloseAt = new(CENTRE_X, 1545f, 0f);
+    // Privacy: a page of the statement, Up and Down beside it, Open file and Close below.
+    public static readonly Vector3 PrivacyPanelAt = new(CENTRE_X, 960f, 0f);
+    public static readonly Vector2 PrivacyPanelSize = new(960f, 1300f);
+    public static readonly Vector3 PrivacyTitleAt = new(CENTRE_X, 420f, 0f);
+    public static readonly Vector3 PrivacyBodyAt = new(CENTRE_X, 880f, 0f);
+    public static readonly Vector2 PrivacyBodySize = new(820f, 640f);
+    public const float PRIVACY_FONT = 36f;
+    public static readonly Vector3 PrivacyBackAt = new(CENTRE_X - 300f, 1290f, 0f);
+    public static readonly Vector3 PrivacyOnAt = new(CENTRE_X - 300f, 1420f, 0f);
+    public static readonly Vector2 PrivacyScrollSize = new(200f, 100f);
+    public static readonly Vector3 PrivacyOpenAt = new(CENTRE_X + 150f, 1290f, 0f);
+    public static readonly Vector3 PrivacyCloseAt = new(CENTRE_X + 150f, 1440f, 0f);
+
     // About: what the game is, over the settings.
     public static readonly Vector3 AboutPanelAt = new(CENTRE_X, 960f, 0f);
     public static readonly Vector2 AboutPanelSize = new(900f, 1100f);

@@ -42,6 +42,8 @@ public static class SettingsScreen
         UiKit.Text(aboutPanel, "Text", AboutTextAt, AboutTextSize, AboutText(), ABOUT_FONT, ColorTokens.Ink);
         var aboutClose = UiKit.MainButton(aboutPanel, "Close", AboutCloseAt, BackSize, "Close", BACK_FONT, UiKey.Escape, UiKey.Enter);
         aboutPanel.SetActive(false);
+        var privacyPanel = PrivacyPanel.Build(frame, privacyUrl);
+        settings.privacyPanel = privacyPanel.Panel;
 
         settings.audioController = audio;
         settings.buttonSfx = sfx.Node.Require<UiImage>();
@@ -68,7 +70,7 @@ public static class SettingsScreen
         clock[1].Action = settings.clockLongAction;
         clock[2].Action = settings.clockOffAction;
         about.Action = settings.AboutUs;
-        privacy.Action = settings.openUrl;
+        privacy.Action = settings.openPrivacy;
         close.Action = settings.closeSettings;
         aboutClose.Action = settings.CloseAboutUs;
         node.SetActive(false);

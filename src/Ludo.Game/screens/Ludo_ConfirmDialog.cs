@@ -11,23 +11,19 @@ public sealed class Ludo_ConfirmDialog : Script
 {
     public UiText? questionText;
     private Action? onYes;
-    private bool holdsTime;
+    private readonly MatchTimeHold timeHold = new();
 
     public void ask(string question, Action yes)
     {
         if (questionText != null) questionText.Text = question;
         onYes = yes;
         Node.SetActive(true);
-        if (!holdsTime && Runtime.Find("GameManager") != null && Runtime.Clock.TimeScale != 0f)
-        {
-            holdsTime = true;
-            Runtime.Clock.TimeScale = 0f;
-        }
+        timeHold.take(Runtime);
         PanelLog.Shown(Runtime, "question");
     }
 
     /// <summary>Whether the question is open over a match and holds its time still.</summary>
-    public bool isHoldingTime => holdsTime && Node.ActiveInHierarchy;
+    public bool isHoldingTime => timeHold.isHolding && Node.ActiveInHierarchy;
 
     public void yesAction()
     {
@@ -42,8 +38,6 @@ public sealed class Ludo_ConfirmDialog : Script
     {
         onYes = null;
         Node.SetActive(false);
-        if (!holdsTime) return;
-        holdsTime = false;
-        Runtime.Clock.TimeScale = Match.Ludo_LocalStorage.getInstance().gameSpeed;
+        timeHold.release(Runtime);
     }
 }

@@ -37,21 +37,17 @@ public sealed class Ludo_SettingController : Script
 
     private void click(SoundClip? clip, float volume) => audioController?.playOneShotAudio(clip, volume);
 
-    /// <summary>Whether this screen holds the match's time still: it covers a match, which must not run on behind it.</summary>
-    private bool holdsTime;
+    /// <summary>The screen covers a match, which must not run on behind it.</summary>
+    private readonly Screens.MatchTimeHold timeHold = new();
 
     /// <summary>Whether the screen is open over a match and holds its time (and its turn clock) still.</summary>
-    public bool isHoldingTime => holdsTime && Node.ActiveInHierarchy;
+    public bool isHoldingTime => timeHold.isHolding && Node.ActiveInHierarchy;
 
     public void openSettings()
     {
         click(audioController?.sfx_ButtonClickCute, SOFT_CLICK_VOLUME);
         Node.SetActive(true);
-        if (!holdsTime && Runtime.Find("GameManager") != null)
-        {
-            holdsTime = true;
-            Runtime.Clock.TimeScale = 0f;
-        }
+        timeHold.take(Runtime);
         Screens.PanelLog.Shown(Runtime, "settings");
     }
 
@@ -60,9 +56,7 @@ public sealed class Ludo_SettingController : Script
     {
         click(audioController?.sfx_ButtonClickClose, SOFT_CLICK_VOLUME);
         Node.SetActive(false);
-        if (!holdsTime) return;
-        holdsTime = false;
-        Runtime.Clock.TimeScale = state.gameSpeed;
+        timeHold.release(Runtime);
     }
 
     public void toggleSfx()

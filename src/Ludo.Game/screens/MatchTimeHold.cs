@@ -5,8 +5,8 @@ namespace Ludo.Game.Screens;
 
 /// <summary>
 /// Game time held still by a panel that covers a match (settings, a question), as the pause panel holds it,
-/// and let go at the chosen speed when the panel closes. Outside a match, or under a panel already holding
-/// it, nothing is held.
+/// and let go at the chosen speed when the panel closes. Outside a match, before it has begun, or under a
+/// panel already holding it, nothing is held.
 /// </summary>
 public sealed class MatchTimeHold
 {
@@ -14,7 +14,8 @@ public sealed class MatchTimeHold
 
     public void take(Runtime runtime)
     {
-        if (isHolding || runtime.Find("GameManager") == null || runtime.Clock.TimeScale == 0f) return;
+        // A match still starting is not held: its start waits on game time, and the panel may be answered later.
+        if (isHolding || runtime.Clock.TimeScale == 0f || runtime.Find("GameManager")?.Get<Ludo_GameManager>() is not { isGameStarting: false }) return;
         isHolding = true;
         runtime.Clock.TimeScale = 0f;
     }

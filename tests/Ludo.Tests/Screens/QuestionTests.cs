@@ -93,4 +93,24 @@ public sealed class QuestionTests
 
         Assert.False(app.Runtime.App.QuitRequested);
     }
+
+    [Fact]
+    public void A_question_asked_as_a_match_loads_can_be_answered_and_does_not_hold_the_start()
+    {
+        using var app = TestApp.Boot(scene: SceneCatalog.Home);
+        app.Frames(2).Press(Paths.Local).Press(Paths.Play).Frames(1);
+        // A press that slipped in with Play (a burst of input) asks to quit while the match is loading.
+        Assert.True(app.Get<Ludo_GameManager>("GameManager").isGameStarting);
+        Ludo_MenuManager.Instance!.quitBtnAction();
+        app.Frames(1);
+        Assert.True(app.Node(Paths.Confirm).ActiveInHierarchy);
+        Assert.True(ButtonFinder.Allows(app.Runtime, app.Get<UiButton>(Paths.No)), "the question lies under the loading overlay");
+
+        app.Seconds(2);
+        Assert.False(app.Get<Ludo_GameManager>("GameManager").isGameStarting);
+        app.PressKey(UiKey.Escape);
+
+        Assert.False(app.Node(Paths.Confirm).ActiveInHierarchy);
+        Assert.Equal(1f, app.Clock.TimeScale);
+    }
 }

@@ -36,9 +36,10 @@ public static class MenuScreens
         var audio = frame.Parent!.AddChild("AudioController").Add<Ludo_AudioController>();
         var settings = SettingsScreen.Build(frame, audio, Shell.InfoMaster.Instance?.privacyUrl ?? SceneCatalog.PrivacyUrl);
         var statistics = StatisticsPanel.Build(frame);
+        var loading = LoadingOverlay.Build(frame);
+        // The question goes over everything, the loading overlay too, so it can always be answered.
         var confirm = ConfirmPanel.Build(frame);
         statistics.Panel.confirmDialog = confirm.Dialog;
-        var loading = LoadingOverlay.Build(frame);
         var fade = FadeCover(frame);
         SoundKeys(frame.Parent!, settings.Settings);
         QuitKey(frame.Parent!, manager);

@@ -23,7 +23,10 @@ internal static class PanelOpener
             case "players": screen?.FindChild("AddRemovePlayer")?.Get<Ludo_AddRemovePlayer>()?.showView(); break;
             case "results":
                 Ludo_LocalStorage.getInstance().winnerColor = winner;
-                menus?.gameOverController?.showGameOver();
+                // In a match, the results of that match as if seat 4 had just won it; elsewhere the screen as it stands.
+                var manager = runtime.Find("GameManager")?.Get<Ludo_GameManager>();
+                if (manager != null) menus?.gameOverController?.showResult(MatchResult.Of(manager, Ludo_TURN.PLAYER_4, manager.minutesPlayed));
+                else menus?.gameOverController?.showGameOver();
                 break;
             case "level-complete":
                 Ludo_LocalStorage.getInstance().isGameComplete = true;

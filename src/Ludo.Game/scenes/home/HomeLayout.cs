@@ -108,6 +108,8 @@ public static class HomeLayout
     public static readonly Vector3 ResultsPlacesAt = new(CENTRE_X, 1045f, 0f);
     public static readonly Vector2 ResultsPlacesSize = new(900f, 170f);
     public const float RESULTS_PLACES_FONT = 40f;
+    public static readonly Vector2 ResultsPlacesPadding = new(40f, 30f);
+    public static readonly Tint ResultsPlacesBack = new(20, 26, 52, 190);
     public static readonly Vector3 RematchAt = new(CENTRE_X, 1260f, 0f);
     public static readonly Vector3 HomeButtonAt = new(CENTRE_X, 1440f, 0f);
 

@@ -22,6 +22,8 @@ public static class ResultsScreen
         var glow = UiKit.Image(node, "WinnerBg", WinnerAt, WinnerBgSize, SpriteIds.Glow).Node;
         var headline = UiKit.Text(node, "Title", ResultsTitleAt, TitleSize, Ludo_GameOverController.DEFAULT_HEADLINE, RESULTS_TITLE_FONT, ColorTokens.Title);
         var detail = UiKit.Text(node, "Subtitle", ResultsSubtitleAt, LabelSize, Ludo_GameOverController.DEFAULT_DETAIL, LABEL_FONT);
+        // The places stand on a dark strip, so they read over the turning rays.
+        UiKit.Image(node, "PlacesBack", ResultsPlacesAt, ResultsPlacesSize + ResultsPlacesPadding, SpriteIds.Overlay).Tint = ResultsPlacesBack;
         var places = UiKit.Text(node, "Places", ResultsPlacesAt, ResultsPlacesSize, "", RESULTS_PLACES_FONT);
         var pegs = new UiImage[WINNER_PEGS];
         for (int i = 0; i < WINNER_PEGS; i++)

@@ -91,12 +91,13 @@ public sealed class MatchStatistics
         sorted.Sort((a, b) => a.kind != b.kind ? string.CompareOrdinal(b.kind, a.kind) : a.players != b.players ? a.players.CompareTo(b.players) : string.CompareOrdinal(a.color, b.color));
         foreach (var row in sorted)
         {
+            // Two short lines a row, so the panel's letters keep their size: who, then how it went.
             text.Append('\n').Append(row.kind == PERSON ? "Person" : "CPU").Append(", ")
                 .Append(SeatTable.All.First(s => s.name == row.color).title).Append(", ")
-                .Append(row.players.ToString(CultureInfo.InvariantCulture)).Append(" players: won ")
-                .Append(row.won.ToString(CultureInfo.InvariantCulture)).Append(" of ").Append(row.played.ToString(CultureInfo.InvariantCulture));
+                .Append(row.players.ToString(CultureInfo.InvariantCulture)).Append(" players")
+                .Append("\nwon ").Append(row.won.ToString(CultureInfo.InvariantCulture)).Append(" of ").Append(row.played.ToString(CultureInfo.InvariantCulture));
             if (row.won > 0)
-                text.Append(", ").Append(((double)row.turnsToWin / row.won).ToString("0", CultureInfo.InvariantCulture)).Append(" turns to win");
+                text.Append(" · ").Append(((double)row.turnsToWin / row.won).ToString("0", CultureInfo.InvariantCulture)).Append(" turns to win");
         }
         return text.ToString();
     }

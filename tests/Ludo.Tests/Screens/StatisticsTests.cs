@@ -82,7 +82,7 @@ public sealed class StatisticsTests
         var app = match.App;
         Ludo.Game.Screens.Ludo_MenuManager.Instance!.hideAll();
         app.Get<Ludo.Game.Screens.Ludo_StatisticsPanel>(Panel).showView();
-        Assert.StartsWith("Matches finished: 1\nPerson, Blue, 2 players: won 1 of 1", app.Get<UiText>(Panel + "/Figures").Text);
+        Assert.StartsWith("Matches finished: 1\nPerson, Blue, 2 players\nwon 1 of 1 · ", app.Get<UiText>(Panel + "/Figures").Text);
 
         app.Press(Panel + "/Reset").Press(Paths.No);
         Assert.Equal(1, MatchStatistics.Instance!.MatchesFinished);

@@ -85,8 +85,8 @@ public static class HomeLayout
     public static readonly Vector2 StatsPanelSize = new(960f, 1240f);
     public static readonly Vector3 StatsTitleAt = new(CENTRE_X, 460f, 0f);
     public static readonly Vector3 StatsFiguresAt = new(CENTRE_X, 910f, 0f);
-    public static readonly Vector2 StatsFiguresSize = new(820f, 640f);
-    public const float STATS_FONT = 42f;
+    public static readonly Vector2 StatsFiguresSize = new(820f, 700f);
+    public const float STATS_FONT = 40f;
     public static readonly Vector3 StatsResetAt = new(CENTRE_X - 190f, 1420f, 0f);
     public static readonly Vector3 StatsCloseAt = new(CENTRE_X + 190f, 1420f, 0f);
     public static readonly Vector2 StatsButtonSize = new(320f, 120f);

@@ -1,4 +1,5 @@
 using System.Text;
+using Ludo.Engine;
 
 namespace Ludo.Desktop.Platform;
 
@@ -60,10 +61,8 @@ internal sealed class LogFile : TextWriter
     private static StreamWriter Open(string path)
     {
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-        var info = new FileInfo(path);
         // Lines go only into a regular file of ours: never through a link, never into a device or a pipe.
-        if (info.LinkTarget != null || (info.Exists && (info.Attributes & (FileAttributes.Device | FileAttributes.ReparsePoint)) != 0))
-            throw new IOException("it is not a regular file");
+        if (!FileKind.IsRegularOrAbsent(path)) throw new IOException("it is not a regular file");
         var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
         return new StreamWriter(stream) { AutoFlush = true };
     }

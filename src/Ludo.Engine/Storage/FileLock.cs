@@ -18,9 +18,8 @@ public sealed class FileLock : IDisposable
         var deadline = Environment.TickCount64 + (long)patience.TotalMilliseconds;
         while (true)
         {
-            var info = new FileInfo(path);
-            if (info.LinkTarget != null || Directory.Exists(path)) return null;
-            if (info.Exists && (info.Attributes & FileAttributes.Device) != 0) return null;
+            // A pipe would hold the open up for ever, a link would lead elsewhere: only a plain file of ours is opened.
+            if (!FileKind.IsRegularOrAbsent(path)) return null;
             try
             {
                 // Sharing nothing makes the runtime take an exclusive advisory lock, which another copy's open waits on.

@@ -99,29 +99,42 @@ public sealed class PreferenceStore
     /// <summary>Takes the file's values as they are now, keeping this copy's unsaved ones; an unreadable file changes nothing.</summary>
     private void ReadAfresh()
     {
-        var bytes = UserFile.Read(FilePath!, UserFile.PREFERENCES_CAP, out var refused);
-        if (bytes == null || refused != null || !Utf8.IsValid(bytes)) return;
-        var fresh = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
-        try
-        {
-            int start = bytes.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0;
-            using var doc = JsonDocument.Parse(bytes.AsMemory(start));
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) return;
-            foreach (var property in doc.RootElement.EnumerateObject())
-            {
-                if (property.Value.ValueKind == JsonValueKind.String) _ = property.Value.GetString();
-                fresh[property.Name] = property.Value.Clone();
-            }
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException)
-        {
-            return;
-        }
+        Dictionary<string, JsonElement>? fresh;
+        try { fresh = Parse(FilePath!); }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException) { return; }
+        if (fresh == null) return;
         foreach (var key in unsaved)
             if (values.TryGetValue(key, out var mine)) fresh[key] = mine;
+        Take(fresh);
+    }
+
+    /// <summary>The file's values; null when there is no file. Throws for a file that is not a JSON object of UTF-8 text.</summary>
+    private static Dictionary<string, JsonElement>? Parse(string path)
+    {
+        var bytes = UserFile.Read(path, UserFile.PREFERENCES_CAP, out var refused);
+        if (refused != null) throw new IOException(refused);
+        if (bytes == null) return null;
+        // Text that is not UTF-8 parses, but reading a key or value from it later would throw.
+        if (!Utf8.IsValid(bytes)) throw new JsonException("The file is not UTF-8 text.");
+        int start = bytes.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0;
+        using var doc = JsonDocument.Parse(bytes.AsMemory(start));
+        if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("The top level is not an object.");
+        var parsed = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+        foreach (var property in doc.RootElement.EnumerateObject())
+        {
+            // An escaped lone surrogate is only found when the text is read: read it now, while it counts as corrupt.
+            if (property.Value.ValueKind == JsonValueKind.String) _ = property.Value.GetString();
+            parsed[property.Name] = property.Value.Clone();
+        }
+        return parsed;
+    }
+
+    /// <summary>Holds these values, texts also decoded, in place of the ones held so far.</summary>
+    private void Take(Dictionary<string, JsonElement> parsed)
+    {
         values.Clear();
         texts.Clear();
-        foreach (var pair in fresh)
+        foreach (var pair in parsed)
         {
             values[pair.Key] = pair.Value;
             if (pair.Value.ValueKind == JsonValueKind.String) texts[pair.Key] = pair.Value.GetString()!;
@@ -162,21 +175,7 @@ public sealed class PreferenceStore
         var path = FilePath!;
         try
         {
-            var bytes = UserFile.Read(path, UserFile.PREFERENCES_CAP, out var refused);
-            if (refused != null) throw new IOException(refused);
-            if (bytes == null) return;
-            // Text that is not UTF-8 parses, but reading a key or value from it later would throw.
-            if (!Utf8.IsValid(bytes)) throw new JsonException("The file is not UTF-8 text.");
-            int start = bytes.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0;
-            using var doc = JsonDocument.Parse(bytes.AsMemory(start));
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("The top level is not an object.");
-            foreach (var property in doc.RootElement.EnumerateObject())
-            {
-                var value = property.Value;
-                // An escaped lone surrogate is only found when the text is read: read it now, while it counts as corrupt.
-                if (value.ValueKind == JsonValueKind.String) texts[property.Name] = value.GetString()!;
-                values[property.Name] = value.Clone();
-            }
+            if (Parse(path) is { } parsed) Take(parsed);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {

@@ -70,7 +70,7 @@ public static class SmallFile
         var aside = FreeAsideName(path);
         try
         {
-            if (Directory.Exists(path) && FileKind.Of(path) == FileKindOf.Folder) Directory.Move(path, aside);
+            if (FileKind.Of(path) == FileKindOf.Folder) Directory.Move(path, aside);
             else File.Move(path, aside, overwrite: false);
             return aside;
         }

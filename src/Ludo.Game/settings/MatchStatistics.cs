@@ -93,7 +93,7 @@ public sealed class MatchStatistics
         {
             // Two short lines a row, so the panel's letters keep their size: who, then how it went.
             text.Append('\n').Append(row.kind == PERSON ? "Person" : "CPU").Append(", ")
-                .Append(SeatTable.All.First(s => s.name == row.color).title).Append(", ")
+                .Append(SeatTable.TryParseColor(row.color, out var color) ? SeatTable.OfColor(color)!.title : row.color).Append(", ")
                 .Append(row.players.ToString(CultureInfo.InvariantCulture)).Append(" players")
                 .Append("\nwon ").Append(row.won.ToString(CultureInfo.InvariantCulture)).Append(" of ").Append(row.played.ToString(CultureInfo.InvariantCulture));
             if (row.won > 0)

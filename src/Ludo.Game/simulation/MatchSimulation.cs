@@ -132,7 +132,7 @@ public static class MatchSimulation
         return runtime;
     }
 
-    public sealed record MatchResult(Ludo_TURN Winner, Ludo_PEG_COLOR WinnerColor, int Turns, double GameSeconds, string? Breach);
+    public sealed record MatchResult(Ludo_TURN Winner, Ludo_PEG_COLOR WinnerColor, int Turns, string? Breach);
 
     /// <summary>Loads a fresh game scene and plays it to the end, or to the first broken check.</summary>
     public static MatchResult PlayOne(Runtime runtime, MatchTrace? trace)
@@ -143,15 +143,14 @@ public static class MatchSimulation
             ?? throw new InvalidOperationException("The game scene has no match controller.");
         var referee = new MatchReferee(manager, trace);
         manager.observer = referee;
-        double start = runtime.Clock.Time;
         while (!referee.IsOver && referee.Breach == null)
         {
             if (referee.Turns > MAX_TURNS)
-                return new MatchResult(Ludo_TURN.NONE, default, referee.Turns, runtime.Clock.Time - start, "turn " + manager.turnId + ": no winner within " + MAX_TURNS + " turns");
+                return new MatchResult(Ludo_TURN.NONE, default, referee.Turns, "turn " + manager.turnId + ": no winner within " + MAX_TURNS + " turns");
             runtime.Step(FRAME);
         }
         // Let the winning landing finish its frame, so the next load starts from a settled scene.
         runtime.Step(FRAME);
-        return new MatchResult(referee.Winner, referee.WinnerColor, referee.Turns, runtime.Clock.Time - start, referee.Breach);
+        return new MatchResult(referee.Winner, referee.WinnerColor, referee.Turns, referee.Breach);
     }
 }

@@ -94,8 +94,8 @@ public sealed class SimulationRun
                     return;
                 }
                 Wins[(int)done.Result.WinnerColor]++;
-                output.WriteLine(string.Format(CultureInfo.InvariantCulture, "match {0}: winner {1} (seat {2}) after {3} turns, {4:0.0} s game time",
-                    nextToWrite, Ludo_GameManager.colorName(done.Result.WinnerColor), (int)done.Result.Winner, done.Result.Turns, done.Result.GameSeconds));
+                output.WriteLine(string.Format(CultureInfo.InvariantCulture, "match {0}: winner {1} (seat {2}) after {3} turns",
+                    nextToWrite, Ludo_GameManager.colorName(done.Result.WinnerColor), (int)done.Result.Winner, done.Result.Turns));
                 if (options.ReportMemory && nextToWrite == MemoryMark) MemoryAtMark = ResidentBytes();
                 nextToWrite++;
             }

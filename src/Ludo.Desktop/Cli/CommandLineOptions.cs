@@ -21,6 +21,7 @@ internal sealed class CommandLineOptions
     public readonly Option<string?> Cpu = Value("--cpu", "SEATS",
         "Seats the CPU plays in a game started directly, for example 1,2,3 (seats 1 and 2 sit at the top, 3 and 4 at the bottom; seat 4 plays first; with 2 players seats 2 and 4 play, with 3 seats 1, 2 and 4).");
     public readonly Option<string?> Simulate = Value("--simulate", "N", "Play N whole matches headless, every seat on the CPU; prints one line per match and a summary.");
+    public readonly Option<string?> SimulateScenes = Value("--simulate-scenes", "N", "Like --simulate, but every match is played in the game scene, frame by frame, one at a time; slower, and the same matches.");
     public readonly Option<string?> Trace = Value("--trace", "FILE", "With --simulate: write every event of every match to FILE.");
     public readonly Option<string?> Jobs = Value("--jobs", "J", "With --simulate: play J matches at once (the number of cores when left out); the results are the same for any J.");
     public readonly Option<string?> Monkey = Value("--monkey", "N",
@@ -50,7 +51,7 @@ internal sealed class CommandLineOptions
     {
         Root = new RootCommand("Ludo, the board game for two to four players, on the desktop.")
         {
-            Headless, Verbose, Seed, Frames, Screenshot, Scene, Players, Color, Cpu, Simulate, Trace, Jobs, Monkey, Record, Replay,
+            Headless, Verbose, Seed, Frames, Screenshot, Scene, Players, Color, Cpu, Simulate, SimulateScenes, Trace, Jobs, Monkey, Record, Replay,
             ArtSheet, Bare, Stats, Preview, Size, RestartAt, AllocCheck, Film, PanelShots, OpenPanel, SoundSheet, PreferenceChurn, Icon, MonkeyKeys, WholeFrames, Opposite,
         };
     }

@@ -18,6 +18,8 @@ internal sealed class LaunchOptions
     public bool ColorGiven { get; init; }
     public bool PlayersGiven { get; init; }
     public int? Simulate { get; init; }
+    /// <summary>The simulated matches are played in the game scene rather than on the rules alone.</summary>
+    public bool SimulateInScenes { get; init; }
     public string? TracePath { get; init; }
     /// <summary>Matches a simulation plays at once; none leaves it to the number of cores.</summary>
     public int? Jobs { get; init; }

@@ -21,6 +21,9 @@ internal static class LaunchValidation
         int? frames = Whole(result, o.Frames, 1, ref problem);
         int? players = Whole(result, o.Players, GameLaunch.MIN_PLAYERS, ref problem, GameLaunch.MAX_PLAYERS);
         int? simulate = Whole(result, o.Simulate, 1, ref problem);
+        int? simulateScenes = Whole(result, o.SimulateScenes, 1, ref problem);
+        if (problem == null && simulate is not null && simulateScenes is not null) problem = "--simulate and --simulate-scenes are two ways of one run; give one.";
+        if (problem == null && simulateScenes is not null && result.GetResult(o.Jobs) is not null) problem = "--simulate-scenes plays one match at a time; leave out --jobs.";
         int? jobs = Whole(result, o.Jobs, 1, ref problem, MaxJobs);
         int? restartAt = Whole(result, o.RestartAt, 1, ref problem);
         int? film = Whole(result, o.Film, 1, ref problem);
@@ -59,7 +62,8 @@ internal static class LaunchValidation
             PlayersGiven = players is not null,
             Color = SeatTable.TryParseColor(colorName, out var chosen) ? chosen : GameLaunch.DEFAULT_COLOR,
             ColorGiven = colorName is not null,
-            Simulate = simulate,
+            Simulate = simulate ?? simulateScenes,
+            SimulateInScenes = simulateScenes is not null,
             TracePath = trace,
             Jobs = jobs,
             ArtSheetPath = artSheet,

@@ -92,6 +92,8 @@ internal static class LudoCommandLine
                 TracePath = options.TracePath,
                 Jobs = options.Jobs ?? Environment.ProcessorCount,
                 ReportMemory = options.Stats,
+                ReportAllocations = options.Stats,
+                Scenes = options.SimulateInScenes,
             };
             return MatchSimulation.Run(simulation, output, error);
         }

@@ -38,6 +38,13 @@ public sealed class Ludo_ColorManager : Script
 
     public static int setShownBySeat(int seat, int shift) => ((seat - 1 + shift) % 4) + 1;
 
+    /// <summary>The colour seat 1 to 4 shows when the first player chose <paramref name="chosen"/>: seat 4 shows the chosen one.</summary>
+    public static Ludo_PEG_COLOR shownColorOf(Ludo_TURN seat, Ludo_PEG_COLOR chosen)
+    {
+        if (!shiftFor(chosen, out int shift, out _) || SeatTable.OfSeat(seat) is null) return chosen;
+        return SeatTable.All[setShownBySeat((int)seat, shift) - 1].color;
+    }
+
     public void setPlayerColor()
     {
         var chosen = Ludo_LocalStorage.getInstance().playerColor;
@@ -63,14 +70,12 @@ public sealed class Ludo_ColorManager : Script
     public void setPegAssigedColor()
     {
         var chosen = Ludo_LocalStorage.getInstance().playerColor;
-        if (!shiftFor(chosen, out int shift, out _)) return;
-        for (int seat = 1; seat <= 3; seat++)
+        if (!shiftFor(chosen, out _, out _)) return;
+        for (int seat = 1; seat <= 4; seat++)
         {
             var container = containerOf(seat);
-            var shown = containerOf(setShownBySeat(seat, shift));
-            if (container != null && shown != null) container.pegAssignedColor = shown.pegColor;
+            if (container != null) container.pegAssignedColor = shownColorOf((Ludo_TURN)seat, chosen);
         }
-        if (pegs4 != null) pegs4.pegAssignedColor = chosen;
     }
 
     public void setPlayerSeating()

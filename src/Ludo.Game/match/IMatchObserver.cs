@@ -1,8 +1,8 @@
 using Ludo.Game.Board;
+using Ludo.Rules;
 
 namespace Ludo.Game.Match;
 
-public enum TurnKind { First, Extra, Next }
 
 /// <summary>Watches a match event by event; used by the simulation's trace and checks. The match runs fine without one.</summary>
 public interface IMatchObserver

@@ -1,4 +1,5 @@
 using Ludo.Game.Screens;
+using Ludo.Rules;
 
 namespace Ludo.Game.Match;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ludo.Engine;
 using Ludo.Game.Board;
 using Ludo.Game.Match;
+using Ludo.Rules;
 
 namespace Ludo.Game.Simulation;
 

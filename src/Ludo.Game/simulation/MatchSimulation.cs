@@ -10,8 +10,9 @@ using Ludo.Game.Shell;
 namespace Ludo.Game.Simulation;
 
 /// <summary>
-/// Plays whole matches headless with every seat on the CPU, through the real game scene in fixed 1/60 s
-/// frames of game time, one rematch after another in a newly loaded scene, checking the board after every landing.
+/// Plays whole matches headless with every seat on the CPU: on the rules alone, many at once, or (asked
+/// for) through the real game scene in fixed 1/60 s frames of game time, one match after another in a newly
+/// loaded scene, checking the board after every landing. Both ways play the same matches.
 /// </summary>
 public static class MatchSimulation
 {
@@ -45,7 +46,9 @@ public static class MatchSimulation
         using (traceOutput)
         {
             var run = new SimulationRun(options, traceFile, output, error);
-            int workers = Math.Clamp(options.Jobs, 1, options.Matches);
+            long allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
+            // A scene-driven match runs in the one game state of the process: those are played one at a time.
+            int workers = options.Scenes ? 1 : Math.Clamp(options.Jobs, 1, options.Matches);
             if (workers == 1) run.Work();
             else
             {
@@ -57,6 +60,7 @@ public static class MatchSimulation
                 }
                 foreach (var thread in threads) thread.Join();
             }
+            run.FlushLines();
             // The trace is put in place even when a check broke: it is what shows the fault.
             bool traced = CommitTrace(traceFile, traceOutput, options.TracePath, error);
             run.Fault?.Throw();
@@ -67,6 +71,9 @@ public static class MatchSimulation
                 options.Matches, watch.Elapsed.TotalSeconds,
                 wins[(int)Ludo_PEG_COLOR.RED], wins[(int)Ludo_PEG_COLOR.GREEN], wins[(int)Ludo_PEG_COLOR.YELLOW], wins[(int)Ludo_PEG_COLOR.BLUE]));
             if (options.ReportMemory) ReportMemory(run, options.Matches, output);
+            if (options.ReportAllocations)
+                output.WriteLine(string.Format(CultureInfo.InvariantCulture, "allocations: {0:0.0} bytes a turn over {1} turns",
+                    (GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore) / (double)Math.Max(1, run.TurnsPlayed), run.TurnsPlayed));
             return 0;
         }
     }

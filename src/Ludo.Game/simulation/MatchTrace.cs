@@ -1,5 +1,6 @@
 using Ludo.Game.Board;
 using Ludo.Game.Match;
+using Ludo.Rules;
 
 namespace Ludo.Game.Simulation;
 

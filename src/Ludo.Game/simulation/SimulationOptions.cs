@@ -15,4 +15,8 @@ public sealed class SimulationOptions
     public int Jobs { get; init; } = 1;
     /// <summary>Reports resident memory after the first <see cref="SimulationRun.MemoryMark"/> matches and at the end, for a soak.</summary>
     public bool ReportMemory { get; init; }
+    /// <summary>Plays every match in the game scene, frame by frame, instead of on the rules alone; one match at a time.</summary>
+    public bool Scenes { get; init; }
+    /// <summary>Reports the managed bytes the run allocated for each turn played.</summary>
+    public bool ReportAllocations { get; init; }
 }

@@ -15,7 +15,7 @@ public sealed class SimulationRun
     private readonly TextWriter output;
     private readonly TextWriter error;
     private readonly object gate = new();
-    private readonly Dictionary<int, (MatchSimulation.MatchResult Result, string? Trace)> finished = new();
+    private readonly Dictionary<int, (MatchSimulation.MatchResult Result, string? Trace, string Line)> finished = new();
     private int nextToTake;
     private int nextToWrite = 1;
     private int failedAt = int.MaxValue;
@@ -64,38 +64,64 @@ public sealed class SimulationRun
 
     private void Play()
     {
+        var model = options.Scenes ? null : new ModelMatch();
         while (true)
         {
             int number = Interlocked.Increment(ref nextToTake);
             if (number > options.Matches || number > Volatile.Read(ref failedAt)) return;
-            var runtime = MatchSimulation.BootMatch(options, number);
             var text = trace is null ? null : new StringWriter(CultureInfo.InvariantCulture);
             MatchTrace? matchTrace = text is null ? null : new MatchTrace(text);
             matchTrace?.Match(number);
-            var result = MatchSimulation.PlayOne(runtime, matchTrace);
+            var result = model is null
+                ? MatchSimulation.PlayOne(MatchSimulation.BootMatch(options, number), matchTrace)
+                : model.Play(options, number, matchTrace);
             matchTrace?.Flush();
+            Interlocked.Add(ref turnsPlayed, result.Turns);
             Finish(number, result, text?.ToString());
         }
     }
 
-    private void Finish(int number, MatchSimulation.MatchResult result, string? matchTrace)
+    private long turnsPlayed;
+
+    /// <summary>Turns played by every match so far.</summary>
+    public long TurnsPlayed => Interlocked.Read(ref turnsPlayed);
+
+    /// <summary>Writes the lines still waiting; the run calls it once its workers are done.</summary>
+    public void FlushLines()
     {
         lock (gate)
         {
+            if (pending.Length == 0) return;
+            output.Write(pending);
+            pending.Clear();
+        }
+    }
+
+    /// <summary>Lines waiting to be written, so that the workers do not queue behind the output one line at a time.</summary>
+    private readonly System.Text.StringBuilder pending = new();
+    private const int PendingLimit = 1 << 16;
+
+    private void Finish(int number, MatchSimulation.MatchResult result, string? matchTrace)
+    {
+        string line = string.Format(CultureInfo.InvariantCulture, "match {0}: winner {1} (seat {2}) after {3} turns",
+            number, Ludo_GameManager.colorName(result.WinnerColor), (int)result.Winner, result.Turns);
+        lock (gate)
+        {
             if (result.Breach != null && number < failedAt) failedAt = number;
-            finished[number] = (result, matchTrace);
+            finished[number] = (result, matchTrace, line);
             while (nextToWrite <= failedAt && finished.Remove(nextToWrite, out var done))
             {
                 if (done.Trace is not null) trace!.Write(done.Trace);
                 if (done.Result.Breach != null)
                 {
+                    FlushLines();
                     error.WriteLine("match " + nextToWrite + ", " + done.Result.Breach);
                     nextToWrite = int.MaxValue;
                     return;
                 }
                 Wins[(int)done.Result.WinnerColor]++;
-                output.WriteLine(string.Format(CultureInfo.InvariantCulture, "match {0}: winner {1} (seat {2}) after {3} turns",
-                    nextToWrite, Ludo_GameManager.colorName(done.Result.WinnerColor), (int)done.Result.Winner, done.Result.Turns));
+                pending.Append(done.Line).Append(output.NewLine);
+                if (pending.Length > PendingLimit) FlushLines();
                 if (options.ReportMemory && nextToWrite == MemoryMark) MemoryAtMark = ResidentBytes();
                 nextToWrite++;
             }

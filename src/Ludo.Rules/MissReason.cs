@@ -1,0 +1,10 @@
+namespace Ludo.Rules;
+
+/// <summary>Why a roll was not spent.</summary>
+public enum MissReason : byte
+{
+    /// <summary>No peg may move with it: nothing on the board without a six, or every move would overshoot home.</summary>
+    NoMove,
+    /// <summary>The third six of one turn: the turn ends there.</summary>
+    ThirdSix,
+}

@@ -15,6 +15,8 @@ public static class MatchRules
     /// <summary>With no peg on the board the dice has eight faces, 6 to 8 counting as a six: a six comes three times in eight.</summary>
     public const int FacesWithNothingOut = 8;
     public const Seat FirstSeat = Seat.Four;
+    /// <summary>A match always keeps this many seats: the last two cannot leave.</summary>
+    public const int FewestSeats = 2;
 
     /// <summary>The seats a match of 2 to 4 players seats, as bits (seat 4 always plays; 2 players sit opposite).</summary>
     public static byte SeatsFor(int players) => players switch
@@ -190,7 +192,7 @@ public static class MatchRules
         {
             earned = true;
             events?.Add(MatchEvent.ReachedHome(seat, peg));
-            if (inPlay && p.PegsHome(seat) == BoardRules.PegsPerSeat && p.Stage != TurnStage.Over)
+            if (HasWon(p, seat) && p.Stage != TurnStage.Over)
             {
                 p.Winner = seat;
                 p.Stage = TurnStage.Over;
@@ -200,6 +202,9 @@ public static class MatchRules
         }
         return earned;
     }
+
+    /// <summary>Whether the seat is in play with all four pegs home.</summary>
+    public static bool HasWon(in MatchPosition p, Seat seat) => p.IsInPlay(seat) && p.PegsHome(seat) == BoardRules.PegsPerSeat;
 
     /// <summary>A turn that is over passes: to the same seat when it earned an extra turn, else to the next seat in play.</summary>
     public static bool PassTurn(ref MatchPosition p, MatchEvents? events)
@@ -263,7 +268,7 @@ public static class MatchRules
     /// </summary>
     public static bool RemoveSeat(ref MatchPosition p, Seat seat, MatchEvents? events)
     {
-        if (!p.IsInPlay(seat) || p.SeatsInPlay <= 2 || p.Stage == TurnStage.Over) return false;
+        if (!p.IsInPlay(seat) || p.SeatsInPlay <= FewestSeats || p.Stage == TurnStage.Over) return false;
         p.InPlay &= (byte)~MatchPosition.Bit(seat);
         events?.Add(new MatchEvent(MatchEventKind.SeatLeft, seat));
         if (seat == p.ToMove && p.Stage != TurnStage.NotStarted)

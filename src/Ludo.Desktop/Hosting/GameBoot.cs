@@ -1,6 +1,7 @@
 using Ludo.Desktop.Cli;
 using Ludo.Desktop.Platform;
 using Ludo.Engine;
+using Ludo.Game.Board;
 using Ludo.Game.Match;
 using Ludo.Game.Scenes;
 using Ludo.Game.Shell;

@@ -13,6 +13,9 @@ public sealed class RandomSource
 
     public int Seed { get; private set; }
 
+    /// <summary>The stream itself, for code that draws through its own rules (the dice); the same draws as <see cref="Range(int, int)"/>.</summary>
+    public Random Generator => random;
+
     public void Reseed(int seed)
     {
         Seed = seed;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ludo.Engine;
-using Ludo.Game.Match;
 
 namespace Ludo.Game.Board;
 
@@ -22,6 +21,10 @@ public sealed class Ludo_ColorManager : Script
     public int selectIndex = 2;
     /// <summary>The seats' colour swatches on the add/remove-players panel, in seat order; painted like the seats.</summary>
     public UiImage[] seatSwatches = Array.Empty<UiImage>();
+    /// <summary>The match whose seats are painted; found by name when the colours are first set.</summary>
+    [NotSetByScene] public IPegMatch? match;
+
+    private IPegMatch? matchOf() => match ??= Runtime.Find("GameManager")?.Get<IPegMatch>();
 
     /// <summary>Shift and board angle per chosen colour: seat k shows colour set ((k - 1 + shift) mod 4) + 1.</summary>
     public static bool shiftFor(Ludo_PEG_COLOR color, out int shift, out float angle)
@@ -47,7 +50,8 @@ public sealed class Ludo_ColorManager : Script
 
     public void setPlayerColor()
     {
-        var chosen = Ludo_LocalStorage.getInstance().playerColor;
+        if (matchOf() is not { } playing) return;
+        var chosen = playing.ChosenColor;
         if (!shiftFor(chosen, out int shift, out float angle)) return;
         rotateBoardVisual(angle);
         for (int seat = 1; seat <= 4; seat++)
@@ -69,7 +73,8 @@ public sealed class Ludo_ColorManager : Script
 
     public void setPegAssigedColor()
     {
-        var chosen = Ludo_LocalStorage.getInstance().playerColor;
+        if (matchOf() is not { } playing) return;
+        var chosen = playing.ChosenColor;
         if (!shiftFor(chosen, out _, out _)) return;
         for (int seat = 1; seat <= 4; seat++)
         {
@@ -80,7 +85,8 @@ public sealed class Ludo_ColorManager : Script
 
     public void setPlayerSeating()
     {
-        var sitting = Ludo_LocalStorage.getInstance().sittingSides;
+        if (matchOf() is not { } playing) return;
+        var sitting = playing.Sitting;
         var flipped = new Vector3(1, -1, 1);
         switch (sitting)
         {

@@ -1,21 +1,24 @@
+using Ludo.Rules;
+
 namespace Ludo.Game.Board;
 
 /// <summary>The fixed tables of the board and the keys and marker values of the stored preferences.</summary>
 public static class Ludo_Constants
 {
     /// <summary>Tiles a peg visits after leaving its house: 51 track tiles from its start tile, then six home-column tiles.</summary>
-    public const int PATH_LENGTH = 57;
-    public const int PEGS_PER_SEAT = 4;
-    public const int TRACK_TILES = 52;
-    public const int TILE_COUNT = 76;
+    public const int PATH_LENGTH = BoardRules.PathLength;
+    public const int PEGS_PER_SEAT = BoardRules.PegsPerSeat;
+    public const int TRACK_TILES = BoardRules.TrackTiles;
+    public const int TILE_COUNT = BoardRules.TileCount;
 
-    public static readonly int[] redPath = BuildPath(SeatTable.Red);
-    public static readonly int[] greenPath = BuildPath(SeatTable.Green);
-    public static readonly int[] yellowPath = BuildPath(SeatTable.Yellow);
-    public static readonly int[] bluePath = BuildPath(SeatTable.Blue);
+    // The rules' paths, as the arrays the scene's movement walks.
+    public static readonly int[] redPath = BoardRules.PathOf(Seat.One).ToArray();
+    public static readonly int[] greenPath = BoardRules.PathOf(Seat.Two).ToArray();
+    public static readonly int[] yellowPath = BoardRules.PathOf(Seat.Three).ToArray();
+    public static readonly int[] bluePath = BoardRules.PathOf(Seat.Four).ToArray();
 
     /// <summary>The four start tiles and the tile eight steps after each.</summary>
-    public static readonly int[] safeSpots = { 14, 9, 1, 48, 35, 40, 22, 27 };
+    public static readonly int[] safeSpots = BoardRules.SafeSquares.ToArray();
 
     public const string SFX_KEY = "sfk_key";
     public const string MUSIC_KEY = "music_key";
@@ -50,18 +53,5 @@ public static class Ludo_Constants
         _ => null,
     };
 
-    public static bool isSafeSpot(int tile)
-    {
-        for (int i = 0; i < safeSpots.Length; i++)
-            if (safeSpots[i] == tile) return true;
-        return false;
-    }
-
-    private static int[] BuildPath(SeatInfo seat)
-    {
-        var path = new int[PATH_LENGTH];
-        for (int k = 0; k <= 50; k++) path[k] = ((seat.startTile - 1 + k) % TRACK_TILES) + 1;
-        for (int k = 0; k < 6; k++) path[51 + k] = seat.firstHomeTile + k;
-        return path;
-    }
+    public static bool isSafeSpot(int tile) => BoardRules.IsSafe(tile);
 }

@@ -1,5 +1,6 @@
 using Ludo.Engine;
 using Ludo.Game.Settings;
+using Ludo.Rules;
 
 namespace Ludo.Game.Board;
 
@@ -56,30 +57,43 @@ public sealed partial class Ludo_PegLocationManager : Script
         return tile != 0 && Ludo_Constants.isSafeSpot(tile);
     }
 
+    /// <summary>The rules settle the landing; the board shows it: a captured peg jumps home, a shared safe square chimes.</summary>
     public void checkOtherPegsOnSameLocation(Ludo_Peg_Controller peg_Controller)
     {
         safeList.Clear();
         safeList.Add(peg_Controller);
-        bool captured = false;
-        int tile = inPlay(peg_Controller) ? standingTile(peg_Controller) : 0;
-        for (int i = 0; i < pegsList.Count; i++)
+        var match = peg_Controller.gameManager;
+        var seat = SeatTable.OfColor(peg_Controller.pegColor)?.seat ?? Ludo_TURN.NONE;
+        if (match != null && seat != Ludo_TURN.NONE)
         {
-            var q = pegsList[i];
-            if (q.isPegInHouse || !inPlay(q)) continue;
-            if (q.pegColor == peg_Controller.pegColor) continue;
-            if (tile == 0 || standingTile(q) != tile) continue;
-            if (isInSafeZone(q))
+            var position = match.Position;
+            landingEvents.Clear();
+            MatchRules.Settle(ref position, RulesMap.toSeat(seat), peg_Controller.pegIndex, landingEvents);
+            foreach (ref readonly var e in landingEvents.AsSpan())
             {
-                safeList.Add(q);
-                playOneShotAudio(safeClip, SAFE_SOUND_VOLUME);
-            }
-            else if (!captured)
-            {
-                captured = true;
-                q.pegKilled();
+                var other = e.Kind is MatchEventKind.SharedSafe or MatchEventKind.Captured ? pegOf(e.OtherSeat, e.OtherPeg) : null;
+                if (other == null) continue;
+                if (e.Kind == MatchEventKind.SharedSafe)
+                {
+                    Runtime.Log.Write("###### PegInSpot " + e.Tile);
+                    safeList.Add(other);
+                    playOneShotAudio(safeClip, SAFE_SOUND_VOLUME);
+                }
+                else other.pegKilled();
             }
         }
         arrangeBoard(peg_Controller);
+    }
+
+    private readonly MatchEvents landingEvents = new();
+
+    /// <summary>The peg of a seat at place 0 to 3; none when the scene has no such peg.</summary>
+    private Ludo_Peg_Controller? pegOf(Seat seat, int place)
+    {
+        var color = RulesMap.toPegColor(BoardRules.ColorOf(seat));
+        for (int i = 0; i < pegsList.Count; i++)
+            if (pegsList[i].pegColor == color && pegsList[i].pegIndex == place) return pegsList[i];
+        return null;
     }
 
     /// <summary>The first opponent standing where <paramref name="peg_Controller"/> would stand with progress <paramref name="location"/>; none past home.</summary>
@@ -97,7 +111,7 @@ public sealed partial class Ludo_PegLocationManager : Script
 
     /// <summary>Pegs of a seat taken out of the match are off the board: they neither capture, share nor get captured.</summary>
     public static bool inPlay(Ludo_Peg_Controller peg) =>
-        Match.Ludo_LocalStorage.getInstance().isActive(Match.Ludo_GameManager.seatOf(peg.pegColor));
+        peg.gameManager is { } match && SeatTable.OfColor(peg.pegColor) is { } row && match.IsInPlay(row.seat);
 
     public void playOneShotAudio(SoundClip? audioClip, float volume) => SoundSwitch.PlayEffect(audioSource, audioClip, volume);
 }

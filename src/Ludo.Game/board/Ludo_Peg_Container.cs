@@ -1,5 +1,4 @@
 using Ludo.Engine;
-using Ludo.Game.Match;
 
 namespace Ludo.Game.Board;
 
@@ -17,8 +16,7 @@ public sealed class Ludo_Peg_Container : Script
     public bool checkPegSituation(Ludo_Peg_Controller peg_Controller, int diceValue)
     {
         if (peg_Controller.hasReached) return false;
-        if (peg_Controller.isPegInHouse && diceValue != 6) return false;
-        return peg_Controller.pegCurrentValue + diceValue <= Ludo_Constants.PATH_LENGTH;
+        return Rules.MatchRules.CanMove(peg_Controller.isPegInHouse ? 0 : peg_Controller.pegCurrentValue, diceValue);
     }
 
     public void diceRolled(int diceValue)

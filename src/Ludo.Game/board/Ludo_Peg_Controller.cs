@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ludo.Engine;
-using Ludo.Game.Match;
 
 namespace Ludo.Game.Board;
 
@@ -24,7 +23,7 @@ public sealed class Ludo_Peg_Controller : Script
     public bool hasReached;
     public bool isPegInHouse = true;
     // Found by name when the peg starts: the "GameManager" object and the peg's own children.
-    [NotSetByScene] public Ludo_GameManager? gameManager;
+    [NotSetByScene] public IPegMatch? gameManager;
     [NotSetByScene] public Node? clickButton;
     [NotSetByScene] public Node? activePeg;
     /// <summary>The count shown on a stack of five pegs or more; absent in scenes that draw no pegs' marks.</summary>
@@ -43,7 +42,7 @@ public sealed class Ludo_Peg_Controller : Script
     {
         isPegInHouse = true;
         pegCurrentValue = pegStartValue;
-        gameManager = Runtime.Find("GameManager")?.Get<Ludo_GameManager>();
+        gameManager = Runtime.Find("GameManager")?.Get<IPegMatch>();
         clickButton = Node.FindChild("Canvas")?.FindChild("PegClicked");
         activePeg = Node.FindChild("ActivePeg");
         stackCount = Node.FindChild("StackCount")?.Get<UiText>();
@@ -67,27 +66,21 @@ public sealed class Ludo_Peg_Controller : Script
     public void onPegClicked()
     {
         var manager = gameManager;
-        if (manager == null || !manager.canMovePeg) return;
-        var state = Ludo_LocalStorage.getInstance();
-        if (myPlayer != state.currentPlayerTurn) return;
+        if (manager == null || !manager.TakesPegChoice) return;
+        if (myPlayer != manager.SeatToMove) return;
         if (isPegInHouse)
         {
-            if (state.diceValue != 6)
+            if (!Rules.MatchRules.CanMove(0, manager.DiceValue))
             {
-                if (manager.playerTurnText != null) manager.playerTurnText.Text = "Invalid Move";
+                manager.RefuseMove();
                 return;
             }
-            state.diceValue = 1;
+            // Leaving the house is a single step, onto the start tile.
+            manager.DiceValue = 1;
             isPegInHouse = false;
         }
-        switch (pegColor)
-        {
-            case Ludo_PEG_COLOR.RED: manager.diceRed(pegIndex); break;
-            case Ludo_PEG_COLOR.GREEN: manager.diceGreen(pegIndex); break;
-            case Ludo_PEG_COLOR.BLUE: manager.diceBlue(pegIndex); break;
-            case Ludo_PEG_COLOR.YELLOW: manager.diceYellow(pegIndex); break;
-        }
-        manager.lockPegs();
+        manager.MovePeg(this);
+        manager.LockPegs();
     }
 
     public void setPegActive()
@@ -106,7 +99,7 @@ public sealed class Ludo_Peg_Controller : Script
     {
         sendHome();
         Runtime.Tweens.Play(Motion.JumpTo(Node, pegHomePosition, KILL_JUMP_POWER, 1, KILL_JUMP_TIME));
-        gameManager?.pegKilled(this);
+        gameManager?.PegKilled(this);
     }
 
     public void pegReset()

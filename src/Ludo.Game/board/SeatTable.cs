@@ -1,18 +1,18 @@
 using Ludo.Engine;
-using Ludo.Game.Match;
 
 namespace Ludo.Game.Board;
 
 /// <summary>
-/// The one table of seats: the rules build their paths from it, the scenes paint and place from it, the
-/// command line reads colour names from it. Rows are in seat order, seat 1 first.
+/// The one table of seats as the game shows them: the scenes paint and place from it, the command line
+/// reads colour names from it; the rules' facts of each seat (its colour, start tile and home column) stand
+/// in the rules' own table and are read from there. Rows are in seat order, seat 1 first.
 /// </summary>
 public static class SeatTable
 {
-    public static readonly SeatInfo Red = new(Ludo_TURN.PLAYER_1, Ludo_PEG_COLOR.RED, "red", "Red", Tint.FromHex(0xE83E3E), 14, 53, 0, 0, ColorMark.Circle);
-    public static readonly SeatInfo Green = new(Ludo_TURN.PLAYER_2, Ludo_PEG_COLOR.GREEN, "green", "Green", Tint.FromHex(0x34A853), 27, 59, 9, 0, ColorMark.Triangle);
-    public static readonly SeatInfo Yellow = new(Ludo_TURN.PLAYER_3, Ludo_PEG_COLOR.YELLOW, "yellow", "Yellow", Tint.FromHex(0xFAC428), 40, 65, 9, 9, ColorMark.Square);
-    public static readonly SeatInfo Blue = new(Ludo_TURN.PLAYER_4, Ludo_PEG_COLOR.BLUE, "blue", "Blue", Tint.FromHex(0x2484E6), 1, 71, 0, 9, ColorMark.Diamond);
+    public static readonly SeatInfo Red = new(Ludo_TURN.PLAYER_1, "red", "Red", Tint.FromHex(0xE83E3E), 0, 0, ColorMark.Circle);
+    public static readonly SeatInfo Green = new(Ludo_TURN.PLAYER_2, "green", "Green", Tint.FromHex(0x34A853), 9, 0, ColorMark.Triangle);
+    public static readonly SeatInfo Yellow = new(Ludo_TURN.PLAYER_3, "yellow", "Yellow", Tint.FromHex(0xFAC428), 9, 9, ColorMark.Square);
+    public static readonly SeatInfo Blue = new(Ludo_TURN.PLAYER_4, "blue", "Blue", Tint.FromHex(0x2484E6), 0, 9, ColorMark.Diamond);
 
     /// <summary>Seat 1 to 4 at index 0 to 3.</summary>
     public static readonly IReadOnlyList<SeatInfo> All = new[] { Red, Green, Yellow, Blue };

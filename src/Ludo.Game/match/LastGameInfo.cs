@@ -1,3 +1,4 @@
+using Ludo.Game.Board;
 namespace Ludo.Game.Match;
 
 /// <summary>The record of the last finished game; kept by the game state, filled by no step of the match.</summary>

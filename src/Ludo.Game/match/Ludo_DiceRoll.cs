@@ -1,3 +1,4 @@
+using Ludo.Game.Board;
 namespace Ludo.Game.Match;
 
 /// <summary>The rolls of one turn, across all its extra turns.</summary>

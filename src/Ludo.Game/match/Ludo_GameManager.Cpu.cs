@@ -1,10 +1,11 @@
 using Ludo.Game.Board;
+using Ludo.Rules;
 
 namespace Ludo.Game.Match;
 
 /// <summary>
-/// The CPU player: it rolls a second after its turn begins and, given a choice, prefers a capture, then a
-/// peg leaving its house on a six, then the peg that gets furthest. It never picks a peg the roll cannot move.
+/// The CPU player: it rolls a second after its turn begins and, given a choice, takes the rules' computer
+/// player's peg (a capture, then a peg leaving its house on a six, then the peg that gets furthest).
 /// </summary>
 public sealed partial class Ludo_GameManager
 {
@@ -35,50 +36,11 @@ public sealed partial class Ludo_GameManager
     /// <summary>The index of the peg to move, or -1; prepares the house exit of a peg that is to leave its house.</summary>
     public int cpuWorkingPhase3(Ludo_Peg_Container peg_Container, int[] pathList)
     {
-        int roll = state.diceValue;
-        int length = pathList.Length;
+        var seat = seatOf(peg_Container.pegColor);
+        int chosen = CpuPlayer.Choose(matchPosition(TurnStage.AwaitingMove), RulesMap.toSeat(seat), state.diceValue);
         var pegs = peg_Container.peg_ControllerList;
-        int chosen = -1;
-        int bestReach = -1;
-        for (int i = 0; i < pegs.Length; i++)
-        {
-            var peg = pegs[i];
-            int reach = peg.pegCurrentValue + roll;
-            bool movable = peg_Container.checkPegSituation(peg, roll);
-            // A capture is only worth it with a peg this roll can move.
-            if (movable && pegLocationManager?.getPegsAtLocation(reach, peg, pathList) != null)
-            {
-                chosen = i;
-                break;
-            }
-            if (reach > length || peg.hasReached) continue;
-            if (roll == 6)
-            {
-                chosen = i;
-                if (peg.isPegInHouse)
-                {
-                    prepareHouseExit(peg);
-                    break;
-                }
-            }
-            else if (peg.isOnBoard && reach > bestReach)
-            {
-                chosen = i;
-                bestReach = reach;
-            }
-        }
-
-        if (chosen >= 0 && pegs[chosen].isOnBoard) return chosen;
-
-        for (int i = pegs.Length - 1; i >= 0; i--)
-            if (pegs[i].isOnBoard && peg_Container.checkPegSituation(pegs[i], roll)) return i;
-
-        if (chosen >= 0)
-        {
-            if (pegs[chosen].isPegInHouse) prepareHouseExit(pegs[chosen]);
-            return chosen;
-        }
-        return -1;
+        if (chosen >= 0 && chosen < pegs.Length && pegs[chosen].isPegInHouse) prepareHouseExit(pegs[chosen]);
+        return chosen;
     }
 
     private static void prepareHouseExit(Ludo_Peg_Controller peg)

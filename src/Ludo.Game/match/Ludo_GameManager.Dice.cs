@@ -1,11 +1,13 @@
+using Ludo.Game.Board;
 using Ludo.Game.Screens;
+using Ludo.Rules;
 
 namespace Ludo.Game.Match;
 
 /// <summary>Rolls: drawing the value, the roll list with its three-sixes rule, and evaluating the roll once the dice stops.</summary>
 public sealed partial class Ludo_GameManager
 {
-    public const int SIXES_REFUSED_AT = 3;
+    public const int SIXES_REFUSED_AT = MatchRules.SixesRefusedAt;
     public const float MISS_DELAY = 1f;
 
     public void diceThrown()
@@ -43,7 +45,8 @@ public sealed partial class Ludo_GameManager
     /// <summary>The very first roll of the run is a six; every later one is drawn.</summary>
     private int drawValue()
     {
-        if (state.diceValue == -1) return 6;
+        var position = matchPosition();
+        if (position.FirstSixDue) return MatchRules.DrawRoll(position, Runtime.Random.Generator);
         checkDiceProbability();
         return state.diceValue;
     }
@@ -72,33 +75,25 @@ public sealed partial class Ludo_GameManager
         playOneShotAudio(diceRollClip, EFFECT_VOLUME);
     }
 
+    /// <summary>Draws the roll of the seat to move; with nothing on the board a six comes three times in eight.</summary>
     public void checkDiceProbability()
     {
-        var container = containerOf(state.currentPlayerTurn);
-        var random = Runtime.Random;
-        if (container != null && container.anyPegOnBoard())
-        {
-            state.diceValue = random.Range(1, 7);
-        }
-        else
-        {
-            // With nothing on the board a six comes three times in eight, to get a peg out sooner.
-            int value = random.Range(1, 9);
-            state.diceValue = value > 5 ? 6 : value;
-        }
+        var position = matchPosition();
+        position.FirstSixDue = false;
+        state.diceValue = MatchRules.DrawRoll(position, Runtime.Random.Generator);
     }
 
     public void addToDiceList()
     {
         int value = state.diceValue;
-        if (value == 6) showCheer("SIX", CHEER_TYPE.HAPPY_WORD);
+        if (value == MatchRules.Six) showCheer("SIX", CHEER_TYPE.HAPPY_WORD);
         if (diceRollsList.Count > turnId)
         {
-            var record = diceRollsList[turnId];
-            record.rollsList.Add(value);
-            int sixes = 0;
-            foreach (var v in record.rollsList) if (v == 6) sixes++;
-            if (sixes >= SIXES_REFUSED_AT)
+            var position = matchPosition();
+            diceRollsList[turnId].rollsList.Add(value);
+            ruleEvents.Clear();
+            MatchRules.Roll(ref position, value, ruleEvents);
+            if (position.Stage == TurnStage.Passing)
             {
                 showCheer("Too Many Sixes!", CHEER_TYPE.FOUL);
                 lockPegs();
@@ -138,10 +133,8 @@ public sealed partial class Ludo_GameManager
 
     public bool checkInvalidDiceRoll()
     {
-        var container = containerOf(state.currentPlayerTurn);
-        if (container == null) return true;
-        if (state.diceValue == 6) return false;
-        return !container.anyPegOnBoard();
+        if (containerOf(state.currentPlayerTurn) == null) return true;
+        return MatchRules.IsBlank(matchPosition(), RulesMap.toSeat(state.currentPlayerTurn), state.diceValue);
     }
 
     public void invalidDiceRoll()

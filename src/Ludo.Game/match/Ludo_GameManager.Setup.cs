@@ -1,3 +1,4 @@
+using Ludo.Game.Board;
 namespace Ludo.Game.Match;
 
 /// <summary>Starting a match, the seats that take part, and seats added or removed during it.</summary>
@@ -111,7 +112,7 @@ public sealed partial class Ludo_GameManager
 
     public void removePlayer(Ludo_TURN index, bool isLaunch)
     {
-        if (!isLaunch && state.numberOfPlayers == Ludo_NUMBER_OF_PLAYERS.TWO_PLAYER)
+        if (!isLaunch && matchPosition().SeatsInPlay <= Rules.MatchRules.FewestSeats)
         {
             // Said in the panel that was pressed, on its background, and gone with it.
             const string onlyTwo = "Can't Remove, Only 2 Players Playing";

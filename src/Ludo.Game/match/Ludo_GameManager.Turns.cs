@@ -1,3 +1,4 @@
+using Ludo.Game.Board;
 using Ludo.Game.Screens;
 using Ludo.Rules;
 
@@ -56,17 +57,8 @@ public sealed partial class Ludo_GameManager
     }
 
     /// <summary>The first active seat after <paramref name="current"/> in the order 1, 2, 3, 4, 1; the same seat when there is none.</summary>
-    private static Ludo_TURN nextActiveSeat(Ludo_TURN current)
-    {
-        if (current == Ludo_TURN.NONE) return current;
-        int seat = (int)current;
-        for (int step = 1; step <= 3; step++)
-        {
-            var candidate = (Ludo_TURN)(((seat - 1 + step) % 4) + 1);
-            if (state.isActive(candidate)) return candidate;
-        }
-        return current;
-    }
+    private Ludo_TURN nextActiveSeat(Ludo_TURN current) =>
+        RulesMap.toTurn(MatchRules.NextSeat(matchPosition(), RulesMap.toSeat(current)));
 
     public void checkIfCpu() => isTurnCpu = state.isCpu(state.currentPlayerTurn);
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Ludo.Game.Board;
+using Ludo.Rules;
 
 namespace Ludo.Game.Match;
 
@@ -19,31 +20,14 @@ public sealed record MatchResult(Ludo_TURN winner, Ludo_PEG_COLOR winnerColor, s
         var state = Ludo_LocalStorage.getInstance();
         bool you = state.solePersonSeat() == winner;
 
-        var standing = new List<(SeatInfo Row, int Home, int Progress, bool Left)>();
-        foreach (var row in SeatTable.All)
+        // The rules rank the seats; the result names and paints them.
+        Span<SeatStanding> standings = stackalloc SeatStanding[BoardRules.Seats];
+        int count = MatchPlaces.Of(manager.matchPosition(TurnStage.Over), RulesMap.toSeat(winner), standings);
+        var places = new List<SeatPlace>(count);
+        for (int i = 0; i < count; i++)
         {
-            if (row.seat == winner || !manager.hasPlayed(row.seat)) continue;
-            var container = manager.containerOf(row.seat);
-            int home = 0, progress = 0;
-            if (container != null)
-                foreach (var peg in container.peg_ControllerList)
-                {
-                    if (peg.hasReached) home++;
-                    progress += peg.pegCurrentValue;
-                }
-            standing.Add((row, home, progress, !state.isActive(row.seat)));
-        }
-        // Seats still playing by pegs home, then by the way they have come; seats that left come last.
-        standing.Sort((a, b) => a.Left != b.Left ? a.Left.CompareTo(b.Left) : a.Home != b.Home ? b.Home.CompareTo(a.Home) : b.Progress.CompareTo(a.Progress));
-
-        var places = new List<SeatPlace> { Place(manager, winner, 1, Ludo_Constants.PEGS_PER_SEAT, 4 * Ludo_Constants.PATH_LENGTH, false) };
-        for (int i = 0; i < standing.Count; i++)
-        {
-            var s = standing[i];
-            int place = i > 0 && !s.Left && !standing[i - 1].Left && standing[i - 1].Home == s.Home && standing[i - 1].Progress == s.Progress
-                ? places[^1].place
-                : i + 2;
-            places.Add(Place(manager, s.Row.seat, s.Left ? 0 : place, s.Home, s.Progress, s.Left));
+            var s = standings[i];
+            places.Add(Place(manager, RulesMap.toTurn(s.Seat), s.Place, s.PegsHome, s.Progress, s.Left));
         }
         var won = places[0];
         return new MatchResult(winner, won.shownColor, you ? YOU : won.name, you, manager.turnsOf(winner), minutes, places);

@@ -1,4 +1,5 @@
 using Ludo.Engine;
+using Ludo.Game.Board;
 using Ludo.Game.Match;
 using Ludo.Game.Settings;
 

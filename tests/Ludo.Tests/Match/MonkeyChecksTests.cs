@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ludo.Engine;
+using Ludo.Game.Board;
 using Ludo.Game.Match;
 using Ludo.Game.Simulation;
 using Ludo.Tests.Harness;

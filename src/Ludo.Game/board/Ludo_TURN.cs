@@ -1,4 +1,4 @@
-namespace Ludo.Game.Match;
+namespace Ludo.Game.Board;
 
 public enum Ludo_TURN
 {

@@ -113,6 +113,9 @@ public sealed class Runtime
     /// <summary>Counts every change of what can be seen (transforms, activation, pictures, texts, objects made or gone).</summary>
     public long LookVersion { get; private set; }
 
+    /// <summary>The button finder's workings for this runtime.</summary>
+    internal ButtonLooks ButtonLooks { get; } = new();
+
     internal void NoteLookChange() => LookVersion++;
 
     internal void BeginBuild() => building++;

@@ -7,17 +7,6 @@ namespace Ludo.Engine;
 /// </summary>
 public static class ButtonFinder
 {
-    // Per thread, as each parallel simulation has a runtime of its own.
-    [ThreadStatic] private static List<Node>? ordered;
-    // The pointer asks for the open modal panel every frame; it can only change when something seen changed.
-    [ThreadStatic] private static Runtime? modalOf;
-    [ThreadStatic] private static long modalAt;
-    [ThreadStatic] private static Node? modal;
-    [ThreadStatic] private static Runtime? scopeOf;
-    [ThreadStatic] private static long scopeAt;
-    [ThreadStatic] private static Node? scope;
-
-    private static List<Node> Ordered => ordered ??= new();
 
     /// <summary>The topmost active, interactable button that declares the key and that no modal panel shuts out; or none.</summary>
     public static UiButton? ForKey(Runtime runtime, UiKey key)
@@ -25,7 +14,7 @@ public static class ButtonFinder
         var open = TopmostModal(runtime);
         Order(runtime);
         UiButton? found = null;
-        for (int i = 0; i < Ordered.Count; i++) FindKey(Ordered[i], key, open, ref found);
+        for (int i = 0; i < runtime.ButtonLooks.Ordered.Count; i++) FindKey(runtime.ButtonLooks.Ordered[i], key, open, ref found);
         return found;
     }
 
@@ -34,18 +23,19 @@ public static class ButtonFinder
     {
         var open = TopmostFocusScope(runtime);
         Order(runtime);
-        for (int i = 0; i < Ordered.Count; i++) FindFocusable(Ordered[i], open, into);
+        for (int i = 0; i < runtime.ButtonLooks.Ordered.Count; i++) FindFocusable(runtime.ButtonLooks.Ordered[i], open, into);
     }
 
     /// <summary>The panel the focus keeps to: the topmost open modal panel or focus scope, drawn last; or none.</summary>
     public static Node? TopmostFocusScope(Runtime runtime)
     {
         // Asked every frame; it can only change when something seen changed.
-        if (ReferenceEquals(scopeOf, runtime) && scopeAt == runtime.LookVersion) return scope;
+        var looks = runtime.ButtonLooks;
+        if (looks.ScopeAt == runtime.LookVersion) return looks.Scope;
         Order(runtime);
         Node? found = null;
-        for (int i = 0; i < Ordered.Count; i++) FindScope(Ordered[i], ref found);
-        (scopeOf, scopeAt, scope) = (runtime, runtime.LookVersion, found);
+        for (int i = 0; i < runtime.ButtonLooks.Ordered.Count; i++) FindScope(runtime.ButtonLooks.Ordered[i], ref found);
+        (looks.ScopeAt, looks.Scope) = (runtime.LookVersion, found);
         return found;
     }
 
@@ -69,11 +59,12 @@ public static class ButtonFinder
     /// <summary>The open modal panel drawn last, or none.</summary>
     public static Node? TopmostModal(Runtime runtime)
     {
-        if (ReferenceEquals(modalOf, runtime) && modalAt == runtime.LookVersion) return modal;
+        var looks = runtime.ButtonLooks;
+        if (looks.ModalAt == runtime.LookVersion) return looks.Modal;
         Order(runtime);
         Node? found = null;
-        for (int i = 0; i < Ordered.Count; i++) FindModal(Ordered[i], ref found);
-        (modalOf, modalAt, modal) = (runtime, runtime.LookVersion, found);
+        for (int i = 0; i < runtime.ButtonLooks.Ordered.Count; i++) FindModal(runtime.ButtonLooks.Ordered[i], ref found);
+        (looks.ModalAt, looks.Modal) = (runtime.LookVersion, found);
         return found;
     }
 
@@ -90,19 +81,19 @@ public static class ButtonFinder
 
     private static void Order(Runtime runtime)
     {
-        Ordered.Clear();
+        runtime.ButtonLooks.Ordered.Clear();
         var roots = runtime.Scenes.Roots;
         for (int i = 0; i < roots.Count; i++)
-            if (roots[i].Get<UiCanvas>() == null) Ordered.Add(roots[i]);
-        int worldCount = Ordered.Count;
+            if (roots[i].Get<UiCanvas>() == null) runtime.ButtonLooks.Ordered.Add(roots[i]);
+        int worldCount = runtime.ButtonLooks.Ordered.Count;
         for (int i = 0; i < roots.Count; i++)
         {
             var canvas = roots[i].Get<UiCanvas>();
             if (canvas == null) continue;
             // Stable insertion by order keeps hierarchy order among equal orders, as the drawing does.
-            int at = Ordered.Count;
-            while (at > worldCount && Ordered[at - 1].Get<UiCanvas>()!.Order > canvas.Order) at--;
-            Ordered.Insert(at, roots[i]);
+            int at = runtime.ButtonLooks.Ordered.Count;
+            while (at > worldCount && runtime.ButtonLooks.Ordered[at - 1].Get<UiCanvas>()!.Order > canvas.Order) at--;
+            runtime.ButtonLooks.Ordered.Insert(at, roots[i]);
         }
     }
 

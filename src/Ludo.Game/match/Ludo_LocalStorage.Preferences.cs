@@ -8,8 +8,6 @@ namespace Ludo.Game.Match;
 public sealed partial class Ludo_LocalStorage
 {
     /// <summary>The store of the runtime the game was booted on; bound once at boot.</summary>
-    // One per thread: parallel simulations each run a whole game of their own.
-    [ThreadStatic]
     internal static PreferenceStore? preferences;
 
     private static PreferenceStore Store => preferences ?? throw new InvalidOperationException("The game state is used before the game was bound to its runtime.");

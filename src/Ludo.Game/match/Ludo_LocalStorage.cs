@@ -8,8 +8,6 @@ namespace Ludo.Game.Match;
 /// </summary>
 public sealed partial class Ludo_LocalStorage
 {
-    // One per thread: parallel simulations each run a whole game of their own.
-    [ThreadStatic]
     public static Ludo_LocalStorage? localStorage;
 
     public Ludo_GAME_MODE game_Mode = Ludo_GAME_MODE.LOCAL;

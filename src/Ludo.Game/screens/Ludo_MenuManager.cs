@@ -15,9 +15,6 @@ public sealed class Ludo_MenuManager : Script
     public const float LOADING_HIDE_DELAY = 1f;
     public const float LOST_VOLUME = 0.7f;
     public const float VICTORY_VOLUME = 0.8f;
-
-    // One per thread: parallel simulations each run a whole game of their own.
-    [ThreadStatic]
     public static Ludo_MenuManager? Instance;
 
     public Ludo_HomeController? homeController;

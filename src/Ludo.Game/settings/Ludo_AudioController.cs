@@ -10,8 +10,6 @@ public sealed class Ludo_AudioController : Script
     public const float MUSIC_VOLUME = 0.3f;
 
     /// <summary>The last controller that started; nothing reads it.</summary>
-    // One per thread: parallel simulations each run a whole game of their own.
-    [ThreadStatic]
     public static Ludo_AudioController? instance;
 
     // Made and loaded when the controller starts.

@@ -20,9 +20,6 @@ public sealed class MatchStatistics
     public const int VERSION = 1;
     public const string PERSON = "person";
     public const string CPU = "cpu";
-
-    // One per thread: parallel simulations each run a whole game of their own.
-    [ThreadStatic]
     public static MatchStatistics? Instance;
 
     private readonly string? path;

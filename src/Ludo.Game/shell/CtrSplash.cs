@@ -6,9 +6,6 @@ namespace Ludo.Game.Shell;
 public sealed class CtrSplash : Script
 {
     public const float HOME_DELAY = 1f;
-
-    // One per thread: parallel simulations each run a whole game of their own.
-    [ThreadStatic]
     public static CtrSplash? Instance;
 
     protected override void OnCreate() => SingleInstance.Claim(ref Instance, this);

@@ -11,9 +11,6 @@ public sealed class InfoMaster : Script
     public const int TARGET_FRAME_RATE = 60;
     /// <summary>The screen's sleep time-out that keeps it awake.</summary>
     public const int NEVER_SLEEP = -1;
-
-    // One per thread: parallel simulations each run a whole game of their own.
-    [ThreadStatic]
     public static InfoMaster? Instance;
 
     // Texts nothing in the game reads are kept as the project's own values or empty.

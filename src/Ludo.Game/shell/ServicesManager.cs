@@ -12,9 +12,6 @@ public sealed class ServicesManager : Script
 {
     public static readonly TimeSpan SESSION_TIMEOUT = new(0, 30, 0);
     public const string PUSH_LINK_EXTRA = "url";
-
-    // One per thread: parallel simulations each run a whole game of their own.
-    [ThreadStatic]
     public static ServicesManager? Instance;
 
     /// <summary>The client library's app object, kept after a successful check.</summary>

@@ -6,9 +6,6 @@ namespace Ludo.Game.Shell;
 public sealed class TimeOut : Script
 {
     public const float DEFAULT_DURATION = 10f;
-
-    // One per thread: parallel simulations each run a whole game of their own.
-    [ThreadStatic]
     public static TimeOut? Instance;
 
     public float timeoutDuration = DEFAULT_DURATION;

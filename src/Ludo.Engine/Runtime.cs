@@ -17,6 +17,9 @@ public sealed class Runtime
     /// <summary>Scripts waiting to start on objects that are not active yet; looked at again only after an activation change.</summary>
     private readonly List<Script> startWhenActive = new();
     private int activationChanges;
+    /// <summary>Counts what can change which scripts run a hook: activation, a script added, started or destroyed.</summary>
+    private int hookChanges;
+    private readonly RunnableScripts frameRunnable = new(), afterFrameRunnable = new(), fixedRunnable = new();
     private int activationChangesSeen;
     private readonly List<Node> toDestroy = new();
     private readonly List<Node> destroyScratch = new();
@@ -88,6 +91,7 @@ public sealed class Runtime
     internal void RegisterScript(Script script)
     {
         var hooks = HookTable.For(script.GetType());
+        hookChanges++;
         if ((hooks & HookTable.Hooks.Frame) != 0) frameScripts.Add(script);
         if ((hooks & HookTable.Hooks.AfterFrame) != 0) afterFrameScripts.Add(script);
         if ((hooks & HookTable.Hooks.FixedStep) != 0) fixedScripts.Add(script);
@@ -107,6 +111,7 @@ public sealed class Runtime
     internal void NoteActivationChange()
     {
         activationChanges++;
+        hookChanges++;
         LookVersion++;
     }
 
@@ -172,6 +177,7 @@ public sealed class Runtime
         }
         allNodes.RemoveAll(n => n.IsDestroyed);
         scriptsRemoved = true;
+        hookChanges++;
         LookVersion++;
     }
 
@@ -194,10 +200,10 @@ public sealed class Runtime
         ReportLaunch();
         Input.Deliver();
         RunFixedSteps();
-        RunHook(frameScripts, HookTable.Hooks.Frame);
+        RunHook(frameScripts, frameRunnable, HookTable.Hooks.Frame);
         Scheduler.RunDue();
         Tweens.Advance();
-        RunHook(afterFrameScripts, HookTable.Hooks.AfterFrame);
+        RunHook(afterFrameScripts, afterFrameRunnable, HookTable.Hooks.AfterFrame);
         Audio.Backend.Update(Clock);
         ApplyDestruction();
     }
@@ -228,6 +234,7 @@ public sealed class Runtime
             // A script on an inactive object starts when the object is first active.
             if (!script.Node.ActiveInHierarchy) { startWhenActive.Add(script); continue; }
             script.Started = true;
+            hookChanges++;
             script.OnStart();
         }
         startingNow.Clear();
@@ -238,16 +245,24 @@ public sealed class Runtime
         while (Clock.FixedAccumulator >= GameClock.FixedStep)
         {
             Clock.FixedAccumulator -= GameClock.FixedStep;
-            RunHook(fixedScripts, HookTable.Hooks.FixedStep);
+            RunHook(fixedScripts, fixedRunnable, HookTable.Hooks.FixedStep);
         }
     }
 
-    private static void RunHook(List<Script> scripts, HookTable.Hooks hook)
+    /// <summary>
+    /// Runs the hook on the scripts that may run it: those started, not destroyed and on an active object,
+    /// worked out again only when one of those facts changed. A change made by a script during the pass
+    /// (an object switched off) is checked script by script for the rest of it.
+    /// </summary>
+    private void RunHook(List<Script> scripts, RunnableScripts runnable, HookTable.Hooks hook)
     {
-        for (int i = 0; i < scripts.Count; i++)
+        if (runnable.BuiltAt != hookChanges) runnable.Rebuild(scripts, hookChanges);
+        var list = runnable.Scripts;
+        int at = hookChanges;
+        for (int i = 0; i < list.Count; i++)
         {
-            var script = scripts[i];
-            if (script.IsDestroyed || !script.Started || !script.Node.ActiveInHierarchy) continue;
+            var script = list[i];
+            if (hookChanges != at && !RunnableScripts.MayRun(script)) continue;
             switch (hook)
             {
                 case HookTable.Hooks.Frame: script.OnFrame(); break;

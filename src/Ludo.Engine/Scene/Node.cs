@@ -35,9 +35,18 @@ public sealed class Node
     private Vector2 size;
 
     // Every change of what can be seen tells the runtime, so a host can leave a frame identical to the last undrawn.
-    public Vector3 LocalPosition { get => localPosition; set { if (localPosition != value) { localPosition = value; Runtime.NoteLookChange(); } } }
-    public Vector3 LocalEulerAngles { get => localEulerAngles; set { if (localEulerAngles != value) { localEulerAngles = value; Runtime.NoteLookChange(); } } }
-    public Vector3 LocalScale { get => localScale; set { if (localScale != value) { localScale = value; Runtime.NoteLookChange(); } } }
+    public Vector3 LocalPosition { get => localPosition; set { if (localPosition != value) { localPosition = value; NoteTransformChange(); } } }
+    public Vector3 LocalEulerAngles { get => localEulerAngles; set { if (localEulerAngles != value) { localEulerAngles = value; NoteTransformChange(); } } }
+    public Vector3 LocalScale { get => localScale; set { if (localScale != value) { localScale = value; NoteTransformChange(); } } }
+
+    /// <summary>Counts changes of this object's own position, turn and scale, for scripts that react only to a change.</summary>
+    public int TransformChanges { get; private set; }
+
+    private void NoteTransformChange()
+    {
+        TransformChanges++;
+        Runtime.NoteLookChange();
+    }
     /// <summary>Width and height of a screen element in canvas pixels; unused by world objects.</summary>
     public Vector2 Size { get => size; set { if (size != value) { size = value; Runtime.NoteLookChange(); } } }
 

@@ -54,9 +54,13 @@ public sealed class Ludo_Peg_Controller : Script
         activePeg?.SetActive(false);
     }
 
+    /// <summary>The transform changes the last size check saw; a peg that has not moved keeps its size.</summary>
+    private int sizedAtChange = -1;
+
     protected override void OnFixedStep()
     {
-        if (isOverLapping) return;
+        if (isOverLapping || Node.TransformChanges == sizedAtChange) return;
+        sizedAtChange = Node.TransformChanges;
         // A resting peg keeps its house height; anything else is mid-jump and drawn smaller.
         // Its containers never move, so the height can be read in its own frame, without the world position's walk up the parents.
         var scale = Node.LocalPosition.Y == homeLocalHeight ? pegOriginalScale : new Vector3(MOVING_SCALE);

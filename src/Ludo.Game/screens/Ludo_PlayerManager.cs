@@ -92,8 +92,13 @@ public sealed class Ludo_PlayerManager : Script
         }
     }
 
+    private float fill1 = -1, fill2 = -1, fill3 = -1, fill4 = -1;
+
+    /// <summary>Sets the four rings; rings already showing their value are left alone.</summary>
     private void setFills(float f1, float f2, float f3, float f4)
     {
+        if (f1 == fill1 && f2 == fill2 && f3 == fill3 && f4 == fill4) return;
+        (fill1, fill2, fill3, fill4) = (f1, f2, f3, f4);
         if (profileProgress1 != null) profileProgress1.FillAmount = f1;
         if (profileProgress2 != null) profileProgress2.FillAmount = f2;
         if (profileProgress3 != null) profileProgress3.FillAmount = f3;

@@ -285,7 +285,6 @@ internal static class WindowHost
 
     private static void ReadInput(Runtime runtime, SceneRenderer renderer, InputSession? session, List<InputEvent> events)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         // A window dragged (or resized by the monkey) past the screen is set back to it.
         if (Raylib.GetScreenWidth() > WindowSizing.Largest.Width || Raylib.GetScreenHeight() > WindowSizing.Largest.Height)
             Raylib.SetWindowSize(WindowSizing.ScreenWidth, WindowSizing.ScreenHeight);

@@ -35,6 +35,7 @@ internal static class InputRouter
         (KeyboardKey.Right, UiKey.Right),
         (KeyboardKey.PageUp, UiKey.PageUp),
         (KeyboardKey.PageDown, UiKey.PageDown),
+        (KeyboardKey.F11, UiKey.FullScreen),
     ];
 
     /// <summary>
@@ -94,6 +95,10 @@ internal static class InputRouter
                 runtime.Input.Focus.Hide();
                 var button = renderer.Hits.TopmostAt(new System.Numerics.Vector2(e.X, e.Y));
                 if (button is not null && ButtonFinder.Allows(runtime, button)) runtime.Input.Press(button);
+                break;
+            case InputEventKind.Key when e.Key == UiKey.FullScreen:
+                // A key like any other, so that a recording holds it and its replay does it again.
+                Raylib.ToggleBorderlessWindowed();
                 break;
             case InputEventKind.Key:
                 runtime.Input.PressKey(e.Key);

@@ -25,4 +25,6 @@ public enum UiKey
     PageUp,
     /// <summary>Page Down, or the mouse wheel turned towards the player: scrolls a long text on.</summary>
     PageDown,
+    /// <summary>F11: the window fills the screen or comes back; the host acts on it, no button does.</summary>
+    FullScreen,
 }

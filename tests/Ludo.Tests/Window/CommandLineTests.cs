@@ -47,6 +47,9 @@ public sealed class CommandLineTests
     [InlineData("--simulate 2 --jobs 0", "--jobs")]
     [InlineData("--simulate 2 --jobs 999", "--jobs")]
     [InlineData("--jobs 2", "--jobs")]
+    [InlineData("--simulate 5 --simulate-scenes 5", "--simulate-scenes")]
+    [InlineData("--simulate-scenes 5 --jobs 2", "--simulate-scenes")]
+    [InlineData("--simulate-scenes 0", "--simulate-scenes")]
     public void A_wrong_option_gets_one_line_and_the_usage(string arguments, string named)
     {
         var run = LudoProcess.Run(arguments.Split(' '), TimeSpan.FromSeconds(30));

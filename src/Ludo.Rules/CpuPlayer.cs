@@ -21,7 +21,7 @@ public static class CpuPlayer
             int reach = progress + value;
             bool movable = MatchRules.CanMove(progress, value);
             // Captures are looked for where progress plus roll would stand, a peg in its house included.
-            if (movable && opponentAt(p, seat, reach))
+            if (movable && OpponentAt(p, seat, reach))
             {
                 chosen = i;
                 break;
@@ -43,20 +43,20 @@ public static class CpuPlayer
             }
         }
 
-        if (chosen >= 0 && (chosenLeavesHouse || onBoard(p.ProgressOf(seat, chosen)))) return chosen;
+        if (chosen >= 0 && (chosenLeavesHouse || OnBoard(p.ProgressOf(seat, chosen)))) return chosen;
 
         for (int i = BoardRules.PegsPerSeat - 1; i >= 0; i--)
         {
             int progress = p.ProgressOf(seat, i);
-            if (onBoard(progress) && MatchRules.CanMove(progress, value)) return i;
+            if (OnBoard(progress) && MatchRules.CanMove(progress, value)) return i;
         }
         return chosen;
     }
 
-    private static bool onBoard(int progress) => progress is > 0 and < BoardRules.PathLength;
+    private static bool OnBoard(int progress) => progress is > 0 and < BoardRules.PathLength;
 
     /// <summary>Whether an opponent in play stands where a peg of <paramref name="seat"/> with this progress would.</summary>
-    private static bool opponentAt(in MatchPosition p, Seat seat, int progress)
+    private static bool OpponentAt(in MatchPosition p, Seat seat, int progress)
     {
         if (progress is < 1 or > BoardRules.PathLength) return false;
         int target = BoardRules.TileAt(seat, progress);

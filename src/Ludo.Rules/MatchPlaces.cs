@@ -18,7 +18,7 @@ public static class MatchPlaces
             var standing = new SeatStanding(seat, 0, p.PegsHome(seat), p.ProgressSum(seat), !p.IsInPlay(seat));
             // Insertion keeps seats that compare equal in seat order.
             int at = count;
-            while (at > 1 && before(standing, into[at - 1])) at--;
+            while (at > 1 && Before(standing, into[at - 1])) at--;
             for (int i = count; i > at; i--) into[i] = into[i - 1];
             into[at] = standing;
             count++;
@@ -34,7 +34,7 @@ public static class MatchPlaces
         return count;
     }
 
-    private static bool before(in SeatStanding a, in SeatStanding b)
+    private static bool Before(in SeatStanding a, in SeatStanding b)
     {
         if (a.Left != b.Left) return !a.Left;
         if (a.PegsHome != b.PegsHome) return a.PegsHome > b.PegsHome;

@@ -95,7 +95,7 @@ public static class MatchRules
         events?.Add(MatchEvent.Rolled(p.ToMove, value));
         if (p.TurnSixes >= SixesRefusedAt)
         {
-            miss(ref p, MissReason.ThirdSix, events);
+            Miss(ref p, MissReason.ThirdSix, events);
             return true;
         }
         p.Stage = TurnStage.Rolled;
@@ -112,7 +112,7 @@ public static class MatchRules
         int legal = IsBlank(p, p.ToMove, p.Value) ? 0 : LegalPegs(p, p.ToMove, p.Value);
         if (legal == 0)
         {
-            miss(ref p, MissReason.NoMove, events);
+            Miss(ref p, MissReason.NoMove, events);
             return 0;
         }
         p.Stage = TurnStage.AwaitingMove;
@@ -281,7 +281,7 @@ public static class MatchRules
         return true;
     }
 
-    private static void miss(ref MatchPosition p, MissReason reason, MatchEvents? events)
+    private static void Miss(ref MatchPosition p, MissReason reason, MatchEvents? events)
     {
         p.ExtraTurn = false;
         p.Value = 0;

@@ -112,8 +112,8 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         foreach (var extension in (ReadOnlySpan<string>)[".wav", ".ogg"])
         {
             var file = Path.Combine(dataFolder, "Sounds", name + extension);
-            var bytes = UserFile.Read(file, UserFile.SOUND_CAP, out var problem);
-            double longest = path == SoundRecipes.Music ? SoundFileCheck.MUSIC_SECONDS : SoundFileCheck.EFFECT_SECONDS;
+            var bytes = UserFile.Read(file, UserFile.SoundCap, out var problem);
+            double longest = path == SoundRecipes.Music ? SoundFileCheck.MusicSeconds : SoundFileCheck.EffectSeconds;
             problem ??= bytes is null ? null : SoundFileCheck.Problem(extension, bytes, longest);
             if (problem is null && bytes is not null) return (extension, bytes);
             if (problem is not null) log.Write("The sound file " + file + " is not used (" + problem + "); using the built-in one.");

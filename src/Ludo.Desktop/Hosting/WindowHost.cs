@@ -204,31 +204,8 @@ internal static class WindowHost
                 frames = frame;
                 lastStep = frameStart;
                 probes.StepEnds(frame);
-                bool last;
-                // The window reaching a new size (the first one asked for included, which the display grants a
-                // little later) leaves its picture stale everywhere: such a frame is drawn whole.
-                if (Raylib.IsWindowResized()) renderer.Invalidate();
-                bool wanted = frame == 1 || probes.WantsPicture(frame, closing);
-                // Something seen may have changed: the first pass finds out whether any pixel would.
-                bool changed = (wanted || renderer.NeedsDrawing(runtime, WindowSizing.ScreenWidth, WindowSizing.ScreenHeight))
-                    && WindowSizing.ScreenWidth > 0 && WindowSizing.ScreenHeight > 0
-                    && renderer.Prepare(runtime, WindowSizing.ScreenWidth, WindowSizing.ScreenHeight);
-                if (changed || wanted)
-                {
-                    stats?.FrameDrawn();
-                    Draw(renderer);
-                    last = probes.FrameDrawn(frame, closing);
-                    Raylib.EndDrawing();
-                }
-                else
-                {
-                    // A frame identical to the last is not drawn again; input, music and game time are still served every 1/60 s.
-                    last = probes.IsLast(frame, closing);
-                    Raylib.PollInputEvents();
-                }
-                // The loop keeps its own pace, drawn frame or not: the library's own would count an undrawn frame
-                // as time already waited and let the next drawn one come early.
-                if (!probes.Uncapped) Raylib.WaitTime(Math.Max(0, FrameSeconds - (Raylib.GetTime() - frameStart)));
+                bool last = Present(runtime, renderer, probes, stats, frame, closing);
+                Pace(probes, frameStart);
                 probes.FrameShown(frame);
                 if (frame == 1) x11 = X11Session.Open();
                 loader?.FrameShown(runtime);
@@ -247,6 +224,42 @@ internal static class WindowHost
         if (session is null) return probes.ExitCode;
         int sessionCode = session.End(frames, output, error);
         return sessionCode != 0 ? sessionCode : probes.ExitCode;
+    }
+
+    /// <summary>
+    /// Draws the frame if anything seen changed (or a probe wants its picture) and presents it; an identical
+    /// frame is not drawn again, while input is still read. Returns whether this was the run's last frame.
+    /// </summary>
+    private static bool Present(Runtime runtime, SceneRenderer renderer, Probes probes, RunStats? stats, int frame, bool closing)
+    {
+        // The window reaching a new size (the first one asked for included, which the display grants a
+        // little later) leaves its picture stale everywhere: such a frame is drawn whole.
+        if (Raylib.IsWindowResized()) renderer.Invalidate();
+        bool wanted = frame == 1 || probes.WantsPicture(frame, closing);
+        // Something seen may have changed: the first pass finds out whether any pixel would.
+        bool changed = (wanted || renderer.NeedsDrawing(runtime, WindowSizing.ScreenWidth, WindowSizing.ScreenHeight))
+            && WindowSizing.ScreenWidth > 0 && WindowSizing.ScreenHeight > 0
+            && renderer.Prepare(runtime, WindowSizing.ScreenWidth, WindowSizing.ScreenHeight);
+        if (!changed && !wanted)
+        {
+            // Input, music and game time are still served every 1/60 s.
+            Raylib.PollInputEvents();
+            return probes.IsLast(frame, closing);
+        }
+        stats?.FrameDrawn();
+        Draw(renderer);
+        bool last = probes.FrameDrawn(frame, closing);
+        Raylib.EndDrawing();
+        return last;
+    }
+
+    /// <summary>
+    /// The loop keeps its own pace, drawn frame or not: the library's own would count an undrawn frame as
+    /// time already waited and let the next drawn one come early.
+    /// </summary>
+    private static void Pace(Probes probes, double frameStart)
+    {
+        if (!probes.Uncapped) Raylib.WaitTime(Math.Max(0, FrameSeconds - (Raylib.GetTime() - frameStart)));
     }
 
     /// <summary>How often a match being played tells the screen saver there is activity.</summary>

@@ -9,16 +9,16 @@ namespace Ludo.Engine;
 /// </summary>
 public static class SoundFileCheck
 {
-    public const int MAX_CHANNELS = 8;
-    public const int MIN_RATE = 8_000;
-    public const int MAX_RATE = 192_000;
+    public const int MaxChannels = 8;
+    public const int MinRate = 8_000;
+    public const int MaxRate = 192_000;
     /// <summary>The longest a sound effect may play; a longer one would decode to far more memory than any effect needs.</summary>
-    public const double EFFECT_SECONDS = 10;
+    public const double EffectSeconds = 10;
     /// <summary>The longest the music track may play before it loops.</summary>
-    public const double MUSIC_SECONDS = 10 * 60;
+    public const double MusicSeconds = 10 * 60;
 
     /// <summary>Why the bytes are not a sound this game plays, or null when they look sound; <paramref name="maxSeconds"/> caps its length.</summary>
-    public static string? Problem(string extension, ReadOnlySpan<byte> bytes, double maxSeconds = EFFECT_SECONDS) => extension switch
+    public static string? Problem(string extension, ReadOnlySpan<byte> bytes, double maxSeconds = EffectSeconds) => extension switch
     {
         ".wav" => WaveProblem(bytes, maxSeconds),
         ".ogg" => OggProblem(bytes, maxSeconds),
@@ -26,7 +26,7 @@ public static class SoundFileCheck
     };
 
     private static string? RateProblem(uint rate) =>
-        rate < MIN_RATE || rate > MAX_RATE ? FormattableString.Invariant($"it claims a rate of {rate} samples a second") : null;
+        rate < MinRate || rate > MaxRate ? FormattableString.Invariant($"it claims a rate of {rate} samples a second") : null;
 
     private static string? LengthProblem(double seconds, double maxSeconds) =>
         seconds > maxSeconds ? FormattableString.Invariant($"it lasts {seconds:0} s, longer than the {maxSeconds:0} s allowed") : null;
@@ -54,7 +54,7 @@ public static class SoundFileCheck
                 blockAlign = BinaryPrimitives.ReadUInt16LittleEndian(f[12..]);
                 int bits = BinaryPrimitives.ReadUInt16LittleEndian(f[14..]);
                 if (format is not (1 or 3 or 0xFFFE)) return "its samples are in a format that is not plain PCM";
-                if (channels < 1 || channels > MAX_CHANNELS) return FormattableString.Invariant($"it claims {channels} channels");
+                if (channels < 1 || channels > MaxChannels) return FormattableString.Invariant($"it claims {channels} channels");
                 if (RateProblem(rate) is { } badRate) return badRate;
                 if (bits is not (8 or 16 or 24 or 32) || blockAlign != channels * bits / 8) return "its sample size does not add up";
                 frameRate = rate;
@@ -84,7 +84,7 @@ public static class SoundFileCheck
         if (id[0] != 1 || !id[1..7].SequenceEqual("vorbis"u8)) return "it does not hold Vorbis sound";
         int channels = id[11];
         uint rate = BinaryPrimitives.ReadUInt32LittleEndian(id[12..]);
-        if (channels < 1 || channels > MAX_CHANNELS) return FormattableString.Invariant($"it claims {channels} channels");
+        if (channels < 1 || channels > MaxChannels) return FormattableString.Invariant($"it claims {channels} channels");
         if (RateProblem(rate) is { } badRate) return badRate;
         // The decoder sizes its buffer by the last page's granule position (the samples per channel so far).
         long samples = LastGranule(b);

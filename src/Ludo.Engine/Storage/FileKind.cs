@@ -12,7 +12,7 @@ public static partial class FileKind
     private const int AT_SYMLINK_NOFOLLOW = 0x100;
     private const uint STATX_TYPE = 0x1;
     private const int MODE_OFFSET = 28;
-    private const int S_IFMT = 0xF000, S_IFREG = 0x8000, S_IFDIR = 0x4000, S_IFLNK = 0xA000;
+    private const int TypeMask = 0xF000, RegularType = 0x8000, FolderType = 0x4000, LinkType = 0xA000;
     private const int STATX_SIZE = 256;
     private const int ENOENT = 2;
 
@@ -39,12 +39,12 @@ public static partial class FileKind
         byte* buffer = stackalloc byte[STATX_SIZE];
         if (statx(AT_FDCWD, path, AT_SYMLINK_NOFOLLOW, STATX_TYPE, buffer) != 0)
             return Marshal.GetLastPInvokeError() == ENOENT ? FileKindOf.Absent : FileKindOf.Other;
-        int mode = *(ushort*)(buffer + MODE_OFFSET) & S_IFMT;
+        int mode = *(ushort*)(buffer + MODE_OFFSET) & TypeMask;
         return mode switch
         {
-            S_IFREG => FileKindOf.Regular,
-            S_IFDIR => FileKindOf.Folder,
-            S_IFLNK => FileKindOf.Link,
+            RegularType => FileKindOf.Regular,
+            FolderType => FileKindOf.Folder,
+            LinkType => FileKindOf.Link,
             _ => FileKindOf.Other,
         };
     }

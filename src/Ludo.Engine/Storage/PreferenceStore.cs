@@ -27,7 +27,7 @@ public sealed class PreferenceStore
     private bool lockTroubleLogged;
 
     /// <summary>How often a read looks whether another copy has changed the file.</summary>
-    public const long LOOK_INTERVAL_MS = 1000;
+    public const long LookIntervalMs = 1000;
 
     public PreferenceStore(string? folder, LogBook log)
     {
@@ -37,7 +37,7 @@ public sealed class PreferenceStore
         RemoveStaleTemporaryFiles();
         Load();
         knownWriteTime = WriteTimeOnDisk();
-        nextLookAt = Environment.TickCount64 + LOOK_INTERVAL_MS;
+        nextLookAt = Environment.TickCount64 + LookIntervalMs;
     }
 
     public string? Folder { get; }
@@ -83,7 +83,7 @@ public sealed class PreferenceStore
         if (!writable) return;
         long now = Environment.TickCount64;
         if (now < nextLookAt) return;
-        nextLookAt = now + LOOK_INTERVAL_MS;
+        nextLookAt = now + LookIntervalMs;
         var onDisk = WriteTimeOnDisk();
         if (onDisk == knownWriteTime) return;
         knownWriteTime = onDisk;
@@ -111,7 +111,7 @@ public sealed class PreferenceStore
     /// <summary>The file's values; null when there is no file. Throws for a file that is not a JSON object of UTF-8 text.</summary>
     private static Dictionary<string, JsonElement>? Parse(string path)
     {
-        var bytes = UserFile.Read(path, UserFile.PREFERENCES_CAP, out var refused);
+        var bytes = UserFile.Read(path, UserFile.PreferencesCap, out var refused);
         if (refused != null) throw new IOException(refused);
         if (bytes == null) return null;
         // Text that is not UTF-8 parses, but reading a key or value from it later would throw.

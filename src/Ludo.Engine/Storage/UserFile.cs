@@ -7,8 +7,8 @@ namespace Ludo.Engine;
 /// </summary>
 public static class UserFile
 {
-    public const long SOUND_CAP = 8L * 1024 * 1024;
-    public const long PREFERENCES_CAP = 1024 * 1024;
+    public const long SoundCap = 8L * 1024 * 1024;
+    public const long PreferencesCap = 1024 * 1024;
 
     /// <summary>The file's bytes; null when there is no file, or when it is refused, with the reason in <paramref name="problem"/>.</summary>
     public static byte[]? Read(string path, long cap, out string? problem)

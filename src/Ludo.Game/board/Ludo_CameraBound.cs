@@ -18,10 +18,10 @@ public sealed class Ludo_CameraBound : Script
     }
 
     /// <summary>Half the height the camera must see so that the whole box fits a screen of this shape.</summary>
-    public float orthographicSizeFor(float screenWidth, float screenHeight) => FitHalfHeight(targetBounds.size.X, targetBounds.size.Y, screenWidth, screenHeight);
+    public float orthographicSizeFor(float screenWidth, float screenHeight) => FitHalfHeight(targetBounds.Size.X, targetBounds.Size.Y, screenWidth, screenHeight);
 
     /// <summary>A landscape window lays the screen on its side, and the box with it: its width becomes its height.</summary>
-    public float landscapeSizeFor(float screenWidth, float screenHeight) => FitHalfHeight(targetBounds.size.Y, targetBounds.size.X, screenWidth, screenHeight);
+    public float landscapeSizeFor(float screenWidth, float screenHeight) => FitHalfHeight(targetBounds.Size.Y, targetBounds.Size.X, screenWidth, screenHeight);
 
     private static float FitHalfHeight(float boxWidth, float boxHeight, float screenWidth, float screenHeight)
     {

@@ -74,7 +74,7 @@ public sealed class HostileFileTests
 
         var (problem, elapsed, allocated) = Measure(() =>
         {
-            var bytes = UserFile.Read(path, UserFile.SOUND_CAP, out var refused);
+            var bytes = UserFile.Read(path, UserFile.SoundCap, out var refused);
             return refused ?? (bytes is null ? "missing" : SoundFileCheck.Problem(extension, bytes));
         });
 
@@ -162,8 +162,8 @@ public sealed class HostileFileTests
             ? Wave(channels: 1, claimedData: (uint)(seconds * 8000 * 2), present: (int)(seconds * 8000 * 2), rate: 8000)
             : [.. OggHeader(1, 44100), .. OggPage(granule: (long)(seconds * 44100))];
 
-        Assert.Null(SoundFileCheck.Problem(extension, bytes, SoundFileCheck.MUSIC_SECONDS));
-        Assert.Contains("longer than", SoundFileCheck.Problem(extension, bytes, SoundFileCheck.EFFECT_SECONDS));
+        Assert.Null(SoundFileCheck.Problem(extension, bytes, SoundFileCheck.MusicSeconds));
+        Assert.Contains("longer than", SoundFileCheck.Problem(extension, bytes, SoundFileCheck.EffectSeconds));
     }
 
     private static byte[] OggHeader(byte channels, int rate)
@@ -201,7 +201,7 @@ public sealed class HostileFileTests
         {
             for (int read = 0; read < 3000; read++)
             {
-                var bytes = UserFile.Read(path, UserFile.PREFERENCES_CAP, out var problem);
+                var bytes = UserFile.Read(path, UserFile.PreferencesCap, out var problem);
                 Assert.Null(problem);
                 var text = System.Text.Encoding.UTF8.GetString(bytes!);
                 Assert.True(text == versions[0] || text == versions[1], $"Read {read + 1} saw '{text}', neither version whole.");

@@ -22,6 +22,9 @@ internal sealed class CommandLineOptions
         "Seats the CPU plays in a game started directly, for example 1,2,3 (seats 1 and 2 sit at the top, 3 and 4 at the bottom; seat 4 plays first; with 2 players seats 2 and 4 play, with 3 seats 1, 2 and 4).");
     public readonly Option<string?> Simulate = Value("--simulate", "N", "Play N whole matches headless, every seat on the CPU; prints one line per match and a summary.");
     public readonly Option<string?> SimulateScenes = Value("--simulate-scenes", "N", "Like --simulate, but every match is played in the game scene, frame by frame, one at a time; slower, and the same matches.");
+    public readonly Option<string?> Tournament = Value("--tournament", "N", "Play N matches of computer players on the rules alone, one level for each seat (--levels), the levels moving on by one seat each match; prints each level's wins with a 95% interval, and the run's time.");
+    public readonly Option<string?> Levels = Value("--levels", "L1,L2[,...]", "With --tournament: the level of each seat that plays, easy, normal or hard (normal for every seat when left out).");
+    public readonly Option<string?> CpuLevel = Value("--cpu-level", "easy|normal|hard", "How strong the computer players of a game started directly are (normal when left out).");
     public readonly Option<string?> Trace = Value("--trace", "FILE", "With --simulate: write every event of every match to FILE.");
     public readonly Option<string?> Jobs = Value("--jobs", "J", "With --simulate: play J matches at once (the number of cores when left out); the results are the same for any J.");
     public readonly Option<string?> Monkey = Value("--monkey", "N",
@@ -51,7 +54,7 @@ internal sealed class CommandLineOptions
     {
         Root = new RootCommand("Ludo, the board game for two to four players, on the desktop.")
         {
-            Headless, Verbose, Seed, Frames, Screenshot, Scene, Players, Color, Cpu, Simulate, SimulateScenes, Trace, Jobs, Monkey, Record, Replay,
+            Headless, Verbose, Seed, Frames, Screenshot, Scene, Players, Color, Cpu, CpuLevel, Simulate, SimulateScenes, Tournament, Levels, Trace, Jobs, Monkey, Record, Replay,
             ArtSheet, Bare, Stats, Preview, Size, RestartAt, AllocCheck, Film, PanelShots, OpenPanel, SoundSheet, PreferenceChurn, Icon, MonkeyKeys, WholeFrames, Opposite,
         };
     }

@@ -18,6 +18,12 @@ internal sealed class LaunchOptions
     public bool ColorGiven { get; init; }
     public bool PlayersGiven { get; init; }
     public int? Simulate { get; init; }
+    /// <summary>Matches of a tournament of computer players; none when no tournament was asked for.</summary>
+    public int? Tournament { get; init; }
+    /// <summary>The tournament's level for each seat that plays, in the order the seats first move; empty when left out.</summary>
+    public IReadOnlyList<Ludo.Rules.CpuLevel> Levels { get; init; } = [];
+    /// <summary>The strength of the computer players of a game started directly; none leaves the game's own choice.</summary>
+    public Ludo.Rules.CpuLevel? CpuLevel { get; init; }
     /// <summary>The simulated matches are played in the game scene rather than on the rules alone.</summary>
     public bool SimulateInScenes { get; init; }
     public string? TracePath { get; init; }

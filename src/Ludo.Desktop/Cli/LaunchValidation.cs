@@ -28,6 +28,9 @@ internal static class LaunchValidation
         int? simulate = read.Whole(o.Simulate, 1);
         int? simulateScenes = read.Whole(o.SimulateScenes, 1);
         var panelShots = read.Folder(o.PanelShots);
+        int? tournament = read.Whole(o.Tournament, 1);
+        var levels = read.Text(o.Levels) is { } levelsText ? read.Check(LevelList.Parse(levelsText, out var levelsProblem), levelsProblem) : null;
+        var cpuLevel = read.OneOf(o.CpuLevel, LevelList.Names);
         var options = new LaunchOptions
         {
             Headless = result.GetValue(o.Headless),
@@ -43,6 +46,9 @@ internal static class LaunchValidation
             ColorGiven = colorName is not null,
             Simulate = simulate ?? simulateScenes,
             SimulateInScenes = simulateScenes is not null,
+            Tournament = tournament,
+            Levels = levels ?? [],
+            CpuLevel = cpuLevel is null ? null : LevelList.Of(cpuLevel),
             TracePath = read.FileName(o.Trace),
             Jobs = read.Whole(o.Jobs, 1, MaxJobs),
             ArtSheetPath = read.FileName(o.ArtSheet),
@@ -73,8 +79,14 @@ internal static class LaunchValidation
     /// <summary>Options that cannot go together, in the order they are checked: each rule names its problem.</summary>
     private static readonly (Func<LaunchOptions, bool> Breaks, string Problem)[] Rules =
     [
+        (o => o.Levels.Count > 0 && o.Tournament is null, "--levels only goes with --tournament."),
+        (o => o.Tournament is not null && (o.Simulate is not null || o.Headless || o.Repeatable || o.ScreenshotPath is not null || o.Frames is not null || o.CpuSeats.Count > 0 || o.TracePath is not null),
+            "--tournament runs on its own; leave out --simulate, --headless, --frames, --screenshot, --cpu, --trace, --monkey, --record and --replay."),
+        (o => o.Tournament is not null && o.Levels.Count > 0 && o.Levels.Count != o.Players,
+            "--levels needs one level for each seat that plays: as many as --players (2 when left out)."),
+        (o => o.CpuLevel is not null && (o.Simulate is not null || o.Tournament is not null), "--cpu-level is for a game started directly; a tournament takes --levels."),
         (o => o.TracePath is not null && o.Simulate is null, "--trace only goes with --simulate."),
-        (o => o.Jobs is not null && o.Simulate is null, "--jobs only goes with --simulate."),
+        (o => o.Jobs is not null && o.Simulate is null && o.Tournament is null, "--jobs only goes with --simulate or --tournament."),
         (o => o.Simulate is not null && (o.Headless || o.ScreenshotPath is not null || o.Frames is not null), "--simulate runs on its own; leave out --headless, --frames and --screenshot."),
         (o => o.Headless && o.ScreenshotPath is not null, "--screenshot needs the window; it cannot go with --headless."),
         (o => o.Headless && o.PanelShotsFolder is not null, "--panel-shots needs the window; it cannot go with --headless."),

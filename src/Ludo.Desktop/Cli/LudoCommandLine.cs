@@ -81,6 +81,18 @@ internal static class LudoCommandLine
             error.WriteLine("ludo: " + target + " cannot be written: " + unwritable);
             return RunError;
         }
+        if (options.Tournament is int played)
+        {
+            var levels = options.Levels.Count > 0 ? options.Levels : Enumerable.Repeat(Ludo.Rules.CpuLevel.Normal, options.Players).ToArray();
+            return Tournament.Run(new TournamentOptions
+            {
+                Matches = played,
+                Players = options.Players,
+                Levels = levels,
+                Seed = options.Seed ?? Environment.TickCount,
+                Jobs = options.Jobs ?? Environment.ProcessorCount,
+            }, output);
+        }
         if (options.Simulate is int matches)
         {
             var simulation = new SimulationOptions

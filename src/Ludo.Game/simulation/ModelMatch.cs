@@ -13,6 +13,28 @@ public sealed class ModelMatch
 {
     private readonly MatchEvents events = new();
     private MatchPosition position;
+    /// <summary>The level of each seat, by seat number; Normal unless a tournament set them.</summary>
+    private readonly CpuLevel[] levels = [CpuLevel.Normal, CpuLevel.Normal, CpuLevel.Normal, CpuLevel.Normal, CpuLevel.Normal];
+    /// <summary>The Easy players' own choices, seeded from the match, so that the dice draws stay those of any other level.</summary>
+    private Random? easyRandom;
+    private readonly int[] turnsBySeat = new int[BoardRules.Seats + 1];
+
+    /// <summary>The match's own turns of a seat (its extra turns are part of the turn that earned them).</summary>
+    public int TurnsOf(Seat seat) => turnsBySeat[(int)seat];
+
+    /// <summary>When set, each choice among two or more pegs is timed and handed over: the level that chose and the stopwatch ticks it took.</summary>
+    public Action<CpuLevel, long>? ChoiceTimed { get; set; }
+
+    /// <summary>How the Hard players judge positions; the tuned weights unless a tuning run tries others.</summary>
+    public HardWeights Weights { get; set; } = HardWeights.Tuned;
+
+    /// <summary>Sets the level each seat plays at for the matches that follow.</summary>
+    public void SetLevel(Seat seat, CpuLevel level) => levels[(int)seat] = level;
+
+    /// <summary>The seed of a match's Easy choices: the match's own seed, mixed with a constant of its own.</summary>
+    public static int EasySeed(int matchSeed) => MatchSimulation.MatchSeed(matchSeed, EasyStream);
+
+    private const int EasyStream = 0x5EA5;
 
     /// <summary>The match's position as it stands; over once a match has been played.</summary>
     public MatchPosition Position => position;
@@ -23,7 +45,10 @@ public sealed class ModelMatch
     /// </summary>
     public MatchSimulation.MatchResult Play(SimulationOptions options, int number, MatchTrace? trace)
     {
-        var random = new Random(MatchSimulation.MatchSeed(options.Seed, number));
+        int seed = MatchSimulation.MatchSeed(options.Seed, number);
+        var random = new Random(seed);
+        easyRandom = Array.IndexOf(levels, CpuLevel.Easy) >= 0 ? new Random(EasySeed(seed)) : null;
+        Array.Clear(turnsBySeat);
         position = default;
         position.FirstSixDue = number == 1;
         events.Clear();
@@ -55,8 +80,10 @@ public sealed class ModelMatch
             case TurnStage.Rolled:
                 int legal = MatchRules.Evaluate(ref position, events);
                 if (legal == 0) break;
-                int peg = (legal & (legal - 1)) == 0 ? System.Numerics.BitOperations.TrailingZeroCount(legal) : CpuPlayer.Choose(position, position.Value);
-                MatchRules.Move(ref position, peg, events);
+                int peg = (legal & (legal - 1)) == 0 ? System.Numerics.BitOperations.TrailingZeroCount(legal) : Choose();
+                // The rules refuse a peg the roll may not move: a level that chose one is broken.
+                if (!MatchRules.Move(ref position, peg, events))
+                    throw new InvalidOperationException(levels[(int)position.ToMove] + " chose peg " + peg + " for a roll of " + position.Value + ", which may not move it.");
                 break;
             case TurnStage.Moving:
                 MatchRules.Land(ref position, events);
@@ -69,13 +96,32 @@ public sealed class ModelMatch
         }
     }
 
+    /// <summary>The choice of the seat to move at its level, timed when asked.</summary>
+    private int Choose()
+    {
+        var level = levels[(int)position.ToMove];
+        long start = ChoiceTimed is null ? 0 : System.Diagnostics.Stopwatch.GetTimestamp();
+        int peg = level switch
+        {
+            CpuLevel.Easy => EasyCpu.Choose(position, position.Value, easyRandom!),
+            CpuLevel.Hard => HardCpu.Choose(position, position.Value, Weights),
+            _ => CpuPlayer.Choose(position, position.Value),
+        };
+        ChoiceTimed?.Invoke(level, System.Diagnostics.Stopwatch.GetTimestamp() - start);
+        return peg;
+    }
+
     /// <summary>Writes the events of the last step to the trace; returns the turns they gave (extra turns are part of the turn that earned them).</summary>
     private int Tell(MatchTrace? trace, Ludo_PEG_COLOR chosen)
     {
         int turns = 0;
         foreach (ref readonly var e in events.AsSpan())
         {
-            if (e.Kind == MatchEventKind.TurnGiven && e.Turn != TurnKind.Extra) turns++;
+            if (e.Kind == MatchEventKind.TurnGiven && e.Turn != TurnKind.Extra)
+            {
+                turns++;
+                turnsBySeat[(int)e.Seat]++;
+            }
             if (trace is null) continue;
             switch (e.Kind)
             {

@@ -1,0 +1,147 @@
+namespace Ludo.Rules;
+
+/// <summary>
+/// The strong computer player. For each legal move it plays the move on a copy and then lets every
+/// opponent reply once, in turn order, over each roll the dice allow weighed by its real chance (a six
+/// three times in eight while the seat has no peg out; a third six refused), each reply chosen as the
+/// <see cref="CpuPlayer"/> would; the positions reached are judged by <see cref="Judge"/>. Works on copies
+/// of the position on the stack: it allocates nothing.
+/// </summary>
+public static class HardCpu
+{
+    /// <summary>The peg (0 to 3) the seat to move spends <paramref name="value"/> on; -1 when none may move.</summary>
+    public static int Choose(in MatchPosition p, int value) => Choose(p, value, HardWeights.Tuned);
+
+    public static int Choose(in MatchPosition p, int value, in HardWeights weights)
+    {
+        var me = p.ToMove;
+        int legal = MatchRules.LegalPegs(p, me, value);
+        if (legal == 0) return -1;
+        if ((legal & (legal - 1)) == 0) return System.Numerics.BitOperations.TrailingZeroCount(legal);
+        int replies = p.SeatsInPlay - 1;
+        int best = -1;
+        double bestScore = double.NegativeInfinity;
+        for (int k = 0; k < BoardRules.PegsPerSeat; k++)
+        {
+            if ((legal & (1 << k)) == 0) continue;
+            var q = Playable(p, value);
+            MatchRules.Move(ref q, k, null);
+            MatchRules.Land(ref q, null);
+            double score;
+            if (q.Stage == TurnStage.Over) score = q.Winner == me ? double.MaxValue : double.MinValue;
+            else if (q.ExtraTurn) score = Judge(q, me, weights) + weights.ExtraTurn;
+            else
+            {
+                MatchRules.PassTurn(ref q, null);
+                score = Replies(q, me, replies, weights);
+            }
+            if (score > bestScore) (best, bestScore) = (k, score);
+        }
+        return best;
+    }
+
+    /// <summary>A copy of the position as it stands when the roll is to be spent.</summary>
+    private static MatchPosition Playable(in MatchPosition p, int value)
+    {
+        var q = p;
+        q.Stage = TurnStage.AwaitingMove;
+        q.Value = (byte)value;
+        q.LanderSeat = Seat.None;
+        return q;
+    }
+
+    /// <summary>The expected judgement once the next <paramref name="left"/> seats to move have each rolled and replied.</summary>
+    private static double Replies(in MatchPosition p, Seat me, int left, in HardWeights weights)
+    {
+        if (left == 0 || p.Stage == TurnStage.Over || p.ToMove == me) return Judge(p, me, weights);
+        bool noneOut = !p.AnyOnBoard(p.ToMove);
+        double sum = 0;
+        if (noneOut)
+        {
+            // Without a peg out every roll but a six is spent on nothing: one outcome for all five of them.
+            var blank = p;
+            MatchRules.Roll(ref blank, 1, null);
+            Reply(ref blank);
+            sum += (MatchRules.FacesWithNothingOut - 3) / (double)MatchRules.FacesWithNothingOut * Replies(blank, me, left - 1, weights);
+            var six = p;
+            MatchRules.Roll(ref six, MatchRules.Six, null);
+            Reply(ref six);
+            return sum + 3.0 / MatchRules.FacesWithNothingOut * Replies(six, me, left - 1, weights);
+        }
+        for (int roll = 1; roll <= MatchRules.Six; roll++)
+        {
+            var q = p;
+            MatchRules.Roll(ref q, roll, null);
+            Reply(ref q);
+            sum += Replies(q, me, left - 1, weights) / MatchRules.Six;
+        }
+        return sum;
+    }
+
+    /// <summary>Spends a roll just made as the ordinary computer player would, lands it, and passes the turn.</summary>
+    private static void Reply(ref MatchPosition q)
+    {
+        int legal = MatchRules.Evaluate(ref q, null);
+        if (legal != 0)
+        {
+            int peg = (legal & (legal - 1)) == 0 ? System.Numerics.BitOperations.TrailingZeroCount(legal) : CpuPlayer.Choose(q, q.Value);
+            MatchRules.Move(ref q, peg, null);
+            MatchRules.Land(ref q, null);
+        }
+        if (q.Stage == TurnStage.Over) return;
+        // The replying seat's own extra turn is beyond the look-ahead: the next seat replies.
+        q.ExtraTurn = false;
+        MatchRules.PassTurn(ref q, null);
+    }
+
+    /// <summary>The seat's standing against the strongest opponent in play, in points.</summary>
+    public static double Judge(in MatchPosition p, Seat me, in HardWeights weights)
+    {
+        double mine = SeatValue(p, me, weights);
+        double strongest = double.NegativeInfinity;
+        for (var other = Seat.One; other <= Seat.Four; other++)
+        {
+            if (other == me || !p.IsInPlay(other)) continue;
+            double value = SeatValue(p, other, weights);
+            if (value > strongest) strongest = value;
+        }
+        return strongest == double.NegativeInfinity ? mine : mine - strongest;
+    }
+
+    /// <summary>A seat's pegs: progress, pegs home, in the home column and on safe squares, less pegs in the house and pegs at risk.</summary>
+    public static double SeatValue(in MatchPosition p, Seat seat, in HardWeights weights)
+    {
+        double value = 0;
+        for (int k = 0; k < BoardRules.PegsPerSeat; k++)
+        {
+            int progress = p.ProgressOf(seat, k);
+            if (progress == 0) { value += weights.InHouse; continue; }
+            value += progress * weights.Step;
+            if (progress == BoardRules.PathLength) value += weights.Home;
+            else if (progress > BoardRules.TrackSteps) value += weights.HomeColumn;
+            else if (BoardRules.IsSafe(p.TileOf(seat, k))) value += weights.Safe;
+            else value -= weights.AtRisk * progress * Threat(p, seat, progress) / MatchRules.Six;
+        }
+        return value;
+    }
+
+    /// <summary>How many rolls of 1 to 6 of opponents in play behind it would land on a peg of this progress on the track.</summary>
+    private static int Threat(in MatchPosition p, Seat seat, int progress)
+    {
+        int tile = BoardRules.TileAt(seat, progress);
+        int threats = 0;
+        for (var other = Seat.One; other <= Seat.Four; other++)
+        {
+            if (other == seat || !p.IsInPlay(other)) continue;
+            for (int k = 0; k < BoardRules.PegsPerSeat; k++)
+            {
+                int theirs = p.ProgressOf(other, k);
+                if (theirs is < 1 or > BoardRules.TrackSteps) continue;
+                int distance = (tile - BoardRules.TileAt(other, theirs) + BoardRules.TrackTiles) % BoardRules.TrackTiles;
+                // Only a peg that stays on the track for that many steps can reach it.
+                if (distance is >= 1 and <= MatchRules.Six && theirs + distance <= BoardRules.TrackSteps) threats++;
+            }
+        }
+        return Math.Min(threats, MatchRules.Six);
+    }
+}

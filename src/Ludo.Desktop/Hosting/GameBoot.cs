@@ -31,6 +31,7 @@ internal static class GameBoot
         var state = Ludo_LocalStorage.getInstance();
         if (options.Opposite) state.sittingSides = Ludo_SITTING_TYPE.OPPOSITE_SIDE;
         foreach (var seat in options.CpuSeats) state.setCpu((Ludo_TURN)seat, true);
+        if (options.CpuLevel is { } level) state.cpuLevel = level;
         if (options.Preview) runtime.Scenes.Register(Preview.PreviewScene.Name, Preview.PreviewScene.Build);
         if (options.Preview) runtime.Scenes.Load(Preview.PreviewScene.Name);
         else GameLaunch.OpenFirstScene(runtime, options.Scene);

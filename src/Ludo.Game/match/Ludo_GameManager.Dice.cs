@@ -60,6 +60,7 @@ public sealed partial class Ludo_GameManager
         isSameTurn = false;
         state.diceValue = value;
         if (value == 6) isSameTurn = true;
+        startHardThinking(value);
         var face = value < diceNumbersList.Length ? diceNumbersList[value] : null;
         if (face != null)
         {

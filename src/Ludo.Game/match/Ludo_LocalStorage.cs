@@ -27,6 +27,8 @@ public sealed partial class Ludo_LocalStorage
     /// <summary>Game seconds each turn gets, 0 for no clock; chosen on the settings screen for the run only.</summary>
     public float turnAllowance = Screens.Ludo_PlayerManager.TIME_FOR_TURN;
     public float gameSpeed = 1.0f;
+    /// <summary>How strong every seat the computer plays is; chosen on the selection screen (or the command line) for the run.</summary>
+    public Rules.CpuLevel cpuLevel = Rules.CpuLevel.Normal;
     public LastGameInfo? lastGameInfo;
 
     public static Ludo_LocalStorage getInstance() => localStorage ??= new Ludo_LocalStorage();

@@ -1,5 +1,6 @@
 using Ludo.Engine;
 using Ludo.Game.Match;
+using Ludo.Rules;
 
 namespace Ludo.Game.Screens;
 
@@ -14,6 +15,9 @@ public sealed class Ludo_GameSelectionMenu : Script
     public Node? tick2P, tick3P, tick4P;
     public Node? checkRed, checkBlue, checkYellow, checkGreen;
     public UiButton? colorRedBtn, colorBlueBtn, colorYellowBtn, colorGreenBtn;
+    /// <summary>The row of the computer's strength, shown only when the screen opens for a match against the CPU.</summary>
+    public Node? selectLevel;
+    public Node? tickEasy, tickNormal, tickHard;
     /// <summary>The mode the screen was opened with; set by code.</summary>
     public Ludo_GAME_MODE gameMode;
 
@@ -25,6 +29,7 @@ public sealed class Ludo_GameSelectionMenu : Script
     {
         gameMode = gm;
         resetViews();
+        selectLevel?.SetActive(gm == Ludo_GAME_MODE.CPU);
         Node.SetActive(false);
         Node.SetActive(true);
         PanelLog.Shown(Runtime, "selection");
@@ -38,6 +43,25 @@ public sealed class Ludo_GameSelectionMenu : Script
         state.playerColor = Board.Ludo_PEG_COLOR.RED;
         setSelectPlayerUI();
         setSelectColorUI();
+        setSelectLevelUI();
+    }
+
+    /// <summary>The strength chosen lasts for the run (Normal until one is chosen); it plays every seat handed to the computer.</summary>
+    public void levelSelectAction(CpuLevel level)
+    {
+        state.cpuLevel = level;
+        setSelectLevelUI();
+    }
+
+    public void selectEasy() => levelSelectAction(CpuLevel.Easy);
+    public void selectNormal() => levelSelectAction(CpuLevel.Normal);
+    public void selectHard() => levelSelectAction(CpuLevel.Hard);
+
+    public void setSelectLevelUI()
+    {
+        tickEasy?.SetActive(state.cpuLevel == CpuLevel.Easy);
+        tickNormal?.SetActive(state.cpuLevel == CpuLevel.Normal);
+        tickHard?.SetActive(state.cpuLevel == CpuLevel.Hard);
     }
 
     public void playerSelectAction(int value)

@@ -19,7 +19,26 @@ public sealed class MatchStatistics
     public const long CAP = 256 * 1024;
     public const int VERSION = 1;
     public const string PERSON = "person";
+    /// <summary>The computer at Normal; the other strengths are "cpu-easy" and "cpu-hard".</summary>
     public const string CPU = "cpu";
+    public const string CPU_EASY = "cpu-easy";
+    public const string CPU_HARD = "cpu-hard";
+
+    /// <summary>The kind a seat counts under: a person, or the computer at the run's strength.</summary>
+    public static string kindOf(bool cpu, Rules.CpuLevel level) => !cpu ? PERSON : level switch
+    {
+        Rules.CpuLevel.Easy => CPU_EASY,
+        Rules.CpuLevel.Hard => CPU_HARD,
+        _ => CPU,
+    };
+
+    private static string titleOf(string kind) => kind switch
+    {
+        PERSON => "Person",
+        CPU_EASY => "CPU (Easy)",
+        CPU_HARD => "CPU (Hard)",
+        _ => "CPU",
+    };
     public static MatchStatistics? Instance;
 
     private readonly string? path;
@@ -53,7 +72,7 @@ public sealed class MatchStatistics
         int players = result.places.Count;
         foreach (var place in result.places)
         {
-            string kind = state.isCpu(place.seat) ? CPU : PERSON;
+            string kind = kindOf(state.isCpu(place.seat), state.cpuLevel);
             string color = SeatTable.NameOf(place.shownColor);
             var row = all.Find(r => r.Matches(kind, color, players));
             if (row == null)
@@ -89,7 +108,7 @@ public sealed class MatchStatistics
         foreach (var row in sorted)
         {
             // Two short lines a row, so the panel's letters keep their size: who, then how it went.
-            text.Append('\n').Append(row.kind == PERSON ? "Person" : "CPU").Append(", ")
+            text.Append('\n').Append(titleOf(row.kind)).Append(", ")
                 .Append(SeatTable.TryParseColor(row.color, out var color) ? SeatTable.OfColor(color)!.title : row.color).Append(", ")
                 .Append(row.players.ToString(CultureInfo.InvariantCulture)).Append(" players")
                 .Append("\nwon ").Append(row.won.ToString(CultureInfo.InvariantCulture)).Append(" of ").Append(row.played.ToString(CultureInfo.InvariantCulture));
@@ -117,7 +136,7 @@ public sealed class MatchStatistics
             {
                 var row = new StatisticsRow
                 {
-                    kind = item.GetProperty("kind").GetString() is PERSON or CPU ? item.GetProperty("kind").GetString()! : throw new JsonException("a row of an unknown kind"),
+                    kind = item.GetProperty("kind").GetString() is PERSON or CPU or CPU_EASY or CPU_HARD ? item.GetProperty("kind").GetString()! : throw new JsonException("a row of an unknown kind"),
                     color = SeatTable.TryParseColor(item.GetProperty("color").GetString(), out _) ? item.GetProperty("color").GetString()! : throw new JsonException("a row of an unknown colour"),
                     players = item.GetProperty("players").GetInt32() is >= 2 and <= 4 and var p ? p : throw new JsonException("a row of an unknown size"),
                     played = NonNegative(item.GetProperty("played")),

@@ -38,10 +38,10 @@ public static class HomeLayout
     public static readonly Vector2 HomeHintSize = new(600f, 50f);
     public const float HOME_HINT_FONT = 36f;
 
-    // Game selection: a panel with the players row, the colours row, Play and Back.
+    // Game selection: a panel with the players row, the colours row, the computer's strength, Play and Back.
     public static readonly Vector3 SelectionPanelAt = new(CENTRE_X, 960f, 0f);
-    public static readonly Vector2 SelectionPanelSize = new(940f, 1420f);
-    public static readonly Vector3 SelectionTitleAt = new(CENTRE_X, 420f, 0f);
+    public static readonly Vector2 SelectionPanelSize = new(940f, 1540f);
+    public static readonly Vector3 SelectionTitleAt = new(CENTRE_X, 380f, 0f);
     public static readonly Vector2 TitleSize = new(860f, 110f);
     public const float TITLE_FONT = 86f;
     public static readonly Vector3 PlayersLabelAt = new(CENTRE_X, 560f, 0f);
@@ -59,10 +59,18 @@ public static class HomeLayout
     public static readonly Vector2 ColorButtonSize = new(190f, 190f);
     public static readonly Vector2 ColorTokenSize = new(140f, 140f);
     public static readonly Vector3 ColorCheckAt = new(62f, -62f, 0f);
-    public static readonly Vector3 PlayAt = new(CENTRE_X, 1300f, 0f);
+    // The computer's strength, in CPU mode only: Easy, Normal and Hard side by side.
+    public static readonly Vector3 LevelsLabelAt = new(CENTRE_X, 1150f, 0f);
+    public const float LEVEL_BUTTONS_Y = 1250f;
+    public const float LEVEL_BUTTON_STEP = 265f;
+    public static readonly Vector2 LevelButtonSize = new(235f, 100f);
+    public const float LEVEL_BUTTON_FONT = 46f;
+    public static readonly Vector3 LevelTickAt = new(96f, -36f, 0f);
+    public static readonly Vector2 LevelTickSize = new(52f, 52f);
+    public static readonly Vector3 PlayAt = new(CENTRE_X, 1410f, 0f);
     public static readonly Vector2 PlaySize = new(500f, 150f);
     public const float PLAY_FONT = 70f;
-    public static readonly Vector3 BackAt = new(CENTRE_X, 1480f, 0f);
+    public static readonly Vector3 BackAt = new(CENTRE_X, 1570f, 0f);
     public static readonly Vector2 BackSize = new(340f, 120f);
     public const float BACK_FONT = 52f;
 

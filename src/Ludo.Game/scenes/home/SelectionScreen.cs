@@ -6,13 +6,16 @@ using static Ludo.Game.Scenes.HomeLayout;
 
 namespace Ludo.Game.Scenes;
 
-/// <summary>The game-selection screen: 2, 3 or 4 players with their ticks, four colours with their checks, Play (Enter) and Back (Escape).</summary>
+/// <summary>The game-selection screen: 2, 3 or 4 players with their ticks, four colours with their checks, the computer's strength (in CPU mode), Play (Enter) and Back (Escape).</summary>
 public static class SelectionScreen
 {
     private static readonly UiKey[] PlayerKeys = [UiKey.Digit2, UiKey.Digit3, UiKey.Digit4];
 
     /// <param name="ColorButtons">In seat order: red, green, yellow, blue.</param>
-    public sealed record Parts(Ludo_GameSelectionMenu Menu, UiButton[] PlayerButtons, UiButton[] ColorButtons, UiButton Play, UiButton Back);
+    /// <param name="LevelButtons">Easy, Normal, Hard; shown in CPU mode only.</param>
+    public sealed record Parts(Ludo_GameSelectionMenu Menu, UiButton[] PlayerButtons, UiButton[] ColorButtons, UiButton[] LevelButtons, UiButton Play, UiButton Back);
+
+    private static readonly string[] LevelTitles = ["Easy", "Normal", "Hard"];
 
     public static Parts Build(Node frame)
     {
@@ -50,11 +53,24 @@ public static class SelectionScreen
             colorButtons[i].Focusable = true;
         }
 
+        var levels = node.AddChild("SelectLevel");
+        UiKit.Text(levels, "Label", LevelsLabelAt, LabelSize, "Computer", LABEL_FONT, ColorTokens.InkSoft);
+        var levelButtons = new UiButton[LevelTitles.Length];
+        var levelTicks = new Node[LevelTitles.Length];
+        for (int i = 0; i < LevelTitles.Length; i++)
+        {
+            var at = new Vector3(CENTRE_X + (i - 1) * LEVEL_BUTTON_STEP, LEVEL_BUTTONS_Y, 0);
+            levelButtons[i] = UiKit.Button(levels, LevelTitles[i], at, LevelButtonSize, LevelTitles[i], LEVEL_BUTTON_FONT);
+            levelTicks[i] = UiKit.Image(levelButtons[i].Node, "Tick", LevelTickAt, LevelTickSize, SpriteIds.Tick).Node;
+        }
+
         var play = UiKit.MainButton(node, "Play", PlayAt, PlaySize, "Play", PLAY_FONT, UiKey.Enter);
         var back = UiKit.Button(node, "Back", BackAt, BackSize, "Back", BACK_FONT, UiKey.Escape);
 
         menu.selectPlayer = players;
         menu.selectColor = colors;
+        menu.selectLevel = levels;
+        (menu.tickEasy, menu.tickNormal, menu.tickHard) = (levelTicks[0], levelTicks[1], levelTicks[2]);
         menu.playBtn = play;
         menu.backBtn = back;
         (menu.tick2P, menu.tick3P, menu.tick4P) = (ticks[0], ticks[1], ticks[2]);
@@ -68,7 +84,10 @@ public static class SelectionScreen
         colorButtons[1].Action = menu.selectGreen;
         colorButtons[2].Action = menu.selectYellow;
         colorButtons[3].Action = menu.selectBlue;
+        levelButtons[0].Action = menu.selectEasy;
+        levelButtons[1].Action = menu.selectNormal;
+        levelButtons[2].Action = menu.selectHard;
         node.SetActive(false);
-        return new Parts(menu, playerButtons, colorButtons, play, back);
+        return new Parts(menu, playerButtons, colorButtons, levelButtons, play, back);
     }
 }

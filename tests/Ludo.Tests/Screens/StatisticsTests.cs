@@ -43,6 +43,22 @@ public sealed class StatisticsTests
     }
 
     [Theory]
+    [InlineData(Ludo.Rules.CpuLevel.Easy, "cpu-easy", "CPU (Easy), Green, 2 players")]
+    [InlineData(Ludo.Rules.CpuLevel.Hard, "cpu-hard", "CPU (Hard), Green, 2 players")]
+    public void The_computer_counts_under_its_strength_and_is_read_back_so(Ludo.Rules.CpuLevel level, string kind, string shown)
+    {
+        using var match = MatchFixture.StartMatch(players: 2, color: Ludo_PEG_COLOR.BLUE, cpu: [2]);
+        MatchFixture.State.cpuLevel = level;
+
+        WinAsBlue(match);
+
+        Assert.Contains(MatchStatistics.Instance!.Rows, r => r.kind == kind && r.color == "green");
+        Assert.Contains("\"kind\": \"" + kind + "\"", StoredFile(match));
+        var reread = new MatchStatistics(match.App.PreferenceFolder, match.App.Runtime.Log);
+        Assert.Contains(shown, reread.describe());
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void A_match_left_or_started_again_counts_nothing(bool leave)

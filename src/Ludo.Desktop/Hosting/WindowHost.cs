@@ -184,6 +184,9 @@ internal static class WindowHost
         session?.Begin(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         int frames = 0;
         X11Session? x11 = null;
+        // The loop keeps its own pace, drawn frame or not, sleeping to each frame's deadline: the library's
+        // own wait spins its last part and would count an undrawn frame as time already waited.
+        var pacer = new FramePacer(FrameSeconds);
 
         try
         {
@@ -205,7 +208,7 @@ internal static class WindowHost
                 lastStep = frameStart;
                 probes.StepEnds(frame);
                 bool last = Present(runtime, renderer, probes, stats, frame, closing);
-                Pace(probes, frameStart);
+                if (!probes.Uncapped) pacer.Wait();
                 probes.FrameShown(frame);
                 if (frame == 1) x11 = X11Session.Open();
                 loader?.FrameShown(runtime);
@@ -251,15 +254,6 @@ internal static class WindowHost
         bool last = probes.FrameDrawn(frame, closing);
         Raylib.EndDrawing();
         return last;
-    }
-
-    /// <summary>
-    /// The loop keeps its own pace, drawn frame or not: the library's own would count an undrawn frame as
-    /// time already waited and let the next drawn one come early.
-    /// </summary>
-    private static void Pace(Probes probes, double frameStart)
-    {
-        if (!probes.Uncapped) Raylib.WaitTime(Math.Max(0, FrameSeconds - (Raylib.GetTime() - frameStart)));
     }
 
     /// <summary>How often a match being played tells the screen saver there is activity.</summary>

@@ -146,9 +146,10 @@ internal static class WindowHost
         var clock = System.Diagnostics.Stopwatch.StartNew();
         // A plain start shows its splash at once and makes the font and the pictures during the splash's second.
         bool deferred = options.Scene == SceneCatalog.Splash && !options.Preview && !options.AllocCheck;
-        if (deferred)
+        if (!options.Preview && !options.AllocCheck)
         {
-            // The splash's first frame is its background, shown before the game is even booted; its pictures follow as they are made.
+            // The first frame is the scenes' background, shown before the game is even booted; a plain start's
+            // pictures follow as they are made, a direct start's scene once they are.
             SceneRenderer.DrawBackgroundFrame();
             stats?.FrameShown(output);
         }

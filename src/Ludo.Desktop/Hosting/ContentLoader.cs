@@ -72,6 +72,8 @@ internal sealed class ContentLoader : IDisposable
         }
         renderer.Invalidate();
         if (FirstDone) runtime.App.SplashShown = true;
-        if (Done) runtime.App.ContentReady = true;
+        if (!Done) return;
+        runtime.App.ContentReady = true;
+        Platform.HeapTrim.Now();
     }
 }

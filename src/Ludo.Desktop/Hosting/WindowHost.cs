@@ -160,6 +160,7 @@ internal static class WindowHost
         {
             ArtBook.BakeInto(sprites);
             WindowIcon.Apply();
+            HeapTrim.Now();
         }
         var artMs = clock.Elapsed.TotalMilliseconds - fontMs;
         using var audio = new RaylibAudioBackend(log, UserFolders.Data());

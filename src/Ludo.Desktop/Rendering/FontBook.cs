@@ -62,6 +62,9 @@ internal sealed unsafe class FontBook : IDisposable
         var image = Raylib.LoadImageFromTexture(font.Texture);
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         Raylib.ImageAlphaPremultiply(ref image);
+        // The glyphs are white: premultiplied, every colour channel equals the alpha, so two channels
+        // (grey and alpha, which the sampler spreads back to four) hold the same picture in half the memory.
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.GenTextureMipmaps(ref texture);

@@ -49,13 +49,15 @@ internal sealed class CommandLineOptions
     public readonly Option<string?> MonkeyKeys = Hidden("--monkey-keys");
     public readonly Option<bool> WholeFrames = new("--whole-frames") { Hidden = true };
     public readonly Option<bool> Opposite = new("--opposite") { Hidden = true };
+    public readonly Option<bool> WholePresent = new("--whole-present") { Hidden = true };
+    public readonly Option<string?> HoldLast = Hidden("--hold-last");
 
     public CommandLineOptions()
     {
         Root = new RootCommand("Ludo, the board game for two to four players, on the desktop.")
         {
             Headless, Verbose, Seed, Frames, Screenshot, Scene, Players, Color, Cpu, CpuLevel, Simulate, SimulateScenes, Tournament, Levels, Trace, Jobs, Monkey, Record, Replay,
-            ArtSheet, Bare, Stats, Preview, Size, RestartAt, AllocCheck, Film, PanelShots, OpenPanel, SoundSheet, PreferenceChurn, Icon, MonkeyKeys, WholeFrames, Opposite,
+            ArtSheet, Bare, Stats, Preview, Size, RestartAt, AllocCheck, Film, PanelShots, OpenPanel, SoundSheet, PreferenceChurn, Icon, MonkeyKeys, WholeFrames, Opposite, WholePresent, HoldLast,
         };
     }
 

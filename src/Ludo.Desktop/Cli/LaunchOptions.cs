@@ -64,6 +64,10 @@ internal sealed class LaunchOptions
     public string? RecordPath { get; init; }
     /// <summary>Draws every frame whole instead of only what changed: to compare the two, or to measure the saving.</summary>
     public bool WholeFrames { get; init; }
+    /// <summary>Presents every frame whole even where the display could show the changed boxes alone.</summary>
+    public bool WholePresent { get; init; }
+    /// <summary>Milliseconds the window stays up, as it is, after its last frame: a test reads the screen's picture then.</summary>
+    public int? HoldLastMs { get; init; }
     /// <summary>Start with the seating for players across a table (the far seats turned over), as the settings screen's Opposite does.</summary>
     public bool Opposite { get; init; }
     public string? ReplayPath { get; init; }

@@ -67,6 +67,8 @@ internal static class LaunchValidation
             IconPath = read.FileName(o.Icon),
             Monkey = monkey,
             WholeFrames = result.GetValue(o.WholeFrames),
+            WholePresent = result.GetValue(o.WholePresent),
+            HoldLastMs = read.Whole(o.HoldLast, 1, 60_000),
             Opposite = result.GetValue(o.Opposite),
             MonkeyKeys = read.Text(o.MonkeyKeys) is { } keysText ? read.Check(KeyList.Parse(keysText, out var keysProblem), keysProblem) : null,
             RecordPath = record,

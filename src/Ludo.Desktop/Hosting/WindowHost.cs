@@ -189,6 +189,8 @@ internal static class WindowHost
         // The loop keeps its own pace, drawn frame or not, sleeping to each frame's deadline: the library's
         // own wait spins its last part and would count an undrawn frame as time already waited.
         var pacer = new FramePacer(FrameSeconds);
+        var presenting = new PresentPolicy(options.WholePresent ? null : SubBufferPresent.TryOpen());
+        if (stats is not null) output.WriteLine("stats: present " + (presenting.PresentsBoxes ? "by changed boxes" : "whole frames"));
 
         try
         {
@@ -209,7 +211,7 @@ internal static class WindowHost
                 frames = frame;
                 lastStep = frameStart;
                 probes.StepEnds(frame);
-                bool last = Present(runtime, renderer, probes, stats, frame, closing);
+                bool last = Present(runtime, renderer, probes, stats, presenting, frame, closing);
                 if (!probes.Uncapped) pacer.Wait();
                 probes.FrameShown(frame);
                 if (frame == 1) x11 = X11Session.Open();
@@ -217,6 +219,7 @@ internal static class WindowHost
                 if (session is not null) GateContent(runtime, session, loader);
                 if (last) break;
             }
+            if (options.HoldLastMs is int hold) HoldLastFrame(hold, output);
         }
         finally
         {
@@ -235,11 +238,12 @@ internal static class WindowHost
     /// Draws the frame if anything seen changed (or a probe wants its picture) and presents it; an identical
     /// frame is not drawn again, while input is still read. Returns whether this was the run's last frame.
     /// </summary>
-    private static bool Present(Runtime runtime, SceneRenderer renderer, Probes probes, RunStats? stats, int frame, bool closing)
+    private static bool Present(Runtime runtime, SceneRenderer renderer, Probes probes, RunStats? stats, PresentPolicy presenting, int frame, bool closing)
     {
         // The window reaching a new size (the first one asked for included, which the display grants a
         // little later) leaves its picture stale everywhere: such a frame is drawn whole.
-        if (Raylib.IsWindowResized()) renderer.Invalidate();
+        bool resized = Raylib.IsWindowResized();
+        if (resized) renderer.Invalidate();
         bool wanted = frame == 1 || probes.WantsPicture(frame, closing);
         // Something seen may have changed: the first pass finds out whether any pixel would.
         bool changed = (wanted || renderer.NeedsDrawing(runtime, WindowSizing.ScreenWidth, WindowSizing.ScreenHeight))
@@ -252,10 +256,25 @@ internal static class WindowHost
             return probes.IsLast(frame, closing);
         }
         stats?.FrameDrawn();
-        Draw(renderer);
+        bool byBoxes = Draw(renderer, presenting.For(resized || frame == 1, wanted));
         bool last = probes.FrameDrawn(frame, closing);
-        Raylib.EndDrawing();
+        // Boxes already on screen need no present of the whole; input is still read.
+        if (byBoxes) Raylib.PollInputEvents();
+        else Raylib.EndDrawing();
         return last;
+    }
+
+    /// <summary>Keeps the window up as it is, reading its events, so that what the screen shows can be read.</summary>
+    private static void HoldLastFrame(int milliseconds, TextWriter output)
+    {
+        output.WriteLine(FormattableString.Invariant($"holding the last frame for {milliseconds} ms"));
+        output.Flush();
+        double until = Raylib.GetTime() + milliseconds / 1000.0;
+        while (Raylib.GetTime() < until && !Raylib.WindowShouldClose())
+        {
+            Raylib.PollInputEvents();
+            Thread.Sleep(10);
+        }
     }
 
     /// <summary>How often a match being played tells the screen saver there is activity.</summary>
@@ -313,14 +332,16 @@ internal static class WindowHost
     }
 
     /// <summary>Draws the prepared frame into the back buffer; the caller shows it.</summary>
-    private static void Draw(SceneRenderer renderer)
+    /// <summary>Draws the prepared frame; true when its changed boxes are already on screen.</summary>
+    private static bool Draw(SceneRenderer renderer, SubBufferPresent? byBoxes)
     {
         Raylib.BeginDrawing();
-        // No clear: the renderer copies its kept frame over the whole window.
+        // No clear: the renderer copies its kept frame (or its changed boxes) over the window.
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        if (renderer.IsPrepared) renderer.Present();
+        bool shown = renderer.IsPrepared && renderer.Present(byBoxes);
         Raylib.EndBlendMode();
+        return shown;
     }
 
     private static int BareRun(LaunchOptions options, RunStats? stats, TextWriter output, TextWriter error)

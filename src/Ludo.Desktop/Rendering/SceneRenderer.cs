@@ -127,9 +127,11 @@ internal sealed class SceneRenderer
 
     /// <summary>
     /// The frame's second pass, after <see cref="Prepare"/> and inside the window's drawing: only the boxes
-    /// that hold the changes are drawn again, into the layer that keeps the frame, and the layer is shown.
+    /// that hold the changes are drawn again, into the layer that keeps the frame. With <paramref name="byBoxes"/>
+    /// only those boxes go to the window's back buffer and are shown on screen, and true is returned: the
+    /// frame must not be presented whole. Without, the whole layer goes to the back buffer, to be presented.
     /// </summary>
-    public ScreenMapping Present()
+    public bool Present(SubBufferPresent? byBoxes)
     {
         var map = prepared;
         int width = preparedWidth, height = preparedHeight;
@@ -151,10 +153,23 @@ internal sealed class SceneRenderer
             Raylib.EndTextureMode();
             Hits.Frozen = false;
         }
-        // The kept frame goes to the window as one block copy, so the window is never cleared first.
-        FrameCopy.ToWindow(layer, width, height);
         textCache.EndFrame();
-        return map;
+        if (byBoxes is null)
+        {
+            // The kept frame goes to the window as one block copy, so the window is never cleared first.
+            FrameCopy.ToWindow(layer, width, height);
+            return false;
+        }
+        for (int b = 0; b < damage.BoxCount; b++)
+        {
+            var (x, y, w, h) = damage.Box(b, width, height);
+            if (w <= 0 || h <= 0) continue;
+            // Both buffers count rows from the bottom; the boxes, from the top.
+            int fromBottom = height - (y + h);
+            FrameCopy.BoxToWindow(layer, x, fromBottom, w, h);
+            byBoxes.Show(x, fromBottom, w, h);
+        }
+        return true;
     }
 
     /// <summary>The background covers the window; blending it with what is under it would only cost fill rate.</summary>

@@ -1,46 +1,62 @@
 namespace Ludo.Tests.Window;
 
 /// <summary>
-/// The window draws again only the box of what changed since the last frame; a frame put together that way
-/// must be, pixel for pixel, the frame drawn whole.
+/// The window draws again only the box of what changed since the last frame, and where the display allows
+/// it shows only those boxes; what reaches the screen that way must be, pixel for pixel, the frame drawn and
+/// presented whole. The pictures are the X server's own, read after the last frame.
 /// </summary>
 [Collection("Window")]
 public sealed class FrameDamageWindowTests
 {
     [DisplayTheory]
-    [InlineData("540x960")]
-    [InlineData("1280x720")]
-    public void A_frame_of_redrawn_changes_is_the_frame_drawn_whole(string size)
+    [InlineData("540x960", false)]
+    [InlineData("1280x720", false)]
+    [InlineData("540x960", true)]
+    public void A_frame_of_redrawn_changes_is_the_frame_drawn_whole(string size, bool wholePresent)
     {
-        Assert.True(Display.Available, "CI=true but there is no X display: the window tests must run under xvfb-run.");
+        Assert.True(XdoTool.Available && WindowPicture.Available, "xdotool and xwd are needed to read the window (apt-get install xdotool x11-apps).");
         // A CPU match: dice roll, pegs hop, banners slide, clocks run; a recorded run steps exactly 1/60 s, so both runs play the same frames.
-        string[] match = ["--scene", "game", "--players", "4", "--cpu", "1,2,3,4", "--seed", "5", "--size", size, "--frames", "420"];
-        var partial = Shot(match, size + "-changes", whole: false);
-        var whole = Shot(match, size + "-whole", whole: true);
+        string[] match = ["--scene", "game", "--players", "4", "--cpu", "1,2,3,4", "--seed", "5", "--size", size, "--frames", "420", "--hold-last", "3000"];
+        string[] path = wholePresent ? ["--whole-present"] : [];
+        var partial = Picture([.. match, .. path], out var presented);
+        var whole = Picture([.. match, "--whole-frames", "--whole-present"], out _);
 
+        Assert.Contains(wholePresent ? "present whole frames" : "present by changed boxes", presented);
         Assert.Equal((whole.Width, whole.Height), (partial.Width, partial.Height));
         int differ = 0;
-        for (int i = 0; i < whole.Rgba.Length; i += 4)
-            if (Math.Abs(whole.Rgba[i] - partial.Rgba[i]) > 2 || Math.Abs(whole.Rgba[i + 1] - partial.Rgba[i + 1]) > 2 || Math.Abs(whole.Rgba[i + 2] - partial.Rgba[i + 2]) > 2)
+        for (int i = 0; i < whole.Pixels.Length; i++)
+        {
+            uint a = whole.Pixels[i], b = partial.Pixels[i];
+            if (Math.Abs((int)(a >> 16 & 0xFF) - (int)(b >> 16 & 0xFF)) > 2 || Math.Abs((int)(a >> 8 & 0xFF) - (int)(b >> 8 & 0xFF)) > 2 || Math.Abs((int)(a & 0xFF) - (int)(b & 0xFF)) > 2)
                 differ++;
-        Assert.True(differ == 0, $"{differ} pixels differ between the frame of changes and the whole frame; see {ScreenshotFolder.Path}");
+        }
+        Assert.True(differ == 0, $"{differ} pixels differ on screen between the frame of changes and the whole frame");
+        Assert.True(whole.BlackShare() < 0.01);
     }
 
-    private static PngImage Shot(string[] match, string name, bool whole)
+    private static WindowPicture Picture(string[] arguments, out string presented)
     {
-        var file = ScreenshotFolder.File("damage-" + name + ".png");
         var record = Path.Combine(Path.GetTempPath(), "ludo-damage-" + Guid.NewGuid().ToString("N") + ".recording");
-        File.Delete(file);
+        WindowPicture? picture = null;
+        string said = "";
         try
         {
-            string[] extra = whole ? ["--whole-frames"] : [];
-            var run = LudoProcess.Run([.. match, .. extra, "--record", record, "--screenshot", file]);
+            var run = LudoProcess.Run([.. arguments, "--stats", "--record", record], onLine: line =>
+            {
+                if (line.StartsWith("stats: present", StringComparison.Ordinal)) said = line;
+                if (!line.StartsWith("holding the last frame", StringComparison.Ordinal)) return;
+                var window = XdoTool.Run("search", "--onlyvisible", "--name", "^Ludo$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+                Thread.Sleep(300);
+                picture = WindowPicture.Capture(window);
+            });
             Assert.True(run.ExitCode == 0, $"ludo exited {run.ExitCode}; stderr:\n{run.Error}");
-            return PngImage.Read(file);
         }
         finally
         {
             File.Delete(record);
         }
+        Assert.NotNull(picture);
+        presented = said;
+        return picture;
     }
 }

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Ludo.Game.Scenes;
 
 namespace Ludo.Tests.Window;
 
@@ -45,9 +46,9 @@ public sealed class AppFlowWindowTests
                     Click(540, 1590); // CPU
                     break;
                 case "home selection":
-                    Click(540, 690);  // 3 players
-                    Click(640, 1010); // Yellow
-                    Click(540, 1300); // Play
+                    Click(HomeLayout.CENTRE_X, HomeLayout.PLAYER_BUTTONS_Y);  // 3 players
+                    Click(HomeLayout.CENTRE_X + 0.5f * HomeLayout.COLOR_BUTTON_STEP, HomeLayout.COLOR_BUTTONS_Y); // Yellow
+                    Click(HomeLayout.PlayAt.X, HomeLayout.PlayAt.Y); // Play
                     break;
                 case "home selection loading game":
                     // Seat 4's dice waits right of its panel, bottom left.

@@ -62,9 +62,14 @@ internal static class ArtBook
         return list;
     }
 
-    public static void BakeInto(SpriteLibrary library)
+    /// <summary>Bakes every picture; <paramref name="between"/> runs after each, for a window that must stay drawn meanwhile.</summary>
+    public static void BakeInto(SpriteLibrary library, Action? between = null)
     {
-        foreach (var recipe in Recipes()) library.Add(recipe.Id, LookOf(recipe));
+        foreach (var recipe in Recipes())
+        {
+            library.Add(recipe.Id, LookOf(recipe));
+            between?.Invoke();
+        }
     }
 
     public static SpriteLook LookOf(ArtRecipe recipe) => new(Bake(recipe), recipe.Border, recipe.RadialFill, recipe.Effect, FlipV: true);

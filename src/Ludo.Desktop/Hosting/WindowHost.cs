@@ -154,15 +154,23 @@ internal static class WindowHost
             stats?.FrameShown(output);
         }
         using var sprites = new SpriteLibrary(log);
-        FontBook? fonts = deferred ? null : new FontBook(log);
-        var fontMs = clock.Elapsed.TotalMilliseconds;
+        FontBook? fonts = null;
         if (!deferred)
         {
-            ArtBook.BakeInto(sprites);
+            // The window reaches its size while the pictures are made (pictures first, so that happens early
+            // on): its background is drawn again at once.
+            KeepBackground();
+            ArtBook.BakeInto(sprites, KeepBackground);
+        }
+        var artMs = clock.Elapsed.TotalMilliseconds;
+        if (!deferred)
+        {
+            fonts = new FontBook(log);
+            KeepBackground();
             WindowIcon.Apply();
             HeapTrim.Now();
         }
-        var artMs = clock.Elapsed.TotalMilliseconds - fontMs;
+        var fontMs = clock.Elapsed.TotalMilliseconds - artMs;
         using var audio = new RaylibAudioBackend(log, UserFolders.Data());
         var audioMs = clock.Elapsed.TotalMilliseconds - fontMs - artMs;
         if (stats is not null)
@@ -263,6 +271,22 @@ internal static class WindowHost
         else Raylib.EndDrawing();
         return last;
     }
+
+    /// <summary>
+    /// Before the scene can be drawn: the background again when the window has changed its size, and every
+    /// tenth of a second, since the display may grant the size asked for without saying so.
+    /// </summary>
+    private static void KeepBackground()
+    {
+        Raylib.PollInputEvents();
+        InputRouter.KeepEarlyKeys();
+        if (!Raylib.IsWindowResized() && System.Diagnostics.Stopwatch.GetElapsedTime(backgroundDrawnAt).TotalSeconds < BackgroundRefresh) return;
+        SceneRenderer.DrawBackgroundFrame();
+        backgroundDrawnAt = System.Diagnostics.Stopwatch.GetTimestamp();
+    }
+
+    private const double BackgroundRefresh = 0.1;
+    private static long backgroundDrawnAt;
 
     /// <summary>Keeps the window up as it is, reading its events, so that what the screen shows can be read.</summary>
     private static void HoldLastFrame(int milliseconds, TextWriter output)

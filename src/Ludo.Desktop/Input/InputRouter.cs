@@ -59,8 +59,9 @@ internal static class InputRouter
             if (wheel > 0f) events.Add(InputEvent.Press(UiKey.PageUp));
             else if (wheel < 0f) events.Add(InputEvent.Press(UiKey.PageDown));
             // The library's queue of pressed keys holds every press since the last frame, also a tap released
-            // before the frame began, which the key's state at the frame would miss.
-            for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+            // before the frame began, which the key's state at the frame would miss; keys pressed while the
+            // pictures were still being made come first.
+            for (int key = NextKey(); key != 0; key = NextKey())
             {
                 var pressed = (KeyboardKey)key;
                 bool control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
@@ -78,6 +79,19 @@ internal static class InputRouter
             session?.Applied(frame, events[i]);
         }
     }
+
+    /// <summary>Keys pressed before the first frame of the scene, kept from the library's queue, which each look at the window empties.</summary>
+    private static readonly Queue<int> EarlyKeys = new();
+    private const int EarlyKeysKept = 32;
+
+    /// <summary>Takes the keys pressed so far out of the library's queue, to be read with the first frame's.</summary>
+    public static void KeepEarlyKeys()
+    {
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+            if (EarlyKeys.Count < EarlyKeysKept) EarlyKeys.Enqueue(key);
+    }
+
+    private static int NextKey() => EarlyKeys.Count > 0 ? EarlyKeys.Dequeue() : Raylib.GetKeyPressed();
 
     private static UiKey GameKeyOf(KeyboardKey key)
     {

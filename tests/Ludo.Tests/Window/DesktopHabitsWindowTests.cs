@@ -62,8 +62,10 @@ public sealed partial class DesktopHabitsWindowTests
             var during = new List<int>();
             var match = LudoProcess.Run(["--scene", "game", "--players", "2", "--cpu", "2,4", "--frames", "720", "--stats"], onLine: line =>
             {
-                if (!line.Contains("first frame", StringComparison.Ordinal)) return;
-                for (int i = 0; i < 18; i++)
+                // The match begins a second after its scene is loaded; from then on it keeps the screen awake.
+                if (!line.Contains("scene loaded: game", StringComparison.Ordinal)) return;
+                Thread.Sleep(1500);
+                for (int i = 0; i < 16; i++)
                 {
                     Thread.Sleep(500);
                     during.Add(SaverState(display));
@@ -75,7 +77,7 @@ public sealed partial class DesktopHabitsWindowTests
             var paused = new List<int>();
             var pause = LudoProcess.Run(["--scene", "game", "--players", "2", "--cpu", "2,4", "--open-panel", "pause", "--frames", "480", "--stats"], onLine: line =>
             {
-                if (!line.Contains("first frame", StringComparison.Ordinal)) return;
+                if (!line.Contains("scene loaded: game", StringComparison.Ordinal)) return;
                 // The panel opens at frame 100, under two seconds in; the saver may start two seconds after that.
                 for (int i = 0; i < 12; i++)
                 {

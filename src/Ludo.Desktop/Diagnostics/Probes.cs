@@ -109,6 +109,7 @@ internal sealed class Probes
     public void FrameShown(int frame)
     {
         stats?.FrameShown(output);
+        stats?.SceneShown(output);
         allocations?.FrameEnds(frame, output);
     }
 

@@ -15,6 +15,21 @@ internal sealed class RunStats
     private int frames;
     private int drawn;
 
+    private bool sceneShown;
+
+    /// <summary>
+    /// The game's own first frame is on screen (after the background a start shows while it boots): said at
+    /// once, so a driver (the window tests) knows the game now takes input.
+    /// </summary>
+    public void SceneShown(TextWriter output)
+    {
+        if (sceneShown) return;
+        sceneShown = true;
+        using var self = Process.GetCurrentProcess();
+        output.WriteLine(FormattableString.Invariant($"stats: scene shown {(DateTime.Now - self.StartTime).TotalMilliseconds:F0} ms after start"));
+        output.Flush();
+    }
+
     /// <summary>A frame was drawn, rather than left as the last one because nothing seen changed.</summary>
     public void FrameDrawn() => drawn++;
 
@@ -25,7 +40,6 @@ internal sealed class RunStats
         {
             using var self = Process.GetCurrentProcess();
             firstFrameMs = (DateTime.Now - self.StartTime).TotalMilliseconds;
-            // Said at once, so a driver (the window tests) knows the game now takes input.
             output.WriteLine(FormattableString.Invariant($"stats: first frame shown {firstFrameMs:F0} ms after start"));
             output.Flush();
         }

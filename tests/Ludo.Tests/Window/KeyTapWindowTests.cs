@@ -15,7 +15,7 @@ public sealed class KeyTapWindowTests
         {
             var run = LudoProcess.Run(["--scene", "home", "--size", "540x960", "--frames", "420", "--stats", "--record", file], onLine: line =>
             {
-                if (!line.Contains("first frame", StringComparison.Ordinal)) return;
+                if (!line.Contains("scene shown", StringComparison.Ordinal)) return;
                 var window = XdoTool.Run("search", "--onlyvisible", "--name", "^Ludo$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
                 XdoTool.Run("windowfocus", window);
                 // xdotool's own key taps hold each key a few milliseconds, well inside one frame.
@@ -44,7 +44,7 @@ public sealed class KeyTapWindowTests
         {
             var run = LudoProcess.Run(["--scene", "home", "--size", "540x960", "--frames", "300", "--stats", "--record", file], onLine: line =>
             {
-                if (!line.Contains("first frame", StringComparison.Ordinal)) return;
+                if (!line.Contains("scene shown", StringComparison.Ordinal)) return;
                 var window = XdoTool.Run("search", "--onlyvisible", "--name", "^Ludo$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
                 XdoTool.Run("windowfocus", window);
                 XdoTool.Run("key", "F11");

@@ -27,7 +27,7 @@ public sealed class TurnCueWindowTests
         // six, so all four pegs may come out. The picture is taken 13 s in, with some 3 s of the 15 left.
         var run = LudoProcess.Run(["--scene", "game", "--players", "2", "--color", "green", "--seed", "11", "--stats", "--size", size, "--frames", "780", "--screenshot", file], onLine: line =>
         {
-            if (!line.Contains("first frame", StringComparison.Ordinal)) return;
+            if (!line.Contains("scene shown", StringComparison.Ordinal)) return;
             var window = XdoTool.Run("search", "--onlyvisible", "--name", "^Ludo$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
             Thread.Sleep(2000);
             XdoTool.Key(window, "space");

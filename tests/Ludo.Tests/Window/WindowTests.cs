@@ -63,8 +63,8 @@ public sealed partial class WindowTests
         File.Delete(file);
         var run = LudoProcess.Run(["--preview", "--stats", "--frames", "150", "--screenshot", file], onLine: line =>
         {
-            // The first frame line says the game is up and reading the pointer.
-            if (!line.Contains("first frame", StringComparison.Ordinal)) return;
+            // The scene line says the game is up and reading the pointer.
+            if (!line.Contains("scene shown", StringComparison.Ordinal)) return;
             var window = XdoTool.Run("search", "--onlyvisible", "--name", "^Ludo$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
             var geometry = XdoTool.Run("getwindowgeometry", "--shell", window);
             int width = int.Parse(Regex.Match(geometry, @"WIDTH=(\d+)").Groups[1].Value);

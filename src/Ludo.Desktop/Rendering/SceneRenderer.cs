@@ -187,9 +187,36 @@ internal sealed class SceneRenderer
     {
         if (width == layerWidth && height == layerHeight && layer.Id != 0) return;
         if (layer.Id != 0) Raylib.UnloadRenderTexture(layer);
-        layer = Raylib.LoadRenderTexture(width, height);
+        layer = ColourLayer(width, height);
         (layerWidth, layerHeight) = (width, height);
         damage.Forget();
+    }
+
+    /// <summary>
+    /// A frame buffer with a colour texture only: the scene is drawn in order, never depth-tested, so the
+    /// depth buffer the library's own render texture adds (4 bytes a pixel) would be kept for nothing.
+    /// Falls back to the library's own when the display refuses it.
+    /// </summary>
+    private static unsafe RenderTexture2D ColourLayer(int width, int height)
+    {
+        uint frame = Rlgl.LoadFramebuffer();
+        if (frame == 0) return Raylib.LoadRenderTexture(width, height);
+        Rlgl.EnableFramebuffer(frame);
+        uint colour = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(frame, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(frame);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            Rlgl.UnloadTexture(colour);
+            Rlgl.UnloadFramebuffer(frame);
+            return Raylib.LoadRenderTexture(width, height);
+        }
+        return new RenderTexture2D
+        {
+            Id = frame,
+            Texture = new Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
     }
 
     /// <summary>Gives the layer back; the renderer is not used after this.</summary>

@@ -17,7 +17,7 @@ public static class HardCpu
         var me = p.ToMove;
         int legal = MatchRules.LegalPegs(p, me, value);
         if (legal == 0) return -1;
-        if ((legal & (legal - 1)) == 0) return System.Numerics.BitOperations.TrailingZeroCount(legal);
+        if (MatchRules.OnlyPeg(legal) is int only and >= 0) return only;
         int replies = p.SeatsInPlay - 1;
         int best = -1;
         double bestScore = double.NegativeInfinity;
@@ -84,7 +84,7 @@ public static class HardCpu
         int legal = MatchRules.Evaluate(ref q, null);
         if (legal != 0)
         {
-            int peg = (legal & (legal - 1)) == 0 ? System.Numerics.BitOperations.TrailingZeroCount(legal) : CpuPlayer.Choose(q, q.Value);
+            int peg = MatchRules.OnlyPeg(legal) is int only and >= 0 ? only : CpuPlayer.Choose(q, q.Value);
             MatchRules.Move(ref q, peg, null);
             MatchRules.Land(ref q, null);
         }

@@ -80,6 +80,10 @@ public static class MatchRules
         return legal;
     }
 
+    /// <summary>The one peg of a set of legal pegs (bit k for peg k), which moves without a choice; -1 when there are none or several.</summary>
+    public static int OnlyPeg(int legal) =>
+        legal != 0 && (legal & (legal - 1)) == 0 ? System.Numerics.BitOperations.TrailingZeroCount(legal) : -1;
+
     /// <summary>Whether the roll is spent on nothing before the pegs are asked: not a six and nothing on the board.</summary>
     public static bool IsBlank(in MatchPosition p, Seat seat, int value) => value != Six && !p.AnyOnBoard(seat);
 

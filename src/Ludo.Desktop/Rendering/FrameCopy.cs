@@ -13,14 +13,7 @@ internal static partial class FrameCopy
     private const uint DrawFramebuffer = 0x8CA9;
     private const int ColourBufferBit = 0x4000;
 
-    public static void ToWindow(in RenderTexture2D layer, int width, int height)
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(ReadFramebuffer, layer.Id);
-        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-        BlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColourBufferBit);
-        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
-    }
+    public static void ToWindow(in RenderTexture2D layer, int width, int height) => BoxToWindow(layer, 0, 0, width, height);
 
     /// <summary>One box of the kept frame into the window's back buffer, at the same place (rows counted from the bottom).</summary>
     public static void BoxToWindow(in RenderTexture2D layer, int x, int y, int width, int height)

@@ -49,7 +49,7 @@ public sealed partial class Ludo_GameManager
         return chosen;
     }
 
-    /// <summary>Mixed into the run's seed for the Easy player's own choices, so that they never take a dice draw.</summary>
+    /// <summary>Mixed into the run's (or a simulated match's) seed for the Easy player's own choices, so that they never take a dice draw.</summary>
     public const int EASY_STREAM = 0x5EA5;
 
     private Random? easyChoices;

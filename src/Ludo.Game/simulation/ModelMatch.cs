@@ -32,9 +32,7 @@ public sealed class ModelMatch
     public void SetLevel(Seat seat, CpuLevel level) => levels[(int)seat] = level;
 
     /// <summary>The seed of a match's Easy choices: the match's own seed, mixed with a constant of its own.</summary>
-    public static int EasySeed(int matchSeed) => MatchSimulation.MatchSeed(matchSeed, EasyStream);
-
-    private const int EasyStream = 0x5EA5;
+    public static int EasySeed(int matchSeed) => MatchSimulation.MatchSeed(matchSeed, Ludo_GameManager.EASY_STREAM);
 
     /// <summary>The match's position as it stands; over once a match has been played.</summary>
     public MatchPosition Position => position;
@@ -80,7 +78,7 @@ public sealed class ModelMatch
             case TurnStage.Rolled:
                 int legal = MatchRules.Evaluate(ref position, events);
                 if (legal == 0) break;
-                int peg = (legal & (legal - 1)) == 0 ? System.Numerics.BitOperations.TrailingZeroCount(legal) : Choose();
+                int peg = MatchRules.OnlyPeg(legal) is int only and >= 0 ? only : Choose();
                 // The rules refuse a peg the roll may not move: a level that chose one is broken.
                 if (!MatchRules.Move(ref position, peg, events))
                     throw new InvalidOperationException(levels[(int)position.ToMove] + " chose peg " + peg + " for a roll of " + position.Value + ", which may not move it.");

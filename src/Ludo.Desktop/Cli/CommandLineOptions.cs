@@ -30,6 +30,11 @@ internal sealed class CommandLineOptions
     public readonly Option<string?> Monkey = Value("--monkey", "N",
         "Play N random events (clicks, keys, window sizes) over every screen, with or without --headless, checking after each that the game holds; a failure prints the seed and the event and writes a recording to replay it.");
     public readonly Option<string?> Record = Value("--record", "FILE", "Write the seed, the window size and every input event with its frame to FILE, to play the run again with --replay. The run starts from the default settings and leaves yours untouched.");
+    public readonly Option<bool> Host = new("--host") { Description = "Host online rooms from this game, on the local network (port " + Ludo.Rules.Online.OnlineProtocol.DefaultPort + " unless --port says otherwise); with --headless --bots N, plays a room of N bots on this machine and prints whether they agree with the server." };
+    public readonly Option<string?> Port = Value("--port", "PORT", "With --host: the port to listen on (0 takes any free one).");
+    public readonly Option<string?> Bots = Value("--bots", "N", "With --headless --host: the number of computer players that join the room as network clients (1 to --players).");
+    public readonly Option<string?> Join = Value("--join", "CODE", "With --headless --server: join that room as one computer player and play its match to the end.");
+    public readonly Option<string?> Server = Value("--server", "ADDRESS", "With --join: the server's address, host:port or an http:// or https:// address.");
     public readonly Option<string?> Replay = Value("--replay", "FILE", "Play a recording made with --record again, frame by frame, and check that it reaches the same state at every frame.");
 
     // Developer probes, kept out of the help.
@@ -56,7 +61,7 @@ internal sealed class CommandLineOptions
     {
         Root = new RootCommand("Ludo, the board game for two to four players, on the desktop.")
         {
-            Headless, Verbose, Seed, Frames, Screenshot, Scene, Players, Color, Cpu, CpuLevel, Simulate, SimulateScenes, Tournament, Levels, Trace, Jobs, Monkey, Record, Replay,
+            Headless, Verbose, Seed, Frames, Screenshot, Scene, Players, Color, Cpu, CpuLevel, Simulate, SimulateScenes, Tournament, Levels, Trace, Jobs, Monkey, Record, Replay, Host, Port, Bots, Join, Server,
             ArtSheet, Bare, Stats, Preview, Size, RestartAt, AllocCheck, Film, PanelShots, OpenPanel, SoundSheet, PreferenceChurn, Icon, MonkeyKeys, WholeFrames, Opposite, WholePresent, HoldLast,
         };
     }

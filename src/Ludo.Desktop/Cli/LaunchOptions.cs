@@ -71,6 +71,15 @@ internal sealed class LaunchOptions
     /// <summary>Start with the seating for players across a table (the far seats turned over), as the settings screen's Opposite does.</summary>
     public bool Opposite { get; init; }
     public string? ReplayPath { get; init; }
+    /// <summary>Rooms are hosted from this game (headless with bots: one room of bots, then the run ends).</summary>
+    public bool Host { get; init; }
+    public int Port { get; init; } = Ludo.Rules.Online.OnlineProtocol.DefaultPort;
+    public bool PortGiven { get; init; }
+    /// <summary>Computer players that join the hosted room as network clients.</summary>
+    public int? Bots { get; init; }
+    /// <summary>A room to join as one computer player, on <see cref="Server"/>.</summary>
+    public string? JoinCode { get; init; }
+    public string? Server { get; init; }
     /// <summary>A run whose input is written down, made up or played back: it steps at exactly 1/60 s and on settings of its own.</summary>
     public bool Repeatable => Monkey is not null || RecordPath is not null || ReplayPath is not null;
 }

@@ -31,6 +31,10 @@ internal static class LaunchValidation
         int? tournament = read.Whole(o.Tournament, 1);
         var levels = read.Text(o.Levels) is { } levelsText ? read.Check(LevelList.Parse(levelsText, out var levelsProblem), levelsProblem) : null;
         var cpuLevel = read.OneOf(o.CpuLevel, LevelList.Names);
+        int? port = read.Whole(o.Port, 0, 65535);
+        var joinText = read.Text(o.Join);
+        var joinCode = joinText is null ? null : read.Check(Ludo.Rules.Online.RoomCode.Normalize(joinText),
+            "--join takes a room code of " + Ludo.Rules.Online.RoomCode.Length + " letters and digits, not '" + joinText + "'");
         var options = new LaunchOptions
         {
             Headless = result.GetValue(o.Headless),
@@ -73,6 +77,12 @@ internal static class LaunchValidation
             MonkeyKeys = read.Text(o.MonkeyKeys) is { } keysText ? read.Check(KeyList.Parse(keysText, out var keysProblem), keysProblem) : null,
             RecordPath = record,
             ReplayPath = read.FileName(o.Replay),
+            Host = result.GetValue(o.Host),
+            Port = port ?? Ludo.Rules.Online.OnlineProtocol.DefaultPort,
+            PortGiven = port is not null,
+            Bots = read.Whole(o.Bots, 1, GameLaunch.MAX_PLAYERS),
+            JoinCode = joinCode,
+            Server = read.Text(o.Server),
         };
         problem = read.Problem ?? Conflict(options, simulate is not null && simulateScenes is not null, result.GetResult(o.Jobs) is not null);
         return problem == null ? options : null;
@@ -81,6 +91,14 @@ internal static class LaunchValidation
     /// <summary>Options that cannot go together, in the order they are checked: each rule names its problem.</summary>
     private static readonly (Func<LaunchOptions, bool> Breaks, string Problem)[] Rules =
     [
+        (o => o.PortGiven && !o.Host, "--port only goes with --host."),
+        (o => o.Bots is not null && !(o.Host && o.Headless), "--bots only goes with --headless --host."),
+        (o => o.Bots is int bots && bots > o.Players, "--bots cannot be more than the room's players (--players, 2 when left out)."),
+        (o => o.Host && o.Headless && o.Bots is null, "--headless --host needs --bots N: a room of bots is all a headless host can play."),
+        (o => (o.JoinCode is null) != (o.Server is null), "--join CODE and --server ADDRESS go together."),
+        (o => o.JoinCode is not null && (!o.Headless || o.Host), "--join plays as a bot: it needs --headless, and cannot go with --host."),
+        (o => (o.Host || o.JoinCode is not null) && (o.Simulate is not null || o.Tournament is not null || o.Repeatable),
+            "an online game cannot go with --simulate, --tournament, --monkey, --record or --replay: the server, not this copy, draws its dice."),
         (o => o.Levels.Count > 0 && o.Tournament is null, "--levels only goes with --tournament."),
         (o => o.Tournament is not null && (o.Simulate is not null || o.Headless || o.Repeatable || o.ScreenshotPath is not null || o.Frames is not null || o.CpuSeats.Count > 0 || o.TracePath is not null),
             "--tournament runs on its own; leave out --simulate, --headless, --frames, --screenshot, --cpu, --trace, --monkey, --record and --replay."),

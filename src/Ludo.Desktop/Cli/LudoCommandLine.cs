@@ -81,6 +81,9 @@ internal static class LudoCommandLine
             error.WriteLine("ludo: " + target + " cannot be written: " + unwritable);
             return RunError;
         }
+        if (options.Host && options.Headless && options.Bots is int bots)
+            return Online.BotRun.Hosted(bots, options.Players, options.Seed, options.Port, options.Verbose, output, error);
+        if (options.JoinCode is { } code && options.Server is { } server) return Online.BotRun.Joined(code, server, output, error);
         if (options.Tournament is int played)
         {
             var levels = options.Levels.Count > 0 ? options.Levels : Enumerable.Repeat(Ludo.Rules.CpuLevel.Normal, options.Players).ToArray();

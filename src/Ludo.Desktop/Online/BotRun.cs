@@ -1,0 +1,136 @@
+using System.Globalization;
+using System.Net;
+using Ludo.Game.Board;
+using Ludo.Game.Online;
+using Ludo.Rules;
+using Ludo.Rules.Online;
+using Ludo.Server;
+
+namespace Ludo.Desktop.Online;
+
+/// <summary>
+/// Computer players that play through a server as network clients, with the game's own client code: a room
+/// hosted here on the loopback address (--host --bots N), or one bot in a room somewhere else (--join CODE).
+/// </summary>
+internal static class BotRun
+{
+    /// <summary>How long a whole bot run may take before it gives up, so that it always ends.</summary>
+    public static readonly TimeSpan Patience = TimeSpan.FromMinutes(10);
+
+    public static int Hosted(int bots, int players, int? seed, int port, bool verbose, TextWriter output, TextWriter error)
+    {
+        try
+        {
+            return HostedAsync(bots, players, seed, port, verbose, output, error).GetAwaiter().GetResult();
+        }
+        catch (IOException e)
+        {
+            error.WriteLine("ludo: cannot host on port " + port.ToString(CultureInfo.InvariantCulture) + ": " + e.Message);
+            return 1;
+        }
+    }
+
+    private static async Task<int> HostedAsync(int bots, int players, int? seed, int port, bool verbose, TextWriter output, TextWriter error)
+    {
+        // Nobody watches these matches, so the server takes its steps as soon as they are due.
+        await using var server = LudoServer.Create(new ServerOptions
+        {
+            Address = IPAddress.Loopback,
+            Port = port,
+            Pace = RoomPace.Instant,
+            // At that pace a bot asks far faster than a person could; the loopback run lets it.
+            MessagesPerSecond = 10_000,
+            MessageBurst = 10_000,
+            Seed = seed,
+            Log = verbose ? error.WriteLine : _ => { },
+        });
+        await server.StartAsync().ConfigureAwait(false);
+        var hub = new Uri("http://127.0.0.1:" + server.Port.ToString(CultureInfo.InvariantCulture) + OnlineProtocol.HubPath);
+        var clients = new List<OnlineBot>();
+        try
+        {
+            using var patience = new CancellationTokenSource(Patience);
+            var host = new OnlineBot(new SignalRLink(hub));
+            clients.Add(host);
+            string? problem = await host.Session.HostAsync(new CreateRequest(OnlineProtocol.Version, players, CpuLevel.Normal, 0, "Bot 1"), patience.Token).ConfigureAwait(false);
+            for (int i = 2; i <= bots && problem is null; i++)
+            {
+                var bot = new OnlineBot(new SignalRLink(hub));
+                clients.Add(bot);
+                problem = await bot.Session.JoinAsync(new JoinRequest(OnlineProtocol.Version, host.Session.Code, "Bot " + i.ToString(CultureInfo.InvariantCulture)), patience.Token).ConfigureAwait(false);
+            }
+            problem ??= await host.Session.Link.StartAsync().ConfigureAwait(false);
+            if (problem != null)
+            {
+                error.WriteLine("ludo: the bots could not start their match: " + problem);
+                return 1;
+            }
+            var all = Task.WhenAll(clients.Select(c => c.Finished));
+            if (await Task.WhenAny(all, Task.Delay(Patience, CancellationToken.None)).ConfigureAwait(false) != all)
+            {
+                error.WriteLine("ludo: the bots' match did not end within " + Patience.TotalMinutes + " minutes");
+                return 1;
+            }
+            foreach (var c in clients)
+                if (c.Finished.Result is string fault)
+                {
+                    error.WriteLine("ludo: a bot's match ended early: " + fault);
+                    return 1;
+                }
+            var truth = server.HistoryOf(host.Session.Code) ?? [];
+            int agree = clients.Count(c => c.Session.Mirror.History.SequenceEqual(truth));
+            var winner = server.PositionOf(host.Session.Code)?.Winner ?? Seat.None;
+            output.WriteLine(Line(winner, OnlineSession.TurnsIn(truth), agree, clients.Count));
+            return agree == clients.Count ? 0 : 1;
+        }
+        finally
+        {
+            foreach (var c in clients) await c.Session.Link.DisposeAsync().ConfigureAwait(false);
+        }
+    }
+
+    public static int Joined(string code, string server, TextWriter output, TextWriter error)
+    {
+        var hub = ServerAddress.Parse(server, out var problem);
+        if (hub is null)
+        {
+            error.WriteLine("ludo: " + problem);
+            return 2;
+        }
+        return JoinedAsync(code, hub, output, error).GetAwaiter().GetResult();
+    }
+
+    private static async Task<int> JoinedAsync(string code, Uri hub, TextWriter output, TextWriter error)
+    {
+        var bot = new OnlineBot(new SignalRLink(hub));
+        await using var link = bot.Session.Link;
+        using var patience = new CancellationTokenSource(Patience);
+        string? problem = await bot.Session.JoinAsync(new JoinRequest(OnlineProtocol.Version, code, "Bot"), patience.Token).ConfigureAwait(false);
+        if (problem != null)
+        {
+            error.WriteLine("ludo: " + problem);
+            return 1;
+        }
+        output.WriteLine("online: seated at " + SeatName((Seat)bot.Session.Seat) + " in room " + bot.Session.Code + "; waiting for the host to start");
+        if (await Task.WhenAny(bot.Finished, Task.Delay(Patience, CancellationToken.None)).ConfigureAwait(false) != bot.Finished)
+        {
+            error.WriteLine("ludo: the match did not end within " + Patience.TotalMinutes + " minutes");
+            return 1;
+        }
+        if (bot.Finished.Result is string fault)
+        {
+            error.WriteLine("ludo: the match ended early: " + fault);
+            return 1;
+        }
+        var history = bot.Session.Mirror.History;
+        output.WriteLine("online: winner " + SeatName(bot.Session.Mirror.Position.Winner) + " after " + OnlineSession.TurnsIn(history).ToString(CultureInfo.InvariantCulture)
+            + " turns; digest " + OnlineMirror.Digest(history).ToString("x16", CultureInfo.InvariantCulture));
+        return 0;
+    }
+
+    public static string Line(Seat winner, int turns, int agree, int clients) =>
+        "online: winner " + SeatName(winner) + " after " + turns.ToString(CultureInfo.InvariantCulture) + " turns; "
+        + agree.ToString(CultureInfo.InvariantCulture) + " of " + clients.ToString(CultureInfo.InvariantCulture) + " clients agree with the server";
+
+    private static string SeatName(Seat seat) => SeatTable.OfSeat((Ludo_TURN)seat)?.name ?? "none";
+}

@@ -1,0 +1,31 @@
+namespace Ludo.Rules.Online;
+
+/// <summary>
+/// The names and limits that the server and its clients share. A client says its <see cref="Version"/> with
+/// every request that opens a room or a seat; the server refuses another version with one line.
+/// </summary>
+public static class OnlineProtocol
+{
+    /// <summary>Changes whenever a message or its meaning changes.</summary>
+    public const int Version = 1;
+
+    /// <summary>The port a hosted or standalone server listens on unless told otherwise.</summary>
+    public const int DefaultPort = 7717;
+
+    /// <summary>Where the hub answers on the server.</summary>
+    public const string HubPath = "/match";
+
+    /// <summary>The largest message the server reads; anything larger closes the connection.</summary>
+    public const int MaxMessageBytes = 4 * 1024;
+
+    /// <summary>The client's requests (hub methods).</summary>
+    public const string Create = "Create", Join = "Join", Reconnect = "Reconnect", TakeSeat = "TakeSeat",
+        Start = "Start", Roll = "Roll", Move = "Move", Leave = "Leave";
+
+    /// <summary>The one method the server calls on its clients: the room's next message, numbered.</summary>
+    public const string Message = "Message";
+
+    /// <summary>What a client of another version is told.</summary>
+    public static string VersionRefusal(int clientVersion) =>
+        "this server speaks version " + Version + " of the online game; this copy speaks version " + clientVersion + ": update the game";
+}

@@ -1,0 +1,93 @@
+using System.Net;
+using Ludo.Rules.Online;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.SignalR;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+
+namespace Ludo.Server;
+
+/// <summary>
+/// The server, built one way for all who start it: the standalone program, the game's Host, the bot run
+/// and the tests. Kestrel serves the hub; HTTPS comes from Kestrel's own settings when they name a certificate.
+/// </summary>
+public sealed class LudoServer : IAsyncDisposable
+{
+    private readonly WebApplication app;
+
+    private LudoServer(WebApplication app) => this.app = app;
+
+    /// <summary>Builds the server; <paramref name="args"/> are the host's own settings (Kestrel's HTTPS endpoints among them).</summary>
+    public static LudoServer Create(ServerOptions options, string[]? args = null)
+    {
+        var builder = WebApplication.CreateSlimBuilder(args ?? []);
+        builder.Logging.ClearProviders();
+        if (options.Log is null) builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
+        builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+        bool endpointsConfigured = builder.Configuration.GetSection("Kestrel:Endpoints").GetChildren().Any();
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.AddServerHeader = false;
+            kestrel.Limits.MaxRequestBodySize = OnlineProtocol.MaxMessageBytes * 4;
+            kestrel.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
+            if (!endpointsConfigured) kestrel.Listen(options.Address, options.Port);
+        });
+        builder.Services.AddSingleton(options);
+        builder.Services.AddSingleton<ServerLog>();
+        builder.Services.AddSingleton<RoomOutbox>();
+        builder.Services.AddSingleton<RoomRegistry>();
+        builder.Services.AddSingleton<JoinGuard>();
+        builder.Services.AddSingleton<MessageGate>();
+        builder.Services.AddHostedService<RoomTicker>();
+        builder.Services.AddSignalR(hub =>
+        {
+            hub.MaximumReceiveMessageSize = OnlineProtocol.MaxMessageBytes;
+            hub.EnableDetailedErrors = false;
+            hub.MaximumParallelInvocationsPerClient = 1;
+            hub.StreamBufferCapacity = 1;
+            hub.AddFilter<MessageGate>();
+        });
+        var app = builder.Build();
+        app.MapHub<MatchHub>(OnlineProtocol.HubPath);
+        return new LudoServer(app);
+    }
+
+    public Task StartAsync(CancellationToken cancel = default) => app.StartAsync(cancel);
+
+    public Task RunAsync(CancellationToken cancel = default) => app.RunAsync(cancel);
+
+    public Task StopAsync() => app.StopAsync();
+
+    /// <summary>The port the server listens on, once started (the one it was given, or the free one it took).</summary>
+    public int Port
+    {
+        get
+        {
+            var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses;
+            foreach (var address in addresses ?? [])
+                if (Uri.TryCreate(address.Replace("[::]", "localhost", StringComparison.Ordinal).Replace("0.0.0.0", "localhost", StringComparison.Ordinal), UriKind.Absolute, out var uri))
+                    return uri.Port;
+            return 0;
+        }
+    }
+
+    /// <summary>The rooms open now, for the bot run and the load run to look at.</summary>
+    public int RoomCount => app.Services.GetRequiredService<RoomRegistry>().Count;
+
+    /// <summary>The match of a room as the server keeps it: its events in order, for comparing with a client's.</summary>
+    public IReadOnlyList<Ludo.Rules.MatchEvent>? HistoryOf(string code) => app.Services.GetRequiredService<RoomRegistry>().Find(code)?.History();
+
+    /// <summary>The position of a room's match as the server keeps it.</summary>
+    public Ludo.Rules.MatchPosition? PositionOf(string code) => app.Services.GetRequiredService<RoomRegistry>().Find(code)?.Position;
+
+    public static IPAddress Loopback => IPAddress.Loopback;
+
+    public async ValueTask DisposeAsync()
+    {
+        await app.StopAsync().ConfigureAwait(false);
+        await app.DisposeAsync().ConfigureAwait(false);
+    }
+}

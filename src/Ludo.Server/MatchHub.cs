@@ -1,0 +1,128 @@
+using Ludo.Rules.Online;
+using Microsoft.AspNetCore.SignalR;
+
+namespace Ludo.Server;
+
+/// <summary>
+/// The requests a client may make. Each is checked here (its version, its numbers, the room of the
+/// connection) and then by the room (the seat, the turn, the rules); a refusal is one line back to the
+/// client, and a line in the server's log that names the connection and the request, never its contents.
+/// </summary>
+internal sealed class MatchHub(RoomRegistry registry, JoinGuard guard, ServerLog log) : Hub
+{
+    public override Task OnConnectedAsync()
+    {
+        log.Write("connection " + Context.ConnectionId + " from " + Address());
+        return Task.CompletedTask;
+    }
+
+    public override Task OnDisconnectedAsync(Exception? exception)
+    {
+        log.Write("connection " + Context.ConnectionId + " closed");
+        registry.Unbind(Context.ConnectionId)?.Dropped(Context.ConnectionId, registry.Clock.Now);
+        return Task.CompletedTask;
+    }
+
+    public async Task<RoomState> Create(CreateRequest request)
+    {
+        string? refusal = RoomRegistry.CheckCreate(request) ?? AlreadyInARoom();
+        if (refusal != null) return Refused(nameof(Create), refusal);
+        var room = registry.Create(request);
+        if (room is null) return Refused(nameof(Create), "this server has no room left");
+        return await Enter(room, () => room.Seat(Context.ConnectionId, request.Name)).ConfigureAwait(false);
+    }
+
+    public async Task<RoomState> Join(JoinRequest request)
+    {
+        if (request is null) return Refused(nameof(Join), "the request is empty");
+        if (request.Version != OnlineProtocol.Version) return Refused(nameof(Join), OnlineProtocol.VersionRefusal(request.Version));
+        if (AlreadyInARoom() is string twice) return Refused(nameof(Join), twice);
+        var address = Context.GetHttpContext()?.Connection.RemoteIpAddress;
+        double now = registry.Clock.Now;
+        if (guard.IsLockedOut(address, now)) return Refused(nameof(Join), "too many wrong room codes from this address: try again later");
+        string? code = RoomCode.Normalize(request.Code);
+        var room = code is null ? null : registry.Find(code);
+        if (room is null)
+        {
+            guard.WrongCode(address, now);
+            return Refused(nameof(Join), "no room has that code");
+        }
+        return await Enter(room, () => room.Seat(Context.ConnectionId, request.Name)).ConfigureAwait(false);
+    }
+
+    public async Task<RoomState> Reconnect(ReconnectRequest request)
+    {
+        if (request is null) return Refused(nameof(Reconnect), "the request is empty");
+        if (request.Version != OnlineProtocol.Version) return Refused(nameof(Reconnect), OnlineProtocol.VersionRefusal(request.Version));
+        if (AlreadyInARoom() is string twice) return Refused(nameof(Reconnect), twice);
+        var address = Context.GetHttpContext()?.Connection.RemoteIpAddress;
+        double now = registry.Clock.Now;
+        if (guard.IsLockedOut(address, now)) return Refused(nameof(Reconnect), "too many wrong room codes from this address: try again later");
+        string? code = RoomCode.Normalize(request.Code);
+        var room = code is null ? null : registry.Find(code);
+        if (room is null)
+        {
+            guard.WrongCode(address, now);
+            return Refused(nameof(Reconnect), "no room has that code");
+        }
+        var state = await Enter(room, () => room.Return(Context.ConnectionId, request.Token, request.AfterSeq)).ConfigureAwait(false);
+        // A wrong token counts as a wrong code would: tokens cannot be tried either.
+        if (state.Error != null) guard.WrongCode(address, now);
+        return state;
+    }
+
+    public string? TakeSeat(int seat) => Act(nameof(TakeSeat), room => room.MoveTo(Context.ConnectionId, seat));
+
+    public string? Start() => Act(nameof(Start), room => room.Start(Context.ConnectionId, registry.Clock.Now));
+
+    public string? Roll() => Act(nameof(Roll), room => room.Roll(Context.ConnectionId, registry.Clock.Now));
+
+    public string? Move(int peg) => Act(nameof(Move), room => RoomRegistry.IsPeg(peg) ? room.Move(Context.ConnectionId, peg, registry.Clock.Now) : "there is no such peg");
+
+    public async Task<string?> Leave()
+    {
+        var room = registry.Unbind(Context.ConnectionId);
+        if (room is null) return "you are in no room";
+        room.Leave(Context.ConnectionId);
+        await Groups.RemoveFromGroupAsync(Context.ConnectionId, room.Code).ConfigureAwait(false);
+        log.Write("connection " + Context.ConnectionId + " left its room");
+        return null;
+    }
+
+    /// <summary>
+    /// The connection joins the room's group first and is given the room's messages after: whatever the room
+    /// sends meanwhile reaches it at least once, and the client drops what it already has.
+    /// </summary>
+    private async Task<RoomState> Enter(Room room, Func<RoomState> seat)
+    {
+        await Groups.AddToGroupAsync(Context.ConnectionId, room.Code).ConfigureAwait(false);
+        var state = seat();
+        if (state.Error != null)
+        {
+            await Groups.RemoveFromGroupAsync(Context.ConnectionId, room.Code).ConfigureAwait(false);
+            log.Write("refused a seat to connection " + Context.ConnectionId + ": " + state.Error);
+            return state;
+        }
+        registry.Bind(Context.ConnectionId, room);
+        log.Write("connection " + Context.ConnectionId + " holds seat " + state.YourSeat + " of a room");
+        return state;
+    }
+
+    private string? Act(string request, Func<Room, string?> act)
+    {
+        var room = registry.RoomOf(Context.ConnectionId);
+        string? refusal = room is null ? "you are in no room" : act(room);
+        if (refusal != null) log.Write("refused " + request + " from connection " + Context.ConnectionId + ": " + refusal);
+        return refusal;
+    }
+
+    private RoomState Refused(string request, string refusal)
+    {
+        log.Write("refused " + request + " from connection " + Context.ConnectionId + ": " + refusal);
+        return RoomState.Refused(refusal);
+    }
+
+    private string? AlreadyInARoom() => registry.RoomOf(Context.ConnectionId) is null ? null : "this connection already holds a seat";
+
+    private string Address() => Context.GetHttpContext()?.Connection.RemoteIpAddress?.ToString() ?? "an unknown address";
+}

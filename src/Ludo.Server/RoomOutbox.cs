@@ -1,0 +1,48 @@
+using System.Collections.Concurrent;
+using System.Threading.Channels;
+using Ludo.Rules.Online;
+using Microsoft.AspNetCore.SignalR;
+
+namespace Ludo.Server;
+
+/// <summary>
+/// Sends each room's messages to its clients one after another, in the order the room numbered them: a
+/// room posts under its lock and never waits for a network.
+/// </summary>
+internal sealed class RoomOutbox(IHubContext<MatchHub> hub)
+{
+    private readonly ConcurrentDictionary<string, Channel<ServerMessage>> queues = new(StringComparer.Ordinal);
+
+    public void Post(string code, ServerMessage message)
+    {
+        var queue = queues.GetOrAdd(code, Open);
+        queue.Writer.TryWrite(message);
+    }
+
+    public void Close(string code)
+    {
+        if (queues.TryRemove(code, out var queue)) queue.Writer.TryComplete();
+    }
+
+    private Channel<ServerMessage> Open(string code)
+    {
+        var queue = Channel.CreateUnbounded<ServerMessage>(new UnboundedChannelOptions { SingleReader = true });
+        _ = Task.Run(() => Pump(code, queue.Reader));
+        return queue;
+    }
+
+    private async Task Pump(string code, ChannelReader<ServerMessage> reader)
+    {
+        await foreach (var message in reader.ReadAllAsync().ConfigureAwait(false))
+        {
+            try
+            {
+                await hub.Clients.Group(code).SendAsync(OnlineProtocol.Message, message).ConfigureAwait(false);
+            }
+            catch (Exception e) when (e is IOException or OperationCanceledException or InvalidOperationException)
+            {
+                // A connection that went away misses the message; it asks for what it missed when it comes back.
+            }
+        }
+    }
+}

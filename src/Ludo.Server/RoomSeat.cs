@@ -1,0 +1,18 @@
+using Ludo.Rules.Online;
+
+namespace Ludo.Server;
+
+/// <summary>One seat of a room: who holds it, the token that gives it back after a dropped connection.</summary>
+internal sealed class RoomSeat
+{
+    public SeatControl Control = SeatControl.Open;
+    public string Name = PlayerName.Default;
+    public string? ConnectionId;
+    public string? Token;
+    /// <summary>When the connection dropped, for the computer to take over after the away limit.</summary>
+    public double AwaySince;
+    /// <summary>The person came back while the computer played their seat; it is theirs again when a turn passes.</summary>
+    public bool ReturnsOnPass;
+
+    public SeatView View(int seat) => new(seat, Name, Control);
+}

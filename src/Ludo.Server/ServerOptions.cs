@@ -1,0 +1,35 @@
+using System.Net;
+using Ludo.Rules.Online;
+
+namespace Ludo.Server;
+
+/// <summary>Where the server listens and how it keeps time; what the command line or a test chose.</summary>
+public sealed record ServerOptions
+{
+    /// <summary>The address to listen on: every address for a server friends reach, the loopback one for tests.</summary>
+    public IPAddress Address { get; init; } = IPAddress.Any;
+
+    /// <summary>The port; 0 takes a free one (tests), which <see cref="LudoServer.Port"/> tells.</summary>
+    public int Port { get; init; } = OnlineProtocol.DefaultPort;
+
+    public IServerClock Clock { get; init; } = new SystemClock();
+
+    public RoomPace Pace { get; init; } = RoomPace.Shown;
+
+    /// <summary>Seeds the rooms' dice for a repeatable run; null draws a seed from the system for each room.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>How often the rooms look at their clocks, in real milliseconds.</summary>
+    public int TickMilliseconds { get; init; } = 10;
+
+    /// <summary>Lines about connections and refusals (never a message's contents); null keeps the host's logging.</summary>
+    public Action<string>? Log { get; init; }
+
+    /// <summary>The messages a connection may send in a second, on average, and in a burst.</summary>
+    public double MessagesPerSecond { get; init; } = 8;
+    public int MessageBurst { get; init; } = 16;
+
+    /// <summary>Wrong room codes an address may try within <see cref="WrongCodeWindow"/> seconds before it is refused for the rest of it.</summary>
+    public int WrongCodesAllowed { get; init; } = 10;
+    public double WrongCodeWindow { get; init; } = 600;
+}

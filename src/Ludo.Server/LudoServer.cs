@@ -83,7 +83,8 @@ public sealed class LudoServer : IAsyncDisposable
     /// <summary>The position of a room's match as the server keeps it.</summary>
     public Ludo.Rules.MatchPosition? PositionOf(string code) => app.Services.GetRequiredService<RoomRegistry>().Find(code)?.Position;
 
-    public static IPAddress Loopback => IPAddress.Loopback;
+    /// <summary>Lets every room take its due steps now, as the ticker does; a test that drives the clock calls it after each move of the clock.</summary>
+    public void Tick() => app.Services.GetRequiredService<RoomRegistry>().Tick();
 
     public async ValueTask DisposeAsync()
     {

@@ -54,7 +54,8 @@ internal sealed class MatchHub(RoomRegistry registry, JoinGuard guard, ServerLog
     {
         if (request is null) return Refused(nameof(Reconnect), "the request is empty");
         if (request.Version != OnlineProtocol.Version) return Refused(nameof(Reconnect), OnlineProtocol.VersionRefusal(request.Version));
-        if (AlreadyInARoom() is string twice) return Refused(nameof(Reconnect), twice);
+        // A client that missed a message asks again on the same connection, for the same room.
+        if (registry.RoomOf(Context.ConnectionId) is { } bound && bound.Code != RoomCode.Normalize(request.Code)) return Refused(nameof(Reconnect), "this connection already holds a seat");
         var address = Context.GetHttpContext()?.Connection.RemoteIpAddress;
         double now = registry.Clock.Now;
         if (guard.IsLockedOut(address, now)) return Refused(nameof(Reconnect), "too many wrong room codes from this address: try again later");

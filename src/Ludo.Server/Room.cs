@@ -127,6 +127,7 @@ internal sealed class Room
             }
             Step(NetKind.Started, inPlay, computer);
             TurnBegins(now);
+            RunDue(now);
             return null;
         }
     }
@@ -139,6 +140,7 @@ internal sealed class Room
             string? refusal = Refusal(connectionId, TurnStage.AwaitingRoll);
             if (refusal != null) return refusal;
             RollNow(now);
+            RunDue(now);
             return null;
         }
     }
@@ -153,6 +155,7 @@ internal sealed class Room
             if ((MatchRules.LegalPegs(position, position.ToMove, position.Value) & (1 << peg)) == 0 || (uint)peg >= BoardRules.PegsPerSeat)
                 return "that peg may not move with this roll";
             MoveNow(peg, now);
+            RunDue(now);
             return null;
         }
     }
@@ -215,10 +218,15 @@ internal sealed class Room
             for (int s = 1; s <= BoardRules.Seats; s++)
                 if (seats[s].Control == SeatControl.Away && now - seats[s].AwaySince >= RoomPace.AwayLimit)
                     SetControl(s, SeatControl.Computer);
-            // Several steps may be due at once when the clock moved far (or the pace shows nothing).
-            for (int guard = 0; guard < 64 && position.Stage != TurnStage.Over && now >= dueAt; guard++)
-                if (!StepOnItsOwn(now)) break;
+            RunDue(now);
         }
+    }
+
+    /// <summary>Takes the steps that are due; several may be when the clock moved far, or the pace shows nothing.</summary>
+    private void RunDue(double now)
+    {
+        for (int guard = 0; guard < 64 && position.Stage != TurnStage.Over && now >= dueAt; guard++)
+            if (!StepOnItsOwn(now)) break;
     }
 
     public int MessageCount { get { lock (gate) return messages.Count; } }

@@ -12,8 +12,8 @@ internal sealed class RoomRegistry(ServerOptions options, RoomOutbox outbox)
 {
     /// <summary>Rooms a server keeps at most; a request beyond is refused rather than letting memory grow.</summary>
     public const int MaxRooms = 5000;
-    /// <summary>How long a room stays after its match ended, or after its last connection went.</summary>
-    public const double KeepEnded = 120, KeepEmpty = 180;
+    /// <summary>How long a room stays after its last connection went.</summary>
+    public const double KeepEmpty = 180;
 
     private readonly ConcurrentDictionary<string, Room> rooms = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, Room> roomOf = new(StringComparer.Ordinal);
@@ -52,7 +52,7 @@ internal sealed class RoomRegistry(ServerOptions options, RoomOutbox outbox)
         foreach (var room in rooms.Values)
         {
             room.Tick(now);
-            bool gone = room.IsOver && now - room.EndedAt >= KeepEnded;
+            bool gone = room.IsOver && now - room.EndedAt >= options.KeepEnded;
             if (!room.AnyoneConnected())
             {
                 double since = emptySince.GetOrAdd(room.Code, now);

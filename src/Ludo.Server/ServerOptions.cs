@@ -25,6 +25,9 @@ public sealed record ServerOptions
     /// <summary>Lines about connections and refusals (never a message's contents); null keeps the host's logging.</summary>
     public Action<string>? Log { get; init; }
 
+    /// <summary>How long, in the server's seconds, a room stays after its match ended (for late clients to see the end).</summary>
+    public double KeepEnded { get; init; } = 120;
+
     /// <summary>The messages a connection may send in a second, on average, and in a burst.</summary>
     public double MessagesPerSecond { get; init; } = 8;
     public int MessageBurst { get; init; } = 16;

@@ -27,6 +27,11 @@ public sealed class OnlineBot
     /// <summary>Ends with null when the match is over, or with the line that ended the session.</summary>
     public Task<string?> Finished => finished.Task;
 
+    /// <summary>The least time between two requests of this bot, as a person's would be; none by default.</summary>
+    public TimeSpan RequestGap { get; set; }
+
+    private long lastRequest;
+
     /// <summary>Each roll sent, for the load run to time how long its messages take to arrive.</summary>
     public Action<int>? Asked { get; set; }
 
@@ -51,16 +56,39 @@ public sealed class OnlineBot
             {
                 askedAt = Session.Mirror.LastSeq;
                 Asked?.Invoke(askedAt);
-                Send(Session.Link.RollAsync());
+                _ = Send(askedAt, () => Session.Link.RollAsync());
             }
-            else if (position.Stage == TurnStage.AwaitingMove)
+            // One legal peg moves by itself on the server; only a real choice is asked for.
+            else if (position.Stage == TurnStage.AwaitingMove && MatchRules.OnlyPeg(MatchRules.LegalPegs(position, position.ToMove, position.Value)) < 0)
             {
                 askedAt = Session.Mirror.LastSeq;
-                Send(Session.Link.MoveAsync(CpuPlayer.Choose(position, position.Value)));
+                int peg = CpuPlayer.Choose(position, position.Value);
+                _ = Send(askedAt, () => Session.Link.MoveAsync(peg));
             }
         }
     }
 
-    /// <summary>A refusal is no fault of the bot's when the turn moved on meanwhile (the clock, a dropped seat); it waits for the next message.</summary>
-    private static void Send(Task<string?> request) => _ = request;
+    /// <summary>Tries a refused request again a few times while nothing has happened since (it was sent too fast, or the link was down).</summary>
+    public const int Retries = 5;
+    public static readonly TimeSpan RetryWait = TimeSpan.FromMilliseconds(250);
+
+    /// <summary>
+    /// A refusal is no fault of the bot's when the turn moved on meanwhile (the clock, a dropped seat): then
+    /// it waits for the next message. Otherwise it asks again a little later.
+    /// </summary>
+    private async Task Send(int at, Func<Task<string?>> request)
+    {
+        for (int attempt = 0; attempt <= Retries; attempt++)
+        {
+            if (RequestGap > TimeSpan.Zero)
+            {
+                var since = System.Diagnostics.Stopwatch.GetElapsedTime(Interlocked.Read(ref lastRequest));
+                if (since < RequestGap) await Task.Delay(RequestGap - since).ConfigureAwait(false);
+                Interlocked.Exchange(ref lastRequest, System.Diagnostics.Stopwatch.GetTimestamp());
+            }
+            if (await request().ConfigureAwait(false) is null || Session.Mirror.LastSeq != at || Finished.IsCompleted) return;
+            await Task.Delay(RetryWait).ConfigureAwait(false);
+            if (Session.Mirror.LastSeq != at) return;
+        }
+    }
 }

@@ -15,9 +15,14 @@ public static class PlayerName
         // Looking at a bounded prefix keeps a huge name from costing more than a short one.
         foreach (char c in name.AsSpan(0, Math.Min(name.Length, MaxLength * 8)))
         {
+            if (char.IsWhiteSpace(c))
+            {
+                kept.Append(' ');
+                continue;
+            }
             if (char.IsControl(c) || char.IsSurrogate(c) || char.GetUnicodeCategory(c) is System.Globalization.UnicodeCategory.Format
                 or System.Globalization.UnicodeCategory.OtherNotAssigned or System.Globalization.UnicodeCategory.PrivateUse) continue;
-            kept.Append(char.IsWhiteSpace(c) ? ' ' : c);
+            kept.Append(c);
         }
         string trimmed = kept.ToString().Trim();
         if (trimmed.Length > MaxLength) trimmed = trimmed[..MaxLength].TrimEnd();

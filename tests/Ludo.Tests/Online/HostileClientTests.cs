@@ -1,0 +1,119 @@
+using System.Net;
+using Ludo.Game.Online;
+using Ludo.Rules;
+using Ludo.Rules.Online;
+using Microsoft.AspNetCore.SignalR.Client;
+
+namespace Ludo.Tests.Online;
+
+/// <summary>A client that breaks every rule it can: each request is refused, and the matches around it go on unharmed.</summary>
+public sealed class HostileClientTests
+{
+    private static readonly IPAddress Neighbour = IPAddress.Parse("127.0.0.2");
+
+    [Fact]
+    public async Task Every_hostile_request_is_refused_and_the_other_matches_end_as_the_server_played_them()
+    {
+        // The server's own limits on messages, as a real one keeps them.
+        await using var rig = await OnlineRig.Start(messagesPerSecond: 8);
+        var hostile = new OnlineSession(rig.Link());
+        Assert.Null(await hostile.HostAsync(OnlineRig.Room(2), CancellationToken.None));
+        var fair = rig.Bot();
+        fair.RequestGap = TimeSpan.FromMilliseconds(130);
+        Assert.Null(await fair.Session.JoinAsync(OnlineRig.Seat(hostile.Code, "Fair"), CancellationToken.None));
+        Assert.Equal("only the host starts the match", await fair.Session.Link.StartAsync());
+        Assert.Null(await hostile.Link.StartAsync());
+
+        // Seat 4 (the hostile host) moves first: one roll, then no second one, and no move it has no roll for.
+        Assert.Null(await hostile.Link.RollAsync());
+        Assert.Equal("this turn has had its roll", await hostile.Link.RollAsync());
+        Assert.NotNull(await hostile.Link.MoveAsync(9));
+        Assert.True(await OnlineRig.Until(() =>
+        {
+            rig.Clock.Advance(0.1);
+            rig.Server.Tick();
+            return hostile.Mirror.Position.ToMove == Seat.Two;
+        }));
+        await Task.Delay(1100); // the burst allowance refills
+        var before = rig.Server.PositionOf(hostile.Code)!.Value;
+        // Out of turn, and another seat's peg (a move is always of the seat to move's pegs).
+        Assert.Equal("it is not your turn", await hostile.Link.RollAsync());
+        Assert.Equal("it is not your turn", await hostile.Link.MoveAsync(0));
+        Assert.Equal("there is no such peg", await hostile.Link.MoveAsync(-1));
+        Assert.Equal("this connection already holds a seat", (await hostile.Link.JoinAsync(OnlineRig.Seat(hostile.Code, "Twice"))).Error);
+
+        // A flood: a thousand requests in about a second; beyond the allowance all are refused and the connection is closed.
+        var flood = new List<Task<string?>>();
+        for (int i = 0; i < 1000; i++)
+        {
+            flood.Add(hostile.Link.RollAsync());
+            if (i % 100 == 99) await Task.Delay(100);
+        }
+        var answers = await Task.WhenAll(flood);
+        Assert.InRange(answers.Count(a => a == "it is not your turn"), 1, 40);
+        Assert.All(answers, a => Assert.NotNull(a));
+        Assert.True(answers.Count(a => a is "too many messages: slow down" or "the connection to the server is down" or "the server did not answer in time") >= 950,
+            string.Join("; ", answers.GroupBy(a => a).Select(g => g.Count() + " " + g.Key)));
+        Assert.Contains(rig.Log, line => line.Contains("kept sending too many messages", StringComparison.Ordinal));
+        Assert.Equal(before, rig.Server.PositionOf(hostile.Code)!.Value);
+
+        // A ten-megabyte message closes its connection.
+        await using (var big = rig.Link())
+        {
+            Assert.Null(await big.ConnectAsync(CancellationToken.None));
+            var reply = await big.JoinAsync(OnlineRig.Seat(hostile.Code, new string('x', 10 * 1024 * 1024)));
+            Assert.NotNull(reply.Error);
+            Assert.Null(reply.Code.Length == 0 ? null : reply.Code);
+        }
+
+        // A hundred wrong codes from one address lock that address out, and only it.
+        var other = rig.Bot();
+        other.RequestGap = TimeSpan.FromMilliseconds(130);
+        Assert.Null(await other.Session.HostAsync(OnlineRig.Room(2), CancellationToken.None));
+        var refusals = new List<string?>();
+        for (int connection = 0; connection < 10; connection++)
+        {
+            await using var guesser = rig.Link(Neighbour);
+            Assert.Null(await guesser.ConnectAsync(CancellationToken.None));
+            for (int i = 0; i < 10; i++) refusals.Add((await guesser.JoinAsync(OnlineRig.Seat(Guess(connection * 10 + i), "Guess"))).Error);
+        }
+        Assert.Equal(10, refusals.Count(r => r == "no room has that code"));
+        Assert.Equal(90, refusals.Count(r => r == "too many wrong room codes from this address: try again later"));
+        await using (var locked = rig.Link(Neighbour))
+        {
+            Assert.Null(await locked.ConnectAsync(CancellationToken.None));
+            Assert.Equal("too many wrong room codes from this address: try again later", (await locked.JoinAsync(OnlineRig.Seat(other.Session.Code, "Late"))).Error);
+        }
+        var friend = rig.Bot();
+        friend.RequestGap = TimeSpan.FromMilliseconds(130);
+        Assert.Null(await friend.Session.JoinAsync(OnlineRig.Seat(other.Session.Code, "Friend"), CancellationToken.None));
+        Assert.Null(await other.Session.Link.StartAsync());
+
+        // Both matches play to their end, every client agreeing with the server.
+        rig.Drive(0.02);
+        var ends = Task.WhenAll(fair.Finished, other.Finished, friend.Finished);
+        Assert.Same(ends, await Task.WhenAny(ends, Task.Delay(TimeSpan.FromSeconds(120))));
+        foreach (var bot in new[] { fair, other, friend })
+        {
+            Assert.Null(await bot.Finished);
+            Assert.Equal(rig.HistoryOf(bot.Session.Code), bot.Session.Mirror.History);
+        }
+        Assert.DoesNotContain(rig.Log, line => line.Contains("xxxx", StringComparison.Ordinal) || line.Contains("Guess", StringComparison.Ordinal));
+        foreach (var bot in new[] { fair, other, friend }) await bot.Session.Link.DisposeAsync();
+        await hostile.Link.DisposeAsync();
+    }
+
+    /// <summary>A well-formed code that names no room (the server's codes never repeat a letter six times).</summary>
+    private static string Guess(int n) => new(RoomCode.Alphabet[n % RoomCode.Alphabet.Length], RoomCode.Length);
+
+    [Fact]
+    public async Task A_client_of_another_version_is_told_so_in_one_line()
+    {
+        await using var rig = await OnlineRig.Start();
+        await using var old = rig.Link();
+        Assert.Null(await old.ConnectAsync(CancellationToken.None));
+        var reply = await old.CreateAsync(new CreateRequest(OnlineProtocol.Version + 1, 2, CpuLevel.Normal, 0, "Old"));
+        Assert.Equal(OnlineProtocol.VersionRefusal(OnlineProtocol.Version + 1), reply.Error);
+        Assert.Equal("a room has 2 to 4 players", (await old.CreateAsync(new CreateRequest(OnlineProtocol.Version, 9, CpuLevel.Normal, 0, "x"))).Error);
+    }
+}

@@ -1,0 +1,91 @@
+using Ludo.Game.Online;
+using Ludo.Rules;
+using Ludo.Rules.Online;
+
+namespace Ludo.Tests.Online;
+
+/// <summary>A dropped connection: the seat waits, comes back with its token, or is played by the computer after a minute.</summary>
+public sealed class ReconnectTests
+{
+    /// <summary>A room of a bot (seat 4, the host) and a person who acts only when the test says (seat 2), started and at the person's turn.</summary>
+    private static async Task<(OnlineBot Host, OnlineSession Person)> PersonsTurn(OnlineRig rig)
+    {
+        var host = rig.Bot();
+        Assert.Null(await host.Session.HostAsync(OnlineRig.Room(2), CancellationToken.None));
+        var person = new OnlineSession(rig.Link());
+        Assert.Null(await person.JoinAsync(OnlineRig.Seat(host.Session.Code, "Person"), CancellationToken.None));
+        Assert.Null(await host.Session.Link.StartAsync());
+        Assert.True(await OnlineRig.Until(() =>
+        {
+            rig.Clock.Advance(0.1);
+            rig.Server.Tick();
+            var p = person.Mirror.Position;
+            return p.ToMove == Seat.Two && p.Stage == TurnStage.AwaitingRoll;
+        }));
+        return (host, person);
+    }
+
+    [Fact]
+    public async Task A_client_killed_in_its_turn_comes_back_with_its_token_and_plays_its_seat()
+    {
+        await using var rig = await OnlineRig.Start();
+        var (host, person) = await PersonsTurn(rig);
+        string code = person.Code, token = person.Token;
+        await person.Link.DisposeAsync();
+        Assert.True(await OnlineRig.Until(() => host.Session.Mirror.SeatAt(2)!.Control == SeatControl.Away));
+
+        // Half a minute away: the seat is still the person's, and waits.
+        rig.Clock.Advance(30);
+        rig.Server.Tick();
+        Assert.Equal(TurnStage.AwaitingRoll, rig.Server.PositionOf(code)!.Value.Stage);
+
+        var stranger = new OnlineSession(rig.Link());
+        await stranger.Link.ConnectAsync(CancellationToken.None);
+        Assert.NotNull((await stranger.Link.ReconnectAsync(new ReconnectRequest(OnlineProtocol.Version, code, "0123456789abcdef0123456789abcdef", 0))).Error);
+
+        var back = new OnlineSession(rig.Link());
+        await back.Link.ConnectAsync(CancellationToken.None);
+        var state = await back.Link.ReconnectAsync(new ReconnectRequest(OnlineProtocol.Version, code, token, 0));
+        Assert.Null(state.Error);
+        Assert.Equal(2, state.YourSeat);
+        Assert.Equal(SeatControl.Person, state.Seats!.Single(s => s.Seat == 2).Control);
+        Assert.Null(await back.Link.RollAsync());
+
+        await stranger.Link.DisposeAsync();
+        await back.Link.DisposeAsync();
+        await host.Session.Link.DisposeAsync();
+    }
+
+    [Fact]
+    public async Task A_client_that_never_comes_back_is_played_by_the_computer_after_sixty_seconds()
+    {
+        await using var rig = await OnlineRig.Start();
+        var (host, person) = await PersonsTurn(rig);
+        await person.Link.DisposeAsync();
+        Assert.True(await OnlineRig.Until(() => host.Session.Mirror.SeatAt(2)!.Control == SeatControl.Away));
+        rig.Clock.Advance(59);
+        rig.Server.Tick();
+        Assert.Equal(SeatControl.Away, host.Session.Mirror.SeatAt(2)!.Control);
+        rig.Clock.Advance(1.5);
+        rig.Server.Tick();
+        Assert.True(await OnlineRig.Until(() => host.Session.Mirror.SeatAt(2)!.Control == SeatControl.Computer));
+
+        rig.Drive(0.05);
+        Assert.Same(host.Finished, await Task.WhenAny(host.Finished, Task.Delay(OnlineRig.Patience)));
+        Assert.Null(await host.Finished);
+        Assert.Equal(rig.HistoryOf(host.Session.Code), host.Session.Mirror.History);
+        await host.Session.Link.DisposeAsync();
+    }
+
+    [Fact]
+    public async Task A_resynced_client_takes_only_what_it_missed_and_agrees_with_the_server()
+    {
+        await using var rig = await OnlineRig.Start();
+        var (host, person) = await PersonsTurn(rig);
+        Assert.Null(await person.ResyncAsync(false));
+        Assert.Equal(rig.HistoryOf(person.Code), person.Mirror.History);
+        Assert.Null(person.EndedBecause);
+        await person.Link.DisposeAsync();
+        await host.Session.Link.DisposeAsync();
+    }
+}

@@ -38,9 +38,13 @@ public sealed class OnlineBot
     /// <summary>Each message taken, for the load run.</summary>
     public Action<ServerMessage>? Heard { get; set; }
 
+    /// <summary>Asks for nothing more (the load run's end); it still takes every message.</summary>
+    public bool Resting { get; set; }
+
     private void Took(ServerMessage message)
     {
         Heard?.Invoke(message);
+        if (Resting) return;
         var position = Session.Mirror.Position;
         if (position.Stage == TurnStage.Over)
         {

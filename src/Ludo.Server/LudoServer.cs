@@ -28,6 +28,8 @@ public sealed class LudoServer : IAsyncDisposable
         if (options.Log is null) builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
         bool endpointsConfigured = builder.Configuration.GetSection("Kestrel:Endpoints").GetChildren().Any();
+        // The slim builder leaves HTTPS out unless asked; the standalone server takes a certificate from Kestrel's settings.
+        builder.WebHost.UseKestrelHttpsConfiguration();
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;

@@ -50,6 +50,18 @@ public sealed class CommandLineTests
     [InlineData("--simulate 5 --simulate-scenes 5", "--simulate-scenes")]
     [InlineData("--simulate-scenes 5 --jobs 2", "--simulate-scenes")]
     [InlineData("--simulate-scenes 0", "--simulate-scenes")]
+    [InlineData("--headless --host --bots 5 --players 4", "--bots")]
+    [InlineData("--headless --host --bots 3", "--bots")]
+    [InlineData("--bots 2", "--bots")]
+    [InlineData("--headless --host", "--bots")]
+    [InlineData("--host", "--host")]
+    [InlineData("--port 80", "--port")]
+    [InlineData("--headless --host --bots 2 --port 70000", "--port")]
+    [InlineData("--headless --join ABC", "--join")]
+    [InlineData("--headless --join ABCDEI --server 127.0.0.1:7717", "--join")]
+    [InlineData("--join ABCDEF --server 127.0.0.1:7717", "--join")]
+    [InlineData("--headless --server 127.0.0.1:7717", "--join")]
+    [InlineData("--headless --host --bots 2 --simulate 3", "--simulate")]
     public void A_wrong_option_gets_one_line_and_the_usage(string arguments, string named)
     {
         var run = LudoProcess.Run(arguments.Split(' '), TimeSpan.FromSeconds(30));

@@ -96,7 +96,6 @@ internal static class LaunchValidation
         (o => o.Bots is not null && !(o.Host && o.Headless), "--bots only goes with --headless --host."),
         (o => o.Bots is int bots && bots > o.Players, "--bots cannot be more than the room's players (--players, 2 when left out)."),
         (o => o.Host && o.Headless && o.Bots is null, "--headless --host needs --bots N: a room of bots is all a headless host can play."),
-        (o => o.Host && !o.Headless, "--host plays a room of bots for now (--headless --host --bots N); for people, run the standalone server: dotnet run --project src/Ludo.Server."),
         (o => (o.JoinCode is null) != (o.Server is null), "--join CODE and --server ADDRESS go together."),
         (o => o.JoinCode is not null && (!o.Headless || o.Host), "--join plays as a bot: it needs --headless, and cannot go with --host."),
         (o => (o.Host || o.JoinCode is not null) && (o.Simulate is not null || o.Tournament is not null || o.Repeatable),

@@ -25,6 +25,13 @@ internal static class GameBoot
             Log = log,
         });
         GameStatics.Bind(runtime);
+        // Online play only where a person plays: a made-up, recorded or replayed run draws its own dice.
+        if (!options.Repeatable)
+        {
+            var online = new Online.DesktopOnline(options.Port, log);
+            Ludo.Game.Online.OnlinePlay.Services = online;
+            if (options.Host) _ = online.HostAsync();
+        }
         SceneCatalog.RegisterAll(runtime);
         // A match started directly gets what the setup screen starts from, unless the command line says otherwise.
         GameLaunch.Configure(options.PlayersGiven ? options.Players : GameLaunch.DEFAULT_PLAYERS, options.Color);

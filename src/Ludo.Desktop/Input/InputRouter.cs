@@ -36,6 +36,7 @@ internal static class InputRouter
         (KeyboardKey.PageUp, UiKey.PageUp),
         (KeyboardKey.PageDown, UiKey.PageDown),
         (KeyboardKey.F11, UiKey.FullScreen),
+        (KeyboardKey.Backspace, UiKey.Backspace),
     ];
 
     /// <summary>
@@ -49,6 +50,24 @@ internal static class InputRouter
         if (hovered is not null && !ButtonFinder.Allows(runtime, hovered)) hovered = null;
         renderer.Pointer(hovered, Raylib.IsMouseButtonDown(MouseButton.Left));
         events.Clear();
+        if (runtime.Input.Typing is not null && session is not { Drives: true })
+        {
+            // A person typing: every character goes to the field, so M or S in a name is just a letter.
+            for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+                if (c is > 0 and <= char.MaxValue) runtime.Input.Type((char)c);
+            for (int key = NextKey(); key != 0; key = NextKey())
+            {
+                var game = GameKeyOf((KeyboardKey)key);
+                bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+                if (game == UiKey.Tab && shift) game = UiKey.ShiftTab;
+                if (game == UiKey.FullScreen) Raylib.ToggleBorderlessWindowed();
+                else if (game is UiKey.Backspace or UiKey.Enter or UiKey.Escape or UiKey.Tab or UiKey.ShiftTab) runtime.Input.TypingKey(game);
+            }
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) Apply(runtime, renderer, InputEvent.Click(pointer.X, pointer.Y));
+            return;
+        }
+        // Characters typed while nobody types are dropped, so they cannot land in a field opened later.
+        while (Raylib.GetCharPressed() != 0) { }
         if (session is { Drives: true })
             session.EventsFor(runtime, new ScreenBox(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), events);
         else

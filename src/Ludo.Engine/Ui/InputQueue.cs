@@ -17,6 +17,51 @@ public sealed class InputQueue
     /// <summary>The keyboard's focus over the topmost panel's buttons.</summary>
     public FocusRing Focus { get; }
 
+    private UiTextField? typing;
+
+    /// <summary>The field every key goes to while a person types, or none.</summary>
+    public UiTextField? Typing
+    {
+        get => typing is { IsDestroyed: false } ? typing : null;
+        set
+        {
+            var before = typing;
+            typing = value;
+            before?.Show();
+        }
+    }
+
+    /// <summary>A typed character, for the field being typed into; false when nobody types.</summary>
+    public bool Type(char c)
+    {
+        if (Typing is not { } field) return false;
+        field.Type(c);
+        return true;
+    }
+
+    /// <summary>
+    /// A key while a person types: Backspace erases, Enter, Tab and Escape end the typing (Tab also moves the
+    /// focus on); any other key is a letter the field already took. False when nobody types.
+    /// </summary>
+    public bool TypingKey(UiKey key)
+    {
+        if (Typing is not { } field) return false;
+        switch (key)
+        {
+            case UiKey.Backspace:
+                field.Erase();
+                break;
+            case UiKey.Enter or UiKey.Escape:
+                Typing = null;
+                break;
+            case UiKey.Tab or UiKey.ShiftTab:
+                Typing = null;
+                Focus.Move(key == UiKey.Tab ? 1 : -1);
+                break;
+        }
+        return true;
+    }
+
     /// <summary>Queues a press; it is taken in the next frame only if the button still accepts it then.</summary>
     public void Press(UiButton button) => pending.Add(button);
 

@@ -27,4 +27,6 @@ public enum UiKey
     PageDown,
     /// <summary>F11: the window fills the screen or comes back; the host acts on it, no button does.</summary>
     FullScreen,
+    /// <summary>Erases the last character of the field being typed into.</summary>
+    Backspace,
 }

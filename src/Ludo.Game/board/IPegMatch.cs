@@ -25,6 +25,12 @@ public interface IPegMatch
 
     Ludo_SITTING_TYPE Sitting { get; }
 
+    /// <summary>Whether a tapped peg is only asked for (a match played through a server), not moved here.</summary>
+    bool MovesAskServer { get; }
+
+    /// <summary>Asks the server to move the tapped peg.</summary>
+    void AskMove(Ludo_Peg_Controller peg);
+
     /// <summary>Moves the peg by the roll to spend.</summary>
     void MovePeg(Ludo_Peg_Controller peg);
 

@@ -72,6 +72,11 @@ public sealed class Ludo_Peg_Controller : Script
         var manager = gameManager;
         if (manager == null || !manager.TakesPegChoice) return;
         if (myPlayer != manager.SeatToMove) return;
+        if (manager.MovesAskServer)
+        {
+            manager.AskMove(this);
+            return;
+        }
         if (isPegInHouse)
         {
             if (!Rules.MatchRules.CanMove(0, manager.DiceValue))

@@ -12,6 +12,12 @@ public sealed partial class Ludo_GameManager
 
     public void diceThrown()
     {
+        if (isOnline)
+        {
+            // Online the server rolls: this copy only asks, for its own seat.
+            if (state.currentPlayerTurn == onlineSeat && canRoll) onlineAskRoll?.Invoke();
+            return;
+        }
         if (isTurnCpu)
         {
             Runtime.Log.Write("DICETHROWN RETURNED " + turnId);

@@ -75,6 +75,10 @@ public sealed partial class Ludo_GameManager : IPegMatch
         }
     }
 
+    bool IPegMatch.MovesAskServer => isOnline;
+
+    void IPegMatch.AskMove(Ludo_Peg_Controller peg) => askMove(peg);
+
     void IPegMatch.RefuseMove()
     {
         if (playerTurnText != null) playerTurnText.Text = "Invalid Move";

@@ -66,6 +66,8 @@ public sealed partial class Ludo_GameManager
     {
         lockPegs();
         var seat = state.currentPlayerTurn;
+        // Online only this copy's seat answers taps; the others' rolls and moves come from the server.
+        if (isOnline && seat != onlineSeat) return;
         var container = containerOf(seat);
         if (container?.playerActiveBtn != null) container.playerActiveBtn.Interactable = true;
         diceOf(seat)?.clickUnBlocked();

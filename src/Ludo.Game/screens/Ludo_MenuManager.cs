@@ -26,6 +26,7 @@ public sealed class Ludo_MenuManager : Script
     public Node? loadingMenu;
     public Ludo_ConfirmDialog? confirmDialog;
     public Ludo_StatisticsPanel? statisticsPanel;
+    public Ludo_OnlineMenu? onlineMenu;
     public Ludo_FadeCover? fadeCover;
     /// <summary>Whether the home view shows when the menus first start; a match started directly starts without it.</summary>
     public bool showsHomeAtStart = true;
@@ -65,6 +66,7 @@ public sealed class Ludo_MenuManager : Script
         gameOverController?.resetGameOverValues();
         settingController?.closeSettings();
         gameSelectionMenu?.hideGameSelectionMenu();
+        onlineMenu?.hideView();
     }
 
     public void tapShowHomeView()
@@ -77,6 +79,19 @@ public sealed class Ludo_MenuManager : Script
     {
         hideAll();
         gameSelectionMenu?.showGameSelectionMenu(Ludo_GAME_MODE.LOCAL);
+    }
+
+    /// <summary>Online opens its form over the home view: Host or Join, then the lobby.</summary>
+    public void onlineBtnAction()
+    {
+        hideAll();
+        onlineMenu?.showView();
+    }
+
+    public void closeOnline()
+    {
+        onlineMenu?.hideView();
+        homeController?.showHomeView();
     }
 
     public void cpuBtnAction()

@@ -21,7 +21,8 @@ public sealed class Ludo_PauseMenu : Script
     public void showView()
     {
         Node.SetActive(true);
-        Runtime.Clock.TimeScale = 0f;
+        // Online the match goes on for the others, so the pause panel cannot hold it.
+        if (gameManager is not { isOnline: true }) Runtime.Clock.TimeScale = 0f;
         gameManager?.gameController?.cheersManager?.setCovered(true);
         refreshSfxLabel();
         PanelLog.Shown(Runtime, "pause");

@@ -49,6 +49,19 @@ public sealed class Ludo_PlayerManager : Script
 
     public void pauseClock() => isTimerPaused = true;
 
+    /// <summary>The turn's time is up: it is skipped, its roll and any extra turn lost.</summary>
+    public void skipTurn()
+    {
+        var manager = gameManager;
+        if (manager == null) return;
+        isTimerPaused = true;
+        manager.showCheer("Time's up! Turn Skipped", CHEER_TYPE.COMBO);
+        manager.isSameTurn = false;
+        manager.lockPegs();
+        manager.turnTimedOut();
+        manager.enableDice();
+    }
+
     public void unpauseClock() => isTimerPaused = false;
 
     protected override void OnFrame()
@@ -63,14 +76,11 @@ public sealed class Ludo_PlayerManager : Script
         }
 
         timeLeft -= Runtime.Clock.DeltaTime;
-        if (timeLeft <= 0f)
+        // Online the server's clock decides; this one shows it and waits for the server's skip at 0.
+        if (timeLeft <= 0f && manager.isOnline) timeLeft = 0f;
+        else if (timeLeft <= 0f)
         {
-            isTimerPaused = true;
-            manager.showCheer("Time's up! Turn Skipped", CHEER_TYPE.COMBO);
-            manager.isSameTurn = false;
-            manager.lockPegs();
-            manager.turnTimedOut();
-            manager.enableDice();
+            skipTurn();
             return;
         }
 

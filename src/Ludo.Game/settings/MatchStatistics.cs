@@ -23,6 +23,8 @@ public sealed class MatchStatistics
     public const string CPU = "cpu";
     public const string CPU_EASY = "cpu-easy";
     public const string CPU_HARD = "cpu-hard";
+    /// <summary>Every seat of a match played through a server counts under this kind.</summary>
+    public const string ONLINE = "online";
 
     /// <summary>The kind a seat counts under: a person, or the computer at the run's strength.</summary>
     public static string kindOf(bool cpu, Rules.CpuLevel level) => !cpu ? PERSON : level switch
@@ -37,6 +39,7 @@ public sealed class MatchStatistics
         PERSON => "Person",
         CPU_EASY => "CPU (Easy)",
         CPU_HARD => "CPU (Hard)",
+        ONLINE => "Online",
         _ => "CPU",
     };
     public static MatchStatistics? Instance;
@@ -72,7 +75,7 @@ public sealed class MatchStatistics
         int players = result.places.Count;
         foreach (var place in result.places)
         {
-            string kind = kindOf(state.isCpu(place.seat), state.cpuLevel);
+            string kind = state.game_Mode == Match.Ludo_GAME_MODE.MULTIPLAYER ? ONLINE : kindOf(state.isCpu(place.seat), state.cpuLevel);
             string color = SeatTable.NameOf(place.shownColor);
             var row = all.Find(r => r.Matches(kind, color, players));
             if (row == null)
@@ -136,7 +139,7 @@ public sealed class MatchStatistics
             {
                 var row = new StatisticsRow
                 {
-                    kind = item.GetProperty("kind").GetString() is PERSON or CPU or CPU_EASY or CPU_HARD ? item.GetProperty("kind").GetString()! : throw new JsonException("a row of an unknown kind"),
+                    kind = item.GetProperty("kind").GetString() is PERSON or CPU or CPU_EASY or CPU_HARD or ONLINE ? item.GetProperty("kind").GetString()! : throw new JsonException("a row of an unknown kind"),
                     color = SeatTable.TryParseColor(item.GetProperty("color").GetString(), out _) ? item.GetProperty("color").GetString()! : throw new JsonException("a row of an unknown colour"),
                     players = item.GetProperty("players").GetInt32() is >= 2 and <= 4 and var p ? p : throw new JsonException("a row of an unknown size"),
                     played = NonNegative(item.GetProperty("played")),

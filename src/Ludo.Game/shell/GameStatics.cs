@@ -27,5 +27,6 @@ public static class GameStatics
         ServicesManager.Instance = null;
         Settings.Ludo_AudioController.instance = null;
         Settings.MatchStatistics.Instance = null;
+        Online.OnlinePlay.Reset();
     }
 }

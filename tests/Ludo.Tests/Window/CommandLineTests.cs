@@ -54,7 +54,6 @@ public sealed class CommandLineTests
     [InlineData("--headless --host --bots 3", "--bots")]
     [InlineData("--bots 2", "--bots")]
     [InlineData("--headless --host", "--bots")]
-    [InlineData("--host", "--host")]
     [InlineData("--port 80", "--port")]
     [InlineData("--headless --host --bots 2 --port 70000", "--port")]
     [InlineData("--headless --join ABC", "--join")]

@@ -19,6 +19,9 @@ public static class GameScene
     {
         var manager = runtime.CreateRoot("GameManager").Add<Ludo_GameManager>();
 
+        // Plays the server's messages when the match is an online one; idle otherwise.
+        runtime.CreateRoot("OnlineMatch").Add<Online.OnlineMatch>().gameManager = manager;
+
         var camera = runtime.CreateRoot("MainCamera").Add<Ludo_CameraBound>();
         camera.targetBounds = new Bounds(Vector3.Zero, new Vector3(GameLayout.WorldBox.X, GameLayout.WorldBox.Y, 0));
 

@@ -26,11 +26,12 @@ public static class HomeLayout
     public const float HOME_PEGS_Y = 1250f;
     public const float HOME_PEG_STEP = 130f;
     public static readonly Vector2 HomePegSize = new(120f, 120f);
-    public static readonly Vector3 LocalAt = new(CENTRE_X, 1420f, 0f);
-    public static readonly Vector3 CpuAt = new(CENTRE_X, 1590f, 0f);
-    public static readonly Vector3 SettingsAt = new(CENTRE_X - 330f, 1760f, 0f);
-    public static readonly Vector3 StatisticsAt = new(CENTRE_X, 1760f, 0f);
-    public static readonly Vector2 HomeButtonSize = new(600f, 150f);
+    public static readonly Vector3 LocalAt = new(CENTRE_X, 1370f, 0f);
+    public static readonly Vector3 CpuAt = new(CENTRE_X, 1510f, 0f);
+    public static readonly Vector3 OnlineAt = new(CENTRE_X, 1650f, 0f);
+    public static readonly Vector3 SettingsAt = new(CENTRE_X - 330f, 1790f, 0f);
+    public static readonly Vector3 StatisticsAt = new(CENTRE_X, 1790f, 0f);
+    public static readonly Vector2 HomeButtonSize = new(600f, 124f);
     public static readonly Vector2 HomeSmallButtonSize = new(300f, 120f);
     public const float HOME_BUTTON_FONT = 66f;
     public const float HOME_SMALL_BUTTON_FONT = 52f;
@@ -86,7 +87,7 @@ public static class HomeLayout
     public const float CONFIRM_BUTTON_FONT = 56f;
 
     // The home view's Quit, under Settings.
-    public static readonly Vector3 QuitAt = new(CENTRE_X + 330f, 1760f, 0f);
+    public static readonly Vector3 QuitAt = new(CENTRE_X + 330f, 1790f, 0f);
 
     // Statistics: the figures a line each, Reset and Close side by side.
     public static readonly Vector3 StatsPanelAt = new(CENTRE_X, 960f, 0f);
@@ -194,4 +195,31 @@ public static class HomeLayout
     public const float LOADING_GLOW_DEGREES_PER_SECOND = 120f;
     public static readonly Vector3 LoadingTextAt = new(CENTRE_X, 1090f, 0f);
     public const float LOADING_FONT = 64f;
+
+    // Online: a name, a server and a room code to type, the players of a room to host, Host, Join, Back; a line of news.
+    public static readonly Vector3 OnlinePanelAt = new(CENTRE_X, 960f, 0f);
+    public static readonly Vector2 OnlinePanelSize = new(960f, 1400f);
+    public static readonly Vector3 OnlineTitleAt = new(CENTRE_X, 380f, 0f);
+    public const float ONLINE_ROW_X = CENTRE_X - 250f;
+    public const float ONLINE_FIELD_X = CENTRE_X + 110f;
+    public const float ONLINE_FIRST_ROW_Y = 560f;
+    public const float ONLINE_ROW_STEP = 150f;
+    public static readonly Vector2 OnlineLabelSize = new(260f, 90f);
+    public static readonly Vector2 OnlineFieldSize = new(560f, 110f);
+    public const float ONLINE_FONT = 46f;
+    public const float ONLINE_FIELD_FONT = 44f;
+    public static readonly Vector3 OnlineHostAt = new(CENTRE_X - 190f, 1180f, 0f);
+    public static readonly Vector3 OnlineJoinAt = new(CENTRE_X + 190f, 1180f, 0f);
+    public static readonly Vector2 OnlineButtonSize = new(340f, 124f);
+    public static readonly Vector3 OnlineStatusAt = new(CENTRE_X, 1340f, 0f);
+    public static readonly Vector2 OnlineStatusSize = new(880f, 160f);
+    public const float ONLINE_STATUS_FONT = 36f;
+    public static readonly Vector3 OnlineBackAt = new(CENTRE_X, 1520f, 0f);
+
+    // The lobby: the room's code, its seats filling, Start for the host, Leave.
+    public static readonly Vector3 LobbySeatsAt = new(CENTRE_X, 800f, 0f);
+    public static readonly Vector2 LobbySeatsSize = new(860f, 520f);
+    public const float LOBBY_SEATS_FONT = 52f;
+    public static readonly Vector3 LobbyStartAt = new(CENTRE_X + 190f, 1180f, 0f);
+    public static readonly Vector3 LobbyLeaveAt = new(CENTRE_X - 190f, 1180f, 0f);
 }

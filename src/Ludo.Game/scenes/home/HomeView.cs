@@ -5,10 +5,10 @@ using static Ludo.Game.Scenes.HomeLayout;
 
 namespace Ludo.Game.Scenes;
 
-/// <summary>The home view: the board behind the title, a row of pegs, Local and CPU, and Settings, Statistics and Quit.</summary>
+/// <summary>The home view: the board behind the title, a row of pegs, Local, CPU and Online, and Settings, Statistics and Quit.</summary>
 public static class HomeView
 {
-    public sealed record Parts(Ludo_HomeController Home, UiButton Local, UiButton Cpu, UiButton Settings, UiButton Statistics, UiButton Quit);
+    public sealed record Parts(Ludo_HomeController Home, UiButton Local, UiButton Cpu, UiButton Online, UiButton Settings, UiButton Statistics, UiButton Quit);
 
     public static Parts Build(Node frame)
     {
@@ -25,11 +25,12 @@ public static class HomeView
         }
         var local = UiKit.MainButton(node, "Local", LocalAt, HomeButtonSize, "Local", HOME_BUTTON_FONT);
         var cpu = UiKit.MainButton(node, "Cpu", CpuAt, HomeButtonSize, "CPU", HOME_BUTTON_FONT);
+        var online = UiKit.MainButton(node, "Online", OnlineAt, HomeButtonSize, "Online", HOME_BUTTON_FONT);
         var settings = UiKit.Button(node, "Settings", SettingsAt, HomeSmallButtonSize, "Settings", HOME_SMALL_BUTTON_FONT);
         var statistics = UiKit.Button(node, "Statistics", StatisticsAt, HomeSmallButtonSize, "Statistics", HOME_SMALL_BUTTON_FONT);
         // Escape on the home view asks to quit, as this button does.
         var quit = UiKit.Button(node, "Quit", QuitAt, HomeSmallButtonSize, "Quit", HOME_SMALL_BUTTON_FONT, UiKey.Escape);
         node.SetActive(false);
-        return new Parts(home, local, cpu, settings, statistics, quit);
+        return new Parts(home, local, cpu, online, settings, statistics, quit);
     }
 }

@@ -19,6 +19,8 @@ public static class MenuScreens
         LevelCompletePanel.Parts LevelComplete,
         SettingsScreen.Parts Settings,
         StatisticsPanel.Parts Statistics,
+        OnlinePanel.Parts Online,
+        LobbyPanel.Parts Lobby,
         ConfirmPanel.Parts Confirm,
         Node Loading,
         Ludo_AudioController Audio);
@@ -36,6 +38,8 @@ public static class MenuScreens
         var audio = frame.Parent!.AddChild("AudioController").Add<Ludo_AudioController>();
         var settings = SettingsScreen.Build(frame, audio, Shell.InfoMaster.Instance?.privacyUrl ?? SceneCatalog.PrivacyUrl);
         var statistics = StatisticsPanel.Build(frame);
+        var online = OnlinePanel.Build(frame);
+        var lobby = LobbyPanel.Build(frame, online.Menu);
         var loading = LoadingOverlay.Build(frame);
         // The question goes over everything, the loading overlay too, so it can always be answered.
         var confirm = ConfirmPanel.Build(frame);
@@ -54,6 +58,10 @@ public static class MenuScreens
         manager.confirmDialog = confirm.Dialog;
         manager.fadeCover = fade;
         manager.statisticsPanel = statistics.Panel;
+        manager.onlineMenu = online.Menu;
+        online.Menu.menuManager = manager;
+        home.Online.Action = manager.onlineBtnAction;
+        online.Back.Action = manager.closeOnline;
 
         home.Local.Action = manager.localBtnAction;
         home.Cpu.Action = manager.cpuBtnAction;
@@ -66,7 +74,7 @@ public static class MenuScreens
         results.Home.Action = manager.showHomeScene;
         level.Watch.Action = manager.showHomeScene;
         level.NextLevel.Action = manager.showHomeScene;
-        return new Parts(manager, home, selection, results, level, settings, statistics, confirm, loading, audio);
+        return new Parts(manager, home, selection, results, level, settings, statistics, online, lobby, confirm, loading, audio);
     }
 
     /// <summary>Over everything, the window's colour fading away as home first shows after the splash.</summary>

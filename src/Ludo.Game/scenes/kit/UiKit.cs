@@ -62,6 +62,25 @@ public static class UiKit
         return button;
     }
 
+    /// <summary>
+    /// A field to type a line into: a pill that starts typing when pressed (a click, or Enter on its focus),
+    /// showing the hint while empty. It takes only the characters <paramref name="allows"/> lets through.
+    /// </summary>
+    public static UiTextField TextField(Node parent, string name, Vector3 at, Vector2 size, string hint, float fontSize, int maxLength, Func<char, bool> allows)
+    {
+        var image = Image(parent, name, at, size, SpriteIds.ButtonPill);
+        var label = Text(image.Node, "Label", Vector3.Zero, size, hint, fontSize, ColorTokens.Ink);
+        var field = image.Node.Add<UiTextField>();
+        field.Label = label;
+        field.Hint = hint;
+        field.MaxLength = maxLength;
+        field.Allows = allows;
+        var button = image.Node.Add<UiButton>();
+        button.Focusable = true;
+        button.Action = field.StartTyping;
+        return field;
+    }
+
     /// <summary>A light, round-cornered panel with a soft shadow.</summary>
     public static UiImage Panel(Node parent, string name, Vector3 at, Vector2 size)
     {

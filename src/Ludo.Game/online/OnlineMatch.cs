@@ -1,0 +1,110 @@
+using Ludo.Engine;
+using Ludo.Game.Board;
+using Ludo.Game.Match;
+using Ludo.Game.Shell;
+using Ludo.Rules.Online;
+
+namespace Ludo.Game.Online;
+
+/// <summary>
+/// Plays the server's messages in the game scene, one after another, each when the scene is ready for it:
+/// a roll when the seat's dice waits for one, a move when its roll has stopped, a skip while its turn is
+/// open. Steps the scene takes by itself (evaluating, landing, passing the turn) are only checked off. A
+/// message the scene cannot take for a long while, a fault of the session, or a server gone ends the match
+/// here with one line, and the home view.
+/// </summary>
+public sealed class OnlineMatch : Script
+{
+    /// <summary>Seconds of real time a message may wait for the scene before the match here is out of step.</summary>
+    public const float OUT_OF_STEP_AFTER = 30f;
+    public const string RECONNECTING = "Reconnecting...";
+
+    public Ludo_GameManager? gameManager;
+    private ServerMessage? waiting;
+    private float waitedFor;
+    private bool showsReconnecting;
+
+    protected override void OnStart()
+    {
+        var session = OnlinePlay.Session;
+        if (session == null || gameManager == null) return;
+        gameManager.onlineSeat = (Ludo_TURN)session.Seat;
+        gameManager.onlineAskRoll = askRoll;
+        gameManager.onlineAskMove = askMove;
+    }
+
+    private void askRoll() => ask(OnlinePlay.Session?.Link.RollAsync());
+
+    private void askMove(int peg) => ask(OnlinePlay.Session?.Link.MoveAsync(peg));
+
+    /// <summary>A refusal (too late, too fast) changes nothing here: the scene waits for what the server says.</summary>
+    private void ask(Task<string?>? request)
+    {
+        if (request != null) Runtime.MainThread.ContinueOnMain(request, told);
+    }
+
+    private void told(Task<string?> request)
+    {
+        if (request.IsCompletedSuccessfully && request.Result is string refusal) Runtime.Log.Write("online: the server refused: " + refusal);
+    }
+
+    protected override void OnFrame()
+    {
+        var manager = gameManager;
+        if (manager == null || !manager.isOnline) return;
+        if (OnlinePlay.Fault is string fault)
+        {
+            end(fault);
+            return;
+        }
+        if (OnlinePlay.Reconnecting != showsReconnecting)
+        {
+            showsReconnecting = OnlinePlay.Reconnecting;
+            manager.showOnlineNotice(showsReconnecting ? RECONNECTING : "");
+        }
+        while (true)
+        {
+            if (waiting == null && !OnlinePlay.Inbox.TryDequeue(out waiting)) break;
+            if (!take(manager, waiting!))
+            {
+                waitedFor += Runtime.Clock.UnscaledDeltaTime;
+                if (waitedFor > OUT_OF_STEP_AFTER) end("the match here fell out of step with the server (message " + waiting!.Seq + ")");
+                return;
+            }
+            waiting = null;
+            waitedFor = 0f;
+        }
+    }
+
+    /// <summary>Plays the message if the scene is ready for it; false to try again next frame.</summary>
+    private static bool take(Ludo_GameManager manager, ServerMessage message)
+    {
+        var seat = (Ludo_TURN)message.Seat;
+        switch (message.Kind)
+        {
+            case NetKind.Roll:
+                if (!manager.onlineRollReady(seat)) return false;
+                manager.onlineRoll(message.Value);
+                return true;
+            case NetKind.Move:
+                if (!manager.onlineMoveReady(seat)) return false;
+                manager.onlineMove(message.Peg);
+                return true;
+            case NetKind.TimeOut:
+                if (!manager.onlineTurnOpen(seat)) return false;
+                manager.onlineTimeOut();
+                return true;
+            default:
+                return true;
+        }
+    }
+
+    private void end(string line)
+    {
+        Runtime.Log.Write("online: " + line);
+        OnlinePlay.Notice = line;
+        OnlinePlay.Leave(Runtime.Log);
+        if (gameManager != null) gameManager.onlineSeat = Ludo_TURN.NONE;
+        if (InfoMaster.Instance is { } info) Runtime.Scenes.Load(info.scene_home);
+    }
+}

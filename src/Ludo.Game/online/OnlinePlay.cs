@@ -1,0 +1,67 @@
+using System.Collections.Concurrent;
+using Ludo.Engine;
+using Ludo.Rules.Online;
+
+namespace Ludo.Game.Online;
+
+/// <summary>
+/// The run's online play: the program's services, the session of the room being played, and what the
+/// Join form remembers for the run. Cleared with every other class-wide instance at each boot.
+/// </summary>
+public static class OnlinePlay
+{
+    public static IOnlineServices? Services;
+
+    /// <summary>The room this copy sits in, from the lobby to the end of its match.</summary>
+    public static OnlineSession? Session;
+
+    /// <summary>The last server address and name typed, kept for the run.</summary>
+    public static string LastAddress = "";
+    public static string LastName = "";
+
+    /// <summary>Why the last online match ended early, for the home view to say once.</summary>
+    public static string? Notice;
+
+    /// <summary>The session's messages, in order, as they arrive on the link's thread; the lobby and the match take them on the main thread.</summary>
+    public static readonly ConcurrentQueue<ServerMessage> Inbox = new();
+
+    /// <summary>The line that ended the session for a fault; read on the main thread.</summary>
+    public static volatile string? Fault;
+
+    /// <summary>Whether the connection is down and being made again.</summary>
+    public static volatile bool Reconnecting;
+
+    /// <summary>Takes a seated session as the run's room: its messages go to the inbox from now on.</summary>
+    public static void Begin(OnlineSession session)
+    {
+        Inbox.Clear();
+        Fault = null;
+        Reconnecting = false;
+        session.Took = Inbox.Enqueue;
+        session.Ended = line => Fault = line;
+        session.ReconnectingChanged = down => Reconnecting = down;
+        Session = session;
+    }
+
+    public static void Reset()
+    {
+        Services = null;
+        Session = null;
+        Inbox.Clear();
+        Fault = null;
+        Reconnecting = false;
+        LastAddress = "";
+        LastName = "";
+        Notice = null;
+    }
+
+    /// <summary>Leaves the room (the computer takes the seat) without waiting for the network.</summary>
+    public static void Leave(LogBook log)
+    {
+        var session = Session;
+        Session = null;
+        if (session is null) return;
+        log.Write("online: left room " + session.Code);
+        _ = session.LeaveAsync();
+    }
+}

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Ludo.Engine;
+using Ludo.Game.Screens;
+using static Ludo.Game.Scenes.HomeLayout;
+
+namespace Ludo.Game.Scenes;
+
+/// <summary>The online form: Name, Server and Room to type, Players for a room to host, Host, Join (Enter) and Back (Escape), a line of news.</summary>
+public static class OnlinePanel
+{
+    public sealed record Parts(Ludo_OnlineMenu Menu, UiTextField Name, UiTextField Server, UiTextField Code, UiButton Players, UiButton Host, UiButton Join, UiButton Back);
+
+    /// <summary>What the font draws: printable ASCII.</summary>
+    public static bool Printable(char c) => c is >= ' ' and <= '~';
+
+    public static bool AddressCharacter(char c) => char.IsAsciiLetterOrDigit(c) || c is '.' or ':' or '-' or '/' or '[' or ']' or '_';
+
+    public static bool CodeCharacter(char c) => char.IsAsciiLetterOrDigit(c);
+
+    public static Parts Build(Node frame)
+    {
+        var node = UiKit.ModalScreen(frame, "Online", OnlinePanelAt, OnlinePanelSize);
+        var menu = node.Add<Ludo_OnlineMenu>();
+        UiKit.Panel(node, "Background", OnlinePanelAt, OnlinePanelSize);
+        UiKit.Text(node, "Title", OnlineTitleAt, TitleSize, "Online", TITLE_FONT, ColorTokens.Ink);
+        var name = Row(node, 0, "Name", "your name", Rules.Online.PlayerName.MaxLength, Printable);
+        var server = Row(node, 1, "Server", "host:port", 64, AddressCharacter);
+        var code = Row(node, 2, "Room", "six letters", Rules.Online.RoomCode.Length, CodeCharacter);
+        var players = UiKit.Button(node, "Players", At(ONLINE_FIELD_X, 3), OnlineFieldSize, "", ONLINE_FIELD_FONT);
+        UiKit.Text(node, "PlayersLabel", At(ONLINE_ROW_X, 3), OnlineLabelSize, "Players", ONLINE_FONT, ColorTokens.Ink);
+        var host = UiKit.Button(node, "Host", OnlineHostAt, OnlineButtonSize, "Host", BACK_FONT);
+        var join = UiKit.MainButton(node, "Join", OnlineJoinAt, OnlineButtonSize, "Join", BACK_FONT, UiKey.Enter);
+        menu.statusText = UiKit.Text(node, "Status", OnlineStatusAt, OnlineStatusSize, "", ONLINE_STATUS_FONT, ColorTokens.Ink);
+        var back = UiKit.Button(node, "Back", OnlineBackAt, OnlineButtonSize, "Back", BACK_FONT, UiKey.Escape);
+        menu.nameField = name;
+        menu.serverField = server;
+        menu.codeField = code;
+        menu.playersLabel = players.Node.FindChild("Label")!.Get<UiText>();
+        players.Action = menu.nextPlayers;
+        host.Action = menu.hostAction;
+        join.Action = menu.joinAction;
+        node.SetActive(false);
+        return new Parts(menu, name, server, code, players, host, join, back);
+    }
+
+    private static Vector3 At(float x, int row) => new(x, ONLINE_FIRST_ROW_Y + row * ONLINE_ROW_STEP, 0f);
+
+    private static UiTextField Row(Node node, int row, string label, string hint, int maxLength, Func<char, bool> allows)
+    {
+        UiKit.Text(node, label + "Label", At(ONLINE_ROW_X, row), OnlineLabelSize, label, ONLINE_FONT, ColorTokens.Ink);
+        return UiKit.TextField(node, label + "Field", At(ONLINE_FIELD_X, row), OnlineFieldSize, hint, ONLINE_FIELD_FONT, maxLength, allows);
+    }
+}

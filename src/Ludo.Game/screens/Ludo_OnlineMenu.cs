@@ -1,0 +1,227 @@
+using System.Text;
+using Ludo.Engine;
+using Ludo.Game.Board;
+using Ludo.Game.Match;
+using Ludo.Game.Online;
+using Ludo.Rules;
+using Ludo.Rules.Online;
+
+namespace Ludo.Game.Screens;
+
+/// <summary>
+/// The online form and the lobby. Host starts this game's own server and opens a room on it; Join opens a
+/// seat in a room of a server somewhere else by its code. In the lobby the seats fill as people join, and
+/// the host starts: the match then opens in the game scene, played from the server's messages.
+/// </summary>
+public sealed class Ludo_OnlineMenu : Script
+{
+    public UiTextField? nameField, serverField, codeField;
+    public UiText? statusText, playersLabel, lobbyTitle, seatsText, lobbyStatus;
+    public Node? lobbyNode;
+    public UiButton? startButton;
+    public Ludo_MenuManager? menuManager;
+
+    public const string NOT_HERE = "Online play is not offered in this run.";
+    public const string BAD_CODE = "Type the room's code: six letters and digits.";
+
+    private int players = BoardRules.Seats;
+    private bool busy;
+
+    public void showView()
+    {
+        Node.SetActive(true);
+        if (nameField != null && nameField.Value.Length == 0) nameField.Value = OnlinePlay.LastName;
+        if (serverField != null && serverField.Value.Length == 0) serverField.Value = OnlinePlay.LastAddress;
+        showPlayers();
+        say(OnlinePlay.Notice ?? "");
+        OnlinePlay.Notice = null;
+        PanelLog.Shown(Runtime, "online");
+    }
+
+    public void hideView()
+    {
+        Node.SetActive(false);
+        lobbyNode?.SetActive(false);
+    }
+
+    public void nextPlayers()
+    {
+        players = players == BoardRules.Seats ? MatchRules.FewestSeats : players + 1;
+        showPlayers();
+    }
+
+    private void showPlayers()
+    {
+        if (playersLabel != null) playersLabel.Text = players + " players";
+    }
+
+    public void hostAction()
+    {
+        if (busy) return;
+        if (OnlinePlay.Services is not { } services)
+        {
+            say(NOT_HERE);
+            return;
+        }
+        busy = true;
+        say("Starting this game's server...");
+        Runtime.MainThread.ContinueOnMain(services.HostAsync(), hosted);
+    }
+
+    private void hosted(Task<(string? Address, string? Problem)> task)
+    {
+        var (address, problem) = task.IsCompletedSuccessfully ? task.Result : (null, "the server could not start");
+        if (address is null || OnlinePlay.Services is not { } services)
+        {
+            busy = false;
+            say(problem ?? NOT_HERE);
+            return;
+        }
+        if (serverField != null) serverField.Value = address;
+        var link = services.Link(address, out problem);
+        if (link is null)
+        {
+            busy = false;
+            say(problem ?? NOT_HERE);
+            return;
+        }
+        var state = Ludo_LocalStorage.getInstance();
+        int seconds = state.turnAllowance <= 0f ? 0 : state.turnAllowance > Ludo_PlayerManager.TIME_FOR_TURN ? 30 : 15;
+        var session = new OnlineSession(link);
+        var request = new CreateRequest(OnlineProtocol.Version, players, state.cpuLevel, seconds, typedName());
+        say("Opening a room...");
+        Runtime.MainThread.ContinueOnMain(session.HostAsync(request, CancellationToken.None), t => seated(session, t));
+    }
+
+    public void joinAction()
+    {
+        if (busy) return;
+        if (OnlinePlay.Services is not { } services)
+        {
+            say(NOT_HERE);
+            return;
+        }
+        string? code = RoomCode.Normalize(codeField?.Value);
+        if (code is null)
+        {
+            say(BAD_CODE);
+            return;
+        }
+        var link = services.Link(serverField?.Value ?? "", out var problem);
+        if (link is null)
+        {
+            say(problem ?? NOT_HERE);
+            return;
+        }
+        OnlinePlay.LastAddress = serverField?.Value ?? "";
+        busy = true;
+        say("Joining...");
+        var session = new OnlineSession(link);
+        Runtime.MainThread.ContinueOnMain(session.JoinAsync(new JoinRequest(OnlineProtocol.Version, code, typedName()), CancellationToken.None), t => seated(session, t));
+    }
+
+    private string typedName()
+    {
+        string name = PlayerName.Clean(nameField?.Value);
+        OnlinePlay.LastName = name;
+        return name;
+    }
+
+    private void seated(OnlineSession session, Task<string?> task)
+    {
+        busy = false;
+        string? problem = task.IsCompletedSuccessfully ? task.Result : "the server could not be reached";
+        if (problem != null || !Node.ActiveInHierarchy)
+        {
+            say(problem ?? "");
+            _ = session.Link.DisposeAsync().AsTask();
+            return;
+        }
+        Runtime.Log.Write("online: seat " + session.Seat + " in room " + session.Code);
+        OnlinePlay.Begin(session);
+        say("");
+        lobbyNode?.SetActive(true);
+        showLobby(session);
+    }
+
+    public void startAction()
+    {
+        if (OnlinePlay.Session is not { } session) return;
+        Runtime.MainThread.ContinueOnMain(session.Link.StartAsync(), t =>
+        {
+            if (lobbyStatus != null) lobbyStatus.Text = t.IsCompletedSuccessfully ? t.Result ?? "" : "the server could not be reached";
+        });
+    }
+
+    public void leaveAction()
+    {
+        OnlinePlay.Leave(Runtime.Log);
+        lobbyNode?.SetActive(false);
+        say("");
+    }
+
+    protected override void OnFrame()
+    {
+        if (lobbyNode is not { ActiveSelf: true } || OnlinePlay.Session is not { } session) return;
+        if (OnlinePlay.Fault is string fault)
+        {
+            OnlinePlay.Leave(Runtime.Log);
+            lobbyNode.SetActive(false);
+            say(fault);
+            return;
+        }
+        bool changed = false;
+        // Only the lobby's messages are taken here; from the start on they belong to the match.
+        while (OnlinePlay.Inbox.TryPeek(out var message))
+        {
+            OnlinePlay.Inbox.TryDequeue(out _);
+            changed = true;
+            if (message.Kind == NetKind.Started)
+            {
+                launch(session);
+                return;
+            }
+        }
+        if (changed) showLobby(session);
+    }
+
+    private void showLobby(OnlineSession session)
+    {
+        if (lobbyTitle != null) lobbyTitle.Text = "Room " + session.Code;
+        if (startButton != null) startButton.Interactable = session.IsHost;
+        var text = new StringBuilder();
+        foreach (int seat in (int[])[4, 1, 2, 3])
+        {
+            if ((MatchRules.SeatsFor(session.Players) & (1 << (seat - 1))) == 0) continue;
+            var view = session.Mirror.SeatAt(seat);
+            var info = SeatTable.OfSeat((Ludo_TURN)seat)!;
+            text.Append(info.title).Append(": ");
+            text.Append(view is null || view.Control == SeatControl.Open ? "open (the computer plays it)" : view.Name);
+            if (seat == session.Seat) text.Append(" (you)");
+            text.Append('\n');
+        }
+        if (seatsText != null) seatsText.Text = text.ToString();
+        if (lobbyStatus != null && lobbyStatus.Text.Length == 0)
+            lobbyStatus.Text = session.IsHost ? "Friends join with this code. Start when all are in." : "Waiting for the host to start.";
+    }
+
+    /// <summary>The match opens as the room has it: its players, nobody played by this copy's computer, the room's clock.</summary>
+    private void launch(OnlineSession session)
+    {
+        var state = Ludo_LocalStorage.getInstance();
+        state.playerNumber = (Ludo_NUMBER_OF_PLAYERS)(session.Players - 1);
+        state.playerColor = Shell.GameLaunch.DEFAULT_COLOR;
+        state.game_Mode = Ludo_GAME_MODE.MULTIPLAYER;
+        state.isP1_Cpu = state.isP2_Cpu = state.isP3_Cpu = state.isP4_Cpu = false;
+        state.turnAllowance = session.TurnSeconds > 0 ? session.TurnSeconds : Ludo_PlayerManager.NO_CLOCK;
+        state.gameSpeed = 1f;
+        hideView();
+        menuManager?.showLoading();
+        menuManager?.showGameScene();
+    }
+
+    private void say(string line)
+    {
+        if (statusText != null) statusText.Text = line;
+    }
+}

@@ -1,0 +1,110 @@
+using Ludo.Game.Board;
+using Ludo.Game.Match;
+using Ludo.Game.Online;
+using Ludo.Game.Scenes;
+using Ludo.Rules;
+using Ludo.Rules.Online;
+using Ludo.Server;
+using Ludo.Tests.Harness;
+using Ludo.Tests.Screens;
+
+namespace Ludo.Tests.Online;
+
+/// <summary>The game itself online: Host from the home view, a friend joins, the match plays in the game scene from the server's messages.</summary>
+[Collection(TestApp.Collection)]
+public sealed class OnlineSceneTests
+{
+    private sealed class RigServices(OnlineRig rig) : IOnlineServices
+    {
+        public IOnlineLink? Link(string address, out string? problem)
+        {
+            problem = null;
+            return rig.Link();
+        }
+
+        public Task<(string? Address, string? Problem)> HostAsync() => Task.FromResult<(string?, string?)>((rig.Hub.Authority, null));
+    }
+
+    private const string Online = Paths.Menus + "/Online";
+    private const string Lobby = Paths.Menus + "/Lobby";
+
+    /// <summary>Frames of the game, with the network's messages let through between them.</summary>
+    private static void Until(TestApp app, Func<bool> condition, int frames = 600)
+    {
+        for (int i = 0; i < frames && !condition(); i++)
+        {
+            app.Frames(1);
+            Thread.Sleep(2);
+        }
+        Assert.True(condition());
+    }
+
+    private static int[] Pegs(MatchPosition p)
+    {
+        var pegs = new int[16];
+        for (int seat = 1; seat <= 4; seat++)
+            for (int k = 0; k < 4; k++) pegs[(seat - 1) * 4 + k] = p.ProgressOf((Seat)seat, k);
+        return pegs;
+    }
+
+    [Fact]
+    public async Task A_hosted_room_plays_in_the_game_scene_as_the_server_plays_it()
+    {
+        await using var rig = await OnlineRig.Start(RoomPace.Instant);
+        using var app = TestApp.Boot(SceneCatalog.Home);
+        OnlinePlay.Services = new RigServices(rig);
+        app.Seconds(1.5).Press(Paths.Home + "/Online").Seconds(0.2);
+        app.Press(Online + "/Players").Seconds(0.1); // 4 players become 2
+        app.Press(Online + "/Host");
+        Until(app, () => app.Node(Lobby).ActiveInHierarchy);
+        var session = OnlinePlay.Session!;
+        Assert.Equal(4, session.Seat);
+
+        var friend = rig.Bot();
+        Assert.Null(await friend.Session.JoinAsync(OnlineRig.Seat(session.Code, "Friend"), CancellationToken.None));
+        Until(app, () => session.Mirror.SeatAt(2)?.Control == SeatControl.Person);
+        app.Press(Lobby + "/Start");
+        Until(app, () => app.Find("GameManager")?.Get<Ludo_GameManager>() is { isGameStarting: false });
+        var manager = app.Find("GameManager")!.Get<Ludo_GameManager>()!;
+        Assert.True(manager.isOnline);
+
+        // The person at seat 4 rolls on each turn and, given a choice, takes the first peg that may move.
+        int compared = 0;
+        bool asked = false;
+        for (int frame = 0; frame < 200_000 && !manager.isGameOver; frame++)
+        {
+            if (!manager.onlineRollReady(Ludo_TURN.PLAYER_4)) asked = false;
+            else if (!asked && OnlinePlay.Inbox.IsEmpty)
+            {
+                asked = true;
+                var server = rig.Server.PositionOf(session.Code)!.Value;
+                if (server.Stage == TurnStage.AwaitingRoll && server.ToMove == Seat.Four)
+                {
+                    Assert.Equal(Pegs(server), Pegs(((IPegMatch)manager).Position));
+                    compared++;
+                }
+                manager.diceThrown();
+            }
+            if (manager.canMovePeg && Ludo_LocalStorage.getInstance().currentPlayerTurn == Ludo_TURN.PLAYER_4)
+            {
+                var container = manager.blue_pegContainer!;
+                if (container.movableCount() > 1)
+                    for (int k = 0; k < 4; k++)
+                        if (container.canMove(k))
+                        {
+                            container.peg_ControllerList[k].onPegClicked();
+                            break;
+                        }
+            }
+            app.Frames(1);
+            if (frame % 4 == 0) Thread.Sleep(1);
+        }
+        Assert.True(manager.isGameOver);
+        Assert.True(compared > 10);
+        var end = rig.Server.PositionOf(session.Code)!.Value;
+        Assert.Equal(TurnStage.Over, end.Stage);
+        Assert.Equal(Pegs(end), Pegs(((IPegMatch)manager).Position));
+        Assert.DoesNotContain(app.Log, line => line.Contains("fell out of step", StringComparison.Ordinal));
+        await friend.Session.Link.DisposeAsync();
+    }
+}

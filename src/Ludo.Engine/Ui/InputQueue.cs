@@ -68,6 +68,8 @@ public sealed class InputQueue
     /// <summary>Queues a press of the topmost button that declares the key; false when no button takes it now.</summary>
     public bool PressKey(UiKey key)
     {
+        // While a person types, keys belong to the field: a letter that is a shortcut elsewhere is only a letter.
+        if (TypingKey(key)) return true;
         switch (key)
         {
             case UiKey.Tab or UiKey.Down or UiKey.Right:

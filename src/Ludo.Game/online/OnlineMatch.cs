@@ -84,6 +84,7 @@ public sealed class OnlineMatch : Script
         {
             case NetKind.Roll:
                 if (!manager.onlineRollReady(seat)) return false;
+                manager.Runtime.Log.Write("online: seat " + message.Seat + " rolled " + message.Value);
                 manager.onlineRoll(message.Value);
                 return true;
             case NetKind.Move:

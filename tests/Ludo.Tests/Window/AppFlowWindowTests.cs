@@ -43,7 +43,7 @@ public sealed class AppFlowWindowTests
             switch (string.Join(" ", shots))
             {
                 case "home":
-                    Click(540, 1590); // CPU
+                    Click(HomeLayout.CpuAt.X, HomeLayout.CpuAt.Y); // CPU
                     break;
                 case "home selection":
                     Click(HomeLayout.CENTRE_X, HomeLayout.PLAYER_BUTTONS_Y);  // 3 players
@@ -78,7 +78,7 @@ public sealed class AppFlowWindowTests
         string Shot(int index) => Directory.GetFiles(folder, (index + 1).ToString("D2") + "-*.png").Single();
 
         // Home: the orange Local button and the gold title.
-        Assert.Equal("red", Hue(Shot(0), 360, 1420, orangeAsRed: true));
+        Assert.Equal("red", Hue(Shot(0), 360, HomeLayout.LocalAt.Y, orangeAsRed: true));
         Assert.Equal("yellow", Hue(Shot(0), 540, 290));
         // Selection: three players ticked and yellow chosen are what the match then shows.
         // Match: seat 4 shows yellow, and its first peg stands on its start tile after the six.
@@ -93,7 +93,7 @@ public sealed class AppFlowWindowTests
         var bright = board.Pixel(hx, hy);
         Assert.True(dimmed.R + dimmed.G + dimmed.B < (bright.R + bright.G + bright.B) / 2, $"The pause panel does not dim the board: {dimmed} against {bright}");
         // Home again, once the overlay has lifted.
-        Assert.Equal("red", Hue(Path.Combine(folder, "last.png"), 360, 1420, orangeAsRed: true));
+        Assert.Equal("red", Hue(Path.Combine(folder, "last.png"), 360, HomeLayout.LocalAt.Y, orangeAsRed: true));
     }
 
     private static string? Hue(string file, float x, float y, bool orangeAsRed = false)

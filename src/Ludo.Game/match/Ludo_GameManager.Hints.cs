@@ -23,18 +23,24 @@ public sealed partial class Ludo_GameManager
         setName(clock.p4Name, Ludo_TURN.PLAYER_4, you);
     }
 
-    private static void setName(Engine.UiText? name, Ludo_TURN seat, Ludo_TURN you)
+    private void setName(Engine.UiText? name, Ludo_TURN seat, Ludo_TURN you)
     {
-        if (name != null) name.Text = seat == you ? MatchResult.YOU : SeatTable.PlayerName(seat);
+        if (name == null) return;
+        // Online each seat shows its player's name as the room has it; this copy's own seat is "You".
+        if (isOnline) name.Text = seat == onlineSeat ? MatchResult.YOU : onlineNameOf?.Invoke(seat) ?? SeatTable.PlayerName(seat);
+        else name.Text = seat == you ? MatchResult.YOU : SeatTable.PlayerName(seat);
     }
 
     /// <summary>The turn waits for a person's roll.</summary>
-    private void hintRoll() => setHint(isTurnCpu || isGameOver ? "" : ROLL_HINT);
+    private void hintRoll() => setHint(isTurnCpu || isGameOver || othersOnlineTurn ? "" : ROLL_HINT);
+
+    /// <summary>Online, another seat's roll and choice are that player's to make, on their own screen.</summary>
+    private bool othersOnlineTurn => isOnline && state.currentPlayerTurn != onlineSeat;
 
     /// <summary>A person's roll leaves a choice: the keys of the pegs that can move, "Choose a peg: 2 or 4".</summary>
     private void hintChoose(Board.Ludo_Peg_Container container)
     {
-        if (isTurnCpu)
+        if (isTurnCpu || othersOnlineTurn)
         {
             setHint("");
             return;

@@ -19,6 +19,9 @@ public sealed partial class Ludo_GameManager
 
     public bool isOnline => onlineSeat != Ludo_TURN.NONE;
 
+    /// <summary>The name the room gives a seat (with the computer or an absence noted), for its panel.</summary>
+    [Engine.NotSetByScene] public Func<Ludo_TURN, string?>? onlineNameOf;
+
     /// <summary>Whether the server's roll for the seat can be played now: its turn waits for a roll and no dice is rolling.</summary>
     public bool onlineRollReady(Ludo_TURN seat) => !isGameOver && !turnEndedEarly && state.currentPlayerTurn == seat && canRoll;
 

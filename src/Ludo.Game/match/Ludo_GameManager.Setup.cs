@@ -146,6 +146,12 @@ public sealed partial class Ludo_GameManager
 
     public void leaveGame()
     {
+        // Leaving an online match hands the seat to the server's computer at once.
+        if (isOnline)
+        {
+            Online.OnlinePlay.Leave(Runtime.Log);
+            onlineSeat = Ludo_TURN.NONE;
+        }
         if (menuController == null)
         {
             Runtime.Log.Write("leave game: no menu to go back to");

@@ -20,6 +20,8 @@ public sealed class OnlineMatch : Script
     public const string RECONNECTING = "Reconnecting...";
 
     public Ludo_GameManager? gameManager;
+    /// <summary>Reset and the players panel change the match here alone, so an online match has neither.</summary>
+    public UiButton? resetButton, playersButton;
     private ServerMessage? waiting;
     private float waitedFor;
     private bool showsReconnecting;
@@ -29,8 +31,25 @@ public sealed class OnlineMatch : Script
         var session = OnlinePlay.Session;
         if (session == null || gameManager == null) return;
         gameManager.onlineSeat = (Ludo_TURN)session.Seat;
+        resetButton?.Node.SetActive(false);
+        playersButton?.Node.SetActive(false);
         gameManager.onlineAskRoll = askRoll;
         gameManager.onlineAskMove = askMove;
+        gameManager.onlineNameOf = nameOf;
+        gameManager.refreshSeatNames();
+    }
+
+    /// <summary>A seat's name as the room has it: "(CPU)" while the computer plays it, "(away)" while its person's connection is down.</summary>
+    private static string? nameOf(Ludo_TURN seat)
+    {
+        var view = OnlinePlay.Session?.Mirror.SeatAt((int)seat);
+        if (view is null) return null;
+        return view.Control switch
+        {
+            SeatControl.Computer => view.Name is "CPU" or PlayerName.Default ? "CPU" : view.Name + " (CPU)",
+            SeatControl.Away => view.Name + " (away)",
+            _ => view.Name,
+        };
     }
 
     private void askRoll() => ask(OnlinePlay.Session?.Link.RollAsync());
@@ -52,6 +71,12 @@ public sealed class OnlineMatch : Script
     {
         var manager = gameManager;
         if (manager == null || !manager.isOnline) return;
+        if (manager.isGameOver)
+        {
+            // The room is over: this copy leaves it, after the results have counted the match as online.
+            if (!IsScheduled(nameof(closeRoom))) Schedule(closeRoom, ROOM_CLOSES_AFTER);
+            return;
+        }
         if (OnlinePlay.Fault is string fault)
         {
             end(fault);
@@ -95,9 +120,21 @@ public sealed class OnlineMatch : Script
                 if (!manager.onlineTurnOpen(seat)) return false;
                 manager.onlineTimeOut();
                 return true;
+            case NetKind.SeatControl or NetKind.SeatTaken:
+                manager.refreshSeatNames();
+                return true;
             default:
                 return true;
         }
+    }
+
+    public const float ROOM_CLOSES_AFTER = 1f;
+
+    public void closeRoom()
+    {
+        OnlinePlay.Leave(Runtime.Log);
+        if (gameManager != null) gameManager.onlineSeat = Ludo_TURN.NONE;
+        Match.Ludo_LocalStorage.getInstance().game_Mode = Match.Ludo_GAME_MODE.LOCAL;
     }
 
     private void end(string line)

@@ -194,7 +194,8 @@ public sealed class Ludo_OnlineMenu : Script
         {
             if ((MatchRules.SeatsFor(session.Players) & (1 << (seat - 1))) == 0) continue;
             var view = session.Mirror.SeatAt(seat);
-            var info = SeatTable.OfSeat((Ludo_TURN)seat)!;
+            // Named by the colour the match shows the seat in.
+            var info = SeatTable.OfColor(Ludo_ColorManager.shownColorOf((Ludo_TURN)seat, Shell.GameLaunch.DEFAULT_COLOR))!;
             text.Append(info.title).Append(": ");
             text.Append(view is null || view.Control == SeatControl.Open ? "open (the computer plays it)" : view.Name);
             if (seat == session.Seat) text.Append(" (you)");

@@ -108,8 +108,12 @@ public sealed class Ludo_SettingController : Script
     public void clockOffAction() => setClock(Screens.Ludo_PlayerManager.NO_CLOCK);
 
     /// <summary>The turn clock's allowance for the rest of the run; the turn being played keeps the time it has left.</summary>
+    /// <summary>An online match's speed and clock are the room's, fixed when it was made: the settings cannot change them.</summary>
+    private bool roomDecides => Runtime.Find("GameManager")?.Get<Match.Ludo_GameManager>() is { isOnline: true };
+
     private void setClock(float allowance)
     {
+        if (roomDecides) return;
         state.turnAllowance = allowance;
         updateUI();
     }
@@ -121,6 +125,7 @@ public sealed class Ludo_SettingController : Script
     /// <summary>While a panel holds time at 0 the speed is only stored; closing the panel applies it, so the match never starts behind it.</summary>
     private void setSpeed(float speed)
     {
+        if (roomDecides) return;
         state.gameSpeed = speed;
         if (Runtime.Clock.TimeScale != 0f) Runtime.Clock.TimeScale = state.gameSpeed;
         updateUI();

@@ -47,11 +47,9 @@ public sealed class OnlineSceneTests
         return pegs;
     }
 
-    [Fact]
-    public async Task A_hosted_room_plays_in_the_game_scene_as_the_server_plays_it()
+    /// <summary>Home, Online, two players, Host; a friend (a bot) joins; Start; the match is dealt in the game scene.</summary>
+    private static async Task<(OnlineSession Session, OnlineBot Friend, Ludo_GameManager Manager)> HostAndStart(OnlineRig rig, TestApp app)
     {
-        await using var rig = await OnlineRig.Start(RoomPace.Instant);
-        using var app = TestApp.Boot(SceneCatalog.Home);
         OnlinePlay.Services = new RigServices(rig);
         app.Seconds(1.5).Press(Paths.Home + "/Online").Seconds(0.2);
         app.Press(Online + "/Players").Seconds(0.1); // 4 players become 2
@@ -67,6 +65,15 @@ public sealed class OnlineSceneTests
         Until(app, () => app.Find("GameManager")?.Get<Ludo_GameManager>() is { isGameStarting: false });
         var manager = app.Find("GameManager")!.Get<Ludo_GameManager>()!;
         Assert.True(manager.isOnline);
+        return (session, friend, manager);
+    }
+
+    [Fact]
+    public async Task A_hosted_room_plays_in_the_game_scene_as_the_server_plays_it()
+    {
+        await using var rig = await OnlineRig.Start(RoomPace.Instant);
+        using var app = TestApp.Boot(SceneCatalog.Home);
+        var (session, friend, manager) = await HostAndStart(rig, app);
 
         // The person at seat 4 rolls on each turn and, given a choice, takes the first peg that may move.
         int compared = 0;
@@ -105,6 +112,29 @@ public sealed class OnlineSceneTests
         Assert.Equal(TurnStage.Over, end.Stage);
         Assert.Equal(Pegs(end), Pegs(((IPegMatch)manager).Position));
         Assert.DoesNotContain(app.Log, line => line.Contains("fell out of step", StringComparison.Ordinal));
+        app.Seconds(1.5);
+        Assert.Null(OnlinePlay.Session);
+        Assert.Contains("Online", Ludo.Game.Settings.MatchStatistics.Instance!.describe());
+        await friend.Session.Link.DisposeAsync();
+    }
+
+    [Fact]
+    public async Task Pause_does_not_hold_an_online_match_and_Leave_hands_the_seat_to_the_computer()
+    {
+        await using var rig = await OnlineRig.Start(RoomPace.Instant);
+        using var app = TestApp.Boot(SceneCatalog.Home);
+        var (session, friend, _) = await HostAndStart(rig, app);
+        Assert.False(app.Node(Paths.PlayersButton).ActiveSelf);
+        app.Press(Paths.PauseButton).Frames(2);
+        Assert.True(app.Clock.TimeScale > 0f);
+        Assert.False(app.Node(Paths.Reset).ActiveSelf);
+        app.Press(Paths.Leave).Frames(2).Press(Paths.Yes);
+        Until(app, () => friend.Session.Mirror.SeatAt(4)?.Control == SeatControl.Computer);
+        Assert.Null(OnlinePlay.Session);
+        rig.Drive(0.05);
+        Assert.Same(friend.Finished, await Task.WhenAny(friend.Finished, Task.Delay(OnlineRig.Patience)));
+        Assert.Null(await friend.Finished);
+        Assert.Equal(rig.HistoryOf(session.Code), friend.Session.Mirror.History);
         await friend.Session.Link.DisposeAsync();
     }
 }

@@ -20,7 +20,8 @@ public static class GameScene
         var manager = runtime.CreateRoot("GameManager").Add<Ludo_GameManager>();
 
         // Plays the server's messages when the match is an online one; idle otherwise.
-        runtime.CreateRoot("OnlineMatch").Add<Online.OnlineMatch>().gameManager = manager;
+        var online = runtime.CreateRoot("OnlineMatch").Add<Online.OnlineMatch>();
+        online.gameManager = manager;
 
         var camera = runtime.CreateRoot("MainCamera").Add<Ludo_CameraBound>();
         camera.targetBounds = new Bounds(Vector3.Zero, new Vector3(GameLayout.WorldBox.X, GameLayout.WorldBox.Y, 0));
@@ -28,9 +29,11 @@ public static class GameScene
         var board = BoardPieces.Build(runtime);
         var frame = UiKit.Canvas(runtime, "Canvas");
         var hud = GameScreen.Build(frame);
+        online.playersButton = hud.PlayersButton;
         Banners.Build(frame.Parent!, hud.Screen.cheersManager!);
         var players = PlayersPanel.Build(frame);
         var pause = PausePanel.Build(frame);
+        online.resetButton = pause.Reset;
 
         var landing = runtime.CreateRoot("PegLocationManager").Add<Ludo_PegLocationManager>();
         WireLanding(landing, board);

@@ -1,7 +1,6 @@
 using Ludo.Engine;
 using Ludo.Game.Board;
 using Ludo.Game.Match;
-using Ludo.Game.Shell;
 using Ludo.Rules.Online;
 
 namespace Ludo.Game.Online;
@@ -141,8 +140,8 @@ public sealed class OnlineMatch : Script
     {
         Runtime.Log.Write("online: " + line);
         OnlinePlay.Notice = line;
-        OnlinePlay.Leave(Runtime.Log);
-        if (gameManager != null) gameManager.onlineSeat = Ludo_TURN.NONE;
-        if (InfoMaster.Instance is { } info) Runtime.Scenes.Load(info.scene_home);
+        // As Leave on the pause panel: the seat goes to the server's computer and the home view comes back.
+        if (gameManager != null) gameManager.leaveGame();
+        else OnlinePlay.Leave(Runtime.Log);
     }
 }

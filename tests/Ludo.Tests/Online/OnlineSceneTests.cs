@@ -137,4 +137,28 @@ public sealed class OnlineSceneTests
         Assert.Equal(rig.HistoryOf(session.Code), friend.Session.Mirror.History);
         await friend.Session.Link.DisposeAsync();
     }
+
+    public static TheoryData<string, string> Faults => new()
+    {
+        { "server gone", "the server went away: the connection was lost" },
+        { "a step the rules refuse", "is not a legal step here" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public async Task A_server_gone_or_a_message_that_breaks_the_rules_ends_the_match_here_with_one_line(string fault, string said)
+    {
+        await using var rig = await OnlineRig.Start(RoomPace.Instant);
+        using var app = TestApp.Boot(SceneCatalog.Home);
+        var (session, friend, _) = await HostAndStart(rig, app);
+        if (fault == "server gone") session.Link.Closed!.Invoke("the connection was lost");
+        else session.Link.Received!.Invoke(new ServerMessage(session.Mirror.LastSeq + 1, NetKind.Move, 4, 0, 9, Events: []));
+        Until(app, () => app.Scene == SceneCatalog.Home);
+        Assert.Null(OnlinePlay.Session);
+        Assert.Single(app.Log, line => line.StartsWith("online: ", StringComparison.Ordinal) && line.Contains(said, StringComparison.Ordinal));
+        // Home says why, once, when Online is opened again.
+        app.Seconds(1).Press(Paths.Home + "/Online").Frames(2);
+        Assert.Contains(said, app.Node(Online + "/Status").Get<Ludo.Engine.UiText>()!.Text);
+        await friend.Session.Link.DisposeAsync();
+    }
 }

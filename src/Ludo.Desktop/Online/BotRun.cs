@@ -17,6 +17,9 @@ internal static class BotRun
     /// <summary>How long a whole bot run may take before it gives up, so that it always ends.</summary>
     public static readonly TimeSpan Patience = TimeSpan.FromMinutes(10);
 
+    /// <summary>How long a room with seats left over waits for players from elsewhere (--join) before the computer takes them.</summary>
+    public static readonly TimeSpan JoinWait = TimeSpan.FromSeconds(30);
+
     public static int Hosted(int bots, int players, int? seed, int port, bool verbose, TextWriter output, TextWriter error)
     {
         try
@@ -58,6 +61,15 @@ internal static class BotRun
                 var bot = new OnlineBot(new SignalRLink(hub));
                 clients.Add(bot);
                 problem = await bot.Session.JoinAsync(new JoinRequest(OnlineProtocol.Version, host.Session.Code, "Bot " + i.ToString(CultureInfo.InvariantCulture)), patience.Token).ConfigureAwait(false);
+            }
+            if (problem is null && bots < players)
+            {
+                output.WriteLine("online: room " + host.Session.Code + " on port " + server.Port.ToString(CultureInfo.InvariantCulture) + "; waiting up to "
+                    + JoinWait.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s for " + (players - bots).ToString(CultureInfo.InvariantCulture) + " more (ludo --headless --join CODE --server ADDRESS)");
+                output.Flush();
+                var waitUntil = DateTime.UtcNow + JoinWait;
+                while (DateTime.UtcNow < waitUntil && SeatsTaken(host.Session) < players)
+                    await Task.Delay(50, CancellationToken.None).ConfigureAwait(false);
             }
             problem ??= await host.Session.Link.StartAsync().ConfigureAwait(false);
             if (problem != null)
@@ -126,6 +138,14 @@ internal static class BotRun
         output.WriteLine("online: winner " + SeatName(bot.Session.Mirror.Position.Winner) + " after " + OnlineSession.TurnsIn(history).ToString(CultureInfo.InvariantCulture)
             + " turns; digest " + OnlineMirror.Digest(history).ToString("x16", CultureInfo.InvariantCulture));
         return 0;
+    }
+
+    private static int SeatsTaken(OnlineSession session)
+    {
+        int taken = 0;
+        for (int seat = 1; seat <= BoardRules.Seats; seat++)
+            if (session.Mirror.SeatAt(seat)?.Control == SeatControl.Person) taken++;
+        return taken;
     }
 
     public static string Line(Seat winner, int turns, int agree, int clients) =>

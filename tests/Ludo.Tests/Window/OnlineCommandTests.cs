@@ -12,6 +12,33 @@ public sealed class OnlineCommandTests
         Assert.Matches(@"^online: winner (red|green|yellow|blue) after \d+ turns; 3 of 3 clients agree with the server$", run.OutputLines[^1]);
     }
 
+    [Fact]
+    public async Task A_bot_in_another_process_joins_a_hosted_room_and_both_see_the_same_match_end()
+    {
+        int port;
+        using (var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0))
+        {
+            probe.Start();
+            port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+        }
+        Task<LudoProcess.Result>? joined = null;
+        var hosted = LudoProcess.Run(["--headless", "--host", "--bots", "1", "--players", "2", "--seed", "6", "--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture)],
+            TimeSpan.FromMinutes(2), onLine: line =>
+            {
+                var room = System.Text.RegularExpressions.Regex.Match(line, @"^online: room ([A-Z0-9]{6}) on port");
+                if (room.Success)
+                    joined = Task.Run(() => LudoProcess.Run(["--headless", "--join", room.Groups[1].Value, "--server", "127.0.0.1:" + port], TimeSpan.FromMinutes(2)));
+            });
+
+        Assert.Equal(0, hosted.ExitCode);
+        Assert.NotNull(joined);
+        var guest = await joined!;
+        Assert.Equal(0, guest.ExitCode);
+        var winner = System.Text.RegularExpressions.Regex.Match(hosted.OutputLines[^1], @"^online: winner (\w+) after (\d+) turns; 1 of 1 clients agree with the server$");
+        Assert.True(winner.Success, hosted.Output);
+        Assert.StartsWith("online: winner " + winner.Groups[1].Value + " after " + winner.Groups[2].Value + " turns; digest ", guest.OutputLines[^1]);
+    }
+
     [Theory]
     [InlineData("not a server", 2, "is not a server's address")]
     [InlineData("127.0.0.1:1", 1, "cannot reach the server at 127.0.0.1:1")]

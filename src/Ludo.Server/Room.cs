@@ -99,9 +99,11 @@ internal sealed class Room
             if (position.Stage != TurnStage.NotStarted) return "the match has started";
             if (!SeatOrder().Contains(target) || seats[target].Control != SeatControl.Open) return "that seat is not free";
             (seats[target], seats[seat]) = (seats[seat], seats[target]);
-            if (HostSeat == seat) HostSeat = target;
+            bool hostMoved = HostSeat == seat;
+            if (hostMoved) HostSeat = target;
             Post(new ServerMessage(0, NetKind.SeatControl, seat, Control: SeatControl.Open));
             Post(new ServerMessage(0, NetKind.SeatTaken, target, Name: seats[target].Name, Control: SeatControl.Person));
+            if (hostMoved) Post(new ServerMessage(0, NetKind.HostChanged, target));
             return null;
         }
     }
@@ -175,7 +177,11 @@ internal sealed class Room
             {
                 held.Name = PlayerName.Default;
                 SetControl(seat, SeatControl.Open);
-                if (HostSeat == seat) HostSeat = SeatOrder().FirstOrDefault(s => seats[s].Control == SeatControl.Person);
+                if (HostSeat == seat)
+                {
+                    HostSeat = SeatOrder().FirstOrDefault(s => seats[s].Control == SeatControl.Person);
+                    Post(new ServerMessage(0, NetKind.HostChanged, HostSeat));
+                }
             }
             else SetControl(seat, SeatControl.Computer);
         }

@@ -134,7 +134,7 @@ public sealed class OnlineSession
             End(fault);
             return;
         }
-        if (message!.Kind == NetKind.SeatTaken && message.Seat == Seat && HostSeat == 0) HostSeat = Seat;
+        if (message!.Kind == NetKind.HostChanged) HostSeat = message.Seat;
         Took?.Invoke(message);
     }
 

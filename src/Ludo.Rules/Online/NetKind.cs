@@ -21,4 +21,6 @@ public enum NetKind
     Pass,
     /// <summary>The turn's clock ran out.</summary>
     TimeOut,
+    /// <summary>The host left the lobby: <see cref="ServerMessage.Seat"/> is the new host (0: nobody).</summary>
+    HostChanged,
 }

@@ -26,6 +26,9 @@ public sealed class OnlineMirror
 
     public bool Started => position.Stage != TurnStage.NotStarted;
 
+    /// <summary>The seat of the room's host as the last message about it said; 0 until one did.</summary>
+    public int HostSeat { get; private set; }
+
     /// <summary>Takes the room's seats as a join or reconnect gave them.</summary>
     public void TakeSeats(SeatView[]? views)
     {
@@ -50,6 +53,10 @@ public sealed class OnlineMirror
                 seats[message.Seat] = message.Kind == NetKind.SeatTaken
                     ? new SeatView(message.Seat, PlayerName.Clean(message.Name), SeatControl.Person)
                     : new SeatView(message.Seat, before?.Name ?? PlayerName.Default, message.Control);
+                break;
+            case NetKind.HostChanged:
+                if (message.Seat != 0 && !BoardRules.IsSeat((Seat)message.Seat)) return "message " + message.Seq + " names no seat";
+                HostSeat = message.Seat;
                 break;
             default:
                 if (!OnlineStep.Apply(ref position, message.Kind, message.Value, message.Peg, events))

@@ -7,7 +7,7 @@ namespace Ludo.Rules.Online;
 public static class OnlineProtocol
 {
     /// <summary>Changes whenever a message or its meaning changes.</summary>
-    public const int Version = 1;
+    public const int Version = 2;
 
     /// <summary>The port a hosted or standalone server listens on unless told otherwise.</summary>
     public const int DefaultPort = 7717;

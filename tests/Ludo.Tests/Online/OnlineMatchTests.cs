@@ -55,4 +55,19 @@ public sealed class OnlineMatchTests
         Assert.Equal("that room's match has started", (await late.JoinAsync(OnlineRig.Seat(room[0].Session.Code, "Late"))).Error);
         foreach (var bot in room) await bot.Session.Link.DisposeAsync();
     }
+
+    [Fact]
+    public async Task When_the_host_leaves_the_lobby_the_next_person_hosts_and_may_start()
+    {
+        await using var rig = await OnlineRig.Start();
+        var room = await rig.SeatBots(3, 3);
+        Assert.Null(await room[0].Session.Link.LeaveAsync());
+        Assert.True(await OnlineRig.Until(() => room[1].Session.IsHost && room[2].Session.HostSeat == room[1].Session.Seat));
+        Assert.Equal(SeatControl.Open, room[2].Session.Mirror.SeatAt(4)!.Control);
+        Assert.Equal("only the host starts the match", await room[2].Session.Link.StartAsync());
+        Assert.Null(await room[1].Session.Link.StartAsync());
+        // The seat left open is the computer's once the match starts.
+        Assert.True(await OnlineRig.Until(() => room[1].Session.Mirror.SeatAt(4)!.Control == SeatControl.Computer));
+        foreach (var bot in room) await bot.Session.Link.DisposeAsync();
+    }
 }

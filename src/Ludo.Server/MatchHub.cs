@@ -12,7 +12,7 @@ internal sealed class MatchHub(RoomRegistry registry, JoinGuard guard, ServerLog
 {
     public override Task OnConnectedAsync()
     {
-        log.Write("connection " + Context.ConnectionId + " from " + Address());
+        log.Write("connection " + Context.ConnectionId + " from " + (Address()?.ToString() ?? "an unknown address"));
         return Task.CompletedTask;
     }
 
@@ -37,16 +37,8 @@ internal sealed class MatchHub(RoomRegistry registry, JoinGuard guard, ServerLog
         if (request is null) return Refused(nameof(Join), "the request is empty");
         if (request.Version != OnlineProtocol.Version) return Refused(nameof(Join), OnlineProtocol.VersionRefusal(request.Version));
         if (AlreadyInARoom() is string twice) return Refused(nameof(Join), twice);
-        var address = Context.GetHttpContext()?.Connection.RemoteIpAddress;
-        double now = registry.Clock.Now;
-        if (guard.IsLockedOut(address, now)) return Refused(nameof(Join), "too many wrong room codes from this address: try again later");
-        string? code = RoomCode.Normalize(request.Code);
-        var room = code is null ? null : registry.Find(code);
-        if (room is null)
-        {
-            guard.WrongCode(address, now);
-            return Refused(nameof(Join), "no room has that code");
-        }
+        var (room, refusal) = RoomOfCode(nameof(Join), request.Code);
+        if (room is null) return refusal!;
         return await Enter(room, () => room.Seat(Context.ConnectionId, request.Name)).ConfigureAwait(false);
     }
 
@@ -56,19 +48,11 @@ internal sealed class MatchHub(RoomRegistry registry, JoinGuard guard, ServerLog
         if (request.Version != OnlineProtocol.Version) return Refused(nameof(Reconnect), OnlineProtocol.VersionRefusal(request.Version));
         // A client that missed a message asks again on the same connection, for the same room.
         if (registry.RoomOf(Context.ConnectionId) is { } bound && bound.Code != RoomCode.Normalize(request.Code)) return Refused(nameof(Reconnect), "this connection already holds a seat");
-        var address = Context.GetHttpContext()?.Connection.RemoteIpAddress;
-        double now = registry.Clock.Now;
-        if (guard.IsLockedOut(address, now)) return Refused(nameof(Reconnect), "too many wrong room codes from this address: try again later");
-        string? code = RoomCode.Normalize(request.Code);
-        var room = code is null ? null : registry.Find(code);
-        if (room is null)
-        {
-            guard.WrongCode(address, now);
-            return Refused(nameof(Reconnect), "no room has that code");
-        }
+        var (room, refusal) = RoomOfCode(nameof(Reconnect), request.Code);
+        if (room is null) return refusal!;
         var state = await Enter(room, () => room.Return(Context.ConnectionId, request.Token, request.AfterSeq)).ConfigureAwait(false);
         // A wrong token counts as a wrong code would: tokens cannot be tried either.
-        if (state.Error != null) guard.WrongCode(address, now);
+        if (state.Error != null) guard.WrongCode(Address(), registry.Clock.Now);
         return state;
     }
 
@@ -123,7 +107,23 @@ internal sealed class MatchHub(RoomRegistry registry, JoinGuard guard, ServerLog
         return RoomState.Refused(refusal);
     }
 
-    private string? AlreadyInARoom() => registry.RoomOf(Context.ConnectionId) is null ? null : "this connection already holds a seat";
+    /// <summary>
+    /// The room of a typed code; an address that tried too many wrong codes is refused before the code is
+    /// looked at, and every wrong code counts against its address.
+    /// </summary>
+    private (Room? Room, RoomState? Refusal) RoomOfCode(string request, string? typed)
+    {
+        var address = Address();
+        double now = registry.Clock.Now;
+        if (guard.IsLockedOut(address, now)) return (null, Refused(request, "too many wrong room codes from this address: try again later"));
+        string? code = RoomCode.Normalize(typed);
+        var room = code is null ? null : registry.Find(code);
+        if (room != null) return (room, null);
+        guard.WrongCode(address, now);
+        return (null, Refused(request, "no room has that code"));
+    }
 
-    private string Address() => Context.GetHttpContext()?.Connection.RemoteIpAddress?.ToString() ?? "an unknown address";
+    private System.Net.IPAddress? Address() => Context.GetHttpContext()?.Connection.RemoteIpAddress;
+
+    private string? AlreadyInARoom() => registry.RoomOf(Context.ConnectionId) is null ? null : "this connection already holds a seat";
 }

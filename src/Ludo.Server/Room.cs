@@ -47,13 +47,7 @@ internal sealed class Room
         choices = new Random(diceSeed ^ 0x5EA5);
     }
 
-    /// <summary>Seats in play for the room's number of players, in the order people are seated.</summary>
-    private IEnumerable<int> SeatOrder()
-    {
-        byte bits = MatchRules.SeatsFor(Players);
-        foreach (int seat in (int[])[4, 1, 2, 3])
-            if ((bits & (1 << (seat - 1))) != 0) yield return seat;
-    }
+    private int[] SeatOrder() => OnlineProtocol.SeatingOrder(Players);
 
     /// <summary>Seats a person in the first open seat; the answer the person gets, or a refusal.</summary>
     public RoomState Seat(string connectionId, string? name)
@@ -154,7 +148,7 @@ internal sealed class Room
         {
             string? refusal = Refusal(connectionId, TurnStage.AwaitingMove);
             if (refusal != null) return refusal;
-            if ((MatchRules.LegalPegs(position, position.ToMove, position.Value) & (1 << peg)) == 0 || (uint)peg >= BoardRules.PegsPerSeat)
+            if ((uint)peg >= BoardRules.PegsPerSeat || (MatchRules.LegalPegs(position, position.ToMove, position.Value) & (1 << peg)) == 0)
                 return "that peg may not move with this roll";
             MoveNow(peg, now);
             RunDue(now);
@@ -235,8 +229,6 @@ internal sealed class Room
             if (!StepOnItsOwn(now)) break;
     }
 
-    public int MessageCount { get { lock (gate) return messages.Count; } }
-
     /// <summary>The match's events as the server's rules told them, in order.</summary>
     public List<MatchEvent> History()
     {
@@ -244,8 +236,7 @@ internal sealed class Room
         {
             var all = new List<MatchEvent>();
             foreach (var m in messages)
-                foreach (var e in m.Events ?? [])
-                    all.Add(new MatchEvent((MatchEventKind)e.Kind, (Seat)e.Seat, e.Peg, e.From, e.To, (Seat)e.OtherSeat, e.OtherPeg, e.Tile, (TurnKind)e.Turn, (MissReason)e.Miss));
+                foreach (var e in m.Events ?? []) all.Add(e.ToEvent());
             return all;
         }
     }

@@ -23,8 +23,6 @@ internal sealed class RoomRegistry(ServerOptions options, RoomOutbox outbox)
 
     public int Count => rooms.Count;
 
-    public IEnumerable<Room> All => rooms.Values;
-
     public Room? Find(string code) => rooms.GetValueOrDefault(code);
 
     public Room? RoomOf(string connectionId) => roomOf.GetValueOrDefault(connectionId);

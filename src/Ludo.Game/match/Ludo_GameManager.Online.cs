@@ -58,12 +58,8 @@ public sealed partial class Ludo_GameManager
         if (seat != onlineSeat || !canMovePeg) return;
         var container = containerOf(seat);
         if (container == null || container.movableCount() <= 1) return;
-        if (!container.canMove(peg.pegIndex))
-        {
-            if (playerTurnText != null) playerTurnText.Text = "Invalid Move";
-            return;
-        }
-        onlineAskMove?.Invoke(peg.pegIndex);
+        if (!container.canMove(peg.pegIndex)) ((IPegMatch)this).RefuseMove();
+        else onlineAskMove?.Invoke(peg.pegIndex);
     }
 
     /// <summary>Shows a line of the online match (a dropped connection) where the turn's hints go.</summary>

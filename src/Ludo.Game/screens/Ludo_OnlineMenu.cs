@@ -190,9 +190,8 @@ public sealed class Ludo_OnlineMenu : Script
         if (lobbyTitle != null) lobbyTitle.Text = "Room " + session.Code;
         if (startButton != null) startButton.Interactable = session.IsHost;
         var text = new StringBuilder();
-        foreach (int seat in (int[])[4, 1, 2, 3])
+        foreach (int seat in OnlineProtocol.SeatingOrder(session.Players))
         {
-            if ((MatchRules.SeatsFor(session.Players) & (1 << (seat - 1))) == 0) continue;
             var view = session.Mirror.SeatAt(seat);
             // Named by the colour the match shows the seat in.
             var info = SeatTable.OfColor(Ludo_ColorManager.shownColorOf((Ludo_TURN)seat, Shell.GameLaunch.DEFAULT_COLOR))!;

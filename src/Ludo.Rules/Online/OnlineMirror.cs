@@ -24,8 +24,6 @@ public sealed class OnlineMirror
 
     public SeatView? SeatAt(int seat) => (uint)seat < seats.Length ? seats[seat] : null;
 
-    public bool Started => position.Stage != TurnStage.NotStarted;
-
     /// <summary>The seat of the room's host as the last message about it said; 0 until one did.</summary>
     public int HostSeat { get; private set; }
 

@@ -25,6 +25,17 @@ public static class OnlineProtocol
     /// <summary>The one method the server calls on its clients: the room's next message, numbered.</summary>
     public const string Message = "Message";
 
+    /// <summary>The seats of a room of 2 to 4 players in the order people are seated: the first to move first, then around the board.</summary>
+    public static int[] SeatingOrder(int players)
+    {
+        var order = new List<int>(BoardRules.Seats);
+        byte inPlay = MatchRules.SeatsFor(players);
+        var seat = MatchRules.FirstSeat;
+        for (int i = 0; i < BoardRules.Seats; i++, seat = (Seat)((int)seat % BoardRules.Seats + 1))
+            if ((inPlay & MatchPosition.Bit(seat)) != 0) order.Add((int)seat);
+        return [.. order];
+    }
+
     /// <summary>What a client of another version is told.</summary>
     public static string VersionRefusal(int clientVersion) =>
         "this server speaks version " + Version + " of the online game; this copy speaks version " + clientVersion + ": update the game";

@@ -89,13 +89,20 @@ public static class HomeLayout
     // The home view's Quit, under Settings.
     public static readonly Vector3 QuitAt = new(CENTRE_X + 330f, 1790f, 0f);
 
-    // Statistics: the figures a line each, Reset and Close side by side.
+    // Statistics: the total and a page of the figures, Up, the page and Down below them, Reset and Close side by side.
     public static readonly Vector3 StatsPanelAt = new(CENTRE_X, 960f, 0f);
     public static readonly Vector2 StatsPanelSize = new(960f, 1240f);
-    public static readonly Vector3 StatsTitleAt = new(CENTRE_X, 460f, 0f);
-    public static readonly Vector3 StatsFiguresAt = new(CENTRE_X, 910f, 0f);
-    public static readonly Vector2 StatsFiguresSize = new(820f, 700f);
+    public static readonly Vector3 StatsTitleAt = new(CENTRE_X, 440f, 0f);
+    /// <summary>Holds the total and a page of figures (the panel's visible lines) at the panel's letter size.</summary>
+    public static readonly Vector3 StatsFiguresAt = new(CENTRE_X, 850f, 0f);
+    public static readonly Vector2 StatsFiguresSize = new(820f, 620f);
     public const float STATS_FONT = 40f;
+    public const float STATS_SCROLL_Y = 1250f;
+    public static readonly Vector3 StatsScrollBackAt = new(CENTRE_X - 300f, STATS_SCROLL_Y, 0f);
+    public static readonly Vector3 StatsScrollOnAt = new(CENTRE_X + 300f, STATS_SCROLL_Y, 0f);
+    public static readonly Vector2 StatsScrollSize = new(200f, 100f);
+    public static readonly Vector3 StatsPageAt = new(CENTRE_X, STATS_SCROLL_Y, 0f);
+    public static readonly Vector2 StatsPageSize = new(360f, 70f);
     public static readonly Vector3 StatsResetAt = new(CENTRE_X - 190f, 1420f, 0f);
     public static readonly Vector3 StatsCloseAt = new(CENTRE_X + 190f, 1420f, 0f);
     public static readonly Vector2 StatsButtonSize = new(320f, 120f);

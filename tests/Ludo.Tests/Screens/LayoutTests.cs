@@ -79,7 +79,7 @@ public sealed class LayoutTests
     public static TheoryData<string, int, int> MenuShapes()
     {
         var data = new TheoryData<string, int, int>();
-        foreach (var panel in new[] { "home", "selection", "settings", "about", "privacy", "statistics", "statistics-12", "statistics-60", "question", "results", "level-complete", "pause", "players" })
+        foreach (var panel in new[] { "home", "selection", "cpu-selection", "settings", "about", "privacy", "statistics", "statistics-12", "statistics-60", "question", "results", "level-complete", "pause", "players" })
             foreach (var (w, h) in new[] { (540, 960), (546, 972), (1280, 720), (1600, 400), (400, 1600), (711, 400), (800, 800) })
                 data.Add(panel, w, h);
         return data;

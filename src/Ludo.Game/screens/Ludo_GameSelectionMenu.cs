@@ -6,8 +6,9 @@ using Ludo.Rules;
 namespace Ludo.Game.Screens;
 
 /// <summary>
-/// The game-selection screen: the number of players and the first player's colour, written straight into the
-/// game state; every opening starts again from two players and Red.
+/// The game-selection screen: the number of players, the first player's colour and (in CPU mode) the
+/// computer's strength, written straight into the game state; every opening starts again from two players,
+/// Red and Normal.
 /// </summary>
 public sealed class Ludo_GameSelectionMenu : Script
 {
@@ -37,6 +38,9 @@ public sealed class Ludo_GameSelectionMenu : Script
     public void showGameSelectionMenu(Ludo_GAME_MODE gm)
     {
         gameMode = gm;
+        // Every opening starts again from all the screen chooses, the strength as the players and the colour.
+        // (Only an opening: a strength given on the command line stands until the screen is used.)
+        state.cpuLevel = CpuLevel.Normal;
         resetViews();
         selectLevel?.SetActive(gm == Ludo_GAME_MODE.CPU);
         layRows(gm == Ludo_GAME_MODE.CPU);
@@ -83,7 +87,7 @@ public sealed class Ludo_GameSelectionMenu : Script
         setSelectLevelUI();
     }
 
-    /// <summary>The strength chosen lasts for the run (Normal until one is chosen); it plays every seat handed to the computer.</summary>
+    /// <summary>The strength chosen plays every seat handed to the computer until the screen opens again.</summary>
     public void levelSelectAction(CpuLevel level)
     {
         state.cpuLevel = level;

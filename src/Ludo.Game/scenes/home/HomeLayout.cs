@@ -94,8 +94,8 @@ public static class HomeLayout
 
     // Statistics: the total and a page of the figures, Up, the page and Down below them, Reset and Close side by side.
     public static readonly Vector3 StatsPanelAt = new(CENTRE_X, 960f, 0f);
-    public static readonly Vector2 StatsPanelSize = new(960f, 1240f);
-    public static readonly Vector3 StatsTitleAt = new(CENTRE_X, 440f, 0f);
+    public static readonly Vector2 StatsPanelSize = new(960f, 1320f);
+    public static readonly Vector3 StatsTitleAt = new(CENTRE_X, 420f, 0f);
     /// <summary>Holds the total and a page of figures (the panel's visible lines) at the panel's letter size.</summary>
     public static readonly Vector3 StatsFiguresAt = new(CENTRE_X, 850f, 0f);
     public static readonly Vector2 StatsFiguresSize = new(820f, 620f);
@@ -106,8 +106,8 @@ public static class HomeLayout
     public static readonly Vector2 StatsScrollSize = new(200f, 100f);
     public static readonly Vector3 StatsPageAt = new(CENTRE_X, STATS_SCROLL_Y, 0f);
     public static readonly Vector2 StatsPageSize = new(360f, 70f);
-    public static readonly Vector3 StatsResetAt = new(CENTRE_X - 190f, 1420f, 0f);
-    public static readonly Vector3 StatsCloseAt = new(CENTRE_X + 190f, 1420f, 0f);
+    public static readonly Vector3 StatsResetAt = new(CENTRE_X - 190f, 1430f, 0f);
+    public static readonly Vector3 StatsCloseAt = new(CENTRE_X + 190f, 1430f, 0f);
     public static readonly Vector2 StatsButtonSize = new(320f, 120f);
 
     // Results: turning rays behind a glow and the winner's pegs, Rematch and Home.

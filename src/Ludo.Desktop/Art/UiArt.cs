@@ -82,13 +82,20 @@ internal static class UiArt
     public const float FocusBorder = 100;
     public static readonly Color FocusBlue = new(64, 170, 255, 255);
 
-    /// <summary>The keyboard's focus: a bright rounded outline with a soft glow, nine-sliced round any button.</summary>
+    /// <summary>The ring's dark edge, which keeps it seen on a light panel as its white line keeps it seen on a dark one.</summary>
+    public static readonly Color FocusEdge = new(10, 22, 58, 255);
+
+    /// <summary>
+    /// The keyboard's focus: a bright outline between a dark edge outside and a white line inside, nine-sliced
+    /// round any button, so it stands out from any colour it is drawn round and any ground under it.
+    /// </summary>
     public static void FocusRing()
     {
-        var frame = new Rectangle(14, 14, 228, 228);
-        Painter.RoundRectLines(Painter.Grow(frame, 6), 96, 10, FocusBlue, 0.35f);
-        Painter.RoundRectLines(frame, 90, 9, FocusBlue);
-        Painter.RoundRectLines(Painter.Grow(frame, -6), 84, 3, Palette.White, 0.9f);
+        var frame = new Rectangle(16, 16, 224, 224);
+        Painter.RoundRectLines(Painter.Grow(frame, 6), 96, 6, FocusEdge);
+        Painter.RoundRectLines(frame, 90, 8, FocusBlue);
+        Painter.RoundRectLines(Painter.Grow(frame, -5), 85, 4, Palette.White);
+        Painter.RoundRectLines(Painter.Grow(frame, -9), 81, 3, FocusEdge, 0.8f);
     }
 
     public const int PillPixels = 256;

@@ -89,7 +89,11 @@ internal sealed class CanvasRenderer
         {
             switch (scripts[s])
             {
-                case UiImage image when image.Enabled && image.Sprite is not null:
+                case UiImage image:
+                    bool shows = image.Enabled && image.Sprite is not null;
+                    // A button whose own picture is off (a colour not chosen) still shows the ring when focused.
+                    bool focused = Focused is not null && IsButtonOf(scripts, Focused);
+                    if (!shows && !focused) break;
                     var box = Box(node, world, map);
                     var tint = image.Tint;
                     if (Hovered is not null && IsButtonOf(scripts, Hovered))
@@ -97,12 +101,12 @@ internal sealed class CanvasRenderer
                         box = box.Scaled(Held ? HeldShrink : HoverGrowth);
                         if (Held) tint = new Tint((byte)(tint.R * HeldShade.R / 255), (byte)(tint.G * HeldShade.G / 255), (byte)(tint.B * HeldShade.B / 255), tint.A);
                     }
-                    pictures.Draw(image.Sprite, box, tint, image.FillAmount);
-                    if (Focused is not null && IsButtonOf(scripts, Focused)) pictures.Draw(FocusRingSprite, box.Scaled(FocusGrowth), Tint.White, 1f);
+                    if (shows) pictures.Draw(image.Sprite!, box, tint, image.FillAmount);
+                    if (focused) pictures.Draw(FocusRingSprite, box.Scaled(FocusGrowth), Tint.White, 1f);
                     // Panels, banners and badges (the stretched, round-cornered pictures) are solid to the pointer,
                     // less the clear margin their shadows are drawn in; icons, glows and ticks let a press through
                     // to the button they sit on.
-                    if (pictures.IsPanel(image.Sprite)) hits.AddBlocker(box.Scaled(PanelSolidShare));
+                    if (shows && pictures.IsPanel(image.Sprite!)) hits.AddBlocker(box.Scaled(PanelSolidShare));
                     break;
                 case UiText text when text.Enabled:
                     var origin = map.CanvasToWindow(world.Translation);

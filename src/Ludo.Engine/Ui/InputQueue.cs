@@ -72,6 +72,10 @@ public sealed class InputQueue
         if (TypingKey(key)) return true;
         switch (key)
         {
+            // A panel whose text scrolls gives the up and down arrows to its scroll buttons; Tab and the side arrows still walk the focus.
+            case UiKey.Up or UiKey.Down when ButtonFinder.ForKey(runtime, key) is { } scroller:
+                Press(scroller);
+                return true;
             case UiKey.Tab or UiKey.Down or UiKey.Right:
                 Focus.Move(1);
                 return true;

@@ -10,6 +10,10 @@ public readonly record struct ScreenRect(float Left, float Top, float Right, flo
     public bool Overlaps(ScreenRect other, float slack = 0.5f) =>
         Left + slack < other.Right && other.Left + slack < Right && Top + slack < other.Bottom && other.Top + slack < Bottom;
 
+    /// <summary>Whether <paramref name="inner"/> lies wholly inside this box, give or take <paramref name="slack"/> pixels.</summary>
+    public bool Contains(ScreenRect inner, float slack = 0.5f) =>
+        inner.Left >= Left - slack && inner.Top >= Top - slack && inner.Right <= Right + slack && inner.Bottom <= Bottom + slack;
+
     public bool InsideWindow(float windowWidth, float windowHeight, float slack = 0.5f) =>
         Left >= -slack && Top >= -slack && Right <= windowWidth + slack && Bottom <= windowHeight + slack;
 

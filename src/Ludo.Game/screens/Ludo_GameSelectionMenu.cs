@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ludo.Engine;
 using Ludo.Game.Match;
 using Ludo.Rules;
@@ -5,8 +6,9 @@ using Ludo.Rules;
 namespace Ludo.Game.Screens;
 
 /// <summary>
-/// The game-selection screen: the number of players and the first player's colour, written straight into the
-/// game state; every opening starts again from two players and Red.
+/// The game-selection screen: the number of players, the first player's colour and (in CPU mode) the
+/// computer's strength, written straight into the game state; every opening starts again from two players,
+/// Red and Normal.
 /// </summary>
 public sealed class Ludo_GameSelectionMenu : Script
 {
@@ -18,6 +20,14 @@ public sealed class Ludo_GameSelectionMenu : Script
     /// <summary>The row of the computer's strength, shown only when the screen opens for a match against the CPU.</summary>
     public Node? selectLevel;
     public Node? tickEasy, tickNormal, tickHard;
+    /// <summary>
+    /// What stands above the strength row and what below it: without the row (in Local mode) they close up
+    /// round the panel's middle and the panel behind them loses the row's height.
+    /// </summary>
+    public Node[] aboveLevel = [], belowLevel = [];
+    public Node? background;
+    /// <summary>The height the strength row takes; set by the scene.</summary>
+    public float levelRowHeight;
     /// <summary>The mode the screen was opened with; set by code.</summary>
     public Ludo_GAME_MODE gameMode;
 
@@ -28,11 +38,42 @@ public sealed class Ludo_GameSelectionMenu : Script
     public void showGameSelectionMenu(Ludo_GAME_MODE gm)
     {
         gameMode = gm;
+        // Every opening starts again from all the screen chooses, the strength as the players and the colour.
+        // (Only an opening: a strength given on the command line stands until the screen is used.)
+        state.cpuLevel = CpuLevel.Normal;
         resetViews();
         selectLevel?.SetActive(gm == Ludo_GAME_MODE.CPU);
+        layRows(gm == Ludo_GAME_MODE.CPU);
         Node.SetActive(false);
         Node.SetActive(true);
         PanelLog.Shown(Runtime, "selection");
+    }
+
+    private Vector3[]? aboveAt, belowAt;
+    private Vector2 backgroundSize, fitSize;
+
+    /// <summary>Places the rows as the scene laid them out with the strength row, or closed up without it.</summary>
+    private void layRows(bool withLevel)
+    {
+        var fit = Node.Get<FitInside>();
+        if (aboveAt == null || belowAt == null)
+        {
+            // The scene's own places, which hold the strength row.
+            aboveAt = Array.ConvertAll(aboveLevel, n => n.LocalPosition);
+            belowAt = Array.ConvertAll(belowLevel, n => n.LocalPosition);
+            backgroundSize = background?.Size ?? Vector2.Zero;
+            fitSize = fit?.BoxSize ?? Vector2.Zero;
+        }
+        float half = withLevel ? 0f : levelRowHeight / 2f;
+        for (int i = 0; i < aboveLevel.Length; i++) aboveLevel[i].LocalPosition = aboveAt[i] + new Vector3(0f, half, 0f);
+        for (int i = 0; i < belowLevel.Length; i++) belowLevel[i].LocalPosition = belowAt[i] - new Vector3(0f, half, 0f);
+        if (background != null) background.Size = backgroundSize - new Vector2(0f, 2f * half);
+        if (fit != null)
+        {
+            // A landscape window keeps the shorter panel whole as it kept the taller one.
+            fit.BoxSize = fitSize - new Vector2(0f, 2f * half);
+            fit.Apply();
+        }
     }
 
     public void hideGameSelectionMenu() => Node.SetActive(false);
@@ -46,7 +87,7 @@ public sealed class Ludo_GameSelectionMenu : Script
         setSelectLevelUI();
     }
 
-    /// <summary>The strength chosen lasts for the run (Normal until one is chosen); it plays every seat handed to the computer.</summary>
+    /// <summary>The strength chosen plays every seat handed to the computer until the screen opens again.</summary>
     public void levelSelectAction(CpuLevel level)
     {
         state.cpuLevel = level;

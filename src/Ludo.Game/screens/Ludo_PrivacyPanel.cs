@@ -5,7 +5,7 @@ namespace Ludo.Game.Screens;
 
 /// <summary>
 /// The privacy statement inside the game, from the file shipped beside the program, a page at a time (the
-/// wheel, Page Up and Page Down scroll it); a button opens the file in the desktop's viewer when there is one.
+/// wheel, Page Up, Page Down and the up and down arrows scroll it); a button opens the file in the desktop's viewer when there is one.
 /// </summary>
 public sealed class Ludo_PrivacyPanel : Script
 {
@@ -19,13 +19,12 @@ public sealed class Ludo_PrivacyPanel : Script
     /// <summary>The statement's file, as the link the viewer button hands on.</summary>
     public string privacyUrl = "";
 
-    private string[] lines = [];
-    private int first;
+    /// <summary>A page at a time, the last line of a page the first of the next.</summary>
+    private readonly TextPages pages = new(VISIBLE_LINES, VISIBLE_LINES - 1);
 
     public void showView()
     {
-        lines = Wrap(Read());
-        first = 0;
+        pages.Set(Wrap(Read()));
         refresh();
         openButton?.SetActive(Runtime.App.CanOpenLinks);
         Node.SetActive(true);
@@ -34,31 +33,21 @@ public sealed class Ludo_PrivacyPanel : Script
 
     public void hideView() => Node.SetActive(false);
 
-    public void scrollBack() => scrollTo(first - (VISIBLE_LINES - 1));
+    public void scrollBack()
+    {
+        if (pages.Back()) refresh();
+    }
 
-    public void scrollOn() => scrollTo(first + (VISIBLE_LINES - 1));
+    public void scrollOn()
+    {
+        if (pages.On()) refresh();
+    }
 
     public void openInViewer() => Runtime.App.OpenLink(privacyUrl);
 
-    private void scrollTo(int line)
-    {
-        int last = Math.Max(0, lines.Length - VISIBLE_LINES);
-        int at = Math.Clamp(line, 0, last);
-        if (at == first) return;
-        first = at;
-        refresh();
-    }
-
     private void refresh()
     {
-        if (bodyText == null) return;
-        var page = new StringBuilder();
-        for (int i = first; i < Math.Min(lines.Length, first + VISIBLE_LINES); i++)
-        {
-            if (page.Length > 0) page.Append('\n');
-            page.Append(lines[i]);
-        }
-        bodyText.Text = page.ToString();
+        if (bodyText != null) bodyText.Text = pages.Shown;
     }
 
     /// <summary>The statement's text; when the file is missing or unreadable, a line saying so and what matters.</summary>

@@ -3,13 +3,23 @@ using Ludo.Game.Settings;
 
 namespace Ludo.Game.Screens;
 
-/// <summary>The statistics panel off the home view: the figures of finished matches, Reset (asking first) and Close.</summary>
+/// <summary>
+/// The statistics panel off the home view: the number of finished matches and a page of the figures (Up and
+/// Down turn the pages when they take more than one), Reset (asking first) and Close.
+/// </summary>
 public sealed class Ludo_StatisticsPanel : Script
 {
     public const string RESET_QUESTION = "Reset the statistics?";
+    /// <summary>Lines of figures on a page under the total: six rows of two lines, as many as the panel's box holds.</summary>
+    public const int VISIBLE_LINES = 12;
 
     public UiText? figuresText;
+    /// <summary>Up, the page and Down: shown only while the figures take more than a page.</summary>
+    public Node? scrollRow;
+    public UiText? pageText;
     public Ludo_ConfirmDialog? confirmDialog;
+
+    private readonly TextPages pages = new(VISIBLE_LINES, VISIBLE_LINES);
 
     public void showView()
     {
@@ -28,8 +38,28 @@ public sealed class Ludo_StatisticsPanel : Script
         refresh();
     }
 
+    public void scrollBack()
+    {
+        if (pages.Back()) showPage();
+    }
+
+    public void scrollOn()
+    {
+        if (pages.On()) showPage();
+    }
+
     private void refresh()
     {
-        if (figuresText != null) figuresText.Text = MatchStatistics.Instance?.describe() ?? "";
+        // The first line is the total, which stays above every page.
+        var lines = (MatchStatistics.Instance?.describe() ?? "").Split('\n');
+        pages.Set(lines[1..], lines[0]);
+        showPage();
+    }
+
+    private void showPage()
+    {
+        if (figuresText != null) figuresText.Text = pages.Shown;
+        if (pageText != null) pageText.Text = pages.Place;
+        scrollRow?.SetActive(pages.Scrolls);
     }
 }

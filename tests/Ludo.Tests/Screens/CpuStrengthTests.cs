@@ -1,3 +1,4 @@
+using Ludo.Engine;
 using Ludo.Game.Board;
 using Ludo.Game.Match;
 using Ludo.Game.Scenes;
@@ -39,6 +40,50 @@ public sealed class CpuStrengthTests
 
         Assert.True(app.Node(Paths.Selection).ActiveInHierarchy);
         Assert.False(app.Node(Paths.Selection + "/SelectLevel").ActiveInHierarchy);
+    }
+
+    private static ScreenRect Box(TestApp app, string path) => app.Screen.Of(app.Node(path));
+
+    [Fact]
+    public void Without_the_strength_row_play_follows_the_colours_as_closely_as_it_follows_the_strengths()
+    {
+        using var app = TestApp.Boot(scene: SceneCatalog.Home);
+
+        app.Press(Paths.Cpu);
+        float cpuGap = Box(app, Paths.Play).Top - Box(app, Level("Normal")).Bottom;
+        float cpuMargin = Box(app, Paths.Selection + "/Background").Bottom - Box(app, Paths.Back).Bottom;
+        float cpuTitleMargin = Box(app, Paths.Selection + "/Title").Top - Box(app, Paths.Selection + "/Background").Top;
+        app.Press(Paths.Back).Press(Paths.Local);
+
+        Assert.Equal(cpuGap, Box(app, Paths.Play).Top - Box(app, Paths.ColorChoice("Blue")).Bottom, 1f);
+        Assert.Equal(cpuMargin, Box(app, Paths.Selection + "/Background").Bottom - Box(app, Paths.Back).Bottom, 1f);
+        Assert.Equal(cpuTitleMargin, Box(app, Paths.Selection + "/Title").Top - Box(app, Paths.Selection + "/Background").Top, 1f);
+
+        // And back in CPU mode the row has its room again.
+        app.Press(Paths.Back).Press(Paths.Cpu);
+        Assert.Equal(cpuGap, Box(app, Paths.Play).Top - Box(app, Level("Normal")).Bottom, 1f);
+    }
+
+    [Fact]
+    public void The_strength_pills_are_the_size_of_the_player_pills_with_every_tick_inside_its_pill()
+    {
+        using var app = TestApp.Boot(scene: SceneCatalog.Home);
+        app.Press(Paths.Cpu);
+        var player = Box(app, Paths.PlayersChoice(2));
+
+        foreach (var title in new[] { "Easy", "Normal", "Hard" })
+        {
+            app.Press(Level(title));
+            var pill = Box(app, Level(title));
+            Assert.Equal((player.Width, player.Height), (pill.Width, pill.Height));
+            Assert.True(pill.Contains(Box(app, Level(title) + "/Tick")), $"{title}'s tick {Box(app, Level(title) + "/Tick")} is not inside {pill}");
+        }
+        for (int count = 2; count <= 4; count++)
+        {
+            app.Press(Paths.PlayersChoice(count));
+            var tick = Box(app, Paths.PlayersChoice(count) + "/Tick");
+            Assert.True(Box(app, Paths.PlayersChoice(count)).Contains(tick), $"the tick of {count} players {tick} is not inside its pill");
+        }
     }
 
     /// <summary>

@@ -1,8 +1,10 @@
+using System.Globalization;
 using System.Numerics;
 using Ludo.Engine;
 using Ludo.Game.Board;
 using Ludo.Game.Match;
 using Ludo.Game.Screens;
+using Ludo.Game.Settings;
 using Ludo.Tests.Harness;
 using Ludo.Tests.Match;
 
@@ -77,8 +79,8 @@ public sealed class LayoutTests
     public static TheoryData<string, int, int> MenuShapes()
     {
         var data = new TheoryData<string, int, int>();
-        foreach (var panel in new[] { "home", "selection", "settings", "about", "privacy", "statistics", "question", "results", "level-complete", "pause", "players" })
-            foreach (var (w, h) in new[] { (540, 960), (1280, 720), (1600, 400), (400, 1600), (711, 400), (800, 800) })
+        foreach (var panel in new[] { "home", "selection", "cpu-selection", "settings", "about", "privacy", "statistics", "statistics-12", "statistics-60", "question", "results", "level-complete", "pause", "players" })
+            foreach (var (w, h) in new[] { (540, 960), (546, 972), (1280, 720), (1600, 400), (400, 1600), (711, 400), (800, 800) })
                 data.Add(panel, w, h);
         return data;
     }
@@ -112,20 +114,30 @@ public sealed class LayoutTests
     /// <summary>A word is about this much wider per letter than its letters are high, in the game's font.</summary>
     private const float LetterWidthShare = 0.62f;
 
+    /// <summary>Lines of a text stand this many letter heights apart, as the drawing sets them.</summary>
+    private const float LineStep = 1.15f;
+
     /// <summary>
     /// The box the words of a text take on screen (an estimate from its letters: the font is the desktop's),
-    /// shrunk into the text's own box as the drawing does, centred there or set against its left edge.
+    /// every line of it, shrunk into the text's own width as the drawing does, centred there or set against
+    /// its left edge.
     /// </summary>
     private static ScreenRect WordsOf(ScreenBox screen, Node node, UiText text)
     {
         var box = screen.Of(node);
         float letters = screen.LetterHeight(text);
+        var lines = text.Text.Split('\n');
         float width = 0;
-        foreach (var line in text.Text.Split('\n')) width = Math.Max(width, line.Length * letters * LetterWidthShare);
-        width = Math.Min(width, box.Width);
+        foreach (var line in lines) width = Math.Max(width, line.Length * letters * LetterWidthShare);
+        if (width > box.Width)
+        {
+            letters *= box.Width / width;
+            width = box.Width;
+        }
+        float height = letters + letters * LineStep * (lines.Length - 1);
         float left = text.AlignLeft ? box.Left : (box.Left + box.Right - width) / 2f;
         float middle = (box.Top + box.Bottom) / 2f;
-        return new ScreenRect(left, middle - letters / 2f, left + width, middle + letters / 2f);
+        return new ScreenRect(left, middle - height / 2f, left + width, middle + height / 2f);
     }
 
     /// <summary>No tick or mark lies over words, and no words lie over a button they are not the label of.</summary>
@@ -147,6 +159,13 @@ public sealed class LayoutTests
             foreach (var button in buttons)
                 if (word.Node.Parent != button.Node)
                     Assert.False(word.Box.Overlaps(button.Box, 1f), $"{panel}: the words {word.Name} {word.Box} lie over the button {button.Name} {button.Box}");
+        // Words stay in the window and off each other: a long text neither runs over a title nor off the screen.
+        for (int i = 0; i < words.Count; i++)
+        {
+            Assert.True(words[i].Box.InsideWindow(screen.WindowWidth, screen.WindowHeight), $"{panel}: the words {words[i].Name} {words[i].Box} run outside {screen.WindowWidth}x{screen.WindowHeight}");
+            for (int j = i + 1; j < words.Count; j++)
+                Assert.False(words[i].Box.Overlaps(words[j].Box, 1f), $"{panel}: the words {words[i].Name} {words[i].Box} lie over the words {words[j].Name} {words[j].Box}");
+        }
     }
 
     private static Node Open(TestApp app, string panel)
@@ -156,6 +175,7 @@ public sealed class LayoutTests
         {
             case "home": menus.tapShowHomeView(); return app.Node(Paths.Home);
             case "selection": menus.localBtnAction(); return app.Node(Paths.Selection);
+            case "cpu-selection": menus.cpuBtnAction(); return app.Node(Paths.Selection);
             case "settings": menus.openSettings(); return app.Node(Paths.Settings);
             case "about":
                 menus.openSettings();
@@ -175,6 +195,11 @@ public sealed class LayoutTests
                 menus.settingController!.openPrivacy();
                 return app.Node(Paths.Menus + "/PrivacyStatement");
             case "statistics": menus.openStatistics(); return app.Node(Paths.Menus + "/Statistics");
+            case "statistics-12" or "statistics-60":
+                File.WriteAllText(Path.Combine(app.PreferenceFolder, MatchStatistics.FileName), StatisticsTests.FileOfRows(int.Parse(panel[^2..], CultureInfo.InvariantCulture)));
+                MatchStatistics.Instance = new MatchStatistics(app.PreferenceFolder, app.Runtime.Log);
+                menus.openStatistics();
+                return app.Node(Paths.Menus + "/Statistics");
             case "question": menus.quitBtnAction(); return app.Node(Paths.Confirm);
             case "pause": app.Press(Paths.PauseButton); return app.Node(Paths.Pause);
             default: app.Press(Paths.PlayersButton); return app.Node(Paths.PlayersPanel);

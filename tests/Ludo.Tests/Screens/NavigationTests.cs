@@ -3,6 +3,7 @@ using Ludo.Game.Board;
 using Ludo.Game.Match;
 using Ludo.Game.Scenes;
 using Ludo.Game.Screens;
+using Ludo.Rules;
 using Ludo.Tests.Harness;
 using Ludo.Tests.Match;
 
@@ -66,22 +67,26 @@ public sealed class NavigationTests
         Assert.Equal((false, false, false, false), (State.isP1_Cpu, State.isP2_Cpu, State.isP3_Cpu, State.isP4_Cpu));
     }
 
-    [Fact]
-    public void The_selection_screen_opens_again_at_two_players_and_red()
+    [Theory]
+    [InlineData(Paths.Local, Ludo_GAME_MODE.LOCAL)]
+    [InlineData(Paths.Cpu, Ludo_GAME_MODE.CPU)]
+    public void The_selection_screen_opens_again_at_two_players_red_and_normal_strength(string reopen, Ludo_GAME_MODE mode)
     {
         using var app = BootHome();
-        app.Press(Paths.Cpu).Press(Paths.PlayersChoice(4)).Press(Paths.ColorChoice("Green")).Press(Paths.Back);
+        app.Press(Paths.Cpu).Press(Paths.PlayersChoice(4)).Press(Paths.ColorChoice("Green")).Press(Paths.Selection + "/SelectLevel/Hard").Press(Paths.Back);
         Assert.True(app.Node(Paths.Home).ActiveInHierarchy);
 
-        app.Press(Paths.Local);
+        app.Press(reopen);
 
         var menu = app.Get<Ludo_GameSelectionMenu>(Paths.Selection);
-        Assert.Equal((Ludo_NUMBER_OF_PLAYERS.TWO_PLAYER, Ludo_PEG_COLOR.RED), (State.playerNumber, State.playerColor));
+        // All that the screen chooses starts again, the strength with the players and the colour.
+        Assert.Equal((Ludo_NUMBER_OF_PLAYERS.TWO_PLAYER, Ludo_PEG_COLOR.RED, CpuLevel.Normal), (State.playerNumber, State.playerColor, State.cpuLevel));
+        Assert.Equal((false, true, false), (menu.tickEasy!.ActiveSelf, menu.tickNormal!.ActiveSelf, menu.tickHard!.ActiveSelf));
         Assert.Equal((true, false, false), (menu.tick2P!.ActiveSelf, menu.tick3P!.ActiveSelf, menu.tick4P!.ActiveSelf));
         Assert.Equal((true, false, false, false), (menu.checkRed!.ActiveSelf, menu.checkGreen!.ActiveSelf, menu.checkYellow!.ActiveSelf, menu.checkBlue!.ActiveSelf));
         Assert.True(menu.colorRedBtn!.Node.Require<UiImage>().Enabled);
         Assert.False(menu.colorGreenBtn!.Node.Require<UiImage>().Enabled);
-        Assert.Equal(Ludo_GAME_MODE.LOCAL, menu.gameMode);
+        Assert.Equal(mode, menu.gameMode);
     }
 
     [Theory]

@@ -22,6 +22,85 @@ public sealed class StatisticsTests
         match.RollFor(2).AwaitLanding();
     }
 
+    private static readonly string[] Kinds = ["person", "cpu", "cpu-easy", "cpu-hard", "online"];
+    private static readonly string[] Colors = ["red", "green", "yellow", "blue"];
+
+    /// <summary>A statistics file of <paramref name="count"/> different rows (60 is every kind, colour and size there is), each won once in two.</summary>
+    public static string FileOfRows(int count)
+    {
+        var rows = new List<string>();
+        foreach (var kind in Kinds)
+            foreach (var color in Colors)
+                for (int players = 2; players <= 4 && rows.Count < count; players++)
+                    rows.Add($"{{\"kind\": \"{kind}\", \"color\": \"{color}\", \"players\": {players}, \"played\": 2, \"won\": 1, \"turnsToWin\": 30}}");
+        return "{\"version\": 1, \"matches\": " + count + ", \"rows\": [" + string.Join(", ", rows) + "]}";
+    }
+
+    /// <summary>Boots the home view with <paramref name="rows"/> rows of figures stored and opens the statistics.</summary>
+    private static TestApp OpenWithRows(int rows)
+    {
+        var app = TestApp.Boot(scene: SceneCatalog.Home, register: runtime =>
+            File.WriteAllText(Path.Combine(runtime.Preferences.Folder!, MatchStatistics.FileName), FileOfRows(rows)));
+        return app.Frames(2).Press(Paths.Home + "/Statistics");
+    }
+
+    private static string[] Shown(TestApp app) => app.Get<UiText>(Panel + "/Figures").Text.Split('\n');
+
+    [Theory]
+    [InlineData(UiKey.PageDown, UiKey.PageUp)] // the wheel turns as these keys
+    [InlineData(UiKey.Down, UiKey.Up)]
+    public void Many_rows_show_the_total_over_a_page_and_the_keys_turn_the_pages_to_the_end_and_back(UiKey on, UiKey back)
+    {
+        using var app = OpenWithRows(60);
+        var all = MatchStatistics.Instance!.describe().Split('\n');
+        Assert.Equal(121, all.Length);
+
+        // The total and six rows of two lines: as much as the panel holds.
+        Assert.Equal(all[..13], Shown(app));
+        Assert.Equal("Page 1 of 10", app.Get<UiText>(Panel + "/Scroll/Page").Text);
+
+        app.PressKey(on);
+        Assert.Equal(all[..1].Concat(all[13..25]), Shown(app));
+        Assert.Equal("Page 2 of 10", app.Get<UiText>(Panel + "/Scroll/Page").Text);
+
+        for (int i = 0; i < 12; i++) app.PressKey(on);
+        Assert.Equal(all[..1].Concat(all[109..121]), Shown(app));
+        Assert.Equal("Page 10 of 10", app.Get<UiText>(Panel + "/Scroll/Page").Text);
+
+        for (int i = 0; i < 12; i++) app.PressKey(back);
+        Assert.Equal(all[..13], Shown(app));
+        Assert.Equal("Close", app.Runtime.Input.Focus.Focused!.Node.Name);
+    }
+
+    [Fact]
+    public void The_last_page_keeps_the_lines_where_the_others_stood_and_reset_leaves_only_the_total()
+    {
+        using var app = OpenWithRows(8);
+
+        app.Press(Panel + "/Scroll/ScrollOn");
+        // Two rows left: their four lines at the top of the page, the rest of the page empty.
+        var shown = Shown(app);
+        Assert.Equal(13, shown.Length);
+        Assert.StartsWith("won 1 of 2", shown[4]);
+        Assert.All(shown[5..], line => Assert.Equal("", line));
+
+        app.Press(Panel + "/Reset").Press(Paths.Yes);
+
+        Assert.Equal("Matches finished: 0", app.Get<UiText>(Panel + "/Figures").Text);
+        Assert.False(app.Node(Panel + "/Scroll").ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Figures_that_fit_show_no_scrolling_and_the_arrows_walk_the_buttons()
+    {
+        using var app = OpenWithRows(6);
+
+        Assert.Equal(13, Shown(app).Length);
+        Assert.False(app.Node(Panel + "/Scroll").ActiveInHierarchy);
+        app.PressKey(UiKey.Down);
+        Assert.True(app.Runtime.Input.Focus.Visible);
+    }
+
     private static string StoredFile(MatchFixture match) => File.ReadAllText(Path.Combine(match.App.PreferenceFolder, MatchStatistics.FileName));
 
     [Fact]

@@ -40,8 +40,8 @@ public static class HomeLayout
     public const float HOME_HINT_FONT = 36f;
 
     // Game selection: a panel with the players row, the colours row, the computer's strength, Play and Back.
-    public static readonly Vector3 SelectionPanelAt = new(CENTRE_X, 960f, 0f);
-    public static readonly Vector2 SelectionPanelSize = new(940f, 1540f);
+    public static readonly Vector3 SelectionPanelAt = new(CENTRE_X, 1000f, 0f);
+    public static readonly Vector2 SelectionPanelSize = new(940f, 1620f);
     public static readonly Vector3 SelectionTitleAt = new(CENTRE_X, 380f, 0f);
     public static readonly Vector2 TitleSize = new(860f, 110f);
     public const float TITLE_FONT = 86f;
@@ -51,27 +51,30 @@ public static class HomeLayout
     public const float LABEL_FONT = 50f;
     public const float PLAYER_BUTTONS_Y = 690f;
     public const float PLAYER_BUTTON_STEP = 250f;
+    /// <summary>Every pill of the screen's choices, the players' and the computer's strengths alike.</summary>
     public static readonly Vector2 PlayerButtonSize = new(210f, 150f);
     public const float PLAYER_BUTTON_FONT = 76f;
-    public static readonly Vector3 PlayerTickAt = new(78f, -58f, 0f);
+    /// <summary>A choice's tick, in the pill's top right corner and inside it.</summary>
+    public static readonly Vector3 PlayerTickAt = new(65f, -30f, 0f);
     public static readonly Vector2 TickSize = new(64f, 64f);
     public const float COLOR_BUTTONS_Y = 1010f;
     public const float COLOR_BUTTON_STEP = 200f;
     public static readonly Vector2 ColorButtonSize = new(190f, 190f);
     public static readonly Vector2 ColorTokenSize = new(140f, 140f);
     public static readonly Vector3 ColorCheckAt = new(62f, -62f, 0f);
-    // The computer's strength, in CPU mode only: Easy, Normal and Hard side by side.
-    public static readonly Vector3 LevelsLabelAt = new(CENTRE_X, 1150f, 0f);
-    public const float LEVEL_BUTTONS_Y = 1250f;
-    public const float LEVEL_BUTTON_STEP = 265f;
-    public static readonly Vector2 LevelButtonSize = new(235f, 100f);
+    // The computer's strength, in CPU mode only: Easy, Normal and Hard under the players' pills.
+    public static readonly Vector3 LevelsLabelAt = new(CENTRE_X, 1160f, 0f);
+    public const float LEVEL_BUTTONS_Y = 1290f;
     public const float LEVEL_BUTTON_FONT = 46f;
-    public static readonly Vector3 LevelTickAt = new(96f, -36f, 0f);
-    public static readonly Vector2 LevelTickSize = new(52f, 52f);
-    public static readonly Vector3 PlayAt = new(CENTRE_X, 1410f, 0f);
+    /// <summary>A strength's word stands below the pill's middle, clear of the tick in its corner.</summary>
+    public static readonly Vector3 LevelLabelAt = new(0f, 26f, 0f);
+    public static readonly Vector2 LevelLabelSize = new(190f, 70f);
+    /// <summary>The room the strength row takes under the colours; without it, what is below moves up by this much.</summary>
+    public static readonly float LevelRowHeight = LEVEL_BUTTONS_Y + PlayerButtonSize.Y / 2f - (COLOR_BUTTONS_Y + ColorButtonSize.Y / 2f);
+    public static readonly Vector3 PlayAt = new(CENTRE_X, 1475f, 0f);
     public static readonly Vector2 PlaySize = new(500f, 150f);
     public const float PLAY_FONT = 70f;
-    public static readonly Vector3 BackAt = new(CENTRE_X, 1570f, 0f);
+    public static readonly Vector3 BackAt = new(CENTRE_X, 1630f, 0f);
     public static readonly Vector2 BackSize = new(340f, 120f);
     public const float BACK_FONT = 52f;
 
@@ -89,15 +92,22 @@ public static class HomeLayout
     // The home view's Quit, under Settings.
     public static readonly Vector3 QuitAt = new(CENTRE_X + 330f, 1790f, 0f);
 
-    // Statistics: the figures a line each, Reset and Close side by side.
+    // Statistics: the total and a page of the figures, Up, the page and Down below them, Reset and Close side by side.
     public static readonly Vector3 StatsPanelAt = new(CENTRE_X, 960f, 0f);
-    public static readonly Vector2 StatsPanelSize = new(960f, 1240f);
-    public static readonly Vector3 StatsTitleAt = new(CENTRE_X, 460f, 0f);
-    public static readonly Vector3 StatsFiguresAt = new(CENTRE_X, 910f, 0f);
-    public static readonly Vector2 StatsFiguresSize = new(820f, 700f);
+    public static readonly Vector2 StatsPanelSize = new(960f, 1320f);
+    public static readonly Vector3 StatsTitleAt = new(CENTRE_X, 420f, 0f);
+    /// <summary>Holds the total and a page of figures (the panel's visible lines) at the panel's letter size.</summary>
+    public static readonly Vector3 StatsFiguresAt = new(CENTRE_X, 850f, 0f);
+    public static readonly Vector2 StatsFiguresSize = new(820f, 620f);
     public const float STATS_FONT = 40f;
-    public static readonly Vector3 StatsResetAt = new(CENTRE_X - 190f, 1420f, 0f);
-    public static readonly Vector3 StatsCloseAt = new(CENTRE_X + 190f, 1420f, 0f);
+    public const float STATS_SCROLL_Y = 1250f;
+    public static readonly Vector3 StatsScrollBackAt = new(CENTRE_X - 300f, STATS_SCROLL_Y, 0f);
+    public static readonly Vector3 StatsScrollOnAt = new(CENTRE_X + 300f, STATS_SCROLL_Y, 0f);
+    public static readonly Vector2 StatsScrollSize = new(200f, 100f);
+    public static readonly Vector3 StatsPageAt = new(CENTRE_X, STATS_SCROLL_Y, 0f);
+    public static readonly Vector2 StatsPageSize = new(360f, 70f);
+    public static readonly Vector3 StatsResetAt = new(CENTRE_X - 190f, 1430f, 0f);
+    public static readonly Vector3 StatsCloseAt = new(CENTRE_X + 190f, 1430f, 0f);
     public static readonly Vector2 StatsButtonSize = new(320f, 120f);
 
     // Results: turning rays behind a glow and the winner's pegs, Rematch and Home.

@@ -18,8 +18,8 @@ public static class PrivacyPanel
         UiKit.Panel(node, "Background", PrivacyPanelAt, PrivacyPanelSize);
         UiKit.Text(node, "Title", PrivacyTitleAt, TitleSize, "Privacy", TITLE_FONT, ColorTokens.Ink);
         panel.bodyText = UiKit.Text(node, "Body", PrivacyBodyAt, PrivacyBodySize, "", PRIVACY_FONT, ColorTokens.Ink);
-        var back = UiKit.Button(node, "ScrollBack", PrivacyBackAt, PrivacyScrollSize, "Up", CHOICE_FONT, UiKey.PageUp);
-        var on = UiKit.Button(node, "ScrollOn", PrivacyOnAt, PrivacyScrollSize, "Down", CHOICE_FONT, UiKey.PageDown);
+        var back = UiKit.Button(node, "ScrollBack", PrivacyBackAt, PrivacyScrollSize, "Up", CHOICE_FONT, UiKey.PageUp, UiKey.Up);
+        var on = UiKit.Button(node, "ScrollOn", PrivacyOnAt, PrivacyScrollSize, "Down", CHOICE_FONT, UiKey.PageDown, UiKey.Down);
         var open = UiKit.Button(node, "OpenFile", PrivacyOpenAt, ChoiceSize, "Open file", CHOICE_FONT);
         var close = UiKit.MainButton(node, "Close", PrivacyCloseAt, BackSize, "Close", BACK_FONT, UiKey.Escape, UiKey.Enter);
         panel.openButton = open.Node;

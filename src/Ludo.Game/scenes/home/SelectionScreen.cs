@@ -21,8 +21,8 @@ public static class SelectionScreen
     {
         var node = UiKit.ModalScreen(frame, "GameSelection", SelectionPanelAt, SelectionPanelSize);
         var menu = node.Add<Ludo_GameSelectionMenu>();
-        UiKit.Panel(node, "Background", SelectionPanelAt, SelectionPanelSize);
-        UiKit.Text(node, "Title", SelectionTitleAt, TitleSize, "New Game", TITLE_FONT, ColorTokens.Ink);
+        var background = UiKit.Panel(node, "Background", SelectionPanelAt, SelectionPanelSize);
+        var title = UiKit.Text(node, "Title", SelectionTitleAt, TitleSize, "New Game", TITLE_FONT, ColorTokens.Ink);
 
         var players = node.AddChild("SelectPlayer");
         UiKit.Text(players, "Label", PlayersLabelAt, LabelSize, "Players", LABEL_FONT, ColorTokens.InkSoft);
@@ -59,9 +59,12 @@ public static class SelectionScreen
         var levelTicks = new Node[LevelTitles.Length];
         for (int i = 0; i < LevelTitles.Length; i++)
         {
-            var at = new Vector3(CENTRE_X + (i - 1) * LEVEL_BUTTON_STEP, LEVEL_BUTTONS_Y, 0);
-            levelButtons[i] = UiKit.Button(levels, LevelTitles[i], at, LevelButtonSize, LevelTitles[i], LEVEL_BUTTON_FONT);
-            levelTicks[i] = UiKit.Image(levelButtons[i].Node, "Tick", LevelTickAt, LevelTickSize, SpriteIds.Tick).Node;
+            // Under the players' pills and of their size, the tick in the same corner.
+            var at = new Vector3(CENTRE_X + (i - 1) * PLAYER_BUTTON_STEP, LEVEL_BUTTONS_Y, 0);
+            levelButtons[i] = UiKit.Button(levels, LevelTitles[i], at, PlayerButtonSize, LevelTitles[i], LEVEL_BUTTON_FONT);
+            var label = levelButtons[i].Node.FindChild("Label")!;
+            (label.LocalPosition, label.Size) = (LevelLabelAt, LevelLabelSize);
+            levelTicks[i] = UiKit.Image(levelButtons[i].Node, "Tick", PlayerTickAt, TickSize, SpriteIds.Tick).Node;
         }
 
         var play = UiKit.MainButton(node, "Play", PlayAt, PlaySize, "Play", PLAY_FONT, UiKey.Enter);
@@ -70,6 +73,9 @@ public static class SelectionScreen
         menu.selectPlayer = players;
         menu.selectColor = colors;
         menu.selectLevel = levels;
+        (menu.aboveLevel, menu.belowLevel) = ([title.Node, players, colors], [play.Node, back.Node]);
+        menu.background = background.Node;
+        menu.levelRowHeight = LevelRowHeight;
         (menu.tickEasy, menu.tickNormal, menu.tickHard) = (levelTicks[0], levelTicks[1], levelTicks[2]);
         menu.playBtn = play;
         menu.backBtn = back;

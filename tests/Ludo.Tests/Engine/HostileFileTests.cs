@@ -213,4 +213,109 @@ public sealed class HostileFileTests
             await writer;
         }
     }
+    public enum FullDisk { FillsPartway, TakesNothing, FailsToFlush }
+
+    /// <summary>A disk between the writer and the file: full after a few bytes, quietly taking nothing, or failing on the last flush.</summary>
+    private sealed class FillingDisk(Stream file, FullDisk how) : Stream
+    {
+        private const int Room = 10_000;
+        private long taken;
+
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => taken;
+        public override long Position { get => taken; set => throw new NotSupportedException(); }
+
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            if (how == FullDisk.TakesNothing) return;
+            if (how == FullDisk.FillsPartway && taken + count > Room)
+            {
+                int fits = (int)(Room - taken);
+                file.Write(buffer, offset, fits);
+                taken += fits;
+                throw new IOException("No space left on device");
+            }
+            file.Write(buffer, offset, count);
+            taken += count;
+        }
+
+        public override void Flush()
+        {
+            if (how == FullDisk.FailsToFlush) throw new IOException("No space left on device");
+            file.Flush();
+        }
+
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing) file.Dispose();
+            base.Dispose(disposing);
+        }
+    }
+
+    [Theory]
+    [InlineData(FullDisk.FillsPartway)]
+    [InlineData(FullDisk.TakesNothing)]
+    [InlineData(FullDisk.FailsToFlush)]
+    public void Output_that_does_not_reach_the_disk_whole_leaves_the_earlier_file_as_it_was(FullDisk how)
+    {
+        using var temp = new TempFolder();
+        var path = temp.Combine("run.trace");
+        File.WriteAllText(path, "match 1\nroll 1 6\n");
+        Exception? failure = null;
+
+        try
+        {
+            // As the simulation writes its trace: line after line through a buffered writer, then the commit.
+            using var file = OutputFile.Begin(path, stream => new FillingDisk(stream, how));
+            try
+            {
+                using (var writer = new StreamWriter(file.Stream, new UTF8Encoding(false), 65536, leaveOpen: true))
+                    for (int i = 0; i < 20_000; i++) writer.WriteLine("move 1 2 " + i + " " + (i + 3));
+            }
+            catch (IOException e)
+            {
+                failure = e;
+            }
+            file.Commit();
+        }
+        catch (IOException e)
+        {
+            failure ??= e;
+        }
+
+        Assert.NotNull(failure);
+        Assert.Equal("match 1\nroll 1 6\n", File.ReadAllText(path));
+        Assert.Equal([path], Directory.GetFiles(temp.Path));
+    }
+    [Theory]
+    [InlineData(FullDisk.FillsPartway)]
+    [InlineData(FullDisk.TakesNothing)]
+    [InlineData(FullDisk.FailsToFlush)]
+    public void A_picture_that_does_not_reach_the_disk_whole_is_not_called_saved(FullDisk how)
+    {
+        using var temp = new TempFolder();
+        var path = temp.Combine("shot.png");
+        File.WriteAllBytes(path, [1, 2, 3]);
+        var image = Raylib_cs.Raylib.GenImageGradientLinear(640, 480, 45, Raylib_cs.Color.Red, Raylib_cs.Color.Blue);
+        try
+        {
+            var problem = Ludo.Desktop.Platform.ImageFile.Export(image, path, stream => new FillingDisk(stream, how));
+
+            Assert.NotNull(problem);
+            Assert.Equal([1, 2, 3], File.ReadAllBytes(path));
+            Assert.Equal([path], Directory.GetFiles(temp.Path));
+            Assert.Null(Ludo.Desktop.Platform.ImageFile.Export(image, path));
+            Assert.Equal(0x89, File.ReadAllBytes(path)[0]);
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+    }
 }

@@ -35,6 +35,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         this.log = log;
         this.dataFolder = dataFolder;
         Platform.AlsaQuiet.Install();
+        Platform.UserFolders.KeepLibrariesOutOfAMissingHome();
         Platform.NativeTrace.OpeningAudio = true;
         Raylib.InitAudioDevice();
         Platform.NativeTrace.OpeningAudio = false;

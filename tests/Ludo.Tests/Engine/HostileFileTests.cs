@@ -88,7 +88,7 @@ public sealed class HostileFileTests
     [InlineData(".ogg")]
     public void A_sound_file_whose_header_agrees_with_its_bytes_passes(string extension)
     {
-        var bytes = extension == ".wav" ? Wave(channels: 2, claimedData: 64, present: 64) : OggHeader(channels: 2, rate: 44100);
+        var bytes = extension == ".wav" ? Wave(channels: 2, claimedData: 64, present: 64) : Fixture("chime-2s.ogg");
         Assert.Null(SoundFileCheck.Problem(extension, bytes));
     }
 
@@ -160,7 +160,7 @@ public sealed class HostileFileTests
     {
         byte[] bytes = extension == ".wav"
             ? Wave(channels: 1, claimedData: (uint)(seconds * 8000 * 2), present: (int)(seconds * 8000 * 2), rate: 8000)
-            : [.. OggHeader(1, 44100), .. OggPage(granule: (long)(seconds * 44100))];
+            : Lengthened(Fixture("silence-60s.ogg"), (int)(seconds / 60));
 
         Assert.Null(SoundFileCheck.Problem(extension, bytes, SoundFileCheck.MusicSeconds));
         Assert.Contains("longer than", SoundFileCheck.Problem(extension, bytes, SoundFileCheck.EffectSeconds));
@@ -317,5 +317,108 @@ public sealed class HostileFileTests
         {
             Raylib_cs.Raylib.UnloadImage(image);
         }
+    }
+    /// <summary>A real Ogg Vorbis file made for these tests: a 2 s chime, or 60 s of silence, both mono at 8 kHz.</summary>
+    private static byte[] Fixture(string name) => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Engine", "Sounds", name));
+
+    /// <summary>The pages of an Ogg file, each as its bytes.</summary>
+    private static List<byte[]> Pages(byte[] ogg)
+    {
+        var pages = new List<byte[]>();
+        for (int at = 0; at < ogg.Length;)
+        {
+            int segments = ogg[at + 26];
+            int size = 27 + segments;
+            for (int i = 0; i < segments; i++) size += ogg[at + 27 + i];
+            pages.Add(ogg[at..(at + size)]);
+            at += size;
+        }
+        return pages;
+    }
+
+    /// <summary>Gives the page a new granule position and sequence number, and the checksum that goes with them.</summary>
+    private static byte[] Restamped(byte[] page, long granule, int sequence, bool last)
+    {
+        var copy = (byte[])page.Clone();
+        copy[5] = (byte)(last ? copy[5] | 4 : copy[5] & ~4);
+        BitConverter.TryWriteBytes(copy.AsSpan(6), granule);
+        BitConverter.TryWriteBytes(copy.AsSpan(18), sequence);
+        BitConverter.TryWriteBytes(copy.AsSpan(22), 0u);
+        uint crc = 0;
+        foreach (var value in copy)
+        {
+            crc ^= (uint)value << 24;
+            for (int bit = 0; bit < 8; bit++) crc = (crc & 0x80000000) != 0 ? (crc << 1) ^ 0x04C11DB7 : crc << 1;
+        }
+        BitConverter.TryWriteBytes(copy.AsSpan(22), crc);
+        return copy;
+    }
+
+    /// <summary>The file's sound played <paramref name="times"/> times over, as one well-formed stream (its two header pages once).</summary>
+    private static byte[] Lengthened(byte[] ogg, int times)
+    {
+        var pages = Pages(ogg);
+        var sound = pages[2..];
+        long length = BitConverter.ToInt64(sound[^1], 6);
+        var result = new List<byte>(pages[0].Concat(pages[1]));
+        int sequence = 2;
+        for (int round = 0; round < times; round++)
+            foreach (var page in sound)
+            {
+                bool last = round == times - 1 && page == sound[^1];
+                result.AddRange(Restamped(page, round * length + BitConverter.ToInt64(page, 6), sequence++, last));
+            }
+        return [.. result];
+    }
+
+    /// <summary>
+    /// Minutes of silence with one more page at the end, 28 bytes: the header of a page that claims one second,
+    /// with a checksum that does not hold, so that the decoder never reads it.
+    /// </summary>
+    private static byte[] ClaimingOneSecondAtTheEnd(int minutes)
+    {
+        var page = new byte[28];
+        "OggS"u8.CopyTo(page);
+        page[5] = 4;
+        BitConverter.TryWriteBytes(page.AsSpan(6), 8000L);
+        page[26] = 1;
+        return [.. Lengthened(Fixture("silence-60s.ogg"), minutes), .. page];
+    }
+
+    /// <summary>Minutes of silence whose every page is restamped, with good checksums, to claim no more than one second.</summary>
+    private static byte[] ClaimingOneSecondOnEveryPage(int minutes)
+    {
+        var pages = Pages(Lengthened(Fixture("silence-60s.ogg"), minutes));
+        var result = new List<byte>();
+        for (int i = 0; i < pages.Count; i++)
+            result.AddRange(Restamped(pages[i], Math.Min(BitConverter.ToInt64(pages[i], 6), 8000), i, i == pages.Count - 1));
+        return [.. result];
+    }
+
+    [Theory]
+    [InlineData(false, 90, SoundFileCheck.MusicSeconds)]
+    [InlineData(false, 90, SoundFileCheck.EffectSeconds)]
+    [InlineData(true, 90, SoundFileCheck.MusicSeconds)]
+    [InlineData(true, 11, SoundFileCheck.MusicSeconds)]
+    [InlineData(true, 1, SoundFileCheck.EffectSeconds)]
+    public void An_ogg_whose_pages_claim_a_second_is_measured_by_what_it_holds_and_refused(bool everyPage, int minutes, double longest)
+    {
+        var bytes = everyPage ? ClaimingOneSecondOnEveryPage(minutes) : ClaimingOneSecondAtTheEnd(minutes);
+
+        var (problem, elapsed, allocated) = Measure(() => SoundFileCheck.Problem(".ogg", bytes, longest));
+
+        Assert.NotNull(problem);
+        Assert.True(elapsed < TimeBound, $"took {elapsed}");
+        Assert.True(allocated < MemoryBound, $"allocated {allocated} bytes");
+    }
+
+    [Theory]
+    [InlineData("chime-2s.ogg", 1, SoundFileCheck.EffectSeconds)]
+    [InlineData("silence-60s.ogg", 9, SoundFileCheck.MusicSeconds)]
+    public void A_true_ogg_within_the_limit_passes_page_by_page(string name, int times, double longest)
+    {
+        var bytes = times == 1 ? Fixture(name) : Lengthened(Fixture(name), times);
+
+        Assert.Null(SoundFileCheck.Problem(".ogg", bytes, longest));
     }
 }

@@ -110,7 +110,8 @@ public static class VorbisLength
                     continue;
                 }
                 if (packetLength == 0 && lace > 0) packetFirst = piece[0];
-                if (Packets < 3) foreach (var value in piece) header.Add(value);
+                // Only the two headers read here are kept; the comments between them may be large and are not.
+                if (Packets is 0 or 2) foreach (var value in piece) header.Add(value);
                 packetLength += lace;
                 inPacket = true;
                 if (lace == 255) continue;

@@ -62,7 +62,7 @@ public sealed class StatisticsFileTests
         var blue = Assert.Single(next.Rows, r => r.color == "blue");
         Assert.Equal((int.MaxValue, int.MaxValue, int.MaxValue), (blue.played, blue.won, blue.turnsToWin));
         Assert.Empty(log.Lines);
-        Assert.False(File.Exists(path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture)));
+        Assert.DoesNotContain(Directory.GetFiles(temp.Path), f => f.Contains(".corrupt-", StringComparison.Ordinal));
     }
 
     [Fact]

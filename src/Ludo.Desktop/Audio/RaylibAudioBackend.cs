@@ -35,6 +35,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         this.log = log;
         this.dataFolder = dataFolder;
         Platform.AlsaQuiet.Install();
+        Platform.UserFolders.KeepLibrariesOutOfAMissingHome();
         Platform.NativeTrace.OpeningAudio = true;
         Raylib.InitAudioDevice();
         Platform.NativeTrace.OpeningAudio = false;
@@ -75,12 +76,12 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (own is var (ownExtension, ownBytes))
         {
-            var ownSound = FromBytes(ownExtension, ownBytes);
+            var ownSound = FromBytes(ownExtension, ownBytes, Longest(path));
             if (Raylib.IsSoundValid(ownSound)) return WithVoices(path, ownExtension, ownBytes, ownSound);
-            log.Write("The sound file for " + path + " cannot be decoded; using the built-in one.");
+            log.Write("The sound file for " + path + " cannot be decoded or lasts longer than it may; using the built-in one.");
         }
         var bytes = baking.TryGetValue(path, out var baked) ? baked.Result : WaveFile.Encode(SoundRecipes.Make(path), Synth.Rate);
-        var sound = FromBytes(".wav", bytes);
+        var sound = FromBytes(".wav", bytes, double.MaxValue);
         if (!Raylib.IsSoundValid(sound))
         {
             log.Write("The sound " + path + " could not be loaded; it stays silent.");
@@ -113,15 +114,17 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             var file = Path.Combine(dataFolder, "Sounds", name + extension);
             var bytes = UserFile.Read(file, UserFile.SoundCap, out var problem);
-            double longest = path == SoundRecipes.Music ? SoundFileCheck.MusicSeconds : SoundFileCheck.EffectSeconds;
-            problem ??= bytes is null ? null : SoundFileCheck.Problem(extension, bytes, longest);
+            problem ??= bytes is null ? null : SoundFileCheck.Problem(extension, bytes, Longest(path));
             if (problem is null && bytes is not null) return (extension, bytes);
             if (problem is not null) log.Write("The sound file " + file + " is not used (" + problem + "); using the built-in one.");
         }
         return null;
     }
 
-    private static Sound FromBytes(string extension, byte[] bytes)
+    private static double Longest(string path) => path == SoundRecipes.Music ? SoundFileCheck.MusicSeconds : SoundFileCheck.EffectSeconds;
+
+    /// <summary>The decoded sound, or an invalid one when it cannot be decoded or decodes to more than <paramref name="longest"/> seconds.</summary>
+    private static Sound FromBytes(string extension, byte[] bytes, double longest)
     {
         var type = Encoding.ASCII.GetBytes(extension + "\0");
         Wave wave;
@@ -129,6 +132,12 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         fixed (byte* data = bytes)
             wave = Raylib.LoadWaveFromMemory((sbyte*)t, data, bytes.Length);
         if (!Raylib.IsWaveValid(wave)) return default;
+        // The check before decoding holds the decoder to the limit; this is the last word should it ever not.
+        if (wave.SampleCount > longest * wave.SampleRate)
+        {
+            Raylib.UnloadWave(wave);
+            return default;
+        }
         var sound = Raylib.LoadSoundFromWave(wave);
         Raylib.UnloadWave(wave);
         return sound;

@@ -3,9 +3,10 @@ using System.Buffers.Binary;
 namespace Ludo.Engine;
 
 /// <summary>
-/// Looks at a sound file's header before any decoder sees it: the format, the channels and rate it claims,
-/// and (for WAV) that the samples it claims are really there, and how long it lasts, which is what a
-/// decoder allocates for. A file that fails is never decoded.
+/// Looks at a sound file before any decoder sees it: the format, the channels and rate it claims, (for WAV)
+/// that the samples it claims are really there, and how long it lasts, which is what a decoder allocates
+/// for; an Ogg file's length is counted from its packets, whatever its pages claim. A file that fails is
+/// never decoded.
 /// </summary>
 public static class SoundFileCheck
 {
@@ -86,10 +87,13 @@ public static class SoundFileCheck
         uint rate = BinaryPrimitives.ReadUInt32LittleEndian(id[12..]);
         if (channels < 1 || channels > MaxChannels) return FormattableString.Invariant($"it claims {channels} channels");
         if (RateProblem(rate) is { } badRate) return badRate;
-        // The decoder sizes its buffer by the last page's granule position (the samples per channel so far).
+        // The fast path: the last page's granule position (the samples per channel so far) says how long it is.
         long samples = LastGranule(b);
         if (samples < 0) return "its length cannot be read";
-        return LengthProblem((double)samples / rate, maxSeconds);
+        if (LengthProblem((double)samples / rate, maxSeconds) is { } tooLong) return tooLong;
+        // That page may lie, and the decoder does not read it: the packets themselves are counted, and every
+        // page the decoder may size its buffer by is held to the limit.
+        return VorbisLength.Problem(b, (long)(maxSeconds * rate), rate);
     }
 
     /// <summary>The granule position of the last page that has one; -1 when no page does.</summary>

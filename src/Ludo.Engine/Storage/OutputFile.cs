@@ -9,20 +9,23 @@ namespace Ludo.Engine;
 public sealed class OutputFile : IDisposable
 {
     private readonly string target;
+    private readonly FileStream file;
+    private readonly CountedStream counted;
     private bool committed;
 
-    private OutputFile(string target, string temporary, FileStream stream)
+    private OutputFile(string target, string temporary, FileStream file, Func<Stream, Stream>? through)
     {
         this.target = target;
         TemporaryPath = temporary;
-        Stream = stream;
+        this.file = file;
+        counted = new CountedStream(through is null ? file : through(file));
     }
 
-    /// <summary>The temporary file the bytes go to; it keeps the target's extension, for writers that choose a format by it.</summary>
+    /// <summary>The temporary file the bytes go to; it keeps the target's extension.</summary>
     public string TemporaryPath { get; }
 
-    /// <summary>The open temporary file; a writer that writes by path may close it and write <see cref="TemporaryPath"/> itself.</summary>
-    public FileStream Stream { get; }
+    /// <summary>Where the bytes are written; it keeps count of them and of any write that failed.</summary>
+    public Stream Stream => counted;
 
     /// <summary>Why nothing may be written at the path, or null when it may.</summary>
     public static string? Problem(string path)
@@ -48,7 +51,10 @@ public sealed class OutputFile : IDisposable
     }
 
     /// <summary>Starts writing the file at <paramref name="path"/>; throws <see cref="IOException"/> when anything but a regular file stands there.</summary>
-    public static OutputFile Begin(string path)
+    public static OutputFile Begin(string path) => Begin(path, null);
+
+    /// <param name="through">What stands between the writer and the file (tests put a disk that fills up there).</param>
+    public static OutputFile Begin(string path, Func<Stream, Stream>? through)
     {
         var full = Path.GetFullPath(path);
         if (!FileKind.IsRegularOrAbsent(full)) throw new IOException(full + " is not a regular file");
@@ -59,7 +65,7 @@ public sealed class OutputFile : IDisposable
                 + "." + Random.Shared.Next().ToString("x8", System.Globalization.CultureInfo.InvariantCulture) + ".part" + Path.GetExtension(full));
             try
             {
-                return new OutputFile(full, temporary, new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None));
+                return new OutputFile(full, temporary, new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None), through);
             }
             catch (IOException) when (attempt < 8 && FileKind.Of(temporary) != FileKindOf.Absent)
             {
@@ -68,12 +74,34 @@ public sealed class OutputFile : IDisposable
         }
     }
 
-    /// <summary>Puts the finished file in place of the target.</summary>
-    public void Commit()
+    /// <summary>Marks the file as failed: a fault its writer met elsewhere means it must never replace the target.</summary>
+    public void Fail(string reason) => counted.Fail(reason);
+
+    /// <summary>
+    /// Puts the finished file in place of the target, only once it is known complete: no write failed, it is on
+    /// the disk, it holds every byte written, and (when <paramref name="readsBack"/> is given) its contents read
+    /// back. Otherwise throws <see cref="IOException"/> and the target stays as it was.
+    /// </summary>
+    public void Commit(Func<string, bool>? readsBack = null)
     {
-        // A writer that wrote by name has closed the stream already.
-        if (Stream.CanWrite) Stream.Flush(flushToDisk: true);
-        Stream.Dispose();
+        if (counted.Fault is null)
+        {
+            try
+            {
+                counted.Flush();
+                file.Flush(flushToDisk: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException)
+            {
+                counted.Fail(e.Message);
+            }
+        }
+        if (counted.Fault is { } fault) throw new IOException("writing it failed (" + fault + "); " + target + " is left as it was");
+        file.Dispose();
+        long onDisk = new FileInfo(TemporaryPath).Length;
+        if (onDisk != counted.Written)
+            throw new IOException(FormattableString.Invariant($"only {onDisk} of its {counted.Written} bytes reached the disk; {target} is left as it was"));
+        if (readsBack is not null && !readsBack(TemporaryPath)) throw new IOException("the written file does not read back; " + target + " is left as it was");
         if (!FileKind.IsRegularOrAbsent(target)) throw new IOException(target + " is not a regular file");
         File.Move(TemporaryPath, target, overwrite: true);
         committed = true;
@@ -81,7 +109,13 @@ public sealed class OutputFile : IDisposable
 
     public void Dispose()
     {
-        Stream.Dispose();
+        // A stream that cannot flush any more is let go without flushing: what it holds is dropped with the file.
+        try { counted.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            try { file.Dispose(); }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException or NotSupportedException) { }
+        }
         if (committed) return;
         try { File.Delete(TemporaryPath); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }

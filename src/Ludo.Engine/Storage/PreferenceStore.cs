@@ -200,7 +200,7 @@ public sealed class PreferenceStore
         {
             ReadAfresh();
             return Serialized();
-        }, out var problem);
+        }, out var problem, log);
         switch (outcome)
         {
             case SmallFileWrite.Written:

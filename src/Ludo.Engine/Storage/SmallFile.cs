@@ -22,9 +22,11 @@ public static class SmallFile
     /// <summary>
     /// Under the lock, asks <paramref name="content"/> for the bytes (it may read the file afresh first, to keep
     /// another copy's changes) and puts them in place of the file. Throws nothing for the file system's sake:
-    /// the outcome says how it went and <paramref name="problem"/> why it failed.
+    /// the outcome says how it went and <paramref name="problem"/> why it failed. Something other than a
+    /// regular file standing at the lock's name (a pipe, a folder, a link) is moved aside, told in one line to
+    /// <paramref name="log"/>, and a lock file of ours takes its place.
     /// </summary>
-    public static SmallFileWrite Replace(string path, Func<byte[]> content, out string? problem)
+    public static SmallFileWrite Replace(string path, Func<byte[]> content, out string? problem, LogBook? log = null)
     {
         problem = null;
         var temp = TemporaryPathOf(path);
@@ -33,6 +35,7 @@ public static class SmallFile
             var folder = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             if (!FileKind.IsRegularOrAbsent(path)) throw new IOException(path + " is not a regular file");
+            ClearLockPath(LockPathOf(path), log);
             using var held = FileLock.Take(LockPathOf(path), LockPatience);
             if (held == null) return SmallFileWrite.LockBusy;
             var bytes = content();
@@ -52,6 +55,16 @@ public static class SmallFile
             problem = e.GetType().Name + ": " + e.Message;
             return SmallFileWrite.Failed;
         }
+    }
+
+    /// <summary>Only a regular file of ours is ever opened as the lock: anything else there would make every write look locked for ever.</summary>
+    private static void ClearLockPath(string lockPath, LogBook? log)
+    {
+        var kind = FileKind.Of(lockPath);
+        if (kind is FileKindOf.Regular or FileKindOf.Absent) return;
+        var what = kind switch { FileKindOf.Folder => "a folder", FileKindOf.Link => "a link", _ => "not a regular file" };
+        if (MoveAside(lockPath) is { } aside) log?.Write("The lock file " + lockPath + " was " + what + "; moved it to " + aside + " and made a new one.");
+        else log?.Write("The lock file " + lockPath + " is " + what + " and cannot be moved aside; nothing is saved there.");
     }
 
     /// <summary>A name beside the file for a copy of it moved aside, never one an earlier copy already has.</summary>

@@ -48,6 +48,10 @@ public sealed class MatchStatistics
     private readonly LogBook log;
     private List<StatisticsRow>? rows;
     private int matches;
+    /// <summary>What this copy counted that no write has carried to the file yet (the lock was busy, the disk full); the next write takes it.</summary>
+    private readonly List<StatisticsRow> unsaved = new();
+    private int unsavedMatches;
+    private bool unsavedReset;
 
     public MatchStatistics(string? folder, LogBook log)
     {
@@ -76,19 +80,13 @@ public sealed class MatchStatistics
         foreach (var place in result.places)
         {
             string kind = state.game_Mode == Match.Ludo_GAME_MODE.MULTIPLAYER ? ONLINE : kindOf(state.isCpu(place.seat), state.cpuLevel);
-            string color = SeatTable.NameOf(place.shownColor);
-            var row = all.Find(r => r.Matches(kind, color, players));
-            if (row == null)
-            {
-                row = new StatisticsRow { kind = kind, color = color, players = players };
-                all.Add(row);
-            }
-            row.played++;
-            if (place.seat != result.winner) continue;
-            row.won++;
-            row.turnsToWin += result.winnerTurns;
+            bool won = place.seat == result.winner;
+            var counted = new StatisticsRow { kind = kind, color = SeatTable.NameOf(place.shownColor), players = players, played = 1, won = won ? 1 : 0, turnsToWin = won ? result.winnerTurns : 0 };
+            AddInto(all, counted);
+            AddInto(unsaved, counted);
         }
-        matches++;
+        matches = Sum(matches, 1);
+        unsavedMatches = Sum(unsavedMatches, 1);
         save();
     }
 
@@ -97,7 +95,27 @@ public sealed class MatchStatistics
     {
         Loaded().Clear();
         matches = 0;
+        unsaved.Clear();
+        unsavedMatches = 0;
+        unsavedReset = true;
         save();
+    }
+
+    /// <summary>Counts never wrap: one at its largest stays there rather than turning negative and making the file unreadable.</summary>
+    private static int Sum(int a, int b) => (int)Math.Min(int.MaxValue, (long)a + b);
+
+    /// <summary>Adds a row's figures to the row of the same kind, colour and size, or adds it as a new row.</summary>
+    private static void AddInto(List<StatisticsRow> into, StatisticsRow counted)
+    {
+        var row = into.Find(r => r.Matches(counted.kind, counted.color, counted.players));
+        if (row == null)
+        {
+            into.Add(new StatisticsRow { kind = counted.kind, color = counted.color, players = counted.players, played = counted.played, won = counted.won, turnsToWin = counted.turnsToWin });
+            return;
+        }
+        row.played = Sum(row.played, counted.played);
+        row.won = Sum(row.won, counted.won);
+        row.turnsToWin = Sum(row.turnsToWin, counted.turnsToWin);
     }
 
     /// <summary>The figures as the statistics panel shows them, a line each.</summary>
@@ -124,17 +142,23 @@ public sealed class MatchStatistics
     private List<StatisticsRow> Loaded()
     {
         if (rows != null) return rows;
-        rows = new List<StatisticsRow>();
-        if (path == null) return rows;
-        var bytes = UserFile.Read(path, CAP, out var refused);
-        if (bytes == null && refused == null) return rows;
+        (rows, matches) = path == null ? (new List<StatisticsRow>(), 0) : ReadFile(path);
+        return rows;
+    }
+
+    /// <summary>The file's figures, rows of one kind, colour and size merged; a bad file is moved aside with one log line and counts as empty.</summary>
+    private (List<StatisticsRow> Rows, int Matches) ReadFile(string file)
+    {
+        var read = new List<StatisticsRow>();
+        var bytes = UserFile.Read(file, CAP, out var refused);
+        if (bytes == null && refused == null) return (read, 0);
         try
         {
             if (bytes == null) throw new JsonException(refused);
             using var doc = JsonDocument.Parse(bytes);
             var root = doc.RootElement;
             if (root.GetProperty("version").GetInt32() != VERSION) throw new JsonException("it is of another version");
-            matches = NonNegative(root.GetProperty("matches"));
+            int count = NonNegative(root.GetProperty("matches"));
             foreach (var item in root.GetProperty("rows").EnumerateArray())
             {
                 var row = new StatisticsRow
@@ -146,38 +170,67 @@ public sealed class MatchStatistics
                     won = NonNegative(item.GetProperty("won")),
                     turnsToWin = NonNegative(item.GetProperty("turnsToWin")),
                 };
-                rows.Add(row);
+                AddInto(read, row);
             }
+            return (read, count);
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
         {
-            rows.Clear();
-            matches = 0;
-            var aside = SmallFile.MoveAside(path);
-            log.Write("The statistics in " + path + " could not be read (" + e.Message + ")" + (aside != null ? "; moved to " + aside : "") + "; starting again from nothing.");
+            var aside = SmallFile.MoveAside(file);
+            log.Write("The statistics in " + file + " could not be read (" + e.Message + ")" + (aside != null ? "; moved to " + aside : "") + "; starting again from nothing.");
+            return (new List<StatisticsRow>(), 0);
         }
-        return rows;
     }
 
     private static int NonNegative(JsonElement value) => value.GetInt32() is >= 0 and var n ? n : throw new JsonException("a negative count");
 
+    /// <summary>
+    /// Another copy of the game may have counted matches since this one read the file: under the lock the file
+    /// is read afresh and only what this copy has not yet written is added to it.
+    /// </summary>
     private void save()
     {
-        if (path == null) return;
-        var outcome = SmallFile.Replace(path, serialized, out var problem);
-        if (outcome != SmallFileWrite.Written) log.Write("The statistics cannot be saved in " + path + " (" + (problem ?? "another copy holds the lock") + ").");
+        if (path == null)
+        {
+            unsaved.Clear();
+            unsavedMatches = 0;
+            unsavedReset = false;
+            return;
+        }
+        (List<StatisticsRow> Rows, int Matches) written = default;
+        var outcome = SmallFile.Replace(path, () =>
+        {
+            var fresh = unsavedReset ? (Rows: new List<StatisticsRow>(), Matches: 0) : ReadFile(path);
+            foreach (var row in unsaved) AddInto(fresh.Rows, row);
+            fresh.Matches = Sum(fresh.Matches, unsavedMatches);
+            var bytes = serialized(fresh.Rows, fresh.Matches);
+            // A file past the reading limit would be moved aside on the next start: better not written at all.
+            if (bytes.Length > CAP) throw new IOException(FormattableString.Invariant($"the figures would take {bytes.Length} bytes, more than the {CAP} read back"));
+            written = fresh;
+            return bytes;
+        }, out var problem, log);
+        if (outcome == SmallFileWrite.Written)
+        {
+            (rows, matches) = written;
+            unsaved.Clear();
+            unsavedMatches = 0;
+            unsavedReset = false;
+            return;
+        }
+        log.Write("The statistics cannot be saved in " + path + " (" + (problem ?? "another copy holds the lock") + "); they are kept until the next save.");
     }
 
-    private byte[] serialized()
+    /// <summary>Compact, so that every possible set of figures stays far below the reading limit.</summary>
+    private static byte[] serialized(List<StatisticsRow> all, int count)
     {
         using var memory = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(memory, new JsonWriterOptions { Indented = true }))
+        using (var writer = new Utf8JsonWriter(memory, new JsonWriterOptions { Indented = false }))
         {
             writer.WriteStartObject();
             writer.WriteNumber("version", VERSION);
-            writer.WriteNumber("matches", matches);
+            writer.WriteNumber("matches", count);
             writer.WriteStartArray("rows");
-            foreach (var row in rows!)
+            foreach (var row in all)
             {
                 writer.WriteStartObject();
                 writer.WriteString("kind", row.kind);

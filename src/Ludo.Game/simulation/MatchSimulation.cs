@@ -61,8 +61,12 @@ public static class MatchSimulation
                 foreach (var thread in threads) thread.Join();
             }
             run.FlushLines();
-            // The trace is put in place even when a check broke: it is what shows the fault.
+            // The trace is put in place even when a check broke: it is what shows the fault. A trace that could
+            // not be written whole (a full disk) never is: the file it would replace stays as it was.
+            if (run.Fault is not null) traceOutput?.Fail(run.Fault.SourceException.Message);
             bool traced = CommitTrace(traceFile, traceOutput, options.TracePath, error);
+            // The line about the trace has told the disk's fault already.
+            if (!traced && run.Fault?.SourceException is IOException or UnauthorizedAccessException) return 1;
             run.Fault?.Throw();
             if (!traced) return 1;
             if (run.Failed) return 1;

@@ -88,7 +88,7 @@ public sealed class HostileFileTests
     [InlineData(".ogg")]
     public void A_sound_file_whose_header_agrees_with_its_bytes_passes(string extension)
     {
-        var bytes = extension == ".wav" ? Wave(channels: 2, claimedData: 64, present: 64) : OggHeader(channels: 2, rate: 44100);
+        var bytes = extension == ".wav" ? Wave(channels: 2, claimedData: 64, present: 64) : Fixture("chime-2s.ogg");
         Assert.Null(SoundFileCheck.Problem(extension, bytes));
     }
 
@@ -160,7 +160,7 @@ public sealed class HostileFileTests
     {
         byte[] bytes = extension == ".wav"
             ? Wave(channels: 1, claimedData: (uint)(seconds * 8000 * 2), present: (int)(seconds * 8000 * 2), rate: 8000)
-            : [.. OggHeader(1, 44100), .. OggPage(granule: (long)(seconds * 44100))];
+            : Lengthened(Fixture("silence-60s.ogg"), (int)(seconds / 60));
 
         Assert.Null(SoundFileCheck.Problem(extension, bytes, SoundFileCheck.MusicSeconds));
         Assert.Contains("longer than", SoundFileCheck.Problem(extension, bytes, SoundFileCheck.EffectSeconds));
@@ -212,5 +212,213 @@ public sealed class HostileFileTests
             await stop.CancelAsync();
             await writer;
         }
+    }
+    public enum FullDisk { FillsPartway, TakesNothing, FailsToFlush }
+
+    /// <summary>A disk between the writer and the file: full after a few bytes, quietly taking nothing, or failing on the last flush.</summary>
+    private sealed class FillingDisk(Stream file, FullDisk how) : Stream
+    {
+        private const int Room = 10_000;
+        private long taken;
+
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => taken;
+        public override long Position { get => taken; set => throw new NotSupportedException(); }
+
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            if (how == FullDisk.TakesNothing) return;
+            if (how == FullDisk.FillsPartway && taken + count > Room)
+            {
+                int fits = (int)(Room - taken);
+                file.Write(buffer, offset, fits);
+                taken += fits;
+                throw new IOException("No space left on device");
+            }
+            file.Write(buffer, offset, count);
+            taken += count;
+        }
+
+        public override void Flush()
+        {
+            if (how == FullDisk.FailsToFlush) throw new IOException("No space left on device");
+            file.Flush();
+        }
+
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing) file.Dispose();
+            base.Dispose(disposing);
+        }
+    }
+
+    [Theory]
+    [InlineData(FullDisk.FillsPartway)]
+    [InlineData(FullDisk.TakesNothing)]
+    [InlineData(FullDisk.FailsToFlush)]
+    public void Output_that_does_not_reach_the_disk_whole_leaves_the_earlier_file_as_it_was(FullDisk how)
+    {
+        using var temp = new TempFolder();
+        var path = temp.Combine("run.trace");
+        File.WriteAllText(path, "match 1\nroll 1 6\n");
+        Exception? failure = null;
+
+        try
+        {
+            // As the simulation writes its trace: line after line through a buffered writer, then the commit.
+            using var file = OutputFile.Begin(path, stream => new FillingDisk(stream, how));
+            try
+            {
+                using (var writer = new StreamWriter(file.Stream, new UTF8Encoding(false), 65536, leaveOpen: true))
+                    for (int i = 0; i < 20_000; i++) writer.WriteLine("move 1 2 " + i + " " + (i + 3));
+            }
+            catch (IOException e)
+            {
+                failure = e;
+            }
+            file.Commit();
+        }
+        catch (IOException e)
+        {
+            failure ??= e;
+        }
+
+        Assert.NotNull(failure);
+        Assert.Equal("match 1\nroll 1 6\n", File.ReadAllText(path));
+        Assert.Equal([path], Directory.GetFiles(temp.Path));
+    }
+    [Theory]
+    [InlineData(FullDisk.FillsPartway)]
+    [InlineData(FullDisk.TakesNothing)]
+    [InlineData(FullDisk.FailsToFlush)]
+    public void A_picture_that_does_not_reach_the_disk_whole_is_not_called_saved(FullDisk how)
+    {
+        using var temp = new TempFolder();
+        var path = temp.Combine("shot.png");
+        File.WriteAllBytes(path, [1, 2, 3]);
+        var image = Raylib_cs.Raylib.GenImageGradientLinear(640, 480, 45, Raylib_cs.Color.Red, Raylib_cs.Color.Blue);
+        try
+        {
+            var problem = Ludo.Desktop.Platform.ImageFile.Export(image, path, stream => new FillingDisk(stream, how));
+
+            Assert.NotNull(problem);
+            Assert.Equal([1, 2, 3], File.ReadAllBytes(path));
+            Assert.Equal([path], Directory.GetFiles(temp.Path));
+            Assert.Null(Ludo.Desktop.Platform.ImageFile.Export(image, path));
+            Assert.Equal(0x89, File.ReadAllBytes(path)[0]);
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+    }
+    /// <summary>A real Ogg Vorbis file made for these tests: a 2 s chime, or 60 s of silence, both mono at 8 kHz.</summary>
+    private static byte[] Fixture(string name) => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Engine", "Sounds", name));
+
+    /// <summary>The pages of an Ogg file, each as its bytes.</summary>
+    private static List<byte[]> Pages(byte[] ogg)
+    {
+        var pages = new List<byte[]>();
+        for (int at = 0; at < ogg.Length;)
+        {
+            int segments = ogg[at + 26];
+            int size = 27 + segments;
+            for (int i = 0; i < segments; i++) size += ogg[at + 27 + i];
+            pages.Add(ogg[at..(at + size)]);
+            at += size;
+        }
+        return pages;
+    }
+
+    /// <summary>Gives the page a new granule position and sequence number, and the checksum that goes with them.</summary>
+    private static byte[] Restamped(byte[] page, long granule, int sequence, bool last)
+    {
+        var copy = (byte[])page.Clone();
+        copy[5] = (byte)(last ? copy[5] | 4 : copy[5] & ~4);
+        BitConverter.TryWriteBytes(copy.AsSpan(6), granule);
+        BitConverter.TryWriteBytes(copy.AsSpan(18), sequence);
+        BitConverter.TryWriteBytes(copy.AsSpan(22), 0u);
+        uint crc = 0;
+        foreach (var value in copy)
+        {
+            crc ^= (uint)value << 24;
+            for (int bit = 0; bit < 8; bit++) crc = (crc & 0x80000000) != 0 ? (crc << 1) ^ 0x04C11DB7 : crc << 1;
+        }
+        BitConverter.TryWriteBytes(copy.AsSpan(22), crc);
+        return copy;
+    }
+
+    /// <summary>The file's sound played <paramref name="times"/> times over, as one well-formed stream (its two header pages once).</summary>
+    private static byte[] Lengthened(byte[] ogg, int times)
+    {
+        var pages = Pages(ogg);
+        var sound = pages[2..];
+        long length = BitConverter.ToInt64(sound[^1], 6);
+        var result = new List<byte>(pages[0].Concat(pages[1]));
+        int sequence = 2;
+        for (int round = 0; round < times; round++)
+            foreach (var page in sound)
+            {
+                bool last = round == times - 1 && page == sound[^1];
+                result.AddRange(Restamped(page, round * length + BitConverter.ToInt64(page, 6), sequence++, last));
+            }
+        return [.. result];
+    }
+
+    /// <summary>
+    /// Minutes of silence with one more page at the end, 28 bytes: the header of a page that claims one second,
+    /// with a checksum that does not hold, so that the decoder never reads it.
+    /// </summary>
+    private static byte[] ClaimingOneSecondAtTheEnd(int minutes)
+    {
+        var page = new byte[28];
+        "OggS"u8.CopyTo(page);
+        page[5] = 4;
+        BitConverter.TryWriteBytes(page.AsSpan(6), 8000L);
+        page[26] = 1;
+        return [.. Lengthened(Fixture("silence-60s.ogg"), minutes), .. page];
+    }
+
+    /// <summary>Minutes of silence whose every page is restamped, with good checksums, to claim no more than one second.</summary>
+    private static byte[] ClaimingOneSecondOnEveryPage(int minutes)
+    {
+        var pages = Pages(Lengthened(Fixture("silence-60s.ogg"), minutes));
+        var result = new List<byte>();
+        for (int i = 0; i < pages.Count; i++)
+            result.AddRange(Restamped(pages[i], Math.Min(BitConverter.ToInt64(pages[i], 6), 8000), i, i == pages.Count - 1));
+        return [.. result];
+    }
+
+    [Theory]
+    [InlineData(false, 90, SoundFileCheck.MusicSeconds)]
+    [InlineData(false, 90, SoundFileCheck.EffectSeconds)]
+    [InlineData(true, 90, SoundFileCheck.MusicSeconds)]
+    [InlineData(true, 11, SoundFileCheck.MusicSeconds)]
+    [InlineData(true, 1, SoundFileCheck.EffectSeconds)]
+    public void An_ogg_whose_pages_claim_a_second_is_measured_by_what_it_holds_and_refused(bool everyPage, int minutes, double longest)
+    {
+        var bytes = everyPage ? ClaimingOneSecondOnEveryPage(minutes) : ClaimingOneSecondAtTheEnd(minutes);
+
+        var (problem, elapsed, allocated) = Measure(() => SoundFileCheck.Problem(".ogg", bytes, longest));
+
+        Assert.NotNull(problem);
+        Assert.True(elapsed < TimeBound, $"took {elapsed}");
+        Assert.True(allocated < MemoryBound, $"allocated {allocated} bytes");
+    }
+
+    [Theory]
+    [InlineData("chime-2s.ogg", 1, SoundFileCheck.EffectSeconds)]
+    [InlineData("silence-60s.ogg", 9, SoundFileCheck.MusicSeconds)]
+    public void A_true_ogg_within_the_limit_passes_page_by_page(string name, int times, double longest)
+    {
+        var bytes = times == 1 ? Fixture(name) : Lengthened(Fixture(name), times);
+
+        Assert.Null(SoundFileCheck.Problem(".ogg", bytes, longest));
     }
 }

@@ -169,6 +169,46 @@ public sealed class PreferenceStoreTests
         Assert.Equal("red", nextRun.GetText("color", "red"));
     }
 
+    public enum StrangeLock { Fifo, Folder, Link }
+
+    [Theory]
+    [InlineData(StrangeLock.Fifo)]
+    [InlineData(StrangeLock.Folder)]
+    [InlineData(StrangeLock.Link)]
+    public void Something_other_than_a_file_at_the_lock_is_moved_aside_and_the_switch_is_kept(StrangeLock kind)
+    {
+        using var temp = new TempFolder();
+        var lockPath = temp.Combine(PreferenceStore.FileName + ".lock");
+        var elsewhere = temp.Combine("elsewhere");
+        File.WriteAllText(elsewhere, "untouched");
+        switch (kind)
+        {
+            case StrangeLock.Fifo:
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [lockPath])!)
+                {
+                    mkfifo.WaitForExit();
+                    Assert.Equal(0, mkfifo.ExitCode);
+                }
+                break;
+            case StrangeLock.Folder: Directory.CreateDirectory(lockPath); break;
+            case StrangeLock.Link: File.CreateSymbolicLink(lockPath, elsewhere); break;
+        }
+        var log = new LogBook();
+
+        new PreferenceStore(temp.Path, log).SetText("music", "OFF");
+        new PreferenceStore(temp.Path, log).SetText("sfx", "OFF");
+
+        var next = new PreferenceStore(temp.Path, new LogBook());
+        Assert.Equal(("OFF", "OFF"), (next.GetText("music", "ON"), next.GetText("sfx", "ON")));
+        var line = Assert.Single(log.Lines);
+        Assert.Contains("moved", line);
+        Assert.DoesNotContain("locked by another copy", line);
+        Assert.Equal(FileKindOf.Regular, FileKind.Of(lockPath));
+        var aside = Assert.Single(Directory.GetFileSystemEntries(temp.Path), name => name != lockPath && name.StartsWith(lockPath, StringComparison.Ordinal));
+        Assert.Equal(kind switch { StrangeLock.Folder => FileKindOf.Folder, StrangeLock.Link => FileKindOf.Link, _ => FileKindOf.Other }, FileKind.Of(aside));
+        Assert.Equal("untouched", File.ReadAllText(elsewhere));
+    }
+
     /// <summary>
     /// A preference folder that cannot be written. Where permissions are not enforced (running as root) a
     /// read-only folder is still writable, so the folder is placed under a regular file instead.

@@ -117,8 +117,8 @@ public sealed class StatisticsTests
             rows.Select(r => (r.kind, r.color, r.players, r.played, r.won, r.turnsToWin)));
         Assert.Equal(1, Ludo_LocalStorage.getInstance().getTotalGamesPlayed());
         var stored = StoredFile(match);
-        Assert.Contains("\"matches\": 1", stored);
-        Assert.Contains("\"kind\": \"cpu\"", stored);
+        Assert.Contains("\"matches\":1", stored);
+        Assert.Contains("\"kind\":\"cpu\"", stored);
     }
 
     [Theory]
@@ -132,7 +132,7 @@ public sealed class StatisticsTests
         WinAsBlue(match);
 
         Assert.Contains(MatchStatistics.Instance!.Rows, r => r.kind == kind && r.color == "green");
-        Assert.Contains("\"kind\": \"" + kind + "\"", StoredFile(match));
+        Assert.Contains("\"kind\":\"" + kind + "\"", StoredFile(match));
         var reread = new MatchStatistics(match.App.PreferenceFolder, match.App.Runtime.Log);
         Assert.Contains(shown, reread.describe());
     }
@@ -184,6 +184,6 @@ public sealed class StatisticsTests
         app.Press(Panel + "/Reset").Press(Paths.Yes);
 
         Assert.Equal("Matches finished: 0", app.Get<UiText>(Panel + "/Figures").Text);
-        Assert.Contains("\"matches\": 0", StoredFile(match));
+        Assert.Contains("\"matches\":0", StoredFile(match));
     }
 }

@@ -105,4 +105,78 @@ public sealed class HostileOutputTests
         Assert.True(process.ExitCode == 0, await error);
         Assert.Empty(Directory.GetFileSystemEntries(temp.Path));
     }
+    /// <summary>A small file system of its own that fills up quickly; only root may mount one, so elsewhere there is none.</summary>
+    private sealed class TinyDisk : IDisposable
+    {
+        private TinyDisk(TempFolder folder) => Folder = folder;
+
+        public TempFolder Folder { get; }
+
+        public static TinyDisk? Mount(string size)
+        {
+            if (!OperatingSystem.IsLinux() || Environment.UserName != "root") return null;
+            var folder = new TempFolder();
+            using var mount = Process.Start("mount", ["-t", "tmpfs", "-o", "size=" + size + ",mode=0700", "tmpfs", folder.Path])!;
+            mount.WaitForExit();
+            if (mount.ExitCode == 0) return new TinyDisk(folder);
+            folder.Dispose();
+            return null;
+        }
+
+        /// <summary>Takes the room left, so that the next write fails.</summary>
+        public void Fill()
+        {
+            using var filler = new FileStream(Folder.Combine("filler"), FileMode.CreateNew);
+            var block = new byte[4096];
+            try
+            {
+                for (int i = 0; i < 100_000; i++) filler.Write(block);
+                filler.Flush();
+            }
+            catch (IOException) { }
+        }
+
+        public void Dispose()
+        {
+            using (var unmount = Process.Start("umount", [Folder.Path])!) unmount.WaitForExit();
+            Folder.Dispose();
+        }
+    }
+
+    private const string GoodTrace = "match 1\nturn 1 first\nroll 1 6\n";
+
+    [Fact]
+    public void A_trace_onto_a_full_disk_fails_in_one_line_and_keeps_the_earlier_trace()
+    {
+        using var disk = TinyDisk.Mount("64k");
+        if (disk is null) return;
+        var path = disk.Folder.Combine("run.trace");
+        File.WriteAllText(path, GoodTrace);
+
+        var run = LudoProcess.Run(["--simulate", "40", "--seed", "3", "--trace", path], TimeSpan.FromSeconds(60));
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains(path, Assert.Single(run.ErrorLines));
+        Assert.Equal(GoodTrace, File.ReadAllText(path));
+        Assert.Equal([path], Directory.GetFiles(disk.Folder.Path));
+    }
+
+    [DisplayFact]
+    public void A_screenshot_onto_a_full_disk_is_not_called_saved_and_keeps_the_earlier_picture()
+    {
+        using var disk = TinyDisk.Mount("256k");
+        if (disk is null) return;
+        var path = disk.Folder.Combine("shot.png");
+        byte[] earlier = [0x89, (byte)'P', (byte)'N', (byte)'G', 1, 2, 3];
+        File.WriteAllBytes(path, earlier);
+        disk.Fill();
+
+        var run = LudoProcess.Run(["--size", "540x960", "--frames", "5", "--screenshot", path], TimeSpan.FromSeconds(60));
+
+        Assert.NotEqual(0, run.ExitCode);
+        Assert.DoesNotContain(run.OutputLines, line => line.StartsWith("Screenshot saved", StringComparison.Ordinal));
+        Assert.Contains(run.ErrorLines, line => line.Contains(path, StringComparison.Ordinal));
+        Assert.Equal(earlier, File.ReadAllBytes(path));
+        Assert.DoesNotContain(Directory.GetFiles(disk.Folder.Path), f => f.Contains(".part", StringComparison.Ordinal));
+    }
 }

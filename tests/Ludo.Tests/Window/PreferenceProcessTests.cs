@@ -51,6 +51,60 @@ public sealed class PreferenceProcessTests
         Assert.Equal([PreferenceStore.FileName, PreferenceStore.FileName + ".lock"], Directory.GetFiles(temp.Path).Select(Path.GetFileName).Order());
     }
 
+    [DisplayFact]
+    public void With_home_pointing_at_a_missing_folder_a_window_run_writes_nothing_there()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var temp = new TempFolder();
+        var home = temp.Combine("no-such-home");
+
+        var run = LudoProcess.Run(["--frames", "60"], TimeSpan.FromSeconds(60), HomeLess(home));
+
+        Assert.True(run.ExitCode == 0, run.Error);
+        Assert.False(Directory.Exists(home), string.Join("\n", Directory.Exists(home) ? Directory.GetFileSystemEntries(home, "*", SearchOption.AllDirectories) : []));
+        Assert.Empty(Directory.GetFileSystemEntries(temp.Path));
+    }
+
+    [DisplayFact]
+    public void With_home_unset_a_window_run_keeps_nothing_in_the_accounts_own_home()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var accountHome = AccountHome();
+        if (accountHome is null) return;
+        string[] kept = [".config/ludo/window.json", ".config/ludo/preferences.json", ".config/ludo/statistics.json", ".local/state/ludo/ludo.log"];
+        var before = kept.Select(name => Look(Path.Combine(accountHome, name))).ToArray();
+
+        var run = LudoProcess.Run(["--frames", "60"], TimeSpan.FromSeconds(60), HomeLess(null));
+
+        Assert.True(run.ExitCode == 0, run.Error);
+        Assert.Equal(before, kept.Select(name => Look(Path.Combine(accountHome, name))));
+    }
+
+    /// <summary>No home but <paramref name="home"/>, and no folder variable that would stand in for it.</summary>
+    private static Dictionary<string, string?> HomeLess(string? home) => new()
+    {
+        ["HOME"] = home,
+        ["XDG_CONFIG_HOME"] = null,
+        ["XDG_STATE_HOME"] = null,
+        ["XDG_DATA_HOME"] = null,
+        ["XDG_CACHE_HOME"] = null,
+        ["XDG_RUNTIME_DIR"] = null,
+    };
+
+    private static (bool, long, DateTime) Look(string path) =>
+        File.Exists(path) ? (true, new FileInfo(path).Length, File.GetLastWriteTimeUtc(path)) : (false, 0, default);
+
+    /// <summary>The home the system's user list gives this account, which is where a library looks when HOME is unset.</summary>
+    private static string? AccountHome()
+    {
+        foreach (var line in File.ReadLines("/etc/passwd"))
+        {
+            var fields = line.Split(':');
+            if (fields.Length >= 6 && fields[0] == Environment.UserName && Directory.Exists(fields[5])) return fields[5];
+        }
+        return null;
+    }
+
     private static ProcessStartInfo Churn(string folder, int writes)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

@@ -1,0 +1,98 @@
+using System.Text;
+using System.Text.Json;
+using Ludo.Engine;
+using Ludo.Game.Board;
+using Ludo.Game.Match;
+using Ludo.Game.Settings;
+using Ludo.Game.Shell;
+using Ludo.Tests.Harness;
+
+namespace Ludo.Tests.Engine;
+
+/// <summary>The statistics file kept beside the preferences: shared by every copy of the game, never lost, never refused on the next start.</summary>
+[Collection(TestApp.Collection)]
+public sealed class StatisticsFileTests
+{
+    /// <summary>Blue (seat 4) beat green (seat 2) in a two-player match, the winner in 20 turns.</summary>
+    private static readonly MatchResult BlueBeatsGreen = new(Ludo_TURN.PLAYER_4, Ludo_PEG_COLOR.BLUE, "Player 4", false, 20, 3,
+        [new(Ludo_TURN.PLAYER_4, Ludo_PEG_COLOR.BLUE, "Player 4", 1, 4, 57, false), new(Ludo_TURN.PLAYER_2, Ludo_PEG_COLOR.GREEN, "Player 2", 2, 1, 30, false)]);
+
+    public StatisticsFileTests() => GameStatics.ResetAll();
+
+    [Fact]
+    public void Fifteen_copies_finishing_matches_at_one_instant_lose_none_of_them()
+    {
+        using var temp = new TempFolder();
+        const int copies = 15, rounds = 3;
+        _ = Ludo_LocalStorage.getInstance();
+        var stores = Enumerable.Range(0, copies).Select(_ => new MatchStatistics(temp.Path, new LogBook())).ToArray();
+        foreach (var store in stores) _ = store.MatchesFinished;
+        using var together = new Barrier(copies);
+
+        var threads = stores.Select(store => new Thread(() =>
+        {
+            for (int round = 0; round < rounds; round++)
+            {
+                together.SignalAndWait();
+                store.record(BlueBeatsGreen);
+            }
+        })).ToArray();
+        foreach (var thread in threads) thread.Start();
+        foreach (var thread in threads) Assert.True(thread.Join(TimeSpan.FromSeconds(60)));
+
+        var log = new LogBook();
+        var next = new MatchStatistics(temp.Path, log);
+        Assert.Equal(copies * rounds, next.MatchesFinished);
+        Assert.Equal([copies * rounds, copies * rounds], next.Rows.Select(r => r.played));
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void Counts_at_their_largest_stay_there_and_the_file_is_still_read_on_the_next_start()
+    {
+        using var temp = new TempFolder();
+        var path = temp.Combine(MatchStatistics.FileName);
+        File.WriteAllText(path, "{\"version\":1,\"matches\":2147483647,\"rows\":[" + Row("person", "blue", 2, int.MaxValue, int.MaxValue, int.MaxValue) + "]}");
+        var log = new LogBook();
+
+        new MatchStatistics(temp.Path, log).record(BlueBeatsGreen);
+        var next = new MatchStatistics(temp.Path, log);
+
+        Assert.Equal(int.MaxValue, next.MatchesFinished);
+        var blue = Assert.Single(next.Rows, r => r.color == "blue");
+        Assert.Equal((int.MaxValue, int.MaxValue, int.MaxValue), (blue.played, blue.won, blue.turnsToWin));
+        Assert.Empty(log.Lines);
+        Assert.DoesNotContain(Directory.GetFiles(temp.Path), f => f.Contains(".corrupt-", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_file_of_many_repeated_rows_is_merged_and_written_compact_within_the_reading_limit()
+    {
+        using var temp = new TempFolder();
+        var path = temp.Combine(MatchStatistics.FileName);
+        string[] kinds = [MatchStatistics.PERSON, MatchStatistics.CPU, MatchStatistics.CPU_EASY, MatchStatistics.CPU_HARD, MatchStatistics.ONLINE];
+        string[] colors = ["red", "green", "yellow", "blue"];
+        var rows = new List<string>();
+        for (int i = 0; i < 2400; i++) rows.Add(Row(kinds[i % 5], colors[i / 5 % 4], 2 + i / 20 % 3, 1, 0, 0));
+        var text = "{\"version\":1,\"matches\":2400,\"rows\":[" + string.Join(',', rows) + "]}";
+        Assert.InRange(Encoding.UTF8.GetByteCount(text), MatchStatistics.CAP / 2, MatchStatistics.CAP);
+        File.WriteAllText(path, text);
+        var log = new LogBook();
+
+        new MatchStatistics(temp.Path, log).record(BlueBeatsGreen);
+        var next = new MatchStatistics(temp.Path, log);
+
+        Assert.Equal(2401, next.MatchesFinished);
+        Assert.Equal(60, next.Rows.Count);
+        Assert.Equal(2402, next.Rows.Sum(r => r.played));
+        Assert.Empty(log.Lines);
+        var written = File.ReadAllBytes(path);
+        Assert.InRange(written.Length, 1, MatchStatistics.CAP);
+        Assert.DoesNotContain((byte)'\n', written);
+        using var parsed = JsonDocument.Parse(written);
+        Assert.Equal(60, parsed.RootElement.GetProperty("rows").GetArrayLength());
+    }
+
+    private static string Row(string kind, string color, int players, int played, int won, int turns) =>
+        FormattableString.Invariant($"{{\"kind\":\"{kind}\",\"color\":\"{color}\",\"players\":{players},\"played\":{played},\"won\":{won},\"turnsToWin\":{turns}}}");
+}

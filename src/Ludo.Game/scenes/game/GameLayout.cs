@@ -46,7 +46,8 @@ public static class GameLayout
     public static readonly Vector2 ClockSize = new(176f, 176f);
     public static readonly Vector2 AvatarSize = new(134f, 134f);
     public static readonly Vector3 SeatNameAt = new(72f, -26f, 0f);
-    public static readonly Vector2 SeatNameSize = new(200f, 50f);
+    /// <summary>As wide as the colour bar under it, so a long name ("CPU · Normal") keeps off the panel's rim.</summary>
+    public static readonly Vector2 SeatNameSize = new(176f, 50f);
     public const float SEAT_NAME_FONT = 40f;
     public static readonly Vector3 SeatBarAt = new(72f, 24f, 0f);
     public static readonly Vector2 SeatBarSize = new(176f, 16f);
@@ -122,8 +123,9 @@ public static class GameLayout
     public const float PLAYERS_ROW_STEP = 125f;
     public const float PLAYERS_SWATCH_X = 220f;
     public static readonly Vector2 PlayersSwatchSize = new(64f, 64f);
-    public const float PLAYERS_NAME_X = 360f;
-    public static readonly Vector2 PlayersNameSize = new(230f, 70f);
+    /// <summary>The name's box runs from just right of the swatch to just left of the toggle, for "CPU · Normal".</summary>
+    public const float PLAYERS_NAME_X = 378f;
+    public static readonly Vector2 PlayersNameSize = new(236f, 70f);
     public const float PLAYERS_NAME_FONT = 42f;
     public const float PLAYERS_TOGGLE_X = 560f;
     public static readonly Vector2 PlayersToggleSize = new(110f, 100f);

@@ -113,9 +113,10 @@ public static class GameLayout
     public const float FOUL_SHARE = 0.5f;
     public const float COMBO_SHARE = -0.5f;
 
-    // The add/remove-players panel: a title, one row per seat (name, add/remove, CPU), Done.
-    public static readonly Vector3 PlayersPanelAt = new(CENTRE_X, 950f, 0f);
-    public static readonly Vector2 PlayersPanelSize = new(820f, 880f);
+    // The add/remove-players panel: a title, one row per seat (name, add/remove, CPU), Done. The panel
+    // reaches well below Done, so that Done stands on the picture's body above its lower rim.
+    public static readonly Vector3 PlayersPanelAt = new(CENTRE_X, 970f, 0f);
+    public static readonly Vector2 PlayersPanelSize = new(820f, 920f);
     public static readonly Vector3 PlayersTitleAt = new(CENTRE_X, 615f, 0f);
     public static readonly Vector2 PlayersTitleSize = new(700f, 80f);
     public const float PLAYERS_TITLE_FONT = 60f;

@@ -67,6 +67,7 @@ public sealed partial class Ludo_PegLocationManager : Script
         if (match != null && seat != Ludo_TURN.NONE)
         {
             var position = match.Position;
+            logOpponentsOnTile(position, RulesMap.toSeat(seat), peg_Controller.pegIndex);
             landingEvents.Clear();
             MatchRules.Settle(ref position, RulesMap.toSeat(seat), peg_Controller.pegIndex, landingEvents);
             foreach (ref readonly var e in landingEvents.AsSpan())
@@ -75,7 +76,6 @@ public sealed partial class Ludo_PegLocationManager : Script
                 if (other == null) continue;
                 if (e.Kind == MatchEventKind.SharedSafe)
                 {
-                    Runtime.Log.Write("###### PegInSpot " + e.Tile);
                     safeList.Add(other);
                     playOneShotAudio(safeClip, SAFE_SOUND_VOLUME);
                 }
@@ -86,6 +86,24 @@ public sealed partial class Ludo_PegLocationManager : Script
     }
 
     private readonly MatchEvents landingEvents = new();
+
+    /// <summary>
+    /// One log line for every opponent in play found on the lander's tile, before the landing is settled:
+    /// the one captured, those sharing a safe square and those left beside the lander. The log is how a
+    /// match is followed, so each opponent met is named by its tile whatever the landing does to it.
+    /// </summary>
+    private void logOpponentsOnTile(in MatchPosition position, Seat lander, int peg)
+    {
+        int tile = position.IsInPlay(lander) ? position.TileOf(lander, peg) : 0;
+        if (tile == 0) return;
+        for (var other = Seat.One; other <= Seat.Four; other++)
+        {
+            if (other == lander || !position.IsInPlay(other)) continue;
+            for (int k = 0; k < BoardRules.PegsPerSeat; k++)
+                if (position.ProgressOf(other, k) != 0 && position.TileOf(other, k) == tile)
+                    Runtime.Log.Write("###### PegInSpot " + tile);
+        }
+    }
 
     /// <summary>The peg of a seat at place 0 to 3; none when the scene has no such peg.</summary>
     private Ludo_Peg_Controller? pegOf(Seat seat, int place)

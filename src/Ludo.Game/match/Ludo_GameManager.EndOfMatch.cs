@@ -1,5 +1,6 @@
 using Ludo.Engine;
 using Ludo.Game.Board;
+using Ludo.Rules;
 
 namespace Ludo.Game.Match;
 
@@ -11,13 +12,14 @@ public sealed partial class Ludo_GameManager
 
     public void checkGameOver(Ludo_Peg_Container peg_Container)
     {
-        foreach (var peg in peg_Container.peg_ControllerList)
-            if (!peg.hasReached) return;
+        var seat = seatOf(peg_Container.pegColor);
+        // The rules decide who has won: a seat taken out of the match wins nothing, even when its last peg
+        // was already on its way home, and the match goes on.
+        if (isGameOver || !MatchRules.HasWon(matchPosition(), RulesMap.toSeat(seat))) return;
         isGameOver = true;
         setHint("");
         playerManager?.pauseClock();
         state.winnerColor = peg_Container.pegAssignedColor;
-        var seat = seatOf(peg_Container.pegColor);
         observer?.won(seat, peg_Container.pegAssignedColor);
         lastResult = MatchResult.Of(this, seat, minutesPlayed);
         // A match with a winner counts; one left or started again does not.

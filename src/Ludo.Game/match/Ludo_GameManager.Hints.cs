@@ -3,7 +3,7 @@ using Ludo.Game.Board;
 
 namespace Ludo.Game.Match;
 
-/// <summary>The seats' names ("You" for the one person against the CPU) and the line saying what a person's seat is to do.</summary>
+/// <summary>The seats' names ("You", "CPU · Hard", "Player 2") and the line saying what a person's seat is to do.</summary>
 public sealed partial class Ludo_GameManager
 {
     public const string ROLL_HINT = "Roll the dice: Space";
@@ -11,24 +11,44 @@ public sealed partial class Ludo_GameManager
 
     private readonly StringBuilder hintBuilder = new();
 
-    /// <summary>Each seat panel's name: "You" on the only person's seat in a match against the CPU, else the seat's own name.</summary>
+    /// <summary>A computer seat's name: its strength, the one the run plays every computer seat at.</summary>
+    public const string CPU_EASY_NAME = "CPU \u00b7 Easy", CPU_NORMAL_NAME = "CPU \u00b7 Normal", CPU_HARD_NAME = "CPU \u00b7 Hard";
+
+    /// <summary>Each seat panel's name, as <see cref="seatName"/> gives it.</summary>
     public void refreshSeatNames()
     {
         var clock = playerManager;
         if (clock == null) return;
-        var you = state.solePersonSeat();
-        setName(clock.p1Name, Ludo_TURN.PLAYER_1, you);
-        setName(clock.p2Name, Ludo_TURN.PLAYER_2, you);
-        setName(clock.p3Name, Ludo_TURN.PLAYER_3, you);
-        setName(clock.p4Name, Ludo_TURN.PLAYER_4, you);
+        setName(clock.p1Name, Ludo_TURN.PLAYER_1);
+        setName(clock.p2Name, Ludo_TURN.PLAYER_2);
+        setName(clock.p3Name, Ludo_TURN.PLAYER_3);
+        setName(clock.p4Name, Ludo_TURN.PLAYER_4);
     }
 
-    private void setName(Engine.UiText? name, Ludo_TURN seat, Ludo_TURN you)
+    private void setName(Engine.UiText? name, Ludo_TURN seat)
     {
-        if (name == null) return;
-        // Online each seat shows its player's name as the room has it; this copy's own seat is "You".
-        if (isOnline) name.Text = seat == onlineSeat ? MatchResult.YOU : onlineNameOf?.Invoke(seat) ?? SeatTable.PlayerName(seat);
-        else name.Text = seat == you ? MatchResult.YOU : SeatTable.PlayerName(seat);
+        if (name != null) name.Text = seatName(seat);
+    }
+
+    /// <summary>The seat whose player is "You": this copy's seat online, else the only person's seat in a match against the CPU.</summary>
+    public Ludo_TURN youSeat => isOnline ? onlineSeat : state.solePersonSeat();
+
+    /// <summary>
+    /// A seat's one name, the same on its panel, in the players panel and in the results: "You" (see
+    /// <see cref="youSeat"/>), a computer seat's strength ("CPU · Hard"), else the seat's own ("Player 2").
+    /// Online the other seats carry the room's names for them.
+    /// </summary>
+    public string seatName(Ludo_TURN seat)
+    {
+        if (seat == youSeat && seat != Ludo_TURN.NONE) return MatchResult.YOU;
+        if (isOnline) return onlineNameOf?.Invoke(seat) ?? SeatTable.PlayerName(seat);
+        if (!state.isCpu(seat)) return SeatTable.PlayerName(seat);
+        return state.cpuLevel switch
+        {
+            Rules.CpuLevel.Easy => CPU_EASY_NAME,
+            Rules.CpuLevel.Hard => CPU_HARD_NAME,
+            _ => CPU_NORMAL_NAME,
+        };
     }
 
     /// <summary>The turn waits for a person's roll.</summary>

@@ -82,6 +82,9 @@ public sealed partial class Ludo_GameManager
         removePlayer(Ludo_TURN.PLAYER_2, true);
         removePlayer(Ludo_TURN.PLAYER_3, true);
         removePlayer(Ludo_TURN.PLAYER_4, true);
+        // A match seats at least two: one opened without a choice of players (the stored default is one)
+        // would otherwise have no seat in play, which nobody can win.
+        if (state.playerNumber < Ludo_NUMBER_OF_PLAYERS.TWO_PLAYER) state.playerNumber = Ludo_NUMBER_OF_PLAYERS.TWO_PLAYER;
         state.numberOfPlayers = state.playerNumber;
         var seats = seatsFor(state.playerNumber);
         for (int i = 0; i < seats.Length; i++) addPlayer(seats[i]);

@@ -6,8 +6,8 @@ using Ludo.Rules;
 namespace Ludo.Game.Match;
 
 /// <summary>
-/// How a finished match ended, as the players know it: who won (the seat's name and shown colour, or "You"
-/// when exactly one seat was a person's and it won), everyone's place, and how long it took in the winner's
+/// How a finished match ended, as the players know it: who won (the seat's name and shown colour, "You"
+/// for the seat its panel calls so), everyone's place under the name its panel shows, and how long it took in the winner's
 /// own turns and in minutes of the clock on the wall.
 /// </summary>
 public sealed record MatchResult(Ludo_TURN winner, Ludo_PEG_COLOR winnerColor, string winnerName, bool personWon, int winnerTurns, double minutes, IReadOnlyList<SeatPlace> places)
@@ -17,8 +17,7 @@ public sealed record MatchResult(Ludo_TURN winner, Ludo_PEG_COLOR winnerColor, s
     /// <summary>The result of the match the manager has just seen won by <paramref name="winner"/>.</summary>
     public static MatchResult Of(Ludo_GameManager manager, Ludo_TURN winner, double minutes)
     {
-        var state = Ludo_LocalStorage.getInstance();
-        bool you = state.solePersonSeat() == winner;
+        bool you = manager.youSeat == winner;
 
         // The rules rank the seats; the result names and paints them.
         Span<SeatStanding> standings = stackalloc SeatStanding[BoardRules.Seats];
@@ -30,11 +29,12 @@ public sealed record MatchResult(Ludo_TURN winner, Ludo_PEG_COLOR winnerColor, s
             places.Add(Place(manager, RulesMap.toTurn(s.Seat), s.Place, s.PegsHome, s.Progress, s.Left));
         }
         var won = places[0];
-        return new MatchResult(winner, won.shownColor, you ? YOU : won.name, you, manager.turnsOf(winner), minutes, places);
+        return new MatchResult(winner, won.shownColor, won.name, you, manager.turnsOf(winner), minutes, places);
     }
 
+    /// <summary>A seat's place, under the name its panel shows.</summary>
     private static SeatPlace Place(Ludo_GameManager manager, Ludo_TURN seat, int place, int home, int progress, bool left) =>
-        new(seat, manager.containerOf(seat)?.pegAssignedColor ?? SeatTable.OfSeat(seat)!.color, SeatTable.PlayerName(seat), place, home, progress, left);
+        new(seat, manager.containerOf(seat)?.pegAssignedColor ?? SeatTable.OfSeat(seat)!.color, manager.seatName(seat), place, home, progress, left);
 
     /// <summary>"You win!" or "Player 2 wins!".</summary>
     public string headline => personWon ? "You win!" : winnerName + " wins!";

@@ -10,6 +10,8 @@ public sealed class Ludo_AddRemovePlayer : Script
     public Node? bg;
     public UiButton? doneBtn;
     public UiText? p1Text, p2Text, p3Text, p4Text;
+    /// <summary>Each row's seat name, the one its seat panel shows.</summary>
+    public UiText? p1Name, p2Name, p3Name, p4Name;
     public UiButton? p1Cpu, p2Cpu, p3Cpu, p4Cpu;
     public Node? p1CpuTick, p2CpuTick, p3CpuTick, p4CpuTick;
     public Ludo_GameManager? gameManager;
@@ -19,6 +21,7 @@ public sealed class Ludo_AddRemovePlayer : Script
     public void showView()
     {
         showNotice("");
+        updateUI();
         Node.SetActive(true);
         PanelLog.Shown(Runtime, "players");
     }
@@ -67,6 +70,15 @@ public sealed class Ludo_AddRemovePlayer : Script
         refreshSeat(p2Text, p2CpuTick, state.isP2_Active, state.isP2_Cpu);
         refreshSeat(p3Text, p3CpuTick, state.isP3_Active, state.isP3_Cpu);
         refreshSeat(p4Text, p4CpuTick, state.isP4_Active, state.isP4_Cpu);
+        refreshName(p1Name, Ludo_TURN.PLAYER_1);
+        refreshName(p2Name, Ludo_TURN.PLAYER_2);
+        refreshName(p3Name, Ludo_TURN.PLAYER_3);
+        refreshName(p4Name, Ludo_TURN.PLAYER_4);
+    }
+
+    private void refreshName(UiText? label, Ludo_TURN seat)
+    {
+        if (label != null && gameManager != null) label.Text = gameManager.seatName(seat);
     }
 
     private static void refreshSeat(UiText? label, Node? tick, bool active, bool cpu)

@@ -29,7 +29,7 @@ public sealed class Ludo_CheersManager : Script
     }
 
     /// <summary>
-    /// Banners are drawn above the game screen; a panel that dims the match (pause) hides the whole row
+    /// Banners are drawn above the game screen and under its panels; a panel that dims the match (pause) hides the whole row
     /// meanwhile, and each banner comes back exactly as it was, its motion going on, when the panel goes.
     /// </summary>
     public void setCovered(bool covered) => bannerRow?.SetActive(!covered);

@@ -6,9 +6,9 @@ using Ludo.Game.Settings;
 namespace Ludo.Game.Screens;
 
 /// <summary>
-/// The turn clock: the run's allowance of game time per turn (15 s unless the settings chose 30 s or no clock),
-/// shown on the current seat's panel; a turn that runs out is skipped. With the clock off there is no ring,
-/// no warning and no skip.
+/// The turn clock: the run's allowance per turn (15 s unless the settings chose 30 s or no clock), in the
+/// seconds it shows at every game speed and frozen with game time, shown on the current seat's panel; a turn
+/// that runs out is skipped. With the clock off there is no ring, no warning and no skip.
 /// </summary>
 public sealed class Ludo_PlayerManager : Script
 {
@@ -75,7 +75,9 @@ public sealed class Ludo_PlayerManager : Script
             return;
         }
 
-        timeLeft -= Runtime.Clock.DeltaTime;
+        // The clock counts the seconds it shows at every speed, so a faster match does not shorten a
+        // person's turn; it still stands still wherever game time does (pause, a panel holding the match).
+        if (Runtime.Clock.TimeScale > 0f) timeLeft -= Runtime.Clock.UnscaledDeltaTime;
         // Online the server's clock decides; this one shows it and waits for the server's skip at 0.
         if (timeLeft <= 0f && manager.isOnline) timeLeft = 0f;
         else if (timeLeft <= 0f)

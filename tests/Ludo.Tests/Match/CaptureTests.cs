@@ -50,6 +50,7 @@ public sealed class CaptureTests
 
         Assert.Equal(0, match.Peg(victim, 1).pegCurrentValue);
         Assert.Contains($"capture {seat} 0 {MatchFixture.SeatOf(victim)} 1 {tile}", match.Events);
+        Assert.Equal(1, SpotLines(match, tile));
     }
 
     [Theory]
@@ -73,7 +74,7 @@ public sealed class CaptureTests
         Assert.All(opponents, color => Assert.Equal(tile, Ludo_PegLocationManager.standingTile(match.Peg(color, 2))));
         Assert.Equal(together, match.Landing.safeList);
         Assert.Equal(opponents.Length, match.App.Sounds.Count(s => s.Path == "Sounds/safe_cell"));
-        Assert.Contains("###### PegInSpot " + tile, match.App.Log);
+        Assert.Equal(opponents.Length, SpotLines(match, tile));
         AssertSideBySide(match, together, match.TilePosition(tile));
     }
 
@@ -94,8 +95,12 @@ public sealed class CaptureTests
         Assert.Equal(0, match.Peg(first, firstPlace).pegCurrentValue);
         Assert.Equal(tile, Ludo_PegLocationManager.standingTile(match.Peg(second, secondPlace)));
         Assert.Equal(1, match.CountEvents("capture "));
+        Assert.Equal(2, SpotLines(match, tile));
         Assert.Null(match.Breach);
     }
+
+    /// <summary>The log's lines for opponents found on the landing tile: one for each, captured, sharing or left beside the lander.</summary>
+    private static int SpotLines(MatchFixture match, int tile) => match.App.Log.Count(line => line == "###### PegInSpot " + tile);
 
     [Fact]
     public void Landing_beside_a_peg_of_its_own_colour_captures_nothing()

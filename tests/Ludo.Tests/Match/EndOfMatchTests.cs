@@ -32,13 +32,14 @@ public sealed class EndOfMatchTests
     }
 
     [Theory]
-    [InlineData(new int[0], "Player 4 wins!")]
-    [InlineData(new[] { 2 }, "You win!")]
-    [InlineData(new[] { 4 }, "Player 4 wins!")]
-    public void The_results_name_the_winner_as_the_players_know_it(int[] cpu, string headline)
+    [InlineData(new int[0], Ludo.Rules.CpuLevel.Normal, "Player 4 wins!", "2nd  Player 2 (Green): 0 home")]
+    [InlineData(new[] { 2 }, Ludo.Rules.CpuLevel.Hard, "You win!", "2nd  CPU \u00b7 Hard (Green): 0 home")]
+    [InlineData(new[] { 4 }, Ludo.Rules.CpuLevel.Easy, "CPU \u00b7 Easy wins!", "2nd  You (Green): 0 home")]
+    [InlineData(new[] { 2, 4 }, Ludo.Rules.CpuLevel.Normal, "CPU \u00b7 Normal wins!", "2nd  CPU \u00b7 Normal (Green): 0 home")]
+    public void The_results_name_the_seats_as_their_panels_do(int[] cpu, Ludo.Rules.CpuLevel level, string headline, string places)
     {
         // Blue chosen, so every seat shows its own colour.
-        using var match = MatchFixture.StartMatch(players: 2, color: Ludo_PEG_COLOR.BLUE, cpu: cpu);
+        using var match = MatchFixture.StartMatch(players: 2, color: Ludo_PEG_COLOR.BLUE, cpu: cpu, level: level);
         var blue = Ludo_PEG_COLOR.BLUE;
         match.Place(blue, 0, 57).Place(blue, 1, 57).Place(blue, 2, 57).Place(blue, 3, 55);
         match.Place(Ludo_PEG_COLOR.GREEN, 0, 30);
@@ -49,7 +50,8 @@ public sealed class EndOfMatchTests
         Assert.True(results.Node.ActiveInHierarchy);
         Assert.Equal(headline, results.headlineText!.Text);
         Assert.Equal("Blue · 1 turn · under a minute", results.detailText!.Text);
-        Assert.Equal("2nd  Player 2 (Green): 0 home", results.placesText!.Text);
+        Assert.Equal(places, results.placesText!.Text);
+        Assert.Equal(match.Manager.playerManager!.p2Name!.Text, match.Manager.lastResult!.places[1].name);
     }
 
     [Fact]

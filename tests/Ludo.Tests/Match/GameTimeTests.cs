@@ -7,7 +7,7 @@ namespace Ludo.Tests.Match;
 
 /// <summary>
 /// Every motion of a match follows game time: after the same stretch of game time it stands at the same
-/// place at any speed, and while the pause panel holds time still it does not move at all.
+/// place at any speed, and while the pause panel holds time still it does not move at all (the turn clock too).
 /// </summary>
 [Collection(TestApp.Collection)]
 public sealed class GameTimeTests
@@ -22,7 +22,11 @@ public sealed class GameTimeTests
         var cases = new TheoryData<Motion, float>();
         foreach (var motion in Enum.GetValues<Motion>())
             foreach (var speed in new[] { 0f, 0.5f, 1f, 2f })
+            {
+                // The turn clock counts the seconds it shows at every speed (its own tests); here only its stop under the pause panel.
+                if (motion == Motion.TurnClock && speed != 0f) continue;
                 cases.Add(motion, speed);
+            }
         return cases;
     }
 

@@ -50,13 +50,15 @@ internal sealed class MatchFixture : IDisposable
         int[]? cpu = null,
         int seed = 7,
         bool effects = true,
-        Ludo_DICE_TYPE dice = Ludo_DICE_TYPE.SEPERATE_DICE)
+        Ludo_DICE_TYPE dice = Ludo_DICE_TYPE.SEPERATE_DICE,
+        Ludo.Rules.CpuLevel level = Ludo.Rules.CpuLevel.Normal)
     {
         var app = TestApp.Boot(scene: SceneCatalog.Game, seed: seed, register: runtime =>
         {
             GameLaunch.Configure(players, color);
             var state = Ludo_LocalStorage.getInstance();
             state.diceType = dice;
+            state.cpuLevel = level;
             foreach (int seat in cpu ?? Array.Empty<int>()) state.setCpu((Ludo_TURN)seat, true);
             if (!effects) runtime.Preferences.SetText(Ludo_Constants.SFX_KEY, Ludo_Constants.OFF_KEY);
         });

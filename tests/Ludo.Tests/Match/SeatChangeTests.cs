@@ -106,6 +106,30 @@ public sealed class SeatChangeTests
     }
 
     [Fact]
+    public void A_removed_seats_last_peg_reaching_home_in_flight_wins_nothing_and_the_match_goes_on()
+    {
+        using var match = MatchFixture.StartMatch(players: 3);
+        var blue = Ludo_PEG_COLOR.BLUE;
+        match.Place(blue, 0, 57).Place(blue, 1, 57).Place(blue, 2, 57).Place(blue, 3, 53);
+        match.RollFor(4).Wait(0.5);
+        Assert.Equal("move 4 3 53 57", match.Events[^1]);
+
+        ToggleSeat(match, 4);
+        match.AwaitLanding();
+
+        var position = match.Manager.matchPosition();
+        Assert.False(Ludo.Rules.MatchRules.HasWon(position, Ludo.Rules.Seat.Four));
+        Assert.NotEqual(Ludo.Rules.TurnStage.Over, position.Stage);
+        Assert.False(match.Manager.isGameOver);
+        Assert.Null(match.Manager.lastResult);
+        Assert.DoesNotContain(match.Events, line => line.StartsWith("win ", StringComparison.Ordinal));
+        Assert.False(match.App.Node(Screens.Paths.Results).ActiveInHierarchy);
+        Assert.Equal(1, match.Turn);
+        match.RollFor(1).AwaitNextTurn();
+        Assert.Equal("turn 2 next", match.Events[^1]);
+    }
+
+    [Fact]
     public void Removing_a_cpu_seat_while_its_dice_rolls_drops_the_roll()
     {
         using var match = MatchFixture.StartMatch(players: 3, cpu: new[] { 4 });

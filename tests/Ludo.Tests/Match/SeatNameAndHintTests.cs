@@ -1,5 +1,6 @@
 using Ludo.Game.Board;
 using Ludo.Game.Match;
+using Ludo.Rules;
 using Ludo.Tests.Harness;
 
 namespace Ludo.Tests.Match;
@@ -11,14 +12,24 @@ public sealed class SeatNameAndHintTests
     private static string[] Names(MatchFixture match) =>
         [match.Clock.p1Name!.Text, match.Clock.p2Name!.Text, match.Clock.p3Name!.Text, match.Clock.p4Name!.Text];
 
+    private static string[] PanelNames(MatchFixture match) =>
+        [.. Enumerable.Range(1, 4).Select(seat => match.App.Get<Ludo.Engine.UiText>(Screens.Paths.PlayersPanel + "/Seat" + seat).Text)];
+
+    private const string Hard = "CPU \u00b7 Hard", Easy = "CPU \u00b7 Easy", Normal = "CPU \u00b7 Normal";
+
     [Theory]
-    [InlineData(new[] { 2 }, new[] { "Player 1", "Player 2", "Player 3", "You" })]
-    [InlineData(new int[0], new[] { "Player 1", "Player 2", "Player 3", "Player 4" })]
-    public void Against_the_cpu_the_persons_seat_says_you_and_people_keep_their_names(int[] cpu, string[] names)
+    [InlineData(2, new[] { 2 }, CpuLevel.Hard, new[] { "Player 1", Hard, "Player 3", "You" })]
+    [InlineData(4, new[] { 1, 2, 3 }, CpuLevel.Easy, new[] { Easy, Easy, Easy, "You" })]
+    [InlineData(2, new[] { 4 }, CpuLevel.Normal, new[] { "Player 1", "You", "Player 3", Normal })]
+    [InlineData(3, new[] { 1 }, CpuLevel.Hard, new[] { Hard, "Player 2", "Player 3", "Player 4" })]
+    [InlineData(2, new int[0], CpuLevel.Normal, new[] { "Player 1", "Player 2", "Player 3", "Player 4" })]
+    public void Each_seat_has_one_name_on_its_panel_and_in_the_players_panel(int players, int[] cpu, CpuLevel level, string[] names)
     {
-        using var match = MatchFixture.StartMatch(players: 2, cpu: cpu);
+        using var match = MatchFixture.StartMatch(players: players, cpu: cpu, level: level);
 
         Assert.Equal(names, Names(match));
+        match.App.Press(Screens.Paths.PlayersButton);
+        Assert.Equal(names, PanelNames(match));
     }
 
     [Fact]
@@ -26,9 +37,11 @@ public sealed class SeatNameAndHintTests
     {
         using var match = MatchFixture.StartMatch(players: 2);
 
-        match.App.Press(Screens.Paths.PlayersButton).Press(Screens.Paths.PlayersPanel + "/Cpu2").Press(Screens.Paths.PlayersDone);
+        match.App.Press(Screens.Paths.PlayersButton).Press(Screens.Paths.PlayersPanel + "/Cpu2");
+        Assert.Equal(["Player 1", Normal, "Player 3", "You"], PanelNames(match));
+        match.App.Press(Screens.Paths.PlayersDone);
 
-        Assert.Equal("You", match.Clock.p4Name!.Text);
+        Assert.Equal(["Player 1", Normal, "Player 3", "You"], Names(match));
     }
 
     [Fact]

@@ -10,20 +10,26 @@ public sealed class TurnClockTests
 {
     private const string TimeUp = "Time's up! Turn Skipped";
 
+    // The clock counts the seconds it shows, whatever the speed: a real second of the window is 60 frames.
     [Theory]
-    [InlineData(1f, 900)]
-    [InlineData(0.5f, 1800)]
-    [InlineData(2f, 450)]
-    public void A_turn_left_alone_is_skipped_after_fifteen_seconds_of_game_time(float speed, int frames)
+    [InlineData(1, 1, 15)]
+    [InlineData(1, 2, 30)]
+    [InlineData(2, 1, 15)]
+    [InlineData(2, 2, 30)]
+    [InlineData(3, 1, 15)]
+    [InlineData(3, 2, 30)]
+    public void A_turn_left_alone_is_skipped_after_the_seconds_the_clock_shows_at_every_speed(int speed, int clock, int seconds)
     {
         using var match = MatchFixture.StartMatch(players: 2);
-        match.App.Clock.TimeScale = speed;
+        match.App.Press(Screens.Paths.SettingsButton).Press(Screens.Paths.Speed(speed)).Press(Screens.Paths.Clock(clock)).Press(Screens.Paths.CloseSettings);
+        match.RollFor(1).AwaitNextTurn();
         long start = match.App.Clock.FrameCount;
 
         match.AwaitNextTurn();
 
-        Assert.InRange(match.App.Clock.FrameCount - start, frames - 2, frames + 2);
-        Assert.Equal(new[] { "turn 4 first", "turn 2 next" }, match.Events);
+        Assert.InRange(match.App.Clock.FrameCount - start, seconds * 60 - 2, seconds * 60 + 2);
+        Assert.Equal(new[] { "turn 2 next", "turn 4 next" }, match.Events.TakeLast(2));
+        Assert.Contains(TimeUp, match.Banners);
     }
 
     [Theory]

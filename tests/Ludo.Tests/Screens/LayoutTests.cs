@@ -79,7 +79,7 @@ public sealed class LayoutTests
     public static TheoryData<string, int, int> MenuShapes()
     {
         var data = new TheoryData<string, int, int>();
-        foreach (var panel in new[] { "home", "selection", "cpu-selection", "settings", "about", "privacy", "statistics", "statistics-12", "statistics-60", "question", "results", "level-complete", "pause", "players" })
+        foreach (var panel in new[] { "home", "selection", "cpu-selection", "settings", "about", "privacy", "statistics", "statistics-12", "statistics-60", "question", "results", "level-complete", "pause", "players", "players-banners" })
             foreach (var (w, h) in new[] { (540, 960), (546, 972), (1280, 720), (1600, 400), (400, 1600), (711, 400), (800, 800) })
                 data.Add(panel, w, h);
         return data;
@@ -109,6 +109,53 @@ public sealed class LayoutTests
                 Assert.False(buttons[i].Box.Overlaps(buttons[j].Box), $"{panel}: {buttons[i].Name} {buttons[i].Box} overlaps {buttons[j].Name} {buttons[j].Box}");
         AssertReadableUnder(shown, screen, panel);
         AssertMarksAndLabelsApart(shown, screen, panel);
+        AssertButtonsOnTheBody(shown, screen, panel);
+        AssertNothingDrawnOver(shown, screen, panel);
+    }
+
+    /// <summary>
+    /// The panel picture's rims round its body, in its own pixels (the desktop draws a 512-pixel picture whose
+    /// body, with its edge, runs from 31 to 481 across and from 23 to 473 down), stretched as its nine slices are.
+    /// </summary>
+    private const float PanelPicture = 512f, PanelRimSide = 31f, PanelRimTop = 23f, PanelRimBottom = 39f;
+
+    /// <summary>Every button of a panel drawn on the panel picture stands on its body, not across its edge.</summary>
+    private static void AssertButtonsOnTheBody(Node shown, ScreenBox screen, string panel)
+    {
+        var backs = shown.Children.Where(child => child.ActiveSelf && child.Get<UiImage>()?.Sprite?.Id == Ludo.Game.Scenes.SpriteIds.Panel).ToList();
+        if (backs.Count != 1) return;
+        var back = screen.Of(backs[0]);
+        float k = Math.Min(back.Width, back.Height) / PanelPicture;
+        var body = new ScreenRect(back.Left + PanelRimSide * k, back.Top + PanelRimTop * k, back.Right - PanelRimSide * k, back.Bottom - PanelRimBottom * k);
+        Collect(shown, node =>
+        {
+            if (node.Get<UiButton>() is null) return;
+            var box = screen.Of(node);
+            Assert.True(box.Left >= body.Left && box.Right <= body.Right && box.Top >= body.Top && box.Bottom <= body.Bottom,
+                $"{panel}: {node.Name} {box} is not on the panel's body {body}");
+        });
+    }
+
+    /// <summary>Nothing drawn after an open panel (later in its canvas, outside it) lies over it: a banner goes under it.</summary>
+    private static void AssertNothingDrawnOver(Node shown, ScreenBox screen, string panel)
+    {
+        var root = shown;
+        while (root.Parent != null) root = root.Parent;
+        var area = screen.Of(shown.Children.FirstOrDefault(child => child.Get<UiImage>()?.Sprite?.Id == Ludo.Game.Scenes.SpriteIds.Panel) ?? shown);
+        bool past = false;
+        void Walk(Node node)
+        {
+            if (!node.ActiveInHierarchy) return;
+            if (node == shown)
+            {
+                past = true;
+                return;
+            }
+            if (past && (node.Get<UiImage>() is { Enabled: true } || node.Get<UiText>() is { Enabled: true, Text.Length: > 0 }))
+                Assert.False(screen.Of(node).Overlaps(area), $"{panel}: {node.Path} {screen.Of(node)} is drawn over the open panel {area}");
+            foreach (var child in node.Children) Walk(child);
+        }
+        Walk(root);
     }
 
     /// <summary>A word is about this much wider per letter than its letters are high, in the game's font.</summary>
@@ -202,6 +249,15 @@ public sealed class LayoutTests
                 return app.Node(Paths.Menus + "/Statistics");
             case "question": menus.quitBtnAction(); return app.Node(Paths.Confirm);
             case "pause": app.Press(Paths.PauseButton); return app.Node(Paths.Pause);
+            case "players-banners":
+                // The match goes on beside the players panel, and its banners with it.
+                app.Press(Paths.PlayersButton);
+                var cheers = app.Get<Ludo.Game.Match.Ludo_GameManager>("GameManager").gameController!.cheersManager!;
+                cheers.showCheer("EXTRA TURN", CHEER_TYPE.COMBO);
+                cheers.showCheer("SIX", CHEER_TYPE.FOUL);
+                cheers.showCheer("GREAT", CHEER_TYPE.HAPPY_WORD);
+                app.Seconds(0.5);
+                return app.Node(Paths.PlayersPanel);
             default: app.Press(Paths.PlayersButton); return app.Node(Paths.PlayersPanel);
         }
     }

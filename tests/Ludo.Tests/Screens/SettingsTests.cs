@@ -150,7 +150,7 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void Speed_two_chosen_during_a_match_ticks_at_once_and_scales_the_clock_and_the_cpus_delays_on_closing()
+    public void Speed_two_chosen_during_a_match_ticks_at_once_and_scales_the_cpus_delays_but_not_the_clock_on_closing()
     {
         using var app = Boot(SceneCatalog.Game);
         app.Seconds(1.1).Press(Paths.SettingsButton);
@@ -165,7 +165,8 @@ public sealed class SettingsTests
         var clock = app.Get<Ludo_PlayerManager>("PlayerManager");
         float left = clock.timeLeft;
         app.Frames(60);
-        Assert.Equal(left - 2f, clock.timeLeft, 1);
+        // The turn clock counts the seconds it shows at every speed.
+        Assert.Equal(left - 1f, clock.timeLeft, 1);
     }
 
     [Theory]

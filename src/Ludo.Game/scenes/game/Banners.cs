@@ -8,12 +8,13 @@ namespace Ludo.Game.Scenes;
 /// <summary>The three announcement banners: the foul and combo ribbons that slide across, and the happy word.</summary>
 public static class Banners
 {
-    public static void Build(Node canvasRoot, Ludo_CheersManager cheers)
+    /// <summary>Builds the row in <paramref name="frame"/>: after the game screen and before the panels, which cover it.</summary>
+    public static void Build(Node frame, Ludo_CheersManager cheers)
     {
         // Banners slide in screen coordinates: x = 0 is the window's left edge and W its width, whatever
         // its shape; each body hangs half a screen off its banner's point, so it rests in the middle.
-        var row = canvasRoot.AddChild("Banners");
-        row.Add<CanvasFrame>().CenterX = false;
+        var row = frame.AddChild("Banners");
+        row.Add<BannerRowPlace>();
         cheers.bannerRow = row;
         cheers.foul = Ribbon(Lane(row, "FoulLane", FOUL_Y, SIDE_FOUL_Y), "Foul", FOUL_SHARE, SpriteIds.BannerFoul, out cheers.foulText);
         cheers.combo = Ribbon(Lane(row, "ComboLane", COMBO_Y, SIDE_COMBO_Y), "Combo", COMBO_SHARE, SpriteIds.BannerCombo, out cheers.comboText);

@@ -46,7 +46,8 @@ public static class GameLayout
     public static readonly Vector2 ClockSize = new(176f, 176f);
     public static readonly Vector2 AvatarSize = new(134f, 134f);
     public static readonly Vector3 SeatNameAt = new(72f, -26f, 0f);
-    public static readonly Vector2 SeatNameSize = new(200f, 50f);
+    /// <summary>As wide as the colour bar under it, so a long name ("CPU · Normal") keeps off the panel's rim.</summary>
+    public static readonly Vector2 SeatNameSize = new(176f, 50f);
     public const float SEAT_NAME_FONT = 40f;
     public static readonly Vector3 SeatBarAt = new(72f, 24f, 0f);
     public static readonly Vector2 SeatBarSize = new(176f, 16f);
@@ -112,9 +113,10 @@ public static class GameLayout
     public const float FOUL_SHARE = 0.5f;
     public const float COMBO_SHARE = -0.5f;
 
-    // The add/remove-players panel: a title, one row per seat (name, add/remove, CPU), Done.
-    public static readonly Vector3 PlayersPanelAt = new(CENTRE_X, 950f, 0f);
-    public static readonly Vector2 PlayersPanelSize = new(820f, 880f);
+    // The add/remove-players panel: a title, one row per seat (name, add/remove, CPU), Done. The panel
+    // reaches well below Done, so that Done stands on the picture's body above its lower rim.
+    public static readonly Vector3 PlayersPanelAt = new(CENTRE_X, 970f, 0f);
+    public static readonly Vector2 PlayersPanelSize = new(820f, 920f);
     public static readonly Vector3 PlayersTitleAt = new(CENTRE_X, 615f, 0f);
     public static readonly Vector2 PlayersTitleSize = new(700f, 80f);
     public const float PLAYERS_TITLE_FONT = 60f;
@@ -122,8 +124,9 @@ public static class GameLayout
     public const float PLAYERS_ROW_STEP = 125f;
     public const float PLAYERS_SWATCH_X = 220f;
     public static readonly Vector2 PlayersSwatchSize = new(64f, 64f);
-    public const float PLAYERS_NAME_X = 360f;
-    public static readonly Vector2 PlayersNameSize = new(230f, 70f);
+    /// <summary>The name's box runs from just right of the swatch to just left of the toggle, for "CPU · Normal".</summary>
+    public const float PLAYERS_NAME_X = 378f;
+    public static readonly Vector2 PlayersNameSize = new(236f, 70f);
     public const float PLAYERS_NAME_FONT = 42f;
     public const float PLAYERS_TOGGLE_X = 560f;
     public static readonly Vector2 PlayersToggleSize = new(110f, 100f);

@@ -30,7 +30,7 @@ public static class GameScene
         var frame = UiKit.Canvas(runtime, "Canvas");
         var hud = GameScreen.Build(frame);
         online.playersButton = hud.PlayersButton;
-        Banners.Build(frame.Parent!, hud.Screen.cheersManager!);
+        Banners.Build(frame, hud.Screen.cheersManager!);
         var players = PlayersPanel.Build(frame);
         var pause = PausePanel.Build(frame);
         online.resetButton = pause.Reset;

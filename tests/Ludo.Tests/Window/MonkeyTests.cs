@@ -52,6 +52,35 @@ public sealed class MonkeyTests
         }
     }
 
+    [Fact]
+    public void A_sound_key_left_out_of_a_recording_or_changed_is_found_at_its_frame()
+    {
+        var file = Path.Combine(Path.GetTempPath(), "ludo-test-" + Guid.NewGuid().ToString("N") + ".recording");
+        try
+        {
+            var recorded = LudoProcess.Run(["--headless", "--scene", "game", "--players", "2", "--cpu", "2", "--seed", "4",
+                "--monkey", "300", "--monkey-keys", "space,1,2,m,s", "--record", file], Patience);
+            Assert.True(recorded.ExitCode == 0, recorded.Error);
+            var lines = File.ReadAllLines(file);
+            int at = Array.FindIndex(lines, l => l.StartsWith("key ", StringComparison.Ordinal) && l.EndsWith(" M", StringComparison.Ordinal));
+            Assert.True(at >= 0, "the run pressed no M");
+            // A key noted at frame n is taken by the step that ends frame n + 1: that frame's state is the first to tell.
+            string frame = (long.Parse(lines[at].Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+            foreach (var tampered in new[] { lines.Where((_, i) => i != at).ToArray(), lines.Select((l, i) => i == at ? l[..^1] + "S" : l).ToArray() })
+            {
+                File.WriteAllLines(file, tampered);
+                var replayed = LudoProcess.Run(["--headless", "--replay", file], Patience);
+                Assert.True(replayed.ExitCode == 1 && replayed.Error.Contains("differs from the recording at frame " + frame + "\n", StringComparison.Ordinal),
+                    "frame " + frame + ": " + replayed.Error + replayed.Output);
+            }
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
     [Theory]
     [InlineData("", "empty")]
     [InlineData("hello\n", "does not begin with")]

@@ -35,7 +35,7 @@ internal sealed class InputSession
         this.options = options;
         this.replay = replay;
         seed = options.Seed ?? 0;
-        if (options.Monkey is not null) monkey = new Monkey(seed, options.MonkeyKeys?.ToArray());
+        if (options.Monkey is not null) monkey = new Monkey(seed, options.MonkeyKeys?.ToArray(), options.Monkey.Value);
         // The monkey always writes down what it does, so a failure can be replayed.
         if (options.RecordPath is not null || monkey is not null) recording = new InputRecording();
     }
@@ -99,8 +99,9 @@ internal sealed class InputSession
             runtime.MainThread.Ran = NoteBackground;
         }
         if (replay is not null) runtime.MainThread.Follow(replay.Background);
-        // The monkey presses whatever it finds, Quit and Yes among them; its run goes on to its last event.
-        if (monkey is not null) runtime.App.QuitLocked = true;
+        // The monkey presses whatever it finds, Quit and Yes among them; its run goes on to its last event,
+        // and so does the replay of its recording (a replay ends at the recorded end in any case).
+        if (monkey is not null || replay is not null) runtime.App.QuitLocked = true;
     }
 
     private void NoteBackground(long frame, int count) => recording!.Background.Add((frame, count));
@@ -184,6 +185,7 @@ internal sealed class InputSession
             if (options.RecordPath is not null && !Save(options.RecordPath, error)) return LudoCommandLine.RunError;
             output.WriteLine("monkey: " + events + " events over " + framesText + " frames with seed " + seed.ToString(CultureInfo.InvariantCulture)
                 + ", 0 failures; screens seen: " + string.Join(", ", checks.Seen));
+            output.WriteLine("monkey: " + checks.MatchesEnded.ToString(CultureInfo.InvariantCulture) + (checks.MatchesEnded == 1 ? " match ended" : " matches ended"));
             return 0;
         }
         if (replay is not null)

@@ -1,3 +1,5 @@
+using System.Text.RegularExpressions;
+
 namespace Ludo.Tests.Window;
 
 /// <summary>
@@ -14,11 +16,47 @@ public sealed class MonkeyTests
         var run = LudoProcess.Run(["--headless", "--monkey", "20000", "--seed", "1"], Patience);
 
         Assert.True(run.ExitCode == 0, $"the monkey found a fault:\n{run.Error}");
-        var summary = Assert.Single(run.OutputLines, line => line.StartsWith("monkey:", StringComparison.Ordinal));
-        Assert.Contains("20000 events", summary);
+        var summary = Assert.Single(run.OutputLines, line => line.StartsWith("monkey: 20000 events", StringComparison.Ordinal));
         Assert.Contains("0 failures", summary);
-        foreach (var screen in new[] { "splash", "home", "selection", "match", "pause", "players", "settings", "about" })
+        foreach (var screen in new[] { "splash", "home", "selection", "match", "pause", "players", "settings", "about", "results" })
             Assert.Contains(screen, summary);
+        Assert.True(MatchesEnded(run) >= 1, run.Output);
+    }
+
+    [Fact]
+    public void A_monkey_that_sees_a_match_end_is_recorded_and_replays_to_its_last_frame()
+    {
+        var file = Path.Combine(Path.GetTempPath(), "ludo-test-" + Guid.NewGuid().ToString("N") + ".recording");
+        try
+        {
+            var home = Directory.CreateTempSubdirectory("ludo-monkey-home-").FullName;
+            var folders = new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = home, ["XDG_DATA_HOME"] = home, ["XDG_STATE_HOME"] = home };
+            var recorded = LudoProcess.Run(["--headless", "--monkey", "6000", "--seed", "1", "--record", file], Patience, folders);
+            Assert.True(recorded.ExitCode == 0, recorded.Error);
+            Assert.True(MatchesEnded(recorded) >= 1, recorded.Output);
+            // The matches it ended counted in memory only: no statistics, preferences or log on disk.
+            Assert.Empty(Directory.EnumerateFileSystemEntries(home));
+            Directory.Delete(home);
+            string frames = Regex.Match(recorded.Output, @"events over (\d+) frames").Groups[1].Value;
+
+            // Its careless presses take in Quit and Yes, which it never lets end the run: nor may the replay.
+            var replayed = LudoProcess.Run(["--headless", "--replay", file], Patience);
+            Assert.True(replayed.ExitCode == 0, replayed.Error);
+            var summary = Assert.Single(replayed.OutputLines, line => line.StartsWith("replay:", StringComparison.Ordinal));
+            Assert.StartsWith("replay: " + frames + " frames, ", summary, StringComparison.Ordinal);
+            Assert.Contains("the recorded state at every frame", summary);
+            Assert.Contains("results", summary);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    private static int MatchesEnded(LudoProcess.Result run)
+    {
+        var line = Assert.Single(run.OutputLines, l => Regex.IsMatch(l, @"^monkey: \d+ match(es)? ended$"));
+        return int.Parse(line.Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture);
     }
 
     [Fact]

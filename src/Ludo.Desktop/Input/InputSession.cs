@@ -51,13 +51,13 @@ internal sealed class InputSession
             try { replay = InputRecording.Load(path); }
             catch (FormatException e)
             {
-                problem = path + " is not a recording: " + e.Message;
+                problem = EchoedText.Cut(path) + " is not a recording: " + e.Message;
                 return null;
             }
             foreach (var (name, _) in replay.Options)
             {
                 if (Array.IndexOf(LaunchChoices, name) >= 0) continue;
-                problem = path + " holds the option '" + name + "', which a recording cannot set (only " + string.Join(", ", LaunchChoices) + ").";
+                problem = EchoedText.Cut(path) + " holds the option '" + EchoedText.Cut(name) + "', which a recording cannot set (only " + string.Join(", ", LaunchChoices) + ").";
                 return null;
             }
         }
@@ -192,7 +192,7 @@ internal sealed class InputSession
         {
             if (failure is not null)
             {
-                error.WriteLine("ludo: the replay of " + options.ReplayPath + " went wrong at frame " + framesText + ": " + failure);
+                error.WriteLine("ludo: the replay of " + EchoedText.Cut(options.ReplayPath!) + " went wrong at frame " + framesText + ": " + failure);
                 return LudoCommandLine.RunError;
             }
             output.WriteLine("replay: " + framesText + " frames, " + replay.Events.Count.ToString(CultureInfo.InvariantCulture) + " events, the recorded state at every frame; screens seen: " + string.Join(", ", checks.Seen));
@@ -213,7 +213,7 @@ internal sealed class InputSession
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            error.WriteLine("ludo: the recording cannot be written to " + path + ": " + e.Message);
+            error.WriteLine("ludo: the recording cannot be written to " + EchoedText.Cut(path) + ": " + e.Message);
             return false;
         }
     }

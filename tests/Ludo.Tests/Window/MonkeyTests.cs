@@ -152,6 +152,27 @@ public sealed class MonkeyTests
     }
 
     [Fact]
+    public void A_huge_name_in_a_recording_or_its_path_is_cut_in_the_line_that_refuses_it()
+    {
+        var folder = Directory.CreateTempSubdirectory("ludo-test-").FullName;
+        var file = Path.Combine(folder, new string('r', 200) + ".recording");
+        File.WriteAllText(file, "ludo-recording 1\nwindow 540 960\noption " + new string('x', 5000) + " 1\nstate 1 ab\n");
+        try
+        {
+            var run = LudoProcess.Run(["--headless", "--replay", file], TimeSpan.FromSeconds(30));
+
+            Assert.Equal(1, run.ExitCode);
+            var line = Assert.Single(run.ErrorLines);
+            Assert.Contains("cannot set", line);
+            Assert.True(line.Length < 400, line.Length + " characters");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_run_recorded_without_a_seed_replays_with_the_seed_it_played()
     {
         var file = Path.Combine(Path.GetTempPath(), "ludo-test-" + Guid.NewGuid().ToString("N") + ".recording");

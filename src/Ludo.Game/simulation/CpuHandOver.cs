@@ -15,9 +15,9 @@ namespace Ludo.Game.Simulation;
 public sealed class CpuHandOver
 {
     /// <summary>Frames between presses: a panel opens, a tick moves, before the next.</summary>
-    private const int FRAMES_PER_PRESS = 10;
+    private const int FramesPerPress = 10;
     /// <summary>A match that has not ended after this many frames of watching is left to the careless player again.</summary>
-    private const long PATIENCE_FRAMES = 150_000;
+    private const long PatienceFrames = 150_000;
     private static readonly UiKey[] TurnKeys = [UiKey.Space, UiKey.Digit1, UiKey.Digit2, UiKey.Digit3, UiKey.Digit4];
     private static readonly string[] CpuToggles = ["Cpu1", "Cpu2", "Cpu3", "Cpu4"];
 
@@ -39,12 +39,12 @@ public sealed class CpuHandOver
     /// <summary>Adds this frame's press, if any; ends once the match is over or gone.</summary>
     public void Next(Runtime runtime, in ScreenBox screen, List<InputEvent> into)
     {
-        if (!MatchUnderWay(runtime) || ++frames > PATIENCE_FRAMES)
+        if (!MatchUnderWay(runtime) || ++frames > PatienceFrames)
         {
             Active = false;
             return;
         }
-        if (frames % FRAMES_PER_PRESS != 0) return;
+        if (frames % FramesPerPress != 0) return;
         var state = Ludo_LocalStorage.getInstance();
         var menus = Ludo_MenuManager.Instance;
         var frame = GameFrame(runtime);

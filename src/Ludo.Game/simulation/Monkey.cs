@@ -21,9 +21,9 @@ public sealed class Monkey
     private const int LargestSide = 2000;
     private const int LongestBurst = 8;
     /// <summary>Matches a run sets out to see ended: a spell of careless events lasts a share of the run.</summary>
-    private const int MATCHES_WANTED = 16;
+    private const int MatchesWanted = 16;
     /// <summary>The shortest spell of careless events between two matches watched to their end.</summary>
-    private const long SHORTEST_SPELL = 5000;
+    private const long ShortestSpell = 5000;
 
     private readonly Random random;
     private readonly UiKey[] keys;
@@ -40,7 +40,7 @@ public sealed class Monkey
         random = new Random(seed);
         keys = keysOnly ?? GameKeys;
         this.keysOnly = keysOnly is not null;
-        spell = Math.Max(SHORTEST_SPELL, events / MATCHES_WANTED);
+        spell = Math.Max(ShortestSpell, events / MatchesWanted);
     }
 
     /// <summary>Adds what the player does in the next frame (often nothing, now and then a burst) to <paramref name="into"/>.</summary>

@@ -94,7 +94,7 @@ public static class Tournament
         /// <summary>Move times are counted in buckets of a microsecond, the resolution they are printed at.</summary>
         private static readonly long TicksPerBucket = Math.Max(1, Stopwatch.Frequency / 1_000_000);
         /// <summary>Move times up to about 16 ms have a bucket each; a median beyond is told as "over".</summary>
-        private const int MOVE_BUCKETS = 16_384;
+        private const int MoveBuckets = 16_384;
 
         private readonly int[] wins = new int[3];
         // Made on a level's first sample, so that a level not in play costs nothing.
@@ -124,7 +124,7 @@ public static class Tournament
         // A winner's own turns never pass the match's limit, so every count of turns has its own bucket and the median is exact.
         private SampleSummary Turns(CpuLevel level) => winnerTurns[(int)level] ??= new SampleSummary(MatchSimulation.MAX_TURNS + 1);
 
-        private SampleSummary Ticks(CpuLevel level) => choiceTicks[(int)level] ??= new SampleSummary(MOVE_BUCKETS, TicksPerBucket);
+        private SampleSummary Ticks(CpuLevel level) => choiceTicks[(int)level] ??= new SampleSummary(MoveBuckets, TicksPerBucket);
 
         public string Line(CpuLevel level, int matches)
         {

@@ -24,7 +24,7 @@ internal sealed class CommandLineOptions
     public readonly Option<string?> SimulateScenes = Value("--simulate-scenes", "N", "Like --simulate, but every match is played in the game scene, frame by frame, one at a time; slower, and the same matches.");
     public readonly Option<string?> Tournament = Value("--tournament", "N", "Play N matches of computer players on the rules alone, one level for each seat (--levels), the levels moving on by one seat each match; prints each level's wins with a 95% interval, and the run's time.");
     public readonly Option<string?> Levels = Value("--levels", "L1,L2[,...]", "With --tournament: the level of each seat that plays, easy, normal or hard (normal for every seat when left out).");
-    public readonly Option<string?> CpuLevel = Value("--cpu-level", "easy|normal|hard", "How strong the computer players of a game started directly are (normal when left out).");
+    public readonly Option<string?> CpuLevel = Value("--cpu-level", "easy|normal|hard", "With --cpu: how strong the computer players of a game started directly are (normal when left out).");
     public readonly Option<string?> Trace = Value("--trace", "FILE", "With --simulate: write every event of every match to FILE.");
     public readonly Option<string?> Jobs = Value("--jobs", "J", "With --simulate: play J matches at once (the number of cores when left out); the results are the same for any J.");
     public readonly Option<string?> Monkey = Value("--monkey", "N",

@@ -21,7 +21,7 @@ internal static class KeyList
             var found = Array.FindIndex(Names, n => n.Name == part);
             if (found < 0)
             {
-                problem = $"--monkey-keys takes keys from {string.Join(", ", Names.Select(n => n.Name))}, not '{part}'.";
+                problem = $"--monkey-keys takes keys from {string.Join(", ", Names.Select(n => n.Name))}, not '{EchoedText.Cut(part)}'.";
                 return null;
             }
             keys.Add(Names[found].Key);

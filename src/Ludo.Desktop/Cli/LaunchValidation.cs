@@ -35,7 +35,7 @@ internal static class LaunchValidation
         var joinText = read.Text(o.Join);
         var joinCode = joinText is null ? null : Ludo.Rules.Online.RoomCode.Normalize(joinText);
         if (joinText is not null && joinCode is null)
-            read.Check<string>(null, "--join takes a room code of " + Ludo.Rules.Online.RoomCode.Length + " letters and digits (no I, L, O, 0 or 1), not '" + joinText + "'");
+            read.Check<string>(null, "--join takes a room code of " + Ludo.Rules.Online.RoomCode.Length + " letters and digits (no I, L, O, 0 or 1), not '" + EchoedText.Cut(joinText) + "'.");
         var options = new LaunchOptions
         {
             Headless = result.GetValue(o.Headless),
@@ -106,6 +106,7 @@ internal static class LaunchValidation
         (o => o.Tournament is not null && o.Levels.Count > 0 && o.Levels.Count != o.Players,
             "--levels needs one level for each seat that plays: as many as --players (2 when left out)."),
         (o => o.CpuLevel is not null && (o.Simulate is not null || o.Tournament is not null), "--cpu-level is for a game started directly; a tournament takes --levels."),
+        (o => o.CpuLevel is not null && o.CpuSeats.Count == 0, "--cpu-level sets how strong the seats given to the CPU play; it needs --cpu SEATS."),
         (o => o.TracePath is not null && o.Simulate is null, "--trace only goes with --simulate."),
         (o => o.Jobs is not null && o.Simulate is null && o.Tournament is null, "--jobs only goes with --simulate or --tournament."),
         (o => o.Simulate is not null && (o.Headless || o.ScreenshotPath is not null || o.Frames is not null), "--simulate runs on its own; leave out --headless, --frames and --screenshot."),

@@ -19,7 +19,7 @@ internal static class LevelList
             int index = IndexOf(parts[i]);
             if (index < 0)
             {
-                problem = $"--levels takes easy, normal or hard for each seat, separated by commas, not '{text}'.";
+                problem = $"--levels takes easy, normal or hard for each seat, separated by commas, not '{EchoedText.Cut(text)}'.";
                 return null;
             }
             levels[i] = (CpuLevel)index;

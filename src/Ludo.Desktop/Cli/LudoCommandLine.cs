@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
 using Ludo.Desktop.Hosting;
 using Ludo.Desktop.Input;
 using Ludo.Engine;
@@ -23,10 +24,10 @@ internal static class LudoCommandLine
         // bundled one-letter options (help among them) and do something nobody asked for.
         foreach (var arg in args)
             if (arg.Length > 2 && arg[0] == '-' && arg[1] != '-' && !char.IsAsciiDigit(arg[1]))
-                return Usage(declared, "unknown option '" + arg + "' (options start with two dashes, for example -" + arg + ")", error);
+                return Usage(declared, "unknown option '" + EchoedText.Cut(arg) + "' (options start with two dashes, for example -" + EchoedText.Cut(arg) + ")", error);
         // '@file' expansion is off: the options mean exactly what was typed.
         var result = declared.Root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
-        if (result.Errors.Count > 0) return Usage(declared, result.Errors[0].Message, error);
+        if (ParseProblem(result) is { } parseProblem) return Usage(declared, parseProblem, error);
 
         var options = LaunchValidation.Read(result, declared, out var problem);
         if (options is null) return Usage(declared, problem!, error);
@@ -55,11 +56,27 @@ internal static class LudoCommandLine
             options = replayed.Errors.Count == 0 ? LaunchValidation.Read(replayed, again, out problem) : null;
             if (options is null)
             {
-                error.WriteLine("ludo: " + replayPath + " holds launch choices that are not valid: " + (problem ?? replayed.Errors[0].Message));
+                error.WriteLine("ludo: " + EchoedText.Cut(replayPath) + " holds launch choices that are not valid: " + (problem ?? replayed.Errors[0].Message));
                 return RunError;
             }
         }
         return Dispatch(options, session, output, error);
+    }
+
+    /// <summary>What the parser found wrong, in the program's own words where the parser would repeat a typed word whole.</summary>
+    private static string? ParseProblem(ParseResult result)
+    {
+        // Every option is given once: a flag given twice (which the parser lets through) is as much a slip as a value given twice.
+        var tokens = result.Tokens;
+        for (int i = 0; i < tokens.Count; i++)
+        {
+            if (tokens[i].Type != TokenType.Option) continue;
+            for (int j = 0; j < i; j++)
+                if (tokens[j].Type == TokenType.Option && tokens[j].Value == tokens[i].Value)
+                    return tokens[i].Value + " is given more than once; give each option once.";
+        }
+        if (result.UnmatchedTokens.Count > 0) return "unknown option or value '" + EchoedText.Cut(result.UnmatchedTokens[0]) + "'.";
+        return result.Errors.Count > 0 ? result.Errors[0].Message : null;
     }
 
     private static string? TypedLaunchChoice(ParseResult result, CommandLineOptions o)
@@ -78,7 +95,7 @@ internal static class LudoCommandLine
             if (target is null) continue;
             var unwritable = OutputFile.Problem(target);
             if (unwritable is null) continue;
-            error.WriteLine("ludo: " + target + " cannot be written: " + unwritable);
+            error.WriteLine("ludo: " + EchoedText.Cut(target) + " cannot be written: " + unwritable);
             return RunError;
         }
         if (options.Host && options.Headless && options.Bots is int bots)

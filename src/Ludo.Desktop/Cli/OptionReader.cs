@@ -40,7 +40,7 @@ internal sealed class OptionReader
         if (Text(option) is not { } text) return null;
         if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
         {
-            Problem = $"{option.Name} needs a whole number, not '{text}'.";
+            Problem = $"{option.Name} needs a whole number, not '{EchoedText.Cut(text)}'.";
             return null;
         }
         if (value < min || value > max)
@@ -58,7 +58,7 @@ internal sealed class OptionReader
         if (Text(option) is not { } text) return null;
         for (int i = 0; i < allowed.Count; i++)
             if (string.Equals(allowed[i], text, StringComparison.Ordinal)) return text;
-        Problem = $"{option.Name} must be one of {string.Join(", ", allowed)}, not '{text}'.";
+        Problem = $"{option.Name} must be one of {string.Join(", ", allowed)}, not '{EchoedText.Cut(text)}'.";
         return null;
     }
 
@@ -73,7 +73,7 @@ internal sealed class OptionReader
     public string? Folder(Option<string?> option)
     {
         var name = FileName(option);
-        if (Problem == null && name != null && !Directory.Exists(name)) Problem = $"{option.Name} needs a folder that exists, not '{name}'.";
+        if (Problem == null && name != null && !Directory.Exists(name)) Problem = $"{option.Name} needs a folder that exists, not '{EchoedText.Cut(name)}'.";
         return name;
     }
 }

@@ -12,11 +12,17 @@ internal static class SeatList
         {
             if (part.Length != 1 || part[0] < '1' || part[0] > '4')
             {
-                problem = $"--cpu takes seat numbers 1 to 4 separated by commas (for example 1,2,3), not '{text}'.";
+                problem = $"--cpu takes seat numbers 1 to 4 separated by commas (for example 1,2,3), not '{EchoedText.Cut(text)}'.";
                 return null;
             }
             int seat = part[0] - '0';
-            if (!seats.Contains(seat)) seats.Add(seat);
+            // A seat named twice is a slip of the fingers, and the list may not mean what was typed.
+            if (seats.Contains(seat))
+            {
+                problem = $"--cpu names seat {seat} twice; name each seat once (for example 1,2,3).";
+                return null;
+            }
+            seats.Add(seat);
         }
         seats.Sort();
         return seats.ToArray();

@@ -17,7 +17,7 @@ internal static class WindowSizeText
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
             && width is >= Smallest and <= Largest && height is >= Smallest and <= Largest)
             return (width, height);
-        problem = $"--size takes WIDTHxHEIGHT in pixels, each {Smallest} to {Largest} (for example 1600x700), not '{text}'.";
+        problem = $"--size takes WIDTHxHEIGHT in pixels, each {Smallest} to {Largest} (for example 1600x700), not '{EchoedText.Cut(text)}'.";
         return null;
     }
 }

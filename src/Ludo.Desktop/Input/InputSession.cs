@@ -35,7 +35,7 @@ internal sealed class InputSession
         this.options = options;
         this.replay = replay;
         seed = options.Seed ?? 0;
-        if (options.Monkey is not null) monkey = new Monkey(seed, options.MonkeyKeys?.ToArray());
+        if (options.Monkey is not null) monkey = new Monkey(seed, options.MonkeyKeys?.ToArray(), options.Monkey.Value);
         // The monkey always writes down what it does, so a failure can be replayed.
         if (options.RecordPath is not null || monkey is not null) recording = new InputRecording();
     }
@@ -51,13 +51,13 @@ internal sealed class InputSession
             try { replay = InputRecording.Load(path); }
             catch (FormatException e)
             {
-                problem = path + " is not a recording: " + e.Message;
+                problem = EchoedText.Cut(path) + " is not a recording: " + e.Message;
                 return null;
             }
             foreach (var (name, _) in replay.Options)
             {
                 if (Array.IndexOf(LaunchChoices, name) >= 0) continue;
-                problem = path + " holds the option '" + name + "', which a recording cannot set (only " + string.Join(", ", LaunchChoices) + ").";
+                problem = EchoedText.Cut(path) + " holds the option '" + EchoedText.Cut(name) + "', which a recording cannot set (only " + string.Join(", ", LaunchChoices) + ").";
                 return null;
             }
         }
@@ -99,8 +99,9 @@ internal sealed class InputSession
             runtime.MainThread.Ran = NoteBackground;
         }
         if (replay is not null) runtime.MainThread.Follow(replay.Background);
-        // The monkey presses whatever it finds, Quit and Yes among them; its run goes on to its last event.
-        if (monkey is not null) runtime.App.QuitLocked = true;
+        // The monkey presses whatever it finds, Quit and Yes among them; its run goes on to its last event,
+        // and so does the replay of its recording (a replay ends at the recorded end in any case).
+        if (monkey is not null || replay is not null) runtime.App.QuitLocked = true;
     }
 
     private void NoteBackground(long frame, int count) => recording!.Background.Add((frame, count));
@@ -184,13 +185,14 @@ internal sealed class InputSession
             if (options.RecordPath is not null && !Save(options.RecordPath, error)) return LudoCommandLine.RunError;
             output.WriteLine("monkey: " + events + " events over " + framesText + " frames with seed " + seed.ToString(CultureInfo.InvariantCulture)
                 + ", 0 failures; screens seen: " + string.Join(", ", checks.Seen));
+            output.WriteLine("monkey: " + checks.MatchesEnded.ToString(CultureInfo.InvariantCulture) + (checks.MatchesEnded == 1 ? " match ended" : " matches ended"));
             return 0;
         }
         if (replay is not null)
         {
             if (failure is not null)
             {
-                error.WriteLine("ludo: the replay of " + options.ReplayPath + " went wrong at frame " + framesText + ": " + failure);
+                error.WriteLine("ludo: the replay of " + EchoedText.Cut(options.ReplayPath!) + " went wrong at frame " + framesText + ": " + failure);
                 return LudoCommandLine.RunError;
             }
             output.WriteLine("replay: " + framesText + " frames, " + replay.Events.Count.ToString(CultureInfo.InvariantCulture) + " events, the recorded state at every frame; screens seen: " + string.Join(", ", checks.Seen));
@@ -211,7 +213,7 @@ internal sealed class InputSession
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            error.WriteLine("ludo: the recording cannot be written to " + path + ": " + e.Message);
+            error.WriteLine("ludo: the recording cannot be written to " + EchoedText.Cut(path) + ": " + e.Message);
             return false;
         }
     }

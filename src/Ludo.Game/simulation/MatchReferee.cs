@@ -12,8 +12,11 @@ namespace Ludo.Game.Simulation;
 /// </summary>
 public sealed class MatchReferee : IMatchObserver
 {
-    /// <summary>How far a resting peg may sit from its tile's centre: the shared-tile display shifts it diagonally.</summary>
-    public const float REST_TOLERANCE = 0.15f;
+    /// <summary>
+    /// How far a resting peg may sit from its tile's centre: the shared-tile display shifts it diagonally, at
+    /// most to a corner of the grid of five or more, its reach in quarter tiles out on both axes (times 1.5, over √2).
+    /// </summary>
+    public const float REST_TOLERANCE = Ludo_PegLocationManager.GRID_REACH * BoardLayout.TILE_SIZE / 4f * 1.5f;
 
     private readonly Ludo_GameManager manager;
     private readonly MatchTrace? trace;

@@ -6,7 +6,9 @@ namespace Ludo.Game.Simulation;
 /// <summary>
 /// A careless player: clicks anywhere and on buttons, double clicks, presses every key the game knows, drags
 /// the window to odd shapes, sometimes all at once. It draws from a random stream of its own, so the game's
-/// own stream (and with it the match) runs as it would under a person's hands.
+/// own stream (and with it the match) runs as it would under a person's hands. Between spells of carelessness
+/// it hands a running match to the CPU at the fast speed and watches it to its end, so that ends of matches,
+/// the results and what follows them are played too.
 /// </summary>
 public sealed class Monkey
 {
@@ -18,22 +20,53 @@ public sealed class Monkey
     private const int SmallestSide = 200;
     private const int LargestSide = 2000;
     private const int LongestBurst = 8;
+    /// <summary>Matches a run sets out to see ended: a spell of careless events lasts a share of the run.</summary>
+    private const int MatchesWanted = 16;
+    /// <summary>The shortest spell of careless events between two matches watched to their end.</summary>
+    private const long ShortestSpell = 5000;
 
     private readonly Random random;
     private readonly UiKey[] keys;
     private readonly bool keysOnly;
     private readonly List<UiButton> pressable = new();
+    private readonly CpuHandOver handOver = new();
+    private readonly long spell;
+    private long carelessEvents;
 
     /// <param name="keysOnly">A player who only uses these keys, for a match played from the keyboard; null for every kind of event.</param>
-    public Monkey(int seed, UiKey[]? keysOnly = null)
+    /// <param name="events">The events the run is to last, which sets how long a spell of carelessness lasts.</param>
+    public Monkey(int seed, UiKey[]? keysOnly = null, long events = long.MaxValue)
     {
         random = new Random(seed);
         keys = keysOnly ?? GameKeys;
         this.keysOnly = keysOnly is not null;
+        spell = Math.Max(ShortestSpell, events / MatchesWanted);
     }
 
     /// <summary>Adds what the player does in the next frame (often nothing, now and then a burst) to <paramref name="into"/>.</summary>
     public void Next(Runtime runtime, in ScreenBox screen, List<InputEvent> into)
+    {
+        // The player who only uses given keys plays one match as it comes; the hand-over needs clicks.
+        if (!keysOnly)
+        {
+            if (handOver.Active)
+            {
+                handOver.Next(runtime, screen, into);
+                return;
+            }
+            if (carelessEvents >= spell && CpuHandOver.MatchUnderWay(runtime))
+            {
+                carelessEvents = 0;
+                handOver.Begin();
+                return;
+            }
+        }
+        int before = into.Count;
+        Careless(runtime, screen, into);
+        carelessEvents += into.Count - before;
+    }
+
+    private void Careless(Runtime runtime, in ScreenBox screen, List<InputEvent> into)
     {
         double roll = random.NextDouble();
         if (roll < 0.45) return;

@@ -9,7 +9,8 @@ namespace Ludo.Game.Simulation;
 /// <summary>
 /// What must hold after anything a player does, on any screen: one seat to move in a running match, sixteen
 /// pegs each on its path, in its house or home, at most one of each banner showing, time standing still only
-/// under the pause panel, every panel inside the window. Also notes which screens have been seen.
+/// under the pause panel, every panel inside the window. Also notes which screens have been seen and how many
+/// matches ended.
 /// </summary>
 public sealed class MonkeyChecks
 {
@@ -21,9 +22,14 @@ public sealed class MonkeyChecks
     private static readonly string[] PanelNames = ["PanelP1", "PanelP2", "PanelP3", "PanelP4"];
 
     private readonly HashSet<string> seen = new();
+    private Ludo_GameManager? lastManager;
+    private bool lastOver;
 
     /// <summary>Every screen seen so far, in the order first seen.</summary>
     public List<string> Seen { get; } = new();
+
+    /// <summary>Matches seen to their end (a winner), counting each once, whether started again or anew.</summary>
+    public int MatchesEnded { get; private set; }
 
     /// <summary>The first thing that does not hold now; none when all is well.</summary>
     public string? Breach(Runtime runtime, in ScreenBox screen)
@@ -32,6 +38,8 @@ public sealed class MonkeyChecks
         var manager = Find<Ludo_GameManager>(runtime, "GameManager");
         if (manager is not null && !manager.IsDestroyed)
         {
+            if (manager.isGameOver && !(lastOver && ReferenceEquals(manager, lastManager))) MatchesEnded++;
+            (lastManager, lastOver) = (manager, manager.isGameOver);
             var problem = MatchBreach(runtime, manager);
             if (problem is not null) return problem;
         }

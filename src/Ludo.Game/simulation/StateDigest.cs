@@ -1,12 +1,14 @@
 using Ludo.Engine;
 using Ludo.Game.Board;
 using Ludo.Game.Match;
+using Ludo.Game.Settings;
 
 namespace Ludo.Game.Simulation;
 
 /// <summary>
 /// A fingerprint of what a player could tell apart at the end of a frame: the scene, the objects, what shows,
-/// where every peg stands and how far it has come, whose turn it is, and time's pace. Two runs that agree on
+/// where every peg stands and how far it has come, whose turn it is, time's pace, and the settings the run plays
+/// under, shown or not (the sound switches among them). Two runs that agree on
 /// it frame after frame have played the same game.
 /// </summary>
 public static class StateDigest
@@ -30,6 +32,18 @@ public static class StateDigest
             h = Mix(h, (ulong)state.currentPlayerTurn);
             uint seats = (state.isP1_Active ? 1u : 0u) | (state.isP2_Active ? 2u : 0u) | (state.isP3_Active ? 4u : 0u) | (state.isP4_Active ? 8u : 0u);
             h = Mix(h, seats);
+            // What the run was set to, shown or not: the sound switches (M and S flip them on any screen, with no
+            // mark in sight), who the computer plays and how, the pace, the clock and the seating.
+            uint switches = (SoundSwitch.IsOn(Ludo_SOUND_TYPE.MUSIC) ? 1u : 0u) | (SoundSwitch.IsOn(Ludo_SOUND_TYPE.SFX) ? 2u : 0u);
+            uint cpus = (state.isP1_Cpu ? 1u : 0u) | (state.isP2_Cpu ? 2u : 0u) | (state.isP3_Cpu ? 4u : 0u) | (state.isP4_Cpu ? 8u : 0u);
+            h = Mix(h, switches);
+            h = Mix(h, cpus);
+            h = Mix(h, (ulong)state.cpuLevel);
+            h = Mix(h, (ulong)state.game_Mode);
+            h = Mix(h, (uint)BitConverter.SingleToInt32Bits(state.gameSpeed));
+            h = Mix(h, (uint)BitConverter.SingleToInt32Bits(state.turnAllowance));
+            h = Mix(h, (ulong)state.sittingSides);
+            h = Mix(h, (ulong)state.diceType);
         }
         for (int i = 0; i < nodes.Count; i++)
         {

@@ -85,44 +85,63 @@ public static class Tournament
 
     public static string NameOf(CpuLevel level) => level.ToString().ToLowerInvariant();
 
+    /// <summary>
+    /// Wins, the winner's own turns and the time of each choice, by level, in summaries of a fixed size:
+    /// a tournament of any length holds the same memory.
+    /// </summary>
     private sealed class Tally
     {
+        /// <summary>Move times are counted in buckets of a microsecond, the resolution they are printed at.</summary>
+        private static readonly long TicksPerBucket = Math.Max(1, Stopwatch.Frequency / 1_000_000);
+        /// <summary>Move times up to about 16 ms have a bucket each; a median beyond is told as "over".</summary>
+        private const int MoveBuckets = 16_384;
+
         private readonly int[] wins = new int[3];
-        private readonly List<int>[] winnerTurns = [new(), new(), new()];
-        private readonly List<long>[] choiceTicks = [new(), new(), new()];
+        // Made on a level's first sample, so that a level not in play costs nothing.
+        private readonly SampleSummary?[] winnerTurns = new SampleSummary?[3];
+        private readonly SampleSummary?[] choiceTicks = new SampleSummary?[3];
 
         public void Won(CpuLevel level, int turns)
         {
             wins[(int)level]++;
-            winnerTurns[(int)level].Add(turns);
+            Turns(level).Add(turns);
         }
 
         public int WinsOf(CpuLevel level) => wins[(int)level];
 
-        public void Timed(CpuLevel level, long ticks) => choiceTicks[(int)level].Add(ticks);
+        public void Timed(CpuLevel level, long ticks) => Ticks(level).Add(ticks);
 
         public void Add(Tally other)
         {
             for (int i = 0; i < wins.Length; i++)
             {
                 wins[i] += other.wins[i];
-                winnerTurns[i].AddRange(other.winnerTurns[i]);
-                choiceTicks[i].AddRange(other.choiceTicks[i]);
+                if (other.winnerTurns[i] is { } turns) Turns((CpuLevel)i).Add(turns);
+                if (other.choiceTicks[i] is { } ticks) Ticks((CpuLevel)i).Add(ticks);
             }
         }
+
+        // A winner's own turns never pass the match's limit, so every count of turns has its own bucket and the median is exact.
+        private SampleSummary Turns(CpuLevel level) => winnerTurns[(int)level] ??= new SampleSummary(MatchSimulation.MAX_TURNS + 1);
+
+        private SampleSummary Ticks(CpuLevel level) => choiceTicks[(int)level] ??= new SampleSummary(MoveBuckets, TicksPerBucket);
 
         public string Line(CpuLevel level, int matches)
         {
             int i = (int)level;
             var (low, high) = Wilson(wins[i], matches);
-            var turns = winnerTurns[i];
-            turns.Sort();
-            var ticks = choiceTicks[i];
-            ticks.Sort();
             double ms = 1000.0 / Stopwatch.Frequency;
-            string moves = ticks.Count == 0 ? "no choice made"
-                : string.Format(CultureInfo.InvariantCulture, "move median {0:0.0##} ms, worst {1:0.0##} ms", ticks[ticks.Count / 2] * ms, ticks[^1] * ms);
-            string toWin = turns.Count == 0 ? "no win" : turns[turns.Count / 2].ToString(CultureInfo.InvariantCulture) + " turns to win";
+            string moves = "no choice made";
+            if (choiceTicks[i] is { Count: > 0 } ticks)
+            {
+                string median = ticks.TryMedian(out long middle)
+                    ? string.Format(CultureInfo.InvariantCulture, "{0:0.0##} ms", middle * ms)
+                    : string.Format(CultureInfo.InvariantCulture, "over {0:0.0##} ms", ticks.Limit * ms);
+                moves = string.Format(CultureInfo.InvariantCulture, "move median {0}, worst {1:0.0##} ms", median, ticks.Worst * ms);
+            }
+            string toWin = winnerTurns[i] is { } turns && turns.TryMedian(out long turnsMedian)
+                ? turnsMedian.ToString(CultureInfo.InvariantCulture) + " turns to win"
+                : "no win";
             return string.Format(CultureInfo.InvariantCulture, "{0}: {1} of {2} won ({3:0.0}%, 95% interval {4:0.0}\u2013{5:0.0}%), {6}, {7}",
                 NameOf(level), wins[i], matches, 100.0 * wins[i] / matches, 100 * low, 100 * high, toWin, moves);
         }

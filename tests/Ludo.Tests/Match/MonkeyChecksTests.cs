@@ -34,6 +34,42 @@ public sealed class MonkeyChecksTests
         Assert.Contains("match", checks.Seen);
     }
 
+    [Fact]
+    public void Five_pegs_stacked_on_a_safe_square_stand_in_their_grid_and_pass()
+    {
+        using var match = MatchFixture.StartMatch(players: 4);
+        const int star = 9;
+        foreach (var (color, place) in new[] { (Ludo_PEG_COLOR.RED, 0), (Ludo_PEG_COLOR.RED, 1), (Ludo_PEG_COLOR.RED, 2), (Ludo_PEG_COLOR.GREEN, 0), (Ludo_PEG_COLOR.GREEN, 1) })
+            match.PlaceOn(color, place, star);
+        match.Landing.arrangeBoard(null);
+        match.Wait(0.15);
+
+        Assert.Null(new MonkeyChecks().Breach(match.App.Runtime, match.App.Screen));
+    }
+
+    [Fact]
+    public void A_match_that_ends_is_counted_once_and_again_when_it_is_played_again_to_its_end()
+    {
+        using var match = MatchFixture.StartMatch(players: 2);
+        var checks = new MonkeyChecks();
+        for (int round = 1; round <= 2; round++)
+        {
+            match.PassTurnsUntil(4);
+            var blue = MatchFixture.ColorOf(4);
+            match.Place(blue, 0, 57).Place(blue, 1, 57).Place(blue, 2, 57).Place(blue, 3, 55);
+            Assert.Null(checks.Breach(match.App.Runtime, match.App.Screen));
+            Assert.Equal(round - 1, checks.MatchesEnded);
+
+            match.RollFor(2).AwaitLanding();
+            checks.Breach(match.App.Runtime, match.App.Screen);
+            match.Wait(1);
+            checks.Breach(match.App.Runtime, match.App.Screen);
+
+            Assert.Equal(round, checks.MatchesEnded);
+            match.Restart();
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Faults))]
     public void Each_kind_of_fault_is_found(string fault, string said)

@@ -61,6 +61,12 @@ public sealed class CommandLineTests
     [InlineData("--join ABCDEF --server 127.0.0.1:7717", "--join")]
     [InlineData("--headless --server 127.0.0.1:7717", "--join")]
     [InlineData("--headless --host --bots 2 --simulate 3", "--simulate")]
+    [InlineData("--headless --headless", "--headless")]
+    [InlineData("--headless --frames 5 --verbose --verbose", "--verbose")]
+    [InlineData("--scene game --cpu 2,2", "--cpu")]
+    [InlineData("--scene game --players 4 --cpu 1,3,1", "--cpu")]
+    [InlineData("--cpu-level hard", "--cpu-level")]
+    [InlineData("--scene game --players 3 --cpu-level easy", "--cpu-level")]
     public void A_wrong_option_gets_one_line_and_the_usage(string arguments, string named)
     {
         var run = LudoProcess.Run(arguments.Split(' '), TimeSpan.FromSeconds(30));
@@ -72,6 +78,31 @@ public sealed class CommandLineTests
         Assert.Contains("Usage:", run.Error);
         Assert.DoesNotMatch(@"(?m)^\s+at \S+\(", run.Error);
         Assert.Empty(run.Output);
+    }
+
+    [Theory]
+    [InlineData("--join {0} --headless --server 127.0.0.1:1", "--join")]
+    [InlineData("--players {0}", "--players")]
+    [InlineData("--color {0}", "--color")]
+    [InlineData("--cpu {0}", "--cpu")]
+    [InlineData("--size {0}", "--size")]
+    [InlineData("--tournament 2 --levels {0}", "--levels")]
+    [InlineData("--monkey 5 --monkey-keys {0}", "--monkey-keys")]
+    [InlineData("--panel-shots {0}", "--panel-shots")]
+    [InlineData("-{0}", "unknown option")]
+    [InlineData("--frames 5 {0}", "AAAA")]
+    public void A_huge_value_is_cut_in_its_error_line(string arguments, string named)
+    {
+        // Five thousand characters, with a terminal escape among them: the line repeats a short, plain piece.
+        var huge = "\u001b[2J" + new string('A', 5000);
+        var run = LudoProcess.Run(string.Format(System.Globalization.CultureInfo.InvariantCulture, arguments, huge).Split(' '), TimeSpan.FromSeconds(30));
+
+        Assert.Equal(2, run.ExitCode);
+        var first = run.ErrorLines[0];
+        Assert.Contains(named, first);
+        Assert.True(first.Length < 300, first.Length + " characters: " + first[..Math.Min(first.Length, 300)]);
+        Assert.DoesNotContain(first, char.IsControl);
+        Assert.Contains("Usage:", run.Error);
     }
 
     [Theory]

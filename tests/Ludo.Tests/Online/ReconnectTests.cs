@@ -82,7 +82,7 @@ public sealed class ReconnectTests
     {
         await using var rig = await OnlineRig.Start();
         var (host, person) = await PersonsTurn(rig);
-        Assert.Null(await person.ResyncAsync(false));
+        Assert.Null(await person.ResyncAsync());
         Assert.Equal(rig.HistoryOf(person.Code), person.Mirror.History);
         Assert.Null(person.EndedBecause);
         await person.Link.DisposeAsync();

@@ -13,6 +13,9 @@ internal sealed class CappedWebSocket(WebSocket inner, Action heard) : WebSocket
     public const int MaxRecordBytes = 64 * 1024;
     public const byte RecordSeparator = 0x1E;
 
+    /// <summary>How the line that ends such a connection begins.</summary>
+    public const string TooLong = "the server sent a message over ";
+
     private int sinceSeparator;
 
     public override WebSocketCloseStatus? CloseStatus => inner.CloseStatus;
@@ -50,7 +53,7 @@ internal sealed class CappedWebSocket(WebSocket inner, Action heard) : WebSocket
         sinceSeparator = last < 0 ? sinceSeparator + bytes.Length : bytes.Length - last - 1;
         if (sinceSeparator <= MaxRecordBytes) return;
         inner.Abort();
-        throw new WebSocketException(WebSocketError.InvalidMessageType, "the server sent a message over " + MaxRecordBytes / 1024 + " KB");
+        throw new WebSocketException(WebSocketError.InvalidMessageType, TooLong + MaxRecordBytes / 1024 + " KB");
     }
 
     public override Task SendAsync(ArraySegment<byte> buffer, WebSocketMessageType messageType, bool endOfMessage, CancellationToken cancellationToken) =>

@@ -51,7 +51,7 @@ internal sealed class SignalRLink : IOnlineLink
     {
         if (disposed) return Task.CompletedTask;
         if (error is null) Closed?.Invoke("the connection was closed");
-        else Dropped?.Invoke(error is WebSocketException { Message: var said } && said.StartsWith("the server sent", StringComparison.Ordinal) ? said : "the connection was lost");
+        else Dropped?.Invoke(error is WebSocketException { Message: var said } && said.StartsWith(CappedWebSocket.TooLong, StringComparison.Ordinal) ? said : "the connection was lost");
         return Task.CompletedTask;
     }
 
@@ -137,6 +137,7 @@ internal sealed class SignalRLink : IOnlineLink
         HubException hub when hub.Message.Contains("too many messages", StringComparison.Ordinal) => "too many messages: slow down",
         HubException => "the server refused the request",
         OperationCanceledException => "the server did not answer in time",
+        WebSocketException { Message: var said } when said.StartsWith(CappedWebSocket.TooLong, StringComparison.Ordinal) => said,
         _ => "the connection to the server is down",
     };
 

@@ -218,6 +218,7 @@ public sealed class BrokenServerTests
         Assert.InRange(run.Joined!.Length, 1, ServerText.MaxLength + 80);
         Assert.DoesNotContain(run.Joined, c => char.IsControl(c));
         Assert.Equal("", run.Session.Code);
+        if (row == "a 10 MB room code") Assert.Equal("the server sent a message over 64 KB", run.Joined);
         await run.DisposeAsync();
     }
 

@@ -4,68 +4,69 @@ using System.Net.WebSockets;
 using Ludo.Game.Online;
 using Ludo.Rules.Online;
 using Microsoft.AspNetCore.Http.Connections;
+using Microsoft.AspNetCore.Http.Connections.Client;
 using Microsoft.AspNetCore.SignalR;
 using Microsoft.AspNetCore.SignalR.Client;
 
 namespace Ludo.Desktop.Online;
 
 /// <summary>
-/// The game's link to an online server over SignalR (WebSockets, plain or TLS as the address says). A dropped
-/// connection is made again for about a minute and a half before the link gives up; every request answers
-/// with a refusal line instead of throwing.
+/// The game's link to an online server over SignalR (WebSockets, plain or TLS as the address says). It holds one
+/// connection at a time: a dropped one is told to the session, which makes it again when it chooses. What it
+/// receives is capped (<see cref="CappedWebSocket"/>), what it returns of the server's text is one short line,
+/// and every request answers with a refusal line instead of throwing.
 /// </summary>
 internal sealed class SignalRLink : IOnlineLink
 {
-    /// <summary>The waits between attempts to make a dropped connection again; after the last the link is closed.</summary>
-    private static readonly TimeSpan[] RetryWaits = [.. new[] { 0, 1, 2, 3, 5, 8, 10, 10, 10, 10, 10, 10 }.Select(s => TimeSpan.FromSeconds(s))];
-
     public static readonly TimeSpan RequestPatience = TimeSpan.FromSeconds(15);
+
+    /// <summary>The client's own limit on silence; longer than the session's, which decides first.</summary>
+    public static readonly TimeSpan ServerTimeout = TimeSpan.FromSeconds(30);
 
     private readonly HubConnection connection;
     private readonly Uri address;
+    private readonly IPAddress? localAddress;
 
     /// <param name="address">The hub's address (<see cref="ServerAddress.Parse"/>).</param>
     /// <param name="localAddress">The address to connect from; null lets the system choose (tests connect from a second loopback address).</param>
     public SignalRLink(Uri address, IPAddress? localAddress = null)
     {
         this.address = address;
+        this.localAddress = localAddress;
         connection = new HubConnectionBuilder()
             .WithUrl(address, options =>
             {
                 options.Transports = HttpTransportType.WebSockets;
                 options.SkipNegotiation = true;
-                if (localAddress != null) options.WebSocketFactory = (context, cancel) => ConnectFrom(localAddress, context.Uri, cancel);
+                options.WebSocketFactory = Open;
             })
-            .WithAutomaticReconnect(RetryWaits)
             .Build();
-        connection.ServerTimeout = TimeSpan.FromSeconds(20);
+        connection.ServerTimeout = ServerTimeout;
         connection.On<ServerMessage>(OnlineProtocol.Message, message => Received?.Invoke(message));
-        connection.Reconnecting += _ =>
-        {
-            Reconnecting?.Invoke();
-            return Task.CompletedTask;
-        };
-        connection.Reconnected += _ =>
-        {
-            Reconnected?.Invoke();
-            return Task.CompletedTask;
-        };
-        connection.Closed += error =>
-        {
-            if (!disposed) Closed?.Invoke(error is null ? "the connection was closed" : "the connection was lost");
-            return Task.CompletedTask;
-        };
+        connection.Closed += OnClosed;
     }
+
+    /// <summary>A close the server asked for is for good; any other end of the connection is a drop, which the session may mend.</summary>
+    private Task OnClosed(Exception? error)
+    {
+        if (disposed) return Task.CompletedTask;
+        if (error is null) Closed?.Invoke("the connection was closed");
+        else Dropped?.Invoke(error is WebSocketException { Message: var said } && said.StartsWith(CappedWebSocket.TooLong, StringComparison.Ordinal) ? said : "the connection was lost");
+        return Task.CompletedTask;
+    }
+
+    private void OnHeard() => Heard?.Invoke();
 
     private volatile bool disposed;
 
     public Action<ServerMessage>? Received { get; set; }
-    public Action? Reconnecting { get; set; }
-    public Action? Reconnected { get; set; }
+    public Action<string>? Dropped { get; set; }
+    public Action? Heard { get; set; }
     public Action<string>? Closed { get; set; }
 
     public async Task<string?> ConnectAsync(CancellationToken cancel)
     {
+        if (connection.State == HubConnectionState.Connected) return null;
         try
         {
             using var patience = CancellationTokenSource.CreateLinkedTokenSource(cancel);
@@ -73,7 +74,7 @@ internal sealed class SignalRLink : IOnlineLink
             await connection.StartAsync(patience.Token).ConfigureAwait(false);
             return null;
         }
-        catch (Exception e) when (e is HttpRequestException or WebSocketException or IOException or OperationCanceledException or InvalidOperationException or TimeoutException)
+        catch (Exception e) when (IsLinkFault(e))
         {
             return "cannot reach the server at " + address.Host + ":" + address.Port + (e is OperationCanceledException ? ": no answer" : "");
         }
@@ -113,7 +114,8 @@ internal sealed class SignalRLink : IOnlineLink
         try
         {
             using var patience = new CancellationTokenSource(RequestPatience);
-            return await connection.InvokeCoreAsync<string?>(method, args, patience.Token).ConfigureAwait(false);
+            string? refusal = await connection.InvokeCoreAsync<string?>(method, args, patience.Token).ConfigureAwait(false);
+            return refusal is null ? null : ServerText.Line(refusal);
         }
         catch (Exception e) when (IsLinkFault(e))
         {
@@ -121,8 +123,13 @@ internal sealed class SignalRLink : IOnlineLink
         }
     }
 
+    /// <summary>
+    /// Whatever ended a request on the network's side: a pending request ends with the fault that closed its
+    /// connection, which may be the server's broken message (bad JSON, a record too long).
+    /// </summary>
     private static bool IsLinkFault(Exception e) =>
-        e is HubException or InvalidOperationException or IOException or OperationCanceledException or WebSocketException or HttpRequestException or TimeoutException;
+        e is HubException or InvalidOperationException or IOException or OperationCanceledException or WebSocketException or HttpRequestException
+            or TimeoutException or InvalidDataException or System.Text.Json.JsonException or FormatException;
 
     private static string Refusal(Exception e) => e switch
     {
@@ -130,10 +137,28 @@ internal sealed class SignalRLink : IOnlineLink
         HubException hub when hub.Message.Contains("too many messages", StringComparison.Ordinal) => "too many messages: slow down",
         HubException => "the server refused the request",
         OperationCanceledException => "the server did not answer in time",
+        WebSocketException { Message: var said } when said.StartsWith(CappedWebSocket.TooLong, StringComparison.Ordinal) => said,
         _ => "the connection to the server is down",
     };
 
-    private static async ValueTask<WebSocket> ConnectFrom(IPAddress local, Uri uri, CancellationToken cancel)
+    /// <summary>The connection's WebSocket, capped; from <see cref="localAddress"/> when one was given.</summary>
+    private async ValueTask<WebSocket> Open(WebSocketConnectionContext context, CancellationToken cancel)
+    {
+        var socket = new ClientWebSocket();
+        try
+        {
+            if (localAddress is null) await socket.ConnectAsync(context.Uri, cancel).ConfigureAwait(false);
+            else await socket.ConnectAsync(context.Uri, From(localAddress), cancel).ConfigureAwait(false);
+        }
+        catch
+        {
+            socket.Dispose();
+            throw;
+        }
+        return new CappedWebSocket(socket, OnHeard);
+    }
+
+    private static HttpMessageInvoker From(IPAddress local)
     {
         var handler = new SocketsHttpHandler
         {
@@ -153,9 +178,7 @@ internal sealed class SignalRLink : IOnlineLink
                 }
             },
         };
-        var socket = new ClientWebSocket();
-        await socket.ConnectAsync(uri, new HttpMessageInvoker(handler), cancel).ConfigureAwait(false);
-        return socket;
+        return new HttpMessageInvoker(handler);
     }
 
     public async ValueTask DisposeAsync()

@@ -9,7 +9,7 @@ namespace Ludo.Game.Online;
 /// </summary>
 public interface IOnlineLink : IAsyncDisposable
 {
-    /// <summary>Connects to the server; null when connected, else one line saying why not.</summary>
+    /// <summary>Connects to the server (again after a drop); null when connected, or already connected, else one line saying why not.</summary>
     Task<string?> ConnectAsync(CancellationToken cancel);
 
     Task<RoomState> CreateAsync(CreateRequest request);
@@ -31,12 +31,15 @@ public interface IOnlineLink : IAsyncDisposable
     /// <summary>A numbered message of the room arrived.</summary>
     Action<ServerMessage>? Received { get; set; }
 
-    /// <summary>The connection dropped and is being made again.</summary>
-    Action? Reconnecting { get; set; }
+    /// <summary>
+    /// The connection dropped, with the line that says how; <see cref="ConnectAsync"/> makes it again (the
+    /// session decides when, and when to give up).
+    /// </summary>
+    Action<string>? Dropped { get; set; }
 
-    /// <summary>The connection is back (on a new connection, which must ask for its seat again).</summary>
-    Action? Reconnected { get; set; }
+    /// <summary>Something arrived from the server: a message, an answer or a keep-alive ping.</summary>
+    Action? Heard { get; set; }
 
-    /// <summary>The connection is gone for good, with the line that says why.</summary>
+    /// <summary>The server closed the connection for good, with the line that says why.</summary>
     Action<string>? Closed { get; set; }
 }

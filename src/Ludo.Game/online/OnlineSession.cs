@@ -7,22 +7,47 @@ namespace Ludo.Game.Online;
 /// One player's place in an online room: the link, the seat and its token, and the client's own copy of
 /// the match, which takes every message of the server in order on its own rules. Messages that come before
 /// the room's state are kept until it is in; a message that shows one was missed asks for the state again;
-/// a message the rules refuse ends the session with one line. Whoever uses the session hears of each
-/// message taken, in order, on the link's thread (the game moves it to its main thread).
+/// a message the rules refuse ends the session with one line. A dropped connection is made again and the
+/// seat asked back, a few times, for as long as the server keeps the seat. Whoever uses the session hears of
+/// each message taken, in order, on the link's thread (the game moves it to its main thread).
 /// </summary>
 public sealed class OnlineSession
 {
+    /// <summary>How long the server keeps a dropped seat for its person; after it there is nothing to come back to.</summary>
+    public static readonly TimeSpan AwayLimit = TimeSpan.FromSeconds(60);
+
+    /// <summary>How long a connected server may say nothing at all; its keep-alive pings come every 15 s.</summary>
+    public static readonly TimeSpan SilenceLimit = TimeSpan.FromSeconds(20);
+
+    /// <summary>Attempts in a row to take the seat back that may fail before the session gives up.</summary>
+    public const int MostFailedReconnects = 8;
+
+    /// <summary>Messages kept while the room's state is awaited; a server that sends more is not one to follow.</summary>
+    public const int MostWaiting = 4096;
+
+    /// <summary>How often, in real time, the session looks at its clock.</summary>
+    public static readonly TimeSpan WatchEvery = TimeSpan.FromMilliseconds(100);
+
     private readonly Lock gate = new();
     private readonly IOnlineLink link;
+    private readonly TimeProvider clock;
     private readonly List<ServerMessage> early = [];
-    private bool haveState, resyncing, ended;
+    private bool haveState, ended, watching;
+    /// <summary>The seat is to be asked back (the connection dropped, or a message was missed); since when, and whether "Reconnecting..." shows.</summary>
+    private bool down, shown, attempting;
+    private long downSince, nextAttemptAt;
+    private int failedReconnects, drops, dropsAtAttempt;
+    private long lastHeard;
 
-    public OnlineSession(IOnlineLink link)
+    /// <param name="clock">The session's time for its limits; the system's unless a test drives it.</param>
+    public OnlineSession(IOnlineLink link, TimeProvider? clock = null)
     {
         this.link = link;
+        this.clock = clock ?? TimeProvider.System;
+        lastHeard = this.clock.GetTimestamp();
         link.Received = Received;
-        link.Reconnecting = () => ReconnectingChanged?.Invoke(true);
-        link.Reconnected = () => _ = ResyncAsync(true);
+        link.Dropped = Dropped;
+        link.Heard = Heard;
         link.Closed = line => End("the server went away: " + line);
     }
 
@@ -38,6 +63,15 @@ public sealed class OnlineSession
     public bool IsHost => Seat != 0 && Seat == HostSeat;
     public string? EndedBecause { get; private set; }
 
+    /// <summary>Whether an attempt to take the seat back is under way (for tests that move the clock between attempts).</summary>
+    internal bool Attempting
+    {
+        get
+        {
+            lock (gate) return attempting;
+        }
+    }
+
     /// <summary>Called with each message once the copy has taken it, in order.</summary>
     public Action<ServerMessage>? Took { get; set; }
 
@@ -52,7 +86,7 @@ public sealed class OnlineSession
     {
         string? problem = await link.ConnectAsync(cancel).ConfigureAwait(false);
         if (problem != null) return problem;
-        return Adopt(await link.CreateAsync(request).ConfigureAwait(false));
+        return Seated(await link.CreateAsync(request).ConfigureAwait(false));
     }
 
     /// <summary>Joins a room by its code; null when seated, else one line.</summary>
@@ -60,31 +94,39 @@ public sealed class OnlineSession
     {
         string? problem = await link.ConnectAsync(cancel).ConfigureAwait(false);
         if (problem != null) return problem;
-        return Adopt(await link.JoinAsync(request).ConfigureAwait(false));
+        return Seated(await link.JoinAsync(request).ConfigureAwait(false));
     }
 
-    /// <summary>Asks for the seat again with its token and for every message after the last one taken.</summary>
-    public async Task<string?> ResyncAsync(bool afterReconnect)
+    private string? Seated(RoomState state)
     {
+        string? problem = Adopt(state);
+        if (problem != null) return problem;
         lock (gate)
         {
-            if (ended || resyncing) return null;
-            resyncing = true;
-            haveState = false;
+            Volatile.Write(ref lastHeard, clock.GetTimestamp());
+            if (watching) return null;
+            watching = true;
         }
-        var state = await link.ReconnectAsync(new ReconnectRequest(OnlineProtocol.Version, Code, Token, Mirror.LastSeq)).ConfigureAwait(false);
-        string? problem = Adopt(state);
-        lock (gate) resyncing = false;
-        if (problem != null) End("the seat could not be taken back: " + problem);
-        else if (afterReconnect) ReconnectingChanged?.Invoke(false);
-        return problem;
+        _ = Task.Run(WatchAsync);
+        return null;
     }
 
+    /// <summary>Asks for the seat again with its token and for every message after the last one taken; null when taken.</summary>
+    public async Task<string?> ResyncAsync()
+    {
+        var state = await link.ReconnectAsync(new ReconnectRequest(OnlineProtocol.Version, Code, Token, Mirror.LastSeq)).ConfigureAwait(false);
+        return Adopt(state);
+    }
+
+    /// <summary>Takes a room's state (a join's, or a return's for the seat held); null when taken, else one line.</summary>
     private string? Adopt(RoomState state)
     {
-        if (state.Error != null) return state.Error;
+        if (state is null) return "the server gave no answer";
+        if (state.Error != null) return ServerText.Line(state.Error);
         lock (gate)
         {
+            string? problem = RoomCheck.Problem(state, Code, Seat);
+            if (problem != null) return problem;
             if (Code.Length == 0) Mirror.TakeSeats(state.Seats);
             Code = state.Code;
             Seat = state.YourSeat;
@@ -94,49 +136,179 @@ public sealed class OnlineSession
             Level = state.Level;
             Token = state.Token;
             haveState = true;
-            foreach (var message in state.Messages ?? []) TakeOne(message);
-            early.Sort((a, b) => a.Seq.CompareTo(b.Seq));
-            var waiting = early.ToArray();
+            var waiting = new List<ServerMessage>(state.Messages ?? []);
+            waiting.AddRange(early);
             early.Clear();
-            foreach (var message in waiting) TakeOne(message);
+            waiting.Sort((a, b) => a.Seq.CompareTo(b.Seq));
+            foreach (var message in waiting)
+            {
+                if (ended) return EndedBecause;
+                if (message.Seq > Mirror.LastSeq + 1)
+                {
+                    // The answer should have filled every gap; what is still missing is kept and asked for again.
+                    early.AddRange(waiting.SkipWhile(m => m.Seq != message.Seq));
+                    haveState = false;
+                    return "the server did not send message " + (Mirror.LastSeq + 1);
+                }
+                TakeOne(message);
+            }
         }
-        return null;
+        return ended ? EndedBecause : null;
     }
+
+    private void Heard() => Volatile.Write(ref lastHeard, clock.GetTimestamp());
 
     private void Received(ServerMessage message)
     {
+        string? fault = null;
         lock (gate)
         {
             if (ended) return;
-            if (!haveState)
+            if (message is null) fault = "the server sent an empty message";
+            else if (!haveState || message.Seq > Mirror.LastSeq + 1)
             {
-                if (message != null) early.Add(message);
-                return;
+                if (early.Count >= MostWaiting) fault = "the server sent too many messages out of order";
+                else early.Add(message);
+                // One was missed on the way: ask for the room's messages again.
+                if (haveState) AskBack(shows: false);
             }
-            TakeOne(message);
+            else TakeOne(message);
         }
+        if (fault != null) End(fault);
     }
 
-    private void TakeOne(ServerMessage? message)
+    private void TakeOne(ServerMessage message)
     {
-        if (ended) return;
-        if (message != null && message.Seq > Mirror.LastSeq + 1)
-        {
-            // One was missed on the way: keep this one and ask for the room's messages again.
-            early.Add(message);
-            haveState = false;
-            _ = Task.Run(() => ResyncAsync(false));
-            return;
-        }
+        // Already taken (sent again after a return): the copy and the game have it.
+        if (ended || message.Seq <= Mirror.LastSeq) return;
         string? fault = Mirror.Take(message);
         if (fault != null)
         {
             End(fault);
             return;
         }
-        if (message!.Kind == NetKind.HostChanged) HostSeat = message.Seat;
+        if (message.Kind == NetKind.HostChanged) HostSeat = message.Seat;
         Took?.Invoke(message);
     }
+
+    private void Dropped(string line)
+    {
+        bool show;
+        lock (gate)
+        {
+            drops++;
+            if (ended || Code.Length == 0) return;
+            show = !shown;
+            AskBack(shows: true);
+        }
+        if (show) ReconnectingChanged?.Invoke(true);
+        Watch();
+    }
+
+    /// <summary>From now on the seat is to be asked back; a drop while already asking keeps the first drop's time (under the gate).</summary>
+    private void AskBack(bool shows)
+    {
+        haveState = false;
+        shown |= shows;
+        if (down) return;
+        down = true;
+        downSince = clock.GetTimestamp();
+        nextAttemptAt = downSince;
+        failedReconnects = 0;
+    }
+
+    private async Task WatchAsync()
+    {
+        while (!Volatile.Read(ref ended))
+        {
+            await Task.Delay(WatchEvery).ConfigureAwait(false);
+            Watch();
+        }
+    }
+
+    /// <summary>
+    /// Looks at the session's clock: gives up once the server's keeping of the seat is over or a connected
+    /// server has been silent too long, and makes the next attempt to take the seat back when it is due.
+    /// </summary>
+    public void Watch()
+    {
+        string? giveUp = null;
+        bool attempt = false;
+        lock (gate)
+        {
+            if (ended || Code.Length == 0) return;
+            long now = clock.GetTimestamp();
+            if (down)
+            {
+                if (clock.GetElapsedTime(downSince, now) >= AwayLimit)
+                    giveUp = "the seat could not be taken back within " + (int)AwayLimit.TotalSeconds + " s";
+                else if (!attempting && now >= nextAttemptAt)
+                {
+                    attempting = attempt = true;
+                    dropsAtAttempt = drops;
+                }
+            }
+            else if (clock.GetElapsedTime(Volatile.Read(ref lastHeard), now) >= SilenceLimit)
+                giveUp = "the server has said nothing for " + (int)SilenceLimit.TotalSeconds + " s";
+        }
+        if (giveUp != null) End(giveUp);
+        else if (attempt) _ = Task.Run(TakeSeatBackAsync);
+    }
+
+    /// <summary>One attempt: the connection made again if it is down, then the seat and the missed messages asked for.</summary>
+    private async Task TakeSeatBackAsync()
+    {
+        // A link must not throw; if one did, the attempt counts as failed and the next still comes.
+        string? problem = "the connection could not be made again";
+        try
+        {
+            problem = await link.ConnectAsync(CancellationToken.None).ConfigureAwait(false);
+            problem ??= await ResyncAsync().ConfigureAwait(false);
+        }
+        finally
+        {
+            Settle(problem);
+        }
+    }
+
+    /// <summary>The end of an attempt: the seat is back, or the next attempt is due a little later, or it is time to give up.</summary>
+    private void Settle(string? problem)
+    {
+        bool back = false;
+        string? giveUp = null;
+        lock (gate)
+        {
+            attempting = false;
+            if (ended) return;
+            long now = clock.GetTimestamp();
+            // A seat given back on a connection that has dropped since is not back.
+            if (problem is null && drops != dropsAtAttempt) problem = "the connection dropped again";
+            if (problem is null)
+            {
+                back = shown;
+                down = shown = false;
+                failedReconnects = 0;
+                Volatile.Write(ref lastHeard, now);
+            }
+            else if (++failedReconnects >= MostFailedReconnects)
+                giveUp = "the seat could not be taken back after " + MostFailedReconnects + " tries: " + problem;
+            else nextAttemptAt = now + (long)(WaitAfter(failedReconnects).TotalSeconds * clock.TimestampFrequency);
+        }
+        if (giveUp != null) End(giveUp);
+        else if (back) ReconnectingChanged?.Invoke(false);
+    }
+
+    /// <summary>The wait before the next attempt after <paramref name="failed"/> failed ones: soon at first, then every 10 s.</summary>
+    public static TimeSpan WaitAfter(int failed) => TimeSpan.FromSeconds(failed switch
+    {
+        <= 0 => 0,
+        1 => 1,
+        2 => 2,
+        3 => 3,
+        4 => 5,
+        5 => 8,
+        _ => 10,
+    });
 
     /// <summary>Leaves the room: the computer plays the seat from now on.</summary>
     public async Task LeaveAsync()

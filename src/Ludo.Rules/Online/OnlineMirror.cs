@@ -32,7 +32,8 @@ public sealed class OnlineMirror
     {
         if (views is null) return;
         foreach (var view in views)
-            if (BoardRules.IsSeat((Seat)view.Seat)) seats[view.Seat] = view;
+            if (view != null && BoardRules.IsSeat((Seat)view.Seat) && Enum.IsDefined(view.Control))
+                seats[view.Seat] = view with { Name = PlayerName.Clean(view.Name) };
     }
 
     /// <summary>Takes one message; null when it follows, else the one line that says what is wrong with it.</summary>

@@ -1,6 +1,8 @@
+using Ludo.Desktop.Online;
 using Ludo.Game.Online;
 using Ludo.Rules;
 using Ludo.Rules.Online;
+using Ludo.Server;
 
 namespace Ludo.Tests.Online;
 
@@ -82,10 +84,39 @@ public sealed class ReconnectTests
     {
         await using var rig = await OnlineRig.Start();
         var (host, person) = await PersonsTurn(rig);
-        Assert.Null(await person.ResyncAsync(false));
+        Assert.Null(await person.ResyncAsync());
         Assert.Equal(rig.HistoryOf(person.Code), person.Mirror.History);
         Assert.Null(person.EndedBecause);
         await person.Link.DisposeAsync();
+        await host.Session.Link.DisposeAsync();
+    }
+
+    [Fact]
+    public async Task Behind_a_link_that_often_drops_a_client_takes_its_seat_back_each_time_and_ends_with_the_servers_match()
+    {
+        await using var rig = await OnlineRig.Start(RoomPace.Instant);
+        await using var proxy = new LossyProxy(rig.Server.Port, seed: 3) { DropChance = 0.1 };
+        var host = rig.Bot();
+        Assert.Null(await host.Session.HostAsync(OnlineRig.Room(2), CancellationToken.None));
+        var far = new OnlineBot(new SignalRLink(new Uri("http://127.0.0.1:" + proxy.Port + OnlineProtocol.HubPath)));
+        Assert.Null(await far.Session.JoinAsync(OnlineRig.Seat(host.Session.Code, "Far"), CancellationToken.None));
+        proxy.Lossy = true;
+        Assert.Null(await host.Session.Link.StartAsync());
+        var both = Task.WhenAll(host.Finished, far.Finished);
+        // The server's clock runs some fifty times as fast as the real one, so that a seat away for a moment is
+        // not yet the computer's, as on a real link.
+        var deadline = DateTime.UtcNow + OnlineRig.Patience;
+        while (!both.IsCompleted && DateTime.UtcNow < deadline)
+        {
+            rig.Clock.Advance(0.05);
+            rig.Server.Tick();
+            await Task.Delay(1);
+        }
+        Assert.True(both.IsCompleted, "the match did not end");
+        Assert.True(await far.Finished is null, far.Session.EndedBecause + " (" + proxy.Drops + " drops)");
+        Assert.True(proxy.Drops >= 2, proxy.Drops + " drops");
+        Assert.Equal(rig.HistoryOf(host.Session.Code), far.Session.Mirror.History);
+        await far.Session.Link.DisposeAsync();
         await host.Session.Link.DisposeAsync();
     }
 }

@@ -460,7 +460,7 @@ public sealed class HostileFileTests
         Assert.True(allocated < MemoryBound, $"allocated {allocated} bytes");
     }
 
-    /// <summary>The cap counts two bytes a sample because that is what the decoder really holds.</summary>
+    /// <summary>The cap counts two bytes a sample, and the measured length, because that is what the decoder really holds.</summary>
     [Fact]
     public unsafe void The_decoded_size_counts_the_samples_as_the_decoder_holds_them()
     {
@@ -474,6 +474,8 @@ public sealed class HostileFileTests
         {
             Assert.True(Raylib_cs.Raylib.IsWaveValid(wave));
             Assert.Equal(SoundFileCheck.DecodedSampleBytes * 8, (int)wave.SampleSize);
+            Assert.Null(VorbisLength.Measure(bytes, long.MaxValue, out long measured));
+            Assert.True(measured >= wave.SampleCount, $"measured {measured} samples a channel, decoded {wave.SampleCount}");
         }
         finally
         {

@@ -13,8 +13,10 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
     private const int VoicesPerClip = 4;
 
-    /// <summary>Loaded clips by handle; an entry stays empty until its sound is first needed.</summary>
+    /// <summary>Loaded clips by handle; an entry stays empty until its sound is first played once.</summary>
     private readonly List<ClipVoices?> clips = new();
+    /// <summary>Looping streams by handle; an entry stays empty until its clip is first played as a loop.</summary>
+    private readonly List<ClipStream?> streams = new();
     private readonly List<string> clipPaths = new();
     /// <summary>The user's own file for each clip, read once when the clip is first asked for.</summary>
     private readonly List<(string Extension, byte[] Bytes)?> clipOverrides = new();
@@ -23,12 +25,11 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>Looping players asked to play before their sound was made; they start as soon as it is.</summary>
     private readonly List<SoundPlayer> waitingLoops = new();
     private readonly Dictionary<SoundPlayer, int> playerVoice = new();
-    private readonly Dictionary<SoundPlayer, ClipVoices> playerStream = new();
-    private readonly List<ClipVoices> streaming = new();
+    private readonly Dictionary<SoundPlayer, ClipStream> playerStream = new();
+    private readonly List<ClipStream> streaming = new();
     private readonly LogBook log;
     private readonly string? dataFolder;
     private readonly bool ready;
-    private readonly List<GCHandle> pins = new();
 
     public RaylibAudioBackend(LogBook log, string? dataFolder)
     {
@@ -56,47 +57,50 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         if (clip.Handle >= 0 || !ready) return;
         clip.Handle = clips.Count;
         clips.Add(null);
+        streams.Add(null);
         clipPaths.Add(clip.Path);
         clipOverrides.Add(Override(clip.Path));
     }
 
-    /// <summary>The clip's sound, loaded now if it must be; null while its built-in sound is still being made and <paramref name="wait"/> is false.</summary>
-    private ClipVoices? Loaded(int handle, bool wait)
+    /// <summary>The clip's sound, loaded now if it must be.</summary>
+    private ClipVoices Loaded(int handle)
     {
         if (clips[handle] is { } loaded) return loaded;
-        var path = clipPaths[handle];
-        var own = clipOverrides[handle];
-        if (!wait && own is null && baking.TryGetValue(path, out var task) && !task.IsCompleted) return null;
-        var voices = Load(path, own);
+        var voices = Load(clipPaths[handle], clipOverrides[handle]);
         clips[handle] = voices;
         return voices;
     }
+
+    /// <summary>Whether the clip plays its built-in sound and that is still being made.</summary>
+    private bool StillBaking(int handle) =>
+        clipOverrides[handle] is null && baking.TryGetValue(clipPaths[handle], out var task) && !task.IsCompleted;
+
+    private byte[] BuiltIn(string path) => baking.TryGetValue(path, out var baked) ? baked.Result : WaveFile.Encode(SoundRecipes.Make(path), Synth.Rate);
 
     private ClipVoices Load(string path, (string Extension, byte[] Bytes)? own)
     {
         if (own is var (ownExtension, ownBytes))
         {
             var ownSound = FromBytes(ownExtension, ownBytes, Longest(path));
-            if (Raylib.IsSoundValid(ownSound)) return WithVoices(path, ownExtension, ownBytes, ownSound);
+            if (Raylib.IsSoundValid(ownSound)) return WithVoices(ownSound);
             log.Write("The sound file for " + path + " cannot be decoded or lasts longer than it may; using the built-in one.");
         }
-        var bytes = baking.TryGetValue(path, out var baked) ? baked.Result : WaveFile.Encode(SoundRecipes.Make(path), Synth.Rate);
-        var sound = FromBytes(".wav", bytes, double.MaxValue);
+        var sound = FromBytes(".wav", BuiltIn(path), null);
         if (!Raylib.IsSoundValid(sound))
         {
             log.Write("The sound " + path + " could not be loaded; it stays silent.");
-            return new ClipVoices(path, ".wav", bytes, sound, []);
+            return new ClipVoices(sound, []);
         }
-        return WithVoices(path, ".wav", bytes, sound);
+        return WithVoices(sound);
     }
 
-    private static ClipVoices WithVoices(string path, string extension, byte[] bytes, Sound sound)
+    private static ClipVoices WithVoices(Sound sound)
     {
         // Aliases share the samples; one made of an invalid sound would crash, so only valid ones get them.
         var voices = new Sound[VoicesPerClip];
         voices[0] = sound;
         for (int i = 1; i < voices.Length; i++) voices[i] = Raylib.LoadSoundAlias(sound);
-        return new ClipVoices(path, extension, bytes, sound, voices);
+        return new ClipVoices(sound, voices);
     }
 
     /// <summary>
@@ -123,8 +127,11 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     private static double Longest(string path) => path == SoundRecipes.Music ? SoundFileCheck.MusicSeconds : SoundFileCheck.EffectSeconds;
 
-    /// <summary>The decoded sound, or an invalid one when it cannot be decoded or decodes to more than <paramref name="longest"/> seconds.</summary>
-    private static Sound FromBytes(string extension, byte[] bytes, double longest)
+    /// <summary>
+    /// The decoded sound, or an invalid one when it cannot be decoded or, for the user's own file, decodes to
+    /// more than <paramref name="longest"/> seconds or more memory than a sound that long may take.
+    /// </summary>
+    private static Sound FromBytes(string extension, byte[] bytes, double? longest)
     {
         var type = Encoding.ASCII.GetBytes(extension + "\0");
         Wave wave;
@@ -132,8 +139,9 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         fixed (byte* data = bytes)
             wave = Raylib.LoadWaveFromMemory((sbyte*)t, data, bytes.Length);
         if (!Raylib.IsWaveValid(wave)) return default;
-        // The check before decoding holds the decoder to the limit; this is the last word should it ever not.
-        if (wave.SampleCount > longest * wave.SampleRate)
+        // The check before decoding holds the decoder to the limits; this is the last word should it ever not.
+        if (longest is { } most && (wave.SampleCount > most * wave.SampleRate
+            || (long)wave.SampleCount * wave.Channels * (wave.SampleSize / 8) > SoundFileCheck.DecodedCap(most)))
         {
             Raylib.UnloadWave(wave);
             return default;
@@ -143,12 +151,12 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         return sound;
     }
 
-    private ClipVoices? Voices(SoundClip clip, bool wait = true)
+    private ClipVoices? Voices(SoundClip clip)
     {
         if (!ready) return null;
         if (clip.Handle < 0) Prepare(clip);
-        var voices = Loaded(clip.Handle, wait);
-        return voices is null || voices.Voices.Length == 0 ? null : voices;
+        var voices = Loaded(clip.Handle);
+        return voices.Voices.Length == 0 ? null : voices;
     }
 
     public void PlayOnce(SoundClip clip, float volume)
@@ -180,54 +188,78 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         if (player.Clip is null) return;
         StopPlayer(player);
         if (!ready) return;
-        if (player.Loop && player.Clip.Handle >= 0 && Loaded(player.Clip.Handle, wait: false) is null)
+        if (player.Loop)
         {
-            waitingLoops.Add(player);
+            if (player.Clip.Handle < 0) Prepare(player.Clip);
+            if (StillBaking(player.Clip.Handle))
+            {
+                waitingLoops.Add(player);
+                return;
+            }
+            var looped = Streamed(player.Clip.Handle);
+            if (looped.Music is not { } stream) return;
+            Raylib.SetMusicVolume(stream, Math.Clamp(player.Volume, 0f, 1f));
+            Raylib.PlayMusicStream(stream);
+            playerStream[player] = looped;
+            if (!streaming.Contains(looped)) streaming.Add(looped);
             return;
         }
         var voices = Voices(player.Clip);
         if (voices is null) return;
-        if (player.Loop)
-        {
-            var music = StreamOf(voices);
-            if (music is not { } stream) return;
-            Raylib.SetMusicVolume(stream, Math.Clamp(player.Volume, 0f, 1f));
-            Raylib.PlayMusicStream(stream);
-            playerStream[player] = voices;
-            if (!streaming.Contains(voices)) streaming.Add(voices);
-            return;
-        }
         playerVoice[player] = player.Clip.Handle * VoicesPerClip + PlayVoice(voices, player.Volume);
     }
 
-    /// <summary>A looping stream over the clip's file bytes, pinned for as long as the stream lives.</summary>
-    private Music? StreamOf(ClipVoices voices)
+    /// <summary>
+    /// The clip's looping stream, made on first use from the user's file, or from the built-in sound when
+    /// there is none or it cannot be streamed. A loop is only ever streamed, so it is never decoded whole.
+    /// </summary>
+    private ClipStream Streamed(int handle)
     {
-        if (voices.Stream is { } existing) return existing;
-        var pin = GCHandle.Alloc(voices.FileBytes, GCHandleType.Pinned);
-        var type = Encoding.ASCII.GetBytes(voices.Extension + "\0");
+        if (streams[handle] is { } existing) return existing;
+        var path = clipPaths[handle];
+        ClipStream? made = null;
+        if (clipOverrides[handle] is var (ownExtension, ownBytes))
+        {
+            made = StreamOf(ownExtension, ownBytes, Longest(path));
+            if (made is null) log.Write("The sound file for " + path + " cannot be streamed or lasts longer than it may; using the built-in one.");
+        }
+        made ??= StreamOf(".wav", BuiltIn(path), null);
+        if (made is null) log.Write("The sound " + path + " cannot be streamed; it stays silent.");
+        made ??= new ClipStream(null, default);
+        streams[handle] = made;
+        return made;
+    }
+
+    /// <summary>A looping stream over the bytes, which stay pinned for as long as it lives; null when they cannot be streamed or last longer than <paramref name="longest"/> seconds.</summary>
+    private static ClipStream? StreamOf(string extension, byte[] bytes, double? longest)
+    {
+        var pin = GCHandle.Alloc(bytes, GCHandleType.Pinned);
+        var type = Encoding.ASCII.GetBytes(extension + "\0");
         Music music;
         fixed (byte* t = type)
-            music = Raylib.LoadMusicStreamFromMemory((sbyte*)t, (byte*)pin.AddrOfPinnedObject(), voices.FileBytes.Length);
+            music = Raylib.LoadMusicStreamFromMemory((sbyte*)t, (byte*)pin.AddrOfPinnedObject(), bytes.Length);
         if (!Raylib.IsMusicValid(music))
         {
             pin.Free();
-            log.Write("The sound " + voices.Path + " cannot be streamed; it stays silent.");
             return null;
         }
-        pins.Add(pin);
+        if (longest is { } most && music.FrameCount > most * music.Stream.SampleRate)
+        {
+            Raylib.UnloadMusicStream(music);
+            pin.Free();
+            return null;
+        }
         music.Looping = true;
-        voices.Stream = music;
-        return music;
+        return new ClipStream(music, pin);
     }
 
     public void StopPlayer(SoundPlayer player)
     {
         waitingLoops.Remove(player);
-        if (playerStream.Remove(player, out var voices))
+        if (playerStream.Remove(player, out var looped))
         {
-            if (voices.Stream is { } stream) Raylib.StopMusicStream(stream);
-            streaming.Remove(voices);
+            if (looped.Music is { } stream) Raylib.StopMusicStream(stream);
+            streaming.Remove(looped);
         }
         if (playerVoice.Remove(player, out var code))
         {
@@ -239,7 +271,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     public bool IsPlaying(SoundPlayer player)
     {
         if (waitingLoops.Contains(player)) return true;
-        if (playerStream.TryGetValue(player, out var voices)) return voices.Stream is { } stream && Raylib.IsMusicStreamPlaying(stream);
+        if (playerStream.TryGetValue(player, out var looped)) return looped.Music is { } stream && Raylib.IsMusicStreamPlaying(stream);
         if (playerVoice.TryGetValue(player, out var code))
             return clips[code / VoicesPerClip] is { } clip && Raylib.IsSoundPlaying(clip.Voices[code % VoicesPerClip]);
         return false;
@@ -251,12 +283,12 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             var player = waitingLoops[i];
             if (player.IsDestroyed) { waitingLoops.RemoveAt(i); continue; }
-            if (Loaded(player.Clip!.Handle, wait: false) is null) continue;
+            if (StillBaking(player.Clip!.Handle)) continue;
             waitingLoops.RemoveAt(i);
             Play(player);
         }
         for (int i = 0; i < streaming.Count; i++)
-            if (streaming[i].Stream is { } stream) Raylib.UpdateMusicStream(stream);
+            if (streaming[i].Music is { } stream) Raylib.UpdateMusicStream(stream);
     }
 
     public void Dispose()
@@ -265,13 +297,12 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         foreach (var clip in clips)
         {
             if (clip is null) continue;
-            if (clip.Stream is { } stream) Raylib.UnloadMusicStream(stream);
             for (int i = clip.Voices.Length - 1; i >= 1; i--) Raylib.UnloadSoundAlias(clip.Voices[i]);
             if (clip.Voices.Length > 0) Raylib.UnloadSound(clip.Sound);
         }
         clips.Clear();
-        foreach (var pin in pins) pin.Free();
-        pins.Clear();
+        foreach (var looped in streams) looped?.Unload();
+        streams.Clear();
         Raylib.CloseAudioDevice();
     }
 }

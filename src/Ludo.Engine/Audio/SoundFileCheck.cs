@@ -4,9 +4,9 @@ namespace Ludo.Engine;
 
 /// <summary>
 /// Looks at a sound file before any decoder sees it: the format, the channels and rate it claims, (for WAV)
-/// that the samples it claims are really there, and how long it lasts, which is what a decoder allocates
-/// for; an Ogg file's length is counted from its packets, whatever its pages claim. A file that fails is
-/// never decoded.
+/// that the samples it claims are really there, how long it lasts and how much memory its samples take once
+/// decoded, which is what a decoder allocates; an Ogg file's length is counted from its packets, whatever its
+/// pages claim. A file that fails is never decoded.
 /// </summary>
 public static class SoundFileCheck
 {
@@ -17,6 +17,16 @@ public static class SoundFileCheck
     public const double EffectSeconds = 10;
     /// <summary>The longest the music track may play before it loops.</summary>
     public const double MusicSeconds = 10 * 60;
+    /// <summary>The decoder holds every sample as 16 bits, whatever size the file stores it in.</summary>
+    public const int DecodedSampleBytes = 2;
+    /// <summary>
+    /// The decoded samples a second of sound may take: 48 kHz stereo. The built-in sounds are mono at 44.1 kHz,
+    /// and the device mixes in stereo at about that rate, so more channels or a higher rate only cost memory.
+    /// </summary>
+    public const long DecodedBytesPerSecond = 48_000 * 2 * DecodedSampleBytes;
+
+    /// <summary>The most memory the decoded samples of a sound that may last <paramref name="maxSeconds"/> may take: 1.9 MB for an effect, 115 MB for the music.</summary>
+    public static long DecodedCap(double maxSeconds) => (long)(maxSeconds * DecodedBytesPerSecond);
 
     /// <summary>Why the bytes are not a sound this game plays, or null when they look sound; <paramref name="maxSeconds"/> caps its length.</summary>
     public static string? Problem(string extension, ReadOnlySpan<byte> bytes, double maxSeconds = EffectSeconds) => extension switch
@@ -32,12 +42,26 @@ public static class SoundFileCheck
     private static string? LengthProblem(double seconds, double maxSeconds) =>
         seconds > maxSeconds ? FormattableString.Invariant($"it lasts {seconds:0} s, longer than the {maxSeconds:0} s allowed") : null;
 
+    /// <summary>Why <paramref name="frames"/> samples a channel are too many, or null; a frame count past <paramref name="limit"/> may be only a lower bound.</summary>
+    private static string? FramesProblem(long frames, long limit, int channels, uint rate, double maxSeconds)
+    {
+        if (frames <= limit) return null;
+        if (frames > maxSeconds * rate) return FormattableString.Invariant($"it lasts longer than the {maxSeconds:0} s allowed");
+        return FormattableString.Invariant(
+            $"its {channels} channels at {rate} Hz decode to more than the {DecodedCap(maxSeconds) / 1e6:0.#} MB a sound may take");
+    }
+
+    /// <summary>The samples a channel that fit both the length and the decoded size allowed.</summary>
+    private static long FrameLimit(int channels, uint rate, double maxSeconds) =>
+        Math.Min((long)(maxSeconds * rate), DecodedCap(maxSeconds) / ((long)channels * DecodedSampleBytes));
+
     private static string? WaveProblem(ReadOnlySpan<byte> b, double maxSeconds)
     {
         if (b.Length < 12 || !b[..4].SequenceEqual("RIFF"u8) || !b[8..12].SequenceEqual("WAVE"u8)) return "it is not a WAV file";
         bool haveFormat = false;
         int blockAlign = 0;
         uint frameRate = 0;
+        int frameChannels = 0;
         int at = 12;
         while (at + 8 <= b.Length)
         {
@@ -59,6 +83,7 @@ public static class SoundFileCheck
                 if (RateProblem(rate) is { } badRate) return badRate;
                 if (bits is not (8 or 16 or 24 or 32) || blockAlign != channels * bits / 8) return "its sample size does not add up";
                 frameRate = rate;
+                frameChannels = channels;
                 haveFormat = true;
             }
             else if (id.SequenceEqual("data"u8))
@@ -66,7 +91,9 @@ public static class SoundFileCheck
                 if (!haveFormat) return "its samples come before their format";
                 if (bodyEnd > b.Length) return FormattableString.Invariant($"it claims {size} bytes of samples but holds {b.Length - at - 8}");
                 if (size == 0 || size % blockAlign != 0) return "it holds no whole samples";
-                return LengthProblem((double)size / blockAlign / frameRate, maxSeconds);
+                long frames = size / blockAlign;
+                return LengthProblem((double)frames / frameRate, maxSeconds)
+                    ?? FramesProblem(frames, FrameLimit(frameChannels, frameRate, maxSeconds), frameChannels, frameRate, maxSeconds);
             }
             // Chunks are padded to an even length.
             at = (int)Math.Min(int.MaxValue, bodyEnd + (size & 1));
@@ -91,9 +118,11 @@ public static class SoundFileCheck
         long samples = LastGranule(b);
         if (samples < 0) return "its length cannot be read";
         if (LengthProblem((double)samples / rate, maxSeconds) is { } tooLong) return tooLong;
+        long limit = FrameLimit(channels, rate, maxSeconds);
+        if (FramesProblem(samples, limit, channels, rate, maxSeconds) is { } tooBig) return tooBig;
         // That page may lie, and the decoder does not read it: the packets themselves are counted, and every
         // page the decoder may size its buffer by is held to the limit.
-        return VorbisLength.Problem(b, (long)(maxSeconds * rate), rate);
+        return VorbisLength.Measure(b, limit, out long measured) ?? FramesProblem(measured, limit, channels, rate, maxSeconds);
     }
 
     /// <summary>The granule position of the last page that has one; -1 when no page does.</summary>

@@ -12,10 +12,16 @@ public static class VorbisLength
     private const byte Continued = 0x01, EndOfStream = 0x04;
     private const int MaxModes = 64;
 
-    /// <summary>Why the stream does not fit in <paramref name="limit"/> samples a channel, or null when it does.</summary>
-    public static string? Problem(ReadOnlySpan<byte> b, long limit, uint rate)
+    /// <summary>
+    /// Measures the stream in samples a channel: the most its packets hold or any page claims, which is what a
+    /// decoder may allocate for. Once that passes <paramref name="limit"/> the walk stops, and
+    /// <paramref name="samples"/> is only known to be more than the limit. The answer is why the stream cannot
+    /// be measured, or null.
+    /// </summary>
+    public static string? Measure(ReadOnlySpan<byte> b, long limit, out long samples)
     {
         var walk = new Walk(limit);
+        long claimed = 0;
         int at = 0;
         bool first = true;
         uint serial = 0;
@@ -33,9 +39,9 @@ public static class VorbisLength
             var page = b.Slice(at, size);
             at += size;
             long granule = System.Buffers.Binary.BinaryPrimitives.ReadInt64LittleEndian(page[6..]);
-            // Whatever page the decoder lands on last may set its length: any granule past the limit is refused.
-            if (granule != -1 && (granule < 0 || granule > limit))
-                return FormattableString.Invariant($"a page claims {(ulong)granule / (double)rate:0} s, longer than the {limit / (double)rate:0} s allowed");
+            // Whatever page the decoder lands on last may set its length: every granule counts, a negative one as endless.
+            if (granule != -1) claimed = Math.Max(claimed, granule < 0 ? long.MaxValue : granule);
+            if (claimed > limit) break;
             uint pageSerial = System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(page[14..]);
             if (first) serial = pageSerial;
             first = false;
@@ -43,8 +49,9 @@ public static class VorbisLength
             if (!walk.Take(page)) break;
             if ((page[5] & EndOfStream) != 0) walk.Ended = true;
         }
+        samples = Math.Max(claimed, walk.Samples);
+        if (samples > limit) return null;
         if (walk.Problem is { } problem) return problem;
-        if (walk.Samples > limit) return FormattableString.Invariant($"it lasts more than {limit / (double)rate:0} s, the longest allowed");
         return walk.Packets < 3 ? "its headers are missing" : null;
     }
 

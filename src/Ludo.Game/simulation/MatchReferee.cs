@@ -26,6 +26,12 @@ public sealed class MatchReferee : IMatchObserver
     /// </summary>
     private readonly HashSet<(Ludo_Peg_Controller, Ludo_Peg_Controller, int)> leftTogether = new();
     private bool capturedThisLanding;
+    /// <summary>Turns given so far, of any kind; a move remembers the count it started at.</summary>
+    private int turnsGiven;
+    /// <summary>The count of turns given when each seat's peg last started to move, by seat and peg.</summary>
+    private readonly Dictionary<(Ludo_TURN, int), int> moveStartedAt = new();
+    /// <summary>Whether the turn now playing has rolled, and so has its roll record.</summary>
+    private bool turnHasRolled;
 
     public MatchReferee(Ludo_GameManager manager, MatchTrace? trace)
     {
@@ -43,12 +49,25 @@ public sealed class MatchReferee : IMatchObserver
     public void turnGiven(Ludo_TURN seat, TurnKind kind)
     {
         if (kind != TurnKind.Extra) Turns++;
+        turnsGiven++;
+        // An extra turn goes on with the same record; a new turn has none until it rolls.
+        if (kind != TurnKind.Extra) turnHasRolled = false;
         trace?.Turn(seat, kind);
     }
 
-    public void rolled(Ludo_TURN seat, int value) => trace?.Roll(seat, value);
+    public void rolled(Ludo_TURN seat, int value)
+    {
+        turnHasRolled = true;
+        trace?.Roll(seat, value);
+    }
+
     public void missed(Ludo_TURN seat) => trace?.Miss(seat);
-    public void moveStarted(Ludo_TURN seat, int pegIndex, int fromProgress, int toProgress) => trace?.Move(seat, pegIndex, fromProgress, toProgress);
+
+    public void moveStarted(Ludo_TURN seat, int pegIndex, int fromProgress, int toProgress)
+    {
+        moveStartedAt[(seat, pegIndex)] = turnsGiven;
+        trace?.Move(seat, pegIndex, fromProgress, toProgress);
+    }
 
     public void captured(Ludo_TURN seat, int pegIndex, Ludo_TURN victimSeat, int victimPegIndex, int tile)
     {
@@ -80,7 +99,7 @@ public sealed class MatchReferee : IMatchObserver
         capturedThisLanding = false;
         CheckSharedTracks(pegs, peg);
         CheckResting(pegs);
-        CheckRollList();
+        CheckRollList(peg);
     }
 
     private void CheckProgress(List<Ludo_Peg_Controller> pegs)
@@ -159,11 +178,19 @@ public sealed class MatchReferee : IMatchObserver
         return null;
     }
 
-    private void CheckRollList()
+    /// <summary>
+    /// The roll list holds a record for every turn up to the one playing. A peg lands in the turn whose roll
+    /// moved it, which has its record, unless its seat was removed while it moved: then the turn has passed and
+    /// the seat playing now has a record only once it has rolled.
+    /// </summary>
+    private void CheckRollList(Ludo_Peg_Controller lander)
     {
         var list = manager.diceRollsList;
         int turn = manager.turnId;
-        if (list.Count != turn + 1) Fail("the roll list holds " + list.Count + " records in turn " + turn);
+        bool turnPassedInFlight = moveStartedAt.TryGetValue((Ludo_GameManager.seatOf(lander.pegColor), lander.pegIndex), out int startedAt)
+            && startedAt != turnsGiven;
+        int expected = turnPassedInFlight && !turnHasRolled ? turn : turn + 1;
+        if (list.Count != expected) Fail("the roll list holds " + list.Count + " records in turn " + turn);
         for (int i = 0; i < list.Count; i++)
             if (list[i].turnId != i) { Fail("roll record " + i + " is marked for turn " + list[i].turnId); break; }
     }

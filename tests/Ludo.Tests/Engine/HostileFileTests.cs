@@ -17,7 +17,7 @@ public sealed class HostileFileTests
     public enum Hostile
     {
         LyingWaveHeader, RandomBytes, Empty, NoChannels, ManyChannels, OggGarbage, Fifo, LinkToZero, Huge, Folder,
-        HugeOtherChunk, WaveRateOne, LongWave, OggRateOne, LongOgg,
+        HugeOtherChunk, WaveRateOne, LongWave, OggRateOne, LongOgg, ManyChannelsAtAHighRate,
     }
 
     private static void Plant(Hostile kind, string path)
@@ -46,6 +46,7 @@ public sealed class HostileFileTests
             case Hostile.WaveRateOne: File.WriteAllBytes(path, Wave(channels: 1, claimedData: 64, present: 64, rate: 1)); break;
             case Hostile.LongWave: File.WriteAllBytes(path, Wave(channels: 1, claimedData: 8_000_000, present: 8_000_000, rate: 8000)); break;
             case Hostile.OggRateOne: File.WriteAllBytes(path, OggHeader(1, 1)); break;
+            case Hostile.ManyChannelsAtAHighRate: File.WriteAllBytes(path, Wave(channels: 8, claimedData: 3_072_000, present: 3_072_000, rate: 192_000)); break;
             case Hostile.LongOgg: File.WriteAllBytes(path, [.. OggHeader(1, 44100), .. OggPage(granule: 90L * 60 * 44100)]); break;
         }
     }
@@ -66,6 +67,7 @@ public sealed class HostileFileTests
     [InlineData(Hostile.LongWave, ".wav")]
     [InlineData(Hostile.OggRateOne, ".ogg")]
     [InlineData(Hostile.LongOgg, ".ogg")]
+    [InlineData(Hostile.ManyChannelsAtAHighRate, ".wav")]
     public void A_hostile_sound_file_is_refused_before_any_decoder_sees_it(Hostile kind, string extension)
     {
         using var temp = new TempFolder();
@@ -420,5 +422,64 @@ public sealed class HostileFileTests
         var bytes = times == 1 ? Fixture(name) : Lengthened(Fixture(name), times);
 
         Assert.Null(SoundFileCheck.Problem(".ogg", bytes, longest));
+    }
+
+    /// <summary>The file with its identification header claiming other channels and another rate; its packets are as they were.</summary>
+    private static byte[] Relabelled(byte[] ogg, byte channels, int rate)
+    {
+        var pages = Pages(ogg);
+        var first = (byte[])pages[0].Clone();
+        int packet = 27 + first[26];
+        first[packet + 11] = channels;
+        BitConverter.TryWriteBytes(first.AsSpan(packet + 12), rate);
+        return [.. Restamped(first, 0, 0, last: false), .. ogg[pages[0].Length..]];
+    }
+
+    /// <summary>
+    /// A small Ogg may claim many channels at a high rate, and each minute of the fixture's packets then
+    /// decodes to far more memory than its length suggests; the decoded size is held to a cap before decoding.
+    /// </summary>
+    [Theory]
+    [InlineData(8, 192_000, 1, SoundFileCheck.EffectSeconds, true)]
+    [InlineData(8, 192_000, 16, SoundFileCheck.MusicSeconds, true)]
+    [InlineData(2, 192_000, 61, SoundFileCheck.MusicSeconds, true)]
+    [InlineData(6, 48_000, 21, SoundFileCheck.MusicSeconds, true)]
+    [InlineData(2, 48_000, 59, SoundFileCheck.MusicSeconds, false)]
+    [InlineData(8, 192_000, 14, SoundFileCheck.MusicSeconds, false)]
+    [InlineData(1, 44_100, 1, SoundFileCheck.MusicSeconds, false)]
+    public void An_ogg_that_would_decode_to_too_much_memory_is_refused_before_decoding(int channels, int rate, int minutes, double longest, bool refused)
+    {
+        var bytes = Relabelled(Lengthened(Fixture("silence-60s.ogg"), minutes), (byte)channels, rate);
+        Assert.True(bytes.Length < UserFile.SoundCap, $"the file is {bytes.Length} bytes");
+
+        var (problem, elapsed, allocated) = Measure(() => SoundFileCheck.Problem(".ogg", bytes, longest));
+
+        if (refused) Assert.Contains("MB a sound may take", problem);
+        else Assert.Null(problem);
+        Assert.True(elapsed < TimeBound, $"took {elapsed}");
+        Assert.True(allocated < MemoryBound, $"allocated {allocated} bytes");
+    }
+
+    /// <summary>The cap counts two bytes a sample, and the measured length, because that is what the decoder really holds.</summary>
+    [Fact]
+    public unsafe void The_decoded_size_counts_the_samples_as_the_decoder_holds_them()
+    {
+        var bytes = Fixture("chime-2s.ogg");
+        var type = ".ogg\0"u8.ToArray();
+        Raylib_cs.Wave wave;
+        fixed (byte* t = type)
+        fixed (byte* data = bytes)
+            wave = Raylib_cs.Raylib.LoadWaveFromMemory((sbyte*)t, data, bytes.Length);
+        try
+        {
+            Assert.True(Raylib_cs.Raylib.IsWaveValid(wave));
+            Assert.Equal(SoundFileCheck.DecodedSampleBytes * 8, (int)wave.SampleSize);
+            Assert.Null(VorbisLength.Measure(bytes, long.MaxValue, out long measured));
+            Assert.True(measured >= wave.SampleCount, $"measured {measured} samples a channel, decoded {wave.SampleCount}");
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadWave(wave);
+        }
     }
 }

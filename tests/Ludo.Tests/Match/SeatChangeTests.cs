@@ -103,6 +103,7 @@ public sealed class SeatChangeTests
         Assert.True(match.RollButton!.Interactable);
         match.RollFor(1).AwaitNextTurn();
         Assert.Equal("turn 2 next", match.Events[^1]);
+        Assert.Null(match.Breach);
     }
 
     [Fact]
@@ -127,6 +128,7 @@ public sealed class SeatChangeTests
         Assert.Equal(1, match.Turn);
         match.RollFor(1).AwaitNextTurn();
         Assert.Equal("turn 2 next", match.Events[^1]);
+        Assert.Null(match.Breach);
     }
 
     [Fact]
@@ -186,5 +188,41 @@ public sealed class SeatChangeTests
         Assert.DoesNotContain(match.Events, line => line.StartsWith("capture ", StringComparison.Ordinal));
         Assert.NotEqual(match.Peg(Ludo_PEG_COLOR.RED, 0).Node.Position, match.Peg(Ludo_PEG_COLOR.BLUE, 0).Node.Position);
         Assert.Null(match.Breach);
+    }
+
+    public enum WhileInFlight { NextSeatWaits, NextSeatRolls, SeatComesBack, RecordGoesMissing }
+
+    /// <summary>
+    /// The turn passes while the removed seat's peg is still moving; the peg lands for nothing then, and the
+    /// referee watching the match takes that landing as the rules do, but still sees a roll list gone wrong.
+    /// </summary>
+    [Theory]
+    [InlineData(12, WhileInFlight.NextSeatWaits)]
+    [InlineData(53, WhileInFlight.NextSeatWaits)]
+    [InlineData(12, WhileInFlight.NextSeatRolls)]
+    [InlineData(53, WhileInFlight.NextSeatRolls)]
+    [InlineData(12, WhileInFlight.SeatComesBack)]
+    [InlineData(12, WhileInFlight.RecordGoesMissing)]
+    public void A_removed_seats_peg_landing_after_the_turn_passed_is_no_breach(int from, WhileInFlight what)
+    {
+        using var match = MatchFixture.StartMatch(players: 3);
+        match.Place(Ludo_PEG_COLOR.BLUE, 0, from);
+        match.RollFor(4).Wait(0.2);
+        Assert.Equal($"move 4 0 {from} {from + 4}", match.Events[^1]);
+
+        ToggleSeat(match, 4);
+        Assert.Equal("turn 1 next", match.Events[^1]);
+        switch (what)
+        {
+            case WhileInFlight.NextSeatRolls: match.StartRoll(1); break;
+            case WhileInFlight.SeatComesBack: ToggleSeat(match, 4); break;
+            case WhileInFlight.RecordGoesMissing: match.Manager.diceRollsList.RemoveAt(match.Manager.diceRollsList.Count - 1); break;
+        }
+        Assert.True(match.Manager.Runtime.Tweens.IsAnimating(match.Peg(Ludo_PEG_COLOR.BLUE, 0).Node), "the peg landed before the turn passed");
+        match.AwaitLanding();
+
+        if (what == WhileInFlight.RecordGoesMissing) Assert.Contains("roll list", match.Breach);
+        else Assert.Null(match.Breach);
+        Assert.DoesNotContain(match.Events, line => line.StartsWith("win ", StringComparison.Ordinal));
     }
 }

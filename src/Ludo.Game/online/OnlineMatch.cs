@@ -69,13 +69,7 @@ public sealed class OnlineMatch : Script
     protected override void OnFrame()
     {
         var manager = gameManager;
-        if (manager == null || !manager.isOnline) return;
-        if (manager.isGameOver)
-        {
-            // The room is over: this copy leaves it, after the results have counted the match as online.
-            if (!IsScheduled(nameof(closeRoom))) Schedule(closeRoom, ROOM_CLOSES_AFTER);
-            return;
-        }
+        if (manager == null || !manager.isOnline || manager.isGameOver) return;
         if (OnlinePlay.Fault is string fault)
         {
             end(fault);
@@ -127,7 +121,14 @@ public sealed class OnlineMatch : Script
         }
     }
 
-    public const float ROOM_CLOSES_AFTER = 1f;
+    /// <summary>
+    /// The room is over: this copy leaves it in the frame the match was won (the results have counted it as
+    /// online by then), so that nothing after it, a new match least of all, can bind to the finished room.
+    /// </summary>
+    protected override void OnAfterFrame()
+    {
+        if (gameManager is { isOnline: true, isGameOver: true }) closeRoom();
+    }
 
     public void closeRoom()
     {

@@ -112,9 +112,16 @@ public sealed class OnlineSceneTests
         Assert.Equal(TurnStage.Over, end.Stage);
         Assert.Equal(Pegs(end), Pegs(((IPegMatch)manager).Position));
         Assert.DoesNotContain(app.Log, line => line.Contains("fell out of step", StringComparison.Ordinal));
-        app.Seconds(1.5);
+        // The room is left at once, and the results offer Home only: a rematch of a finished room could never move.
         Assert.Null(OnlinePlay.Session);
+        app.Frames(2);
+        Assert.True(app.Node(Paths.HomeButton).ActiveInHierarchy);
+        Assert.False(app.Node(Paths.Rematch).ActiveInHierarchy);
+        Assert.False(app.Runtime.Input.PressKey(Ludo.Engine.UiKey.Enter));
+        app.Frames(3);
+        Assert.Same(manager, app.Find("GameManager")?.Get<Ludo_GameManager>());
         Assert.Contains("Online", Ludo.Game.Settings.MatchStatistics.Instance!.describe());
+        Assert.Equal(Ludo_GAME_MODE.LOCAL, Ludo_LocalStorage.getInstance().game_Mode);
         await friend.Session.Link.DisposeAsync();
     }
 

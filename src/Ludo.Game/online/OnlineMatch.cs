@@ -134,7 +134,6 @@ public sealed class OnlineMatch : Script
     {
         OnlinePlay.Leave(Runtime.Log);
         if (gameManager != null) gameManager.onlineSeat = Ludo_TURN.NONE;
-        Match.Ludo_LocalStorage.getInstance().game_Mode = Match.Ludo_GAME_MODE.LOCAL;
     }
 
     private void end(string line)

@@ -55,12 +55,16 @@ public static class OnlinePlay
         Notice = null;
     }
 
-    /// <summary>Leaves the room (the computer takes the seat) without waiting for the network.</summary>
+    /// <summary>
+    /// Leaves the room (the computer takes the seat) without waiting for the network, and gives the run back
+    /// the mode, speed and clock its match set aside. Every way out of a room comes here: Leave, a fault, the end.
+    /// </summary>
     public static void Leave(LogBook log)
     {
         var session = Session;
         Session = null;
         if (session is null) return;
+        session.SetAside?.giveBack(Match.Ludo_LocalStorage.getInstance());
         log.Write("online: left room " + session.Code);
         _ = session.LeaveAsync();
     }

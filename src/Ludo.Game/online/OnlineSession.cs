@@ -38,6 +38,9 @@ public sealed class OnlineSession
     public bool IsHost => Seat != 0 && Seat == HostSeat;
     public string? EndedBecause { get; private set; }
 
+    /// <summary>The run's own settings while the room's match plays; given back when the room is left.</summary>
+    public OfflineSettings? SetAside { get; set; }
+
     /// <summary>Called with each message once the copy has taken it, in order.</summary>
     public Action<ServerMessage>? Took { get; set; }
 

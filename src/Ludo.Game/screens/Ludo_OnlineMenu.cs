@@ -209,12 +209,14 @@ public sealed class Ludo_OnlineMenu : Script
     private void launch(OnlineSession session)
     {
         var state = Ludo_LocalStorage.getInstance();
+        session.SetAside = OfflineSettings.Of(state, Runtime.Clock);
         state.playerNumber = (Ludo_NUMBER_OF_PLAYERS)(session.Players - 1);
         state.playerColor = Shell.GameLaunch.DEFAULT_COLOR;
         state.game_Mode = Ludo_GAME_MODE.MULTIPLAYER;
         state.isP1_Cpu = state.isP2_Cpu = state.isP3_Cpu = state.isP4_Cpu = false;
         state.turnAllowance = session.TurnSeconds > 0 ? session.TurnSeconds : Ludo_PlayerManager.NO_CLOCK;
         state.gameSpeed = 1f;
+        Runtime.Clock.TimeScale = 1f;
         hideView();
         menuManager?.showLoading();
         menuManager?.showGameScene();

@@ -145,6 +145,28 @@ public sealed class OnlineSceneTests
         await friend.Session.Link.DisposeAsync();
     }
 
+    [Theory]
+    [InlineData("Leave")]
+    [InlineData("server gone")]
+    public async Task Leaving_or_losing_the_room_gives_the_run_back_its_own_mode_speed_and_clock(string how)
+    {
+        await using var rig = await OnlineRig.Start(RoomPace.Instant);
+        using var app = TestApp.Boot(SceneCatalog.Home);
+        app.Seconds(1.5).Press(Paths.HomeSettings).Press(Paths.Speed(3)).Press(Paths.Clock(2)).Press(Paths.CloseSettings).Frames(2);
+        var state = Ludo_LocalStorage.getInstance();
+        var own = (state.game_Mode, state.gameSpeed, state.turnAllowance, app.Clock.TimeScale);
+        Assert.Equal(2f, own.TimeScale);
+
+        var (session, friend, _) = await HostAndStart(rig, app);
+        // The room's pace while it plays: one speed for every client.
+        Assert.Equal((Ludo_GAME_MODE.MULTIPLAYER, 1f, 1f), (state.game_Mode, state.gameSpeed, app.Clock.TimeScale));
+        if (how == "Leave") app.Press(Paths.PauseButton).Frames(2).Press(Paths.Leave).Frames(2).Press(Paths.Yes);
+        else session.Link.Closed!.Invoke("the connection was lost");
+        Until(app, () => app.Scene == SceneCatalog.Home && OnlinePlay.Session == null);
+        Assert.Equal(own, (state.game_Mode, state.gameSpeed, state.turnAllowance, app.Clock.TimeScale));
+        await friend.Session.Link.DisposeAsync();
+    }
+
     public static TheoryData<string, string> Faults => new()
     {
         { "server gone", "the server went away: the connection was lost" },

@@ -16,7 +16,7 @@ namespace Ludo.Game.Screens;
 public sealed class Ludo_OnlineMenu : Script
 {
     public UiTextField? nameField, serverField, codeField;
-    public UiText? statusText, playersLabel, lobbyTitle, seatsText, lobbyStatus;
+    public UiText? statusText, playersLabel, levelLabel, lobbyTitle, seatsText, lobbyStatus;
     public Node? lobbyNode;
     public UiButton? startButton;
     public Ludo_MenuManager? menuManager;
@@ -33,6 +33,7 @@ public sealed class Ludo_OnlineMenu : Script
         if (nameField != null && nameField.Value.Length == 0) nameField.Value = OnlinePlay.LastName;
         if (serverField != null && serverField.Value.Length == 0) serverField.Value = OnlinePlay.LastAddress;
         showPlayers();
+        showLevel();
         say(OnlinePlay.Notice ?? "");
         OnlinePlay.Notice = null;
         PanelLog.Shown(Runtime, "online");
@@ -53,6 +54,19 @@ public sealed class Ludo_OnlineMenu : Script
     private void showPlayers()
     {
         if (playersLabel != null) playersLabel.Text = players + " players";
+    }
+
+    /// <summary>A hosted room's computer plays at the run's one strength, the same the CPU setup chooses: Easy, Normal, Hard, Easy.</summary>
+    public void nextLevel()
+    {
+        var state = Ludo_LocalStorage.getInstance();
+        state.cpuLevel = state.cpuLevel == CpuLevel.Hard ? CpuLevel.Easy : state.cpuLevel + 1;
+        showLevel();
+    }
+
+    private void showLevel()
+    {
+        if (levelLabel != null) levelLabel.Text = Ludo_LocalStorage.getInstance().cpuLevel.ToString();
     }
 
     public void hostAction()

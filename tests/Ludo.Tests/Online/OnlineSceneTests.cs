@@ -145,6 +145,23 @@ public sealed class OnlineSceneTests
         await friend.Session.Link.DisposeAsync();
     }
 
+    [Fact]
+    public async Task The_form_shows_the_strength_last_chosen_for_the_computer_and_the_host_picks_the_room_s()
+    {
+        await using var rig = await OnlineRig.Start(RoomPace.Instant);
+        using var app = TestApp.Boot(SceneCatalog.Home);
+        OnlinePlay.Services = new RigServices(rig);
+        app.Seconds(1.5).Press(Paths.Cpu).Press(Paths.Selection + "/SelectLevel/Hard").Press(Paths.Back).Frames(2);
+        app.Press(Paths.Home + "/Online").Seconds(0.2);
+        var shown = app.Node(Online + "/Cpu/Label").Get<Ludo.Engine.UiText>()!;
+        Assert.Equal("Hard", shown.Text);
+        app.Press(Online + "/Cpu");
+        Assert.Equal("Easy", shown.Text);
+        app.Press(Online + "/Host");
+        Until(app, () => app.Node(Lobby).ActiveInHierarchy);
+        Assert.Equal(CpuLevel.Easy, OnlinePlay.Session!.Level);
+    }
+
     [Theory]
     [InlineData("Leave")]
     [InlineData("server gone")]

@@ -24,6 +24,9 @@ public sealed class OnlineMatch : Script
     private ServerMessage? waiting;
     private float waitedFor;
     private bool showsReconnecting;
+    /// <summary>The seat whose roll the server waits for, as the messages played here say; none while a roll is being spent.</summary>
+    private Ludo_TURN serverAwaitsRollOf = Ludo_TURN.NONE;
+    private bool diceHeld;
 
     protected override void OnStart()
     {
@@ -51,11 +54,15 @@ public sealed class OnlineMatch : Script
         };
     }
 
-    private void askRoll() => ask(OnlinePlay.Session?.Link.RollAsync());
+    private void askRoll()
+    {
+        if (gameManager == null || serverAwaitsRollOf != gameManager.onlineSeat) return;
+        ask(OnlinePlay.Session?.Link.RollAsync());
+    }
 
     private void askMove(int peg) => ask(OnlinePlay.Session?.Link.MoveAsync(peg));
 
-    /// <summary>A refusal (too late, too fast) changes nothing here: the scene waits for what the server says.</summary>
+    /// <summary>A refusal (too late, too fast) changes nothing in the match here: it is said in the hint line, and the scene waits for what the server says.</summary>
     private void ask(Task<string?>? request)
     {
         if (request != null) Runtime.MainThread.ContinueOnMain(request, told);
@@ -63,7 +70,11 @@ public sealed class OnlineMatch : Script
 
     private void told(Task<string?> request)
     {
-        if (request.IsCompletedSuccessfully && request.Result is string refusal) Runtime.Log.Write("online: the server refused: " + refusal);
+        string? refusal = request.IsCompletedSuccessfully ? request.Result : "the server could not be reached";
+        if (refusal is null) return;
+        string line = OnlinePlay.Said(refusal);
+        Runtime.Log.Write("online: the server refused: " + line);
+        if (gameManager is { isOnline: true, isGameOver: false } manager) manager.showOnlineNotice(line);
     }
 
     protected override void OnFrame()
@@ -87,11 +98,31 @@ public sealed class OnlineMatch : Script
             {
                 waitedFor += Runtime.Clock.UnscaledDeltaTime;
                 if (waitedFor > OUT_OF_STEP_AFTER) end("the match here fell out of step with the server (message " + waiting!.Seq + ")");
-                return;
+                break;
             }
+            followTurn(waiting!);
             waiting = null;
             waitedFor = 0f;
         }
+        holdDiceUntilGiven(manager);
+    }
+
+    /// <summary>Whose roll the server waits for: given by a turn event, spent by the roll or the clock.</summary>
+    private void followTurn(ServerMessage message)
+    {
+        if (message.Kind is NetKind.Roll or NetKind.TimeOut) serverAwaitsRollOf = Ludo_TURN.NONE;
+        if (message.Events is not { } events) return;
+        foreach (var e in events)
+            if (e.Kind == (int)Rules.MatchEventKind.TurnGiven) serverAwaitsRollOf = (Ludo_TURN)e.Seat;
+    }
+
+    /// <summary>The scene passes a turn on by itself, often before the server does; the dice glows only once the server has.</summary>
+    private void holdDiceUntilGiven(Ludo_GameManager manager)
+    {
+        bool hold = manager.onlineOwnRollWaits && serverAwaitsRollOf != manager.onlineSeat;
+        if (hold) manager.onlineHoldDice();
+        else if (diceHeld) manager.onlineReleaseDice();
+        diceHeld = hold;
     }
 
     /// <summary>Plays the message if the scene is ready for it; false to try again next frame.</summary>
@@ -127,7 +158,10 @@ public sealed class OnlineMatch : Script
     /// </summary>
     protected override void OnAfterFrame()
     {
-        if (gameManager is { isOnline: true, isGameOver: true }) closeRoom();
+        if (gameManager is not { isOnline: true } manager) return;
+        if (manager.isGameOver) closeRoom();
+        // The frame's delayed calls may have passed the turn on here; the dice is held before it is drawn.
+        else holdDiceUntilGiven(manager);
     }
 
     public void closeRoom()

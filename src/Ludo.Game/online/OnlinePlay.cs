@@ -12,6 +12,9 @@ public static class OnlinePlay
 {
     public static IOnlineServices? Services;
 
+    /// <summary>The most characters of a server's line the game shows.</summary>
+    public const int SAID_AT_MOST = 80;
+
     /// <summary>The room this copy sits in, from the lobby to the end of its match.</summary>
     public static OnlineSession? Session;
 
@@ -30,6 +33,19 @@ public static class OnlinePlay
 
     /// <summary>Whether the connection is down and being made again.</summary>
     public static volatile bool Reconnecting;
+
+    /// <summary>A line a server sent, as the game shows it: printable characters only, cut to a short line.</summary>
+    public static string Said(string? line)
+    {
+        if (string.IsNullOrEmpty(line)) return "";
+        var kept = new System.Text.StringBuilder(Math.Min(line.Length, SAID_AT_MOST));
+        foreach (char c in line)
+        {
+            if (kept.Length == SAID_AT_MOST) break;
+            if (c is >= ' ' and <= '~') kept.Append(c);
+        }
+        return kept.ToString().Trim();
+    }
 
     /// <summary>Takes a seated session as the run's room: its messages go to the inbox from now on.</summary>
     public static void Begin(OnlineSession session)

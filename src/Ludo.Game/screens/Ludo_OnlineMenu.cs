@@ -185,16 +185,16 @@ public sealed class Ludo_OnlineMenu : Script
             return;
         }
         bool changed = false;
-        // Only the lobby's messages are taken here; from the start on they belong to the match.
+        // Only the lobby's messages are taken here; from the start on, the start itself, they belong to the match.
         while (OnlinePlay.Inbox.TryPeek(out var message))
         {
-            OnlinePlay.Inbox.TryDequeue(out _);
-            changed = true;
             if (message.Kind == NetKind.Started)
             {
                 launch(session);
                 return;
             }
+            OnlinePlay.Inbox.TryDequeue(out _);
+            changed = true;
         }
         if (changed) showLobby(session);
     }

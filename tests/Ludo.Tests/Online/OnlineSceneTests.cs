@@ -14,12 +14,13 @@ namespace Ludo.Tests.Online;
 [Collection(TestApp.Collection)]
 public sealed class OnlineSceneTests
 {
-    private sealed class RigServices(OnlineRig rig) : IOnlineServices
+    private sealed class RigServices(OnlineRig rig, Func<IOnlineLink, IOnlineLink>? wrap = null) : IOnlineServices
     {
         public IOnlineLink? Link(string address, out string? problem)
         {
             problem = null;
-            return rig.Link();
+            var link = rig.Link();
+            return wrap is null ? link : wrap(link);
         }
 
         public Task<(string? Address, string? Problem)> HostAsync() => Task.FromResult<(string?, string?)>((rig.Hub.Authority, null));
@@ -48,9 +49,9 @@ public sealed class OnlineSceneTests
     }
 
     /// <summary>Home, Online, two players, Host; a friend (a bot) joins; Start; the match is dealt in the game scene.</summary>
-    private static async Task<(OnlineSession Session, OnlineBot Friend, Ludo_GameManager Manager)> HostAndStart(OnlineRig rig, TestApp app)
+    private static async Task<(OnlineSession Session, OnlineBot Friend, Ludo_GameManager Manager)> HostAndStart(OnlineRig rig, TestApp app, IOnlineServices? services = null)
     {
-        OnlinePlay.Services = new RigServices(rig);
+        OnlinePlay.Services = services ?? new RigServices(rig);
         app.Seconds(1.5).Press(Paths.Home + "/Online").Seconds(0.2);
         app.Press(Online + "/Players").Seconds(0.1); // 4 players become 2
         app.Press(Online + "/Host");
@@ -181,6 +182,97 @@ public sealed class OnlineSceneTests
         else session.Link.Closed!.Invoke("the connection was lost");
         Until(app, () => app.Scene == SceneCatalog.Home && OnlinePlay.Session == null);
         Assert.Equal(own, (state.game_Mode, state.gameSpeed, state.turnAllowance, app.Clock.TimeScale));
+        await friend.Session.Link.DisposeAsync();
+    }
+
+    /// <summary>
+    /// At the pace the game shows, the scene passes a turn on before the server does (a miss is shown for less
+    /// time than the server gives it): the person's dice must wait for the server's turn, not the scene's.
+    /// </summary>
+    [Fact]
+    public async Task The_dice_waits_for_the_turn_the_server_gives_and_every_roll_it_takes_is_the_server_s()
+    {
+        await using var rig = await OnlineRig.Start(RoomPace.Shown);
+        using var app = TestApp.Boot(SceneCatalog.Home);
+        var (session, friend, manager) = await HostAndStart(rig, app);
+        var dice = manager.diceP4!;
+        int rolls = 0, early = 0;
+        bool glowed = false;
+        for (int frame = 0; frame < 40_000 && rolls < 8 && !manager.isGameOver; frame++)
+        {
+            // The server's time goes as the game's does.
+            rig.Clock.Advance(TestApp.FrameStep);
+            rig.Server.Tick();
+            bool glows = dice.diceArrow!.ActiveInHierarchy && dice.button!.Interactable;
+            if (glows && !glowed)
+            {
+                var server = rig.Server.PositionOf(session.Code)!.Value;
+                if (server.ToMove == Seat.Four && server.Stage == TurnStage.AwaitingRoll) rolls++;
+                else early++;
+                app.Press(dice.button);
+            }
+            glowed = glows;
+            if (manager.canMovePeg && Ludo_LocalStorage.getInstance().currentPlayerTurn == Ludo_TURN.PLAYER_4
+                && rig.Server.PositionOf(session.Code)!.Value.Stage == TurnStage.AwaitingMove)
+            {
+                var container = manager.blue_pegContainer!;
+                for (int k = 0; k < 4 && container.movableCount() > 1; k++)
+                    if (container.canMove(k))
+                    {
+                        container.peg_ControllerList[k].onPegClicked();
+                        break;
+                    }
+            }
+            app.Frames(1);
+            Thread.Sleep(1);
+        }
+        Assert.Equal(0, early);
+        Assert.True(rolls >= 8);
+        Assert.DoesNotContain(app.Log, line => line.Contains("refused", StringComparison.Ordinal));
+        await friend.Session.Link.DisposeAsync();
+    }
+
+    /// <summary>A link to the real server that says no to the first roll asked for, as a busy server would.</summary>
+    private sealed class FirstRollRefused(IOnlineLink inner, string refusal) : IOnlineLink
+    {
+        private int refused;
+
+        public Task<string?> RollAsync() =>
+            Interlocked.Exchange(ref refused, 1) == 0 ? Task.FromResult<string?>(refusal) : inner.RollAsync();
+
+        public Task<string?> ConnectAsync(CancellationToken cancel) => inner.ConnectAsync(cancel);
+        public Task<RoomState> CreateAsync(CreateRequest request) => inner.CreateAsync(request);
+        public Task<RoomState> JoinAsync(JoinRequest request) => inner.JoinAsync(request);
+        public Task<RoomState> ReconnectAsync(ReconnectRequest request) => inner.ReconnectAsync(request);
+        public Task<string?> TakeSeatAsync(int seat) => inner.TakeSeatAsync(seat);
+        public Task<string?> StartAsync() => inner.StartAsync();
+        public Task<string?> MoveAsync(int peg) => inner.MoveAsync(peg);
+        public Task<string?> LeaveAsync() => inner.LeaveAsync();
+        public Action<ServerMessage>? Received { get => inner.Received; set => inner.Received = value; }
+        public Action? Reconnecting { get => inner.Reconnecting; set => inner.Reconnecting = value; }
+        public Action? Reconnected { get => inner.Reconnected; set => inner.Reconnected = value; }
+        public Action<string>? Closed { get => inner.Closed; set => inner.Closed = value; }
+        public ValueTask DisposeAsync() => inner.DisposeAsync();
+    }
+
+    [Fact]
+    public async Task A_roll_the_server_refuses_says_why_in_the_hint_line_and_the_next_press_rolls()
+    {
+        await using var rig = await OnlineRig.Start(RoomPace.Instant);
+        using var app = TestApp.Boot(SceneCatalog.Home);
+        var refusal = "too many requests \u0007" + new string('x', 300);
+        var services = new RigServices(rig, link => new FirstRollRefused(link, refusal));
+        var (_, friend, manager) = await HostAndStart(rig, app, services);
+        var hint = app.Node(Paths.GameScreen + "/Hint").Get<Ludo.Engine.UiText>()!;
+        Until(app, () => manager.onlineRollReady(Ludo_TURN.PLAYER_4));
+        app.Press(manager.diceP4!.button);
+        Until(app, () => hint.Text.StartsWith("too many requests", StringComparison.Ordinal));
+        // Said as one short printable line: the server's words are not trusted to be either.
+        Assert.DoesNotContain('\u0007', hint.Text);
+        Assert.True(hint.Text.Length <= OnlinePlay.SAID_AT_MOST);
+        Assert.True(manager.onlineRollReady(Ludo_TURN.PLAYER_4));
+        app.Press(manager.diceP4!.button);
+        Until(app, () => !manager.isAwaitingRoll);
         await friend.Session.Link.DisposeAsync();
     }
 

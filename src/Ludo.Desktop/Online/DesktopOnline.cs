@@ -15,6 +15,9 @@ internal sealed class DesktopOnline(int port, LogBook log) : IOnlineServices
     private readonly Lock gate = new();
     private Task<(string? Address, string? Problem)>? hosting;
 
+    /// <summary>In the user's state folder; nothing is kept without a usable home.</summary>
+    public SeatKeeper? Seats { get; } = new(Platform.UserFolders.State(), log);
+
     public IOnlineLink? Link(string address, out string? problem)
     {
         var hub = ServerAddress.Parse(address, out problem);

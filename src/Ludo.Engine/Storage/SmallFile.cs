@@ -24,7 +24,10 @@ public static class SmallFile
     /// another copy's changes) and puts them in place of the file. Throws nothing for the file system's sake:
     /// the outcome says how it went and <paramref name="problem"/> why it failed.
     /// </summary>
-    public static SmallFileWrite Replace(string path, Func<byte[]> content, out string? problem)
+    public static SmallFileWrite Replace(string path, Func<byte[]> content, out string? problem) => Replace(path, content, null, out problem);
+
+    /// <summary>As <see cref="Replace(string, Func{byte[]}, out string?)"/>, the file created with <paramref name="mode"/> where the system has such modes (a secret: the owner's alone).</summary>
+    public static SmallFileWrite Replace(string path, Func<byte[]> content, UnixFileMode? mode, out string? problem)
     {
         problem = null;
         var temp = TemporaryPathOf(path);
@@ -38,7 +41,9 @@ public static class SmallFile
             var bytes = content();
             // Created afresh, never through whatever stands at the temporary name.
             File.Delete(temp);
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+            if (mode is { } unix && !OperatingSystem.IsWindows()) options.UnixCreateMode = unix;
+            using (var stream = new FileStream(temp, options))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);

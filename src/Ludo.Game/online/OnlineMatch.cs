@@ -17,6 +17,9 @@ public sealed class OnlineMatch : Script
     /// <summary>Seconds of real time a message may wait for the scene before the match here is out of step.</summary>
     public const float OUT_OF_STEP_AFTER = 30f;
     public const string RECONNECTING = "Reconnecting...";
+    /// <summary>A seat taken back replays the room's match from its first message: while that many wait, at this speed.</summary>
+    public const int CATCH_UP_BACKLOG = 8;
+    public const float CATCH_UP_SPEED = 8f;
 
     public Ludo_GameManager? gameManager;
     /// <summary>Reset and the players panel change the match here alone, so an online match has neither.</summary>
@@ -26,7 +29,7 @@ public sealed class OnlineMatch : Script
     private bool showsReconnecting;
     /// <summary>The seat whose roll the server waits for, as the messages played here say; none while a roll is being spent.</summary>
     private Ludo_TURN serverAwaitsRollOf = Ludo_TURN.NONE;
-    private bool diceHeld;
+    private bool diceHeld, catchingUp;
 
     protected override void OnStart()
     {
@@ -104,7 +107,18 @@ public sealed class OnlineMatch : Script
             waiting = null;
             waitedFor = 0f;
         }
+        catchUp();
         holdDiceUntilGiven(manager);
+    }
+
+    /// <summary>Many messages waiting (the match of a seat taken back) play faster until none wait; then the room's own pace again.</summary>
+    private void catchUp()
+    {
+        bool behind = catchingUp ? !OnlinePlay.Inbox.IsEmpty || waiting != null : OnlinePlay.Inbox.Count >= CATCH_UP_BACKLOG;
+        if (behind == catchingUp) return;
+        catchingUp = behind;
+        if (Runtime.Clock.TimeScale != 0f) Runtime.Clock.TimeScale = behind ? CATCH_UP_SPEED : 1f;
+        Runtime.Log.Write(behind ? "online: catching up with the room" : "online: caught up with the room");
     }
 
     /// <summary>Whose roll the server waits for: given by a turn event, spent by the roll or the clock.</summary>

@@ -5,8 +5,8 @@ using Ludo.Rules.Online;
 namespace Ludo.Game.Online;
 
 /// <summary>
-/// The run's online play: the program's services, the session of the room being played, and what the
-/// Join form remembers for the run. Cleared with every other class-wide instance at each boot.
+/// The run's online play: the program's services and the session of the room being played. Cleared with
+/// every other class-wide instance at each boot.
 /// </summary>
 public static class OnlinePlay
 {
@@ -17,10 +17,6 @@ public static class OnlinePlay
 
     /// <summary>The room this copy sits in, from the lobby to the end of its match.</summary>
     public static OnlineSession? Session;
-
-    /// <summary>The last server address and name typed, kept for the run.</summary>
-    public static string LastAddress = "";
-    public static string LastName = "";
 
     /// <summary>Why the last online match ended early, for the home view to say once.</summary>
     public static string? Notice;
@@ -59,6 +55,16 @@ public static class OnlinePlay
         Session = session;
     }
 
+    /// <summary>A session that never got its seat: it is not the run's room, and its link goes.</summary>
+    public static void Drop(OnlineSession session)
+    {
+        if (Session != session) return;
+        Session = null;
+        Inbox.Clear();
+        Fault = null;
+        _ = session.Link.DisposeAsync().AsTask();
+    }
+
     public static void Reset()
     {
         Services = null;
@@ -66,8 +72,6 @@ public static class OnlinePlay
         Inbox.Clear();
         Fault = null;
         Reconnecting = false;
-        LastAddress = "";
-        LastName = "";
         Notice = null;
     }
 
@@ -81,6 +85,8 @@ public static class OnlinePlay
         Session = null;
         if (session is null) return;
         session.SetAside?.giveBack(Match.Ludo_LocalStorage.getInstance());
+        // The seat is given up here: there is nothing to take back once this copy has left.
+        Services?.Seats?.forget();
         log.Write("online: left room " + session.Code);
         _ = session.LeaveAsync();
     }

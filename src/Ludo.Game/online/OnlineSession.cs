@@ -66,6 +66,19 @@ public sealed class OnlineSession
         return Adopt(await link.JoinAsync(request).ConfigureAwait(false));
     }
 
+    /// <summary>
+    /// Takes a seat back by its token on a new link (the game was closed part-way): the room's seats and every
+    /// message of the room from its first are taken as they would have been. Null when seated; else the line
+    /// and whether the server refused the seat (a link that could not be made leaves the seat to try again).
+    /// </summary>
+    public async Task<(string? Problem, bool Refused)> RejoinAsync(string code, string token, CancellationToken cancel)
+    {
+        string? problem = await link.ConnectAsync(cancel).ConfigureAwait(false);
+        if (problem != null) return (problem, false);
+        problem = Adopt(await link.ReconnectAsync(new ReconnectRequest(OnlineProtocol.Version, code, token, 0)).ConfigureAwait(false));
+        return (problem, problem != null);
+    }
+
     /// <summary>Asks for the seat again with its token and for every message after the last one taken.</summary>
     public async Task<string?> ResyncAsync(bool afterReconnect)
     {

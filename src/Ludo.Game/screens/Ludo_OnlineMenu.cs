@@ -16,13 +16,16 @@ namespace Ludo.Game.Screens;
 public sealed class Ludo_OnlineMenu : Script
 {
     public UiTextField? nameField, serverField, codeField;
-    public UiText? statusText, playersLabel, levelLabel, lobbyTitle, seatsText, lobbyStatus;
+    public UiText? statusText, playersLabel, levelLabel, rejoinLabel, lobbyTitle, seatsText, lobbyStatus;
     public Node? lobbyNode;
-    public UiButton? startButton;
+    public UiButton? startButton, rejoinButton;
     public Ludo_MenuManager? menuManager;
 
     public const string NOT_HERE = "Online play is not offered in this run.";
     public const string BAD_CODE = "Type the room's code: six letters and digits.";
+
+    /// <summary>The preferences the form remembers from one run to the next: the name, the server and the last room.</summary>
+    public const string NAME_KEY = "online_name", SERVER_KEY = "online_server", ROOM_KEY = "online_room";
 
     private int players = BoardRules.Seats;
     private bool busy;
@@ -30,13 +33,78 @@ public sealed class Ludo_OnlineMenu : Script
     public void showView()
     {
         Node.SetActive(true);
-        if (nameField != null && nameField.Value.Length == 0) nameField.Value = OnlinePlay.LastName;
-        if (serverField != null && serverField.Value.Length == 0) serverField.Value = OnlinePlay.LastAddress;
+        remembered(nameField, NAME_KEY, PlayerName.MaxLength, Scenes.OnlinePanel.Printable);
+        remembered(serverField, SERVER_KEY, Scenes.OnlinePanel.ADDRESS_AT_MOST, Scenes.OnlinePanel.AddressCharacter);
+        remembered(codeField, ROOM_KEY, RoomCode.Length, Scenes.OnlinePanel.CodeCharacter);
+        showRejoin();
         showPlayers();
         showLevel();
         say(OnlinePlay.Notice ?? "");
         OnlinePlay.Notice = null;
         PanelLog.Shown(Runtime, "online");
+    }
+
+    /// <summary>An empty field shows what was typed there last, kept to what the field itself would take (the file may have been edited).</summary>
+    private void remembered(UiTextField? field, string key, int maxLength, Func<char, bool> allows)
+    {
+        if (field == null || field.Value.Length > 0) return;
+        string kept = Runtime.Preferences.GetText(key, "");
+        var text = new StringBuilder(maxLength);
+        foreach (char c in kept)
+            if (text.Length < maxLength && allows(c)) text.Append(c);
+        field.Value = text.ToString();
+    }
+
+    private void remember(string key, string value) => Runtime.Preferences.SetText(key, value);
+
+    /// <summary>A seat kept from a run that closed during its match is offered back: "Rejoin room CODE".</summary>
+    private void showRejoin()
+    {
+        var kept = OnlinePlay.Services?.Seats?.read();
+        rejoinButton?.Node.SetActive(kept != null);
+        if (kept != null && rejoinLabel != null) rejoinLabel.Text = "Rejoin room " + kept.Room;
+    }
+
+    public void rejoinAction()
+    {
+        if (busy) return;
+        if (OnlinePlay.Services is not { } services || services.Seats?.read() is not { } kept)
+        {
+            showRejoin();
+            return;
+        }
+        var link = services.Link(kept.Server, out var problem);
+        if (link is null)
+        {
+            services.Seats?.forget();
+            showRejoin();
+            say(problem ?? NOT_HERE);
+            return;
+        }
+        busy = true;
+        say("Taking your seat back...");
+        var session = new OnlineSession(link);
+        // The room's messages, the whole match so far, go to the inbox from the first: the match replays them.
+        OnlinePlay.Begin(session);
+        Runtime.MainThread.ContinueOnMain(session.RejoinAsync(kept.Room, kept.Token, CancellationToken.None), t => rejoined(session, t));
+    }
+
+    private void rejoined(OnlineSession session, Task<(string? Problem, bool Refused)> task)
+    {
+        busy = false;
+        var (problem, refused) = task.IsCompletedSuccessfully ? task.Result : ("the server could not be reached", false);
+        if (problem != null || !Node.ActiveInHierarchy)
+        {
+            OnlinePlay.Drop(session);
+            if (refused) OnlinePlay.Services?.Seats?.forget();
+            showRejoin();
+            say(problem == null ? "" : "The seat cannot be taken back: " + OnlinePlay.Said(problem));
+            return;
+        }
+        Runtime.Log.Write("online: seat " + session.Seat + " taken back in room " + session.Code);
+        say("");
+        lobbyNode?.SetActive(true);
+        showLobby(session);
     }
 
     public void hideView()
@@ -127,32 +195,37 @@ public sealed class Ludo_OnlineMenu : Script
             say(problem ?? NOT_HERE);
             return;
         }
-        OnlinePlay.LastAddress = serverField?.Value ?? "";
+        string address = serverField?.Value ?? "";
+        remember(SERVER_KEY, address);
+        remember(ROOM_KEY, code);
         busy = true;
         say("Joining...");
         var session = new OnlineSession(link);
-        Runtime.MainThread.ContinueOnMain(session.JoinAsync(new JoinRequest(OnlineProtocol.Version, code, typedName()), CancellationToken.None), t => seated(session, t));
+        Runtime.MainThread.ContinueOnMain(session.JoinAsync(new JoinRequest(OnlineProtocol.Version, code, typedName()), CancellationToken.None), t => seated(session, t, address));
     }
 
     private string typedName()
     {
         string name = PlayerName.Clean(nameField?.Value);
-        OnlinePlay.LastName = name;
+        remember(NAME_KEY, name);
         return name;
     }
 
-    private void seated(OnlineSession session, Task<string?> task)
+    /// <param name="keepAt">The server's address when it is not this game's own: the seat is kept to take back after the game is closed.</param>
+    private void seated(OnlineSession session, Task<string?> task, string? keepAt = null)
     {
         busy = false;
         string? problem = task.IsCompletedSuccessfully ? task.Result : "the server could not be reached";
         if (problem != null || !Node.ActiveInHierarchy)
         {
-            say(problem ?? "");
+            say(OnlinePlay.Said(problem));
             _ = session.Link.DisposeAsync().AsTask();
             return;
         }
         Runtime.Log.Write("online: seat " + session.Seat + " in room " + session.Code);
         OnlinePlay.Begin(session);
+        remember(ROOM_KEY, session.Code);
+        if (keepAt != null) OnlinePlay.Services?.Seats?.keep(new KeptSeat(keepAt, session.Code, session.Token));
         say("");
         lobbyNode?.SetActive(true);
         showLobby(session);
@@ -163,7 +236,7 @@ public sealed class Ludo_OnlineMenu : Script
         if (OnlinePlay.Session is not { } session) return;
         Runtime.MainThread.ContinueOnMain(session.Link.StartAsync(), t =>
         {
-            if (lobbyStatus != null) lobbyStatus.Text = t.IsCompletedSuccessfully ? t.Result ?? "" : "the server could not be reached";
+            if (lobbyStatus != null) lobbyStatus.Text = t.IsCompletedSuccessfully ? OnlinePlay.Said(t.Result) : "the server could not be reached";
         });
     }
 

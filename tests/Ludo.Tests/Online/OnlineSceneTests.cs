@@ -14,8 +14,10 @@ namespace Ludo.Tests.Online;
 [Collection(TestApp.Collection)]
 public sealed class OnlineSceneTests
 {
-    private sealed class RigServices(OnlineRig rig, Func<IOnlineLink, IOnlineLink>? wrap = null) : IOnlineServices
+    private sealed class RigServices(OnlineRig rig, Func<IOnlineLink, IOnlineLink>? wrap = null, SeatKeeper? seats = null) : IOnlineServices
     {
+        public SeatKeeper? Seats => seats;
+
         public IOnlineLink? Link(string address, out string? problem)
         {
             problem = null;
@@ -28,6 +30,45 @@ public sealed class OnlineSceneTests
 
     private const string Online = Paths.Menus + "/Online";
     private const string Lobby = Paths.Menus + "/Lobby";
+
+    private static void Type(TestApp app, string field, string text)
+    {
+        app.Press(Online + "/" + field + "Field").Frames(1);
+        foreach (char c in text) app.Runtime.Input.Type(c);
+        app.Frames(1).PressKey(Ludo.Engine.UiKey.Enter);
+    }
+
+    /// <summary>The person rolls on each of their turns and, given a choice, takes the first peg that may move.</summary>
+    private static void PlayOwnTurns(TestApp app, Ludo_GameManager manager, Ludo_TURN seat, int rolls)
+    {
+        bool asked = false;
+        for (int frame = 0; frame < 100_000 && rolls > 0 && !manager.isGameOver; frame++)
+        {
+            if (!manager.onlineRollReady(seat)) asked = false;
+            else if (!asked && manager.diceOf(seat)?.button is { Interactable: true } dice)
+            {
+                asked = true;
+                app.Press(dice);
+                rolls--;
+            }
+            if (manager.canMovePeg && Ludo_LocalStorage.getInstance().currentPlayerTurn == seat)
+            {
+                var container = manager.containerOf(seat)!;
+                if (container.movableCount() > 1)
+                    for (int k = 0; k < 4; k++)
+                        if (container.canMove(k))
+                        {
+                            container.peg_ControllerList[k].onPegClicked();
+                            break;
+                        }
+            }
+            app.Frames(1);
+            if (frame % 4 == 0) Thread.Sleep(1);
+        }
+        Assert.Equal(0, rolls);
+    }
+
+    private static string Field(TestApp app, string field) => app.Node(Online + "/" + field + "Field").Get<Ludo.Engine.UiTextField>()!.Value;
 
     /// <summary>Frames of the game, with the network's messages let through between them.</summary>
     private static void Until(TestApp app, Func<bool> condition, int frames = 600)
@@ -273,6 +314,59 @@ public sealed class OnlineSceneTests
         Assert.True(manager.onlineRollReady(Ludo_TURN.PLAYER_4));
         app.Press(manager.diceP4!.button);
         Until(app, () => !manager.isAwaitingRoll);
+        await friend.Session.Link.DisposeAsync();
+    }
+
+    [Fact]
+    public async Task A_game_closed_during_an_online_match_takes_its_seat_back_from_the_Online_screen()
+    {
+        await using var rig = await OnlineRig.Start(RoomPace.Instant);
+        using var state = new TempFolder();
+        using var app = TestApp.Boot(SceneCatalog.Home);
+        OnlinePlay.Services = new RigServices(rig, seats: new SeatKeeper(state.Path, app.Runtime.Log));
+        // A friend hosts a room for two on a server elsewhere; Ann joins it by its code.
+        var friend = rig.Bot();
+        Assert.Null(await friend.Session.HostAsync(OnlineRig.Room(2), CancellationToken.None));
+        string code = friend.Session.Code;
+        app.Seconds(1.5).Press(Paths.Home + "/Online").Seconds(0.2);
+        Type(app, "Name", "Ann");
+        Type(app, "Server", rig.Hub.Authority);
+        Type(app, "Room", code.ToLowerInvariant());
+        app.Press(Online + "/Join");
+        Until(app, () => app.Node(Lobby).ActiveInHierarchy);
+        int seat = OnlinePlay.Session!.Seat;
+        Assert.Null(await friend.Session.Link.StartAsync());
+        Until(app, () => app.Find("GameManager")?.Get<Ludo_GameManager>() is { isGameStarting: false });
+        PlayOwnTurns(app, app.Find("GameManager")!.Get<Ludo_GameManager>()!, (Ludo_TURN)seat, 12);
+        Assert.True(File.Exists(state.Combine(SeatKeeper.FileName)));
+        Assert.DoesNotContain(app.Log, line => line.Contains(OnlinePlay.Session!.Token, StringComparison.Ordinal));
+
+        // The window closes: the connection goes without a word, and the server waits for the seat's person.
+        var closed = OnlinePlay.Session!;
+        (closed.Took, closed.Ended, closed.ReconnectingChanged) = (null, null, null);
+        await closed.Link.DisposeAsync();
+        Assert.True(await OnlineRig.Until(() => friend.Session.Mirror.SeatAt(seat)?.Control == SeatControl.Away));
+
+        app.Restart();
+        OnlinePlay.Services = new RigServices(rig, seats: new SeatKeeper(state.Path, app.Runtime.Log));
+        app.Seconds(1.5).Press(Paths.Home + "/Online").Seconds(0.2);
+        Assert.Equal(("Ann", rig.Hub.Authority, code), (Field(app, "Name"), Field(app, "Server"), Field(app, "Room")));
+        Assert.Equal("Rejoin room " + code, app.Node(Online + "/Rejoin/Label").Get<Ludo.Engine.UiText>()!.Text);
+        app.Press(Online + "/Rejoin");
+        Until(app, () => app.Find("GameManager")?.Get<Ludo_GameManager>() is { isGameStarting: false, isOnline: true });
+        var manager = app.Find("GameManager")!.Get<Ludo_GameManager>()!;
+        Assert.Equal(seat, OnlinePlay.Session!.Seat);
+        Assert.True(await OnlineRig.Until(() => friend.Session.Mirror.SeatAt(seat)?.Control == SeatControl.Person));
+        // The match here replays the room's to where the server waits for Ann's roll.
+        Until(app, () => manager.onlineRollReady((Ludo_TURN)seat) && OnlinePlay.Inbox.IsEmpty, 20_000);
+        Assert.Equal(Pegs(rig.Server.PositionOf(code)!.Value), Pegs(((IPegMatch)manager).Position));
+
+        // Leaving gives the seat up for good: nothing is offered again.
+        app.Press(Paths.PauseButton).Frames(2).Press(Paths.Leave).Frames(2).Press(Paths.Yes);
+        Until(app, () => app.Scene == SceneCatalog.Home);
+        Assert.False(File.Exists(state.Combine(SeatKeeper.FileName)));
+        app.Seconds(1.5).Press(Paths.Home + "/Online").Frames(2);
+        Assert.False(app.Node(Online + "/Rejoin").ActiveSelf);
         await friend.Session.Link.DisposeAsync();
     }
 

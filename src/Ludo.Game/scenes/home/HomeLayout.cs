@@ -199,11 +199,11 @@ public static class HomeLayout
     // Online: a name, a server and a room code to type, the players and the computer's strength of a room to
     // host, Host, Join, Back; a line of news.
     public static readonly Vector3 OnlinePanelAt = new(CENTRE_X, 960f, 0f);
-    public static readonly Vector2 OnlinePanelSize = new(960f, 1400f);
-    public static readonly Vector3 OnlineTitleAt = new(CENTRE_X, 380f, 0f);
+    public static readonly Vector2 OnlinePanelSize = new(960f, 1520f);
+    public static readonly Vector3 OnlineTitleAt = new(CENTRE_X, 330f, 0f);
     public const float ONLINE_ROW_X = CENTRE_X - 250f;
     public const float ONLINE_FIELD_X = CENTRE_X + 110f;
-    public const float ONLINE_FIRST_ROW_Y = 520f;
+    public const float ONLINE_FIRST_ROW_Y = 475f;
     public const float ONLINE_ROW_STEP = 135f;
     /// <summary>The rows: name, server, room, players, the computer's strength.</summary>
     public const int ONLINE_PLAYERS_ROW = 3;
@@ -212,13 +212,16 @@ public static class HomeLayout
     public static readonly Vector2 OnlineFieldSize = new(560f, 110f);
     public const float ONLINE_FONT = 46f;
     public const float ONLINE_FIELD_FONT = 44f;
-    public static readonly Vector3 OnlineHostAt = new(CENTRE_X - 190f, 1205f, 0f);
-    public static readonly Vector3 OnlineJoinAt = new(CENTRE_X + 190f, 1205f, 0f);
+    public static readonly Vector3 OnlineHostAt = new(CENTRE_X - 190f, 1150f, 0f);
+    public static readonly Vector3 OnlineJoinAt = new(CENTRE_X + 190f, 1150f, 0f);
     public static readonly Vector2 OnlineButtonSize = new(340f, 124f);
-    public static readonly Vector3 OnlineStatusAt = new(CENTRE_X, 1345f, 0f);
-    public static readonly Vector2 OnlineStatusSize = new(880f, 150f);
+    /// <summary>"Rejoin room CODE", under Host and Join, while a seat kept from a closed game waits.</summary>
+    public static readonly Vector3 OnlineRejoinAt = new(CENTRE_X, 1282f, 0f);
+    public static readonly Vector2 OnlineRejoinSize = new(720f, 110f);
+    public static readonly Vector3 OnlineStatusAt = new(CENTRE_X, 1410f, 0f);
+    public static readonly Vector2 OnlineStatusSize = new(880f, 130f);
     public const float ONLINE_STATUS_FONT = 36f;
-    public static readonly Vector3 OnlineBackAt = new(CENTRE_X, 1510f, 0f);
+    public static readonly Vector3 OnlineBackAt = new(CENTRE_X, 1560f, 0f);
 
     // The lobby: the room's code, its seats filling, Start for the host, Leave.
     public static readonly Vector3 LobbySeatsAt = new(CENTRE_X, 800f, 0f);

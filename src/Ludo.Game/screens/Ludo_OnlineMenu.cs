@@ -21,6 +21,9 @@ public sealed class Ludo_OnlineMenu : Script
     public UiButton? startButton, rejoinButton;
     public Ludo_MenuManager? menuManager;
 
+    /// <summary>A line of news is set in at most this many lines of at most this many characters, so it stays readable in the panel.</summary>
+    public const int LINES_AT_MOST = 2, LINE_AT_MOST = 40;
+
     public const string NOT_HERE = "Online play is not offered in this run.";
     public const string BAD_CODE = "Type the room's code: six letters and digits.";
 
@@ -137,12 +140,23 @@ public sealed class Ludo_OnlineMenu : Script
         if (levelLabel != null) levelLabel.Text = Ludo_LocalStorage.getInstance().cpuLevel.ToString();
     }
 
+    /// <summary>
+    /// Host opens a room on the server typed in the form (the standalone server, or a friend's game); with
+    /// the field empty, this game starts its own server on the local network and opens the room there.
+    /// </summary>
     public void hostAction()
     {
         if (busy) return;
         if (OnlinePlay.Services is not { } services)
         {
             say(NOT_HERE);
+            return;
+        }
+        string typed = serverField?.Value.Trim() ?? "";
+        if (typed.Length > 0)
+        {
+            remember(SERVER_KEY, typed);
+            openRoom(typed, keep: true);
             return;
         }
         busy = true;
@@ -152,27 +166,37 @@ public sealed class Ludo_OnlineMenu : Script
 
     private void hosted(Task<(string? Address, string? Problem)> task)
     {
+        busy = false;
         var (address, problem) = task.IsCompletedSuccessfully ? task.Result : (null, "the server could not start");
-        if (address is null || OnlinePlay.Services is not { } services)
+        if (address is null)
         {
-            busy = false;
             say(problem ?? NOT_HERE);
             return;
         }
-        if (serverField != null) serverField.Value = address;
-        var link = services.Link(address, out problem);
+        // The game's own server goes with this game: its seat is not kept for a later run.
+        openRoom(address, keep: false);
+    }
+
+    private void openRoom(string address, bool keep)
+    {
+        if (OnlinePlay.Services is not { } services)
+        {
+            say(NOT_HERE);
+            return;
+        }
+        var link = services.Link(address, out var problem);
         if (link is null)
         {
-            busy = false;
             say(problem ?? NOT_HERE);
             return;
         }
+        busy = true;
         var state = Ludo_LocalStorage.getInstance();
         int seconds = state.turnAllowance <= 0f ? 0 : state.turnAllowance > Ludo_PlayerManager.TIME_FOR_TURN ? 30 : 15;
         var session = new OnlineSession(link);
         var request = new CreateRequest(OnlineProtocol.Version, players, state.cpuLevel, seconds, typedName());
         say("Opening a room...");
-        Runtime.MainThread.ContinueOnMain(session.HostAsync(request, CancellationToken.None), t => seated(session, t));
+        Runtime.MainThread.ContinueOnMain(session.HostAsync(request, CancellationToken.None), t => seated(session, t, keep ? address : null));
     }
 
     public void joinAction()
@@ -311,6 +335,38 @@ public sealed class Ludo_OnlineMenu : Script
 
     private void say(string line)
     {
-        if (statusText != null) statusText.Text = line;
+        if (statusText != null) statusText.Text = fitted(line);
+    }
+
+    /// <summary>
+    /// A line as the panel shows it: broken at spaces into at most <see cref="LINES_AT_MOST"/> lines of at most
+    /// <see cref="LINE_AT_MOST"/> characters, the rest cut with "...", so that the words, shrunk into the
+    /// panel's width as every text is, keep a readable size.
+    /// </summary>
+    public static string fitted(string? line)
+    {
+        if (string.IsNullOrEmpty(line)) return "";
+        var text = new StringBuilder(LINES_AT_MOST * (LINE_AT_MOST + 1));
+        int start = 0, lines = 0;
+        while (start < line.Length && lines < LINES_AT_MOST)
+        {
+            while (start < line.Length && line[start] == ' ') start++;
+            int left = line.Length - start;
+            if (left <= 0) break;
+            if (lines > 0) text.Append('\n');
+            lines++;
+            if (left <= LINE_AT_MOST)
+            {
+                text.Append(line, start, left);
+                break;
+            }
+            bool last = lines == LINES_AT_MOST;
+            int room = last ? LINE_AT_MOST - 3 : LINE_AT_MOST;
+            int cut = line.LastIndexOf(' ', start + room, room);
+            int end = cut > start ? cut : start + room;
+            text.Append(line, start, end - start).Append(last ? "..." : "");
+            start = end;
+        }
+        return text.ToString();
     }
 }

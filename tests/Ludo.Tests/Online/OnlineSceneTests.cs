@@ -21,11 +21,19 @@ public sealed class OnlineSceneTests
         public IOnlineLink? Link(string address, out string? problem)
         {
             problem = null;
+            Addresses.Add(address);
             var link = rig.Link();
             return wrap is null ? link : wrap(link);
         }
 
-        public Task<(string? Address, string? Problem)> HostAsync() => Task.FromResult<(string?, string?)>((rig.Hub.Authority, null));
+        public int Hosted { get; private set; }
+        public List<string> Addresses { get; } = [];
+
+        public Task<(string? Address, string? Problem)> HostAsync()
+        {
+            Hosted++;
+            return Task.FromResult<(string?, string?)>((rig.Hub.Authority, null));
+        }
     }
 
     private const string Online = Paths.Menus + "/Online";
@@ -185,6 +193,30 @@ public sealed class OnlineSceneTests
         Assert.Null(await friend.Finished);
         Assert.Equal(rig.HistoryOf(session.Code), friend.Session.Mirror.History);
         await friend.Session.Link.DisposeAsync();
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("192.168.1.20:7717")]
+    public async Task Host_opens_the_room_on_the_server_typed_and_starts_the_game_s_own_only_when_none_is(string typed)
+    {
+        await using var rig = await OnlineRig.Start(RoomPace.Instant);
+        using var state = new TempFolder();
+        using var app = TestApp.Boot(SceneCatalog.Home);
+        var services = new RigServices(rig, seats: new SeatKeeper(state.Path, app.Runtime.Log));
+        OnlinePlay.Services = services;
+        app.Seconds(1.5).Press(Paths.Home + "/Online").Seconds(0.2);
+        if (typed.Length > 0) Type(app, "Server", typed);
+        app.Press(Online + "/Host");
+        Until(app, () => app.Node(Lobby).ActiveInHierarchy);
+        var code = OnlinePlay.Session!.Code;
+        Assert.NotNull(rig.Server.PositionOf(code));
+        Assert.Equal(typed.Length > 0 ? 0 : 1, services.Hosted);
+        if (typed.Length > 0) Assert.Equal([typed], services.Addresses);
+        // A room on a server elsewhere outlives this game, so its seat is kept; one on the game's own does not.
+        Assert.Equal(typed.Length > 0, File.Exists(state.Combine(SeatKeeper.FileName)));
+        app.Press(Lobby + "/Leave").Frames(2);
+        Assert.False(File.Exists(state.Combine(SeatKeeper.FileName)));
     }
 
     [Fact]
@@ -390,7 +422,7 @@ public sealed class OnlineSceneTests
         Assert.Single(app.Log, line => line.StartsWith("online: ", StringComparison.Ordinal) && line.Contains(said, StringComparison.Ordinal));
         // Home says why, once, when Online is opened again.
         app.Seconds(1).Press(Paths.Home + "/Online").Frames(2);
-        Assert.Contains(said, app.Node(Online + "/Status").Get<Ludo.Engine.UiText>()!.Text);
+        Assert.Contains(said, app.Node(Online + "/Status").Get<Ludo.Engine.UiText>()!.Text.Replace('\n', ' '));
         await friend.Session.Link.DisposeAsync();
     }
 }

@@ -200,6 +200,10 @@ public static class HomeLayout
     // host, Host, Join, Back; a line of news.
     public static readonly Vector3 OnlinePanelAt = new(CENTRE_X, 960f, 0f);
     public static readonly Vector2 OnlinePanelSize = new(960f, 1520f);
+    /// <summary>The rim and round corners of a panel's picture, as a share of its width, on each side: words stay inside it.</summary>
+    public const float PANEL_EDGE_SHARE = 0.06f;
+    /// <summary>The width the online panels' words are fitted into, inside the rim.</summary>
+    public const float ONLINE_TEXT_WIDTH = 800f;
     public static readonly Vector3 OnlineTitleAt = new(CENTRE_X, 330f, 0f);
     public const float ONLINE_ROW_X = CENTRE_X - 250f;
     public const float ONLINE_FIELD_X = CENTRE_X + 110f;
@@ -219,13 +223,13 @@ public static class HomeLayout
     public static readonly Vector3 OnlineRejoinAt = new(CENTRE_X, 1282f, 0f);
     public static readonly Vector2 OnlineRejoinSize = new(720f, 110f);
     public static readonly Vector3 OnlineStatusAt = new(CENTRE_X, 1410f, 0f);
-    public static readonly Vector2 OnlineStatusSize = new(880f, 130f);
+    public static readonly Vector2 OnlineStatusSize = new(ONLINE_TEXT_WIDTH, 130f);
     public const float ONLINE_STATUS_FONT = 36f;
     public static readonly Vector3 OnlineBackAt = new(CENTRE_X, 1560f, 0f);
 
     // The lobby: the room's code, its seats filling, Start for the host, Leave.
     public static readonly Vector3 LobbySeatsAt = new(CENTRE_X, 800f, 0f);
-    public static readonly Vector2 LobbySeatsSize = new(860f, 520f);
+    public static readonly Vector2 LobbySeatsSize = new(ONLINE_TEXT_WIDTH, 520f);
     public const float LOBBY_SEATS_FONT = 52f;
     public static readonly Vector3 LobbyStartAt = new(CENTRE_X + 190f, 1180f, 0f);
     public static readonly Vector3 LobbyLeaveAt = new(CENTRE_X - 190f, 1180f, 0f);

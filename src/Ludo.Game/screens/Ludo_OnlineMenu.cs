@@ -16,7 +16,7 @@ namespace Ludo.Game.Screens;
 public sealed class Ludo_OnlineMenu : Script
 {
     public UiTextField? nameField, serverField, codeField;
-    public UiText? statusText, playersLabel, levelLabel, rejoinLabel, lobbyTitle, seatsText, lobbyStatus;
+    public UiText? statusText, playersLabel, levelLabel, rejoinLabel, lobbyTitle, seatsText, reachText, lobbyStatus;
     public Node? lobbyNode;
     public UiButton? startButton, rejoinButton;
     public Ludo_MenuManager? menuManager;
@@ -106,6 +106,8 @@ public sealed class Ludo_OnlineMenu : Script
         }
         Runtime.Log.Write("online: seat " + session.Seat + " taken back in room " + session.Code);
         say("");
+        if (reachText != null) reachText.Text = "";
+        if (lobbyStatus != null) lobbyStatus.Text = "";
         lobbyNode?.SetActive(true);
         showLobby(session);
     }
@@ -156,7 +158,7 @@ public sealed class Ludo_OnlineMenu : Script
         if (typed.Length > 0)
         {
             remember(SERVER_KEY, typed);
-            openRoom(typed, keep: true);
+            openRoom(typed, keep: true, "Friends join with this code at\n" + typed);
             return;
         }
         busy = true;
@@ -174,10 +176,26 @@ public sealed class Ludo_OnlineMenu : Script
             return;
         }
         // The game's own server goes with this game: its seat is not kept for a later run.
-        openRoom(address, keep: false);
+        openRoom(address, keep: false, reachableText(OnlinePlay.Services, portOf(address)));
     }
 
-    private void openRoom(string address, bool keep)
+    private static int portOf(string address)
+    {
+        int colon = address.LastIndexOf(':');
+        return colon >= 0 && int.TryParse(address.AsSpan(colon + 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int port) ? port : 0;
+    }
+
+    /// <summary>The addresses of this machine friends type as their server, two to a line.</summary>
+    private static string reachableText(IOnlineServices? services, int port)
+    {
+        var addresses = services?.ReachableAt(port) ?? [];
+        if (addresses.Count == 0) return "No network here: only this machine\ncan join (port " + port + ")";
+        var text = new StringBuilder("Friends join with this code at");
+        for (int i = 0; i < addresses.Count; i++) text.Append(i % 2 == 0 ? '\n' : ' ').Append(i % 2 == 0 ? "" : "or ").Append(addresses[i]);
+        return text.ToString();
+    }
+
+    private void openRoom(string address, bool keep, string reach)
     {
         if (OnlinePlay.Services is not { } services)
         {
@@ -196,7 +214,7 @@ public sealed class Ludo_OnlineMenu : Script
         var session = new OnlineSession(link);
         var request = new CreateRequest(OnlineProtocol.Version, players, state.cpuLevel, seconds, typedName());
         say("Opening a room...");
-        Runtime.MainThread.ContinueOnMain(session.HostAsync(request, CancellationToken.None), t => seated(session, t, keep ? address : null));
+        Runtime.MainThread.ContinueOnMain(session.HostAsync(request, CancellationToken.None), t => seated(session, t, keep ? address : null, reach));
     }
 
     public void joinAction()
@@ -236,7 +254,8 @@ public sealed class Ludo_OnlineMenu : Script
     }
 
     /// <param name="keepAt">The server's address when it is not this game's own: the seat is kept to take back after the game is closed.</param>
-    private void seated(OnlineSession session, Task<string?> task, string? keepAt = null)
+    /// <param name="reach">Where friends reach the room, for the lobby to say; empty for one who joined.</param>
+    private void seated(OnlineSession session, Task<string?> task, string? keepAt = null, string reach = "")
     {
         busy = false;
         string? problem = task.IsCompletedSuccessfully ? task.Result : "the server could not be reached";
@@ -249,6 +268,8 @@ public sealed class Ludo_OnlineMenu : Script
         Runtime.Log.Write("online: seat " + session.Seat + " in room " + session.Code);
         OnlinePlay.Begin(session);
         remember(ROOM_KEY, session.Code);
+        if (reachText != null) reachText.Text = reach;
+        if (lobbyStatus != null) lobbyStatus.Text = "";
         if (keepAt != null) OnlinePlay.Services?.Seats?.keep(new KeptSeat(keepAt, session.Code, session.Token));
         say("");
         lobbyNode?.SetActive(true);
@@ -307,13 +328,13 @@ public sealed class Ludo_OnlineMenu : Script
             // Named by the colour the match shows the seat in.
             var info = SeatTable.OfColor(Ludo_ColorManager.shownColorOf((Ludo_TURN)seat, Shell.GameLaunch.DEFAULT_COLOR))!;
             text.Append(info.title).Append(": ");
-            text.Append(view is null || view.Control == SeatControl.Open ? "open (the computer plays it)" : view.Name);
+            text.Append(view is null || view.Control == SeatControl.Open ? "open (computer)" : view.Name);
             if (seat == session.Seat) text.Append(" (you)");
             text.Append('\n');
         }
         if (seatsText != null) seatsText.Text = text.ToString();
         if (lobbyStatus != null && lobbyStatus.Text.Length == 0)
-            lobbyStatus.Text = session.IsHost ? "Friends join with this code. Start when all are in." : "Waiting for the host to start.";
+            lobbyStatus.Text = session.IsHost ? "Start when everyone is in." : "Waiting for the host to start.";
     }
 
     /// <summary>The match opens as the room has it: its players, nobody played by this copy's computer, the room's clock.</summary>

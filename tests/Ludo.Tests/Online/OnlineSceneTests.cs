@@ -27,6 +27,9 @@ public sealed class OnlineSceneTests
         }
 
         public int Hosted { get; private set; }
+
+        /// <summary>This machine's addresses on its networks, as the program finds them.</summary>
+        public IReadOnlyList<string> ReachableAt(int port) => ["192.168.1.20:" + port, "10.0.0.7:" + port];
         public List<string> Addresses { get; } = [];
 
         public Task<(string? Address, string? Problem)> HostAsync()
@@ -217,6 +220,30 @@ public sealed class OnlineSceneTests
         Assert.Equal(typed.Length > 0, File.Exists(state.Combine(SeatKeeper.FileName)));
         app.Press(Lobby + "/Leave").Frames(2);
         Assert.False(File.Exists(state.Combine(SeatKeeper.FileName)));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("192.168.1.20:7717")]
+    public async Task The_lobby_says_where_friends_reach_the_host_and_its_words_fit_the_panel_at_540_wide(string typed)
+    {
+        await using var rig = await OnlineRig.Start(RoomPace.Instant);
+        using var app = TestApp.Boot(SceneCatalog.Home).Window(540, 960);
+        OnlinePlay.Services = new RigServices(rig);
+        app.Seconds(1.5).Press(Paths.Home + "/Online").Seconds(0.2);
+        if (typed.Length > 0) Type(app, "Server", typed);
+        Type(app, "Name", "Wilhelmina Grant");
+        app.Press(Online + "/Host");
+        Until(app, () => app.Node(Lobby).ActiveInHierarchy);
+        var reach = app.Node(Lobby + "/Reach").Get<Ludo.Engine.UiText>()!.Text;
+        int port = rig.Hub.Port;
+        if (typed.Length == 0)
+        {
+            Assert.Contains("192.168.1.20:" + port, reach);
+            Assert.Contains("10.0.0.7:" + port, reach);
+        }
+        else Assert.Contains(typed, reach);
+        foreach (var text in new[] { "Title", "Seats", "Reach", "Status" }) PanelWords.AssertFit(app, Lobby, text);
     }
 
     [Fact]

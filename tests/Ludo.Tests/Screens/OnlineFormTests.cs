@@ -76,7 +76,7 @@ public sealed class OnlineFormTests
 
     /// <summary>As a server already on the port answers, in the words of the web server underneath.</summary>
     private const string LongFailure = "Failed to bind to address http://0.0.0.0:7717: address already in use. "
-        + "System.IO.IOException: Failed to bind to address http://0.0.0.0:7717: address already in use. ---> Microsoft.AspNetCore.Connections.AddressInUseException";
+        + "System.IO.IOException: Failed to bind to address http://0.0.0.0:7717: address already in use. ---> AddressInUseException: Address already in use";
 
     [Fact]
     public void A_long_line_of_news_is_set_in_two_short_lines_inside_the_panel_and_stays_readable()
@@ -84,8 +84,7 @@ public sealed class OnlineFormTests
         using var app = OpenForm().Window(540, 960);
         OnlinePlay.Services = new NoServer(LongFailure);
         app.Press(Online + "/Host");
-        var status = app.Node(Online + "/Status");
-        var text = status.Get<UiText>()!;
+        var text = app.Node(Online + "/Status").Get<UiText>()!;
         for (int i = 0; i < 500 && text.Text.StartsWith("Starting", StringComparison.Ordinal); i++)
         {
             app.Frames(1);
@@ -95,16 +94,7 @@ public sealed class OnlineFormTests
         var lines = text.Text.Split('\n');
         Assert.InRange(lines.Length, 1, Ludo_OnlineMenu.LINES_AT_MOST);
         foreach (var line in lines) Assert.InRange(line.Length, 1, Ludo_OnlineMenu.LINE_AT_MOST);
-        // The box the words are shrunk into lies inside the panel's face, and the letters keep a readable size.
-        var screen = app.Screen;
-        var box = screen.Of(status);
-        var face = screen.Of(app.Node(Online + "/Background"));
-        float margin = face.Width * HomeLayout.PANEL_EDGE_SHARE;
-        Assert.True(box.Left >= face.Left + margin && box.Right <= face.Right - margin, $"{box} is not inside {face}");
-        float letters = screen.LetterHeight(text);
-        float widest = 0;
-        foreach (var line in lines) widest = Math.Max(widest, line.Length * letters * 0.62f);
-        Assert.True(letters * Math.Min(1f, box.Width / widest) >= 9f);
+        PanelWords.AssertFit(app, Online, "Status");
     }
 
     [Theory]

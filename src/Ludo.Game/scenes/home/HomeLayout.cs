@@ -228,9 +228,13 @@ public static class HomeLayout
     public static readonly Vector3 OnlineBackAt = new(CENTRE_X, 1560f, 0f);
 
     // The lobby: the room's code, its seats filling, Start for the host, Leave.
-    public static readonly Vector3 LobbySeatsAt = new(CENTRE_X, 800f, 0f);
-    public static readonly Vector2 LobbySeatsSize = new(ONLINE_TEXT_WIDTH, 520f);
+    public static readonly Vector3 LobbySeatsAt = new(CENTRE_X, 680f, 0f);
+    public static readonly Vector2 LobbySeatsSize = new(ONLINE_TEXT_WIDTH, 340f);
     public const float LOBBY_SEATS_FONT = 52f;
+    /// <summary>Where friends reach the room: the addresses to type in their Server field.</summary>
+    public static readonly Vector3 LobbyReachAt = new(CENTRE_X, 960f, 0f);
+    public static readonly Vector2 LobbyReachSize = new(ONLINE_TEXT_WIDTH, 190f);
+    public const float LOBBY_REACH_FONT = 40f;
     public static readonly Vector3 LobbyStartAt = new(CENTRE_X + 190f, 1180f, 0f);
     public static readonly Vector3 LobbyLeaveAt = new(CENTRE_X - 190f, 1180f, 0f);
 }

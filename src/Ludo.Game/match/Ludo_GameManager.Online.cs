@@ -90,6 +90,18 @@ public sealed partial class Ludo_GameManager
         hintRoll();
     }
 
+    /// <summary>The room's first turn, when the board turned for this copy's seat puts it on another seat than the usual first.</summary>
+    public void onlineStartAt(Ludo_TURN first)
+    {
+        if (isGameStarting || state.currentPlayerTurn == first || !state.isActive(first)) return;
+        lockPegs();
+        state.currentPlayerTurn = first;
+        checkIfCpu();
+        setDiceSettings();
+        activatePegController();
+        playerManager?.resetClock();
+    }
+
     /// <summary>Shows a line of the online match (a dropped connection) where the turn's hints go.</summary>
     public void showOnlineNotice(string text) => setHint(text);
 }

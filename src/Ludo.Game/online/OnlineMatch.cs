@@ -23,20 +23,24 @@ public sealed class OnlineMatch : Script
 
     public Ludo_GameManager? gameManager;
     /// <summary>Reset and the players panel change the match here alone, so an online match has neither.</summary>
-    public UiButton? resetButton, playersButton;
+    public UiButton? playersButton;
+    public Scenes.PausePanel.Parts? pausePanel;
     private ServerMessage? waiting;
     private float waitedFor;
     private bool showsReconnecting;
     /// <summary>The seat whose roll the server waits for, as the messages played here say; none while a roll is being spent.</summary>
     private Ludo_TURN serverAwaitsRollOf = Ludo_TURN.NONE;
-    private bool diceHeld, catchingUp;
+    private bool diceHeld, catchingUp, seated;
+    /// <summary>The room's seat the board is turned for: it plays as seat 4 here, at the bottom (this copy's own, where the room's size allows).</summary>
+    private int own = SeatTurn.BOTTOM;
 
     protected override void OnStart()
     {
         var session = OnlinePlay.Session;
         if (session == null || gameManager == null) return;
-        gameManager.onlineSeat = (Ludo_TURN)session.Seat;
-        resetButton?.Node.SetActive(false);
+        own = SeatTurn.bottomSeat(session.Seat, session.Players);
+        gameManager.onlineSeat = (Ludo_TURN)SeatTurn.here(session.Seat, own);
+        if (pausePanel != null) Scenes.PausePanel.Online(pausePanel);
         playersButton?.Node.SetActive(false);
         gameManager.onlineAskRoll = askRoll;
         gameManager.onlineAskMove = askMove;
@@ -45,9 +49,9 @@ public sealed class OnlineMatch : Script
     }
 
     /// <summary>A seat's name as the room has it: "(CPU)" while the computer plays it, "(away)" while its person's connection is down.</summary>
-    private static string? nameOf(Ludo_TURN seat)
+    private string? nameOf(Ludo_TURN seat)
     {
-        var view = OnlinePlay.Session?.Mirror.SeatAt((int)seat);
+        var view = OnlinePlay.Session?.Mirror.SeatAt(SeatTurn.room((int)seat, own));
         if (view is null) return null;
         return view.Control switch
         {
@@ -89,6 +93,7 @@ public sealed class OnlineMatch : Script
             end(fault);
             return;
         }
+        if (!seated && !manager.isGameStarting) seatAsTheRoom(manager);
         if (OnlinePlay.Reconnecting != showsReconnecting)
         {
             showsReconnecting = OnlinePlay.Reconnecting;
@@ -127,7 +132,7 @@ public sealed class OnlineMatch : Script
         if (message.Kind is NetKind.Roll or NetKind.TimeOut) serverAwaitsRollOf = Ludo_TURN.NONE;
         if (message.Events is not { } events) return;
         foreach (var e in events)
-            if (e.Kind == (int)Rules.MatchEventKind.TurnGiven) serverAwaitsRollOf = (Ludo_TURN)e.Seat;
+            if (e.Kind == (int)Rules.MatchEventKind.TurnGiven) serverAwaitsRollOf = (Ludo_TURN)SeatTurn.here(e.Seat, own);
     }
 
     /// <summary>The scene passes a turn on by itself, often before the server does; the dice glows only once the server has.</summary>
@@ -139,10 +144,18 @@ public sealed class OnlineMatch : Script
         diceHeld = hold;
     }
 
-    /// <summary>Plays the message if the scene is ready for it; false to try again next frame.</summary>
-    private static bool take(Ludo_GameManager manager, ServerMessage message)
+    /// <summary>The match here starts where the room's does: with the board turned, its first turn may be another seat's than the usual.</summary>
+    private void seatAsTheRoom(Ludo_GameManager manager)
     {
-        var seat = (Ludo_TURN)message.Seat;
+        seated = true;
+        manager.onlineStartAt((Ludo_TURN)SeatTurn.here((int)Rules.MatchRules.FirstSeat, own));
+    }
+
+    /// <summary>Plays the message if the scene is ready for it; false to try again next frame.</summary>
+    private bool take(Ludo_GameManager manager, ServerMessage message)
+    {
+        if (manager.isGameStarting) return message.Kind is not (NetKind.Roll or NetKind.Move or NetKind.TimeOut);
+        var seat = (Ludo_TURN)SeatTurn.here(message.Seat, own);
         switch (message.Kind)
         {
             case NetKind.Roll:
@@ -173,9 +186,15 @@ public sealed class OnlineMatch : Script
     protected override void OnAfterFrame()
     {
         if (gameManager is not { isOnline: true } manager) return;
-        if (manager.isGameOver) closeRoom();
+        if (manager.isGameOver)
+        {
+            closeRoom();
+            return;
+        }
+        // The match may have been set up by this frame's delayed calls: it takes the room's seats before it is drawn.
+        if (!seated && !manager.isGameStarting) seatAsTheRoom(manager);
         // The frame's delayed calls may have passed the turn on here; the dice is held before it is drawn.
-        else holdDiceUntilGiven(manager);
+        holdDiceUntilGiven(manager);
     }
 
     public void closeRoom()

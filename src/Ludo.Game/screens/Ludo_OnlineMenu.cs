@@ -31,6 +31,8 @@ public sealed class Ludo_OnlineMenu : Script
     public const string NAME_KEY = "online_name", SERVER_KEY = "online_server", ROOM_KEY = "online_room";
 
     private int players = BoardRules.Seats;
+    /// <summary>What the server said to Start, shown in the lobby instead of its usual line; none most of the time.</summary>
+    private string? lobbyNews;
     private bool busy;
 
     public void showView()
@@ -107,7 +109,7 @@ public sealed class Ludo_OnlineMenu : Script
         Runtime.Log.Write("online: seat " + session.Seat + " taken back in room " + session.Code);
         say("");
         if (reachText != null) reachText.Text = "";
-        if (lobbyStatus != null) lobbyStatus.Text = "";
+        lobbyNews = null;
         lobbyNode?.SetActive(true);
         showLobby(session);
     }
@@ -269,7 +271,7 @@ public sealed class Ludo_OnlineMenu : Script
         OnlinePlay.Begin(session);
         remember(ROOM_KEY, session.Code);
         if (reachText != null) reachText.Text = reach;
-        if (lobbyStatus != null) lobbyStatus.Text = "";
+        lobbyNews = null;
         if (keepAt != null) OnlinePlay.Services?.Seats?.keep(new KeptSeat(keepAt, session.Code, session.Token));
         say("");
         lobbyNode?.SetActive(true);
@@ -281,7 +283,8 @@ public sealed class Ludo_OnlineMenu : Script
         if (OnlinePlay.Session is not { } session) return;
         Runtime.MainThread.ContinueOnMain(session.Link.StartAsync(), t =>
         {
-            if (lobbyStatus != null) lobbyStatus.Text = t.IsCompletedSuccessfully ? OnlinePlay.Said(t.Result) : "the server could not be reached";
+            lobbyNews = t.IsCompletedSuccessfully ? t.Result is null ? null : fitted(OnlinePlay.Said(t.Result)) : "the server could not be reached";
+            if (OnlinePlay.Session is { } now) showLobby(now);
         });
     }
 
@@ -320,7 +323,8 @@ public sealed class Ludo_OnlineMenu : Script
     private void showLobby(OnlineSession session)
     {
         if (lobbyTitle != null) lobbyTitle.Text = "Room " + session.Code;
-        if (startButton != null) startButton.Interactable = session.IsHost;
+        // Only the host starts the match; the others are told they wait for it.
+        startButton?.Node.SetActive(session.IsHost);
         var text = new StringBuilder();
         foreach (int seat in OnlineProtocol.SeatingOrder(session.Players))
         {
@@ -333,8 +337,7 @@ public sealed class Ludo_OnlineMenu : Script
             text.Append('\n');
         }
         if (seatsText != null) seatsText.Text = text.ToString();
-        if (lobbyStatus != null && lobbyStatus.Text.Length == 0)
-            lobbyStatus.Text = session.IsHost ? "Start when everyone is in." : "Waiting for the host to start.";
+        if (lobbyStatus != null) lobbyStatus.Text = lobbyNews ?? (session.IsHost ? "Start when everyone is in." : "Waiting for the host to start.");
     }
 
     /// <summary>The match opens as the room has it: its players, nobody played by this copy's computer, the room's clock.</summary>
@@ -343,7 +346,8 @@ public sealed class Ludo_OnlineMenu : Script
         var state = Ludo_LocalStorage.getInstance();
         session.SetAside = OfflineSettings.Of(state, Runtime.Clock);
         state.playerNumber = (Ludo_NUMBER_OF_PLAYERS)(session.Players - 1);
-        state.playerColor = Shell.GameLaunch.DEFAULT_COLOR;
+        // Every client shows each seat in the same colour; one's own seat, turned to the bottom, in its own.
+        state.playerColor = Ludo_ColorManager.shownColorOf((Ludo_TURN)SeatTurn.bottomSeat(session.Seat, session.Players), Shell.GameLaunch.DEFAULT_COLOR);
         state.game_Mode = Ludo_GAME_MODE.MULTIPLAYER;
         state.isP1_Cpu = state.isP2_Cpu = state.isP3_Cpu = state.isP4_Cpu = false;
         state.turnAllowance = session.TurnSeconds > 0 ? session.TurnSeconds : Ludo_PlayerManager.NO_CLOCK;

@@ -246,6 +246,58 @@ public sealed class OnlineSceneTests
         foreach (var text in new[] { "Title", "Seats", "Reach", "Status" }) PanelWords.AssertFit(app, Lobby, text);
     }
 
+    /// <summary>Room seat to the seat it takes in the game here: the board is turned so that one's own seat is seat 4, at the bottom.</summary>
+    private static int Here(int roomSeat, int own) => (roomSeat - 1 + 4 - own) % 4 + 1;
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(2)]
+    public async Task A_joiner_waits_for_the_host_s_Start_and_plays_from_the_bottom_seat_in_step_with_the_room(int players)
+    {
+        await using var rig = await OnlineRig.Start(RoomPace.Instant);
+        using var app = TestApp.Boot(SceneCatalog.Home);
+        OnlinePlay.Services = new RigServices(rig);
+        var friend = rig.Bot();
+        Assert.Null(await friend.Session.HostAsync(OnlineRig.Room(players), CancellationToken.None));
+        app.Seconds(1.5).Press(Paths.Home + "/Online").Seconds(0.2);
+        Type(app, "Server", rig.Hub.Authority);
+        Type(app, "Room", friend.Session.Code);
+        app.Press(Online + "/Join");
+        Until(app, () => app.Node(Lobby).ActiveInHierarchy);
+        // Only the host starts: the others are told they wait for it.
+        Assert.False(app.Node(Lobby + "/Start").ActiveSelf);
+        Assert.Equal("Waiting for the host to start.", app.Node(Lobby + "/Status").Get<Ludo.Engine.UiText>()!.Text);
+        int seated = OnlinePlay.Session!.Seat;
+        Assert.NotEqual(4, seated);
+        // No quarter turn keeps a room of three's seats (4, 1, 2): that board stays as the room has it.
+        int own = players == 3 ? 4 : seated;
+
+        Assert.Null(await friend.Session.Link.StartAsync());
+        Until(app, () => app.Find("GameManager")?.Get<Ludo_GameManager>() is { isGameStarting: false });
+        var manager = app.Find("GameManager")!.Get<Ludo_GameManager>()!;
+        // One's own seat sits at the bottom, in the colour the room gives it (a room of four; three players keep the room's seats).
+        Assert.Equal((Ludo_TURN)Here(seated, own), manager.onlineSeat);
+        Assert.Equal(Ludo_ColorManager.shownColorOf((Ludo_TURN)seated, Ludo.Game.Shell.GameLaunch.DEFAULT_COLOR), manager.containerOf(manager.onlineSeat)!.pegAssignedColor);
+        var state = Ludo_LocalStorage.getInstance();
+        foreach (int seat in OnlineProtocol.SeatingOrder(players)) Assert.True(state.isActive((Ludo_TURN)Here(seat, own)));
+
+        PlayOwnTurns(app, manager, manager.onlineSeat, 10);
+        Until(app, () => manager.onlineRollReady(manager.onlineSeat) && OnlinePlay.Inbox.IsEmpty, 20_000);
+        var server = rig.Server.PositionOf(friend.Session.Code)!.Value;
+        var here = ((IPegMatch)manager).Position;
+        for (int seat = 1; seat <= 4; seat++)
+            for (int k = 0; k < 4; k++) Assert.Equal(server.ProgressOf((Seat)seat, k), here.ProgressOf((Seat)Here(seat, own), k));
+        Assert.DoesNotContain(app.Log, line => line.Contains("fell out of step", StringComparison.Ordinal));
+
+        // The pause panel online: Resume, the sound and Leave, evenly spaced, with no gap where Reset is offline.
+        app.Press(Paths.PauseButton).Frames(2);
+        float resume = app.Node(Paths.Resume).LocalPosition.Y, sound = app.Node(Paths.Sound).LocalPosition.Y, leave = app.Node(Paths.Leave).LocalPosition.Y;
+        Assert.False(app.Node(Paths.Reset).ActiveSelf);
+        Assert.Equal(sound - resume, leave - sound, 1f);
+        Assert.True(sound - resume < 200f);
+        await friend.Session.Link.DisposeAsync();
+    }
+
     [Fact]
     public async Task The_form_shows_the_strength_last_chosen_for_the_computer_and_the_host_picks_the_room_s()
     {
@@ -396,7 +448,7 @@ public sealed class OnlineSceneTests
         int seat = OnlinePlay.Session!.Seat;
         Assert.Null(await friend.Session.Link.StartAsync());
         Until(app, () => app.Find("GameManager")?.Get<Ludo_GameManager>() is { isGameStarting: false });
-        PlayOwnTurns(app, app.Find("GameManager")!.Get<Ludo_GameManager>()!, (Ludo_TURN)seat, 12);
+        PlayOwnTurns(app, app.Find("GameManager")!.Get<Ludo_GameManager>()!, Ludo_TURN.PLAYER_4, 12);
         Assert.True(File.Exists(state.Combine(SeatKeeper.FileName)));
         Assert.DoesNotContain(app.Log, line => line.Contains(OnlinePlay.Session!.Token, StringComparison.Ordinal));
 
@@ -417,8 +469,11 @@ public sealed class OnlineSceneTests
         Assert.Equal(seat, OnlinePlay.Session!.Seat);
         Assert.True(await OnlineRig.Until(() => friend.Session.Mirror.SeatAt(seat)?.Control == SeatControl.Person));
         // The match here replays the room's to where the server waits for Ann's roll.
-        Until(app, () => manager.onlineRollReady((Ludo_TURN)seat) && OnlinePlay.Inbox.IsEmpty, 20_000);
-        Assert.Equal(Pegs(rig.Server.PositionOf(code)!.Value), Pegs(((IPegMatch)manager).Position));
+        Until(app, () => manager.onlineRollReady(manager.onlineSeat) && OnlinePlay.Inbox.IsEmpty, 20_000);
+        var server = rig.Server.PositionOf(code)!.Value;
+        var here = ((IPegMatch)manager).Position;
+        for (int s = 1; s <= 4; s++)
+            for (int k = 0; k < 4; k++) Assert.Equal(server.ProgressOf((Seat)s, k), here.ProgressOf((Seat)Here(s, seat), k));
 
         // Leaving gives the seat up for good: nothing is offered again.
         app.Press(Paths.PauseButton).Frames(2).Press(Paths.Leave).Frames(2).Press(Paths.Yes);

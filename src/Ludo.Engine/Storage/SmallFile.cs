@@ -24,9 +24,10 @@ public static class SmallFile
     /// another copy's changes) and puts them in place of the file. Throws nothing for the file system's sake:
     /// the outcome says how it went and <paramref name="problem"/> why it failed. Something other than a
     /// regular file standing at the lock's name (a pipe, a folder, a link) is moved aside, told in one line to
-    /// <paramref name="log"/>, and a lock file of ours takes its place.
+    /// <paramref name="log"/>, and a lock file of ours takes its place. The file is created with
+    /// <paramref name="mode"/> where the system has such modes (for a secret: the owner's alone).
     /// </summary>
-    public static SmallFileWrite Replace(string path, Func<byte[]> content, out string? problem, LogBook? log = null)
+    public static SmallFileWrite Replace(string path, Func<byte[]> content, out string? problem, LogBook? log = null, UnixFileMode? mode = null)
     {
         problem = null;
         var temp = TemporaryPathOf(path);
@@ -41,7 +42,9 @@ public static class SmallFile
             var bytes = content();
             // Created afresh, never through whatever stands at the temporary name.
             File.Delete(temp);
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+            if (mode is { } unix && !OperatingSystem.IsWindows()) options.UnixCreateMode = unix;
+            using (var stream = new FileStream(temp, options))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);

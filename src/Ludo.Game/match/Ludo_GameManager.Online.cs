@@ -62,6 +62,46 @@ public sealed partial class Ludo_GameManager
         else onlineAskMove?.Invoke(peg.pegIndex);
     }
 
+    /// <summary>Whether this copy's seat waits for its roll here; the server may not have given it the turn yet.</summary>
+    public bool onlineOwnRollWaits => isOnline && !isGameOver && !turnEndedEarly && state.currentPlayerTurn == onlineSeat && awaitingRoll;
+
+    /// <summary>
+    /// Until the server gives this seat the turn, its dice shows the waiting face without the glow and takes
+    /// no tap (or key), and the roll is not asked for: the server would refuse it.
+    /// </summary>
+    public void onlineHoldDice()
+    {
+        if (separateDice)
+        {
+            var holder = diceOf(onlineSeat);
+            holder?.diceArrow?.SetActive(false);
+            holder?.clickBlocked();
+        }
+        else setSharedDiceInteractable(false);
+        setHint("");
+    }
+
+    /// <summary>The server gave the seat its turn: the dice glows and takes the roll.</summary>
+    public void onlineReleaseDice()
+    {
+        if (!onlineOwnRollWaits) return;
+        reapplyDiceLayout();
+        diceOf(onlineSeat)?.clickUnBlocked();
+        hintRoll();
+    }
+
+    /// <summary>The room's first turn, when the board turned for this copy's seat puts it on another seat than the usual first.</summary>
+    public void onlineStartAt(Ludo_TURN first)
+    {
+        if (isGameStarting || state.currentPlayerTurn == first || !state.isActive(first)) return;
+        lockPegs();
+        state.currentPlayerTurn = first;
+        checkIfCpu();
+        setDiceSettings();
+        activatePegController();
+        playerManager?.resetClock();
+    }
+
     /// <summary>Shows a line of the online match (a dropped connection) where the turn's hints go.</summary>
     public void showOnlineNotice(string text) => setHint(text);
 }

@@ -17,20 +17,30 @@ public sealed class OnlineMatch : Script
     /// <summary>Seconds of real time a message may wait for the scene before the match here is out of step.</summary>
     public const float OUT_OF_STEP_AFTER = 30f;
     public const string RECONNECTING = "Reconnecting...";
+    /// <summary>A seat taken back replays the room's match from its first message: while that many wait, at this speed.</summary>
+    public const int CATCH_UP_BACKLOG = 8;
+    public const float CATCH_UP_SPEED = 8f;
 
     public Ludo_GameManager? gameManager;
     /// <summary>Reset and the players panel change the match here alone, so an online match has neither.</summary>
-    public UiButton? resetButton, playersButton;
+    public UiButton? playersButton;
+    public Scenes.PausePanel.Parts? pausePanel;
     private ServerMessage? waiting;
     private float waitedFor;
     private bool showsReconnecting;
+    /// <summary>The seat whose roll the server waits for, as the messages played here say; none while a roll is being spent.</summary>
+    private Ludo_TURN serverAwaitsRollOf = Ludo_TURN.NONE;
+    private bool diceHeld, catchingUp, seated;
+    /// <summary>The room's seat the board is turned for: it plays as seat 4 here, at the bottom (this copy's own, where the room's size allows).</summary>
+    private int own = SeatTurn.BOTTOM;
 
     protected override void OnStart()
     {
         var session = OnlinePlay.Session;
         if (session == null || gameManager == null) return;
-        gameManager.onlineSeat = (Ludo_TURN)session.Seat;
-        resetButton?.Node.SetActive(false);
+        own = SeatTurn.bottomSeat(session.Seat, session.Players);
+        gameManager.onlineSeat = (Ludo_TURN)SeatTurn.here(session.Seat, own);
+        if (pausePanel != null) Scenes.PausePanel.Online(pausePanel);
         playersButton?.Node.SetActive(false);
         gameManager.onlineAskRoll = askRoll;
         gameManager.onlineAskMove = askMove;
@@ -39,9 +49,9 @@ public sealed class OnlineMatch : Script
     }
 
     /// <summary>A seat's name as the room has it: "(CPU)" while the computer plays it, "(away)" while its person's connection is down.</summary>
-    private static string? nameOf(Ludo_TURN seat)
+    private string? nameOf(Ludo_TURN seat)
     {
-        var view = OnlinePlay.Session?.Mirror.SeatAt((int)seat);
+        var view = OnlinePlay.Session?.Mirror.SeatAt(SeatTurn.room((int)seat, own));
         if (view is null) return null;
         return view.Control switch
         {
@@ -51,11 +61,15 @@ public sealed class OnlineMatch : Script
         };
     }
 
-    private void askRoll() => ask(OnlinePlay.Session?.Link.RollAsync());
+    private void askRoll()
+    {
+        if (gameManager == null || serverAwaitsRollOf != gameManager.onlineSeat) return;
+        ask(OnlinePlay.Session?.Link.RollAsync());
+    }
 
     private void askMove(int peg) => ask(OnlinePlay.Session?.Link.MoveAsync(peg));
 
-    /// <summary>A refusal (too late, too fast) changes nothing here: the scene waits for what the server says.</summary>
+    /// <summary>A refusal (too late, too fast) changes nothing in the match here: it is said in the hint line, and the scene waits for what the server says.</summary>
     private void ask(Task<string?>? request)
     {
         if (request != null) Runtime.MainThread.ContinueOnMain(request, told);
@@ -63,24 +77,23 @@ public sealed class OnlineMatch : Script
 
     private void told(Task<string?> request)
     {
-        if (request.IsCompletedSuccessfully && request.Result is string refusal) Runtime.Log.Write("online: the server refused: " + refusal);
+        string? refusal = request.IsCompletedSuccessfully ? request.Result : "the server could not be reached";
+        if (refusal is null) return;
+        string line = OnlinePlay.Said(refusal);
+        Runtime.Log.Write("online: the server refused: " + line);
+        if (gameManager is { isOnline: true, isGameOver: false } manager) manager.showOnlineNotice(line);
     }
 
     protected override void OnFrame()
     {
         var manager = gameManager;
-        if (manager == null || !manager.isOnline) return;
-        if (manager.isGameOver)
-        {
-            // The room is over: this copy leaves it, after the results have counted the match as online.
-            if (!IsScheduled(nameof(closeRoom))) Schedule(closeRoom, ROOM_CLOSES_AFTER);
-            return;
-        }
+        if (manager == null || !manager.isOnline || manager.isGameOver) return;
         if (OnlinePlay.Fault is string fault)
         {
             end(fault);
             return;
         }
+        if (!seated && !manager.isGameStarting) seatAsTheRoom(manager);
         if (OnlinePlay.Reconnecting != showsReconnecting)
         {
             showsReconnecting = OnlinePlay.Reconnecting;
@@ -93,17 +106,56 @@ public sealed class OnlineMatch : Script
             {
                 waitedFor += Runtime.Clock.UnscaledDeltaTime;
                 if (waitedFor > OUT_OF_STEP_AFTER) end("the match here fell out of step with the server (message " + waiting!.Seq + ")");
-                return;
+                break;
             }
+            followTurn(waiting!);
             waiting = null;
             waitedFor = 0f;
         }
+        catchUp();
+        holdDiceUntilGiven(manager);
+    }
+
+    /// <summary>Many messages waiting (the match of a seat taken back) play faster until none wait; then the room's own pace again.</summary>
+    private void catchUp()
+    {
+        bool behind = catchingUp ? !OnlinePlay.Inbox.IsEmpty || waiting != null : OnlinePlay.Inbox.Count >= CATCH_UP_BACKLOG;
+        if (behind == catchingUp) return;
+        catchingUp = behind;
+        if (Runtime.Clock.TimeScale != 0f) Runtime.Clock.TimeScale = behind ? CATCH_UP_SPEED : 1f;
+        Runtime.Log.Write(behind ? "online: catching up with the room" : "online: caught up with the room");
+    }
+
+    /// <summary>Whose roll the server waits for: given by a turn event, spent by the roll or the clock.</summary>
+    private void followTurn(ServerMessage message)
+    {
+        if (message.Kind is NetKind.Roll or NetKind.TimeOut) serverAwaitsRollOf = Ludo_TURN.NONE;
+        if (message.Events is not { } events) return;
+        foreach (var e in events)
+            if (e.Kind == (int)Rules.MatchEventKind.TurnGiven) serverAwaitsRollOf = (Ludo_TURN)SeatTurn.here(e.Seat, own);
+    }
+
+    /// <summary>The scene passes a turn on by itself, often before the server does; the dice glows only once the server has.</summary>
+    private void holdDiceUntilGiven(Ludo_GameManager manager)
+    {
+        bool hold = manager.onlineOwnRollWaits && serverAwaitsRollOf != manager.onlineSeat;
+        if (hold) manager.onlineHoldDice();
+        else if (diceHeld) manager.onlineReleaseDice();
+        diceHeld = hold;
+    }
+
+    /// <summary>The match here starts where the room's does: with the board turned, its first turn may be another seat's than the usual.</summary>
+    private void seatAsTheRoom(Ludo_GameManager manager)
+    {
+        seated = true;
+        manager.onlineStartAt((Ludo_TURN)SeatTurn.here((int)Rules.MatchRules.FirstSeat, own));
     }
 
     /// <summary>Plays the message if the scene is ready for it; false to try again next frame.</summary>
-    private static bool take(Ludo_GameManager manager, ServerMessage message)
+    private bool take(Ludo_GameManager manager, ServerMessage message)
     {
-        var seat = (Ludo_TURN)message.Seat;
+        if (manager.isGameStarting) return message.Kind is not (NetKind.Roll or NetKind.Move or NetKind.TimeOut);
+        var seat = (Ludo_TURN)SeatTurn.here(message.Seat, own);
         switch (message.Kind)
         {
             case NetKind.Roll:
@@ -127,13 +179,28 @@ public sealed class OnlineMatch : Script
         }
     }
 
-    public const float ROOM_CLOSES_AFTER = 1f;
+    /// <summary>
+    /// The room is over: this copy leaves it in the frame the match was won (the results have counted it as
+    /// online by then), so that nothing after it, a new match least of all, can bind to the finished room.
+    /// </summary>
+    protected override void OnAfterFrame()
+    {
+        if (gameManager is not { isOnline: true } manager) return;
+        if (manager.isGameOver)
+        {
+            closeRoom();
+            return;
+        }
+        // The match may have been set up by this frame's delayed calls: it takes the room's seats before it is drawn.
+        if (!seated && !manager.isGameStarting) seatAsTheRoom(manager);
+        // The frame's delayed calls may have passed the turn on here; the dice is held before it is drawn.
+        holdDiceUntilGiven(manager);
+    }
 
     public void closeRoom()
     {
         OnlinePlay.Leave(Runtime.Log);
         if (gameManager != null) gameManager.onlineSeat = Ludo_TURN.NONE;
-        Match.Ludo_LocalStorage.getInstance().game_Mode = Match.Ludo_GAME_MODE.LOCAL;
     }
 
     private void end(string line)

@@ -5,19 +5,18 @@ using Ludo.Rules.Online;
 namespace Ludo.Game.Online;
 
 /// <summary>
-/// The run's online play: the program's services, the session of the room being played, and what the
-/// Join form remembers for the run. Cleared with every other class-wide instance at each boot.
+/// The run's online play: the program's services and the session of the room being played. Cleared with
+/// every other class-wide instance at each boot.
 /// </summary>
 public static class OnlinePlay
 {
     public static IOnlineServices? Services;
 
+    /// <summary>The most characters of a server's line the game shows.</summary>
+    public const int SAID_AT_MOST = 80;
+
     /// <summary>The room this copy sits in, from the lobby to the end of its match.</summary>
     public static OnlineSession? Session;
-
-    /// <summary>The last server address and name typed, kept for the run.</summary>
-    public static string LastAddress = "";
-    public static string LastName = "";
 
     /// <summary>Why the last online match ended early, for the home view to say once.</summary>
     public static string? Notice;
@@ -31,6 +30,19 @@ public static class OnlinePlay
     /// <summary>Whether the connection is down and being made again.</summary>
     public static volatile bool Reconnecting;
 
+    /// <summary>A line a server sent, as the game shows it: printable characters only, cut to a short line.</summary>
+    public static string Said(string? line)
+    {
+        if (string.IsNullOrEmpty(line)) return "";
+        var kept = new System.Text.StringBuilder(Math.Min(line.Length, SAID_AT_MOST));
+        foreach (char c in line)
+        {
+            if (kept.Length == SAID_AT_MOST) break;
+            if (c is >= ' ' and <= '~') kept.Append(c);
+        }
+        return kept.ToString().Trim();
+    }
+
     /// <summary>Takes a seated session as the run's room: its messages go to the inbox from now on.</summary>
     public static void Begin(OnlineSession session)
     {
@@ -43,6 +55,16 @@ public static class OnlinePlay
         Session = session;
     }
 
+    /// <summary>A session that never got its seat: it is not the run's room, and its link goes.</summary>
+    public static void Drop(OnlineSession session)
+    {
+        if (Session != session) return;
+        Session = null;
+        Inbox.Clear();
+        Fault = null;
+        _ = session.Link.DisposeAsync().AsTask();
+    }
+
     public static void Reset()
     {
         Services = null;
@@ -50,17 +72,21 @@ public static class OnlinePlay
         Inbox.Clear();
         Fault = null;
         Reconnecting = false;
-        LastAddress = "";
-        LastName = "";
         Notice = null;
     }
 
-    /// <summary>Leaves the room (the computer takes the seat) without waiting for the network.</summary>
+    /// <summary>
+    /// Leaves the room (the computer takes the seat) without waiting for the network, and gives the run back
+    /// the mode, speed and clock its match set aside. Every way out of a room comes here: Leave, a fault, the end.
+    /// </summary>
     public static void Leave(LogBook log)
     {
         var session = Session;
         Session = null;
         if (session is null) return;
+        session.SetAside?.giveBack(Match.Ludo_LocalStorage.getInstance());
+        // The seat is given up here: there is nothing to take back once this copy has left.
+        Services?.Seats?.forget();
         log.Write("online: left room " + session.Code);
         _ = session.LeaveAsync();
     }

@@ -72,6 +72,9 @@ public sealed class OnlineSession
         }
     }
 
+    /// <summary>The run's own settings while the room's match plays; given back when the room is left.</summary>
+    public OfflineSettings? SetAside { get; set; }
+
     /// <summary>Called with each message once the copy has taken it, in order.</summary>
     public Action<ServerMessage>? Took { get; set; }
 
@@ -95,6 +98,19 @@ public sealed class OnlineSession
         string? problem = await link.ConnectAsync(cancel).ConfigureAwait(false);
         if (problem != null) return problem;
         return Seated(await link.JoinAsync(request).ConfigureAwait(false));
+    }
+
+    /// <summary>
+    /// Takes a seat back by its token on a new link (the game was closed part-way): the room's seats and every
+    /// message of the room from its first are taken as they would have been. Null when seated; else the line
+    /// and whether the server refused the seat (a link that could not be made leaves the seat to try again).
+    /// </summary>
+    public async Task<(string? Problem, bool Refused)> RejoinAsync(string code, string token, CancellationToken cancel)
+    {
+        string? problem = await link.ConnectAsync(cancel).ConfigureAwait(false);
+        if (problem != null) return (problem, false);
+        problem = Seated(await link.ReconnectAsync(new ReconnectRequest(OnlineProtocol.Version, code, token, 0)).ConfigureAwait(false));
+        return (problem, problem != null);
     }
 
     private string? Seated(RoomState state)

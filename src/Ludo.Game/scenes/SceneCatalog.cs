@@ -13,7 +13,7 @@ public static class SceneCatalog
     /// <summary>The scene a plain start opens: the splash, which leads to the home view.</summary>
     public const string Default = Splash;
 
-    /// <summary>The privacy statement that ships beside the program, as a local file link: the game sends nothing anywhere.</summary>
+    /// <summary>The privacy statement that ships beside the program, as a local file link: what the game keeps and what online play sends.</summary>
     public const string PRIVACY_FILE = "PRIVACY.txt";
     public static string PrivacyUrl => new Uri(System.IO.Path.Combine(AppContext.BaseDirectory, PRIVACY_FILE)).AbsoluteUri;
 

@@ -30,6 +30,8 @@ public sealed class Ludo_GameOverController : Script
     {
         Node.SetActive(false);
         Node.SetActive(true);
+        // An online room ends with its match: there is nothing to play again in, so only Home is offered.
+        rematchBtn?.Node.SetActive(Runtime.Find("GameManager")?.Get<Ludo_GameManager>() is not { isOnline: true });
         PanelLog.Shown(Runtime, "results");
         var sprite = Ludo_LocalStorage.getInstance().winnerColor switch
         {

@@ -12,7 +12,7 @@ public sealed class Ludo_PrivacyPanel : Script
     public const int VISIBLE_LINES = 11;
     public const int WRAP_AT = 44;
     public const long CAP = 64 * 1024;
-    public const string NOTHING_SENT = "The game sends nothing anywhere.";
+    public const string NOTHING_SENT = "Only online play sends anything.";
 
     public UiText? bodyText;
     public Node? openButton;

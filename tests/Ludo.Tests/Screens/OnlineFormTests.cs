@@ -71,10 +71,41 @@ public sealed class OnlineFormTests
         app.Press(Online + "/RoomField").Frames(1);
         Type(app, "abc");
         app.PressKey(UiKey.Enter).Press(Online + "/Join").Frames(2);
-        Assert.Equal(Ludo_OnlineMenu.BAD_CODE, app.Node(Online + "/Status").Get<UiText>()!.Text);
+        Assert.Equal(Ludo_OnlineMenu.fitted(Ludo_OnlineMenu.BAD_CODE), app.Node(Online + "/Status").Get<UiText>()!.Text);
     }
 
-    private sealed class NoServer : IOnlineServices
+    /// <summary>As a server already on the port answers, in the words of the web server underneath.</summary>
+    private const string LongFailure = "Failed to bind to address http://0.0.0.0:7717: address already in use. "
+        + "System.IO.IOException: Failed to bind to address http://0.0.0.0:7717: address already in use. ---> AddressInUseException: Address already in use";
+
+    [Fact]
+    public void A_long_line_of_news_is_set_in_two_short_lines_inside_the_panel_and_stays_readable()
+    {
+        using var app = OpenForm().Window(540, 960);
+        OnlinePlay.Services = new NoServer(LongFailure);
+        app.Press(Online + "/Host");
+        var text = app.Node(Online + "/Status").Get<UiText>()!;
+        for (int i = 0; i < 500 && text.Text.StartsWith("Starting", StringComparison.Ordinal); i++)
+        {
+            app.Frames(1);
+            Thread.Sleep(1);
+        }
+        Assert.StartsWith("Failed to bind", text.Text);
+        var lines = text.Text.Split('\n');
+        Assert.InRange(lines.Length, 1, Ludo_OnlineMenu.LINES_AT_MOST);
+        foreach (var line in lines) Assert.InRange(line.Length, 1, Ludo_OnlineMenu.LINE_AT_MOST);
+        PanelWords.AssertFit(app, Online, "Status");
+    }
+
+    [Theory]
+    [InlineData("Joining...", "Joining...")]
+    [InlineData("the server went away: the connection was lost", "the server went away: the connection was\nlost")]
+    [InlineData("0123456789012345678901234567890123456789012345678901234567890123456789012345678901234567890123456789",
+        "0123456789012345678901234567890123456789\n0123456789012345678901234567890123456...")]
+    public void A_line_of_news_breaks_at_spaces_and_is_cut_past_two_lines(string line, string shown) =>
+        Assert.Equal(shown, Ludo_OnlineMenu.fitted(line));
+
+    private sealed class NoServer(string problem = "no server here") : IOnlineServices
     {
         public IOnlineLink? Link(string address, out string? problem)
         {
@@ -82,6 +113,6 @@ public sealed class OnlineFormTests
             return null;
         }
 
-        public Task<(string? Address, string? Problem)> HostAsync() => Task.FromResult<(string?, string?)>((null, "no server here"));
+        public Task<(string? Address, string? Problem)> HostAsync() => Task.FromResult<(string?, string?)>((null, problem));
     }
 }

@@ -98,6 +98,11 @@ public static class GameLayout
     public static readonly Vector3 PauseSoundAt = new(CENTRE_X, 1110f, 0f);
     public static readonly Vector3 PauseLeaveAt = new(CENTRE_X, 1260f, 0f);
     public static readonly Vector2 PauseButtonSize = new(460f, 124f);
+    /// <summary>Online there is no Reset: the sound and Leave move up a place and the panel ends as far below Leave.</summary>
+    public static readonly Vector3 PauseOnlineSoundAt = PauseResetAt;
+    public static readonly Vector3 PauseOnlineLeaveAt = new(CENTRE_X, PauseResetAt.Y + (PauseResetAt.Y - PauseResumeAt.Y), 0f);
+    public static readonly Vector3 PauseOnlinePanelAt = new(CENTRE_X, PausePanelAt.Y - (PauseLeaveAt.Y - PauseOnlineLeaveAt.Y) / 2f, 0f);
+    public static readonly Vector2 PauseOnlinePanelSize = new(PausePanelSize.X, PausePanelSize.Y - (PauseLeaveAt.Y - PauseOnlineLeaveAt.Y));
     public const float PAUSE_BUTTON_FONT = 54f;
 
     // Banners: bodies of a fixed size, texts inside them.

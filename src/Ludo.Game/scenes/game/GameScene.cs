@@ -33,7 +33,7 @@ public static class GameScene
         Banners.Build(frame, hud.Screen.cheersManager!);
         var players = PlayersPanel.Build(frame);
         var pause = PausePanel.Build(frame);
-        online.resetButton = pause.Reset;
+        online.pausePanel = pause;
 
         var landing = runtime.CreateRoot("PegLocationManager").Add<Ludo_PegLocationManager>();
         WireLanding(landing, board);

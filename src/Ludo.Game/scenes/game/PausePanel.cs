@@ -4,7 +4,7 @@ using static Ludo.Game.Scenes.GameLayout;
 
 namespace Ludo.Game.Scenes;
 
-/// <summary>The pause panel: Resume (Enter or Escape), Reset, the sound switch and Leave, over a dimmed board.</summary>
+/// <summary>The pause panel: Resume (Enter or Escape), Reset (not online), the sound switch and Leave, over a dimmed board.</summary>
 public static class PausePanel
 {
     public sealed record Parts(Ludo_PauseMenu Pause, UiButton Resume, UiButton Reset, UiButton Sound, UiButton Leave);
@@ -29,5 +29,21 @@ public static class PausePanel
         leave.Action = pause.askLeave;
         node.SetActive(false);
         return new Parts(pause, resume, reset, sound, leave);
+    }
+
+    /// <summary>
+    /// The panel of an online match: Reset would change the match here alone, so it goes, and the sound and
+    /// Leave move up into its place on a shorter panel, leaving no gap.
+    /// </summary>
+    public static void Online(Parts parts)
+    {
+        parts.Reset.Node.SetActive(false);
+        parts.Sound.Node.LocalPosition = PauseOnlineSoundAt;
+        parts.Leave.Node.LocalPosition = PauseOnlineLeaveAt;
+        if (parts.Pause.bg is { } background)
+        {
+            background.LocalPosition = PauseOnlinePanelAt;
+            background.Size = PauseOnlinePanelSize;
+        }
     }
 }

@@ -206,30 +206,45 @@ public static class HomeLayout
     public static readonly Vector3 LoadingTextAt = new(CENTRE_X, 1090f, 0f);
     public const float LOADING_FONT = 64f;
 
-    // Online: a name, a server and a room code to type, the players of a room to host, Host, Join, Back; a line of news.
+    // Online: a name, a server and a room code to type, the players and the computer's strength of a room to
+    // host, Host, Join, Back; a line of news.
     public static readonly Vector3 OnlinePanelAt = new(CENTRE_X, 960f, 0f);
-    public static readonly Vector2 OnlinePanelSize = new(960f, 1400f);
-    public static readonly Vector3 OnlineTitleAt = new(CENTRE_X, 380f, 0f);
+    public static readonly Vector2 OnlinePanelSize = new(960f, 1520f);
+    /// <summary>The rim and round corners of a panel's picture, as a share of its width, on each side: words stay inside it.</summary>
+    public const float PANEL_EDGE_SHARE = 0.06f;
+    /// <summary>The width the online panels' words are fitted into, inside the rim.</summary>
+    public const float ONLINE_TEXT_WIDTH = 800f;
+    public static readonly Vector3 OnlineTitleAt = new(CENTRE_X, 330f, 0f);
     public const float ONLINE_ROW_X = CENTRE_X - 250f;
     public const float ONLINE_FIELD_X = CENTRE_X + 110f;
-    public const float ONLINE_FIRST_ROW_Y = 560f;
-    public const float ONLINE_ROW_STEP = 150f;
+    public const float ONLINE_FIRST_ROW_Y = 475f;
+    public const float ONLINE_ROW_STEP = 135f;
+    /// <summary>The rows: name, server, room, players, the computer's strength.</summary>
+    public const int ONLINE_PLAYERS_ROW = 3;
+    public const int ONLINE_CPU_ROW = 4;
     public static readonly Vector2 OnlineLabelSize = new(260f, 90f);
     public static readonly Vector2 OnlineFieldSize = new(560f, 110f);
     public const float ONLINE_FONT = 46f;
     public const float ONLINE_FIELD_FONT = 44f;
-    public static readonly Vector3 OnlineHostAt = new(CENTRE_X - 190f, 1180f, 0f);
-    public static readonly Vector3 OnlineJoinAt = new(CENTRE_X + 190f, 1180f, 0f);
+    public static readonly Vector3 OnlineHostAt = new(CENTRE_X - 190f, 1150f, 0f);
+    public static readonly Vector3 OnlineJoinAt = new(CENTRE_X + 190f, 1150f, 0f);
     public static readonly Vector2 OnlineButtonSize = new(340f, 124f);
-    public static readonly Vector3 OnlineStatusAt = new(CENTRE_X, 1340f, 0f);
-    public static readonly Vector2 OnlineStatusSize = new(880f, 160f);
+    /// <summary>"Rejoin room CODE", under Host and Join, while a seat kept from a closed game waits.</summary>
+    public static readonly Vector3 OnlineRejoinAt = new(CENTRE_X, 1282f, 0f);
+    public static readonly Vector2 OnlineRejoinSize = new(720f, 110f);
+    public static readonly Vector3 OnlineStatusAt = new(CENTRE_X, 1410f, 0f);
+    public static readonly Vector2 OnlineStatusSize = new(ONLINE_TEXT_WIDTH, 130f);
     public const float ONLINE_STATUS_FONT = 36f;
-    public static readonly Vector3 OnlineBackAt = new(CENTRE_X, 1520f, 0f);
+    public static readonly Vector3 OnlineBackAt = new(CENTRE_X, 1560f, 0f);
 
     // The lobby: the room's code, its seats filling, Start for the host, Leave.
-    public static readonly Vector3 LobbySeatsAt = new(CENTRE_X, 800f, 0f);
-    public static readonly Vector2 LobbySeatsSize = new(860f, 520f);
+    public static readonly Vector3 LobbySeatsAt = new(CENTRE_X, 680f, 0f);
+    public static readonly Vector2 LobbySeatsSize = new(ONLINE_TEXT_WIDTH, 340f);
     public const float LOBBY_SEATS_FONT = 52f;
+    /// <summary>Where friends reach the room: the addresses to type in their Server field.</summary>
+    public static readonly Vector3 LobbyReachAt = new(CENTRE_X, 960f, 0f);
+    public static readonly Vector2 LobbyReachSize = new(ONLINE_TEXT_WIDTH, 190f);
+    public const float LOBBY_REACH_FONT = 40f;
     public static readonly Vector3 LobbyStartAt = new(CENTRE_X + 190f, 1180f, 0f);
     public static readonly Vector3 LobbyLeaveAt = new(CENTRE_X - 190f, 1180f, 0f);
 }

@@ -5,13 +5,16 @@ using static Ludo.Game.Scenes.HomeLayout;
 
 namespace Ludo.Game.Scenes;
 
-/// <summary>The online form: Name, Server and Room to type, Players for a room to host, Host, Join (Enter) and Back (Escape), a line of news.</summary>
+/// <summary>The online form: Name, Server and Room to type, Players and the computer's strength for a room to host, Host, Join (Enter), Rejoin while a seat waits, Back (Escape), a line of news.</summary>
 public static class OnlinePanel
 {
-    public sealed record Parts(Ludo_OnlineMenu Menu, UiTextField Name, UiTextField Server, UiTextField Code, UiButton Players, UiButton Host, UiButton Join, UiButton Back);
+    public sealed record Parts(Ludo_OnlineMenu Menu, UiTextField Name, UiTextField Server, UiTextField Code, UiButton Players, UiButton Cpu, UiButton Host, UiButton Join, UiButton Rejoin, UiButton Back);
 
     /// <summary>What the font draws: printable ASCII.</summary>
     public static bool Printable(char c) => c is >= ' ' and <= '~';
+
+    /// <summary>The longest server address the form takes.</summary>
+    public const int ADDRESS_AT_MOST = 64;
 
     public static bool AddressCharacter(char c) => char.IsAsciiLetterOrDigit(c) || c is '.' or ':' or '-' or '/' or '[' or ']' or '_';
 
@@ -24,12 +27,17 @@ public static class OnlinePanel
         UiKit.Panel(node, "Background", OnlinePanelAt, OnlinePanelSize);
         UiKit.Text(node, "Title", OnlineTitleAt, TitleSize, "Online", TITLE_FONT, ColorTokens.Ink);
         var name = Row(node, 0, "Name", "your name", Rules.Online.PlayerName.MaxLength, Printable);
-        var server = Row(node, 1, "Server", "host:port", 64, AddressCharacter);
+        var server = Row(node, 1, "Server", "host:port", ADDRESS_AT_MOST, AddressCharacter);
         var code = Row(node, 2, "Room", "six letters", Rules.Online.RoomCode.Length, CodeCharacter);
-        var players = UiKit.Button(node, "Players", At(ONLINE_FIELD_X, 3), OnlineFieldSize, "", ONLINE_FIELD_FONT);
-        UiKit.Text(node, "PlayersLabel", At(ONLINE_ROW_X, 3), OnlineLabelSize, "Players", ONLINE_FONT, ColorTokens.Ink);
+        var players = UiKit.Button(node, "Players", At(ONLINE_FIELD_X, ONLINE_PLAYERS_ROW), OnlineFieldSize, "", ONLINE_FIELD_FONT);
+        UiKit.Text(node, "PlayersLabel", At(ONLINE_ROW_X, ONLINE_PLAYERS_ROW), OnlineLabelSize, "Players", ONLINE_FONT, ColorTokens.Ink);
+        // The strength of the seats the server's computer plays, the one chosen for games against the computer.
+        var cpu = UiKit.Button(node, "Cpu", At(ONLINE_FIELD_X, ONLINE_CPU_ROW), OnlineFieldSize, "", ONLINE_FIELD_FONT);
+        UiKit.Text(node, "CpuLabel", At(ONLINE_ROW_X, ONLINE_CPU_ROW), OnlineLabelSize, "CPU", ONLINE_FONT, ColorTokens.Ink);
         var host = UiKit.Button(node, "Host", OnlineHostAt, OnlineButtonSize, "Host", BACK_FONT);
         var join = UiKit.MainButton(node, "Join", OnlineJoinAt, OnlineButtonSize, "Join", BACK_FONT, UiKey.Enter);
+        var rejoin = UiKit.Button(node, "Rejoin", OnlineRejoinAt, OnlineRejoinSize, "", ONLINE_FIELD_FONT);
+        rejoin.Node.SetActive(false);
         menu.statusText = UiKit.Text(node, "Status", OnlineStatusAt, OnlineStatusSize, "", ONLINE_STATUS_FONT, ColorTokens.Ink);
         var back = UiKit.Button(node, "Back", OnlineBackAt, OnlineButtonSize, "Back", BACK_FONT, UiKey.Escape);
         menu.nameField = name;
@@ -37,10 +45,15 @@ public static class OnlinePanel
         menu.codeField = code;
         menu.playersLabel = players.Node.FindChild("Label")!.Get<UiText>();
         players.Action = menu.nextPlayers;
+        menu.levelLabel = cpu.Node.FindChild("Label")!.Get<UiText>();
+        cpu.Action = menu.nextLevel;
+        menu.rejoinButton = rejoin;
+        menu.rejoinLabel = rejoin.Node.FindChild("Label")!.Get<UiText>();
+        rejoin.Action = menu.rejoinAction;
         host.Action = menu.hostAction;
         join.Action = menu.joinAction;
         node.SetActive(false);
-        return new Parts(menu, name, server, code, players, host, join, back);
+        return new Parts(menu, name, server, code, players, cpu, host, join, rejoin, back);
     }
 
     private static Vector3 At(float x, int row) => new(x, ONLINE_FIRST_ROW_Y + row * ONLINE_ROW_STEP, 0f);

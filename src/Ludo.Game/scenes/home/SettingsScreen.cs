@@ -108,6 +108,6 @@ public static class SettingsScreen
         var version = typeof(SettingsScreen).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "1.0";
         int plus = version.IndexOf('+', StringComparison.Ordinal);
         if (plus > 0) version = version[..plus];
-        return "The classic race home for two to four\nplayers, on one computer: pass the\nmouse around, or play the computer.\n\nEvery picture and every sound is made\nby the game itself, and it sends\nnothing anywhere.\n\nVersion " + version;
+        return "The classic race home for two to four\nplayers: pass the mouse around, play\nthe computer, or play online.\n\nEvery picture and every sound is made\nby the game itself. Only online play\nsends anything: your name and moves,\nto the server you choose.\n\nVersion " + version;
     }
 }

@@ -4,6 +4,7 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http.Connections;
 using Microsoft.AspNetCore.SignalR;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
@@ -62,10 +63,15 @@ public sealed class LudoServer : IAsyncDisposable
             hub.EnableDetailedErrors = false;
             hub.MaximumParallelInvocationsPerClient = 1;
             hub.StreamBufferCapacity = 1;
-            hub.AddFilter<MessageGate>();
         });
         var app = builder.Build();
-        app.MapHub<MatchHub>(OnlineProtocol.HubPath);
+        // Every message is counted as the transport gives it, before the hub parses it (see MessageGate).
+        var gate = app.Services.GetRequiredService<MessageGate>();
+        app.MapConnections(OnlineProtocol.HubPath, new HttpConnectionDispatcherOptions { Transports = HttpTransportType.WebSockets }, connection =>
+        {
+            connection.Use(next => context => gate.Run(context, next));
+            connection.UseHub<MatchHub>();
+        });
         return new LudoServer(app, options.Port);
     }
 

@@ -85,7 +85,7 @@ internal sealed class MatchHub(RoomRegistry registry, JoinGuard guard, ServerLog
         if (state.Error != null)
         {
             await Groups.RemoveFromGroupAsync(Context.ConnectionId, room.Code).ConfigureAwait(false);
-            log.Write("refused a seat to connection " + Context.ConnectionId + ": " + state.Error);
+            log.Refused(Context.ConnectionId, "a seat", state.Error);
             return state;
         }
         registry.Bind(Context.ConnectionId, room);
@@ -97,13 +97,13 @@ internal sealed class MatchHub(RoomRegistry registry, JoinGuard guard, ServerLog
     {
         var room = registry.RoomOf(Context.ConnectionId);
         string? refusal = room is null ? "you are in no room" : act(room);
-        if (refusal != null) log.Write("refused " + request + " from connection " + Context.ConnectionId + ": " + refusal);
+        if (refusal != null) log.Refused(Context.ConnectionId, request, refusal);
         return refusal;
     }
 
     private RoomState Refused(string request, string refusal)
     {
-        log.Write("refused " + request + " from connection " + Context.ConnectionId + ": " + refusal);
+        log.Refused(Context.ConnectionId, request, refusal);
         return RoomState.Refused(refusal);
     }
 

@@ -27,8 +27,8 @@ internal sealed class MatchHub(RoomRegistry registry, JoinGuard guard, ServerLog
     {
         string? refusal = RoomRegistry.CheckCreate(request) ?? AlreadyInARoom();
         if (refusal != null) return Refused(nameof(Create), refusal);
-        var room = registry.Create(request);
-        if (room is null) return Refused(nameof(Create), "this server has no room left");
+        var (room, full) = registry.Create(request, AddressKey.Of(Address()));
+        if (room is null) return Refused(nameof(Create), full!);
         return await Enter(room, () => room.Seat(Context.ConnectionId, request.Name)).ConfigureAwait(false);
     }
 

@@ -41,6 +41,8 @@ internal sealed class MessageGate(ServerOptions options, ServerLog log)
         {
             log.Refused(connection.ConnectionId, "the connection", "its address holds " + options.ConnectionsPerAddress + " connections already");
             connection.Abort(new ConnectionAbortedException("too many connections from one address"));
+            await connection.Transport.Input.CompleteAsync().ConfigureAwait(false);
+            await connection.Transport.Output.CompleteAsync().ConfigureAwait(false);
             return;
         }
         var transport = connection.Transport;

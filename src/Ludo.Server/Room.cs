@@ -32,6 +32,7 @@ internal sealed class Room
     public int TurnSeconds { get; }
     public int HostSeat { get; private set; }
     public bool IsOver { get { lock (gate) return position.Stage == TurnStage.Over; } }
+    public bool IsLobby { get { lock (gate) return position.Stage == TurnStage.NotStarted; } }
     public double EndedAt { get; private set; }
 
     public Room(string code, CreateRequest request, RoomPace pace, int? seed, Action<ServerMessage> send)

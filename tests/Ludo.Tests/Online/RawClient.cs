@@ -23,6 +23,19 @@ internal sealed class RawClient : IDisposable
         return client;
     }
 
+    /// <summary>Connects, or null when the server closed the connection before it was made (a refusal at once).</summary>
+    public static async Task<RawClient?> TryConnect(Uri hub)
+    {
+        try
+        {
+            return await Connect(hub);
+        }
+        catch (WebSocketException)
+        {
+            return null;
+        }
+    }
+
     public WebSocketState State => socket.State;
 
     /// <summary>Sends text as one frame; false when the server has closed the connection.</summary>
@@ -40,7 +53,10 @@ internal sealed class RawClient : IDisposable
         }
     }
 
-    /// <summary>Reads until the server closes the connection; false when it is still open after <paramref name="within"/>.</summary>
+    /// <summary>
+    /// Reads until the server closes the connection; false when it is still open after <paramref name="within"/>
+    /// (the socket is then given up: a cancelled read ends a web socket).
+    /// </summary>
     public async Task<bool> ClosedWithin(TimeSpan within)
     {
         using var patience = new CancellationTokenSource(within);

@@ -48,13 +48,24 @@ internal sealed class MatchHub(RoomRegistry registry, JoinGuard guard, ServerLog
         if (request.Version != OnlineProtocol.Version) return Refused(nameof(Reconnect), OnlineProtocol.VersionRefusal(request.Version));
         // A client that missed a message asks again on the same connection, for the same room.
         if (registry.RoomOf(Context.ConnectionId) is { } bound && bound.Code != RoomCode.Normalize(request.Code)) return Refused(nameof(Reconnect), "this connection already holds a seat");
-        var (room, refusal) = RoomOfCode(nameof(Reconnect), request.Code);
-        if (room is null) return refusal!;
-        var state = await Enter(room, () => room.Return(Context.ConnectionId, request.Token, request.AfterSeq)).ConfigureAwait(false);
-        // A wrong token counts as a wrong code would: tokens cannot be tried either.
-        if (state.Error != null) guard.WrongCode(Address(), registry.Clock.Now);
-        return state;
+        // A seat's own token always takes it back, even from an address locked out for wrong codes (a
+        // household, a NAT): the lock-out answers only what would tell a code is right.
+        string address = AddressKey.Of(Address());
+        double now = registry.Clock.Now;
+        bool lockedOut = guard.IsLockedOut(address, now);
+        string? code = RoomCode.Normalize(request.Code);
+        var room = code is null ? null : registry.Find(code);
+        if (room is null)
+        {
+            if (lockedOut) return Refused(nameof(Reconnect), LockedOut);
+            guard.WrongCode(address, now);
+            return Refused(nameof(Reconnect), "no room has that code");
+        }
+        var state = await Enter(room, () => room.Return(Context.ConnectionId, request.Token, request.AfterSeq, now)).ConfigureAwait(false);
+        return state.Error != null && lockedOut ? RoomState.Refused(LockedOut) : state;
     }
+
+    private const string LockedOut = "too many wrong room codes from this address: try again later";
 
     public string? TakeSeat(int seat) => Act(nameof(TakeSeat), room => room.MoveTo(Context.ConnectionId, seat));
 
@@ -113,9 +124,9 @@ internal sealed class MatchHub(RoomRegistry registry, JoinGuard guard, ServerLog
     /// </summary>
     private (Room? Room, RoomState? Refusal) RoomOfCode(string request, string? typed)
     {
-        var address = Address();
+        string address = AddressKey.Of(Address());
         double now = registry.Clock.Now;
-        if (guard.IsLockedOut(address, now)) return (null, Refused(request, "too many wrong room codes from this address: try again later"));
+        if (guard.IsLockedOut(address, now)) return (null, Refused(request, LockedOut));
         string? code = RoomCode.Normalize(typed);
         var room = code is null ? null : registry.Find(code);
         if (room != null) return (room, null);

@@ -25,6 +25,12 @@ internal sealed class Room
     /// <summary>When the server takes the next step on its own (the dice stopped, the peg landed, the computer thought).</summary>
     private double dueAt;
     private double turnStartedAt;
+    private double wrongTokensSince = double.NegativeInfinity;
+    private int wrongTokens;
+
+    /// <summary>Wrong seat tokens a room answers as such within the window; beyond, it says only to try later.</summary>
+    public const int WrongTokensAllowed = 10;
+    public const double WrongTokenWindow = 600;
 
     public string Code { get; }
     public int Players { get; }
@@ -70,12 +76,23 @@ internal sealed class Room
     }
 
     /// <summary>The seat whose token this is comes back on a new connection; the messages after the one it had.</summary>
-    public RoomState Return(string connectionId, string? token, int afterSeq)
+    public RoomState Return(string connectionId, string? token, int afterSeq, double now)
     {
         lock (gate)
         {
             int seat = SeatOfToken(token);
-            if (seat == 0) return RoomState.Refused("that seat's token is not known here");
+            if (seat == 0)
+            {
+                // Wrong tokens count against the room they were tried on; its own tokens still work.
+                if (now - wrongTokensSince >= WrongTokenWindow)
+                {
+                    wrongTokensSince = now;
+                    wrongTokens = 0;
+                }
+                return ++wrongTokens > WrongTokensAllowed
+                    ? RoomState.Refused("too many wrong seat tokens for this room: try again later")
+                    : RoomState.Refused("that seat's token is not known here");
+            }
             var held = seats[seat];
             held.ConnectionId = connectionId;
             if (held.Control == SeatControl.Away) SetControl(seat, SeatControl.Person);

@@ -79,7 +79,7 @@ internal sealed class MatchHub(RoomRegistry registry, JoinGuard guard, ServerLog
     {
         var room = registry.Unbind(Context.ConnectionId);
         if (room is null) return "you are in no room";
-        room.Leave(Context.ConnectionId);
+        room.Leave(Context.ConnectionId, registry.Clock.Now);
         await Groups.RemoveFromGroupAsync(Context.ConnectionId, room.Code).ConfigureAwait(false);
         log.Write("connection " + Context.ConnectionId + " left its room");
         return null;

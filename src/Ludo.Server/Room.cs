@@ -19,6 +19,8 @@ internal sealed class Room
     private readonly MatchEvents events = new();
     private readonly Random dice;
     private readonly Random choices;
+    /// <summary>The dice's animation times, a stream of their own so that drawing them changes no roll.</summary>
+    private readonly Random animation;
     private readonly RoomPace pace;
     private readonly Action<ServerMessage> send;
     private MatchPosition position;
@@ -52,6 +54,7 @@ internal sealed class Room
         int diceSeed = seed ?? RandomNumberGenerator.GetInt32(int.MaxValue);
         dice = new Random(diceSeed);
         choices = new Random(diceSeed ^ 0x5EA5);
+        animation = new Random(diceSeed ^ 0x0A17);
     }
 
     private int[] SeatOrder() => OnlineProtocol.SeatingOrder(Players);
@@ -175,7 +178,7 @@ internal sealed class Room
     }
 
     /// <summary>A person leaves: before the start their seat is open again, after it the computer plays it at once.</summary>
-    public void Leave(string connectionId)
+    public void Leave(string connectionId, double now)
     {
         lock (gate)
         {
@@ -195,7 +198,7 @@ internal sealed class Room
                     Post(new ServerMessage(0, NetKind.HostChanged, HostSeat));
                 }
             }
-            else SetControl(seat, SeatControl.Computer);
+            else HandToComputer(seat, now);
         }
     }
 
@@ -235,7 +238,7 @@ internal sealed class Room
             if (stage is TurnStage.NotStarted or TurnStage.Over) return;
             for (int s = 1; s <= BoardRules.Seats; s++)
                 if (seats[s].Control == SeatControl.Away && now - seats[s].AwaySince >= RoomPace.AwayLimit)
-                    SetControl(s, SeatControl.Computer);
+                    HandToComputer(s, now);
             RunDue(now);
         }
     }
@@ -274,7 +277,7 @@ internal sealed class Room
                 return true;
             case TurnStage.Rolled:
                 Step(NetKind.Evaluate, 0, 0);
-                if (position.Stage == TurnStage.Passing) dueAt = now + pace.AfterMiss;
+                if (position.Stage == TurnStage.Passing) dueAt = now + pace.Missed(computer);
                 else TakeChoiceIfForced(now);
                 return true;
             case TurnStage.AwaitingMove:
@@ -284,7 +287,7 @@ internal sealed class Room
                 return true;
             case TurnStage.Moving:
                 Step(NetKind.Land, 0, 0);
-                dueAt = now + pace.AfterLanding;
+                dueAt = now + pace.Landed(computer);
                 if (position.Stage == TurnStage.Over) EndedAt = now;
                 return true;
             case TurnStage.Passing:
@@ -321,15 +324,17 @@ internal sealed class Room
     private void TurnBegins(double now)
     {
         turnStartedAt = now;
-        dueAt = seats[(int)position.ToMove].Control == SeatControl.Computer ? now + pace.ComputerThinks : now;
+        dueAt = now + pace.TurnGiven(seats[(int)position.ToMove].Control == SeatControl.Computer);
     }
 
     private bool ClockRanOut(double now) => TurnSeconds > 0 && now - turnStartedAt >= TurnSeconds;
 
     private void RollNow(double now)
     {
+        bool computer = seats[(int)position.ToMove].Control == SeatControl.Computer;
         Step(NetKind.Roll, MatchRules.DrawRoll(position, dice), 0);
-        dueAt = now + (position.Stage == TurnStage.Passing ? pace.AfterMiss : pace.DiceRolls);
+        // A third six ends the turn at once, as a miss; any other roll is looked at once the dice stops.
+        dueAt = now + (position.Stage == TurnStage.Passing ? pace.Missed(computer) : pace.Rolling(animation));
     }
 
     private void MoveNow(int peg, double now)
@@ -342,8 +347,9 @@ internal sealed class Room
 
     private void TimeOutNow(double now)
     {
+        // The clock ends a person's turn at once, as the local match's clock does.
         Step(NetKind.TimeOut, 0, 0);
-        dueAt = now + pace.AfterMiss;
+        dueAt = now;
     }
 
     /// <summary>Takes a step on the room's match and sends it with the events the rules gave.</summary>
@@ -356,6 +362,17 @@ internal sealed class Room
         var told = new NetEvent[events.Count];
         for (int i = 0; i < told.Length; i++) told[i] = NetEvent.Of(events[i]);
         Post(new ServerMessage(0, kind, kind == NetKind.Started ? 0 : seat, value, peg, Events: told));
+    }
+
+    /// <summary>
+    /// The computer takes a seat during the match; when the seat is the one to move it thinks first, as at the
+    /// start of a computer's turn, rather than acting at the instant it took over.
+    /// </summary>
+    private void HandToComputer(int seat, double now)
+    {
+        SetControl(seat, SeatControl.Computer);
+        if (seat == (int)position.ToMove && position.Stage is TurnStage.AwaitingRoll or TurnStage.AwaitingMove)
+            dueAt = Math.Max(dueAt, now + pace.ComputerThinks);
     }
 
     private void SetControl(int seat, SeatControl control)

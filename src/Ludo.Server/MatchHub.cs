@@ -23,26 +23,26 @@ internal sealed class MatchHub(RoomRegistry registry, JoinGuard guard, ServerLog
         return Task.CompletedTask;
     }
 
-    public async Task<RoomState> Create(CreateRequest request)
+    public RoomState Create(CreateRequest request)
     {
         string? refusal = RoomRegistry.CheckCreate(request) ?? AlreadyInARoom();
         if (refusal != null) return Refused(nameof(Create), refusal);
         var (room, full) = registry.Create(request, AddressKey.Of(Address()));
         if (room is null) return Refused(nameof(Create), full!);
-        return await Enter(room, () => room.Seat(Context.ConnectionId, request.Name)).ConfigureAwait(false);
+        return Enter(room, () => room.Seat(Context.ConnectionId, request.Name));
     }
 
-    public async Task<RoomState> Join(JoinRequest request)
+    public RoomState Join(JoinRequest request)
     {
         if (request is null) return Refused(nameof(Join), "the request is empty");
         if (request.Version != OnlineProtocol.Version) return Refused(nameof(Join), OnlineProtocol.VersionRefusal(request.Version));
         if (AlreadyInARoom() is string twice) return Refused(nameof(Join), twice);
         var (room, refusal) = RoomOfCode(nameof(Join), request.Code);
         if (room is null) return refusal!;
-        return await Enter(room, () => room.Seat(Context.ConnectionId, request.Name)).ConfigureAwait(false);
+        return Enter(room, () => room.Seat(Context.ConnectionId, request.Name));
     }
 
-    public async Task<RoomState> Reconnect(ReconnectRequest request)
+    public RoomState Reconnect(ReconnectRequest request)
     {
         if (request is null) return Refused(nameof(Reconnect), "the request is empty");
         if (request.Version != OnlineProtocol.Version) return Refused(nameof(Reconnect), OnlineProtocol.VersionRefusal(request.Version));
@@ -61,13 +61,13 @@ internal sealed class MatchHub(RoomRegistry registry, JoinGuard guard, ServerLog
             guard.WrongCode(address, now);
             return Refused(nameof(Reconnect), "no room has that code");
         }
-        var state = await Enter(room, () => room.Return(Context.ConnectionId, request.Token, request.AfterSeq, now)).ConfigureAwait(false);
+        var state = Enter(room, () => room.Return(Context.ConnectionId, request.Token, request.AfterSeq, now));
         return state.Error != null && lockedOut ? RoomState.Refused(LockedOut) : state;
     }
 
     private const string LockedOut = "too many wrong room codes from this address: try again later";
 
-    public string? TakeSeat(int seat) => Act(nameof(TakeSeat), room => room.MoveTo(Context.ConnectionId, seat));
+    public string? TakeSeat(int seat) => Act(nameof(TakeSeat), room => room.MoveTo(Context.ConnectionId, seat, registry.Clock.Now));
 
     public string? Start() => Act(nameof(Start), room => room.Start(Context.ConnectionId, registry.Clock.Now));
 
@@ -75,27 +75,24 @@ internal sealed class MatchHub(RoomRegistry registry, JoinGuard guard, ServerLog
 
     public string? Move(int peg) => Act(nameof(Move), room => RoomRegistry.IsPeg(peg) ? room.Move(Context.ConnectionId, peg, registry.Clock.Now) : "there is no such peg");
 
-    public async Task<string?> Leave()
+    public string? Leave()
     {
         var room = registry.Unbind(Context.ConnectionId);
         if (room is null) return "you are in no room";
         room.Leave(Context.ConnectionId, registry.Clock.Now);
-        await Groups.RemoveFromGroupAsync(Context.ConnectionId, room.Code).ConfigureAwait(false);
         log.Write("connection " + Context.ConnectionId + " left its room");
         return null;
     }
 
     /// <summary>
-    /// The connection joins the room's group first and is given the room's messages after: whatever the room
-    /// sends meanwhile reaches it at least once, and the client drops what it already has.
+    /// Seats the connection. The room sends its messages to the connections of its seats, from the moment a
+    /// seat is given, so the answer and the messages after it leave nothing out between them.
     /// </summary>
-    private async Task<RoomState> Enter(Room room, Func<RoomState> seat)
+    private RoomState Enter(Room room, Func<RoomState> seat)
     {
-        await Groups.AddToGroupAsync(Context.ConnectionId, room.Code).ConfigureAwait(false);
         var state = seat();
         if (state.Error != null)
         {
-            await Groups.RemoveFromGroupAsync(Context.ConnectionId, room.Code).ConfigureAwait(false);
             log.Refused(Context.ConnectionId, "a seat", state.Error);
             return state;
         }

@@ -38,7 +38,7 @@ internal sealed class RoomRegistry(ServerOptions options, RoomOutbox outbox)
         for (int attempt = 0; attempt < 16; attempt++)
         {
             string code = RoomCode.Create();
-            var room = new Room(code, request, options.Pace, options.Seed.HasValue ? options.Seed.Value + rooms.Count : null, m => outbox.Post(code, m));
+            var room = new Room(code, request, options.Pace, options.Seed.HasValue ? options.Seed.Value + rooms.Count : null, (connection, m) => outbox.Post(code, connection, m));
             if (rooms.TryAdd(code, room))
             {
                 creatorOf[code] = address;

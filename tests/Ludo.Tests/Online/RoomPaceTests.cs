@@ -19,13 +19,22 @@ public sealed class RoomPaceTests
 
     private sealed record Heard(double At, ServerMessage Message);
 
-    /// <summary>A room of four, the person at seat 4 (who moves first), played by the server's own clock in steps of 10 ms.</summary>
-    private static List<Heard> PlayRoom(int seed, Action<Room, double>? meanwhile = null, double until = 3000)
+    private const string Watcher = "watcher";
+
+    /// <summary>
+    /// A room of four, the person at seat 4 (who moves first), played by the server's own clock in steps of
+    /// 10 ms; what the person's connection hears, or with a watcher (a second person at seat 1, who never
+    /// plays), what the watcher hears.
+    /// </summary>
+    private static List<Heard> PlayRoom(int seed, Action<Room, double>? meanwhile = null, double until = 3000, bool watcher = false)
     {
         var heard = new List<Heard>();
         double now = 0;
-        var room = new Room("PACE42", new CreateRequest(OnlineProtocol.Version, 4, CpuLevel.Normal, 0, "P"), RoomPace.Shown, seed, m => heard.Add(new Heard(now, m)));
+        string listener = watcher ? Watcher : Person;
+        var room = new Room("PACE42", new CreateRequest(OnlineProtocol.Version, 4, CpuLevel.Normal, 0, "P"), RoomPace.Shown, seed,
+            (connection, m) => { if (connection == listener) heard.Add(new Heard(now, m)); });
         Assert.Equal(4, room.Seat(Person, "P").YourSeat);
+        if (watcher) Assert.Equal(1, room.Seat(Watcher, "W").YourSeat);
         Assert.Null(room.Start(Person, now));
         double turnGivenAt = 0;
         int lastSeen = 0;
@@ -54,7 +63,7 @@ public sealed class RoomPaceTests
     private static List<(string Step, bool Computer, int Hops, double Seconds)> Waits(List<Heard> heard)
     {
         var steps = heard.Where(h => IsStep(h.Message.Kind)).ToList();
-        int computerSeats = steps[0].Message.Peg;
+        int computerSeats = steps.First(h => h.Message.Kind == NetKind.Started).Message.Peg;
         bool IsComputer(int seat) => (computerSeats & (1 << (seat - 1))) != 0;
         var waits = new List<(string, bool, int, double)>();
         for (int i = 1; i < steps.Count; i++)
@@ -128,7 +137,7 @@ public sealed class RoomPaceTests
     public void A_seat_handed_to_the_computer_while_it_waits_to_roll_thinks_a_second_before_it_rolls()
     {
         bool dropped = false;
-        var heard = PlayRoom(seed: 5, until: 70, meanwhile: (room, now) =>
+        var heard = PlayRoom(seed: 5, until: 70, watcher: true, meanwhile: (room, now) =>
         {
             // The person's connection drops before their first roll; after the away limit the computer plays the seat.
             if (dropped) return;

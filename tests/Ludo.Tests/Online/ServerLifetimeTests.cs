@@ -43,8 +43,8 @@ public sealed partial class ServerLifetimeTests
     {
         using var held = ServerProcess.HoldPort();
         int port = why == "taken" ? ((IPEndPoint)held.LocalEndpoint).Port : 80;
-        bool asUser = why == "privileged" && ServerProcess.CanRunAsOrdinaryUser;
-        if (why == "privileged" && !asUser && Environment.UserName == "root") return; // no way to be an ordinary user here
+        bool asUser = why == "privileged" && ServerProcess.CanRunAsOrdinaryUser(ServerProcess.ServerDll);
+        if (why == "privileged" && !asUser && Environment.UserName == "root") return; // no way to be an ordinary user here (or to read the program as one)
         using var server = new ServerProcess([ServerProcess.ServerDll, "--port", port.ToString(CultureInfo.InvariantCulture)], asUser);
 
         Assert.Equal(1, await server.ExitAsync(Boot));

@@ -46,8 +46,19 @@ internal sealed partial class ServerProcess : IDisposable
         process.BeginErrorReadLine();
     }
 
-    /// <summary>Whether this test may start a program as another user: it runs as root and has setpriv.</summary>
-    public static bool CanRunAsOrdinaryUser => Environment.UserName == "root" && File.Exists("/usr/bin/setpriv");
+    /// <summary>
+    /// Whether this test may start <paramref name="program"/> as another user: it runs as root, has setpriv,
+    /// and every folder down to the program lets others in (a checkout under a private home does not).
+    /// </summary>
+    public static bool CanRunAsOrdinaryUser(string program)
+    {
+        if (OperatingSystem.IsWindows() || Environment.UserName != "root" || !File.Exists("/usr/bin/setpriv")) return false;
+        foreach (var file in Directory.GetFiles(Path.GetDirectoryName(program)!))
+            if ((File.GetUnixFileMode(file) & UnixFileMode.OtherRead) == 0) return false;
+        for (var folder = new DirectoryInfo(Path.GetDirectoryName(program)!); folder != null; folder = folder.Parent)
+            if ((folder.UnixFileMode & UnixFileMode.OtherExecute) == 0) return false;
+        return true;
+    }
 
     public int Id => process.Id;
 

@@ -58,8 +58,8 @@ public sealed class OnlineCommandTests
     {
         using var held = Online.ServerProcess.HoldPort();
         int port = why == "taken" ? ((System.Net.IPEndPoint)held.LocalEndpoint).Port : 80;
-        bool asUser = why == "privileged" && Online.ServerProcess.CanRunAsOrdinaryUser;
-        if (why == "privileged" && !asUser && Environment.UserName == "root") return; // no way to be an ordinary user here
+        bool asUser = why == "privileged" && Online.ServerProcess.CanRunAsOrdinaryUser(LudoProcess.ProgramPath);
+        if (why == "privileged" && !asUser && Environment.UserName == "root") return; // no way to be an ordinary user here (or to read the program as one)
         string at = port.ToString(System.Globalization.CultureInfo.InvariantCulture);
         using var run = new Online.ServerProcess([LudoProcess.ProgramPath, "--headless", "--host", "--bots", "1", "--port", at], asUser);
 

@@ -4,6 +4,7 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Http.Connections;
 using Microsoft.AspNetCore.SignalR;
 using Microsoft.Extensions.DependencyInjection;
@@ -56,6 +57,7 @@ public sealed class LudoServer : IAsyncDisposable
         builder.Services.AddSingleton<RoomRegistry>();
         builder.Services.AddSingleton<JoinGuard>();
         builder.Services.AddSingleton<MessageGate>();
+        builder.Services.AddSingleton<FloodPenalty>();
         builder.Services.AddHostedService<RoomTicker>();
         builder.Services.AddSignalR(hub =>
         {
@@ -65,6 +67,14 @@ public sealed class LudoServer : IAsyncDisposable
             hub.StreamBufferCapacity = 1;
         });
         var app = builder.Build();
+        // An address that keeps flooding waits before it may connect again: refused before the upgrade, cheaply.
+        var penalty = app.Services.GetRequiredService<FloodPenalty>();
+        app.Use((context, next) =>
+        {
+            if (!penalty.IsRefused(AddressKey.Of(context.Connection.RemoteIpAddress))) return next(context);
+            context.Response.StatusCode = StatusCodes.Status429TooManyRequests;
+            return Task.CompletedTask;
+        });
         // Every message is counted as the transport gives it, before the hub parses it (see MessageGate).
         var gate = app.Services.GetRequiredService<MessageGate>();
         app.MapConnections(OnlineProtocol.HubPath, new HttpConnectionDispatcherOptions { Transports = HttpTransportType.WebSockets }, connection =>

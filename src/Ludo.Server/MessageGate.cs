@@ -14,7 +14,7 @@ namespace Ludo.Server;
 /// An HTTP limiter would see only the upgrade request and a hub filter only calls that bound, so the count
 /// is kept here. Each address also holds only so many connections at once.
 /// </summary>
-internal sealed class MessageGate(ServerOptions options, ServerLog log)
+internal sealed class MessageGate(ServerOptions options, ServerLog log, FloodPenalty penalty)
 {
     /// <summary>Refused messages after which a connection is closed.</summary>
     public const int StrikesAllowed = 40;
@@ -49,7 +49,7 @@ internal sealed class MessageGate(ServerOptions options, ServerLog log)
         var gated = new Pipe(new PipeOptions(useSynchronizationContext: false));
         connection.Transport = new DuplexPipe(gated.Reader, transport.Output);
         using var stop = new CancellationTokenSource();
-        var pump = Pump(connection, transport.Input, gated.Writer, stop.Token);
+        var pump = Pump(connection, address, transport.Input, gated.Writer, stop.Token);
         try
         {
             await next(connection).ConfigureAwait(false);
@@ -62,7 +62,7 @@ internal sealed class MessageGate(ServerOptions options, ServerLog log)
         }
     }
 
-    private async Task Pump(ConnectionContext connection, PipeReader from, PipeWriter to, CancellationToken stop)
+    private async Task Pump(ConnectionContext connection, string address, PipeReader from, PipeWriter to, CancellationToken stop)
     {
         var count = new Count(options.MessageBurst);
         try
@@ -72,7 +72,11 @@ internal sealed class MessageGate(ServerOptions options, ServerLog log)
                 var read = await from.ReadAsync(stop).ConfigureAwait(false);
                 bool keepOn = Pass(connection, read.Buffer, to, count);
                 from.AdvanceTo(read.Buffer.End);
-                if (!keepOn) break;
+                if (!keepOn)
+                {
+                    penalty.Closed(address);
+                    break;
+                }
                 var flushed = await to.FlushAsync(stop).ConfigureAwait(false);
                 if (read.IsCompleted || read.IsCanceled || flushed.IsCompleted || flushed.IsCanceled) break;
             }

@@ -45,6 +45,31 @@ public sealed partial class MessageGateTests
         Assert.DoesNotContain(rig.Log, line => line.Contains("too many messages", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public async Task An_address_that_keeps_flooding_waits_half_a_minute_before_it_connects_again()
+    {
+        await using var rig = await OnlineRig.Start(messagesPerSecond: 8);
+        for (int round = 0; round < Ludo.Server.FloodPenalty.ClosesAllowed; round++)
+        {
+            using var flooder = await RawClient.Connect(rig.Hub);
+            while (await flooder.Send(RawClient.Ping + RawClient.Ping + RawClient.Ping)) { }
+            Assert.True(await flooder.ClosedWithin(TimeSpan.FromSeconds(10)));
+        }
+        Assert.True(await OnlineRig.Until(() => rig.Log.Count(l => l.EndsWith(": it kept sending too many messages", StringComparison.Ordinal)) == Ludo.Server.FloodPenalty.ClosesAllowed));
+
+        // Refused before the upgrade, while a neighbour still plays.
+        Assert.Null(await RawClient.TryConnect(rig.Hub));
+        await using (var neighbour = rig.Link(System.Net.IPAddress.Parse("127.0.0.2")))
+        {
+            Assert.Null(await neighbour.ConnectAsync(CancellationToken.None));
+            Assert.Null((await neighbour.CreateAsync(OnlineRig.Room(2))).Error);
+        }
+
+        rig.Clock.Advance(Ludo.Server.FloodPenalty.Pause);
+        using var later = await RawClient.TryConnect(rig.Hub);
+        Assert.NotNull(later);
+    }
+
     [GeneratedRegex(@"^ludo-server: listening on port (\d+)")]
     private static partial Regex Listening();
 

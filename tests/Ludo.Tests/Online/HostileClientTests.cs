@@ -10,13 +10,15 @@ namespace Ludo.Tests.Online;
 public sealed class HostileClientTests
 {
     private static readonly IPAddress Neighbour = IPAddress.Parse("127.0.0.2");
+    /// <summary>The flooder's own address: an address that keeps flooding is kept waiting, and the others go on.</summary>
+    private static readonly IPAddress Flooder = IPAddress.Parse("127.0.0.4");
 
     [Fact]
     public async Task Every_hostile_request_is_refused_and_the_other_matches_end_as_the_server_played_them()
     {
         // The server's own limits on messages, as a real one keeps them.
         await using var rig = await OnlineRig.Start(messagesPerSecond: 8);
-        var hostile = new OnlineSession(rig.Link());
+        var hostile = new OnlineSession(rig.Link(Flooder));
         Assert.Null(await hostile.HostAsync(OnlineRig.Room(2), CancellationToken.None));
         var fair = rig.Bot();
         fair.RequestGap = TimeSpan.FromMilliseconds(130);

@@ -20,7 +20,16 @@ internal static class OnlineLoad
 {
     public static async Task<int> Run(int rooms, int seconds, TextWriter output)
     {
-        await using var server = LudoServer.Create(new ServerOptions { Address = IPAddress.Loopback, Port = 0, Pace = RoomPace.Shown, Log = _ => { } });
+        // Every bot connects from the one loopback address, so the caps per address are lifted for the run.
+        await using var server = LudoServer.Create(new ServerOptions
+        {
+            Address = IPAddress.Loopback,
+            Port = 0,
+            Pace = RoomPace.Shown,
+            Log = _ => { },
+            ConnectionsPerAddress = int.MaxValue,
+            RoomsPerAddress = int.MaxValue,
+        });
         await server.StartAsync();
         var hub = new Uri("http://127.0.0.1:" + server.Port.ToString(CultureInfo.InvariantCulture) + OnlineProtocol.HubPath);
         var process = Process.GetCurrentProcess();

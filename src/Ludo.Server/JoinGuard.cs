@@ -1,11 +1,11 @@
 using System.Collections.Concurrent;
-using System.Net;
 
 namespace Ludo.Server;
 
 /// <summary>
-/// Counts wrong room codes by address: after too many within the window an address is refused until the
-/// window ends, so that codes cannot be found by trying them. Only wrong codes count.
+/// Counts wrong room codes by address (its <see cref="AddressKey"/>): after too many within the window an
+/// address is refused until the window ends, so that codes cannot be found by trying them. Only wrong codes
+/// count: a wrong seat token counts against its room, never against an address that people may share.
 /// </summary>
 internal sealed class JoinGuard(ServerOptions options)
 {
@@ -15,11 +15,11 @@ internal sealed class JoinGuard(ServerOptions options)
         public int Wrong;
     }
 
-    private readonly ConcurrentDictionary<IPAddress, Tries> tries = new();
+    private readonly ConcurrentDictionary<string, Tries> tries = new(StringComparer.Ordinal);
 
-    public bool IsLockedOut(IPAddress? address, double now)
+    public bool IsLockedOut(string address, double now)
     {
-        if (address is null || !tries.TryGetValue(address, out var t)) return false;
+        if (!tries.TryGetValue(address, out var t)) return false;
         lock (t)
         {
             if (now - t.WindowStart >= options.WrongCodeWindow)
@@ -31,9 +31,8 @@ internal sealed class JoinGuard(ServerOptions options)
         }
     }
 
-    public void WrongCode(IPAddress? address, double now)
+    public void WrongCode(string address, double now)
     {
-        if (address is null) return;
         var t = tries.GetOrAdd(address, _ => new Tries { WindowStart = now });
         lock (t)
         {

@@ -4,8 +4,11 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Http.Connections;
 using Microsoft.AspNetCore.SignalR;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 
 namespace Ludo.Server;
@@ -16,9 +19,17 @@ namespace Ludo.Server;
 /// </summary>
 public sealed class LudoServer : IAsyncDisposable
 {
-    private readonly WebApplication app;
+    /// <summary>How long a stop waits for open connections before it closes them: a signal stops the server well within 10 s.</summary>
+    public static readonly TimeSpan StopPatience = TimeSpan.FromSeconds(4);
 
-    private LudoServer(WebApplication app) => this.app = app;
+    private readonly WebApplication app;
+    private readonly int port;
+
+    private LudoServer(WebApplication app, int port)
+    {
+        this.app = app;
+        this.port = port;
+    }
 
     /// <summary>Builds the server; <paramref name="args"/> are the host's own settings (Kestrel's HTTPS endpoints among them).</summary>
     public static LudoServer Create(ServerOptions options, string[]? args = null)
@@ -27,6 +38,9 @@ public sealed class LudoServer : IAsyncDisposable
         builder.Logging.ClearProviders();
         if (options.Log is null) builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+        // A failed start is told by the caller in one line; the host's own entry would add a stack trace.
+        builder.Logging.AddFilter("Microsoft.Extensions.Hosting", LogLevel.None);
+        builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = StopPatience);
         bool endpointsConfigured = builder.Configuration.GetSection("Kestrel:Endpoints").GetChildren().Any();
         // The slim builder leaves HTTPS out unless asked; the standalone server takes a certificate from Kestrel's settings.
         builder.WebHost.UseKestrelHttpsConfiguration();
@@ -43,6 +57,7 @@ public sealed class LudoServer : IAsyncDisposable
         builder.Services.AddSingleton<RoomRegistry>();
         builder.Services.AddSingleton<JoinGuard>();
         builder.Services.AddSingleton<MessageGate>();
+        builder.Services.AddSingleton<FloodPenalty>();
         builder.Services.AddHostedService<RoomTicker>();
         builder.Services.AddSignalR(hub =>
         {
@@ -50,14 +65,49 @@ public sealed class LudoServer : IAsyncDisposable
             hub.EnableDetailedErrors = false;
             hub.MaximumParallelInvocationsPerClient = 1;
             hub.StreamBufferCapacity = 1;
-            hub.AddFilter<MessageGate>();
         });
         var app = builder.Build();
-        app.MapHub<MatchHub>(OnlineProtocol.HubPath);
-        return new LudoServer(app);
+        // An address that keeps flooding waits before it may connect again: refused before the upgrade, cheaply.
+        var penalty = app.Services.GetRequiredService<FloodPenalty>();
+        app.Use((context, next) =>
+        {
+            if (!penalty.IsRefused(AddressKey.Of(context.Connection.RemoteIpAddress))) return next(context);
+            context.Response.StatusCode = StatusCodes.Status429TooManyRequests;
+            return Task.CompletedTask;
+        });
+        // Every message is counted as the transport gives it, before the hub parses it (see MessageGate).
+        var gate = app.Services.GetRequiredService<MessageGate>();
+        app.MapConnections(OnlineProtocol.HubPath, new HttpConnectionDispatcherOptions { Transports = HttpTransportType.WebSockets }, connection =>
+        {
+            connection.Use(next => context => gate.Run(context, next));
+            connection.UseHub<MatchHub>();
+        });
+        return new LudoServer(app, options.Port);
     }
 
     public Task StartAsync(CancellationToken cancel = default) => app.StartAsync(cancel);
+
+    /// <summary>
+    /// Starts listening; null when it does, else one line naming the port and the reason (in use, not
+    /// allowed, a bad certificate setting), for a person to read.
+    /// </summary>
+    public async Task<string?> TryStartAsync(CancellationToken cancel = default)
+    {
+        try
+        {
+            await app.StartAsync(cancel).ConfigureAwait(false);
+            return null;
+        }
+#pragma warning disable CA1031 // Whatever stopped the server from listening is told in one line, never as a crash.
+        catch (Exception e) when (e is not OperationCanceledException)
+#pragma warning restore CA1031
+        {
+            return ListenFailure.Line(port, e);
+        }
+    }
+
+    /// <summary>Waits until the host is told to stop: SIGTERM, SIGINT (Ctrl+C) or <see cref="StopAsync"/>.</summary>
+    public Task WaitForShutdownAsync(CancellationToken cancel = default) => app.WaitForShutdownAsync(cancel);
 
     public Task RunAsync(CancellationToken cancel = default) => app.RunAsync(cancel);
 

@@ -23,40 +23,51 @@ internal sealed class MatchHub(RoomRegistry registry, JoinGuard guard, ServerLog
         return Task.CompletedTask;
     }
 
-    public async Task<RoomState> Create(CreateRequest request)
+    public RoomState Create(CreateRequest request)
     {
         string? refusal = RoomRegistry.CheckCreate(request) ?? AlreadyInARoom();
         if (refusal != null) return Refused(nameof(Create), refusal);
-        var room = registry.Create(request);
-        if (room is null) return Refused(nameof(Create), "this server has no room left");
-        return await Enter(room, () => room.Seat(Context.ConnectionId, request.Name)).ConfigureAwait(false);
+        var (room, full) = registry.Create(request, AddressKey.Of(Address()));
+        if (room is null) return Refused(nameof(Create), full!);
+        return Enter(room, () => room.Seat(Context.ConnectionId, request.Name));
     }
 
-    public async Task<RoomState> Join(JoinRequest request)
+    public RoomState Join(JoinRequest request)
     {
         if (request is null) return Refused(nameof(Join), "the request is empty");
         if (request.Version != OnlineProtocol.Version) return Refused(nameof(Join), OnlineProtocol.VersionRefusal(request.Version));
         if (AlreadyInARoom() is string twice) return Refused(nameof(Join), twice);
         var (room, refusal) = RoomOfCode(nameof(Join), request.Code);
         if (room is null) return refusal!;
-        return await Enter(room, () => room.Seat(Context.ConnectionId, request.Name)).ConfigureAwait(false);
+        return Enter(room, () => room.Seat(Context.ConnectionId, request.Name));
     }
 
-    public async Task<RoomState> Reconnect(ReconnectRequest request)
+    public RoomState Reconnect(ReconnectRequest request)
     {
         if (request is null) return Refused(nameof(Reconnect), "the request is empty");
         if (request.Version != OnlineProtocol.Version) return Refused(nameof(Reconnect), OnlineProtocol.VersionRefusal(request.Version));
         // A client that missed a message asks again on the same connection, for the same room.
         if (registry.RoomOf(Context.ConnectionId) is { } bound && bound.Code != RoomCode.Normalize(request.Code)) return Refused(nameof(Reconnect), "this connection already holds a seat");
-        var (room, refusal) = RoomOfCode(nameof(Reconnect), request.Code);
-        if (room is null) return refusal!;
-        var state = await Enter(room, () => room.Return(Context.ConnectionId, request.Token, request.AfterSeq)).ConfigureAwait(false);
-        // A wrong token counts as a wrong code would: tokens cannot be tried either.
-        if (state.Error != null) guard.WrongCode(Address(), registry.Clock.Now);
-        return state;
+        // A seat's own token always takes it back, even from an address locked out for wrong codes (a
+        // household, a NAT): the lock-out answers only what would tell a code is right.
+        string address = AddressKey.Of(Address());
+        double now = registry.Clock.Now;
+        bool lockedOut = guard.IsLockedOut(address, now);
+        string? code = RoomCode.Normalize(request.Code);
+        var room = code is null ? null : registry.Find(code);
+        if (room is null)
+        {
+            if (lockedOut) return Refused(nameof(Reconnect), LockedOut);
+            guard.WrongCode(address, now);
+            return Refused(nameof(Reconnect), "no room has that code");
+        }
+        var state = Enter(room, () => room.Return(Context.ConnectionId, request.Token, request.AfterSeq, now));
+        return state.Error != null && lockedOut ? RoomState.Refused(LockedOut) : state;
     }
 
-    public string? TakeSeat(int seat) => Act(nameof(TakeSeat), room => room.MoveTo(Context.ConnectionId, seat));
+    private const string LockedOut = "too many wrong room codes from this address: try again later";
+
+    public string? TakeSeat(int seat) => Act(nameof(TakeSeat), room => room.MoveTo(Context.ConnectionId, seat, registry.Clock.Now));
 
     public string? Start() => Act(nameof(Start), room => room.Start(Context.ConnectionId, registry.Clock.Now));
 
@@ -64,28 +75,25 @@ internal sealed class MatchHub(RoomRegistry registry, JoinGuard guard, ServerLog
 
     public string? Move(int peg) => Act(nameof(Move), room => RoomRegistry.IsPeg(peg) ? room.Move(Context.ConnectionId, peg, registry.Clock.Now) : "there is no such peg");
 
-    public async Task<string?> Leave()
+    public string? Leave()
     {
         var room = registry.Unbind(Context.ConnectionId);
         if (room is null) return "you are in no room";
-        room.Leave(Context.ConnectionId);
-        await Groups.RemoveFromGroupAsync(Context.ConnectionId, room.Code).ConfigureAwait(false);
+        room.Leave(Context.ConnectionId, registry.Clock.Now);
         log.Write("connection " + Context.ConnectionId + " left its room");
         return null;
     }
 
     /// <summary>
-    /// The connection joins the room's group first and is given the room's messages after: whatever the room
-    /// sends meanwhile reaches it at least once, and the client drops what it already has.
+    /// Seats the connection. The room sends its messages to the connections of its seats, from the moment a
+    /// seat is given, so the answer and the messages after it leave nothing out between them.
     /// </summary>
-    private async Task<RoomState> Enter(Room room, Func<RoomState> seat)
+    private RoomState Enter(Room room, Func<RoomState> seat)
     {
-        await Groups.AddToGroupAsync(Context.ConnectionId, room.Code).ConfigureAwait(false);
         var state = seat();
         if (state.Error != null)
         {
-            await Groups.RemoveFromGroupAsync(Context.ConnectionId, room.Code).ConfigureAwait(false);
-            log.Write("refused a seat to connection " + Context.ConnectionId + ": " + state.Error);
+            log.Refused(Context.ConnectionId, "a seat", state.Error);
             return state;
         }
         registry.Bind(Context.ConnectionId, room);
@@ -97,13 +105,13 @@ internal sealed class MatchHub(RoomRegistry registry, JoinGuard guard, ServerLog
     {
         var room = registry.RoomOf(Context.ConnectionId);
         string? refusal = room is null ? "you are in no room" : act(room);
-        if (refusal != null) log.Write("refused " + request + " from connection " + Context.ConnectionId + ": " + refusal);
+        if (refusal != null) log.Refused(Context.ConnectionId, request, refusal);
         return refusal;
     }
 
     private RoomState Refused(string request, string refusal)
     {
-        log.Write("refused " + request + " from connection " + Context.ConnectionId + ": " + refusal);
+        log.Refused(Context.ConnectionId, request, refusal);
         return RoomState.Refused(refusal);
     }
 
@@ -113,9 +121,9 @@ internal sealed class MatchHub(RoomRegistry registry, JoinGuard guard, ServerLog
     /// </summary>
     private (Room? Room, RoomState? Refusal) RoomOfCode(string request, string? typed)
     {
-        var address = Address();
+        string address = AddressKey.Of(Address());
         double now = registry.Clock.Now;
-        if (guard.IsLockedOut(address, now)) return (null, Refused(request, "too many wrong room codes from this address: try again later"));
+        if (guard.IsLockedOut(address, now)) return (null, Refused(request, LockedOut));
         string? code = RoomCode.Normalize(typed);
         var room = code is null ? null : registry.Find(code);
         if (room != null) return (room, null);

@@ -1,57 +1,144 @@
-using System.Collections.Concurrent;
+using System.Buffers;
 using System.Diagnostics;
-using Microsoft.AspNetCore.SignalR;
+using System.IO.Pipelines;
+using Microsoft.AspNetCore.Connections;
+using Microsoft.AspNetCore.Http.Connections;
 
 namespace Ludo.Server;
 
 /// <summary>
-/// Counts every message of every connection before the hub sees it: a connection may send a few a second
-/// (with a small burst); beyond that its messages are refused, and one that keeps on is closed. The upgrade
-/// request alone is all an HTTP rate limiter would see, so the count is kept here.
+/// Stands between a connection's transport and the hub and counts every message it reads, before the hub
+/// parses or binds anything: the handshake, pings, requests with wrong arguments or unknown names count
+/// like any other. A message is a record ended by the separator 0x1E. A connection may send a few a second
+/// (with a small burst); a message beyond that is dropped unread, and a connection that keeps on is closed.
+/// An HTTP limiter would see only the upgrade request and a hub filter only calls that bound, so the count
+/// is kept here. Each address also holds only so many connections at once.
 /// </summary>
-internal sealed class MessageGate(ServerOptions options, ServerLog log) : IHubFilter
+internal sealed class MessageGate(ServerOptions options, ServerLog log, FloodPenalty penalty)
 {
     /// <summary>Refused messages after which a connection is closed.</summary>
     public const int StrikesAllowed = 40;
 
-    private sealed class Bucket
+    public const byte RecordSeparator = 0x1E;
+
+    private readonly AddressCounts connections = new(options.ConnectionsPerAddress);
+
+    /// <summary>The state of one connection's count, read by the pump alone.</summary>
+    private sealed class Count(double burst)
     {
-        public double Tokens;
+        public double Tokens = burst;
         public long Stamp = Stopwatch.GetTimestamp();
         public int Strikes;
+        public bool InRecord;
+        public bool Dropping;
     }
 
-    private readonly ConcurrentDictionary<string, Bucket> buckets = new(StringComparer.Ordinal);
-
-    public async ValueTask<object?> InvokeMethodAsync(HubInvocationContext context, Func<HubInvocationContext, ValueTask<object?>> next)
+    /// <summary>The connection middleware: the hub reads the gate's pipe instead of the transport's.</summary>
+    public async Task Run(ConnectionContext connection, ConnectionDelegate next)
     {
-        var bucket = buckets.GetOrAdd(context.Context.ConnectionId, _ => new Bucket { Tokens = options.MessageBurst });
-        bool allowed;
-        bool close = false;
-        lock (bucket)
+        string address = AddressKey.Of(connection.GetHttpContext()?.Connection.RemoteIpAddress);
+        if (!connections.TryAdd(address))
         {
-            long now = Stopwatch.GetTimestamp();
-            bucket.Tokens = Math.Min(options.MessageBurst, bucket.Tokens + Stopwatch.GetElapsedTime(bucket.Stamp, now).TotalSeconds * options.MessagesPerSecond);
-            bucket.Stamp = now;
-            allowed = bucket.Tokens >= 1;
-            if (allowed) bucket.Tokens -= 1;
-            else close = ++bucket.Strikes == StrikesAllowed;
+            log.Refused(connection.ConnectionId, "the connection", "its address holds " + options.ConnectionsPerAddress + " connections already");
+            connection.Abort(new ConnectionAbortedException("too many connections from one address"));
+            await connection.Transport.Input.CompleteAsync().ConfigureAwait(false);
+            await connection.Transport.Output.CompleteAsync().ConfigureAwait(false);
+            return;
         }
-        if (!allowed)
+        var transport = connection.Transport;
+        var gated = new Pipe(new PipeOptions(useSynchronizationContext: false));
+        connection.Transport = new DuplexPipe(gated.Reader, transport.Output);
+        using var stop = new CancellationTokenSource();
+        var pump = Pump(connection, address, transport.Input, gated.Writer, stop.Token);
+        try
         {
-            if (close)
+            await next(connection).ConfigureAwait(false);
+        }
+        finally
+        {
+            await stop.CancelAsync().ConfigureAwait(false);
+            await pump.ConfigureAwait(false);
+            connections.Remove(address);
+        }
+    }
+
+    private async Task Pump(ConnectionContext connection, string address, PipeReader from, PipeWriter to, CancellationToken stop)
+    {
+        var count = new Count(options.MessageBurst);
+        try
+        {
+            while (true)
             {
-                log.Write("closed connection " + context.Context.ConnectionId + ": it kept sending too many messages");
-                context.Context.Abort();
+                var read = await from.ReadAsync(stop).ConfigureAwait(false);
+                bool keepOn = Pass(connection, read.Buffer, to, count);
+                from.AdvanceTo(read.Buffer.End);
+                if (!keepOn)
+                {
+                    penalty.Closed(address);
+                    break;
+                }
+                var flushed = await to.FlushAsync(stop).ConfigureAwait(false);
+                if (read.IsCompleted || read.IsCanceled || flushed.IsCompleted || flushed.IsCanceled) break;
             }
-            throw new HubException("too many messages: slow down");
         }
-        return await next(context).ConfigureAwait(false);
+        catch (OperationCanceledException)
+        {
+            // The hub is done with the connection.
+        }
+        catch (IOException)
+        {
+            // The connection broke; the hub hears it from the pipe's end.
+        }
+        finally
+        {
+            await to.CompleteAsync().ConfigureAwait(false);
+            await from.CompleteAsync().ConfigureAwait(false);
+        }
     }
 
-    public Task OnDisconnectedAsync(HubLifetimeContext context, Exception? exception, Func<HubLifetimeContext, Exception?, Task> next)
+    /// <summary>Copies the allowed records of what was read to the hub's pipe; false when the connection was closed for flooding.</summary>
+    private bool Pass(ConnectionContext connection, ReadOnlySequence<byte> buffer, PipeWriter to, Count count)
     {
-        buckets.TryRemove(context.Context.ConnectionId, out _);
-        return next(context, exception);
+        foreach (var segment in buffer)
+        {
+            var span = segment.Span;
+            while (span.Length > 0)
+            {
+                if (!count.InRecord)
+                {
+                    count.InRecord = true;
+                    count.Dropping = !Allowed(count);
+                    if (count.Dropping && ++count.Strikes == 1) log.Refused(connection.ConnectionId, "messages", "more than " + options.MessagesPerSecond + " messages a second");
+                    if (count.Strikes >= StrikesAllowed)
+                    {
+                        log.Write("closed connection " + connection.ConnectionId + ": it kept sending too many messages");
+                        connection.Abort(new ConnectionAbortedException("too many messages"));
+                        return false;
+                    }
+                }
+                int end = span.IndexOf(RecordSeparator);
+                int length = end < 0 ? span.Length : end + 1;
+                if (!count.Dropping) to.Write(span[..length]);
+                if (end >= 0) count.InRecord = false;
+                span = span[length..];
+            }
+        }
+        return true;
+    }
+
+    private bool Allowed(Count count)
+    {
+        long now = Stopwatch.GetTimestamp();
+        count.Tokens = Math.Min(options.MessageBurst, count.Tokens + Stopwatch.GetElapsedTime(count.Stamp, now).TotalSeconds * options.MessagesPerSecond);
+        count.Stamp = now;
+        if (count.Tokens < 1) return false;
+        count.Tokens -= 1;
+        return true;
+    }
+
+    private sealed class DuplexPipe(PipeReader input, PipeWriter output) : IDuplexPipe
+    {
+        public PipeReader Input { get; } = input;
+        public PipeWriter Output { get; } = output;
     }
 }

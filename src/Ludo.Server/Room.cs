@@ -7,24 +7,47 @@ namespace Ludo.Server;
 /// <summary>
 /// One room and its match, kept on the rules. The server draws every roll, runs the turn's clock, checks
 /// every request against the seat that sent it and the stage of the turn, and plays the seats that nobody
-/// holds with the computer player. Every change goes out as a numbered message, and is kept so that a
-/// client that comes back gets what it missed. All of it under the room's lock: requests come from many
-/// connections at once, the clock from the server's ticker.
+/// holds with the computer player. Every change goes out as a numbered message. What a room keeps is
+/// bounded: its last few messages of every kind, and the match's steps (a client that comes back needs every
+/// step it missed to replay the match, but of the seats only how they are now). Each connection gets the
+/// messages numbered from its own start, so that a lobby keeps only its state however often seats change.
+/// All of it under the room's lock: requests come from many connections at once, the clock from the
+/// server's ticker.
 /// </summary>
 internal sealed class Room
 {
     private readonly Lock gate = new();
     private readonly RoomSeat[] seats = [new(), new(), new(), new(), new()];
-    private readonly List<ServerMessage> messages = [];
+    /// <summary>The match's steps (from its start), numbered as the room counts its messages.</summary>
+    private readonly List<ServerMessage> steps = [];
+    /// <summary>The last messages of every kind, so that a client back after a short drop gets exactly what it missed.</summary>
+    private readonly Queue<ServerMessage> recent = new();
+    /// <summary>Messages the room has sent, of every kind.</summary>
+    private int seq;
     private readonly MatchEvents events = new();
     private readonly Random dice;
     private readonly Random choices;
+    /// <summary>The dice's animation times, a stream of their own so that drawing them changes no roll.</summary>
+    private readonly Random animation;
     private readonly RoomPace pace;
-    private readonly Action<ServerMessage> send;
+    /// <summary>Sends a message to one connection, numbered for it.</summary>
+    private readonly Action<string, ServerMessage> send;
     private MatchPosition position;
     /// <summary>When the server takes the next step on its own (the dice stopped, the peg landed, the computer thought).</summary>
     private double dueAt;
     private double turnStartedAt;
+    private double wrongTokensSince = double.NegativeInfinity;
+    private int wrongTokens;
+
+    /// <summary>Wrong seat tokens a room answers as such within the window; beyond, it says only to try later.</summary>
+    public const int WrongTokensAllowed = 10;
+    public const double WrongTokenWindow = 600;
+
+    /// <summary>How many of the last messages a room keeps whole.</summary>
+    public const int RecentKept = 64;
+
+    /// <summary>Seat changes a person may make in any one second of the lobby.</summary>
+    public const int SeatChangesPerSecond = 2;
 
     public string Code { get; }
     public int Players { get; }
@@ -32,9 +55,10 @@ internal sealed class Room
     public int TurnSeconds { get; }
     public int HostSeat { get; private set; }
     public bool IsOver { get { lock (gate) return position.Stage == TurnStage.Over; } }
+    public bool IsLobby { get { lock (gate) return position.Stage == TurnStage.NotStarted; } }
     public double EndedAt { get; private set; }
 
-    public Room(string code, CreateRequest request, RoomPace pace, int? seed, Action<ServerMessage> send)
+    public Room(string code, CreateRequest request, RoomPace pace, int? seed, Action<string, ServerMessage> send)
     {
         Code = code;
         Players = request.Players;
@@ -45,6 +69,7 @@ internal sealed class Room
         int diceSeed = seed ?? RandomNumberGenerator.GetInt32(int.MaxValue);
         dice = new Random(diceSeed);
         choices = new Random(diceSeed ^ 0x5EA5);
+        animation = new Random(diceSeed ^ 0x0A17);
     }
 
     private int[] SeatOrder() => OnlineProtocol.SeatingOrder(Players);
@@ -60,31 +85,76 @@ internal sealed class Room
             var seat = seats[free];
             seat.Control = SeatControl.Person;
             seat.Name = PlayerName.Clean(name);
-            seat.ConnectionId = connectionId;
             seat.Token = RandomNumberGenerator.GetHexString(32, lowercase: true);
+            seat.SeatChanges.Clear();
             if (HostSeat == 0) HostSeat = free;
             Post(new ServerMessage(0, NetKind.SeatTaken, free, Name: seat.Name, Control: SeatControl.Person));
-            return StateFor(free, 0);
+            // The newcomer has the room's state from its answer; its own messages are numbered from here.
+            seat.ConnectionId = connectionId;
+            seat.Offset = seq;
+            return StateFor(free, []);
         }
     }
 
     /// <summary>The seat whose token this is comes back on a new connection; the messages after the one it had.</summary>
-    public RoomState Return(string connectionId, string? token, int afterSeq)
+    public RoomState Return(string connectionId, string? token, int afterSeq, double now)
     {
         lock (gate)
         {
             int seat = SeatOfToken(token);
-            if (seat == 0) return RoomState.Refused("that seat's token is not known here");
-            var held = seats[seat];
-            held.ConnectionId = connectionId;
-            if (held.Control == SeatControl.Away) SetControl(seat, SeatControl.Person);
-            else if (held.Control == SeatControl.Computer) held.ReturnsOnPass = true;
-            return StateFor(seat, afterSeq);
+            if (seat != 0) return Returned(seat, connectionId, afterSeq);
+            // Wrong tokens count against the room they were tried on; its own tokens still work.
+            if (now - wrongTokensSince >= WrongTokenWindow)
+            {
+                wrongTokensSince = now;
+                wrongTokens = 0;
+            }
+            return ++wrongTokens > WrongTokensAllowed
+                ? RoomState.Refused("too many wrong seat tokens for this room: try again later")
+                : RoomState.Refused("that seat's token is not known here");
         }
     }
 
+    /// <summary>
+    /// The seat is back on a connection, with everything after the client's message <paramref name="afterSeq"/>:
+    /// the very messages when the room still has them all, else every step of the match it missed followed by
+    /// the seats as they are now, after which its numbering goes on from there.
+    /// </summary>
+    private RoomState Returned(int seat, string connectionId, int afterSeq)
+    {
+        var held = seats[seat];
+        // Told with the others, if at all, before it has its answer: the answer already holds it.
+        held.ConnectionId = null;
+        if (held.Control == SeatControl.Away) SetControl(seat, SeatControl.Person);
+        else if (held.Control == SeatControl.Computer) held.ReturnsOnPass = true;
+        int had = Math.Clamp(afterSeq, 0, seq - held.Offset);
+        int from = had + held.Offset;
+        var missed = new List<ServerMessage>();
+        if (from >= seq - recent.Count)
+        {
+            foreach (var m in recent)
+                if (m.Seq > from) missed.Add(m with { Seq = m.Seq - held.Offset });
+        }
+        else
+        {
+            foreach (var m in steps)
+                if (m.Seq > from) missed.Add(m with { Seq = had + missed.Count + 1 });
+            foreach (var view in SeatViews())
+            {
+                if (view.Control is SeatControl.Person or SeatControl.Away)
+                    missed.Add(new ServerMessage(had + missed.Count + 1, NetKind.SeatTaken, view.Seat, Name: view.Name, Control: SeatControl.Person));
+                if (view.Control != SeatControl.Person)
+                    missed.Add(new ServerMessage(had + missed.Count + 1, NetKind.SeatControl, view.Seat, Control: view.Control));
+            }
+            missed.Add(new ServerMessage(had + missed.Count + 1, NetKind.HostChanged, HostSeat));
+            held.Offset = seq - (had + missed.Count);
+        }
+        held.ConnectionId = connectionId;
+        return StateFor(seat, [.. missed]);
+    }
+
     /// <summary>A person moves to another open seat before the match starts.</summary>
-    public string? MoveTo(string connectionId, int target)
+    public string? MoveTo(string connectionId, int target, double now)
     {
         lock (gate)
         {
@@ -92,6 +162,11 @@ internal sealed class Room
             if (seat == 0) return "you hold no seat in this room";
             if (position.Stage != TurnStage.NotStarted) return "the match has started";
             if (!SeatOrder().Contains(target) || seats[target].Control != SeatControl.Open) return "that seat is not free";
+            // Each change is a message to everyone in the room: a person changes seats at a person's pace.
+            var changes = seats[seat].SeatChanges;
+            if (changes.Count >= SeatChangesPerSecond && now - changes.Peek() < 1) return "too many seat changes: wait a moment";
+            if (changes.Count >= SeatChangesPerSecond) changes.Dequeue();
+            changes.Enqueue(now);
             (seats[target], seats[seat]) = (seats[seat], seats[target]);
             bool hostMoved = HostSeat == seat;
             if (hostMoved) HostSeat = target;
@@ -157,7 +232,7 @@ internal sealed class Room
     }
 
     /// <summary>A person leaves: before the start their seat is open again, after it the computer plays it at once.</summary>
-    public void Leave(string connectionId)
+    public void Leave(string connectionId, double now)
     {
         lock (gate)
         {
@@ -177,7 +252,7 @@ internal sealed class Room
                     Post(new ServerMessage(0, NetKind.HostChanged, HostSeat));
                 }
             }
-            else SetControl(seat, SeatControl.Computer);
+            else HandToComputer(seat, now);
         }
     }
 
@@ -217,7 +292,7 @@ internal sealed class Room
             if (stage is TurnStage.NotStarted or TurnStage.Over) return;
             for (int s = 1; s <= BoardRules.Seats; s++)
                 if (seats[s].Control == SeatControl.Away && now - seats[s].AwaySince >= RoomPace.AwayLimit)
-                    SetControl(s, SeatControl.Computer);
+                    HandToComputer(s, now);
             RunDue(now);
         }
     }
@@ -235,7 +310,7 @@ internal sealed class Room
         lock (gate)
         {
             var all = new List<MatchEvent>();
-            foreach (var m in messages)
+            foreach (var m in steps)
                 foreach (var e in m.Events ?? []) all.Add(e.ToEvent());
             return all;
         }
@@ -256,7 +331,7 @@ internal sealed class Room
                 return true;
             case TurnStage.Rolled:
                 Step(NetKind.Evaluate, 0, 0);
-                if (position.Stage == TurnStage.Passing) dueAt = now + pace.AfterMiss;
+                if (position.Stage == TurnStage.Passing) dueAt = now + pace.Missed(computer);
                 else TakeChoiceIfForced(now);
                 return true;
             case TurnStage.AwaitingMove:
@@ -266,7 +341,7 @@ internal sealed class Room
                 return true;
             case TurnStage.Moving:
                 Step(NetKind.Land, 0, 0);
-                dueAt = now + pace.AfterLanding;
+                dueAt = now + pace.Landed(computer);
                 if (position.Stage == TurnStage.Over) EndedAt = now;
                 return true;
             case TurnStage.Passing:
@@ -303,15 +378,17 @@ internal sealed class Room
     private void TurnBegins(double now)
     {
         turnStartedAt = now;
-        dueAt = seats[(int)position.ToMove].Control == SeatControl.Computer ? now + pace.ComputerThinks : now;
+        dueAt = now + pace.TurnGiven(seats[(int)position.ToMove].Control == SeatControl.Computer);
     }
 
     private bool ClockRanOut(double now) => TurnSeconds > 0 && now - turnStartedAt >= TurnSeconds;
 
     private void RollNow(double now)
     {
+        bool computer = seats[(int)position.ToMove].Control == SeatControl.Computer;
         Step(NetKind.Roll, MatchRules.DrawRoll(position, dice), 0);
-        dueAt = now + (position.Stage == TurnStage.Passing ? pace.AfterMiss : pace.DiceRolls);
+        // A third six ends the turn at once, as a miss; any other roll is looked at once the dice stops.
+        dueAt = now + (position.Stage == TurnStage.Passing ? pace.Missed(computer) : pace.Rolling(animation));
     }
 
     private void MoveNow(int peg, double now)
@@ -324,8 +401,9 @@ internal sealed class Room
 
     private void TimeOutNow(double now)
     {
+        // The clock ends a person's turn at once, as the local match's clock does.
         Step(NetKind.TimeOut, 0, 0);
-        dueAt = now + pace.AfterMiss;
+        dueAt = now;
     }
 
     /// <summary>Takes a step on the room's match and sends it with the events the rules gave.</summary>
@@ -340,6 +418,17 @@ internal sealed class Room
         Post(new ServerMessage(0, kind, kind == NetKind.Started ? 0 : seat, value, peg, Events: told));
     }
 
+    /// <summary>
+    /// The computer takes a seat during the match; when the seat is the one to move it thinks first, as at the
+    /// start of a computer's turn, rather than acting at the instant it took over.
+    /// </summary>
+    private void HandToComputer(int seat, double now)
+    {
+        SetControl(seat, SeatControl.Computer);
+        if (seat == (int)position.ToMove && position.Stage is TurnStage.AwaitingRoll or TurnStage.AwaitingMove)
+            dueAt = Math.Max(dueAt, now + pace.ComputerThinks);
+    }
+
     private void SetControl(int seat, SeatControl control)
     {
         seats[seat].Control = control;
@@ -348,10 +437,16 @@ internal sealed class Room
 
     private void Post(ServerMessage message)
     {
-        var numbered = message with { Seq = messages.Count + 1 };
-        messages.Add(numbered);
-        send(numbered);
+        var numbered = message with { Seq = ++seq };
+        if (numbered.Kind is not (NetKind.SeatTaken or NetKind.SeatControl or NetKind.HostChanged)) steps.Add(numbered);
+        recent.Enqueue(numbered);
+        if (recent.Count > RecentKept) recent.Dequeue();
+        for (int s = 1; s <= BoardRules.Seats; s++)
+            if (seats[s].ConnectionId is string connection) send(connection, numbered with { Seq = numbered.Seq - seats[s].Offset });
     }
+
+    /// <summary>What a room keeps of its messages now (its steps and its last few), for tests and the load run to look at.</summary>
+    public int KeptMessages { get { lock (gate) return steps.Count + recent.Count; } }
 
     private string? Refusal(string connectionId, TurnStage stage)
     {
@@ -385,12 +480,13 @@ internal sealed class Room
         return 0;
     }
 
-    private RoomState StateFor(int seat, int afterSeq)
+    private List<SeatView> SeatViews()
     {
         var views = new List<SeatView>();
         foreach (int s in SeatOrder()) views.Add(seats[s].View(s));
-        int from = Math.Clamp(afterSeq, 0, messages.Count);
-        return new RoomState(null, OnlineProtocol.Version, Code, Players, Level, TurnSeconds, seat, HostSeat, seats[seat].Token ?? "",
-            [.. views], [.. messages.Skip(from)]);
+        return views;
     }
+
+    private RoomState StateFor(int seat, ServerMessage[] missed) =>
+        new(null, OnlineProtocol.Version, Code, Players, Level, TurnSeconds, seat, HostSeat, seats[seat].Token ?? "", [.. SeatViews()], missed);
 }

@@ -6,17 +6,17 @@ using Microsoft.AspNetCore.SignalR;
 namespace Ludo.Server;
 
 /// <summary>
-/// Sends each room's messages to its clients one after another, in the order the room numbered them: a
-/// room posts under its lock and never waits for a network.
+/// Sends each room's messages to its clients one after another, in the order the room numbered them (each
+/// connection's copy numbered for it): a room posts under its lock and never waits for a network.
 /// </summary>
 internal sealed class RoomOutbox(IHubContext<MatchHub> hub)
 {
-    private readonly ConcurrentDictionary<string, Channel<ServerMessage>> queues = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Channel<(string Connection, ServerMessage Message)>> queues = new(StringComparer.Ordinal);
 
-    public void Post(string code, ServerMessage message)
+    public void Post(string code, string connectionId, ServerMessage message)
     {
         var queue = queues.GetOrAdd(code, Open);
-        queue.Writer.TryWrite(message);
+        queue.Writer.TryWrite((connectionId, message));
     }
 
     public void Close(string code)
@@ -24,20 +24,20 @@ internal sealed class RoomOutbox(IHubContext<MatchHub> hub)
         if (queues.TryRemove(code, out var queue)) queue.Writer.TryComplete();
     }
 
-    private Channel<ServerMessage> Open(string code)
+    private Channel<(string Connection, ServerMessage Message)> Open(string code)
     {
-        var queue = Channel.CreateUnbounded<ServerMessage>(new UnboundedChannelOptions { SingleReader = true });
-        _ = Task.Run(() => Pump(code, queue.Reader));
+        var queue = Channel.CreateUnbounded<(string Connection, ServerMessage Message)>(new UnboundedChannelOptions { SingleReader = true });
+        _ = Task.Run(() => Pump(queue.Reader));
         return queue;
     }
 
-    private async Task Pump(string code, ChannelReader<ServerMessage> reader)
+    private async Task Pump(ChannelReader<(string Connection, ServerMessage Message)> reader)
     {
-        await foreach (var message in reader.ReadAllAsync().ConfigureAwait(false))
+        await foreach (var (connection, message) in reader.ReadAllAsync().ConfigureAwait(false))
         {
             try
             {
-                await hub.Clients.Group(code).SendAsync(OnlineProtocol.Message, message).ConfigureAwait(false);
+                await hub.Clients.Client(connection).SendAsync(OnlineProtocol.Message, message).ConfigureAwait(false);
             }
             catch (Exception e) when (e is IOException or OperationCanceledException or InvalidOperationException)
             {

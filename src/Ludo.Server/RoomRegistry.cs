@@ -18,6 +18,9 @@ internal sealed class RoomRegistry(ServerOptions options, RoomOutbox outbox)
     private readonly ConcurrentDictionary<string, Room> rooms = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, Room> roomOf = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, double> emptySince = new(StringComparer.Ordinal);
+    /// <summary>The address key that created each room, whose count of open rooms it holds until it goes.</summary>
+    private readonly ConcurrentDictionary<string, string> creatorOf = new(StringComparer.Ordinal);
+    private readonly AddressCounts roomsOf = new(options.RoomsPerAddress);
 
     public IServerClock Clock => options.Clock;
 
@@ -27,16 +30,23 @@ internal sealed class RoomRegistry(ServerOptions options, RoomOutbox outbox)
 
     public Room? RoomOf(string connectionId) => roomOf.GetValueOrDefault(connectionId);
 
-    public Room? Create(CreateRequest request)
+    /// <summary>A new room for the creator at <paramref name="address"/> (its <see cref="AddressKey"/>); the room, or the refusal.</summary>
+    public (Room? Room, string? Refusal) Create(CreateRequest request, string address)
     {
-        if (rooms.Count >= MaxRooms) return null;
+        if (rooms.Count >= MaxRooms) return (null, "this server has no room left");
+        if (!roomsOf.TryAdd(address)) return (null, "this address has " + options.RoomsPerAddress + " rooms open already");
         for (int attempt = 0; attempt < 16; attempt++)
         {
             string code = RoomCode.Create();
-            var room = new Room(code, request, options.Pace, options.Seed.HasValue ? options.Seed.Value + rooms.Count : null, m => outbox.Post(code, m));
-            if (rooms.TryAdd(code, room)) return room;
+            var room = new Room(code, request, options.Pace, options.Seed.HasValue ? options.Seed.Value + rooms.Count : null, (connection, m) => outbox.Post(code, connection, m));
+            if (rooms.TryAdd(code, room))
+            {
+                creatorOf[code] = address;
+                return (room, null);
+            }
         }
-        return null;
+        roomsOf.Remove(address);
+        return (null, "this server has no room left");
     }
 
     public void Bind(string connectionId, Room room) => roomOf[connectionId] = room;
@@ -54,12 +64,14 @@ internal sealed class RoomRegistry(ServerOptions options, RoomOutbox outbox)
             if (!room.AnyoneConnected())
             {
                 double since = emptySince.GetOrAdd(room.Code, now);
-                gone |= now - since >= KeepEmpty;
+                // A lobby nobody is in has no match to come back to; it goes sooner.
+                gone |= now - since >= (room.IsLobby ? options.KeepEmptyLobby : KeepEmpty);
             }
             else emptySince.TryRemove(room.Code, out _);
             if (gone && rooms.TryRemove(room.Code, out _))
             {
                 emptySince.TryRemove(room.Code, out _);
+                if (creatorOf.TryRemove(room.Code, out var creator)) roomsOf.Remove(creator);
                 outbox.Close(room.Code);
             }
         }

@@ -13,6 +13,10 @@ internal sealed class RoomSeat
     public double AwaySince;
     /// <summary>The person came back while the computer played their seat; it is theirs again when a turn passes.</summary>
     public bool ReturnsOnPass;
+    /// <summary>The room's message count where this seat's connection started counting: it gets message n of the room as n - Offset.</summary>
+    public int Offset;
+    /// <summary>When the seat's person last changed seats in the lobby (the last few), to keep the changes at a person's pace.</summary>
+    public readonly Queue<double> SeatChanges = new();
 
     public SeatView View(int seat) => new(seat, Name, Control);
 }

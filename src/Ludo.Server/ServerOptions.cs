@@ -35,4 +35,13 @@ public sealed record ServerOptions
     /// <summary>Wrong room codes an address may try within <see cref="WrongCodeWindow"/> seconds before it is refused for the rest of it.</summary>
     public int WrongCodesAllowed { get; init; } = 10;
     public double WrongCodeWindow { get; init; } = 600;
+
+    /// <summary>Connections one address may hold at once (an IPv6 address counts by its /64).</summary>
+    public int ConnectionsPerAddress { get; init; } = 40;
+
+    /// <summary>Open rooms one address may have created.</summary>
+    public int RoomsPerAddress { get; init; } = 20;
+
+    /// <summary>How long, in the server's seconds, a lobby nobody is connected to stays before it goes.</summary>
+    public double KeepEmptyLobby { get; init; } = 60;
 }

@@ -20,18 +20,8 @@ internal static class BotRun
     /// <summary>How long a room with seats left over waits for players from elsewhere (--join) before the computer takes them.</summary>
     public static readonly TimeSpan JoinWait = TimeSpan.FromSeconds(30);
 
-    public static int Hosted(int bots, int players, int? seed, int port, bool verbose, TextWriter output, TextWriter error)
-    {
-        try
-        {
-            return HostedAsync(bots, players, seed, port, verbose, output, error).GetAwaiter().GetResult();
-        }
-        catch (IOException e)
-        {
-            error.WriteLine("ludo: cannot host on port " + port.ToString(CultureInfo.InvariantCulture) + ": " + e.Message);
-            return 1;
-        }
-    }
+    public static int Hosted(int bots, int players, int? seed, int port, bool verbose, TextWriter output, TextWriter error) =>
+        HostedAsync(bots, players, seed, port, verbose, output, error).GetAwaiter().GetResult();
 
     private static async Task<int> HostedAsync(int bots, int players, int? seed, int port, bool verbose, TextWriter output, TextWriter error)
     {
@@ -47,7 +37,11 @@ internal static class BotRun
             Seed = seed,
             Log = verbose ? error.WriteLine : _ => { },
         });
-        await server.StartAsync().ConfigureAwait(false);
+        if (await server.TryStartAsync().ConfigureAwait(false) is string cannot)
+        {
+            error.WriteLine("ludo: " + cannot);
+            return 1;
+        }
         var hub = new Uri("http://127.0.0.1:" + server.Port.ToString(CultureInfo.InvariantCulture) + OnlineProtocol.HubPath);
         var clients = new List<OnlineBot>();
         try

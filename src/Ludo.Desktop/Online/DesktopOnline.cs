@@ -61,24 +61,29 @@ internal sealed class DesktopOnline(int port, LogBook log) : IOnlineServices
 
     public Task<(string? Address, string? Problem)> HostAsync()
     {
-        lock (gate) return hosting ??= Start();
+        lock (gate)
+        {
+            // A start that failed may be tried again (the port freed, another chosen); one that worked is shared.
+            if (hosting is null || (hosting.IsCompletedSuccessfully && hosting.Result.Problem != null)) hosting = Start();
+            return hosting;
+        }
     }
 
+    /// <summary>
+    /// Starts this game's server; the problem, when it cannot listen, is the one line that says why (the port
+    /// and the reason), short enough for the Online panel to show as it is.
+    /// </summary>
     private async Task<(string? Address, string? Problem)> Start()
     {
-        try
+        var server = LudoServer.Create(new ServerOptions { Address = IPAddress.Any, Port = port, Log = log.Write });
+        if (await server.TryStartAsync().ConfigureAwait(false) is string cannot)
         {
-            var server = LudoServer.Create(new ServerOptions { Address = IPAddress.Any, Port = port, Log = log.Write });
-            await server.StartAsync().ConfigureAwait(false);
-            string at = server.Port.ToString(CultureInfo.InvariantCulture);
-            log.Write("online: hosting rooms on port " + at + " of this machine's addresses (local network play is not encrypted)");
-            return ("127.0.0.1:" + at, null);
+            await server.DisposeAsync().ConfigureAwait(false);
+            log.Write("online: " + cannot);
+            return (null, char.ToUpperInvariant(cannot[0]) + cannot[1..] + ".");
         }
-        catch (IOException e)
-        {
-            lock (gate) hosting = null;
-            log.Write("online: cannot host on port " + port + ": " + e.Message);
-            return (null, "Cannot host on port " + port.ToString(CultureInfo.InvariantCulture) + ": it is in use or not allowed.");
-        }
+        string at = server.Port.ToString(CultureInfo.InvariantCulture);
+        log.Write("online: hosting rooms on port " + at + " of this machine's addresses (local network play is not encrypted)");
+        return ("127.0.0.1:" + at, null);
     }
 }

@@ -8,7 +8,7 @@ namespace Ludo.Game.Match;
 public sealed partial class Ludo_GameManager
 {
     public const int SIXES_REFUSED_AT = MatchRules.SixesRefusedAt;
-    public const float MISS_DELAY = 1f;
+    public const float MISS_DELAY = (float)Rules.MatchPace.AfterMiss;
 
     public void diceThrown()
     {

@@ -5,8 +5,8 @@ namespace Ludo.Game.Match;
 /// <summary>Showing, blocking and animating the dice of the seat that has the turn, as one shared dice or a dice per seat.</summary>
 public sealed partial class Ludo_GameManager
 {
-    public const float ROLL_TIME_MIN = 0.2f;
-    public const float ROLL_TIME_MAX = 0.4f;
+    public const float ROLL_TIME_MIN = (float)Rules.MatchPace.RollShortest;
+    public const float ROLL_TIME_MAX = (float)Rules.MatchPace.RollLongest;
 
     private bool separateDice => state.diceType == Ludo_DICE_TYPE.SEPERATE_DICE;
 

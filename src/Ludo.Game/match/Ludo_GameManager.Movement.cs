@@ -8,9 +8,9 @@ namespace Ludo.Game.Match;
 /// <summary>Moving a peg along its path tile by tile, and what its landing causes.</summary>
 public sealed partial class Ludo_GameManager
 {
-    public const float MOVE_START_PAUSE = 0.4f;
+    public const float MOVE_START_PAUSE = (float)Rules.MatchPace.MoveStarts;
     public const float STEP_JUMP_POWER = 5f;
-    public const float STEP_JUMP_TIME = 0.2f;
+    public const float STEP_JUMP_TIME = (float)Rules.MatchPace.MoveStep;
 
     /// <summary>The peg whose landing is being settled, and whether that landing belongs to a turn that already ended.</summary>
     private Ludo_Peg_Controller? landingPeg;

@@ -7,7 +7,7 @@ namespace Ludo.Game.Match;
 /// <summary>Who moves: the first turn, extra turns, passing the turn on, and unlocking the seat that plays.</summary>
 public sealed partial class Ludo_GameManager
 {
-    public const float CPU_DELAY = 1f;
+    public const float CPU_DELAY = (float)Rules.MatchPace.ComputerThinks;
 
     /// <summary>Counts turn changes (extra turns included); a step made for an older value belongs to an ended turn.</summary>
     private int turnSerial;

@@ -10,13 +10,15 @@ namespace Ludo.Tests.Online;
 public sealed class HostileClientTests
 {
     private static readonly IPAddress Neighbour = IPAddress.Parse("127.0.0.2");
+    /// <summary>The flooder's own address: an address that keeps flooding is kept waiting, and the others go on.</summary>
+    private static readonly IPAddress Flooder = IPAddress.Parse("127.0.0.4");
 
     [Fact]
     public async Task Every_hostile_request_is_refused_and_the_other_matches_end_as_the_server_played_them()
     {
         // The server's own limits on messages, as a real one keeps them.
         await using var rig = await OnlineRig.Start(messagesPerSecond: 8);
-        var hostile = new OnlineSession(rig.Link());
+        var hostile = new OnlineSession(rig.Link(Flooder));
         Assert.Null(await hostile.HostAsync(OnlineRig.Room(2), CancellationToken.None));
         var fair = rig.Bot();
         fair.RequestGap = TimeSpan.FromMilliseconds(130);
@@ -50,12 +52,15 @@ public sealed class HostileClientTests
             if (i % 100 == 99) await Task.Delay(100);
         }
         var answers = await Task.WhenAll(flood);
-        Assert.InRange(answers.Count(a => a == "it is not your turn"), 1, 40);
+        // The allowance is answered, unless the close for the flood that follows overtakes it.
+        Assert.True(answers.Count(a => a == "it is not your turn") <= 40, string.Join("; ", answers.GroupBy(a => a).Select(g => g.Count() + " " + g.Key)));
         Assert.All(answers, a => Assert.NotNull(a));
         Assert.True(answers.Count(a => a is "too many messages: slow down" or "the connection to the server is down" or "the server did not answer in time") >= 950,
             string.Join("; ", answers.GroupBy(a => a).Select(g => g.Count() + " " + g.Key)));
         Assert.Contains(rig.Log, line => line.Contains("kept sending too many messages", StringComparison.Ordinal));
         Assert.Equal(before, rig.Server.PositionOf(hostile.Code)!.Value);
+        // Closed by the server, the flooder goes (a polite client would come back and play); its seat is the computer's after the away limit.
+        await hostile.Link.DisposeAsync();
 
         // A ten-megabyte message closes its connection.
         await using (var big = rig.Link())
@@ -100,7 +105,6 @@ public sealed class HostileClientTests
         }
         Assert.DoesNotContain(rig.Log, line => line.Contains("xxxx", StringComparison.Ordinal) || line.Contains("Guess", StringComparison.Ordinal));
         foreach (var bot in new[] { fair, other, friend }) await bot.Session.Link.DisposeAsync();
-        await hostile.Link.DisposeAsync();
     }
 
     /// <summary>A well-formed code that names no room (the server's codes never repeat a letter six times).</summary>

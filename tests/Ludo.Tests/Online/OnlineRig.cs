@@ -25,8 +25,8 @@ internal sealed class OnlineRig : IAsyncDisposable
     public ConcurrentQueue<string> Log { get; } = new();
     public Uri Hub { get; private set; } = null!;
 
-    private OnlineRig(RoomPace pace, double messagesPerSecond) =>
-        server = LudoServer.Create(new ServerOptions
+    private OnlineRig(RoomPace pace, double messagesPerSecond, Func<ServerOptions, ServerOptions>? tune) =>
+        server = LudoServer.Create((tune ?? (o => o))(new ServerOptions
         {
             Address = IPAddress.Loopback,
             Port = 0,
@@ -39,11 +39,15 @@ internal sealed class OnlineRig : IAsyncDisposable
             // The test's clock runs far faster than a real one, so its bots ask faster than people could.
             MessagesPerSecond = messagesPerSecond,
             MessageBurst = (int)Math.Min(messagesPerSecond * 2, 10_000),
-        });
+            // Every client of a test comes from one or two loopback addresses; the caps per address are tried by tests that say so.
+            ConnectionsPerAddress = 10_000,
+            RoomsPerAddress = 10_000,
+        }));
 
-    public static async Task<OnlineRig> Start(RoomPace? pace = null, double messagesPerSecond = 10_000)
+    /// <param name="tune">Changes the server's options for this test (its caps, its clock's limits).</param>
+    public static async Task<OnlineRig> Start(RoomPace? pace = null, double messagesPerSecond = 10_000, Func<ServerOptions, ServerOptions>? tune = null)
     {
-        var rig = new OnlineRig(pace ?? RoomPace.Shown, messagesPerSecond);
+        var rig = new OnlineRig(pace ?? RoomPace.Shown, messagesPerSecond, tune);
         await rig.server.StartAsync();
         rig.Hub = new Uri("http://127.0.0.1:" + rig.server.Port.ToString(CultureInfo.InvariantCulture) + OnlineProtocol.HubPath);
         return rig;

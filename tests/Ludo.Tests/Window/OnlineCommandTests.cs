@@ -50,4 +50,22 @@ public sealed class OnlineCommandTests
         Assert.Single(run.ErrorLines);
         Assert.Contains(said, run.ErrorLines[0]);
     }
+
+    [Theory]
+    [InlineData("taken")]
+    [InlineData("privileged")]
+    public async Task Hosting_bots_on_a_port_that_cannot_be_had_is_one_line_naming_it_and_exit_code_1(string why)
+    {
+        using var held = Online.ServerProcess.HoldPort();
+        int port = why == "taken" ? ((System.Net.IPEndPoint)held.LocalEndpoint).Port : 80;
+        bool asUser = why == "privileged" && Online.ServerProcess.CanRunAsOrdinaryUser(LudoProcess.ProgramPath);
+        if (why == "privileged" && !asUser && Environment.UserName == "root") return; // no way to be an ordinary user here (or to read the program as one)
+        string at = port.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        using var run = new Online.ServerProcess([LudoProcess.ProgramPath, "--headless", "--host", "--bots", "1", "--port", at], asUser);
+
+        Assert.Equal(1, await run.ExitAsync(TimeSpan.FromMinutes(1)));
+        var said = run.Output.Concat(run.Error).Where(l => l.Trim().Length > 0).ToArray();
+        Assert.True(said.Length == 1, string.Join(Environment.NewLine, said));
+        Assert.Equal("ludo: cannot listen on port " + at + ": " + (why == "taken" ? "it is already in use" : "permission denied (ports below 1024 need administrator rights)"), said[0]);
+    }
 }

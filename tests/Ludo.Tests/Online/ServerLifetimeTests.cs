@@ -1,0 +1,74 @@
+using System.Globalization;
+using System.Net;
+using System.Text.RegularExpressions;
+using Ludo.Desktop.Online;
+using Ludo.Engine;
+using Ludo.Rules.Online;
+
+namespace Ludo.Tests.Online;
+
+/// <summary>The standalone server as its operator runs it: a signal stops it, a port it cannot have is one line.</summary>
+public sealed partial class ServerLifetimeTests
+{
+    private static readonly TimeSpan Boot = TimeSpan.FromSeconds(60);
+
+    [GeneratedRegex(@"^ludo-server: listening on port (\d+)")]
+    private static partial Regex Listening();
+
+    [Theory]
+    [InlineData(ServerProcess.SigTerm)]
+    [InlineData(ServerProcess.SigInt)]
+    public async Task A_signal_stops_the_server_within_ten_seconds_with_exit_code_0_even_with_a_player_connected(int signal)
+    {
+        using var server = new ServerProcess([ServerProcess.ServerDll, "--port", "0"]);
+        var line = await server.LineAsync(l => Listening().IsMatch(l), Boot);
+        Assert.True(line != null, "no listening line: " + string.Join(" | ", server.Output.Concat(server.Error)));
+        int port = int.Parse(Listening().Match(line).Groups[1].Value, CultureInfo.InvariantCulture);
+
+        // A player holds a room open, as on a real evening.
+        await using var player = new SignalRLink(new Uri("http://127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture) + OnlineProtocol.HubPath));
+        Assert.Null(await player.ConnectAsync(CancellationToken.None));
+        Assert.Null((await player.CreateAsync(OnlineRig.Room(2))).Error);
+
+        server.Signal(signal);
+        Assert.Equal(0, await server.ExitAsync(TimeSpan.FromSeconds(10)));
+        Assert.DoesNotContain(server.Error, l => l.Contains("   at ", StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string> Refusals => ["taken", "privileged"];
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public async Task A_port_the_server_cannot_listen_on_is_one_line_naming_it_and_exit_code_1(string why)
+    {
+        using var held = ServerProcess.HoldPort();
+        int port = why == "taken" ? ((IPEndPoint)held.LocalEndpoint).Port : 80;
+        bool asUser = why == "privileged" && ServerProcess.CanRunAsOrdinaryUser(ServerProcess.ServerDll);
+        if (why == "privileged" && !asUser && Environment.UserName == "root") return; // no way to be an ordinary user here (or to read the program as one)
+        using var server = new ServerProcess([ServerProcess.ServerDll, "--port", port.ToString(CultureInfo.InvariantCulture)], asUser);
+
+        Assert.Equal(1, await server.ExitAsync(Boot));
+        var said = server.Output.Concat(server.Error).Where(l => l.Trim().Length > 0).ToArray();
+        Assert.True(said.Length == 1, string.Join(Environment.NewLine, said));
+        Assert.StartsWith("ludo-server: cannot listen on port " + port.ToString(CultureInfo.InvariantCulture) + ": ", said[0]);
+        Assert.Contains(why == "taken" ? "in use" : "permission denied", said[0]);
+    }
+
+    [Fact]
+    public async Task Host_in_the_game_on_a_taken_port_gives_the_one_line_reason_each_time_it_is_pressed()
+    {
+        using var held = ServerProcess.HoldPort();
+        int port = ((IPEndPoint)held.LocalEndpoint).Port;
+        string at = port.ToString(CultureInfo.InvariantCulture);
+        var log = new LogBook();
+        var online = new DesktopOnline(port, log);
+        for (int press = 0; press < 2; press++)
+        {
+            var hosted = await online.HostAsync();
+            Assert.Null(hosted.Address);
+            Assert.Equal("Cannot listen on port " + at + ": it is already in use.", hosted.Problem);
+        }
+        Assert.Equal(2, log.Lines.Count(l => l == "online: cannot listen on port " + at + ": it is already in use"));
+        Assert.DoesNotContain(log.Lines, l => l.Contains("   at ", StringComparison.Ordinal));
+    }
+}

@@ -30,7 +30,8 @@ internal static class WindowHost
         NativeTrace.Install(log, error);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, AskToClose);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, AskToClose);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Opened hidden and shown once it has its size and place, so the first thing seen is a whole frame.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         NativeTrace.OpeningWindow = true;
         Raylib.InitWindow(WindowSizing.MinWidth, WindowSizing.MinHeight, "Ludo");
         NativeTrace.OpeningWindow = false;
@@ -47,7 +48,7 @@ internal static class WindowHost
             {
                 var recorded = Clamped(asRecorded, log);
                 Raylib.SetWindowMinSize(1, 1);
-                Raylib.SetWindowSize(recorded.Width, recorded.Height);
+                WindowSizing.Resize(recorded.Width, recorded.Height);
                 CentreOnScreen(recorded.Width, recorded.Height);
             }
             else if (options.WindowSize is { } asked)
@@ -55,7 +56,7 @@ internal static class WindowHost
                 var size = Clamped(asked, log);
                 // A size asked for is kept as it is, even below the usual minimum: the layout copes with any shape.
                 Raylib.SetWindowMinSize(Math.Min(size.Width, WindowSizing.SmallestSide), Math.Min(size.Height, WindowSizing.SmallestSide));
-                Raylib.SetWindowSize(size.Width, size.Height);
+                WindowSizing.Resize(size.Width, size.Height);
                 CentreOnScreen(size.Width, size.Height);
             }
             else
@@ -63,6 +64,7 @@ internal static class WindowHost
                 if (!RestorePlacement()) FitToScreen();
                 Raylib.SetWindowMinSize(WindowSizing.SmallestSide, WindowSizing.SmallestSide);
             }
+            WindowSizing.Show();
             // Escape belongs to the game (pause, back); only closing the window quits.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(60);
@@ -110,7 +112,7 @@ internal static class WindowHost
         if (!place.FitsOn((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), WindowSizing.SmallestSide, WindowSizing.SmallestSide)
             || place.Width > WindowSizing.Largest.Width || place.Height > WindowSizing.Largest.Height)
             return false;
-        Raylib.SetWindowSize(place.Width, place.Height);
+        WindowSizing.Resize(place.Width, place.Height);
         Raylib.SetWindowPosition(place.X, place.Y);
         return true;
     }
@@ -127,7 +129,7 @@ internal static class WindowHost
         int monitor = Raylib.GetCurrentMonitor();
         int screenWidth = Raylib.GetMonitorWidth(monitor), screenHeight = Raylib.GetMonitorHeight(monitor);
         var (width, height) = WindowSizing.Fit(screenWidth, screenHeight);
-        Raylib.SetWindowSize(width, height);
+        WindowSizing.Resize(width, height);
         CentreOnScreen(width, height);
     }
 

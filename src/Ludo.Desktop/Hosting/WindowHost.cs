@@ -74,10 +74,7 @@ internal static class WindowHost
             if (options.Bare) return BareRun(options, stats, output, error);
             // The monkey drags the window to shapes no player could.
             if (session is { Drives: true }) Raylib.SetWindowMinSize(1, 1);
-            int code = GameRun(options, session, log, stats, output, error);
-            // The place the player left the window at is used again; a size asked for on the command line, or a made-up run's, is not kept.
-            if (options.WindowSize is null && !options.Repeatable) SavePlacement(log);
-            return code;
+            return GameRun(options, session, log, stats, output, error);
         }
         finally
         {
@@ -117,10 +114,9 @@ internal static class WindowHost
         return true;
     }
 
-    private static void SavePlacement(LogBook log)
+    private static void SavePlacement(Vector2? place, LogBook log)
     {
-        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) return;
-        var at = Raylib.GetWindowPosition();
+        if (place is not { } at || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) return;
         new WindowPlacement((int)at.X, (int)at.Y, WindowSizing.ScreenWidth, WindowSizing.ScreenHeight).Save(UserFolders.Config(), log);
     }
 
@@ -196,6 +192,9 @@ internal static class WindowHost
         session?.Begin(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         int frames = 0;
         X11Session? x11 = null;
+        var missed = new MissedClicks();
+        // Where the window stands, kept each time it moves, for a window destroyed under the game; one still there is read at the end.
+        Vector2? place = null;
         // The loop keeps its own pace, drawn frame or not, sleeping to each frame's deadline: the library's
         // own wait spins its last part and would count an undrawn frame as time already waited.
         var pacer = new FramePacer(FrameSeconds);
@@ -208,13 +207,16 @@ internal static class WindowHost
             for (int frame = 1; ; frame++)
             {
                 double frameStart = Raylib.GetTime();
-                if (x11 is not null && x11.WindowDestroyed()) windowGone = true;
+                x11?.Pump(Raylib.IsWindowFocused());
+                if (x11 is { WindowDestroyed: true }) windowGone = true;
                 if (windowGone) break;
+                // The place is read while the window surely exists, once it has moved: a window destroyed under the game has none to read.
+                if (x11?.TakeMoved() == true) place = Raylib.GetWindowPosition();
                 bool closing = Raylib.WindowShouldClose() || closeAsked || runtime.App.QuitRequested || session is { Finished: true };
                 if (closing && !probes.DrawsOnClosing) break;
                 if (frame % KEEP_AWAKE_FRAMES == 0 && MatchPlaying(runtime)) x11?.KeepScreenAwake();
                 probes.FrameBegins(frame, runtime);
-                ReadInput(runtime, renderer, session, events);
+                ReadInput(runtime, renderer, session, missed, events);
                 probes.StepBegins(frame);
                 if (session is not null && !Stepped(runtime, session, probes.StepFor(frame, frameStart - lastStep))) break;
                 if (session is null) runtime.Step(probes.StepFor(frame, frameStart - lastStep));
@@ -224,12 +226,19 @@ internal static class WindowHost
                 bool last = Present(runtime, renderer, probes, stats, presenting, frame, closing);
                 if (!probes.Uncapped) pacer.Wait();
                 probes.FrameShown(frame);
-                if (frame == 1) x11 = X11Session.Open();
+                if (frame == 1)
+                {
+                    x11 = X11Session.Open(log);
+                    // Made-up and replayed runs have their own clicks; a recording keeps the missed ones as it keeps any.
+                    if (session is not { Drives: true }) missed.Attach(x11);
+                }
                 loader?.FrameShown(runtime);
                 if (session is not null) GateContent(runtime, session, loader);
                 if (last) break;
             }
             if (options.HoldLastMs is int hold) HoldLastFrame(hold, output);
+            // The place the player left the window at is used again; a size asked for on the command line, or a made-up run's, is not kept.
+            if (options.WindowSize is null && !options.Repeatable) SavePlacement(windowGone ? place : Raylib.GetWindowPosition(), log);
         }
         finally
         {
@@ -337,7 +346,7 @@ internal static class WindowHost
 
     private static int lastWidth, lastHeight;
 
-    private static void ReadInput(Runtime runtime, SceneRenderer renderer, InputSession? session, List<InputEvent> events)
+    private static void ReadInput(Runtime runtime, SceneRenderer renderer, InputSession? session, MissedClicks missed, List<InputEvent> events)
     {
         // A window dragged (or resized by the monkey) past the screen is set back to it.
         if (Raylib.GetScreenWidth() > WindowSizing.Largest.Width || Raylib.GetScreenHeight() > WindowSizing.Largest.Height)
@@ -348,7 +357,7 @@ internal static class WindowHost
             session.Applied(runtime.Clock.FrameCount, InputEvent.Resize(width, height));
         (lastWidth, lastHeight) = (width, height);
         runtime.App.SetWindowSize(width, height);
-        InputRouter.Poll(runtime, renderer, session, events);
+        InputRouter.Poll(runtime, renderer, session, missed, events);
         // A resize among the events takes effect at once: the step sees the window as it now is.
         if (WindowSizing.ScreenWidth != width || WindowSizing.ScreenHeight != height)
         {

@@ -151,6 +151,9 @@ internal static class WindowHost
             SceneRenderer.DrawBackgroundFrame();
             stats?.FrameShown(output);
         }
+        // Opened once the first frame is up and before the slow part of the start, so that a window destroyed
+        // while the game boots is heard (and the X library's errors about it do not end the process).
+        using var x11 = X11Session.Open(log);
         using var sprites = new SpriteLibrary(log);
         FontBook? fonts = null;
         if (!deferred)
@@ -191,8 +194,9 @@ internal static class WindowHost
         var events = new List<InputEvent>();
         session?.Begin(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         int frames = 0;
-        X11Session? x11 = null;
         var missed = new MissedClicks();
+        // Made-up and replayed runs have their own clicks; a recording keeps the missed ones as it keeps any.
+        if (session is not { Drives: true }) missed.Attach(x11);
         // Where the window stands, kept each time it moves, for a window destroyed under the game; one still there is read at the end.
         Vector2? place = null;
         // The loop keeps its own pace, drawn frame or not, sleeping to each frame's deadline: the library's
@@ -226,12 +230,6 @@ internal static class WindowHost
                 bool last = Present(runtime, renderer, probes, stats, presenting, frame, closing);
                 if (!probes.Uncapped) pacer.Wait();
                 probes.FrameShown(frame);
-                if (frame == 1)
-                {
-                    x11 = X11Session.Open(log);
-                    // Made-up and replayed runs have their own clicks; a recording keeps the missed ones as it keeps any.
-                    if (session is not { Drives: true }) missed.Attach(x11);
-                }
                 loader?.FrameShown(runtime);
                 if (session is not null) GateContent(runtime, session, loader);
                 if (last) break;
@@ -242,7 +240,6 @@ internal static class WindowHost
         }
         finally
         {
-            x11?.Dispose();
             renderer.Dispose();
             fonts?.Dispose();
             loader?.Dispose();

@@ -28,7 +28,11 @@ public sealed class FirstFrameWindowTests
 
         Assert.True(run.ExitCode == 0, run.Error);
         Assert.NotNull(picture);
-        Assert.Equal(size, picture.Width + "x" + picture.Height);
+        // A size past the screen is cut to it.
+        var asked = size.Split('x');
+        int width = Math.Min(int.Parse(asked[0], System.Globalization.CultureInfo.InvariantCulture), Display.Size.Width);
+        int height = Math.Min(int.Parse(asked[1], System.Globalization.CultureInfo.InvariantCulture), Display.Size.Height);
+        Assert.Equal(width + "x" + height, picture.Width + "x" + picture.Height);
         Assert.True(picture.BlackShare() < 0.01, $"{picture.BlackShare():P0} of the window is black");
     }
 

@@ -142,6 +142,11 @@ internal static class WindowHost
     private static int GameRun(LaunchOptions options, InputSession? session, LogBook log, RunStats? stats, TextWriter output, TextWriter error)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
+        // Opened before anything is drawn, so that a window destroyed while the game boots is heard (and the
+        // X library's errors about it do not end the process).
+        using var x11 = X11Session.Open(log);
+        // Where the window stands, kept each time it moves, for a window destroyed under the game; one still there is read at the end.
+        Vector2? place = x11 is null ? null : Raylib.GetWindowPosition();
         // A plain start shows its splash at once and makes the font and the pictures during the splash's second.
         bool deferred = options.Scene == SceneCatalog.Splash && !options.Preview && !options.AllocCheck;
         if (!options.Preview && !options.AllocCheck)
@@ -151,9 +156,6 @@ internal static class WindowHost
             SceneRenderer.DrawBackgroundFrame();
             stats?.FrameShown(output);
         }
-        // Opened once the first frame is up and before the slow part of the start, so that a window destroyed
-        // while the game boots is heard (and the X library's errors about it do not end the process).
-        using var x11 = X11Session.Open(log);
         using var sprites = new SpriteLibrary(log);
         FontBook? fonts = null;
         if (!deferred)
@@ -197,8 +199,7 @@ internal static class WindowHost
         var missed = new MissedClicks();
         // Made-up and replayed runs have their own clicks; a recording keeps the missed ones as it keeps any.
         if (session is not { Drives: true }) missed.Attach(x11);
-        // Where the window stands, kept each time it moves, for a window destroyed under the game; one still there is read at the end.
-        Vector2? place = null;
+
         // The loop keeps its own pace, drawn frame or not, sleeping to each frame's deadline: the library's
         // own wait spins its last part and would count an undrawn frame as time already waited.
         var pacer = new FramePacer(FrameSeconds);

@@ -33,8 +33,6 @@ internal sealed class X11Session : IDisposable
         this.display = display;
         this.window = window;
         this.inputOpcode = inputOpcode;
-        // The window's first place counts as a move, so that it is read once.
-        moved = window != IntPtr.Zero;
     }
 
     /// <summary>
@@ -152,7 +150,7 @@ internal sealed class X11Session : IDisposable
     /// <summary>Whether the window has been destroyed under the game.</summary>
     public bool WindowDestroyed => destroyed;
 
-    /// <summary>Whether the window has been moved or resized since the last call (true once at first).</summary>
+    /// <summary>Whether the window has been moved or resized since the last call.</summary>
     public bool TakeMoved()
     {
         bool was = moved;

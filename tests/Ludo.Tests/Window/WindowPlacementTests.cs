@@ -88,6 +88,34 @@ public sealed class WindowPlacementTests
         }
     }
 
+    /// <summary>Closed by the desktop before the game has finished booting: it ends as a close does, its first place kept.</summary>
+    [DisplayFact]
+    public void A_window_closed_while_the_game_boots_ends_it_cleanly_and_keeps_its_place()
+    {
+        Assert.True(XdoTool.Available, "xdotool is needed to close the window (apt-get install xdotool).");
+        var config = Directory.CreateTempSubdirectory("ludo-window-").FullName;
+        try
+        {
+            var run = LudoProcess.Run(["--scene", "game", "--players", "2", "--cpu", "2,4", "--stats"], TimeSpan.FromSeconds(60),
+                new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = config }, line =>
+                {
+                    // The background is up; the pictures and the font are still being made.
+                    if (!line.Contains("first frame", StringComparison.Ordinal)) return;
+                    XdoTool.Run("windowclose", XdoTool.Run("search", "--name", "^Ludo$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0]);
+                });
+
+            Assert.True(run.ExitCode == 0, $"ludo exited {run.ExitCode}; stderr:\n{run.Error}");
+            var (width, height) = WindowSizing.Fit(Display.Size.Width, Display.Size.Height);
+            using var saved = JsonDocument.Parse(File.ReadAllText(Path.Combine(config, "ludo", "window.json")));
+            var place = saved.RootElement;
+            Assert.Equal(((Display.Size.Width - width) / 2, (Display.Size.Height - height) / 2), (place.GetProperty("x").GetInt32(), place.GetProperty("y").GetInt32()));
+        }
+        finally
+        {
+            Directory.Delete(config, recursive: true);
+        }
+    }
+
     [DisplayTheory]
     [InlineData("16384x16384", "screen x screen")]
     [InlineData("4000x600", "screen x 600")]

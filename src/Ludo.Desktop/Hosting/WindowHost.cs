@@ -30,7 +30,8 @@ internal static class WindowHost
         NativeTrace.Install(log, error);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, AskToClose);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, AskToClose);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Opened hidden and shown once it has its size and place, so the first thing seen is a whole frame.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         NativeTrace.OpeningWindow = true;
         Raylib.InitWindow(WindowSizing.MinWidth, WindowSizing.MinHeight, "Ludo");
         NativeTrace.OpeningWindow = false;
@@ -47,7 +48,7 @@ internal static class WindowHost
             {
                 var recorded = Clamped(asRecorded, log);
                 Raylib.SetWindowMinSize(1, 1);
-                Raylib.SetWindowSize(recorded.Width, recorded.Height);
+                WindowSizing.Resize(recorded.Width, recorded.Height);
                 CentreOnScreen(recorded.Width, recorded.Height);
             }
             else if (options.WindowSize is { } asked)
@@ -55,7 +56,7 @@ internal static class WindowHost
                 var size = Clamped(asked, log);
                 // A size asked for is kept as it is, even below the usual minimum: the layout copes with any shape.
                 Raylib.SetWindowMinSize(Math.Min(size.Width, WindowSizing.SmallestSide), Math.Min(size.Height, WindowSizing.SmallestSide));
-                Raylib.SetWindowSize(size.Width, size.Height);
+                WindowSizing.Resize(size.Width, size.Height);
                 CentreOnScreen(size.Width, size.Height);
             }
             else
@@ -63,6 +64,7 @@ internal static class WindowHost
                 if (!RestorePlacement()) FitToScreen();
                 Raylib.SetWindowMinSize(WindowSizing.SmallestSide, WindowSizing.SmallestSide);
             }
+            WindowSizing.Show();
             // Escape belongs to the game (pause, back); only closing the window quits.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(60);
@@ -72,10 +74,7 @@ internal static class WindowHost
             if (options.Bare) return BareRun(options, stats, output, error);
             // The monkey drags the window to shapes no player could.
             if (session is { Drives: true }) Raylib.SetWindowMinSize(1, 1);
-            int code = GameRun(options, session, log, stats, output, error);
-            // The place the player left the window at is used again; a size asked for on the command line, or a made-up run's, is not kept.
-            if (options.WindowSize is null && !options.Repeatable) SavePlacement(log);
-            return code;
+            return GameRun(options, session, log, stats, output, error);
         }
         finally
         {
@@ -110,15 +109,14 @@ internal static class WindowHost
         if (!place.FitsOn((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), WindowSizing.SmallestSide, WindowSizing.SmallestSide)
             || place.Width > WindowSizing.Largest.Width || place.Height > WindowSizing.Largest.Height)
             return false;
-        Raylib.SetWindowSize(place.Width, place.Height);
+        WindowSizing.Resize(place.Width, place.Height);
         Raylib.SetWindowPosition(place.X, place.Y);
         return true;
     }
 
-    private static void SavePlacement(LogBook log)
+    private static void SavePlacement(Vector2? place, LogBook log)
     {
-        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) return;
-        var at = Raylib.GetWindowPosition();
+        if (place is not { } at || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) return;
         new WindowPlacement((int)at.X, (int)at.Y, WindowSizing.ScreenWidth, WindowSizing.ScreenHeight).Save(UserFolders.Config(), log);
     }
 
@@ -127,7 +125,7 @@ internal static class WindowHost
         int monitor = Raylib.GetCurrentMonitor();
         int screenWidth = Raylib.GetMonitorWidth(monitor), screenHeight = Raylib.GetMonitorHeight(monitor);
         var (width, height) = WindowSizing.Fit(screenWidth, screenHeight);
-        Raylib.SetWindowSize(width, height);
+        WindowSizing.Resize(width, height);
         CentreOnScreen(width, height);
     }
 
@@ -144,6 +142,11 @@ internal static class WindowHost
     private static int GameRun(LaunchOptions options, InputSession? session, LogBook log, RunStats? stats, TextWriter output, TextWriter error)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
+        // Opened before anything is drawn, so that a window destroyed while the game boots is heard (and the
+        // X library's errors about it do not end the process).
+        using var x11 = X11Session.Open(log);
+        // Where the window stands, kept each time it moves, for a window destroyed under the game; one still there is read at the end.
+        Vector2? place = x11 is null ? null : Raylib.GetWindowPosition();
         // A plain start shows its splash at once and makes the font and the pictures during the splash's second.
         bool deferred = options.Scene == SceneCatalog.Splash && !options.Preview && !options.AllocCheck;
         if (!options.Preview && !options.AllocCheck)
@@ -193,7 +196,10 @@ internal static class WindowHost
         var events = new List<InputEvent>();
         session?.Begin(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         int frames = 0;
-        X11Session? x11 = null;
+        var missed = new MissedClicks();
+        // Made-up and replayed runs have their own clicks; a recording keeps the missed ones as it keeps any.
+        if (session is not { Drives: true }) missed.Attach(x11);
+
         // The loop keeps its own pace, drawn frame or not, sleeping to each frame's deadline: the library's
         // own wait spins its last part and would count an undrawn frame as time already waited.
         var pacer = new FramePacer(FrameSeconds);
@@ -206,13 +212,16 @@ internal static class WindowHost
             for (int frame = 1; ; frame++)
             {
                 double frameStart = Raylib.GetTime();
-                if (x11 is not null && x11.WindowDestroyed()) windowGone = true;
+                x11?.Pump(Raylib.IsWindowFocused());
+                if (x11 is { WindowDestroyed: true }) windowGone = true;
                 if (windowGone) break;
+                // The place is read while the window surely exists, once it has moved: a window destroyed under the game has none to read.
+                if (x11?.TakeMoved() == true) place = Raylib.GetWindowPosition();
                 bool closing = Raylib.WindowShouldClose() || closeAsked || runtime.App.QuitRequested || session is { Finished: true };
                 if (closing && !probes.DrawsOnClosing) break;
                 if (frame % KEEP_AWAKE_FRAMES == 0 && MatchPlaying(runtime)) x11?.KeepScreenAwake();
                 probes.FrameBegins(frame, runtime);
-                ReadInput(runtime, renderer, session, events);
+                ReadInput(runtime, renderer, session, missed, events);
                 probes.StepBegins(frame);
                 if (session is not null && !Stepped(runtime, session, probes.StepFor(frame, frameStart - lastStep))) break;
                 if (session is null) runtime.Step(probes.StepFor(frame, frameStart - lastStep));
@@ -222,16 +231,16 @@ internal static class WindowHost
                 bool last = Present(runtime, renderer, probes, stats, presenting, frame, closing);
                 if (!probes.Uncapped) pacer.Wait();
                 probes.FrameShown(frame);
-                if (frame == 1) x11 = X11Session.Open();
                 loader?.FrameShown(runtime);
                 if (session is not null) GateContent(runtime, session, loader);
                 if (last) break;
             }
             if (options.HoldLastMs is int hold) HoldLastFrame(hold, output);
+            // The place the player left the window at is used again; a size asked for on the command line, or a made-up run's, is not kept.
+            if (options.WindowSize is null && !options.Repeatable) SavePlacement(windowGone ? place : Raylib.GetWindowPosition(), log);
         }
         finally
         {
-            x11?.Dispose();
             renderer.Dispose();
             fonts?.Dispose();
             loader?.Dispose();
@@ -335,7 +344,7 @@ internal static class WindowHost
 
     private static int lastWidth, lastHeight;
 
-    private static void ReadInput(Runtime runtime, SceneRenderer renderer, InputSession? session, List<InputEvent> events)
+    private static void ReadInput(Runtime runtime, SceneRenderer renderer, InputSession? session, MissedClicks missed, List<InputEvent> events)
     {
         // A window dragged (or resized by the monkey) past the screen is set back to it.
         if (Raylib.GetScreenWidth() > WindowSizing.Largest.Width || Raylib.GetScreenHeight() > WindowSizing.Largest.Height)
@@ -346,7 +355,7 @@ internal static class WindowHost
             session.Applied(runtime.Clock.FrameCount, InputEvent.Resize(width, height));
         (lastWidth, lastHeight) = (width, height);
         runtime.App.SetWindowSize(width, height);
-        InputRouter.Poll(runtime, renderer, session, events);
+        InputRouter.Poll(runtime, renderer, session, missed, events);
         // A resize among the events takes effect at once: the step sees the window as it now is.
         if (WindowSizing.ScreenWidth != width || WindowSizing.ScreenHeight != height)
         {

@@ -28,6 +28,43 @@ internal static class WindowSizing
     public static int ScreenWidth => Math.Min(Raylib.GetScreenWidth(), Largest.Width);
     public static int ScreenHeight => Math.Min(Raylib.GetScreenHeight(), Largest.Height);
 
+    /// <summary>
+    /// Asks for a window size and waits, a quarter of a second at most, until the display has granted it: the
+    /// library sets up its drawing for a new size only once the display says so, and a frame drawn before
+    /// that covers only the part of the window the old size had.
+    /// </summary>
+    public static void Resize(int width, int height)
+    {
+        bool unchanged = Raylib.GetScreenWidth() == width && Raylib.GetScreenHeight() == height;
+        Raylib.SetWindowSize(width, height);
+        if (unchanged) return;
+        long asked = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (System.Diagnostics.Stopwatch.GetElapsedTime(asked).TotalSeconds < GrantWaitSeconds)
+        {
+            Raylib.PollInputEvents();
+            // Keys pressed meanwhile are kept for the first frame.
+            Input.InputRouter.KeepEarlyKeys();
+            if (Raylib.IsWindowResized()) return;
+            Thread.Sleep(GrantPollMs);
+        }
+    }
+
+    /// <summary>
+    /// Shows the window, opened hidden, once it has its size: one frame presented while it is still hidden
+    /// lets the software renderer take the new size (it reads a window's size again only after a present), so
+    /// the first frame seen covers the whole window.
+    /// </summary>
+    public static void Show()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Raylib.EndDrawing();
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+    }
+
+    private const double GrantWaitSeconds = 0.25;
+    private const int GrantPollMs = 2;
+
     public const int MinWidth = 360;
     public const int MinHeight = 640;
     /// <summary>The player may drag the window down to this on either side, in portrait or landscape.</summary>

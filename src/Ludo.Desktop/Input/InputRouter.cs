@@ -42,8 +42,9 @@ internal static class InputRouter
     /// <summary>
     /// Reads the frame's clicks and keys (or, in a run the monkey or a replay drives, takes its events instead)
     /// and presses what they reach; every event passed on is told to the session, which may write it down.
+    /// Clicks too short for the library to see are added from <paramref name="missed"/>.
     /// </summary>
-    public static void Poll(Runtime runtime, SceneRenderer renderer, InputSession? session, List<InputEvent> events)
+    public static void Poll(Runtime runtime, SceneRenderer renderer, InputSession? session, MissedClicks? missed, List<InputEvent> events)
     {
         var pointer = Raylib.GetMousePosition();
         var hovered = renderer.Hits.TopmostAt(pointer);
@@ -63,7 +64,10 @@ internal static class InputRouter
                 if (game == UiKey.FullScreen) Raylib.ToggleBorderlessWindowed();
                 else if (game is UiKey.Backspace or UiKey.Enter or UiKey.Escape or UiKey.Tab or UiKey.ShiftTab) runtime.Input.TypingKey(game);
             }
-            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) Apply(runtime, renderer, InputEvent.Click(pointer.X, pointer.Y));
+            bool clicked = Raylib.IsMouseButtonPressed(MouseButton.Left);
+            if (clicked) events.Add(InputEvent.Click(pointer.X, pointer.Y));
+            missed?.AddMissed(clicked, events);
+            for (int i = 0; i < events.Count; i++) Apply(runtime, renderer, events[i]);
             return;
         }
         // Characters typed while nobody types are dropped, so they cannot land in a field opened later.
@@ -72,7 +76,9 @@ internal static class InputRouter
             session.EventsFor(runtime, new ScreenBox(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), events);
         else
         {
-            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) events.Add(InputEvent.Click(pointer.X, pointer.Y));
+            bool clicked = Raylib.IsMouseButtonPressed(MouseButton.Left);
+            if (clicked) events.Add(InputEvent.Click(pointer.X, pointer.Y));
+            missed?.AddMissed(clicked, events);
             // The wheel scrolls a long text as Page Up and Page Down do.
             float wheel = Raylib.GetMouseWheelMove();
             if (wheel > 0f) events.Add(InputEvent.Press(UiKey.PageUp));

@@ -12,8 +12,6 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height)
 {
     public const string FileName = "window.json";
     private const long Cap = 4096;
-    /// <summary>How much of the window must lie on the screen for the place to be used again.</summary>
-    private const int OnScreen = 100;
     private const int Largest = 16384;
 
     /// <summary>The place saved last time, or null when there is none or it cannot be read.</summary>
@@ -34,11 +32,14 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height)
         }
     }
 
-    /// <summary>Whether the place is a sensible size and enough of it lies on the screen given (its position and size).</summary>
+    /// <summary>
+    /// Whether the place is a sensible size and lies wholly on the screen given (its position and size): a
+    /// window partly off it would open with its buttons out of reach.
+    /// </summary>
     public bool FitsOn(int screenX, int screenY, int screenWidth, int screenHeight, int minWidth, int minHeight) =>
         Width >= minWidth && Height >= minHeight && Width <= Largest && Height <= Largest
-        && X < screenX + screenWidth - OnScreen && X + Width > screenX + OnScreen
-        && Y >= screenY - OnScreen / 2 && Y < screenY + screenHeight - OnScreen;
+        && X >= screenX && X + Width <= screenX + screenWidth
+        && Y >= screenY && Y + Height <= screenY + screenHeight;
 
     /// <summary>Saves the place as every small file is saved; a folder that cannot be written only costs the place.</summary>
     public void Save(string? folder, LogBook log)

@@ -7,8 +7,9 @@ namespace Ludo.Tests.Window;
 [Collection("Window")]
 public sealed class AppFlowWindowTests
 {
-    private const int Width = 540;
-    private const int Height = 960;
+    // Portrait, and inside any screen of at least 1024 x 768.
+    private const int Width = 432;
+    private const int Height = 768;
 
     [DisplayFact]
     public void Home_cpu_three_players_yellow_play_roll_move_pause_leave_and_home_again()

@@ -30,12 +30,12 @@ public sealed partial class MatchWindowTests
         _ => (2.5f, 11.5f),
     };
 
-    // Each colour in another window shape, so the board is also seen whole in all of them.
+    // Each colour in another window shape, so the board is also seen whole in all of them; each fits a 1024 x 768 screen.
     [DisplayTheory]
     [InlineData("red", null)]
-    [InlineData("green", "1280x560")]
-    [InlineData("blue", "420x1000")]
-    [InlineData("yellow", "800x800")]
+    [InlineData("green", "1024x448")]
+    [InlineData("blue", "400x760")]
+    [InlineData("yellow", "760x760")]
     public void Every_house_corner_has_the_colour_of_its_seats_pegs_after_a_restart(string chosen, string? size)
     {
         RequireDisplay();

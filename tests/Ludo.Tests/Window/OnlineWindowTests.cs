@@ -12,8 +12,9 @@ namespace Ludo.Tests.Window;
 [Collection("Window")]
 public sealed class OnlineWindowTests
 {
-    private const int Width = 540;
-    private const int Height = 960;
+    // Fits a 1024 x 768 screen.
+    private const int Width = 432;
+    private const int Height = 768;
 
     /// <summary>A copy of the game in its own window, its log read line by line as it comes.</summary>
     private sealed class Copy : IDisposable

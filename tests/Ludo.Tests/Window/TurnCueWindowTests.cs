@@ -15,8 +15,9 @@ public sealed class TurnCueWindowTests
     private const float DigitRadiusCells = 0.2f;
 
     [DisplayTheory]
-    [InlineData("540x960")]
-    [InlineData("1280x720")]
+    // Both fit a 1024 x 768 screen.
+    [InlineData("432x768")]
+    [InlineData("1024x576")]
     public void The_seat_to_move_shows_a_number_on_each_movable_peg_and_a_red_clock_in_its_last_quarter(string size)
     {
         Assert.True(Display.Available, "CI=true but there is no X display: the window tests must run under xvfb-run.");

@@ -40,7 +40,7 @@ public sealed class AppFlowWindowTests
             var saved = Regex.Match(line, @"^Panel shot saved: (.*-(\w[\w-]*)\.png)$");
             if (!saved.Success) return;
             shots.Add(saved.Groups[2].Value);
-            window ??= XdoTool.Run("search", "--onlyvisible", "--name", "^Ludo$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+            window ??= XdoTool.OwnWindow();
             switch (string.Join(" ", shots))
             {
                 case "home":

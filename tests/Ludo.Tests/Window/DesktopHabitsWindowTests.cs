@@ -31,7 +31,7 @@ public sealed partial class DesktopHabitsWindowTests
 
             if (how == "windowclose")
             {
-                var window = XdoTool.Run("search", "--name", "^Ludo$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+                var window = XdoTool.WindowOf(process.Id, hiddenToo: true);
                 XdoTool.Run("windowclose", window);
             }
             else Assert.Equal(0, kill(process.Id, how == "SIGTERM" ? SIGTERM : SIGINT));

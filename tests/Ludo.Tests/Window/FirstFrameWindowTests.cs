@@ -20,7 +20,7 @@ public sealed class FirstFrameWindowTests
         var run = LudoProcess.Run(["--scene", scene, "--size", size, "--frames", "150", "--stats"], onLine: line =>
         {
             if (!line.Contains("first frame", StringComparison.Ordinal)) return;
-            var window = XdoTool.Run("search", "--onlyvisible", "--name", "^Ludo$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+            var window = XdoTool.OwnWindow();
             // Nothing moves the pointer: the picture must be whole without any hover redrawing it.
             Thread.Sleep(1200);
             picture = WindowPicture.Capture(window);
@@ -52,7 +52,7 @@ public sealed class FirstFrameWindowTests
         var run = LudoProcess.Run([.. start.Split(' ', StringSplitOptions.RemoveEmptyEntries), "--frames", "30", "--stats"], onLine: line =>
         {
             if (picture is not null || !line.Contains("first frame", StringComparison.Ordinal)) return;
-            var window = XdoTool.Run("search", "--onlyvisible", "--name", "^Ludo$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+            var window = XdoTool.OwnWindow();
             picture = WindowPicture.Capture(window);
         });
 

@@ -26,7 +26,7 @@ public sealed class FocusRingWindowTests
             TimeSpan.FromSeconds(90), onLine: line =>
             {
                 if (!Regex.IsMatch(line, @"^Panel shot saved: .*-selection\.png$")) return;
-                var window = XdoTool.Run("search", "--onlyvisible", "--name", "^Ludo$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+                var window = XdoTool.OwnWindow();
                 before = WindowPicture.Capture(window);
                 // The first Tab shows the ring on Play; Back and the three players' pills come before the colours.
                 for (int i = 0; i < 6; i++) XdoTool.Key(window, "Tab");

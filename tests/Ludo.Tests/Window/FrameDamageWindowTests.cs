@@ -45,7 +45,7 @@ public sealed class FrameDamageWindowTests
             {
                 if (line.StartsWith("stats: present", StringComparison.Ordinal)) said = line;
                 if (!line.StartsWith("holding the last frame", StringComparison.Ordinal)) return;
-                var window = XdoTool.Run("search", "--onlyvisible", "--name", "^Ludo$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+                var window = XdoTool.OwnWindow();
                 Thread.Sleep(300);
                 picture = WindowPicture.Capture(window);
             });

@@ -16,7 +16,7 @@ public sealed class KeyTapWindowTests
             var run = LudoProcess.Run(["--scene", "home", "--size", "540x960", "--frames", "420", "--stats", "--record", file], onLine: line =>
             {
                 if (!line.Contains("scene shown", StringComparison.Ordinal)) return;
-                var window = XdoTool.Run("search", "--onlyvisible", "--name", "^Ludo$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+                var window = XdoTool.OwnWindow();
                 XdoTool.Run("windowfocus", window);
                 // xdotool's own key taps hold each key a few milliseconds, well inside one frame.
                 for (int i = 0; i < Taps; i++)
@@ -45,7 +45,7 @@ public sealed class KeyTapWindowTests
             var run = LudoProcess.Run(["--scene", "home", "--size", "540x960", "--frames", "300", "--stats", "--record", file], onLine: line =>
             {
                 if (!line.Contains("scene shown", StringComparison.Ordinal)) return;
-                var window = XdoTool.Run("search", "--onlyvisible", "--name", "^Ludo$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+                var window = XdoTool.OwnWindow();
                 XdoTool.Run("windowfocus", window);
                 XdoTool.Run("key", "F11");
                 Thread.Sleep(600);

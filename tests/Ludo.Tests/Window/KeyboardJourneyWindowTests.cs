@@ -31,7 +31,7 @@ public sealed class KeyboardJourneyWindowTests
             var saved = Regex.Match(line, @"^Panel shot saved: .*-(\w[\w-]*)\.png$");
             if (!saved.Success) return;
             shots.Add(saved.Groups[1].Value);
-            window ??= XdoTool.Run("search", "--onlyvisible", "--name", "^Ludo$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+            window ??= XdoTool.OwnWindow();
             XdoTool.Run("windowfocus", window);
             pictures.Add((saved.Groups[1].Value, WindowPicture.Capture(window)));
             switch (string.Join(" ", shots))

@@ -16,6 +16,11 @@ internal static class LudoProcess
         }
     }
 
+    /// <summary>The process the current run started: its window callbacks find their own window by it, never another test's.</summary>
+    public static int RunningId => Running.Value;
+
+    private static readonly AsyncLocal<int> Running = new();
+
     public sealed record Result(int ExitCode, string Output, string Error)
     {
         public string[] ErrorLines => Error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
@@ -45,6 +50,8 @@ internal static class LudoProcess
                 else start.Environment[key] = value;
             }
         using var process = Process.Start(start)!;
+        // Flows into the reader below, so a callback knows which program's window is its own.
+        Running.Value = process.Id;
         var error = process.StandardError.ReadToEndAsync();
         var output = Task.Run(() =>
         {

@@ -77,7 +77,7 @@ public sealed partial class MatchWindowTests
         var run = LudoProcess.Run(["--scene", "game", "--players", "2", "--color", "green", "--seed", "11", "--stats", "--frames", "420", "--screenshot", file], onLine: line =>
         {
             if (!line.Contains("scene shown", StringComparison.Ordinal)) return;
-            var window = XdoTool.Run("search", "--onlyvisible", "--name", "^Ludo$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+            var window = XdoTool.OwnWindow();
             var geometry = XdoTool.Run("getwindowgeometry", "--shell", window);
             int width = int.Parse(Regex.Match(geometry, @"WIDTH=(\d+)").Groups[1].Value);
             int height = int.Parse(Regex.Match(geometry, @"HEIGHT=(\d+)").Groups[1].Value);

@@ -53,14 +53,14 @@ public sealed class OnlineWindowTests
             throw new Xunit.Sdk.XunitException("no line like '" + pattern + "' came; the log:\n" + All);
         }
 
-        /// <summary>Finds this copy's window: the one named Ludo that is not <paramref name="other"/>'s (the library sets no process id on its windows).</summary>
-        public void FindWindow(string? other = null)
+        /// <summary>Finds this copy's window: the one named Ludo of its own process.</summary>
+        public void FindWindow()
         {
             var deadline = DateTime.UtcNow.AddSeconds(20);
             while (Window == null && DateTime.UtcNow < deadline)
             {
-                try { Window = XdoTool.Run("search", "--onlyvisible", "--name", "^Ludo$").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault(w => w != other); }
-                catch (InvalidOperationException) { }
+                try { Window = XdoTool.WindowOf(process.Id); }
+                catch (Exception e) when (e is InvalidOperationException or IndexOutOfRangeException) { }
                 if (Window == null) Thread.Sleep(100);
             }
             Assert.NotNull(Window);
@@ -114,7 +114,7 @@ public sealed class OnlineWindowTests
         host.FindWindow();
         using var guest = new Copy();
         guest.WaitFor(@"panel shown: home");
-        guest.FindWindow(host.Window);
+        guest.FindWindow();
         // Side by side, so that a click meant for one window is not taken by the other lying over it.
         XdoTool.Run("windowmove", host.Window!, "0", "0");
         XdoTool.Run("windowmove", guest.Window!, "640", "0");

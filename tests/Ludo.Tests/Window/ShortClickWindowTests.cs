@@ -55,7 +55,7 @@ public sealed class ShortClickWindowTests
             var run = LudoProcess.Run([.. start, "--size", Width + "x" + Height, "--frames", "900", "--stats", "--record", file], onLine: line =>
             {
                 if (!line.Contains("scene shown", StringComparison.Ordinal)) return;
-                var window = XdoTool.Run("search", "--onlyvisible", "--name", "^Ludo$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+                var window = XdoTool.OwnWindow();
                 XdoTool.Run("windowfocus", window);
                 if (target == "play")
                 {

@@ -29,7 +29,7 @@ public sealed class TurnCueWindowTests
         var run = LudoProcess.Run(["--scene", "game", "--players", "2", "--color", "green", "--seed", "11", "--stats", "--size", size, "--frames", "780", "--screenshot", file], onLine: line =>
         {
             if (!line.Contains("scene shown", StringComparison.Ordinal)) return;
-            var window = XdoTool.Run("search", "--onlyvisible", "--name", "^Ludo$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+            var window = XdoTool.OwnWindow();
             Thread.Sleep(2000);
             XdoTool.Key(window, "space");
         });

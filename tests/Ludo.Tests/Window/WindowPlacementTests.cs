@@ -70,7 +70,7 @@ public sealed class WindowPlacementTests
                 new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = config }, line =>
                 {
                     if (!line.Contains("scene shown", StringComparison.Ordinal)) return;
-                    var window = XdoTool.Run("search", "--name", "^Ludo$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+                    var window = XdoTool.OwnWindow(hiddenToo: true);
                     XdoTool.Run("windowmove", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
                     // The game reads the move on its next frame; a few frames' time is plenty.
                     Thread.Sleep(400);
@@ -101,7 +101,7 @@ public sealed class WindowPlacementTests
                 {
                     // The background is up; the pictures and the font are still being made.
                     if (!line.Contains("first frame", StringComparison.Ordinal)) return;
-                    XdoTool.Run("windowclose", XdoTool.Run("search", "--name", "^Ludo$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0]);
+                    XdoTool.Run("windowclose", XdoTool.OwnWindow(hiddenToo: true));
                 });
 
             Assert.True(run.ExitCode == 0, $"ludo exited {run.ExitCode}; stderr:\n{run.Error}");

@@ -65,7 +65,7 @@ public sealed partial class WindowTests
         {
             // The scene line says the game is up and reading the pointer.
             if (!line.Contains("scene shown", StringComparison.Ordinal)) return;
-            var window = XdoTool.Run("search", "--onlyvisible", "--name", "^Ludo$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+            var window = XdoTool.OwnWindow();
             var geometry = XdoTool.Run("getwindowgeometry", "--shell", window);
             int width = int.Parse(Regex.Match(geometry, @"WIDTH=(\d+)").Groups[1].Value);
             int height = int.Parse(Regex.Match(geometry, @"HEIGHT=(\d+)").Groups[1].Value);

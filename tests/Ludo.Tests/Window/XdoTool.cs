@@ -17,6 +17,20 @@ internal static class XdoTool
         return output;
     }
 
+    /// <summary>
+    /// The window of the program the current <see cref="LudoProcess.Run"/> started (by its process id, so a window of
+    /// another test running beside it is never taken); visible only unless <paramref name="hiddenToo"/>.
+    /// </summary>
+    public static string OwnWindow(bool hiddenToo = false) => WindowOf(LudoProcess.RunningId, hiddenToo);
+
+    /// <summary>The window named Ludo of the process <paramref name="pid"/>.</summary>
+    public static string WindowOf(int pid, bool hiddenToo = false)
+    {
+        var id = pid.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var found = hiddenToo ? Run("search", "--pid", id, "--name", "^Ludo$") : Run("search", "--onlyvisible", "--pid", id, "--name", "^Ludo$");
+        return found.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+    }
+
     /// <summary>A key held long enough for a frame at 60 frames a second to see it (a press and release within one frame is missed).</summary>
     public static void Key(string window, string key)
     {

@@ -117,7 +117,9 @@ public sealed class OnlineWindowTests
         guest.FindWindow();
         // Side by side, so that a click meant for one window is not taken by the other lying over it.
         XdoTool.Run("windowmove", host.Window!, "0", "0");
-        XdoTool.Run("windowmove", guest.Window!, "640", "0");
+        // Beside the host's window, wholly on the screen however small it is.
+        int guestX = Math.Min(640, Display.Size.Width - Width);
+        XdoTool.Run("windowmove", guest.Window!, guestX.ToString(CultureInfo.InvariantCulture), "0");
         Thread.Sleep(1500); // the home view fades in after the splash
 
         host.Click(HomeLayout.OnlineAt.X, HomeLayout.OnlineAt.Y);

@@ -27,7 +27,8 @@ internal static class XdoTool
     public static string WindowOf(int pid, bool hiddenToo = false)
     {
         var id = pid.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var found = hiddenToo ? Run("search", "--pid", id, "--name", "^Ludo$") : Run("search", "--onlyvisible", "--pid", id, "--name", "^Ludo$");
+        // --all: xdotool takes a window matching any one of the criteria otherwise.
+        var found = hiddenToo ? Run("search", "--all", "--pid", id, "--name", "^Ludo$") : Run("search", "--all", "--onlyvisible", "--pid", id, "--name", "^Ludo$");
         return found.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
     }
 

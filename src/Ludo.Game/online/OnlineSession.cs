@@ -22,8 +22,12 @@ public sealed class OnlineSession
     /// <summary>Attempts in a row to take the seat back that may fail before the session gives up.</summary>
     public const int MostFailedReconnects = 8;
 
-    /// <summary>Messages kept while the room's state is awaited; a server that sends more is not one to follow.</summary>
-    public const int MostWaiting = 4096;
+    /// <summary>
+    /// Messages kept while the room's state is awaited; a server that sends more is not one to follow. A return
+    /// late in a long match brings most of the match's steps after its answer, and they may come first: a whole
+    /// match of four is some 2,500 messages.
+    /// </summary>
+    public const int MostWaiting = 16384;
 
     /// <summary>How often, in real time, the session looks at its clock.</summary>
     public static readonly TimeSpan WatchEvery = TimeSpan.FromMilliseconds(100);

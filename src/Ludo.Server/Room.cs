@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using System.Text.Json;
 using Ludo.Rules;
 using Ludo.Rules.Online;
 
@@ -45,6 +46,21 @@ internal sealed class Room
 
     /// <summary>How many of the last messages a room keeps whole.</summary>
     public const int RecentKept = 64;
+
+    /// <summary>
+    /// The most an answer's messages may take as JSON: half of what a client reads as one record, so that the
+    /// room's seats and the framing fit beside them.
+    /// </summary>
+    public const int AnswerBudgetBytes = 32 * 1024;
+
+    /// <summary>The wire's JSON (lower camel case, enumerations as numbers), to weigh messages with.</summary>
+    private static readonly JsonSerializerOptions Wire = ReadOnly(new JsonSerializerOptions(JsonSerializerDefaults.Web));
+
+    private static JsonSerializerOptions ReadOnly(JsonSerializerOptions options)
+    {
+        options.MakeReadOnly(populateMissingResolver: true);
+        return options;
+    }
 
     /// <summary>Seat changes a person may make in any one second of the lobby.</summary>
     public const int SeatChangesPerSecond = 2;
@@ -149,8 +165,24 @@ internal sealed class Room
             missed.Add(new ServerMessage(had + missed.Count + 1, NetKind.HostChanged, HostSeat));
             held.Offset = seq - (had + missed.Count);
         }
+        // The answer carries what fits well within a client's cap on one record; the rest follows at once as
+        // the connection's next messages, queued before any new one, so the client takes them all in order.
+        int answered = AnswerFits(missed);
+        for (int i = answered; i < missed.Count; i++) send(connectionId, missed[i]);
         held.ConnectionId = connectionId;
-        return StateFor(seat, [.. missed]);
+        return StateFor(seat, [.. missed.GetRange(0, answered)]);
+    }
+
+    /// <summary>How many of the first messages fit in one answer: as many as stay within its budget, at least one.</summary>
+    private static int AnswerFits(List<ServerMessage> missed)
+    {
+        long bytes = 0;
+        for (int i = 0; i < missed.Count; i++)
+        {
+            bytes += JsonSerializer.SerializeToUtf8Bytes(missed[i], Wire).Length + 1;
+            if (bytes > AnswerBudgetBytes) return Math.Max(i, 1);
+        }
+        return missed.Count;
     }
 
     /// <summary>A person moves to another open seat before the match starts.</summary>

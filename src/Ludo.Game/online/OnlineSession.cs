@@ -22,8 +22,12 @@ public sealed class OnlineSession
     /// <summary>Attempts in a row to take the seat back that may fail before the session gives up.</summary>
     public const int MostFailedReconnects = 8;
 
-    /// <summary>Messages kept while the room's state is awaited; a server that sends more is not one to follow.</summary>
-    public const int MostWaiting = 4096;
+    /// <summary>
+    /// Messages kept while the room's state is awaited; a server that sends more is not one to follow. A return
+    /// late in a long match brings most of the match's steps after its answer, and they may come first: a whole
+    /// match of four is some 2,500 messages.
+    /// </summary>
+    public const int MostWaiting = 16384;
 
     /// <summary>How often, in real time, the session looks at its clock.</summary>
     public static readonly TimeSpan WatchEvery = TimeSpan.FromMilliseconds(100);
@@ -257,7 +261,7 @@ public sealed class OnlineSession
             if (down)
             {
                 if (clock.GetElapsedTime(downSince, now) >= AwayLimit)
-                    giveUp = "the seat could not be taken back within " + (int)AwayLimit.TotalSeconds + " s";
+                    giveUp = Finish("the seat could not be taken back within " + (int)AwayLimit.TotalSeconds + " s");
                 else if (!attempting && now >= nextAttemptAt)
                 {
                     attempting = attempt = true;
@@ -265,9 +269,9 @@ public sealed class OnlineSession
                 }
             }
             else if (clock.GetElapsedTime(Volatile.Read(ref lastHeard), now) >= SilenceLimit)
-                giveUp = "the server has said nothing for " + (int)SilenceLimit.TotalSeconds + " s";
+                giveUp = Finish("the server has said nothing for " + (int)SilenceLimit.TotalSeconds + " s");
         }
-        if (giveUp != null) End(giveUp);
+        if (giveUp != null) Ended?.Invoke(giveUp);
         else if (attempt) _ = Task.Run(TakeSeatBackAsync);
     }
 
@@ -307,10 +311,10 @@ public sealed class OnlineSession
                 Volatile.Write(ref lastHeard, now);
             }
             else if (++failedReconnects >= MostFailedReconnects)
-                giveUp = "the seat could not be taken back after " + MostFailedReconnects + " tries: " + problem;
+                giveUp = Finish("the seat could not be taken back after " + MostFailedReconnects + " tries: " + problem);
             else nextAttemptAt = now + (long)(WaitAfter(failedReconnects).TotalSeconds * clock.TimestampFrequency);
         }
-        if (giveUp != null) End(giveUp);
+        if (giveUp != null) Ended?.Invoke(giveUp);
         else if (back) ReconnectingChanged?.Invoke(false);
     }
 
@@ -336,13 +340,21 @@ public sealed class OnlineSession
 
     private void End(string line)
     {
-        lock (gate)
-        {
-            if (ended) return;
-            ended = true;
-            EndedBecause = line;
-        }
-        Ended?.Invoke(line);
+        string? told;
+        lock (gate) told = Finish(line);
+        if (told != null) Ended?.Invoke(told);
+    }
+
+    /// <summary>
+    /// Ends the session under the gate, in the same hold that decided to, so that no look at it in between
+    /// starts another attempt; the line to tell (outside the gate), or null when it had already ended.
+    /// </summary>
+    private string? Finish(string line)
+    {
+        if (ended) return null;
+        ended = true;
+        EndedBecause = line;
+        return line;
     }
 
     /// <summary>The turns of the match so far (extra turns are part of the turn that earned them).</summary>

@@ -88,6 +88,48 @@ public sealed class BrokenServerTests
         await run.DisposeAsync();
     }
 
+    /// <summary>
+    /// The last try fails and, at that very moment, another thread looks at the session (its watch, a drop's,
+    /// the game's): the session makes no connection after it decided to give up.
+    /// </summary>
+    [Fact]
+    public async Task A_session_looked_at_just_as_its_last_try_fails_makes_no_further_connection()
+    {
+        const int Runs = 10;
+        for (int run = 0; run < Runs; run++)
+        {
+            var time = new HookedTime();
+            var link = new DownLink(Room());
+            var session = new OnlineSession(link, time);
+            Task looked = Task.CompletedTask;
+            // The last try's failure reads the clock while it holds the session: a look from elsewhere waits
+            // for it and comes in as soon as it lets go.
+            link.Connecting = tried =>
+            {
+                if (tried == OnlineSession.MostFailedReconnects)
+                    time.OnNextRead(() =>
+                    {
+                        looked = Task.Run(session.Watch);
+                        Thread.Sleep(50);
+                    });
+            };
+            Assert.Null(await session.JoinAsync(new JoinRequest(OnlineProtocol.Version, Code, "Me"), CancellationToken.None));
+            link.Dropped!("the connection was lost");
+            var deadline = DateTime.UtcNow + OnlineRig.Patience;
+            while (session.EndedBecause is null && DateTime.UtcNow < deadline)
+            {
+                if (!session.Attempting) time.Advance(TimeSpan.FromSeconds(1));
+                session.Watch();
+                await Task.Delay(1);
+            }
+            await looked;
+            // A try begun by that look would have connected by now.
+            await Task.Delay(20);
+            Assert.Contains("8 tries", session.EndedBecause, StringComparison.Ordinal);
+            Assert.Equal(OnlineSession.MostFailedReconnects, link.Connects - 1);
+        }
+    }
+
     [Fact]
     public async Task A_reconnect_request_lost_to_another_drop_is_made_again_and_the_seat_comes_back()
     {

@@ -27,9 +27,38 @@ internal static class LudoProcess
         public string[] OutputLines => Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
     }
 
+    /// <summary>What the window library says when its own connection to the X server was refused although the display is there.</summary>
+    private const string DisplayRefused = "X11: Failed to open display";
+
     /// <param name="onLine">Called from a worker with each line of standard output as it comes; it may drive the window.</param>
     public static Result Run(IEnumerable<string> arguments, TimeSpan? timeout = null,
         IDictionary<string, string?>? environment = null, Action<string>? onLine = null)
+    {
+        // A virtual X server that many test programs reach at once now and then refuses one connection before
+        // the game's first frame; the run is made again once then. A game that cannot open its window at all
+        // fails the second time as well.
+        var result = RunOnce(arguments, timeout, environment, onLine);
+        if (result.ExitCode == 1 && result.Error.Contains("Failed to initialize GLFW", StringComparison.Ordinal) && LogSays(environment, DisplayRefused))
+            result = RunOnce(arguments, timeout, environment, onLine);
+        return result;
+    }
+
+    private static bool LogSays(IDictionary<string, string?>? environment, string words)
+    {
+        var state = environment != null && environment.TryGetValue("XDG_STATE_HOME", out var given) && given != null ? given : Path.Combine(Path.GetTempPath(), "ludo-tests-state");
+        var log = Path.Combine(state, "ludo", "ludo.log");
+        try
+        {
+            return File.Exists(log) && File.ReadLines(log).Reverse().Take(20).Any(line => line.Contains(words, StringComparison.Ordinal));
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+    }
+
+    private static Result RunOnce(IEnumerable<string> arguments, TimeSpan? timeout,
+        IDictionary<string, string?>? environment, Action<string>? onLine)
     {
         var start = new ProcessStartInfo("dotnet")
         {

@@ -77,6 +77,20 @@ public sealed class OnlineSceneTests
             if (frame % 4 == 0) Thread.Sleep(1);
         }
         Assert.Equal(0, rolls);
+        // The last press is only asked of the server: the turn is played once the server's roll for it is here.
+        Until(app, () => manager.isGameOver || !manager.onlineRollReady(seat), 20_000);
+    }
+
+    /// <summary>
+    /// Whether this copy has played all the room has: the server waits for this seat's roll, every message it
+    /// sent has come, and the scene has played them to the same roll.
+    /// </summary>
+    private static bool CaughtUpAtOwnRoll(OnlineRig rig, OnlineSession session, Ludo_GameManager manager)
+    {
+        var server = rig.Server.PositionOf(session.Code)!.Value;
+        return server.Stage == TurnStage.AwaitingRoll && (int)server.ToMove == session.Seat
+            && session.Mirror.History.Count == rig.HistoryOf(session.Code).Count
+            && OnlinePlay.Inbox.IsEmpty && manager.onlineRollReady(manager.onlineSeat);
     }
 
     private static string Field(TestApp app, string field) => app.Node(Online + "/" + field + "Field").Get<Ludo.Engine.UiTextField>()!.Value;
@@ -100,12 +114,13 @@ public sealed class OnlineSceneTests
         return pegs;
     }
 
-    /// <summary>Home, Online, two players, Host; a friend (a bot) joins; Start; the match is dealt in the game scene.</summary>
-    private static async Task<(OnlineSession Session, OnlineBot Friend, Ludo_GameManager Manager)> HostAndStart(OnlineRig rig, TestApp app, IOnlineServices? services = null)
+    /// <summary>Home, Online, two players (or as many as told), Host; a friend (a bot) joins; Start; the match is dealt in the game scene.</summary>
+    private static async Task<(OnlineSession Session, OnlineBot Friend, Ludo_GameManager Manager)> HostAndStart(OnlineRig rig, TestApp app, IOnlineServices? services = null, int players = 2)
     {
         OnlinePlay.Services = services ?? new RigServices(rig);
         app.Seconds(1.5).Press(Paths.Home + "/Online").Seconds(0.2);
-        app.Press(Online + "/Players").Seconds(0.1); // 4 players become 2
+        // The form offers 4, then 2, 3, 4 players.
+        for (int i = 0; i < players - 1 && players < 4; i++) app.Press(Online + "/Players").Seconds(0.1);
         app.Press(Online + "/Host");
         Until(app, () => app.Node(Lobby).ActiveInHierarchy);
         var session = OnlinePlay.Session!;
@@ -113,7 +128,7 @@ public sealed class OnlineSceneTests
 
         var friend = rig.Bot();
         Assert.Null(await friend.Session.JoinAsync(OnlineRig.Seat(session.Code, "Friend"), CancellationToken.None));
-        Until(app, () => session.Mirror.SeatAt(2)?.Control == SeatControl.Person);
+        Until(app, () => session.Mirror.SeatAt(friend.Session.Seat)?.Control == SeatControl.Person);
         app.Press(Lobby + "/Start");
         Until(app, () => app.Find("GameManager")?.Get<Ludo_GameManager>() is { isGameStarting: false });
         var manager = app.Find("GameManager")!.Get<Ludo_GameManager>()!;
@@ -121,12 +136,15 @@ public sealed class OnlineSceneTests
         return (session, friend, manager);
     }
 
-    [Fact]
-    public async Task A_hosted_room_plays_in_the_game_scene_as_the_server_plays_it()
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public async Task A_hosted_room_plays_in_the_game_scene_as_the_server_plays_it(int players)
     {
         await using var rig = await OnlineRig.Start(RoomPace.Instant);
         using var app = TestApp.Boot(SceneCatalog.Home);
-        var (session, friend, manager) = await HostAndStart(rig, app);
+        var (session, friend, manager) = await HostAndStart(rig, app, players: players);
+        Assert.Equal(players, session.Players);
 
         // The person at seat 4 rolls on each turn and, given a choice, takes the first peg that may move.
         int compared = 0;
@@ -252,6 +270,7 @@ public sealed class OnlineSceneTests
     [Theory]
     [InlineData(4)]
     [InlineData(2)]
+    [InlineData(3)]
     public async Task A_joiner_waits_for_the_host_s_Start_and_plays_from_the_bottom_seat_in_step_with_the_room(int players)
     {
         await using var rig = await OnlineRig.Start(RoomPace.Instant);
@@ -282,7 +301,7 @@ public sealed class OnlineSceneTests
         foreach (int seat in OnlineProtocol.SeatingOrder(players)) Assert.True(state.isActive((Ludo_TURN)Here(seat, own)));
 
         PlayOwnTurns(app, manager, manager.onlineSeat, 10);
-        Until(app, () => manager.onlineRollReady(manager.onlineSeat) && OnlinePlay.Inbox.IsEmpty, 20_000);
+        Until(app, () => CaughtUpAtOwnRoll(rig, OnlinePlay.Session!, manager), 20_000);
         var server = rig.Server.PositionOf(friend.Session.Code)!.Value;
         var here = ((IPegMatch)manager).Position;
         for (int seat = 1; seat <= 4; seat++)

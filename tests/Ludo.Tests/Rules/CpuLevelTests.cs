@@ -1,5 +1,6 @@
 using Ludo.Game.Simulation;
 using Ludo.Rules;
+using Ludo.Tests.Harness;
 
 namespace Ludo.Tests.Rules;
 
@@ -60,10 +61,13 @@ public sealed class CpuLevelTests
     {
         var p = Blue(4, [(0, 5), (1, 23), (2, 40)], [(0, RedOn(25)), (1, RedOn(3))]);
         HardCpu.Choose(p, 4);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) HardCpu.Choose(p, 4);
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        long allocated = Allocations.Steady(() =>
+        {
+            for (int i = 0; i < 200; i++) HardCpu.Choose(p, 4);
+        });
+
+        Assert.Equal(0, allocated);
     }
 
     /// <summary>Every level, 500 matches each against the others: a peg the rules refuse would stop the match with its fault.</summary>

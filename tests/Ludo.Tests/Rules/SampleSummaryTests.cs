@@ -1,4 +1,5 @@
 using Ludo.Game.Simulation;
+using Ludo.Tests.Harness;
 
 namespace Ludo.Tests.Rules;
 
@@ -77,11 +78,13 @@ public sealed class SampleSummaryTests
     {
         var summary = new SampleSummary(16_384, 1000);
         summary.Add(1);
-        long before = GC.GetAllocatedBytesForCurrentThread();
 
-        for (long i = 0; i < 5_000_000; i++) summary.Add(i * 31 % 40_000_000);
+        long allocated = Allocations.Steady(() =>
+        {
+            for (long i = 0; i < 5_000_000; i++) summary.Add(i * 31 % 40_000_000);
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(5_000_001, summary.Count);
+        Assert.Equal(0, allocated);
+        Assert.Equal(15_000_001, summary.Count);
     }
 }

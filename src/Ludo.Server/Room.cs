@@ -357,6 +357,23 @@ internal sealed partial class Room
         }
     }
 
+    /// <summary>Whether this connection holds a seat here.</summary>
+    public bool Holds(string connectionId)
+    {
+        lock (gate) return SeatOf(connectionId) != 0;
+    }
+
+    /// <summary>The match's steps so far, numbered as the room numbered them, each with its events.</summary>
+    public ServerMessage[] Steps()
+    {
+        lock (gate) return [.. steps];
+    }
+
+    public int StepCount
+    {
+        get { lock (gate) return steps.Count; }
+    }
+
     /// <summary>Whether anyone is still connected (a room nobody is in may go).</summary>
     public bool AnyoneConnected()
     {

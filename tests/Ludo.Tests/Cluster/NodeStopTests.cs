@@ -1,5 +1,6 @@
 using System.Net;
 using Ludo.Desktop.Online;
+using Ludo.Game.Online;
 using Ludo.Rules.Online;
 using Ludo.Tests.Online;
 
@@ -11,6 +12,9 @@ public sealed class NodeStopTests
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
     private static readonly TimeSpan Drain = TimeSpan.FromSeconds(10);
+
+    /// <summary>Messages heard before the match counts as in play: the start, turns, rolls and moves.</summary>
+    private const int InPlay = 8;
 
     [Fact]
     public Task A_server_alone_with_a_match_in_play_ends_with_0_within_ten_seconds_of_sigterm() => StopInPlayAsync(null);
@@ -38,15 +42,16 @@ public sealed class NodeStopTests
     {
         // The real pace: the match is still going when the signal comes.
         await using var node = await ClusterNode.StartAsync(redis?.Address, []);
-        int received = 0, ended = 0;
-        await using var player = new SignalRLink(new Uri(node.Url + OnlineProtocol.HubPath));
-        player.Received = _ => Interlocked.Increment(ref received);
-        player.Closed = _ => Interlocked.Increment(ref ended);
-        player.Dropped = _ => Interlocked.Increment(ref ended);
-        Assert.Null(await player.ConnectAsync(CancellationToken.None));
-        Assert.Null((await player.CreateAsync(OnlineRig.Room(2))).Error);
-        Assert.Null(await player.StartAsync());
-        Assert.True(await OnlineRig.Until(() => Volatile.Read(ref received) >= 3, Patience), "the match never got going: " + node.Tail());
+        int heard = 0, reconnecting = 0;
+        await using var link = new SignalRLink(new Uri(node.Url + OnlineProtocol.HubPath));
+        // A bot in the host's seat plays its turns, the server's computer the other seat's: a match that goes on.
+        var player = new OnlineBot(link) { Heard = _ => Interlocked.Increment(ref heard) };
+        player.Session.ReconnectingChanged = on => { if (on) Interlocked.Increment(ref reconnecting); };
+        using (var cancel = new CancellationTokenSource(Patience))
+            Assert.Null(await player.Session.HostAsync(OnlineRig.Room(2), cancel.Token));
+        Assert.Null(await link.StartAsync());
+        Assert.True(await OnlineRig.Until(() => Volatile.Read(ref heard) >= InPlay, Patience), "the match never got going: " + node.Tail());
+        Assert.False(player.Finished.IsCompleted, "the match ended before the server was stopped");
         if (redis != null) Assert.True(await StoredAsync(redis), "the node stored nothing in Redis: " + node.Tail());
 
         node.Process.Signal(ServerProcess.SigTerm);
@@ -54,7 +59,8 @@ public sealed class NodeStopTests
         Assert.True(code == 0, "exit code " + (code?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "none: still running") + ": " + node.Tail());
         Assert.Empty(node.StackTraceLines());
         // The player hears that the server went, rather than waiting on a silent connection.
-        Assert.True(await OnlineRig.Until(() => Volatile.Read(ref ended) > 0, Drain), "the player was never told the server went");
+        Assert.True(await OnlineRig.Until(() => player.Finished.IsCompleted || Volatile.Read(ref reconnecting) > 0, Drain),
+            "the player was never told the server went");
         Assert.NotEqual(HttpStatusCode.OK, await node.StatusAsync("/health/live"));
     }
 }

@@ -17,12 +17,20 @@ internal sealed partial class ServerProcess : IDisposable
     private readonly Process process;
     private readonly List<string> output = [];
     private readonly List<string> error = [];
+    private readonly List<string> said = [];
     private readonly string home;
 
     public ServerProcess(IEnumerable<string> arguments, bool asOrdinaryUser = false)
+        : this("dotnet", arguments, null, asOrdinaryUser)
+    {
+    }
+
+    /// <param name="program">The program to start: "dotnet" for ours, or a full path found beforehand.</param>
+    /// <param name="environment">Variables set for the program on top of the private home's (null removes one).</param>
+    public ServerProcess(string program, IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment, bool asOrdinaryUser = false)
     {
         home = Directory.CreateTempSubdirectory("ludo-server-test-").FullName;
-        var start = new ProcessStartInfo(asOrdinaryUser ? "setpriv" : "dotnet")
+        var start = new ProcessStartInfo(asOrdinaryUser ? "setpriv" : program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -32,13 +40,19 @@ internal sealed partial class ServerProcess : IDisposable
         {
             // The home is the user's own to write, as a real home would be.
             if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(home, (UnixFileMode)0x1FF);
-            foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", "dotnet" }) start.ArgumentList.Add(a);
+            foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", program }) start.ArgumentList.Add(a);
         }
         foreach (var a in arguments) start.ArgumentList.Add(a);
         start.Environment["HOME"] = home;
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
         start.Environment["XDG_STATE_HOME"] = Path.Combine(home, "state");
         start.Environment["DOTNET_CLI_HOME"] = home;
+        if (environment != null)
+            foreach (var (key, value) in environment)
+            {
+                if (value is null) start.Environment.Remove(key);
+                else start.Environment[key] = value;
+            }
         process = Process.Start(start)!;
         process.OutputDataReceived += (_, e) => Add(output, e.Data);
         process.ErrorDataReceived += (_, e) => Add(error, e.Data);
@@ -66,10 +80,33 @@ internal sealed partial class ServerProcess : IDisposable
 
     public string[] Error { get { lock (error) return [.. error]; } }
 
-    private static void Add(List<string> lines, string? line)
+    /// <summary>Every line of standard output and standard error, in the order they arrived.</summary>
+    public string[] Said { get { lock (said) return [.. said]; } }
+
+    public bool HasExited => process.HasExited;
+
+    private void Add(List<string> lines, string? line)
     {
         if (line is null) return;
         lock (lines) lines.Add(line);
+        lock (said) said.Add(line);
+    }
+
+    /// <summary>
+    /// Waits for a line of either stream, among those after the first <paramref name="skip"/> of <see cref="Said"/>,
+    /// that passes the test; null when none came in time or the program ended.
+    /// </summary>
+    public async Task<string?> SaidAsync(Func<string, bool> wanted, TimeSpan within, int skip = 0)
+    {
+        var deadline = DateTime.UtcNow + within;
+        while (true)
+        {
+            bool ended = process.HasExited;
+            foreach (var line in Said.Skip(skip))
+                if (wanted(line)) return line;
+            if (ended || DateTime.UtcNow >= deadline) return null;
+            await Task.Delay(20);
+        }
     }
 
     /// <summary>Waits for a line of standard output that passes the test; null when none came in time or the program ended.</summary>
@@ -105,7 +142,19 @@ internal sealed partial class ServerProcess : IDisposable
 
     public void Signal(int signal) => Assert.Equal(0, Kill(process.Id, signal));
 
-    public const int SigInt = 2, SigTerm = 15;
+    public const int SigInt = 2, SigKill = 9, SigTerm = 15;
+
+    /// <summary>Asks the program to stop (SIGTERM) and kills it when it has not ended within <paramref name="grace"/>; its exit code.</summary>
+    public async Task<int> StopAsync(TimeSpan grace)
+    {
+        if (!process.HasExited)
+        {
+            _ = Kill(process.Id, SigTerm);
+            if (await ExitAsync(grace) is int code) return code;
+            process.Kill(entireProcessTree: true);
+        }
+        return await ExitAsync(TimeSpan.FromSeconds(10)) ?? -1;
+    }
 
     [LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]
     private static partial int Kill(int pid, int signal);

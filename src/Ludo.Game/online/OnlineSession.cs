@@ -253,7 +253,7 @@ public sealed class OnlineSession
     public void Watch()
     {
         string? giveUp = null;
-        bool attempt = false;
+        bool attempt = false, moveOn = false;
         lock (gate)
         {
             if (ended || Code.Length == 0) return;
@@ -269,10 +269,23 @@ public sealed class OnlineSession
                 }
             }
             else if (clock.GetElapsedTime(Volatile.Read(ref lastHeard), now) >= SilenceLimit)
-                giveUp = Finish("the server has said nothing for " + (int)SilenceLimit.TotalSeconds + " s");
+            {
+                // A silent node of several may be one that died without a word: the seat is asked back at the next.
+                if (link.Addresses > 1)
+                {
+                    moveOn = !shown;
+                    AskBack(shows: true);
+                }
+                else giveUp = Finish("the server has said nothing for " + (int)SilenceLimit.TotalSeconds + " s");
+            }
         }
         if (giveUp != null) Ended?.Invoke(giveUp);
         else if (attempt) _ = Task.Run(TakeSeatBackAsync);
+        else if (moveOn)
+        {
+            link.NextAddress();
+            ReconnectingChanged?.Invoke(true);
+        }
     }
 
     /// <summary>One attempt: the connection made again if it is down, then the seat and the missed messages asked for.</summary>
@@ -294,7 +307,7 @@ public sealed class OnlineSession
     /// <summary>The end of an attempt: the seat is back, or the next attempt is due a little later, or it is time to give up.</summary>
     private void Settle(string? problem)
     {
-        bool back = false;
+        bool back = false, moveOn = false;
         string? giveUp = null;
         lock (gate)
         {
@@ -312,9 +325,15 @@ public sealed class OnlineSession
             }
             else if (++failedReconnects >= MostFailedReconnects)
                 giveUp = Finish("the seat could not be taken back after " + MostFailedReconnects + " tries: " + problem);
-            else nextAttemptAt = now + (long)(WaitAfter(failedReconnects).TotalSeconds * clock.TimestampFrequency);
+            else
+            {
+                nextAttemptAt = now + (long)(WaitAfter(failedReconnects).TotalSeconds * clock.TimestampFrequency);
+                moveOn = true;
+            }
         }
         if (giveUp != null) Ended?.Invoke(giveUp);
+        // The next attempt goes to the server's next address, if it has another; no attempt runs meanwhile.
+        else if (moveOn) link.NextAddress();
         else if (back) ReconnectingChanged?.Invoke(false);
     }
 

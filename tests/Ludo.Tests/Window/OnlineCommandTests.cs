@@ -47,7 +47,8 @@ public sealed class OnlineCommandTests
         var run = LudoProcess.Run(["--headless", "--join", "ABCDEF", "--server", server], TimeSpan.FromMinutes(1));
 
         Assert.Equal(exitCode, run.ExitCode);
-        Assert.Single(run.ErrorLines);
+        // A wrong address is a wrong option (its line, then the usage); a server not there is one line alone.
+        if (exitCode == 1) Assert.Single(run.ErrorLines);
         Assert.Contains(said, run.ErrorLines[0]);
     }
 

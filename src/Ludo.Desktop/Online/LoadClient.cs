@@ -7,19 +7,22 @@ namespace Ludo.Desktop.Online;
 
 /// <summary>
 /// One bot client of the load run, with what the run checks of it: that it took every numbered message once,
-/// in order (none missing, none twice), and how long each of its rolls took from the request to its message.
+/// in order (none missing, none twice), and how long each roll of its room took from the request to the
+/// roll's message here.
 /// </summary>
 internal sealed class LoadClient
 {
     private readonly LatencySummary times;
-    private long rollSentAt;
+    private readonly RoomRolls rolls;
     // Written on the link's thread, one message at a time; read once the run is over.
+    private long timedRoll;
     private int lastSeq, taken;
     private bool outOfOrder;
 
-    public LoadClient(IOnlineLink link, LatencySummary times)
+    public LoadClient(IOnlineLink link, LatencySummary times, RoomRolls rolls)
     {
         this.times = times;
+        this.rolls = rolls;
         Bot = new OnlineBot(link);
         Bot.Asked = Asked;
         Bot.Heard = Heard;
@@ -29,16 +32,19 @@ internal sealed class LoadClient
 
     public OnlineSession Session => Bot.Session;
 
-    private void Asked(int at) => Interlocked.Exchange(ref rollSentAt, Stopwatch.GetTimestamp());
+    private void Asked(int at) => rolls.Sent();
 
     private void Heard(ServerMessage message)
     {
         if (message.Seq != lastSeq + 1) outOfOrder = true;
         lastSeq = message.Seq;
         taken++;
-        if (message.Kind != NetKind.Roll || message.Seat != Session.Seat) return;
-        long sent = Interlocked.Exchange(ref rollSentAt, 0);
-        if (sent != 0) times.Add((long)Stopwatch.GetElapsedTime(sent).TotalMicroseconds);
+        if (message.Kind != NetKind.Roll) return;
+        // Each request once (a roll the server's computer made for an away seat has none of its own).
+        long sent = rolls.SentAt;
+        if (sent == 0 || sent == timedRoll) return;
+        timedRoll = sent;
+        times.Add((long)Stopwatch.GetElapsedTime(sent).TotalMicroseconds);
     }
 
     /// <summary>Every numbered message was taken exactly once, in order, up to the last the session holds.</summary>

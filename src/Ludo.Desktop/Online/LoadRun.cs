@@ -45,7 +45,8 @@ internal static class LoadRun
             await ForEach(order, async (r, cancel) =>
             {
                 rooms[r] = new LoadClient[options.Players];
-                for (int i = 0; i < options.Players; i++) rooms[r][i] = new LoadClient(new SignalRLink(options.Servers, r + i), times);
+                var rolls = new RoomRolls();
+                for (int i = 0; i < options.Players; i++) rooms[r][i] = new LoadClient(new SignalRLink(options.Servers, r + i), times, rolls);
                 problems[r] = await Seat(rooms[r], options.Players, cancel).ConfigureAwait(false);
             }, giveUp.Token).ConfigureAwait(false);
             int seated = problems.Count(p => p is null);

@@ -95,6 +95,50 @@ public sealed class FailoverTests
     }
 
     [Fact]
+    public async Task A_client_of_a_real_server_that_stops_asks_its_seat_back_at_the_next_address()
+    {
+        var asked = new ConcurrentQueue<JsonElement>();
+        await using var second = new FakeServer(async c =>
+        {
+            while (await c.ReadInvocation() is { } call)
+                if (call.Target == OnlineProtocol.Reconnect) asked.Enqueue(call.Argument);
+        });
+        var rig = await OnlineRig.Start();
+        bool stopped = false;
+        var host = rig.Bot();
+        var link = new SignalRLink([rig.Hub, second.Hub], 0);
+        var person = new OnlineSession(link);
+        var lines = new ConcurrentQueue<string>();
+        person.Ended = lines.Enqueue;
+        try
+        {
+            Assert.Null(await host.Session.HostAsync(OnlineRig.Room(2), CancellationToken.None));
+            Assert.Null(await person.JoinAsync(OnlineRig.Seat(host.Session.Code, "Person"), CancellationToken.None));
+            Assert.Null(await host.Session.Link.StartAsync());
+            Assert.True(await OnlineRig.Until(() => person.Mirror.Position.Stage != TurnStage.NotStarted), "the match did not start");
+            string token = person.Token;
+
+            await rig.DisposeAsync();
+            stopped = true;
+            // Nothing comes from the stopped server after this.
+            int held = person.Mirror.LastSeq;
+
+            Assert.True(await OnlineRig.Until(() => !asked.IsEmpty || !lines.IsEmpty, TimeSpan.FromSeconds(30)), "no reconnect came to the second address");
+            Assert.True(lines.IsEmpty, string.Join(" | ", lines));
+            var request = asked.First();
+            Assert.Equal(token, request.GetProperty("token").GetString());
+            Assert.Equal(host.Session.Code, request.GetProperty("code").GetString());
+            Assert.Equal(held, request.GetProperty("afterSeq").GetInt32());
+        }
+        finally
+        {
+            await link.DisposeAsync();
+            await host.Session.Link.DisposeAsync();
+            if (!stopped) await rig.DisposeAsync();
+        }
+    }
+
+    [Fact]
     public async Task A_first_address_that_refuses_leaves_the_join_to_the_next()
     {
         await using var dead = new FakeServer(c => c.Hold()) { RefuseFrom = 1 };

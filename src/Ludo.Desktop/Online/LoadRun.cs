@@ -70,12 +70,12 @@ internal static class LoadRun
                 await Task.Delay(SettleTime, CancellationToken.None).ConfigureAwait(false);
             }
             else if (!done)
-                error.WriteLine("ludo: gave up after " + Patience.TotalMinutes.ToString(CultureInfo.InvariantCulture) + " minutes: "
+                error.WriteLine("ludo: gave up after " + patience.TotalMinutes.ToString("0.#", CultureInfo.InvariantCulture) + " minutes: "
                     + Count(playing.Count(f => !f.IsCompleted)) + " clients had not seen their match end");
         }
         catch (OperationCanceledException)
         {
-            error.WriteLine("ludo: gave up after " + Patience.TotalMinutes.ToString(CultureInfo.InvariantCulture) + " minutes while seating and starting the rooms");
+            error.WriteLine("ludo: gave up after " + patience.TotalMinutes.ToString("0.#", CultureInfo.InvariantCulture) + " minutes while seating and starting the rooms");
         }
         int result = Report(options, rooms, problems, times, output, error, roomDone);
         await Task.WhenAll(rooms.Where(room => room != null).SelectMany(room => room).Select(c => c.Session.Link.DisposeAsync().AsTask())).ConfigureAwait(false);

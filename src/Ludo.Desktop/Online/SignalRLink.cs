@@ -135,6 +135,8 @@ internal sealed class SignalRLink : IOnlineLink
         }
         if (problem is null)
             lock (gate) everConnected = true;
+        else if (first && addresses.Length > 1)
+            problem = "cannot reach the server at any of its " + addresses.Length + " addresses (" + problem + ")";
         return problem;
     }
 

@@ -128,4 +128,32 @@ public sealed class LoadRunTests
         Assert.Contains("cannot reach the server", error.ToString(), StringComparison.Ordinal);
         Assert.DoesNotMatch(@"(?m)^\s+at \S+\(", error.ToString());
     }
+    [Fact]
+    public async Task A_run_whose_matches_never_end_gives_up_after_its_patience_and_says_so()
+    {
+        int[] order = OnlineProtocol.SeatingOrder(2);
+        RoomState Seated(int seat) => new(null, OnlineProtocol.Version, "ABCDEF", 2, Ludo.Rules.CpuLevel.Normal, 0, seat, order[0], "0123456789abcdef0123456789abcdef",
+            [new SeatView(order[0], "Bot 1", SeatControl.Person), new SeatView(order[1], "Bot 2", SeatControl.Person)], []);
+        // Seats the room and takes its start, then sends nothing: a match that never moves.
+        await using var server = new FakeServer(async c =>
+        {
+            while (await c.ReadInvocation() is { } call)
+                await c.Answer(call.Id, call.Target switch
+                {
+                    OnlineProtocol.Create => Seated(order[0]),
+                    OnlineProtocol.Join => Seated(order[1]),
+                    _ => null,
+                });
+        });
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+
+        int exit = await LoadRun.RunAsync(new LoadRunOptions(1, 2, [server.Hub]), output, error, TimeSpan.FromSeconds(3));
+
+        Assert.Equal(1, exit);
+        Assert.InRange(clock.Elapsed, TimeSpan.FromSeconds(3), OnlineRig.Patience);
+        Assert.StartsWith("online: 0 of 1 rooms ended; 0 of 2 clients agree with the server; roll to event p50 none", output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries)[^1]);
+        Assert.StartsWith("ludo: gave up after ", error.ToString(), StringComparison.Ordinal);
+    }
 }

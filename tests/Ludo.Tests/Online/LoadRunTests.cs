@@ -128,6 +128,7 @@ public sealed class LoadRunTests
         Assert.Contains("cannot reach the server", error.ToString(), StringComparison.Ordinal);
         Assert.DoesNotMatch(@"(?m)^\s+at \S+\(", error.ToString());
     }
+
     [Fact]
     public async Task A_run_whose_matches_never_end_gives_up_after_its_patience_and_says_so()
     {

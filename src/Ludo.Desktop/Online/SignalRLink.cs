@@ -168,7 +168,8 @@ internal sealed class SignalRLink : IOnlineLink
             at = (at + 1) % addresses.Length;
             connection = Build(addresses[at]);
         }
-        _ = DisposeQuietly(old);
+        // Away from the caller, which may hold its own lock.
+        _ = Task.Run(() => DisposeQuietly(old));
     }
 
     public Task<RoomState> CreateAsync(CreateRequest request) => Ask(OnlineProtocol.Create, request);

@@ -17,7 +17,8 @@ public interface IOnlineLink : IAsyncDisposable
 
     /// <summary>
     /// An attempt to take the seat back failed: the next connection is made to the server's next address, in
-    /// turn (a connection only ever comes back to its own). Nothing changes with one address.
+    /// turn (a connection only ever comes back to its own). Nothing changes with one address. Called while the
+    /// session holds its own lock: it must not call back into the session.
     /// </summary>
     void NextAddress()
     {

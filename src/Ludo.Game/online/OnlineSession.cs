@@ -271,21 +271,19 @@ public sealed class OnlineSession
             else if (clock.GetElapsedTime(Volatile.Read(ref lastHeard), now) >= SilenceLimit)
             {
                 // A silent node of several may be one that died without a word: the seat is asked back at the next.
+                // The link moves on in this same hold, so that no attempt starts on the silent connection.
                 if (link.Addresses > 1)
                 {
-                    moveOn = !shown;
                     AskBack(shows: true);
+                    link.NextAddress();
+                    moveOn = true;
                 }
                 else giveUp = Finish("the server has said nothing for " + (int)SilenceLimit.TotalSeconds + " s");
             }
         }
         if (giveUp != null) Ended?.Invoke(giveUp);
         else if (attempt) _ = Task.Run(TakeSeatBackAsync);
-        else if (moveOn)
-        {
-            link.NextAddress();
-            ReconnectingChanged?.Invoke(true);
-        }
+        else if (moveOn) ReconnectingChanged?.Invoke(true);
     }
 
     /// <summary>One attempt: the connection made again if it is down, then the seat and the missed messages asked for.</summary>
@@ -307,7 +305,7 @@ public sealed class OnlineSession
     /// <summary>The end of an attempt: the seat is back, or the next attempt is due a little later, or it is time to give up.</summary>
     private void Settle(string? problem)
     {
-        bool back = false, moveOn = false;
+        bool back = false;
         string? giveUp = null;
         lock (gate)
         {
@@ -328,12 +326,11 @@ public sealed class OnlineSession
             else
             {
                 nextAttemptAt = now + (long)(WaitAfter(failedReconnects).TotalSeconds * clock.TimestampFrequency);
-                moveOn = true;
+                // The next attempt goes to the server's next address, if it has another; moved in this hold, before any look can start it.
+                link.NextAddress();
             }
         }
         if (giveUp != null) Ended?.Invoke(giveUp);
-        // The next attempt goes to the server's next address, if it has another; no attempt runs meanwhile.
-        else if (moveOn) link.NextAddress();
         else if (back) ReconnectingChanged?.Invoke(false);
     }
 

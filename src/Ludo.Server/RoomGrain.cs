@@ -40,6 +40,8 @@ internal sealed class RoomGrain(
     private bool saveFailing;
     private double retryAt;
     private double emptySince = double.NaN;
+    /// <summary>The room's message count when it was last stored: a step taken with nobody connected sends nothing, yet must be stored.</summary>
+    private int storedAt = -1;
     private MembershipVersion seenMembership = MembershipVersion.MinValue;
 
     private string Code => this.GetPrimaryKeyString();
@@ -54,6 +56,7 @@ internal sealed class RoomGrain(
             try
             {
                 room = Room.Restore(data, options.Pace, options.AwayLimit, Send);
+                storedAt = room.MessageCount;
                 local.Hold(Code, room);
                 log.RoomRestored(Code, room.StepCount);
                 Schedule();
@@ -153,7 +156,8 @@ internal sealed class RoomGrain(
         DropConnectionsOfLostNodes(now);
         room.Tick(now);
         if (await Closed(now).ConfigureAwait(true)) return;
-        if (outgoing.Count > 0 && (!saveFailing || now >= retryAt)) await Commit().ConfigureAwait(true);
+        bool changed = outgoing.Count > 0 || room.MessageCount != storedAt;
+        if (changed && (!saveFailing || now >= retryAt)) await Commit().ConfigureAwait(true);
         else Schedule();
     }
 
@@ -214,6 +218,7 @@ internal sealed class RoomGrain(
     private async Task Commit()
     {
         if (room is null) return;
+        int count = room.MessageCount;
         saved.State.Data = room.Save();
         try
         {
@@ -240,6 +245,7 @@ internal sealed class RoomGrain(
             return;
         }
         saveFailing = false;
+        storedAt = count;
         foreach (var (connection, message) in outgoing) publisher.Post(Code, connection, message);
         outgoing.Clear();
         await Remind().ConfigureAwait(true);

@@ -10,6 +10,7 @@ using Microsoft.AspNetCore.SignalR;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Options;
 
 namespace Ludo.Server;
 
@@ -24,6 +25,8 @@ public sealed class LudoServer : IAsyncDisposable
 
     private readonly WebApplication app;
     private readonly int port;
+    /// <summary>Set when the options stopped the start before the host had its services: there is nothing to stop then.</summary>
+    private bool refusedOptions;
 
     private LudoServer(WebApplication app, int port)
     {
@@ -32,11 +35,20 @@ public sealed class LudoServer : IAsyncDisposable
     }
 
     /// <summary>Builds the server; <paramref name="args"/> are the host's own settings (Kestrel's HTTPS endpoints among them).</summary>
-    public static LudoServer Create(ServerOptions options, string[]? args = null)
+    /// <remarks><paramref name="options"/> are the defaults; configuration (appsettings.json beside the program, <c>Ludo__Key</c>, <c>--Ludo:Key=value</c>) overrides them.</remarks>
+    public static LudoServer Create(ServerOptions options, string[]? args = null) => Create(options, args, null);
+
+    /// <param name="services">Services of the caller's, registered before the defaults (a node's own readiness, a test's).</param>
+    /// <param name="settingsFolder">Where appsettings.json is read: beside the program unless a test says.</param>
+    internal static LudoServer Create(ServerOptions options, string[]? args, Action<IServiceCollection>? services, string? settingsFolder = null)
     {
-        var builder = WebApplication.CreateSlimBuilder(args ?? []);
-        builder.Logging.ClearProviders();
-        if (options.Log is null) builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
+        // Settings files are read beside the program, never from whatever folder it was started in.
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = args ?? [], ContentRootPath = settingsFolder ?? AppContext.BaseDirectory });
+        builder.AddServerLog(options);
+        services?.Invoke(builder.Services);
+        options = builder.AddServerOptions(options);
+        builder.AddServerMetrics();
+        builder.AddServerHealth();
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
         // A failed start is told by the caller in one line; the host's own entry would add a stack trace.
         builder.Logging.AddFilter("Microsoft.Extensions.Hosting", LogLevel.None);
@@ -51,8 +63,6 @@ public sealed class LudoServer : IAsyncDisposable
             kestrel.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
             if (!endpointsConfigured) kestrel.Listen(options.Address, options.Port);
         });
-        builder.Services.AddSingleton(options);
-        builder.Services.AddSingleton<ServerLog>();
         builder.Services.AddSingleton<RoomOutbox>();
         builder.Services.AddSingleton<RoomRegistry>();
         builder.Services.AddSingleton<JoinGuard>();
@@ -68,20 +78,22 @@ public sealed class LudoServer : IAsyncDisposable
         });
         var app = builder.Build();
         // An address that keeps flooding waits before it may connect again: refused before the upgrade, cheaply.
-        var penalty = app.Services.GetRequiredService<FloodPenalty>();
+        // Both are taken at the first connection: the options they read are checked by the start, not before.
+        var penalty = new Lazy<FloodPenalty>(app.Services.GetRequiredService<FloodPenalty>);
         app.Use((context, next) =>
         {
-            if (!penalty.IsRefused(AddressKey.Of(context.Connection.RemoteIpAddress))) return next(context);
+            if (ServerHosting.IsHealthPath(context.Request.Path) || !penalty.Value.IsRefused(AddressKey.Of(context.Connection.RemoteIpAddress))) return next(context);
             context.Response.StatusCode = StatusCodes.Status429TooManyRequests;
             return Task.CompletedTask;
         });
         // Every message is counted as the transport gives it, before the hub parses it (see MessageGate).
-        var gate = app.Services.GetRequiredService<MessageGate>();
+        var gate = new Lazy<MessageGate>(app.Services.GetRequiredService<MessageGate>);
         app.MapConnections(OnlineProtocol.HubPath, new HttpConnectionDispatcherOptions { Transports = HttpTransportType.WebSockets }, connection =>
         {
-            connection.Use(next => context => gate.Run(context, next));
+            connection.Use(next => context => gate.Value.Run(context, next));
             connection.UseHub<MatchHub>();
         });
+        app.MapServerHealth();
         return new LudoServer(app, options.Port);
     }
 
@@ -97,6 +109,11 @@ public sealed class LudoServer : IAsyncDisposable
         {
             await app.StartAsync(cancel).ConfigureAwait(false);
             return null;
+        }
+        catch (OptionsValidationException wrong)
+        {
+            refusedOptions = true;
+            return string.Join("; ", wrong.Failures);
         }
 #pragma warning disable CA1031 // Whatever stopped the server from listening is told in one line, never as a crash.
         catch (Exception e) when (e is not OperationCanceledException)
@@ -126,6 +143,9 @@ public sealed class LudoServer : IAsyncDisposable
         }
     }
 
+    /// <summary>The host's services, for tests that look at the meter or the options as the server holds them.</summary>
+    internal IServiceProvider Services => app.Services;
+
     /// <summary>The rooms open now, for the bot run and the load run to look at.</summary>
     public int RoomCount => app.Services.GetRequiredService<RoomRegistry>().Count;
 
@@ -140,7 +160,7 @@ public sealed class LudoServer : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        await app.StopAsync().ConfigureAwait(false);
+        if (!refusedOptions) await app.StopAsync().ConfigureAwait(false);
         await app.DisposeAsync().ConfigureAwait(false);
     }
 }

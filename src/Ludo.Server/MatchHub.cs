@@ -8,17 +8,19 @@ namespace Ludo.Server;
 /// connection) and then by the room (the seat, the turn, the rules); a refusal is one line back to the
 /// client, and a line in the server's log that names the connection and the request, never its contents.
 /// </summary>
-internal sealed class MatchHub(RoomRegistry registry, JoinGuard guard, ServerLog log) : Hub
+internal sealed class MatchHub(RoomRegistry registry, JoinGuard guard, ServerLog log, ServerMetrics metrics) : Hub
 {
     public override Task OnConnectedAsync()
     {
-        log.Write("connection " + Context.ConnectionId + " from " + (Address()?.ToString() ?? "an unknown address"));
+        log.ConnectionOpened(Context.ConnectionId, Address()?.ToString() ?? "an unknown address");
+        metrics.ConnectionOpened();
         return Task.CompletedTask;
     }
 
     public override Task OnDisconnectedAsync(Exception? exception)
     {
-        log.Write("connection " + Context.ConnectionId + " closed");
+        log.ConnectionClosed(Context.ConnectionId);
+        metrics.ConnectionClosed();
         registry.Unbind(Context.ConnectionId)?.Dropped(Context.ConnectionId, registry.Clock.Now);
         return Task.CompletedTask;
     }
@@ -29,6 +31,8 @@ internal sealed class MatchHub(RoomRegistry registry, JoinGuard guard, ServerLog
         if (refusal != null) return Refused(nameof(Create), refusal);
         var (room, full) = registry.Create(request, AddressKey.Of(Address()));
         if (room is null) return Refused(nameof(Create), full!);
+        log.RoomOpened(room.Code);
+        metrics.RoomOpened();
         return Enter(room, () => room.Seat(Context.ConnectionId, request.Name));
     }
 
@@ -80,7 +84,7 @@ internal sealed class MatchHub(RoomRegistry registry, JoinGuard guard, ServerLog
         var room = registry.Unbind(Context.ConnectionId);
         if (room is null) return "you are in no room";
         room.Leave(Context.ConnectionId, registry.Clock.Now);
-        log.Write("connection " + Context.ConnectionId + " left its room");
+        log.RoomLeft(Context.ConnectionId, room.Code);
         return null;
     }
 
@@ -94,10 +98,11 @@ internal sealed class MatchHub(RoomRegistry registry, JoinGuard guard, ServerLog
         if (state.Error != null)
         {
             log.Refused(Context.ConnectionId, "a seat", state.Error);
+            metrics.Refused(RefusalReason.Of(state.Error));
             return state;
         }
         registry.Bind(Context.ConnectionId, room);
-        log.Write("connection " + Context.ConnectionId + " holds seat " + state.YourSeat + " of a room");
+        log.SeatHeld(Context.ConnectionId, state.YourSeat, room.Code);
         return state;
     }
 
@@ -105,13 +110,18 @@ internal sealed class MatchHub(RoomRegistry registry, JoinGuard guard, ServerLog
     {
         var room = registry.RoomOf(Context.ConnectionId);
         string? refusal = room is null ? "you are in no room" : act(room);
-        if (refusal != null) log.Refused(Context.ConnectionId, request, refusal);
+        if (refusal != null)
+        {
+            log.Refused(Context.ConnectionId, request, refusal);
+            metrics.Refused(RefusalReason.Of(refusal));
+        }
         return refusal;
     }
 
     private RoomState Refused(string request, string refusal)
     {
         log.Refused(Context.ConnectionId, request, refusal);
+        metrics.Refused(RefusalReason.Of(refusal));
         return RoomState.Refused(refusal);
     }
 

@@ -8,7 +8,7 @@ namespace Ludo.Server;
 /// Every room on this server by its code, and the room of each connection. Rooms that are over, or that
 /// nobody is connected to, go after a while: nothing about a player outlives their match.
 /// </summary>
-internal sealed class RoomRegistry(ServerOptions options, RoomOutbox outbox)
+internal sealed class RoomRegistry(ServerOptions options, RoomOutbox outbox, ServerLog log, ServerMetrics metrics)
 {
     /// <summary>Rooms a server keeps at most; a request beyond is refused rather than letting memory grow.</summary>
     public const int MaxRooms = 5000;
@@ -73,6 +73,8 @@ internal sealed class RoomRegistry(ServerOptions options, RoomOutbox outbox)
                 emptySince.TryRemove(room.Code, out _);
                 if (creatorOf.TryRemove(room.Code, out var creator)) roomsOf.Remove(creator);
                 outbox.Close(room.Code);
+                log.RoomClosed(room.Code);
+                metrics.RoomClosed();
             }
         }
     }

@@ -71,4 +71,57 @@ public sealed partial class ServerLifetimeTests
         Assert.Equal(2, log.Lines.Count(l => l == "online: cannot listen on port " + at + ": it is already in use"));
         Assert.DoesNotContain(log.Lines, l => l.Contains("   at ", StringComparison.Ordinal));
     }
+
+    public static TheoryData<string[], string> WrongArguments => new()
+    {
+        { ["--port", "70000"], "--port takes a number from 0 (any free port) to 65535" },
+        { ["--port"], "--port takes a number" },
+        { ["--redis", "cache"], "--redis takes HOST:PORT" },
+        { ["--redis", "cache:6379,password=x"], "--redis takes HOST:PORT" },
+        { ["--pace", "fast"], "--pace takes instant or shown" },
+        { ["--message-rate", "0"], "--message-rate takes a number of messages a second from 1" },
+        { ["--message-rate", "lots"], "--message-rate takes a number" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WrongArguments))]
+    public async Task A_wrong_argument_is_one_line_and_exit_code_2(string[] arguments, string said)
+    {
+        using var server = new ServerProcess([ServerProcess.ServerDll, .. arguments]);
+        Assert.Equal(2, await server.ExitAsync(Boot));
+        var lines = server.Output.Concat(server.Error).Where(l => l.Trim().Length > 0).ToArray();
+        Assert.True(lines.Length == 1, string.Join(Environment.NewLine, lines));
+        Assert.StartsWith("ludo-server: " + said, lines[0]);
+        Assert.DoesNotContain("password", lines[0], StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string[], string?, string?> Settings => new()
+    {
+        // The environment sets a key; the command line outranks it.
+        { ["--port", "0"], "-3", "ludo-server: Ludo:MaxRooms must be at least 1 (it is -3)" },
+        { ["--port", "0", "--Ludo:MaxRooms=5"], "-3", null },
+        { ["--port", "0", "--Ludo:MaxRooms=-3"], "5", "ludo-server: Ludo:MaxRooms must be at least 1 (it is -3)" },
+        // The trial options are taken as they are meant.
+        { ["--port", "0", "--pace", "instant", "--message-rate", "1000", "--redis", "127.0.0.1:6379"], null, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Settings))]
+    public async Task Configuration_from_the_environment_and_the_command_line_starts_the_server_or_names_the_wrong_key(string[] arguments, string? maxRooms, string? said)
+    {
+        var environment = new Dictionary<string, string>();
+        if (maxRooms != null) environment["Ludo__MaxRooms"] = maxRooms;
+        using var server = new ServerProcess([ServerProcess.ServerDll, .. arguments], environment: environment);
+        if (said is null)
+        {
+            var line = await server.LineAsync(l => Listening().IsMatch(l), Boot);
+            Assert.True(line != null, string.Join(" | ", server.Output.Concat(server.Error)));
+            server.Signal(ServerProcess.SigTerm);
+            Assert.Equal(0, await server.ExitAsync(TimeSpan.FromSeconds(10)));
+            return;
+        }
+        Assert.Equal(1, await server.ExitAsync(Boot));
+        var lines = server.Output.Concat(server.Error).Where(l => l.Trim().Length > 0).ToArray();
+        Assert.Equal([said], lines);
+    }
 }

@@ -19,7 +19,8 @@ internal sealed partial class ServerProcess : IDisposable
     private readonly List<string> error = [];
     private readonly string home;
 
-    public ServerProcess(IEnumerable<string> arguments, bool asOrdinaryUser = false)
+    /// <param name="environment">Variables set for the program beside its private home (its configuration, for one).</param>
+    public ServerProcess(IEnumerable<string> arguments, bool asOrdinaryUser = false, IReadOnlyDictionary<string, string>? environment = null)
     {
         home = Directory.CreateTempSubdirectory("ludo-server-test-").FullName;
         var start = new ProcessStartInfo(asOrdinaryUser ? "setpriv" : "dotnet")
@@ -39,6 +40,7 @@ internal sealed partial class ServerProcess : IDisposable
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
         start.Environment["XDG_STATE_HOME"] = Path.Combine(home, "state");
         start.Environment["DOTNET_CLI_HOME"] = home;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         process = Process.Start(start)!;
         process.OutputDataReceived += (_, e) => Add(output, e.Data);
         process.ErrorDataReceived += (_, e) => Add(error, e.Data);

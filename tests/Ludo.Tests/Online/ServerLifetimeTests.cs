@@ -124,4 +124,23 @@ public sealed partial class ServerLifetimeTests
         var lines = server.Output.Concat(server.Error).Where(l => l.Trim().Length > 0).ToArray();
         Assert.Equal([said], lines);
     }
+
+    [Fact]
+    public async Task A_settings_file_or_a_content_root_from_the_folder_it_was_started_in_changes_nothing()
+    {
+        var folder = Directory.CreateTempSubdirectory("ludo-started-in-");
+        try
+        {
+            File.WriteAllText(Path.Combine(folder.FullName, "appsettings.json"), """{ "Ludo": { "MaxRooms": -3 } }""");
+            using var server = new ServerProcess([ServerProcess.ServerDll, "--port", "0", "--contentRoot", folder.FullName], folder: folder.FullName);
+            var line = await server.LineAsync(l => Listening().IsMatch(l), Boot);
+            Assert.True(line != null, string.Join(" | ", server.Output.Concat(server.Error)));
+            server.Signal(ServerProcess.SigTerm);
+            Assert.Equal(0, await server.ExitAsync(TimeSpan.FromSeconds(10)));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
 }

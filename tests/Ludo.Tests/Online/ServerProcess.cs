@@ -20,7 +20,8 @@ internal sealed partial class ServerProcess : IDisposable
     private readonly string home;
 
     /// <param name="environment">Variables set for the program beside its private home (its configuration, for one).</param>
-    public ServerProcess(IEnumerable<string> arguments, bool asOrdinaryUser = false, IReadOnlyDictionary<string, string>? environment = null)
+    /// <param name="folder">The folder it is started in; the test's own when null.</param>
+    public ServerProcess(IEnumerable<string> arguments, bool asOrdinaryUser = false, IReadOnlyDictionary<string, string>? environment = null, string? folder = null)
     {
         home = Directory.CreateTempSubdirectory("ludo-server-test-").FullName;
         var start = new ProcessStartInfo(asOrdinaryUser ? "setpriv" : "dotnet")
@@ -28,6 +29,7 @@ internal sealed partial class ServerProcess : IDisposable
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
+            WorkingDirectory = folder ?? "",
         };
         if (asOrdinaryUser)
         {

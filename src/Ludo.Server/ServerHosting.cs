@@ -1,3 +1,4 @@
+using System.Net;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Diagnostics.HealthChecks;
 using Microsoft.AspNetCore.Http;
@@ -21,7 +22,10 @@ internal static class ServerHosting
     /// <summary>The variable that names where OTLP goes; without it nothing is exported.</summary>
     public const string OtlpEndpoint = "OTEL_EXPORTER_OTLP_ENDPOINT";
 
-    /// <summary>Registers the options read over <paramref name="given"/> and returns them, for what must be decided while building (the listening address).</summary>
+    /// <summary>
+    /// Registers the options read over <paramref name="given"/> and returns them, for what must be decided
+    /// while building (the listening address); the host checks them on start.
+    /// </summary>
     public static ServerOptions AddServerOptions(this WebApplicationBuilder builder, ServerOptions given)
     {
         var unreadable = new List<string>();
@@ -31,7 +35,8 @@ internal static class ServerHosting
             services.GetServices<IConfigureOptions<ServerOptions>>(), services.GetServices<IPostConfigureOptions<ServerOptions>>(), services.GetServices<IValidateOptions<ServerOptions>>()));
         builder.Services.AddOptions<ServerOptions>().ValidateOnStart();
         builder.Services.AddSingleton(services => services.GetRequiredService<IOptions<ServerOptions>>().Value);
-        return unreadable.Count == 0 && ServerOptionsValidation.Problems(read).Count == 0 ? read : given;
+        // Wrong options are never listened with: the start stops at their check, before Kestrel binds.
+        return unreadable.Count == 0 && ServerOptionsValidation.Problems(read).Count == 0 ? read : read with { Address = IPAddress.Loopback, Port = 0 };
     }
 
     /// <summary>The server's lines go to the caller's <see cref="ServerOptions.Log"/> when it gives one, else to the console, one line each.</summary>

@@ -67,6 +67,13 @@ public sealed class ServerOptionsTests
     }
 
     [Fact]
+    public async Task A_wrong_value_given_in_code_is_named_as_its_key_too()
+    {
+        await using var server = LudoServer.Create(Given with { Port = -1, MessagesPerSecond = double.NaN }, []);
+        Assert.Equal("Ludo:Port must be from 0 (any free port) to 65535 (it is -1); Ludo:MessagesPerSecond must be more than 0 (it is NaN)", await server.TryStartAsync());
+    }
+
+    [Fact]
     public async Task Nothing_configured_keeps_the_callers_values_and_todays_defaults()
     {
         var clock = new ManualClock();

@@ -101,8 +101,8 @@ public sealed partial class ServerLifetimeTests
         { ["--port", "0"], "-3", "ludo-server: Ludo:MaxRooms must be at least 1 (it is -3)" },
         { ["--port", "0", "--Ludo:MaxRooms=5"], "-3", null },
         { ["--port", "0", "--Ludo:MaxRooms=-3"], "5", "ludo-server: Ludo:MaxRooms must be at least 1 (it is -3)" },
-        // The trial options are taken as they are meant.
-        { ["--port", "0", "--pace", "instant", "--message-rate", "1000", "--redis", "127.0.0.1:6379"], null, null },
+        // The trial options are taken as they are meant (a store is not asked for: no fixed port, no service outside the test).
+        { ["--port", "0", "--pace", "instant", "--message-rate", "1000"], null, null },
     };
 
     [Theory]
@@ -142,5 +142,24 @@ public sealed partial class ServerLifetimeTests
         {
             folder.Delete(recursive: true);
         }
+    }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData("1000", false)]
+    public async Task The_trial_message_rate_lets_a_client_send_what_a_person_could_not(string? rate, bool closed)
+    {
+        using var server = new ServerProcess([ServerProcess.ServerDll, "--port", "0", .. rate is null ? Array.Empty<string>() : ["--message-rate", rate]]);
+        var line = await server.LineAsync(l => Listening().IsMatch(l), Boot);
+        Assert.True(line != null, string.Join(" | ", server.Output.Concat(server.Error)));
+        var hub = new Uri("http://127.0.0.1:" + Listening().Match(line).Groups[1].Value + OnlineProtocol.HubPath);
+        using (var client = await RawClient.Connect(hub))
+        {
+            // Sixty at once: beyond the default burst of sixteen and its forty strikes, well within a thousand.
+            for (int i = 0; i < 60 && await client.Send(RawClient.Ping); i++) { }
+            Assert.Equal(closed, await client.ClosedWithin(TimeSpan.FromSeconds(closed ? 10 : 1)));
+        }
+        server.Signal(ServerProcess.SigTerm);
+        Assert.Equal(0, await server.ExitAsync(TimeSpan.FromSeconds(10)));
     }
 }

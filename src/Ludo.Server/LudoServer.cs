@@ -78,6 +78,7 @@ public sealed class LudoServer : IAsyncDisposable
         });
         var app = builder.Build();
         // An address that keeps flooding waits before it may connect again: refused before the upgrade, cheaply.
+        // The health paths are answered all the same: a balancer probes from the address its players share.
         // Both are taken at the first connection: the options they read are checked by the start, not before.
         var penalty = new Lazy<FloodPenalty>(app.Services.GetRequiredService<FloodPenalty>);
         app.Use((context, next) =>

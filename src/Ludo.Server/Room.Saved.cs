@@ -106,7 +106,7 @@ internal sealed partial class Room
             {
                 AwayLimit = awayLimit,
             };
-            r.ReadInt64();
+            room.dice.Restart(r.ReadInt64());
             room.choices.Restart(r.ReadInt64());
             room.animation.Restart(r.ReadInt64());
             room.HostSeat = hostSeat;

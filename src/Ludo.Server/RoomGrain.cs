@@ -14,6 +14,7 @@ internal sealed class RoomGrain(
     [PersistentState("room", NodeSetup.Storage)] IPersistentState<RoomSaved> saved,
     ServerOptions options,
     ServerLog log,
+    ServerMetrics metrics,
     IRoomPublisher publisher,
     LocalRooms local,
     IClusterMembershipService membership) : Grain, IRoomGrain, IRemindable
@@ -82,6 +83,7 @@ internal sealed class RoomGrain(
         room = new Room(Code, request, options.Pace, (int)seed, Send) { AwayLimit = options.AwayLimit };
         local.Hold(Code, room);
         log.RoomOpened(Code);
+        metrics.RoomOpened();
         var state = room.Seat(connectionId, request.Name, node);
         await Commit().ConfigureAwait(true);
         return state;
@@ -210,6 +212,7 @@ internal sealed class RoomGrain(
             log.RoomNotSaved(Code, "it could not be cleared away: " + e.Message);
         }
         log.RoomClosed(Code);
+        metrics.RoomClosed();
         DeactivateOnIdle();
         return true;
     }

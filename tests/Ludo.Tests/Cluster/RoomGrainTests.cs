@@ -2,6 +2,7 @@ using Ludo.Rules;
 using Ludo.Rules.Online;
 using Ludo.Server;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 using Orleans.TestingHost;
 
 namespace Ludo.Tests.Cluster;
@@ -52,6 +53,9 @@ public sealed class RoomGrainTests
             silo.UseRedisReminderService(o => o.ConfigurationOptions = store.Clone());
             silo.Services.AddSingleton(options);
             silo.Services.AddSingleton<ServerLog>();
+            silo.Services.AddLogging(logging => logging.AddProvider(new LineLoggerProvider(log.Enqueue)));
+            silo.Services.AddMetrics();
+            silo.Services.AddSingleton<ServerMetrics>();
             silo.Services.AddSingleton<IRoomPublisher>(published);
             silo.Services.AddSingleton<LocalRooms>();
         });
@@ -128,7 +132,7 @@ public sealed class RoomGrainTests
             var now = rig.HolderOf("MOVED1");
             Assert.NotNull(now);
             Assert.NotSame(holder, now);
-            Assert.Contains(rig.Log, line => line.Contains("room MOVED1 restored", StringComparison.Ordinal));
+            Assert.Contains(rig.Log, line => line.Contains("restored room MOVED1", StringComparison.Ordinal));
         }
 
         File.WriteAllLines("/tmp/grainlog-" + killed + ".txt", rig.Log);

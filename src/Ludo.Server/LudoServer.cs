@@ -28,6 +28,7 @@ public sealed class LudoServer : IAsyncDisposable
     private readonly int port;
     /// <summary>Set when the options stopped the start before the host had its services: there is nothing to stop then.</summary>
     private bool refusedOptions;
+    private bool started;
 
     private LudoServer(WebApplication app, int port)
     {
@@ -55,7 +56,10 @@ public sealed class LudoServer : IAsyncDisposable
         builder.AddServerMetrics();
         builder.AddServerHealth();
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
-        builder.Logging.AddFilter("Orleans", LogLevel.Warning);
+        // The cluster library's own entries are many and carry stack traces; the server tells what matters to
+        // a person (storage gone and back, rooms not saved, a node declared dead) in lines of its own.
+        builder.Logging.AddFilter("Orleans", LogLevel.None);
+        builder.Logging.AddFilter("Polly", LogLevel.None);
         // A failed start is told by the caller in one line; the host's own entry would add a stack trace.
         builder.Logging.AddFilter("Microsoft.Extensions.Hosting", LogLevel.None);
         builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = StopPatience);
@@ -87,6 +91,15 @@ public sealed class LudoServer : IAsyncDisposable
         if (options.Redis is string redis)
             signalR.AddStackExchangeRedis(redis, backplane => backplane.Configuration.ChannelPrefix = StackExchange.Redis.RedisChannel.Literal(NodeSetup.ClusterId));
         var app = builder.Build();
+        // A stop is a drain: no new connections, requests in flight finished, every room stored (it is after
+        // each step) and let go, so that another node takes it on.
+        var lifetime = app.Services.GetRequiredService<IHostApplicationLifetime>();
+        lifetime.ApplicationStopping.Register(() =>
+        {
+            // A start that failed has nothing to hand on.
+            if (lifetime.ApplicationStarted.IsCancellationRequested)
+                app.Services.GetRequiredService<ServerLog>().Draining(app.Services.GetRequiredService<LocalRooms>().Count);
+        });
         // An address that keeps flooding waits before it may connect again: refused before the upgrade, cheaply.
         // The health paths are answered all the same: a balancer probes from the address its players share.
         // Both are taken at the first connection: the options they read are checked by the start, not before.
@@ -108,7 +121,11 @@ public sealed class LudoServer : IAsyncDisposable
         return new LudoServer(app, options.Port);
     }
 
-    public Task StartAsync(CancellationToken cancel = default) => app.StartAsync(cancel);
+    public Task StartAsync(CancellationToken cancel = default)
+    {
+        started = true;
+        return app.StartAsync(cancel);
+    }
 
     /// <summary>
     /// Starts listening; null when it does, else one line naming the port and the reason (in use, not
@@ -118,6 +135,7 @@ public sealed class LudoServer : IAsyncDisposable
     {
         try
         {
+            started = true;
             await app.StartAsync(cancel).ConfigureAwait(false);
             return null;
         }
@@ -193,7 +211,8 @@ public sealed class LudoServer : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        if (!refusedOptions) await app.StopAsync().ConfigureAwait(false);
+        // A server never started (or refused at its options' check) has nothing of its own to stop.
+        if (started && !refusedOptions) await app.StopAsync().ConfigureAwait(false);
         await app.DisposeAsync().ConfigureAwait(false);
     }
 }

@@ -137,8 +137,15 @@ internal sealed class RoomGrain(
     private async Task<string?> Act(Func<Room, string?> act)
     {
         if (room is null) return "the room has closed";
+        long asked = System.Diagnostics.Stopwatch.GetTimestamp();
         string? refusal = act(room);
-        if (refusal is null) await Commit().ConfigureAwait(true);
+        if (refusal is null)
+        {
+            bool tells = outgoing.Count > 0;
+            await Commit().ConfigureAwait(true);
+            // From the request to its messages stored and on their way.
+            if (tells) metrics.RequestAnswered(System.Diagnostics.Stopwatch.GetElapsedTime(asked).TotalMilliseconds);
+        }
         return refusal;
     }
 

@@ -96,8 +96,8 @@ public sealed class ServerOptionsTests
         {
             await File.WriteAllTextAsync(Path.Combine(folder.FullName, "appsettings.json"),
                 """{ "Ludo": { "MaxRooms": 12, "KeepEmpty": 30.5, "Redis": "cache.internal:6379", "NodeAddress": "10.0.0.7" } }""");
+            // Read, not started: a node so set would go looking for its cluster's Redis.
             await using var server = LudoServer.Create(Given with { MaxRooms = 99, AwayLimit = 90 }, ["--Ludo:KeepEmpty=45", "--Ludo:SiloPort=11111"], null, folder.FullName);
-            Assert.Null(await server.TryStartAsync());
             var o = server.Services.GetRequiredService<ServerOptions>();
             Assert.Equal(12, o.MaxRooms);
             Assert.Equal(45, o.KeepEmpty);

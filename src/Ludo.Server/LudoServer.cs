@@ -52,6 +52,7 @@ public sealed class LudoServer : IAsyncDisposable
         builder.Services.AddSingleton<StorageWatch>();
         builder.Services.AddHostedService(provider => provider.GetRequiredService<StorageWatch>());
         builder.Services.TryAddSingleton<INodeReadiness, NodeReadiness>();
+        builder.Services.AddHostedService<MembershipWatch>();
         options = builder.AddServerOptions(options);
         builder.AddServerMetrics();
         builder.AddServerHealth();

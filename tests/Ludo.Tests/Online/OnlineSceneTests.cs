@@ -494,7 +494,7 @@ public sealed class OnlineSceneTests
         Assert.Equal(seat, OnlinePlay.Session!.Seat);
         Assert.True(await OnlineRig.Until(() => friend.Session.Mirror.SeatAt(seat)?.Control == SeatControl.Person));
         // The match here replays the room's to where the server waits for Ann's roll.
-        Until(app, () => manager.onlineRollReady(manager.onlineSeat) && OnlinePlay.Inbox.IsEmpty, 20_000);
+        Until(app, () => !ChooseIfAsked(manager, manager.onlineSeat) && manager.onlineRollReady(manager.onlineSeat) && OnlinePlay.Inbox.IsEmpty, 20_000);
         var server = rig.Server.PositionOf(code)!.Value;
         var here = ((IPegMatch)manager).Position;
         for (int s = 1; s <= 4; s++)

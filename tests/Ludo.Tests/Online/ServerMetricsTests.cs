@@ -144,8 +144,13 @@ public sealed class ServerMetricsTests
         server.Services.GetRequiredService<ServerMetrics>().RoomOpened();
 
         using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(30));
-        string request = await ReceiveOne(collector, patience.Token);
-        Assert.StartsWith("POST /v1/metrics ", request);
+        // An export may come before the room was counted (the node's start takes a while): the next ones carry it.
+        string request = "";
+        for (int i = 0; i < 50 && !request.Contains(ServerMetrics.MeterName, StringComparison.Ordinal); i++)
+        {
+            request = await ReceiveOne(collector, patience.Token);
+            Assert.StartsWith("POST /v1/metrics ", request);
+        }
         Assert.Contains(ServerMetrics.MeterName, request, StringComparison.Ordinal);
     }
 

@@ -1,0 +1,124 @@
+#!/usr/bin/env python3
+"""A cluster of server nodes on this machine under the load run, with one node killed part-way.
+
+Starts a Redis of its own (a temporary folder, a free loopback port, nothing saved), N server nodes joined to
+it, and the game's load run over their addresses; after KILL_AFTER seconds it kills node 2 (SIGKILL or SIGTERM)
+and reports, from the nodes' own lines as they arrive: when the cluster declared the node dead, and when each of
+its rooms was restored on another node. Everything listens on 127.0.0.1 only; every wait is bounded.
+
+  python3 bench/cluster/failover.py [--nodes 3] [--rooms 30] [--players 4] [--kill-after 5] [--signal KILL]
+                                    [--instant] [--play-for S] [--configuration Release]
+"""
+import argparse, os, signal, socket, subprocess, sys, tempfile, threading, time
+
+ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
+
+
+def free_port():
+    with socket.socket() as s:
+        s.bind(("127.0.0.1", 0))
+        return s.getsockname()[1]
+
+
+class Lines:
+    """A process whose output lines are kept with the time each arrived."""
+
+    def __init__(self, name, args, **kw):
+        self.name, self.lines, self.started = name, [], time.monotonic()
+        self.process = subprocess.Popen(args, stdout=subprocess.PIPE, stderr=subprocess.STDOUT, text=True, **kw)
+        threading.Thread(target=self._read, daemon=True).start()
+
+    def _read(self):
+        for line in self.process.stdout:
+            self.lines.append((time.monotonic(), line.rstrip("\n")))
+
+    def wait_for(self, words, patience):
+        end = time.monotonic() + patience
+        while time.monotonic() < end:
+            if any(words in l for _, l in self.lines):
+                return True
+            if self.process.poll() is not None:
+                return False
+            time.sleep(0.05)
+        return False
+
+    def stop(self):
+        if self.process.poll() is None:
+            self.process.send_signal(signal.SIGTERM)
+            try:
+                self.process.wait(10)
+            except subprocess.TimeoutExpired:
+                self.process.kill()
+
+
+def main():
+    a = argparse.ArgumentParser()
+    a.add_argument("--nodes", type=int, default=3)
+    a.add_argument("--rooms", type=int, default=30)
+    a.add_argument("--players", type=int, default=4)
+    a.add_argument("--kill-after", type=float, default=5)
+    a.add_argument("--signal", choices=["KILL", "TERM", "NONE"], default="KILL")
+    a.add_argument("--instant", action="store_true", help="the trial pace: no time shown between steps")
+    a.add_argument("--play-for", type=float, help="stop the run after this many seconds instead of at the matches' ends")
+    a.add_argument("--configuration", default="Release")
+    o = a.parse_args()
+    server = os.path.join(ROOT, "src/Ludo.Server/bin", o.configuration, "net10.0/ludo-server.dll")
+    game = os.path.join(ROOT, "src/Ludo.Desktop/bin", o.configuration, "net10.0/ludo.dll")
+    for p in (server, game):
+        if not os.path.exists(p):
+            sys.exit("build first: dotnet build -c " + o.configuration + " (missing " + p + ")")
+    folder = tempfile.mkdtemp(prefix="ludo-cluster-")
+    redis_port = free_port()
+    redis = Lines("redis", ["redis-server", "--port", str(redis_port), "--bind", "127.0.0.1", "--dir", folder,
+                            "--save", "", "--appendonly", "no"])
+    processes = [redis]
+    try:
+        if not redis.wait_for("Ready to accept connections", 10):
+            sys.exit("redis-server did not start")
+        nodes, addresses = [], []
+        limits = ["--Ludo:RoomsPerAddress=100000", "--Ludo:ConnectionsPerAddress=100000", "--Ludo:MaxRooms=100000"]
+        trial = ["--pace", "instant", "--message-rate", "10000"] if o.instant else ["--message-rate", "1000"]
+        for i in range(o.nodes):
+            port = free_port()
+            node = Lines("node" + str(i + 1), ["dotnet", server, "--port", str(port), "--redis", "127.0.0.1:" + str(redis_port),
+                                               "--Ludo:Address=127.0.0.1"] + limits + trial, cwd=folder)
+            processes.append(node)
+            if not node.wait_for("listening on port", 60):
+                sys.exit("node " + str(i + 1) + " did not start: " + "\n".join(l for _, l in node.lines[-10:]))
+            nodes.append(node)
+            addresses.append("http://127.0.0.1:" + str(port))
+        run_args = ["dotnet", game, "--headless", "--rooms", str(o.rooms), "--players", str(o.players), "--server", ",".join(addresses)]
+        if o.play_for:
+            run_args += ["--play-for", str(o.play_for)]
+        start = time.monotonic()
+        run = Lines("run", run_args)
+        processes.append(run)
+        killed_at = None
+        while run.process.poll() is None and time.monotonic() - start < 1800:
+            if killed_at is None and o.signal != "NONE" and time.monotonic() - start >= o.kill_after:
+                nodes[1].process.send_signal(signal.SIGKILL if o.signal == "KILL" else signal.SIGTERM)
+                killed_at = time.monotonic()
+            time.sleep(0.05)
+        took = time.monotonic() - start
+        print("run: " + (run.lines[-1][1] if run.lines else "(no output)") + " in %.1f s" % took)
+        if killed_at is not None:
+            lost = nodes[1]
+            dead = [t for n in nodes if n is not lost for t, l in n.lines if "declared dead" in l and t >= killed_at]
+            restored = sorted(t - killed_at for n in nodes if n is not lost for t, l in n.lines if "restored room" in l and t >= killed_at)
+            print("node 2 got SIG%s at %.1f s; exit code %s" % (o.signal, killed_at - start, lost.process.poll()))
+            if dead:
+                print("declared dead by another node after %.2f s" % (min(dead) - killed_at))
+            if restored:
+                p99 = restored[min(len(restored) - 1, int(len(restored) * 0.99))]
+                print("rooms restored elsewhere: %d; first %.2f s, median %.2f s, p99 %.2f s, last %.2f s after the signal"
+                      % (len(restored), restored[0], restored[len(restored) // 2], p99, restored[-1]))
+            else:
+                print("no room was restored elsewhere")
+        return 0 if run.process.returncode == 0 else 1
+    finally:
+        for p in reversed(processes):
+            p.stop()
+
+
+if __name__ == "__main__":
+    sys.exit(main())

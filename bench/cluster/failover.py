@@ -51,6 +51,28 @@ class Lines:
                 self.process.kill()
 
 
+def cpu_seconds(pid):
+    with open("/proc/%d/stat" % pid) as f:
+        fields = f.read().rsplit(")", 1)[1].split()
+    return (int(fields[11]) + int(fields[12])) / os.sysconf("SC_CLK_TCK")
+
+
+def rss_mb(pid):
+    with open("/proc/%d/status" % pid) as f:
+        for line in f:
+            if line.startswith("VmRSS:"):
+                return int(line.split()[1]) / 1024
+    return 0.0
+
+
+def redis_commands(port):
+    out = subprocess.run(["redis-cli", "-h", "127.0.0.1", "-p", str(port), "info", "stats"], capture_output=True, text=True, timeout=10).stdout
+    for line in out.splitlines():
+        if line.startswith("total_commands_processed:"):
+            return int(line.split(":")[1])
+    return 0
+
+
 def main():
     a = argparse.ArgumentParser()
     a.add_argument("--nodes", type=int, default=3)
@@ -59,7 +81,7 @@ def main():
     a.add_argument("--kill-after", type=float, default=5)
     a.add_argument("--signal", choices=["KILL", "TERM", "NONE"], default="KILL")
     a.add_argument("--instant", action="store_true", help="the trial pace: no time shown between steps")
-    a.add_argument("--play-for", type=float, help="stop the run after this many seconds instead of at the matches' ends")
+    a.add_argument("--play-for", type=int, help="stop the run after this many seconds instead of at the matches' ends")
     a.add_argument("--configuration", default="Release")
     o = a.parse_args()
     server = os.path.join(ROOT, "src/Ludo.Server/bin", o.configuration, "net10.0/ludo-server.dll")
@@ -90,6 +112,8 @@ def main():
         run_args = ["dotnet", game, "--headless", "--rooms", str(o.rooms), "--players", str(o.players), "--server", ",".join(addresses)]
         if o.play_for:
             run_args += ["--play-for", str(o.play_for)]
+        cpu_before = [cpu_seconds(n.process.pid) for n in nodes]
+        commands_before = redis_commands(redis_port)
         start = time.monotonic()
         run = Lines("run", run_args)
         processes.append(run)
@@ -100,7 +124,16 @@ def main():
                 killed_at = time.monotonic()
             time.sleep(0.05)
         took = time.monotonic() - start
-        print("run: " + (run.lines[-1][1] if run.lines else "(no output)") + " in %.1f s" % took)
+        alive = [(i, n) for i, n in enumerate(nodes) if n.process.poll() is None]
+        cpu = sum(cpu_seconds(n.process.pid) - cpu_before[i] for i, n in alive)
+        rss = [rss_mb(n.process.pid) for _, n in alive]
+        commands = redis_commands(redis_port) - commands_before
+        time.sleep(0.5)
+        for _, line in run.lines[-4:]:
+            print("run: " + line)
+        print("run took %.1f s" % took)
+        print("nodes still up: %d; their CPU: %.2f ms a room a second; resident memory %s MB (%.0f KB a room); Redis %.0f commands a second"
+              % (len(alive), 1000 * cpu / (o.rooms * took), "+".join("%.0f" % r for r in rss), 1024 * sum(rss) / o.rooms, commands / took))
         if killed_at is not None:
             lost = nodes[1]
             dead = [t for n in nodes if n is not lost for t, l in n.lines if "declared dead" in l and t >= killed_at]

@@ -14,11 +14,11 @@ namespace Ludo.Server;
 /// is kept here. Each address also holds only so many connections at once. Time is the server's clock, so a
 /// test moves it instead of waiting.
 /// </summary>
-internal sealed class MessageGate(ServerOptions options, ServerLog log, FloodPenalty penalty, ServerMetrics metrics)
+internal sealed class MessageGate(ServerOptions options, ServerLog log, FloodPenalty penalty, ServerMetrics metrics, IGrainFactory grains, NodeIdentity node)
 {
     public const byte RecordSeparator = 0x1E;
 
-    private readonly AddressCounts connections = new(options.ConnectionsPerAddress);
+    private readonly AddressConnections connections = new(grains, node, options.ConnectionsPerAddress);
 
     /// <summary>The state of one connection's count, read by the pump alone.</summary>
     private sealed class Count(double burst, double now)
@@ -34,7 +34,7 @@ internal sealed class MessageGate(ServerOptions options, ServerLog log, FloodPen
     public async Task Run(ConnectionContext connection, ConnectionDelegate next)
     {
         string address = AddressKey.Of(connection.GetHttpContext()?.Connection.RemoteIpAddress);
-        if (!connections.TryAdd(address))
+        if (!await connections.TryAdd(address).ConfigureAwait(false))
         {
             log.Refused(connection.ConnectionId, "the connection", "its address holds " + options.ConnectionsPerAddress + " connections already");
             metrics.Refused(RefusalReason.Cap);
@@ -56,7 +56,7 @@ internal sealed class MessageGate(ServerOptions options, ServerLog log, FloodPen
         {
             await stop.CancelAsync().ConfigureAwait(false);
             await pump.ConfigureAwait(false);
-            connections.Remove(address);
+            await connections.Remove(address).ConfigureAwait(false);
         }
     }
 

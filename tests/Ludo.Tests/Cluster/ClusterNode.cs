@@ -18,6 +18,12 @@ internal sealed partial class ClusterNode : IAsyncDisposable
         "--Ludo:RoomsPerAddress=256", "--Ludo:ConnectionsPerAddress=1024",
     ];
 
+    /// <summary>
+    /// The test collection of everything that starts nodes: one such test at a time, so that a machine's cores
+    /// serve one cluster and its load run, and the other tests' timing is left alone.
+    /// </summary>
+    public const string Collection = "cluster processes";
+
     private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(5) };
 
     private ClusterNode(ServerProcess process, int port)

@@ -11,6 +11,7 @@ using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 
+
 namespace Ludo.Server;
 
 /// <summary>
@@ -38,6 +39,7 @@ public sealed class LudoServer : IAsyncDisposable
         builder.Logging.ClearProviders();
         if (options.Log is null) builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+        builder.Logging.AddFilter("Orleans", LogLevel.Warning);
         // A failed start is told by the caller in one line; the host's own entry would add a stack trace.
         builder.Logging.AddFilter("Microsoft.Extensions.Hosting", LogLevel.None);
         builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = StopPatience);
@@ -53,19 +55,23 @@ public sealed class LudoServer : IAsyncDisposable
         });
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton<ServerLog>();
-        builder.Services.AddSingleton<RoomOutbox>();
-        builder.Services.AddSingleton<RoomRegistry>();
-        builder.Services.AddSingleton<JoinGuard>();
+        builder.Services.AddSingleton<IRoomPublisher, RoomOutbox>();
+        builder.Services.AddSingleton<LocalRooms>();
+        builder.Services.AddSingleton<NodeIdentity>();
         builder.Services.AddSingleton<MessageGate>();
         builder.Services.AddSingleton<FloodPenalty>();
-        builder.Services.AddHostedService<RoomTicker>();
-        builder.Services.AddSignalR(hub =>
+        // Every node runs the hub and a member of the cluster that holds the rooms, in one host.
+        builder.UseOrleans(silo => NodeSetup.Configure(silo, options));
+        var signalR = builder.Services.AddSignalR(hub =>
         {
             hub.MaximumReceiveMessageSize = OnlineProtocol.MaxMessageBytes;
             hub.EnableDetailedErrors = false;
             hub.MaximumParallelInvocationsPerClient = 1;
             hub.StreamBufferCapacity = 1;
         });
+        // A room's messages reach connections on every node through Redis.
+        if (options.Redis is string redis)
+            signalR.AddStackExchangeRedis(redis, backplane => backplane.Configuration.ChannelPrefix = StackExchange.Redis.RedisChannel.Literal(NodeSetup.ClusterId));
         var app = builder.Build();
         // An address that keeps flooding waits before it may connect again: refused before the upgrade, cheaply.
         var penalty = app.Services.GetRequiredService<FloodPenalty>();
@@ -126,17 +132,39 @@ public sealed class LudoServer : IAsyncDisposable
         }
     }
 
-    /// <summary>The rooms open now, for the bot run and the load run to look at.</summary>
-    public int RoomCount => app.Services.GetRequiredService<RoomRegistry>().Count;
+    /// <summary>The rooms open in the cluster now, for the bot run and the load run to look at.</summary>
+    public int RoomCount => Grains.GetGrain<IRoomDirectoryGrain>(0).Count().GetAwaiter().GetResult();
+
+    /// <summary>The rooms active on this node now.</summary>
+    public int LocalRoomCount => app.Services.GetRequiredService<LocalRooms>().Count;
 
     /// <summary>The match of a room as the server keeps it: its events in order, for comparing with a client's.</summary>
-    public IReadOnlyList<Ludo.Rules.MatchEvent>? HistoryOf(string code) => app.Services.GetRequiredService<RoomRegistry>().Find(code)?.History();
+    public IReadOnlyList<Ludo.Rules.MatchEvent>? HistoryOf(string code) => LocalRoom(code)?.History() ?? Replayed(code)?.Events;
 
     /// <summary>The position of a room's match as the server keeps it.</summary>
-    public Ludo.Rules.MatchPosition? PositionOf(string code) => app.Services.GetRequiredService<RoomRegistry>().Find(code)?.Position;
+    public Ludo.Rules.MatchPosition? PositionOf(string code) => LocalRoom(code)?.Position ?? Replayed(code)?.Position;
 
-    /// <summary>Lets every room take its due steps now, as the ticker does; a test that drives the clock calls it after each move of the clock.</summary>
-    public void Tick() => app.Services.GetRequiredService<RoomRegistry>().Tick();
+    /// <summary>The room, when this node holds it: looked at here, without a call through the cluster.</summary>
+    private Room? LocalRoom(string code) => app.Services.GetRequiredService<LocalRooms>().Find(code);
+
+    /// <summary>Lets every room on this node take its due steps now, as their timers do; a test that drives the clock calls it after each move of the clock.</summary>
+    public void Tick() => app.Services.GetRequiredService<LocalRooms>().TickAll().GetAwaiter().GetResult();
+
+    private IGrainFactory Grains => app.Services.GetRequiredService<IGrainFactory>();
+
+    /// <summary>The room's match taken again from its steps on the rules, as a client takes it.</summary>
+    private (List<Ludo.Rules.MatchEvent> Events, Ludo.Rules.MatchPosition Position)? Replayed(string code)
+    {
+        var steps = Grains.GetGrain<IRoomGrain>(code).Steps().GetAwaiter().GetResult();
+        if (steps is null) return null;
+        var events = new List<Ludo.Rules.MatchEvent>();
+        foreach (var step in steps)
+            foreach (var e in step.Events ?? []) events.Add(e.ToEvent());
+        var position = default(Ludo.Rules.MatchPosition);
+        var scratch = new Ludo.Rules.MatchEvents();
+        foreach (var step in steps) OnlineStep.Apply(ref position, step.Kind, step.Value, step.Peg, scratch);
+        return (events, position);
+    }
 
     public async ValueTask DisposeAsync()
     {

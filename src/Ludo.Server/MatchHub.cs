@@ -1,137 +1,206 @@
+using Ludo.Rules;
 using Ludo.Rules.Online;
 using Microsoft.AspNetCore.SignalR;
 
 namespace Ludo.Server;
 
 /// <summary>
-/// The requests a client may make. Each is checked here (its version, its numbers, the room of the
-/// connection) and then by the room (the seat, the turn, the rules); a refusal is one line back to the
-/// client, and a line in the server's log that names the connection and the request, never its contents.
+/// The requests a client may make, on whichever node its connection reached. Each is checked here (its
+/// version, its numbers, the room of the connection) and handed to the room's grain, wherever the room is
+/// now, which checks the seat, the turn and the rules; a refusal is one line back to the client, and a line
+/// in the server's log that names the connection and the request, never its contents.
 /// </summary>
-internal sealed class MatchHub(RoomRegistry registry, JoinGuard guard, ServerLog log) : Hub
+internal sealed class MatchHub(IGrainFactory grains, ServerOptions options, ServerLog log, NodeIdentity node) : Hub<IMatchClient>
 {
+    /// <summary>The connection's room, kept with the connection on its own node.</summary>
+    private const string RoomKey = "room";
+
+    private const string LockedOut = "too many wrong room codes from this address: try again later";
+
+    private const string Busy = "the server could not reach the room just now: try again";
+
     public override Task OnConnectedAsync()
     {
-        log.Write("connection " + Context.ConnectionId + " from " + (Address()?.ToString() ?? "an unknown address"));
+        log.ConnectionOpened(Context.ConnectionId, Address()?.ToString() ?? "an unknown address");
         return Task.CompletedTask;
     }
 
-    public override Task OnDisconnectedAsync(Exception? exception)
+    public override async Task OnDisconnectedAsync(Exception? exception)
     {
-        log.Write("connection " + Context.ConnectionId + " closed");
-        registry.Unbind(Context.ConnectionId)?.Dropped(Context.ConnectionId, registry.Clock.Now);
-        return Task.CompletedTask;
+        log.ConnectionClosed(Context.ConnectionId);
+        if (BoundCode() is not string code) return;
+        try
+        {
+            await grains.GetGrain<IRoomGrain>(code).Dropped(Context.ConnectionId).ConfigureAwait(false);
+        }
+#pragma warning disable CA1031 // A room out of reach learns of the drop from the cluster when this node goes; nothing to tell here.
+        catch (Exception)
+#pragma warning restore CA1031
+        {
+        }
     }
 
-    public RoomState Create(CreateRequest request)
+    public async Task<RoomState> Create(CreateRequest request)
     {
-        string? refusal = RoomRegistry.CheckCreate(request) ?? AlreadyInARoom();
+        string? refusal = CheckCreate(request) ?? AlreadyInARoom();
         if (refusal != null) return Refused(nameof(Create), refusal);
-        var (room, full) = registry.Create(request, AddressKey.Of(Address()));
-        if (room is null) return Refused(nameof(Create), full!);
-        return Enter(room, () => room.Seat(Context.ConnectionId, request.Name));
+        string address = AddressKey.Of(Address());
+        try
+        {
+            var directory = grains.GetGrain<IRoomDirectoryGrain>(0);
+            for (int attempt = 0; attempt < 16; attempt++)
+            {
+                string code = RoomCode.Create();
+                int opened = await directory.Open(code, address, options.MaxRooms, options.RoomsPerAddress).ConfigureAwait(false);
+                if (opened == RoomDirectory.CodeTaken) continue;
+                if (opened < 0) return Refused(nameof(Create), opened switch
+                {
+                    RoomDirectory.ServerFull => "this server has no room left",
+                    RoomDirectory.AddressFull => "this address has " + options.RoomsPerAddress + " rooms open already",
+                    _ => "the server cannot keep a room just now: try again later",
+                });
+                long seed = options.Seed.HasValue ? options.Seed.Value + opened : System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue);
+                var state = await grains.GetGrain<IRoomGrain>(code).Open(request!, seed, Context.ConnectionId, node.Name).ConfigureAwait(false);
+                return Enter(nameof(Create), code, state);
+            }
+            return Refused(nameof(Create), "this server has no room left");
+        }
+        catch (Exception e) when (IsOutOfReach(e))
+        {
+            return Refused(nameof(Create), Busy);
+        }
     }
 
-    public RoomState Join(JoinRequest request)
+    public async Task<RoomState> Join(JoinRequest request)
     {
         if (request is null) return Refused(nameof(Join), "the request is empty");
         if (request.Version != OnlineProtocol.Version) return Refused(nameof(Join), OnlineProtocol.VersionRefusal(request.Version));
         if (AlreadyInARoom() is string twice) return Refused(nameof(Join), twice);
-        var (room, refusal) = RoomOfCode(nameof(Join), request.Code);
-        if (room is null) return refusal!;
-        return Enter(room, () => room.Seat(Context.ConnectionId, request.Name));
+        try
+        {
+            var address = grains.GetGrain<IAddressGrain>(AddressKey.Of(Address()));
+            double now = options.Clock.Now;
+            // An address that tried too many wrong codes is refused before the code is looked at.
+            if (await address.IsLockedOut(now, options.WrongCodesAllowed, options.WrongCodeWindow).ConfigureAwait(false)) return Refused(nameof(Join), LockedOut);
+            string? code = RoomCode.Normalize(request.Code);
+            var state = code is null ? RoomState.Refused(RoomGrain.NoSuchRoom)
+                : await grains.GetGrain<IRoomGrain>(code).Join(Context.ConnectionId, node.Name, request.Name).ConfigureAwait(false);
+            if (state.Error == RoomGrain.NoSuchRoom) await address.WrongCode(now, options.WrongCodeWindow).ConfigureAwait(false);
+            return Enter(nameof(Join), code, state);
+        }
+        catch (Exception e) when (IsOutOfReach(e))
+        {
+            return Refused(nameof(Join), Busy);
+        }
     }
 
-    public RoomState Reconnect(ReconnectRequest request)
+    public async Task<RoomState> Reconnect(ReconnectRequest request)
     {
         if (request is null) return Refused(nameof(Reconnect), "the request is empty");
         if (request.Version != OnlineProtocol.Version) return Refused(nameof(Reconnect), OnlineProtocol.VersionRefusal(request.Version));
-        // A client that missed a message asks again on the same connection, for the same room.
-        if (registry.RoomOf(Context.ConnectionId) is { } bound && bound.Code != RoomCode.Normalize(request.Code)) return Refused(nameof(Reconnect), "this connection already holds a seat");
-        // A seat's own token always takes it back, even from an address locked out for wrong codes (a
-        // household, a NAT): the lock-out answers only what would tell a code is right.
-        string address = AddressKey.Of(Address());
-        double now = registry.Clock.Now;
-        bool lockedOut = guard.IsLockedOut(address, now);
         string? code = RoomCode.Normalize(request.Code);
-        var room = code is null ? null : registry.Find(code);
-        if (room is null)
+        // A client that missed a message asks again on the same connection, for the same room.
+        if (BoundCode() is string bound && bound != code) return Refused(nameof(Reconnect), "this connection already holds a seat");
+        try
         {
-            if (lockedOut) return Refused(nameof(Reconnect), LockedOut);
-            guard.WrongCode(address, now);
-            return Refused(nameof(Reconnect), "no room has that code");
+            // A seat's own token always takes it back, even from an address locked out for wrong codes (a
+            // household, a NAT): the lock-out answers only what would tell a code is right.
+            var address = grains.GetGrain<IAddressGrain>(AddressKey.Of(Address()));
+            double now = options.Clock.Now;
+            bool lockedOut = await address.IsLockedOut(now, options.WrongCodesAllowed, options.WrongCodeWindow).ConfigureAwait(false);
+            var state = code is null ? RoomState.Refused(RoomGrain.NoSuchRoom)
+                : await grains.GetGrain<IRoomGrain>(code).Reconnect(Context.ConnectionId, node.Name, request.Token, request.AfterSeq).ConfigureAwait(false);
+            if (state.Error == RoomGrain.NoSuchRoom)
+            {
+                if (lockedOut) return Refused(nameof(Reconnect), LockedOut);
+                await address.WrongCode(now, options.WrongCodeWindow).ConfigureAwait(false);
+            }
+            else if (state.Error != null && lockedOut) return Refused(nameof(Reconnect), LockedOut);
+            return Enter(nameof(Reconnect), code, state);
         }
-        var state = Enter(room, () => room.Return(Context.ConnectionId, request.Token, request.AfterSeq, now));
-        return state.Error != null && lockedOut ? RoomState.Refused(LockedOut) : state;
+        catch (Exception e) when (IsOutOfReach(e))
+        {
+            return Refused(nameof(Reconnect), Busy);
+        }
     }
 
-    private const string LockedOut = "too many wrong room codes from this address: try again later";
+    public Task<string?> TakeSeat(int seat) => Act(nameof(TakeSeat), (room, connection) => room.TakeSeat(connection, seat));
 
-    public string? TakeSeat(int seat) => Act(nameof(TakeSeat), room => room.MoveTo(Context.ConnectionId, seat, registry.Clock.Now));
+    public Task<string?> Start() => Act(nameof(Start), (room, connection) => room.Start(connection));
 
-    public string? Start() => Act(nameof(Start), room => room.Start(Context.ConnectionId, registry.Clock.Now));
+    public Task<string?> Roll() => Act(nameof(Roll), (room, connection) => room.Roll(connection));
 
-    public string? Roll() => Act(nameof(Roll), room => room.Roll(Context.ConnectionId, registry.Clock.Now));
+    public Task<string?> Move(int peg) =>
+        (uint)peg < BoardRules.PegsPerSeat ? Act(nameof(Move), (room, connection) => room.Move(connection, peg)) : Task.FromResult<string?>(Refusal(nameof(Move), "there is no such peg"));
 
-    public string? Move(int peg) => Act(nameof(Move), room => RoomRegistry.IsPeg(peg) ? room.Move(Context.ConnectionId, peg, registry.Clock.Now) : "there is no such peg");
-
-    public string? Leave()
+    public async Task<string?> Leave()
     {
-        var room = registry.Unbind(Context.ConnectionId);
-        if (room is null) return "you are in no room";
-        room.Leave(Context.ConnectionId, registry.Clock.Now);
-        log.Write("connection " + Context.ConnectionId + " left its room");
+        if (BoundCode() is not string code) return "you are in no room";
+        Context.Items.Remove(RoomKey);
+        try
+        {
+            if (!await grains.GetGrain<IRoomGrain>(code).Leave(Context.ConnectionId).ConfigureAwait(false)) return "you are in no room";
+        }
+        catch (Exception e) when (IsOutOfReach(e))
+        {
+            return Busy;
+        }
+        log.RoomLeft(Context.ConnectionId, code);
         return null;
     }
 
     /// <summary>
-    /// Seats the connection. The room sends its messages to the connections of its seats, from the moment a
-    /// seat is given, so the answer and the messages after it leave nothing out between them.
+    /// Binds the connection to the room it was seated in. The room sends its messages to the connections of
+    /// its seats from the moment a seat is given, so the answer and the messages after it leave nothing out.
     /// </summary>
-    private RoomState Enter(Room room, Func<RoomState> seat)
+    private RoomState Enter(string request, string? code, RoomState state)
     {
-        var state = seat();
-        if (state.Error != null)
-        {
-            log.Refused(Context.ConnectionId, "a seat", state.Error);
-            return state;
-        }
-        registry.Bind(Context.ConnectionId, room);
-        log.Write("connection " + Context.ConnectionId + " holds seat " + state.YourSeat + " of a room");
+        if (state.Error != null) return Refused(request, state.Error);
+        Context.Items[RoomKey] = code;
+        log.SeatHeld(Context.ConnectionId, state.YourSeat, code!);
         return state;
     }
 
-    private string? Act(string request, Func<Room, string?> act)
+    private async Task<string?> Act(string request, Func<IRoomGrain, string, Task<string?>> act)
     {
-        var room = registry.RoomOf(Context.ConnectionId);
-        string? refusal = room is null ? "you are in no room" : act(room);
-        if (refusal != null) log.Refused(Context.ConnectionId, request, refusal);
+        if (BoundCode() is not string code) return Refusal(request, "you are in no room");
+        string? refusal;
+        try
+        {
+            refusal = await act(grains.GetGrain<IRoomGrain>(code), Context.ConnectionId).ConfigureAwait(false);
+        }
+        catch (Exception e) when (IsOutOfReach(e))
+        {
+            refusal = Busy;
+        }
+        return refusal is null ? null : Refusal(request, refusal);
+    }
+
+    private string Refusal(string request, string refusal)
+    {
+        log.Refused(Context.ConnectionId, request, refusal);
         return refusal;
     }
 
-    private RoomState Refused(string request, string refusal)
+    private RoomState Refused(string request, string refusal) => RoomState.Refused(Refusal(request, refusal));
+
+    /// <summary>Checks a request's version and numbers; null when it may go on.</summary>
+    private static string? CheckCreate(CreateRequest? request)
     {
-        log.Refused(Context.ConnectionId, request, refusal);
-        return RoomState.Refused(refusal);
+        if (request is null) return "the request is empty";
+        if (request.Version != OnlineProtocol.Version) return OnlineProtocol.VersionRefusal(request.Version);
+        if (request.Players is < 2 or > 4) return "a room has 2 to 4 players";
+        if (!Enum.IsDefined(request.Level)) return "no such computer strength";
+        if (request.TurnSeconds is not (0 or 15 or 30)) return "a turn's clock is 15 s, 30 s or none";
+        return null;
     }
 
-    /// <summary>
-    /// The room of a typed code; an address that tried too many wrong codes is refused before the code is
-    /// looked at, and every wrong code counts against its address.
-    /// </summary>
-    private (Room? Room, RoomState? Refusal) RoomOfCode(string request, string? typed)
-    {
-        string address = AddressKey.Of(Address());
-        double now = registry.Clock.Now;
-        if (guard.IsLockedOut(address, now)) return (null, Refused(request, LockedOut));
-        string? code = RoomCode.Normalize(typed);
-        var room = code is null ? null : registry.Find(code);
-        if (room != null) return (room, null);
-        guard.WrongCode(address, now);
-        return (null, Refused(request, "no room has that code"));
-    }
+    /// <summary>A room on a node that is going or gone, or storage that does not answer: the request is refused, the connection stays.</summary>
+    private static bool IsOutOfReach(Exception e) => e is OrleansException or TimeoutException or InvalidOperationException or OperationCanceledException;
+
+    private string? BoundCode() => Context.Items.TryGetValue(RoomKey, out var code) ? code as string : null;
 
     private System.Net.IPAddress? Address() => Context.GetHttpContext()?.Connection.RemoteIpAddress;
 
-    private string? AlreadyInARoom() => registry.RoomOf(Context.ConnectionId) is null ? null : "this connection already holds a seat";
+    private string? AlreadyInARoom() => BoundCode() is null ? null : "this connection already holds a seat";
 }

@@ -15,7 +15,7 @@ namespace Ludo.Server;
 /// All of it under the room's lock: requests come from many connections at once, the clock from the
 /// server's ticker.
 /// </summary>
-internal sealed class Room
+internal sealed partial class Room
 {
     private readonly Lock gate = new();
     private readonly RoomSeat[] seats = [new(), new(), new(), new(), new()];
@@ -26,10 +26,11 @@ internal sealed class Room
     /// <summary>Messages the room has sent, of every kind.</summary>
     private int seq;
     private readonly MatchEvents events = new();
-    private readonly Random dice;
-    private readonly Random choices;
+    /// <summary>Streams whose whole state is saved with the room, so that a room restored elsewhere draws what it would have drawn.</summary>
+    private readonly CountedRandom dice;
+    private readonly CountedRandom choices;
     /// <summary>The dice's animation times, a stream of their own so that drawing them changes no roll.</summary>
-    private readonly Random animation;
+    private readonly CountedRandom animation;
     private readonly RoomPace pace;
     /// <summary>Sends a message to one connection, numbered for it.</summary>
     private readonly Action<string, ServerMessage> send;
@@ -74,24 +75,31 @@ internal sealed class Room
     public bool IsLobby { get { lock (gate) return position.Stage == TurnStage.NotStarted; } }
     public double EndedAt { get; private set; }
 
+    /// <summary>How long, in the server's seconds, a person may be away before the computer plays their seat.</summary>
+    public double AwayLimit { get; init; } = RoomPace.AwayLimit;
+
     public Room(string code, CreateRequest request, RoomPace pace, int? seed, Action<string, ServerMessage> send)
+        : this(code, request.Players, request.Level, request.TurnSeconds, pace, seed ?? RandomNumberGenerator.GetInt32(int.MaxValue), send)
+    {
+    }
+
+    private Room(string code, int players, CpuLevel level, int turnSeconds, RoomPace pace, long seed, Action<string, ServerMessage> send)
     {
         Code = code;
-        Players = request.Players;
-        Level = request.Level;
-        TurnSeconds = request.TurnSeconds;
+        Players = players;
+        Level = level;
+        TurnSeconds = turnSeconds;
         this.pace = pace;
         this.send = send;
-        int diceSeed = seed ?? RandomNumberGenerator.GetInt32(int.MaxValue);
-        dice = new Random(diceSeed);
-        choices = new Random(diceSeed ^ 0x5EA5);
-        animation = new Random(diceSeed ^ 0x0A17);
+        dice = new CountedRandom(seed);
+        choices = new CountedRandom(seed ^ 0x5EA5);
+        animation = new CountedRandom(seed ^ 0x0A17);
     }
 
     private int[] SeatOrder() => OnlineProtocol.SeatingOrder(Players);
 
     /// <summary>Seats a person in the first open seat; the answer the person gets, or a refusal.</summary>
-    public RoomState Seat(string connectionId, string? name)
+    public RoomState Seat(string connectionId, string? name, string node = "")
     {
         lock (gate)
         {
@@ -101,24 +109,26 @@ internal sealed class Room
             var seat = seats[free];
             seat.Control = SeatControl.Person;
             seat.Name = PlayerName.Clean(name);
-            seat.Token = RandomNumberGenerator.GetHexString(32, lowercase: true);
+            string token = RandomNumberGenerator.GetHexString(32, lowercase: true);
+            seat.TokenHash = RoomSeat.Hash(token);
             seat.SeatChanges.Clear();
             if (HostSeat == 0) HostSeat = free;
             Post(new ServerMessage(0, NetKind.SeatTaken, free, Name: seat.Name, Control: SeatControl.Person));
             // The newcomer has the room's state from its answer; its own messages are numbered from here.
             seat.ConnectionId = connectionId;
+            seat.Node = node;
             seat.Offset = seq;
-            return StateFor(free, []);
+            return StateFor(free, token, []);
         }
     }
 
     /// <summary>The seat whose token this is comes back on a new connection; the messages after the one it had.</summary>
-    public RoomState Return(string connectionId, string? token, int afterSeq, double now)
+    public RoomState Return(string connectionId, string? token, int afterSeq, double now, string node = "")
     {
         lock (gate)
         {
             int seat = SeatOfToken(token);
-            if (seat != 0) return Returned(seat, connectionId, afterSeq);
+            if (seat != 0) return Returned(seat, connectionId, node, token!, afterSeq);
             // Wrong tokens count against the room they were tried on; its own tokens still work.
             if (now - wrongTokensSince >= WrongTokenWindow)
             {
@@ -136,7 +146,7 @@ internal sealed class Room
     /// the very messages when the room still has them all, else every step of the match it missed followed by
     /// the seats as they are now, after which its numbering goes on from there.
     /// </summary>
-    private RoomState Returned(int seat, string connectionId, int afterSeq)
+    private RoomState Returned(int seat, string connectionId, string node, string token, int afterSeq)
     {
         var held = seats[seat];
         // Told with the others, if at all, before it has its answer: the answer already holds it.
@@ -170,7 +180,8 @@ internal sealed class Room
         int answered = AnswerFits(missed);
         for (int i = answered; i < missed.Count; i++) send(connectionId, missed[i]);
         held.ConnectionId = connectionId;
-        return StateFor(seat, [.. missed.GetRange(0, answered)]);
+        held.Node = node;
+        return StateFor(seat, token, [.. missed.GetRange(0, answered)]);
     }
 
     /// <summary>How many of the first messages fit in one answer: as many as stay within its budget, at least one.</summary>
@@ -272,7 +283,7 @@ internal sealed class Room
             if (seat == 0) return;
             var held = seats[seat];
             held.ConnectionId = null;
-            held.Token = null;
+            held.TokenHash = null;
             held.ReturnsOnPass = false;
             if (position.Stage == TurnStage.NotStarted)
             {
@@ -304,6 +315,65 @@ internal sealed class Room
         }
     }
 
+    /// <summary>
+    /// The connections of seats on a node that went away (the cluster declared it dead): they never said
+    /// goodbye, so their seats are away from now, as after any dropped connection.
+    /// </summary>
+    public void NodeLost(string node, double now)
+    {
+        lock (gate)
+        {
+            for (int s = 1; s <= BoardRules.Seats; s++)
+                if (seats[s].ConnectionId is string connection && seats[s].Node == node) Dropped(connection, now);
+        }
+    }
+
+    /// <summary>The nodes that hold the room's connections now.</summary>
+    public void NodesInto(HashSet<string> nodes)
+    {
+        lock (gate)
+        {
+            for (int s = 1; s <= BoardRules.Seats; s++)
+                if (seats[s].ConnectionId != null) nodes.Add(seats[s].Node);
+        }
+    }
+
+    /// <summary>
+    /// The earliest server time at which <see cref="Tick"/> may take a step (the next step of the server's
+    /// own, a turn's clock, an away seat's limit); infinity while the room waits only for people.
+    /// </summary>
+    public double NextWake()
+    {
+        lock (gate)
+        {
+            if (position.Stage is TurnStage.NotStarted or TurnStage.Over) return double.PositiveInfinity;
+            double wake = double.PositiveInfinity;
+            bool computer = seats[(int)position.ToMove].Control == SeatControl.Computer;
+            if (position.Stage is not (TurnStage.AwaitingRoll or TurnStage.AwaitingMove) || computer) wake = dueAt;
+            else if (TurnSeconds > 0) wake = Math.Max(dueAt, turnStartedAt + TurnSeconds);
+            for (int s = 1; s <= BoardRules.Seats; s++)
+                if (seats[s].Control == SeatControl.Away) wake = Math.Min(wake, seats[s].AwaySince + AwayLimit);
+            return wake;
+        }
+    }
+
+    /// <summary>Whether this connection holds a seat here.</summary>
+    public bool Holds(string connectionId)
+    {
+        lock (gate) return SeatOf(connectionId) != 0;
+    }
+
+    /// <summary>The match's steps so far, numbered as the room numbered them, each with its events.</summary>
+    public ServerMessage[] Steps()
+    {
+        lock (gate) return [.. steps];
+    }
+
+    public int StepCount
+    {
+        get { lock (gate) return steps.Count; }
+    }
+
     /// <summary>Whether anyone is still connected (a room nobody is in may go).</summary>
     public bool AnyoneConnected()
     {
@@ -323,7 +393,7 @@ internal sealed class Room
             var stage = position.Stage;
             if (stage is TurnStage.NotStarted or TurnStage.Over) return;
             for (int s = 1; s <= BoardRules.Seats; s++)
-                if (seats[s].Control == SeatControl.Away && now - seats[s].AwaySince >= RoomPace.AwayLimit)
+                if (seats[s].Control == SeatControl.Away && now - seats[s].AwaySince >= AwayLimit)
                     HandToComputer(s, now);
             RunDue(now);
         }
@@ -470,7 +540,7 @@ internal sealed class Room
     private void Post(ServerMessage message)
     {
         var numbered = message with { Seq = ++seq };
-        if (numbered.Kind is not (NetKind.SeatTaken or NetKind.SeatControl or NetKind.HostChanged)) steps.Add(numbered);
+        if (IsStep(numbered.Kind)) steps.Add(numbered);
         recent.Enqueue(numbered);
         if (recent.Count > RecentKept) recent.Dequeue();
         for (int s = 1; s <= BoardRules.Seats; s++)
@@ -501,13 +571,13 @@ internal sealed class Room
 
     private int SeatOfToken(string? token)
     {
-        if (string.IsNullOrEmpty(token)) return 0;
-        var given = System.Text.Encoding.UTF8.GetBytes(token);
+        if (string.IsNullOrEmpty(token) || token.Length > 256) return 0;
+        var given = RoomSeat.Hash(token);
         for (int s = 1; s <= BoardRules.Seats; s++)
         {
-            var held = seats[s].Token;
+            var held = seats[s].TokenHash;
             // Compared in constant time, so that the time of a refusal tells nothing about a token.
-            if (held != null && CryptographicOperations.FixedTimeEquals(System.Text.Encoding.UTF8.GetBytes(held), given)) return s;
+            if (held != null && CryptographicOperations.FixedTimeEquals(held, given)) return s;
         }
         return 0;
     }
@@ -519,6 +589,6 @@ internal sealed class Room
         return views;
     }
 
-    private RoomState StateFor(int seat, ServerMessage[] missed) =>
-        new(null, OnlineProtocol.Version, Code, Players, Level, TurnSeconds, seat, HostSeat, seats[seat].Token ?? "", [.. SeatViews()], missed);
+    private RoomState StateFor(int seat, string token, ServerMessage[] missed) =>
+        new(null, OnlineProtocol.Version, Code, Players, Level, TurnSeconds, seat, HostSeat, token, [.. SeatViews()], missed);
 }

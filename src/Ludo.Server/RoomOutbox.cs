@@ -7,9 +7,10 @@ namespace Ludo.Server;
 
 /// <summary>
 /// Sends each room's messages to its clients one after another, in the order the room numbered them (each
-/// connection's copy numbered for it): a room posts under its lock and never waits for a network.
+/// connection's copy numbered for it), to whichever node holds the connection: a room posts and never waits
+/// for a network.
 /// </summary>
-internal sealed class RoomOutbox(IHubContext<MatchHub> hub)
+internal sealed class RoomOutbox(IHubContext<MatchHub, IMatchClient> hub) : IRoomPublisher
 {
     private readonly ConcurrentDictionary<string, Channel<(string Connection, ServerMessage Message)>> queues = new(StringComparer.Ordinal);
 
@@ -37,11 +38,12 @@ internal sealed class RoomOutbox(IHubContext<MatchHub> hub)
         {
             try
             {
-                await hub.Clients.Client(connection).SendAsync(OnlineProtocol.Message, message).ConfigureAwait(false);
+                await hub.Clients.Client(connection).Message(message).ConfigureAwait(false);
             }
-            catch (Exception e) when (e is IOException or OperationCanceledException or InvalidOperationException)
+#pragma warning disable CA1031 // A connection that went away (or a backplane that is down) misses the message; its client asks for what it missed.
+            catch (Exception)
+#pragma warning restore CA1031
             {
-                // A connection that went away misses the message; it asks for what it missed when it comes back.
             }
         }
     }

@@ -8,7 +8,10 @@ internal sealed class RoomSeat
     public SeatControl Control = SeatControl.Open;
     public string Name = PlayerName.Default;
     public string? ConnectionId;
-    public string? Token;
+    /// <summary>The server node that holds the connection: a seat on a node the cluster declared dead is away.</summary>
+    public string Node = "";
+    /// <summary>The hash of the token that gives the seat back: the room keeps and saves no token itself.</summary>
+    public byte[]? TokenHash;
     /// <summary>When the connection dropped, for the computer to take over after the away limit.</summary>
     public double AwaySince;
     /// <summary>The person came back while the computer played their seat; it is theirs again when a turn passes.</summary>
@@ -19,4 +22,6 @@ internal sealed class RoomSeat
     public readonly Queue<double> SeatChanges = new();
 
     public SeatView View(int seat) => new(seat, Name, Control);
+
+    public static byte[] Hash(string token) => System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(token));
 }

@@ -42,6 +42,24 @@ public sealed record ServerOptions
     /// <summary>Open rooms one address may have created.</summary>
     public int RoomsPerAddress { get; init; } = 20;
 
+    /// <summary>Rooms the cluster keeps at most; a request beyond is refused rather than letting memory grow.</summary>
+    public int MaxRooms { get; init; } = 5000;
+
+    /// <summary>How long, in the server's seconds, a room stays after its last connection went.</summary>
+    public double KeepEmpty { get; init; } = 180;
+
+    /// <summary>How long, in the server's seconds, a person may be away before the computer plays their seat.</summary>
+    public double AwayLimit { get; init; } = RoomPace.AwayLimit;
+
+    /// <summary>The Redis that joins this node to a cluster ("host:port"); none runs one node on its own, in memory.</summary>
+    public string? Redis { get; init; }
+
+    /// <summary>The port the nodes of a cluster talk on; 0 takes a free one.</summary>
+    public int SiloPort { get; init; }
+
+    /// <summary>The address the other nodes reach this one at; none is the loopback address (one machine).</summary>
+    public string? NodeAddress { get; init; }
+
     /// <summary>How long, in the server's seconds, a lobby nobody is connected to stays before it goes.</summary>
     public double KeepEmptyLobby { get; init; } = 60;
 }

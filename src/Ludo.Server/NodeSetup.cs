@@ -1,0 +1,76 @@
+using System.Net;
+using System.Net.Sockets;
+using Microsoft.Extensions.DependencyInjection;
+using Orleans.Configuration;
+using Orleans.Serialization;
+using StackExchange.Redis;
+
+namespace Ludo.Server;
+
+/// <summary>
+/// How this node's part of the cluster is set up: on its own (one node, rooms in memory, nothing to install)
+/// or, given a Redis, as a member of the cluster stored there, with the rooms, their reminders and the
+/// membership kept in Redis.
+/// </summary>
+internal static class NodeSetup
+{
+    /// <summary>The grain storage rooms and the room directory are kept in.</summary>
+    public const string Storage = "rooms";
+
+    /// <summary>The cluster's name in its storage: every node of one cluster uses the same.</summary>
+    public const string ClusterId = "ludo";
+
+    /// <summary>
+    /// A dead node is declared so after this many missed probes of this length, by this many votes: quicker
+    /// than the defaults (about 15 s), so a lost node's rooms play again within seconds.
+    /// </summary>
+    public static readonly TimeSpan ProbeTimeout = TimeSpan.FromSeconds(2);
+    public const int MissedProbesLimit = 2;
+
+    public static void Configure(ISiloBuilder silo, ServerOptions options)
+    {
+        silo.Services.AddSerializer(serializer => serializer.AddJsonSerializer(isSupported: IsWireType));
+        silo.Configure<ReminderOptions>(reminders => reminders.MinimumReminderPeriod = TimeSpan.FromSeconds(1));
+        silo.Configure<ClusterMembershipOptions>(membership =>
+        {
+            membership.ProbeTimeout = ProbeTimeout;
+            membership.NumMissedProbesLimit = MissedProbesLimit;
+            membership.NumVotesForDeathDeclaration = 1;
+            membership.IAmAliveTablePublishTimeout = TimeSpan.FromSeconds(10);
+        });
+        int siloPort = options.SiloPort != 0 ? options.SiloPort : FreePort();
+        if (options.Redis is null)
+        {
+            silo.UseLocalhostClustering(siloPort: siloPort, gatewayPort: 0, serviceId: ClusterId, clusterId: ClusterId);
+            silo.AddMemoryGrainStorage(Storage);
+            silo.UseInMemoryReminderService();
+            return;
+        }
+        var redis = ConfigurationOptions.Parse(options.Redis);
+        redis.AbortOnConnectFail = false;
+        silo.Configure<ClusterOptions>(cluster =>
+        {
+            cluster.ClusterId = ClusterId;
+            cluster.ServiceId = ClusterId;
+        });
+        silo.Configure<EndpointOptions>(endpoint =>
+        {
+            endpoint.AdvertisedIPAddress = options.NodeAddress is null ? IPAddress.Loopback : IPAddress.Parse(options.NodeAddress);
+            endpoint.SiloPort = siloPort;
+            endpoint.GatewayPort = 0;
+        });
+        silo.UseRedisClustering(clustering => clustering.ConfigurationOptions = redis.Clone());
+        silo.AddRedisGrainStorage(Storage, storage => storage.ConfigurationOptions = redis.Clone());
+        silo.UseRedisReminderService(reminders => reminders.ConfigurationOptions = redis.Clone());
+    }
+
+    /// <summary>The protocol's records cross between nodes as JSON, as they cross to clients.</summary>
+    private static bool IsWireType(Type type) => type.Namespace == "Ludo.Rules.Online";
+
+    private static int FreePort()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        return ((IPEndPoint)listener.LocalEndpoint).Port;
+    }
+}

@@ -101,9 +101,12 @@ internal sealed partial class ClusterNode : IAsyncDisposable
 
     private static string Tail(ServerProcess process) => string.Join(" | ", process.Said.TakeLast(12));
 
-    /// <summary>Lines that are part of a stack trace: a node tells its troubles in a line each, never so.</summary>
-    public string[] StackTraceLines() =>
-        [.. Process.Said.Where(l => l.TrimStart().StartsWith("at ", StringComparison.Ordinal) && l.Contains('(', StringComparison.Ordinal))];
+    /// <summary>A frame of a stack trace ("at Some.Type.Method("), on a line of its own or inside a one-line log entry.</summary>
+    [GeneratedRegex(@"(^|\s)at [\w.`<>\[\],|$+]+\(")]
+    private static partial Regex Frame();
+
+    /// <summary>Lines that carry a stack trace: a node tells its troubles in a line each, never so.</summary>
+    public string[] StackTraceLines() => [.. Process.Said.Where(l => Frame().IsMatch(l))];
 
     public async ValueTask DisposeAsync()
     {

@@ -60,7 +60,8 @@ internal sealed partial class ClusterNode : IAsyncDisposable
             var line = await process.LineAsync(l => Listening().IsMatch(l), Boot);
             if (line is null) throw new InvalidOperationException("the node never said it listens: " + Tail(process));
             var node = new ClusterNode(process, int.Parse(Listening().Match(line).Groups[1].Value, CultureInfo.InvariantCulture));
-            if (!await node.ReadyAsync(Boot)) throw new InvalidOperationException("the node never became ready: " + Tail(process));
+            if (!await node.ReadyAsync(Boot))
+                throw new InvalidOperationException("the node never became ready (/health/ready answered " + (node.LastReadiness?.ToString() ?? "nothing") + "): " + Tail(process));
             return node;
         }
         catch
@@ -76,11 +77,15 @@ internal sealed partial class ClusterNode : IAsyncDisposable
         var deadline = DateTime.UtcNow + within;
         while (DateTime.UtcNow < deadline && !Process.HasExited)
         {
-            if (await StatusAsync("/health/ready") == HttpStatusCode.OK) return true;
+            LastReadiness = await StatusAsync("/health/ready");
+            if (LastReadiness == HttpStatusCode.OK) return true;
             await Task.Delay(100);
         }
         return false;
     }
+
+    /// <summary>What /health/ready answered last, for a failure's message (null: no answer).</summary>
+    public HttpStatusCode? LastReadiness { get; private set; }
 
     /// <summary>The status of a GET on the node, or null when it did not answer.</summary>
     public async Task<HttpStatusCode?> StatusAsync(string path)

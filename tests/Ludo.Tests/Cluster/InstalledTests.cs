@@ -17,5 +17,4 @@ public sealed class InstalledTests
         Assert.Equal(reason, Installed.Missing(programs));
         Assert.Equal(reason, new NeedsProgramsFactAttribute(programs).Skip);
     }
-
 }

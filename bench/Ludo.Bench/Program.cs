@@ -10,12 +10,24 @@ if (args.Length > 0 && args[0] == "tune")
     WeightTuning.Run(matches, rounds, Console.Out);
     return 0;
 }
-// dotnet run -c Release --project bench/Ludo.Bench -- online-load [ROOMS [SECONDS]]   (four bot clients a room, real timings)
+// dotnet run -c Release --project bench/Ludo.Bench -- online-load [ROOMS [SECONDS [together]]]   (four bot clients a room, real timings;
+// the clients in a process of their own, or with "together" in this one, as the server)
 if (args.Length > 0 && args[0] == "online-load")
 {
-    int rooms = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 500;
-    int seconds = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 60;
-    return await OnlineLoad.Run(rooms, seconds, Console.Out);
+    int? rooms = args.Length > 1 ? Whole(args[1]) : 500;
+    int? seconds = args.Length > 2 ? Whole(args[2]) : 60;
+    bool together = args.Length > 3 && args[3] == "together";
+    if (rooms is null || seconds is null || args.Length > 4 || (args.Length > 3 && !together))
+    {
+        Console.Error.WriteLine("online-load takes [ROOMS [SECONDS [together]]]: ROOMS and SECONDS whole numbers from 1 to 100000");
+        return 2;
+    }
+    return await OnlineLoad.Run(rooms.Value, seconds.Value, together, Console.Out);
 }
 BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmark).Assembly).Run(args);
 return 0;
+
+static int? Whole(string text)
+{
+    return int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) && n is >= 1 and <= 100_000 ? n : null;
+}

@@ -29,15 +29,7 @@ internal static class NodeSetup
 
     public static void Configure(ISiloBuilder silo, ServerOptions options)
     {
-        silo.Services.AddSerializer(serializer => serializer.AddJsonSerializer(isSupported: IsWireType));
-        silo.Configure<ReminderOptions>(reminders => reminders.MinimumReminderPeriod = TimeSpan.FromSeconds(1));
-        silo.Configure<ClusterMembershipOptions>(membership =>
-        {
-            membership.ProbeTimeout = ProbeTimeout;
-            membership.NumMissedProbesLimit = MissedProbesLimit;
-            membership.NumVotesForDeathDeclaration = 1;
-            membership.IAmAliveTablePublishTimeout = TimeSpan.FromSeconds(10);
-        });
+        ConfigureRooms(silo);
         int siloPort = options.SiloPort != 0 ? options.SiloPort : FreePort();
         if (options.Redis is null)
         {
@@ -64,7 +56,24 @@ internal static class NodeSetup
         silo.UseRedisReminderService(reminders => reminders.ConfigurationOptions = redis.Clone());
     }
 
+    /// <summary>What every node holding rooms needs, whatever its cluster and storage.</summary>
+    public static void ConfigureRooms(ISiloBuilder silo)
+    {
+        AddWireSerializer(silo.Services);
+        silo.Configure<ReminderOptions>(reminders => reminders.MinimumReminderPeriod = TimeSpan.FromSeconds(1));
+        silo.Configure<ClusterMembershipOptions>(membership =>
+        {
+            membership.ProbeTimeout = ProbeTimeout;
+            membership.NumMissedProbesLimit = MissedProbesLimit;
+            membership.NumVotesForDeathDeclaration = 1;
+            membership.IAmAliveTablePublishTimeout = TimeSpan.FromSeconds(10);
+        });
+    }
+
     /// <summary>The protocol's records cross between nodes as JSON, as they cross to clients.</summary>
+    public static void AddWireSerializer(IServiceCollection services) =>
+        services.AddSerializer(serializer => serializer.AddJsonSerializer(isSupported: IsWireType));
+
     private static bool IsWireType(Type type) => type.Namespace == "Ludo.Rules.Online";
 
     private static int FreePort()

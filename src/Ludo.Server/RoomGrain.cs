@@ -171,8 +171,8 @@ internal sealed class RoomGrain(
         foreach (string node in nodes)
         {
             if (node.Length == 0) continue;
-            var status = snapshot.GetSiloStatus(SiloAddress.FromParsableString(node));
-            if (status is SiloStatus.Dead or SiloStatus.None) room.NodeLost(node, now);
+            // Only a node declared dead: one not yet in this node's view of the cluster may just have joined.
+            if (snapshot.GetSiloStatus(SiloAddress.FromParsableString(node)) == SiloStatus.Dead) room.NodeLost(node, now);
         }
     }
 
@@ -269,8 +269,9 @@ internal sealed class RoomGrain(
         if (room is null) return;
         double wait = Math.Clamp(room.NextWake() - Now, options.TickMilliseconds / 1000.0, LongestWait.TotalSeconds);
         if (saveFailing) wait = Math.Max(wait, retryAt - Now);
+        // The period is the wait too: a change made inside the timer's own callback may take effect only from its next period.
         var due = TimeSpan.FromSeconds(Math.Max(wait, 0.001));
-        if (timer is null) timer = this.RegisterGrainTimer(TickNow, new GrainTimerCreationOptions(due, LongestWait) { KeepAlive = true });
-        else timer.Change(due, LongestWait);
+        if (timer is null) timer = this.RegisterGrainTimer(TickNow, new GrainTimerCreationOptions(due, due) { KeepAlive = true });
+        else timer.Change(due, due);
     }
 }

@@ -34,7 +34,10 @@ internal sealed class CommandLineOptions
     public readonly Option<string?> Port = Value("--port", "PORT", "With --host: the port to listen on (0 takes any free one).");
     public readonly Option<string?> Bots = Value("--bots", "N", "With --headless --host: the number of computer players that join the room as network clients (1 to --players).");
     public readonly Option<string?> Join = Value("--join", "CODE", "With --headless --server: join that room as one computer player and play its match to the end.");
-    public readonly Option<string?> Server = Value("--server", "ADDRESS", "With --join: the server's address, host:port or an http:// or https:// address.");
+    public readonly Option<string?> Server = Value("--server", "URL[,URL...]",
+        "With --join or --rooms: the server's address, host:port or an http:// or https:// address; several, separated by commas, are the nodes of one server, and a client whose node goes away takes its seat back at the next.");
+    public readonly Option<string?> Rooms = Value("--rooms", "R",
+        "With --headless --server: the load run; R rooms of --players bot clients each, spread round the server's addresses, every match played to its end; prints how many ended, how many clients agree with the server, and the time from a roll to its message.");
     public readonly Option<string?> Replay = Value("--replay", "FILE", "Play a recording made with --record again, frame by frame, and check that it reaches the same state at every frame.");
 
     // Developer probes, kept out of the help.
@@ -56,13 +59,14 @@ internal sealed class CommandLineOptions
     public readonly Option<bool> Opposite = new("--opposite") { Hidden = true };
     public readonly Option<bool> WholePresent = new("--whole-present") { Hidden = true };
     public readonly Option<string?> HoldLast = Hidden("--hold-last");
+    public readonly Option<string?> PlayFor = Hidden("--play-for");
 
     public CommandLineOptions()
     {
         Root = new RootCommand("Ludo, the board game for two to four players, on the desktop.")
         {
-            Headless, Verbose, Seed, Frames, Screenshot, Scene, Players, Color, Cpu, CpuLevel, Simulate, SimulateScenes, Tournament, Levels, Trace, Jobs, Monkey, Record, Replay, Host, Port, Bots, Join, Server,
-            ArtSheet, Bare, Stats, Preview, Size, RestartAt, AllocCheck, Film, PanelShots, OpenPanel, SoundSheet, PreferenceChurn, Icon, MonkeyKeys, WholeFrames, Opposite, WholePresent, HoldLast,
+            Headless, Verbose, Seed, Frames, Screenshot, Scene, Players, Color, Cpu, CpuLevel, Simulate, SimulateScenes, Tournament, Levels, Trace, Jobs, Monkey, Record, Replay, Host, Port, Bots, Join, Server, Rooms,
+            ArtSheet, Bare, Stats, Preview, Size, RestartAt, AllocCheck, Film, PanelShots, OpenPanel, SoundSheet, PreferenceChurn, Icon, MonkeyKeys, WholeFrames, Opposite, WholePresent, HoldLast, PlayFor,
         };
     }
 

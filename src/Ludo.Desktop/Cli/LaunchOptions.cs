@@ -79,7 +79,12 @@ internal sealed class LaunchOptions
     public int? Bots { get; init; }
     /// <summary>A room to join as one computer player, on <see cref="Server"/>.</summary>
     public string? JoinCode { get; init; }
-    public string? Server { get; init; }
+    /// <summary>The server's addresses (--server), for --join or the load run; several are one cluster's nodes.</summary>
+    public IReadOnlyList<Uri>? Servers { get; init; }
+    /// <summary>The load run: this many rooms of <see cref="Players"/> bot clients each, on <see cref="Servers"/>.</summary>
+    public int? Rooms { get; init; }
+    /// <summary>The load run plays for this many seconds and stops, rather than to every match's end (the bench's run).</summary>
+    public int? PlayFor { get; init; }
     /// <summary>A run whose input is written down, made up or played back: it steps at exactly 1/60 s and on settings of its own.</summary>
     public bool Repeatable => Monkey is not null || RecordPath is not null || ReplayPath is not null;
 }

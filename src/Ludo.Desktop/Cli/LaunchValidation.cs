@@ -14,6 +14,9 @@ internal static class LaunchValidation
     /// <summary>More workers than this would only queue for the cores.</summary>
     public const int MaxJobs = 256;
 
+    /// <summary>More rooms than this is more connections than one machine's clients hold.</summary>
+    public const int MaxRooms = 10_000;
+
     /// <summary>
     /// Reads every option in turn (the first wrong value stops the reading and is the answer), then checks the
     /// options against each other.
@@ -83,7 +86,9 @@ internal static class LaunchValidation
             PortGiven = port is not null,
             Bots = read.Whole(o.Bots, 1, GameLaunch.MAX_PLAYERS),
             JoinCode = joinCode,
-            Server = read.Text(o.Server),
+            Servers = read.Text(o.Server) is { } serverText ? read.Check(Online.ServerAddress.ParseList(serverText, out var serverProblem), serverProblem is null ? null : "--server: " + serverProblem + ".") : null,
+            Rooms = read.Whole(o.Rooms, 1, MaxRooms),
+            PlayFor = read.Whole(o.PlayFor, 1, 24 * 3600),
         };
         problem = read.Problem ?? Conflict(options, simulate is not null && simulateScenes is not null, result.GetResult(o.Jobs) is not null);
         return problem == null ? options : null;
@@ -96,9 +101,13 @@ internal static class LaunchValidation
         (o => o.Bots is not null && !(o.Host && o.Headless), "--bots only goes with --headless --host."),
         (o => o.Bots is int bots && bots > o.Players, "--bots cannot be more than the room's players (--players, 2 when left out)."),
         (o => o.Host && o.Headless && o.Bots is null, "--headless --host needs --bots N: a room of bots is all a headless host can play."),
-        (o => (o.JoinCode is null) != (o.Server is null), "--join CODE and --server ADDRESS go together."),
+        (o => o.Rooms is not null && (o.JoinCode is not null || o.Host), "--rooms is a run of its own; it cannot go with --join or --host."),
+        (o => o.Rooms is not null && (!o.Headless || o.Servers is null), "--rooms plays bot clients: it needs --headless and --server URL[,URL...]."),
+        (o => o.PlayFor is not null && o.Rooms is null, "--play-for only goes with --rooms."),
+        (o => o.JoinCode is not null && o.Servers is null, "--join CODE and --server ADDRESS go together."),
+        (o => o.Servers is not null && o.JoinCode is null && o.Rooms is null, "--server goes with --join CODE or with --rooms R."),
         (o => o.JoinCode is not null && (!o.Headless || o.Host), "--join plays as a bot: it needs --headless, and cannot go with --host."),
-        (o => (o.Host || o.JoinCode is not null) && (o.Simulate is not null || o.Tournament is not null || o.Repeatable),
+        (o => (o.Host || o.JoinCode is not null || o.Rooms is not null) && (o.Simulate is not null || o.Tournament is not null || o.Repeatable),
             "an online game cannot go with --simulate, --tournament, --monkey, --record or --replay: the server, not this copy, draws its dice."),
         (o => o.Levels.Count > 0 && o.Tournament is null, "--levels only goes with --tournament."),
         (o => o.Tournament is not null && (o.Simulate is not null || o.Headless || o.Repeatable || o.ScreenshotPath is not null || o.Frames is not null || o.CpuSeats.Count > 0 || o.TracePath is not null),

@@ -100,7 +100,9 @@ internal static class LudoCommandLine
         }
         if (options.Host && options.Headless && options.Bots is int bots)
             return Online.BotRun.Hosted(bots, options.Players, options.Seed, options.Port, options.Verbose, output, error);
-        if (options.JoinCode is { } code && options.Server is { } server) return Online.BotRun.Joined(code, server, output, error);
+        if (options.JoinCode is { } code && options.Servers is { } servers) return Online.BotRun.Joined(code, servers, output, error);
+        if (options.Rooms is int rooms && options.Servers is { } nodes)
+            return Online.LoadRun.Run(new Online.LoadRunOptions(rooms, options.Players, nodes, options.Seed, options.PlayFor), output, error);
         if (options.Tournament is int played)
         {
             var levels = options.Levels.Count > 0 ? options.Levels : Enumerable.Repeat(Ludo.Rules.CpuLevel.Normal, options.Players).ToArray();

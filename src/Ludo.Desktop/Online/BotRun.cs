@@ -95,20 +95,12 @@ internal static class BotRun
         }
     }
 
-    public static int Joined(string code, string server, TextWriter output, TextWriter error)
-    {
-        var hub = ServerAddress.Parse(server, out var problem);
-        if (hub is null)
-        {
-            error.WriteLine("ludo: " + problem);
-            return 2;
-        }
-        return JoinedAsync(code, hub, output, error).GetAwaiter().GetResult();
-    }
+    public static int Joined(string code, IReadOnlyList<Uri> servers, TextWriter output, TextWriter error) =>
+        JoinedAsync(code, servers, output, error).GetAwaiter().GetResult();
 
-    private static async Task<int> JoinedAsync(string code, Uri hub, TextWriter output, TextWriter error)
+    private static async Task<int> JoinedAsync(string code, IReadOnlyList<Uri> servers, TextWriter output, TextWriter error)
     {
-        var bot = new OnlineBot(new SignalRLink(hub));
+        var bot = new OnlineBot(new SignalRLink(servers, 0));
         await using var link = bot.Session.Link;
         using var patience = new CancellationTokenSource(Patience);
         string? problem = await bot.Session.JoinAsync(new JoinRequest(OnlineProtocol.Version, code, "Bot"), patience.Token).ConfigureAwait(false);

@@ -27,6 +27,36 @@ internal static class ServerAddress
         return builder.Uri;
     }
 
+    /// <summary>The most addresses one server (the nodes of one cluster) is given by.</summary>
+    public const int MostAddresses = 16;
+
+    /// <summary>
+    /// One server's addresses, separated by commas (each as <see cref="Parse"/> takes it), in the order given; or
+    /// null with the line that names the first entry that is not one.
+    /// </summary>
+    public static Uri[]? ParseList(string? typed, out string? problem)
+    {
+        string[] entries = (typed ?? "").Split(',');
+        if (entries.Length > MostAddresses)
+        {
+            problem = "give at most " + MostAddresses + " addresses, separated by commas";
+            return null;
+        }
+        var hubs = new Uri[entries.Length];
+        for (int i = 0; i < entries.Length; i++)
+        {
+            if (entries.Length > 1 && entries[i].Trim().Length == 0)
+            {
+                problem = "address " + (i + 1) + " of the list is empty: give host:port addresses separated by commas";
+                return null;
+            }
+            if (Parse(entries[i], out problem) is not { } hub) return null;
+            hubs[i] = hub;
+        }
+        problem = null;
+        return hubs;
+    }
+
     /// <summary>A typed text as a line may show it: printable and short.</summary>
     private static string Shown(string? typed)
     {

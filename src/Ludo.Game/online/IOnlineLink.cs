@@ -12,6 +12,18 @@ public interface IOnlineLink : IAsyncDisposable
     /// <summary>Connects to the server (again after a drop); null when connected, or already connected, else one line saying why not.</summary>
     Task<string?> ConnectAsync(CancellationToken cancel);
 
+    /// <summary>How many addresses the server is known by (the nodes of one cluster); one unless the program was given more.</summary>
+    int Addresses => 1;
+
+    /// <summary>
+    /// An attempt to take the seat back failed: the next connection is made to the server's next address, in
+    /// turn (a connection only ever comes back to its own). Nothing changes with one address. Called while the
+    /// session holds its own lock: it must not call back into the session.
+    /// </summary>
+    void NextAddress()
+    {
+    }
+
     Task<RoomState> CreateAsync(CreateRequest request);
 
     Task<RoomState> JoinAsync(JoinRequest request);

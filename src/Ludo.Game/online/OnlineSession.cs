@@ -253,7 +253,7 @@ public sealed class OnlineSession
     public void Watch()
     {
         string? giveUp = null;
-        bool attempt = false;
+        bool attempt = false, moveOn = false;
         lock (gate)
         {
             if (ended || Code.Length == 0) return;
@@ -269,10 +269,21 @@ public sealed class OnlineSession
                 }
             }
             else if (clock.GetElapsedTime(Volatile.Read(ref lastHeard), now) >= SilenceLimit)
-                giveUp = Finish("the server has said nothing for " + (int)SilenceLimit.TotalSeconds + " s");
+            {
+                // A silent node of several may be one that died without a word: the seat is asked back at the next.
+                // The link moves on in this same hold, so that no attempt starts on the silent connection.
+                if (link.Addresses > 1)
+                {
+                    AskBack(shows: true);
+                    link.NextAddress();
+                    moveOn = true;
+                }
+                else giveUp = Finish("the server has said nothing for " + (int)SilenceLimit.TotalSeconds + " s");
+            }
         }
         if (giveUp != null) Ended?.Invoke(giveUp);
         else if (attempt) _ = Task.Run(TakeSeatBackAsync);
+        else if (moveOn) ReconnectingChanged?.Invoke(true);
     }
 
     /// <summary>One attempt: the connection made again if it is down, then the seat and the missed messages asked for.</summary>
@@ -312,7 +323,12 @@ public sealed class OnlineSession
             }
             else if (++failedReconnects >= MostFailedReconnects)
                 giveUp = Finish("the seat could not be taken back after " + MostFailedReconnects + " tries: " + problem);
-            else nextAttemptAt = now + (long)(WaitAfter(failedReconnects).TotalSeconds * clock.TimestampFrequency);
+            else
+            {
+                nextAttemptAt = now + (long)(WaitAfter(failedReconnects).TotalSeconds * clock.TimestampFrequency);
+                // The next attempt goes to the server's next address, if it has another; moved in this hold, before any look can start it.
+                link.NextAddress();
+            }
         }
         if (giveUp != null) Ended?.Invoke(giveUp);
         else if (back) ReconnectingChanged?.Invoke(false);

@@ -114,7 +114,6 @@ internal sealed class OnlineRig : IAsyncDisposable
         stop.Cancel();
         if (driving != null) await driving;
         await server.DisposeAsync();
-        if (Environment.GetEnvironmentVariable("RIG_LOG") is string dump) File.WriteAllLines(dump + Guid.NewGuid().ToString("N")[..6], Log);
         stop.Dispose();
     }
 }

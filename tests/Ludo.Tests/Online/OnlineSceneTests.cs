@@ -62,23 +62,29 @@ public sealed class OnlineSceneTests
                 app.Press(dice);
                 rolls--;
             }
-            if (manager.canMovePeg && Ludo_LocalStorage.getInstance().currentPlayerTurn == seat)
-            {
-                var container = manager.containerOf(seat)!;
-                if (container.movableCount() > 1)
-                    for (int k = 0; k < 4; k++)
-                        if (container.canMove(k))
-                        {
-                            container.peg_ControllerList[k].onPegClicked();
-                            break;
-                        }
-            }
+            ChooseIfAsked(manager, seat);
             app.Frames(1);
             if (frame % 4 == 0) Thread.Sleep(1);
         }
         Assert.Equal(0, rolls);
-        // The last press is only asked of the server: the turn is played once the server's roll for it is here.
-        Until(app, () => manager.isGameOver || !manager.onlineRollReady(seat), 20_000);
+        // The last press is only asked of the server: the turn is played once the server's roll for it is here,
+        // and a roll that leaves a choice of pegs is played out too.
+        Until(app, () => !ChooseIfAsked(manager, seat) && (manager.isGameOver || !manager.onlineRollReady(seat)), 20_000);
+    }
+
+    /// <summary>Takes the first peg that may move when the roll leaves a choice; whether there was one to make.</summary>
+    private static bool ChooseIfAsked(Ludo_GameManager manager, Ludo_TURN seat)
+    {
+        if (!manager.canMovePeg || Ludo_LocalStorage.getInstance().currentPlayerTurn != seat) return false;
+        var container = manager.containerOf(seat)!;
+        if (container.movableCount() <= 1) return false;
+        for (int k = 0; k < 4; k++)
+            if (container.canMove(k))
+            {
+                container.peg_ControllerList[k].onPegClicked();
+                return true;
+            }
+        return false;
     }
 
     /// <summary>
@@ -301,7 +307,7 @@ public sealed class OnlineSceneTests
         foreach (int seat in OnlineProtocol.SeatingOrder(players)) Assert.True(state.isActive((Ludo_TURN)Here(seat, own)));
 
         PlayOwnTurns(app, manager, manager.onlineSeat, 10);
-        Until(app, () => CaughtUpAtOwnRoll(rig, OnlinePlay.Session!, manager), 20_000);
+        Until(app, () => !ChooseIfAsked(manager, manager.onlineSeat) && CaughtUpAtOwnRoll(rig, OnlinePlay.Session!, manager), 20_000);
         var server = rig.Server.PositionOf(friend.Session.Code)!.Value;
         var here = ((IPegMatch)manager).Position;
         for (int seat = 1; seat <= 4; seat++)

@@ -42,12 +42,14 @@ public sealed class OnlineCommandTests
     [Theory]
     [InlineData("not a server", 2, "is not a server's address")]
     [InlineData("127.0.0.1:1", 1, "cannot reach the server at 127.0.0.1:1")]
+    [InlineData("127.0.0.1:1,127.0.0.1:2", 1, "cannot reach the server at any of its 2 addresses")]
     public void Joining_a_server_that_is_not_there_gets_one_line(string server, int exitCode, string said)
     {
         var run = LudoProcess.Run(["--headless", "--join", "ABCDEF", "--server", server], TimeSpan.FromMinutes(1));
 
         Assert.Equal(exitCode, run.ExitCode);
-        Assert.Single(run.ErrorLines);
+        // A wrong address is a wrong option (its line, then the usage); a server not there is one line alone.
+        if (exitCode == 1) Assert.Single(run.ErrorLines);
         Assert.Contains(said, run.ErrorLines[0]);
     }
 

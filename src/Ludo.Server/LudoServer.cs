@@ -8,9 +8,10 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Http.Connections;
 using Microsoft.AspNetCore.SignalR;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
-
+using Microsoft.Extensions.Options;
 
 namespace Ludo.Server;
 
@@ -25,6 +26,9 @@ public sealed class LudoServer : IAsyncDisposable
 
     private readonly WebApplication app;
     private readonly int port;
+    /// <summary>Set when the options stopped the start before the host had its services: there is nothing to stop then.</summary>
+    private bool refusedOptions;
+    private bool started;
 
     private LudoServer(WebApplication app, int port)
     {
@@ -33,13 +37,29 @@ public sealed class LudoServer : IAsyncDisposable
     }
 
     /// <summary>Builds the server; <paramref name="args"/> are the host's own settings (Kestrel's HTTPS endpoints among them).</summary>
-    public static LudoServer Create(ServerOptions options, string[]? args = null)
+    /// <remarks><paramref name="options"/> are the defaults; configuration (appsettings.json beside the program, <c>Ludo__Key</c>, <c>--Ludo:Key=value</c>) overrides them.</remarks>
+    public static LudoServer Create(ServerOptions options, string[]? args = null) => Create(options, args, null);
+
+    /// <param name="services">Services of the caller's, registered before the defaults (a node's own readiness, a test's).</param>
+    /// <param name="settingsFolder">Where appsettings.json is read: beside the program unless a test says.</param>
+    internal static LudoServer Create(ServerOptions options, string[]? args, Action<IServiceCollection>? services, string? settingsFolder = null)
     {
-        var builder = WebApplication.CreateSlimBuilder(args ?? []);
-        builder.Logging.ClearProviders();
-        if (options.Log is null) builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
+        // Settings files are read beside the program, never from whatever folder it was started in.
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = args ?? [], ContentRootPath = settingsFolder ?? AppContext.BaseDirectory });
+        builder.AddServerLog(options);
+        services?.Invoke(builder.Services);
+        // Ready once this node is a member of its cluster and its storage answers.
+        builder.Services.AddSingleton<StorageWatch>();
+        builder.Services.AddHostedService(provider => provider.GetRequiredService<StorageWatch>());
+        builder.Services.TryAddSingleton<INodeReadiness, NodeReadiness>();
+        options = builder.AddServerOptions(options);
+        builder.AddServerMetrics();
+        builder.AddServerHealth();
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
-        builder.Logging.AddFilter("Orleans", LogLevel.Warning);
+        // The cluster library's own entries are many and carry stack traces; the server tells what matters to
+        // a person (storage gone and back, rooms not saved, a node declared dead) in lines of its own.
+        builder.Logging.AddFilter("Orleans", LogLevel.None);
+        builder.Logging.AddFilter("Polly", LogLevel.None);
         // A failed start is told by the caller in one line; the host's own entry would add a stack trace.
         builder.Logging.AddFilter("Microsoft.Extensions.Hosting", LogLevel.None);
         builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = StopPatience);
@@ -53,8 +73,6 @@ public sealed class LudoServer : IAsyncDisposable
             kestrel.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
             if (!endpointsConfigured) kestrel.Listen(options.Address, options.Port);
         });
-        builder.Services.AddSingleton(options);
-        builder.Services.AddSingleton<ServerLog>();
         builder.Services.AddSingleton<IRoomPublisher, RoomOutbox>();
         builder.Services.AddSingleton<LocalRooms>();
         builder.Services.AddSingleton<NodeIdentity>();
@@ -73,25 +91,41 @@ public sealed class LudoServer : IAsyncDisposable
         if (options.Redis is string redis)
             signalR.AddStackExchangeRedis(redis, backplane => backplane.Configuration.ChannelPrefix = StackExchange.Redis.RedisChannel.Literal(NodeSetup.ClusterId));
         var app = builder.Build();
+        // A stop is a drain: no new connections, requests in flight finished, every room stored (it is after
+        // each step) and let go, so that another node takes it on.
+        var lifetime = app.Services.GetRequiredService<IHostApplicationLifetime>();
+        lifetime.ApplicationStopping.Register(() =>
+        {
+            // A start that failed has nothing to hand on.
+            if (lifetime.ApplicationStarted.IsCancellationRequested)
+                app.Services.GetRequiredService<ServerLog>().Draining(app.Services.GetRequiredService<LocalRooms>().Count);
+        });
         // An address that keeps flooding waits before it may connect again: refused before the upgrade, cheaply.
-        var penalty = app.Services.GetRequiredService<FloodPenalty>();
+        // The health paths are answered all the same: a balancer probes from the address its players share.
+        // Both are taken at the first connection: the options they read are checked by the start, not before.
+        var penalty = new Lazy<FloodPenalty>(app.Services.GetRequiredService<FloodPenalty>);
         app.Use((context, next) =>
         {
-            if (!penalty.IsRefused(AddressKey.Of(context.Connection.RemoteIpAddress))) return next(context);
+            if (ServerHosting.IsHealthPath(context.Request.Path) || !penalty.Value.IsRefused(AddressKey.Of(context.Connection.RemoteIpAddress))) return next(context);
             context.Response.StatusCode = StatusCodes.Status429TooManyRequests;
             return Task.CompletedTask;
         });
         // Every message is counted as the transport gives it, before the hub parses it (see MessageGate).
-        var gate = app.Services.GetRequiredService<MessageGate>();
+        var gate = new Lazy<MessageGate>(app.Services.GetRequiredService<MessageGate>);
         app.MapConnections(OnlineProtocol.HubPath, new HttpConnectionDispatcherOptions { Transports = HttpTransportType.WebSockets }, connection =>
         {
-            connection.Use(next => context => gate.Run(context, next));
+            connection.Use(next => context => gate.Value.Run(context, next));
             connection.UseHub<MatchHub>();
         });
+        app.MapServerHealth();
         return new LudoServer(app, options.Port);
     }
 
-    public Task StartAsync(CancellationToken cancel = default) => app.StartAsync(cancel);
+    public Task StartAsync(CancellationToken cancel = default)
+    {
+        started = true;
+        return app.StartAsync(cancel);
+    }
 
     /// <summary>
     /// Starts listening; null when it does, else one line naming the port and the reason (in use, not
@@ -101,8 +135,14 @@ public sealed class LudoServer : IAsyncDisposable
     {
         try
         {
+            started = true;
             await app.StartAsync(cancel).ConfigureAwait(false);
             return null;
+        }
+        catch (OptionsValidationException wrong)
+        {
+            refusedOptions = true;
+            return string.Join("; ", wrong.Failures);
         }
 #pragma warning disable CA1031 // Whatever stopped the server from listening is told in one line, never as a crash.
         catch (Exception e) when (e is not OperationCanceledException)
@@ -131,6 +171,9 @@ public sealed class LudoServer : IAsyncDisposable
             return 0;
         }
     }
+
+    /// <summary>The host's services, for tests that look at the meter or the options as the server holds them.</summary>
+    internal IServiceProvider Services => app.Services;
 
     /// <summary>The rooms open in the cluster now, for the bot run and the load run to look at.</summary>
     public int RoomCount => Grains.GetGrain<IRoomDirectoryGrain>(0).Count().GetAwaiter().GetResult();
@@ -168,7 +211,8 @@ public sealed class LudoServer : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        await app.StopAsync().ConfigureAwait(false);
+        // A server never started (or refused at its options' check) has nothing of its own to stop.
+        if (started && !refusedOptions) await app.StopAsync().ConfigureAwait(false);
         await app.DisposeAsync().ConfigureAwait(false);
     }
 }

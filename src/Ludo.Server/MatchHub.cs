@@ -10,7 +10,7 @@ namespace Ludo.Server;
 /// now, which checks the seat, the turn and the rules; a refusal is one line back to the client, and a line
 /// in the server's log that names the connection and the request, never its contents.
 /// </summary>
-internal sealed class MatchHub(IGrainFactory grains, ServerOptions options, ServerLog log, NodeIdentity node) : Hub<IMatchClient>
+internal sealed class MatchHub(IGrainFactory grains, ServerOptions options, ServerLog log, ServerMetrics metrics, NodeIdentity node) : Hub<IMatchClient>
 {
     /// <summary>The connection's room, kept with the connection on its own node.</summary>
     private const string RoomKey = "room";
@@ -22,12 +22,14 @@ internal sealed class MatchHub(IGrainFactory grains, ServerOptions options, Serv
     public override Task OnConnectedAsync()
     {
         log.ConnectionOpened(Context.ConnectionId, Address()?.ToString() ?? "an unknown address");
+        metrics.ConnectionOpened();
         return Task.CompletedTask;
     }
 
     public override async Task OnDisconnectedAsync(Exception? exception)
     {
         log.ConnectionClosed(Context.ConnectionId);
+        metrics.ConnectionClosed();
         if (BoundCode() is not string code) return;
         try
         {
@@ -179,6 +181,7 @@ internal sealed class MatchHub(IGrainFactory grains, ServerOptions options, Serv
     private string Refusal(string request, string refusal)
     {
         log.Refused(Context.ConnectionId, request, refusal);
+        metrics.Refused(RefusalReason.Of(refusal));
         return refusal;
     }
 

@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Diagnostics;
 using System.IO.Pipelines;
 using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Http.Connections;
@@ -12,22 +11,20 @@ namespace Ludo.Server;
 /// like any other. A message is a record ended by the separator 0x1E. A connection may send a few a second
 /// (with a small burst); a message beyond that is dropped unread, and a connection that keeps on is closed.
 /// An HTTP limiter would see only the upgrade request and a hub filter only calls that bound, so the count
-/// is kept here. Each address also holds only so many connections at once.
+/// is kept here. Each address also holds only so many connections at once. Time is the server's clock, so a
+/// test moves it instead of waiting.
 /// </summary>
-internal sealed class MessageGate(ServerOptions options, ServerLog log, FloodPenalty penalty)
+internal sealed class MessageGate(ServerOptions options, ServerLog log, FloodPenalty penalty, ServerMetrics metrics)
 {
-    /// <summary>Refused messages after which a connection is closed.</summary>
-    public const int StrikesAllowed = 40;
-
     public const byte RecordSeparator = 0x1E;
 
     private readonly AddressCounts connections = new(options.ConnectionsPerAddress);
 
     /// <summary>The state of one connection's count, read by the pump alone.</summary>
-    private sealed class Count(double burst)
+    private sealed class Count(double burst, double now)
     {
         public double Tokens = burst;
-        public long Stamp = Stopwatch.GetTimestamp();
+        public double Stamp = now;
         public int Strikes;
         public bool InRecord;
         public bool Dropping;
@@ -40,6 +37,7 @@ internal sealed class MessageGate(ServerOptions options, ServerLog log, FloodPen
         if (!connections.TryAdd(address))
         {
             log.Refused(connection.ConnectionId, "the connection", "its address holds " + options.ConnectionsPerAddress + " connections already");
+            metrics.Refused(RefusalReason.Cap);
             connection.Abort(new ConnectionAbortedException("too many connections from one address"));
             await connection.Transport.Input.CompleteAsync().ConfigureAwait(false);
             await connection.Transport.Output.CompleteAsync().ConfigureAwait(false);
@@ -64,7 +62,7 @@ internal sealed class MessageGate(ServerOptions options, ServerLog log, FloodPen
 
     private async Task Pump(ConnectionContext connection, string address, PipeReader from, PipeWriter to, CancellationToken stop)
     {
-        var count = new Count(options.MessageBurst);
+        var count = new Count(options.MessageBurst, options.Clock.Now);
         try
         {
             while (true)
@@ -99,6 +97,7 @@ internal sealed class MessageGate(ServerOptions options, ServerLog log, FloodPen
     /// <summary>Copies the allowed records of what was read to the hub's pipe; false when the connection was closed for flooding.</summary>
     private bool Pass(ConnectionContext connection, ReadOnlySequence<byte> buffer, PipeWriter to, Count count)
     {
+        int started = 0;
         foreach (var segment in buffer)
         {
             var span = segment.Span;
@@ -107,12 +106,18 @@ internal sealed class MessageGate(ServerOptions options, ServerLog log, FloodPen
                 if (!count.InRecord)
                 {
                     count.InRecord = true;
+                    started++;
                     count.Dropping = !Allowed(count);
-                    if (count.Dropping && ++count.Strikes == 1) log.Refused(connection.ConnectionId, "messages", "more than " + options.MessagesPerSecond + " messages a second");
-                    if (count.Strikes >= StrikesAllowed)
+                    if (count.Dropping)
                     {
-                        log.Write("closed connection " + connection.ConnectionId + ": it kept sending too many messages");
+                        metrics.Refused(RefusalReason.Rate);
+                        if (++count.Strikes == 1) log.Refused(connection.ConnectionId, "messages", "more than " + options.MessagesPerSecond + " messages a second");
+                    }
+                    if (count.Strikes >= options.StrikesAllowed)
+                    {
+                        log.FloodClosed(connection.ConnectionId);
                         connection.Abort(new ConnectionAbortedException("too many messages"));
+                        metrics.MessagesIn(started);
                         return false;
                     }
                 }
@@ -123,13 +128,14 @@ internal sealed class MessageGate(ServerOptions options, ServerLog log, FloodPen
                 span = span[length..];
             }
         }
+        metrics.MessagesIn(started);
         return true;
     }
 
     private bool Allowed(Count count)
     {
-        long now = Stopwatch.GetTimestamp();
-        count.Tokens = Math.Min(options.MessageBurst, count.Tokens + Stopwatch.GetElapsedTime(count.Stamp, now).TotalSeconds * options.MessagesPerSecond);
+        double now = options.Clock.Now;
+        count.Tokens = Math.Min(options.MessageBurst, count.Tokens + Math.Max(0, now - count.Stamp) * options.MessagesPerSecond);
         count.Stamp = now;
         if (count.Tokens < 1) return false;
         count.Tokens -= 1;

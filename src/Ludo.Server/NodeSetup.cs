@@ -47,7 +47,7 @@ internal static class NodeSetup
         });
         silo.Configure<EndpointOptions>(endpoint =>
         {
-            endpoint.AdvertisedIPAddress = options.NodeAddress is null ? IPAddress.Loopback : IPAddress.Parse(options.NodeAddress);
+            endpoint.AdvertisedIPAddress = Advertised(options.NodeAddress);
             endpoint.SiloPort = siloPort;
             endpoint.GatewayPort = 0;
         });
@@ -75,6 +75,15 @@ internal static class NodeSetup
         services.AddSerializer(serializer => serializer.AddJsonSerializer(isSupported: IsWireType));
 
     private static bool IsWireType(Type type) => type.Namespace == "Ludo.Rules.Online";
+
+    /// <summary>The address other nodes reach this one at: an address as given, or a host name's first IPv4 address.</summary>
+    private static IPAddress Advertised(string? node)
+    {
+        if (node is null) return IPAddress.Loopback;
+        if (IPAddress.TryParse(node, out var address)) return address;
+        var found = Dns.GetHostAddresses(node);
+        return found.FirstOrDefault(a => a.AddressFamily == AddressFamily.InterNetwork) ?? found[0];
+    }
 
     private static int FreePort()
     {

@@ -369,6 +369,12 @@ internal sealed partial class Room
         lock (gate) return [.. steps];
     }
 
+    /// <summary>Messages the room has numbered so far, of every kind: a change of the room changes it.</summary>
+    public int MessageCount
+    {
+        get { lock (gate) return seq; }
+    }
+
     public int StepCount
     {
         get { lock (gate) return steps.Count; }

@@ -14,6 +14,7 @@ internal sealed class RoomGrain(
     [PersistentState("room", NodeSetup.Storage)] IPersistentState<RoomSaved> saved,
     ServerOptions options,
     ServerLog log,
+    ServerMetrics metrics,
     IRoomPublisher publisher,
     LocalRooms local,
     IClusterMembershipService membership) : Grain, IRoomGrain, IRemindable
@@ -40,6 +41,8 @@ internal sealed class RoomGrain(
     private bool saveFailing;
     private double retryAt;
     private double emptySince = double.NaN;
+    /// <summary>The room's message count when it was last stored: a step taken with nobody connected sends nothing, yet must be stored.</summary>
+    private int storedAt = -1;
     private MembershipVersion seenMembership = MembershipVersion.MinValue;
 
     private string Code => this.GetPrimaryKeyString();
@@ -54,6 +57,7 @@ internal sealed class RoomGrain(
             try
             {
                 room = Room.Restore(data, options.Pace, options.AwayLimit, Send);
+                storedAt = room.MessageCount;
                 local.Hold(Code, room);
                 log.RoomRestored(Code, room.StepCount);
                 Schedule();
@@ -79,6 +83,7 @@ internal sealed class RoomGrain(
         room = new Room(Code, request, options.Pace, (int)seed, Send) { AwayLimit = options.AwayLimit };
         local.Hold(Code, room);
         log.RoomOpened(Code);
+        metrics.RoomOpened();
         var state = room.Seat(connectionId, request.Name, node);
         await Commit().ConfigureAwait(true);
         return state;
@@ -132,8 +137,15 @@ internal sealed class RoomGrain(
     private async Task<string?> Act(Func<Room, string?> act)
     {
         if (room is null) return "the room has closed";
+        long asked = System.Diagnostics.Stopwatch.GetTimestamp();
         string? refusal = act(room);
-        if (refusal is null) await Commit().ConfigureAwait(true);
+        if (refusal is null)
+        {
+            bool tells = outgoing.Count > 0;
+            await Commit().ConfigureAwait(true);
+            // From the request to its messages stored and on their way.
+            if (tells) metrics.RequestAnswered(System.Diagnostics.Stopwatch.GetElapsedTime(asked).TotalMilliseconds);
+        }
         return refusal;
     }
 
@@ -153,7 +165,8 @@ internal sealed class RoomGrain(
         DropConnectionsOfLostNodes(now);
         room.Tick(now);
         if (await Closed(now).ConfigureAwait(true)) return;
-        if (outgoing.Count > 0 && (!saveFailing || now >= retryAt)) await Commit().ConfigureAwait(true);
+        bool changed = outgoing.Count > 0 || room.MessageCount != storedAt;
+        if (changed && (!saveFailing || now >= retryAt)) await Commit().ConfigureAwait(true);
         else Schedule();
     }
 
@@ -206,6 +219,7 @@ internal sealed class RoomGrain(
             log.RoomNotSaved(Code, "it could not be cleared away: " + e.Message);
         }
         log.RoomClosed(Code);
+        metrics.RoomClosed();
         DeactivateOnIdle();
         return true;
     }
@@ -214,6 +228,7 @@ internal sealed class RoomGrain(
     private async Task Commit()
     {
         if (room is null) return;
+        int count = room.MessageCount;
         saved.State.Data = room.Save();
         try
         {
@@ -240,6 +255,7 @@ internal sealed class RoomGrain(
             return;
         }
         saveFailing = false;
+        storedAt = count;
         foreach (var (connection, message) in outgoing) publisher.Post(Code, connection, message);
         outgoing.Clear();
         await Remind().ConfigureAwait(true);

@@ -10,7 +10,7 @@ namespace Ludo.Server;
 /// connection's copy numbered for it), to whichever node holds the connection: a room posts and never waits
 /// for a network.
 /// </summary>
-internal sealed class RoomOutbox(IHubContext<MatchHub, IMatchClient> hub) : IRoomPublisher
+internal sealed class RoomOutbox(IHubContext<MatchHub, IMatchClient> hub, ServerMetrics metrics) : IRoomPublisher
 {
     private readonly ConcurrentDictionary<string, Channel<(string Connection, ServerMessage Message)>> queues = new(StringComparer.Ordinal);
 
@@ -39,6 +39,7 @@ internal sealed class RoomOutbox(IHubContext<MatchHub, IMatchClient> hub) : IRoo
             try
             {
                 await hub.Clients.Client(connection).Message(message).ConfigureAwait(false);
+                metrics.MessageOut();
             }
 #pragma warning disable CA1031 // A connection that went away (or a backplane that is down) misses the message; its client asks for what it missed.
             catch (Exception)

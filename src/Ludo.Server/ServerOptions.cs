@@ -3,9 +3,16 @@ using Ludo.Rules.Online;
 
 namespace Ludo.Server;
 
-/// <summary>Where the server listens and how it keeps time; what the command line or a test chose.</summary>
+/// <summary>
+/// Where the server listens, its limits and how it keeps time. A caller's values are the defaults; the
+/// configuration section <see cref="Section"/> overrides the ones it names (see <see cref="ServerConfiguration"/>).
+/// The clock, the pace and the log are set in code only.
+/// </summary>
 public sealed record ServerOptions
 {
+    /// <summary>The configuration section the options are read from: <c>Ludo:MaxRooms</c>, <c>Ludo__MaxRooms</c>.</summary>
+    public const string Section = "Ludo";
+
     /// <summary>The address to listen on: every address for a server friends reach, the loopback one for tests.</summary>
     public IPAddress Address { get; init; } = IPAddress.Any;
 
@@ -42,6 +49,9 @@ public sealed record ServerOptions
     /// <summary>Open rooms one address may have created.</summary>
     public int RoomsPerAddress { get; init; } = 20;
 
+    /// <summary>How long, in the server's seconds, a lobby nobody is connected to stays before it goes.</summary>
+    public double KeepEmptyLobby { get; init; } = 60;
+
     /// <summary>Rooms the cluster keeps at most; a request beyond is refused rather than letting memory grow.</summary>
     public int MaxRooms { get; init; } = 5000;
 
@@ -51,15 +61,15 @@ public sealed record ServerOptions
     /// <summary>How long, in the server's seconds, a person may be away before the computer plays their seat.</summary>
     public double AwayLimit { get; init; } = RoomPace.AwayLimit;
 
-    /// <summary>The Redis that joins this node to a cluster ("host:port"); none runs one node on its own, in memory.</summary>
+    /// <summary>Messages beyond the allowance after which a connection is closed.</summary>
+    public int StrikesAllowed { get; init; } = 40;
+
+    /// <summary>The cluster's store as HOST:PORT; null runs the embedded single node with nothing outside it.</summary>
     public string? Redis { get; init; }
 
-    /// <summary>The port the nodes of a cluster talk on; 0 takes a free one.</summary>
+    /// <summary>The port the node's cluster member listens on for the other nodes; 0 takes a free one.</summary>
     public int SiloPort { get; init; }
 
-    /// <summary>The address the other nodes reach this one at; none is the loopback address (one machine).</summary>
+    /// <summary>The address (host name or IP) other nodes reach this node at; null is the loopback address.</summary>
     public string? NodeAddress { get; init; }
-
-    /// <summary>How long, in the server's seconds, a lobby nobody is connected to stays before it goes.</summary>
-    public double KeepEmptyLobby { get; init; } = 60;
 }

@@ -2,6 +2,7 @@ using Ludo.Rules;
 using Ludo.Rules.Online;
 using Ludo.Server;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 using Orleans.TestingHost;
 
 namespace Ludo.Tests.Cluster;
@@ -20,6 +21,7 @@ public sealed class RoomGrainTests
         public required InProcessTestCluster Cluster { get; init; }
         public required ManualClock Clock { get; init; }
         public required RecordingPublisher Published { get; init; }
+        public required System.Collections.Concurrent.ConcurrentQueue<string> Log { get; init; }
 
         public IRoomGrain Room(string code) => Cluster.Client.GetGrain<IRoomGrain>(code);
 
@@ -40,7 +42,8 @@ public sealed class RoomGrainTests
         var clock = new ManualClock();
         var published = new RecordingPublisher();
         // Nobody stays connected to these rooms: they are kept until their matches end all the same.
-        var options = new ServerOptions { Clock = clock, Pace = RoomPace.Shown, KeepEmpty = 1e9, Log = _ => { } };
+        var log = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        var options = new ServerOptions { Clock = clock, Pace = RoomPace.Shown, KeepEmpty = 1e9, Log = log.Enqueue };
         var builder = new InProcessTestClusterBuilder(3);
         builder.ConfigureSilo((_, silo) =>
         {
@@ -50,13 +53,16 @@ public sealed class RoomGrainTests
             silo.UseRedisReminderService(o => o.ConfigurationOptions = store.Clone());
             silo.Services.AddSingleton(options);
             silo.Services.AddSingleton<ServerLog>();
+            silo.Services.AddLogging(logging => logging.AddProvider(new LineLoggerProvider(log.Enqueue)));
+            silo.Services.AddMetrics();
+            silo.Services.AddSingleton<ServerMetrics>();
             silo.Services.AddSingleton<IRoomPublisher>(published);
             silo.Services.AddSingleton<LocalRooms>();
         });
         builder.ConfigureClient(client => NodeSetup.AddWireSerializer(client.Services));
         var cluster = builder.Build();
         await cluster.DeployAsync();
-        return new Rig { Redis = redis, Cluster = cluster, Clock = clock, Published = published };
+        return new Rig { Redis = redis, Cluster = cluster, Clock = clock, Published = published, Log = log };
     }
 
     /// <summary>A room of four seeded the same way, whose host leaves once it started: the computer plays every seat.</summary>
@@ -99,41 +105,50 @@ public sealed class RoomGrainTests
     public async Task A_room_whose_node_goes_mid_match_ends_with_the_same_events_as_one_left_alone(bool killed)
     {
         await using var rig = await Start();
-        await Opened(rig, "ALONE1", 41);
+        // The same room, seeded the same and asked the same, on no cluster at all.
+        var alone = new Room("ALONE1", FourSeats, RoomPace.Shown, 41, (_, _) => { });
+        alone.Seat("host", "Host");
+        alone.Seat("guest", "Guest");
+        Assert.Null(alone.Start("host", 0));
+        alone.Leave("host", 0);
+        alone.Dropped("guest", 0);
         var guest = await Opened(rig, "MOVED1", 41);
-        var (alone, moved) = (rig.Room("ALONE1"), rig.Room("MOVED1"));
+        var moved = rig.Room("MOVED1");
 
         bool gone = false;
-        for (int tick = 1; tick <= 40_000; tick++)
+        for (int tick = 1; tick <= 40_000 && !(alone.IsOver && await Over(rig, "MOVED1")); tick++)
         {
             rig.Clock.Advance(0.1);
-            await alone.Tick();
+            alone.Tick(rig.Clock.Now);
             await Patiently(() => moved.Tick());
-            if (tick % 50 != 0) continue;
-            if (!gone && (await alone.Steps())!.Length > 120)
-            {
-                // The clock holds while the room's node is away, as the players' time would.
-                var holder = rig.HolderOf("MOVED1");
-                Assert.NotNull(holder);
-                if (killed) await rig.Cluster.KillSiloAsync(holder);
-                else await rig.Cluster.StopSiloAsync(holder);
-                gone = true;
-                await Patiently(() => moved.Tick());
-                Assert.NotSame(holder, rig.HolderOf("MOVED1"));
-            }
-            if (await Over(rig, "ALONE1") && await Over(rig, "MOVED1")) break;
+            if (gone || alone.StepCount < 120) continue;
+            // The clock holds while the room's node is away, as the players' time would.
+            var holder = rig.HolderOf("MOVED1");
+            Assert.NotNull(holder);
+            if (killed) await rig.Cluster.KillSiloAsync(holder);
+            else await rig.Cluster.StopSiloAsync(holder);
+            gone = true;
+            await Patiently(() => moved.Tick());
+            var now = rig.HolderOf("MOVED1");
+            Assert.NotNull(now);
+            Assert.NotSame(holder, now);
+            Assert.Contains(rig.Log, line => line.Contains("restored room MOVED1", StringComparison.Ordinal));
         }
 
+        File.WriteAllLines("/tmp/grainlog-" + killed + ".txt", rig.Log);
         Assert.True(gone);
-        Assert.True(await Over(rig, "ALONE1"));
-        Assert.Equal(Steps(await alone.Steps()), Steps(await moved.Steps()));
+        Assert.True(alone.IsOver);
+        // Read where the room lives now, on a node that is up.
+        var live = rig.HolderOf("MOVED1")!.ServiceProvider.GetRequiredService<LocalRooms>().Find("MOVED1")!;
+        Assert.Equal(Steps(alone.Steps()), Steps(live.Steps()));
+        Assert.Equal(Steps(alone.Steps()), Steps(await moved.Steps()));
         // The seat's token, kept only as a hash in storage, still takes the seat back through another node.
         var back = await moved.Reconnect("guest-again", "", guest.Token, 0);
         Assert.Null(back.Error);
         Assert.Equal(guest.YourSeat, back.YourSeat);
-        // Every step the moved room sent reached its connections once, in order, across the move.
-        var seqs = rig.Published.Sent.Where(s => s.Code == "MOVED1").Select(s => (s.Connection, s.Message.Seq)).ToList();
-        Assert.Equal(seqs.Distinct().Count(), seqs.Count);
+        // Every message the moved room sent reached each connection once, across the move.
+        var sent = rig.Published.Sent.Where(s => s.Code == "MOVED1").Select(s => (s.Connection, s.Message.Seq)).ToList();
+        Assert.Equal(sent.Distinct().Count(), sent.Count);
     }
 
     private static async Task<bool> Over(Rig rig, string code)

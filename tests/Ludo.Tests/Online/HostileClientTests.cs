@@ -36,7 +36,8 @@ public sealed class HostileClientTests
             rig.Server.Tick();
             return hostile.Mirror.Position.ToMove == Seat.Two;
         }));
-        await Task.Delay(1100); // the burst allowance refills
+        rig.Clock.Advance(2); // the burst allowance refills on the server's clock
+        await Task.Delay(1100); // and the fair player, who asks at a person's pace, takes its turn's roll
         var before = rig.Server.PositionOf(hostile.Code)!.Value;
         // Out of turn, and another seat's peg (a move is always of the seat to move's pegs).
         Assert.Equal("it is not your turn", await hostile.Link.RollAsync());

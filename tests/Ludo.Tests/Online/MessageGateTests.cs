@@ -28,21 +28,56 @@ public sealed partial class MessageGateTests
         Assert.Contains(rig.Log, line => line.EndsWith(": it kept sending too many messages", StringComparison.Ordinal));
     }
 
+    private const string MessagesIn = "ludo.server.messages.in", Refusals = "ludo.server.refusals";
+
     [Fact]
-    public async Task A_client_within_the_allowance_is_never_closed_and_pings_between_requests_are_fine()
+    public async Task The_allowance_refills_with_the_servers_clock_to_the_message_and_pings_between_requests_are_fine()
     {
         await using var rig = await OnlineRig.Start(messagesPerSecond: 8);
+        using var probe = new MeterProbe(rig.Server);
         using var steady = await RawClient.Connect(rig.Hub);
-        // Fifteen at once (the burst, less the handshake), then a little under the rate for two seconds.
+        // The burst of sixteen: the handshake and fifteen more, all let through.
         for (int i = 0; i < 15; i++) Assert.True(await steady.Send(RawClient.Ping));
-        await Task.Delay(1000);
+        Assert.True(await OnlineRig.Until(() => probe.Sum(MessagesIn) == 16));
+        Assert.Equal(0, probe.Sum(Refusals, "rate"));
+
+        // A second of the server's time earns eight more, and not one beyond.
+        rig.Clock.Advance(1);
+        for (int i = 0; i < 8; i++) Assert.True(await steady.Send(i % 2 == 0 ? RawClient.Ping : RawClient.Invocation(i, "Roll", "[]")));
+        Assert.True(await OnlineRig.Until(() => probe.Sum(MessagesIn) == 24));
+        Assert.Equal(0, probe.Sum(Refusals, "rate"));
+        Assert.True(await steady.Send(RawClient.Ping));
+        Assert.True(await OnlineRig.Until(() => probe.Sum(MessagesIn) == 25));
+        Assert.Equal(1, probe.Sum(Refusals, "rate"));
+
+        // At the rate, one each eighth of a second, nothing more is refused and the connection stays.
         for (int i = 0; i < 12; i++)
         {
-            Assert.True(await steady.Send(i % 2 == 0 ? RawClient.Ping : RawClient.Invocation(i, "Roll", "[]")));
-            await Task.Delay(170);
+            rig.Clock.Advance(0.125);
+            Assert.True(await steady.Send(i % 2 == 0 ? RawClient.Ping : RawClient.Invocation(100 + i, "Roll", "[]")));
+            Assert.True(await OnlineRig.Until(() => probe.Sum(MessagesIn) == 26 + i));
         }
-        Assert.False(await steady.ClosedWithin(TimeSpan.FromMilliseconds(500)));
+        Assert.Equal(1, probe.Sum(Refusals, "rate"));
+        Assert.False(await steady.ClosedWithin(TimeSpan.FromMilliseconds(300)));
         Assert.DoesNotContain(rig.Log, line => line.Contains("too many messages", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(40)]
+    [InlineData(3)]
+    public async Task A_connection_is_closed_at_the_strike_its_servers_option_allows(int strikes)
+    {
+        await using var rig = await OnlineRig.Start(messagesPerSecond: 8, tune: o => o with { StrikesAllowed = strikes });
+        using var probe = new MeterProbe(rig.Server);
+        using var flooder = await RawClient.Connect(rig.Hub);
+        for (int i = 0; i < 15 + strikes - 1; i++) Assert.True(await flooder.Send(RawClient.Ping));
+        Assert.True(await OnlineRig.Until(() => probe.Sum(MessagesIn) == 16 + strikes - 1));
+        Assert.Equal(strikes - 1, probe.Sum(Refusals, "rate"));
+        Assert.DoesNotContain(rig.Log, line => line.Contains("too many messages", StringComparison.Ordinal));
+
+        await flooder.Send(RawClient.Ping);
+        Assert.True(await flooder.ClosedWithin(TimeSpan.FromSeconds(10)));
+        Assert.Single(rig.Log, line => line.EndsWith(": it kept sending too many messages", StringComparison.Ordinal));
     }
 
     [Fact]

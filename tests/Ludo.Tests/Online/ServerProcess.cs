@@ -20,14 +20,17 @@ internal sealed partial class ServerProcess : IDisposable
     private readonly List<string> said = [];
     private readonly string home;
 
-    public ServerProcess(IEnumerable<string> arguments, bool asOrdinaryUser = false)
-        : this("dotnet", arguments, null, asOrdinaryUser)
+    /// <param name="environment">Variables set for the program beside its private home (its configuration, for one).</param>
+    /// <param name="folder">The folder it is started in; the test's own when null.</param>
+    public ServerProcess(IEnumerable<string> arguments, bool asOrdinaryUser = false, IReadOnlyDictionary<string, string?>? environment = null, string? folder = null)
+        : this("dotnet", arguments, environment, asOrdinaryUser, folder)
     {
     }
 
     /// <param name="program">The program to start: "dotnet" for ours, or a full path found beforehand.</param>
     /// <param name="environment">Variables set for the program on top of the private home's (null removes one).</param>
-    public ServerProcess(string program, IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment, bool asOrdinaryUser = false)
+    /// <param name="folder">The folder it is started in; the test's own when null.</param>
+    public ServerProcess(string program, IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment, bool asOrdinaryUser = false, string? folder = null)
     {
         home = Directory.CreateTempSubdirectory("ludo-server-test-").FullName;
         var start = new ProcessStartInfo(asOrdinaryUser ? "setpriv" : program)
@@ -35,6 +38,7 @@ internal sealed partial class ServerProcess : IDisposable
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
+            WorkingDirectory = folder ?? "",
         };
         if (asOrdinaryUser)
         {

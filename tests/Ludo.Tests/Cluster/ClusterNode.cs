@@ -18,6 +18,12 @@ internal sealed partial class ClusterNode : IAsyncDisposable
         "--Ludo:RoomsPerAddress=256", "--Ludo:ConnectionsPerAddress=1024",
     ];
 
+    /// <summary>
+    /// The test collection of everything that starts nodes: one such test at a time, so that a machine's cores
+    /// serve one cluster and its load run, and the other tests' timing is left alone.
+    /// </summary>
+    public const string Collection = "cluster processes";
+
     private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(5) };
 
     private ClusterNode(ServerProcess process, int port)
@@ -54,7 +60,8 @@ internal sealed partial class ClusterNode : IAsyncDisposable
             var line = await process.LineAsync(l => Listening().IsMatch(l), Boot);
             if (line is null) throw new InvalidOperationException("the node never said it listens: " + Tail(process));
             var node = new ClusterNode(process, int.Parse(Listening().Match(line).Groups[1].Value, CultureInfo.InvariantCulture));
-            if (!await node.ReadyAsync(Boot)) throw new InvalidOperationException("the node never became ready: " + Tail(process));
+            if (!await node.ReadyAsync(Boot))
+                throw new InvalidOperationException("the node never became ready (/health/ready answered " + (node.LastReadiness?.ToString() ?? "nothing") + "): " + Tail(process));
             return node;
         }
         catch
@@ -70,11 +77,15 @@ internal sealed partial class ClusterNode : IAsyncDisposable
         var deadline = DateTime.UtcNow + within;
         while (DateTime.UtcNow < deadline && !Process.HasExited)
         {
-            if (await StatusAsync("/health/ready") == HttpStatusCode.OK) return true;
+            LastReadiness = await StatusAsync("/health/ready");
+            if (LastReadiness == HttpStatusCode.OK) return true;
             await Task.Delay(100);
         }
         return false;
     }
+
+    /// <summary>What /health/ready answered last, for a failure's message (null: no answer).</summary>
+    public HttpStatusCode? LastReadiness { get; private set; }
 
     /// <summary>The status of a GET on the node, or null when it did not answer.</summary>
     public async Task<HttpStatusCode?> StatusAsync(string path)
@@ -95,9 +106,12 @@ internal sealed partial class ClusterNode : IAsyncDisposable
 
     private static string Tail(ServerProcess process) => string.Join(" | ", process.Said.TakeLast(12));
 
-    /// <summary>Lines that are part of a stack trace: a node tells its troubles in a line each, never so.</summary>
-    public string[] StackTraceLines() =>
-        [.. Process.Said.Where(l => l.TrimStart().StartsWith("at ", StringComparison.Ordinal) && l.Contains('(', StringComparison.Ordinal))];
+    /// <summary>A frame of a stack trace ("at Some.Type.Method("), on a line of its own or inside a one-line log entry.</summary>
+    [GeneratedRegex(@"(^|\s)at [\w.`<>\[\],|$+]+\(")]
+    private static partial Regex Frame();
+
+    /// <summary>Lines that carry a stack trace: a node tells its troubles in a line each, never so.</summary>
+    public string[] StackTraceLines() => [.. Process.Said.Where(l => Frame().IsMatch(l))];
 
     public async ValueTask DisposeAsync()
     {

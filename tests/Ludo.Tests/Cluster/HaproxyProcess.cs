@@ -53,7 +53,8 @@ internal sealed class HaproxyProcess : IAsyncDisposable
                 string config = Path.Combine(folder, "balancer.cfg");
                 await File.WriteAllTextAsync(config, Config(port, backends, mode));
                 // -db: stay in the foreground, so the test owns the process and its output; -f: this file only.
-                var process = new ServerProcess(program, ["-db", "-f", config], null);
+                var (bounded, arguments) = Installed.Bounded(program, ["-db", "-f", config]);
+                var process = new ServerProcess(bounded, arguments, null);
                 var balancer = new HaproxyProcess(folder, process, port);
                 if (await balancer.AnsweringAsync() is not string problem) return balancer;
                 _ = await process.StopAsync(TimeSpan.FromSeconds(5));

@@ -25,6 +25,20 @@ internal static class Installed
     public static string Require(string program) =>
         Find(program) ?? throw new InvalidOperationException(Missing(program));
 
+    /// <summary>
+    /// How long a program a test starts may live at most: it runs under coreutils' timeout, so a test host that
+    /// was itself killed (and so never disposed its fixtures) leaves nothing running for longer than this.
+    /// </summary>
+    public static readonly TimeSpan MostLife = TimeSpan.FromMinutes(30);
+
+    /// <summary>The program and arguments that run <paramref name="program"/> with <paramref name="arguments"/> for at most <see cref="MostLife"/>.</summary>
+    public static (string Program, List<string> Arguments) Bounded(string program, IEnumerable<string> arguments)
+    {
+        var bounded = new List<string> { "--signal=KILL", ((int)MostLife.TotalSeconds).ToString(System.Globalization.CultureInfo.InvariantCulture) + "s", program };
+        bounded.AddRange(arguments);
+        return (Require("timeout"), bounded);
+    }
+
     /// <summary>Why a test that needs these programs cannot run here, or null when they are all installed.</summary>
     public static string? Missing(params string[] programs)
     {

@@ -7,6 +7,7 @@ namespace Ludo.Tests.Cluster;
 /// A cluster of three server processes in one Redis under a load run of thirty rooms: a node goes (killed or
 /// stopped) and no room and no client is lost; Redis goes and comes back and the nodes say so and serve again.
 /// </summary>
+[Collection(ClusterNode.Collection)]
 public sealed class NodeLossTests
 {
     private const int Rooms = 30, Players = 4, Nodes = 3;

@@ -7,6 +7,7 @@ using Ludo.Tests.Online;
 namespace Ludo.Tests.Cluster;
 
 /// <summary>A server stopped by its service manager while a match is in play: it drains and ends with 0 within ten seconds.</summary>
+[Collection(ClusterNode.Collection)]
 public sealed class NodeStopTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);

@@ -63,7 +63,7 @@ internal sealed class RedisProcess : IAsyncDisposable
     public async Task KillAsync()
     {
         if (process is null) return;
-        if (!process.HasExited) process.Signal(ServerProcess.SigKill);
+        process.KillNow();
         _ = await process.ExitAsync(Patience);
         process.Dispose();
         process = null;
@@ -131,11 +131,12 @@ internal sealed class RedisProcess : IAsyncDisposable
         string port = Port.ToString(CultureInfo.InvariantCulture);
         // No configuration file: nothing of the machine's own Redis applies. Nothing is saved, and the working
         // folder is the temporary one, so not a byte lands in the user's folders.
-        process = new ServerProcess(program,
+        var (bounded, arguments) = Installed.Bounded(program,
         [
             "--port", port, "--bind", "127.0.0.1", "--protected-mode", "yes", "--dir", folder,
             "--save", "", "--appendonly", "no", "--daemonize", "no",
-        ], null);
+        ]);
+        process = new ServerProcess(bounded, arguments, null);
         var deadline = DateTime.UtcNow + Patience;
         while (DateTime.UtcNow < deadline)
         {

@@ -148,6 +148,12 @@ internal sealed partial class ServerProcess : IDisposable
 
     public const int SigInt = 2, SigKill = 9, SigTerm = 15;
 
+    /// <summary>Ends the program at once (SIGKILL), unless it already ended.</summary>
+    public void KillNow()
+    {
+        if (!process.HasExited) process.Kill(entireProcessTree: true);
+    }
+
     /// <summary>Asks the program to stop (SIGTERM) and kills it when it has not ended within <paramref name="grace"/>; its exit code.</summary>
     public async Task<int> StopAsync(TimeSpan grace)
     {
@@ -155,7 +161,7 @@ internal sealed partial class ServerProcess : IDisposable
         {
             _ = Kill(process.Id, SigTerm);
             if (await ExitAsync(grace) is int code) return code;
-            process.Kill(entireProcessTree: true);
+            KillNow();
         }
         return await ExitAsync(TimeSpan.FromSeconds(10)) ?? -1;
     }

@@ -14,6 +14,28 @@ import argparse, os, signal, socket, subprocess, sys, tempfile, threading, time
 ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
 
 
+BALANCER = """global
+    maxconn 4096
+defaults
+    mode http
+    timeout connect 2s
+    timeout client 60s
+    timeout server 60s
+    timeout tunnel 1h
+    timeout check 2s
+    option redispatch
+    retries 2
+frontend players
+    bind 127.0.0.1:%d
+    default_backend nodes
+backend nodes
+    balance roundrobin
+    option httpchk GET /health/ready
+    http-check expect status 200
+    default-server inter 1s fall 2 rise 2
+%s"""
+
+
 def free_port():
     with socket.socket() as s:
         s.bind(("127.0.0.1", 0))
@@ -83,6 +105,8 @@ def main():
     a.add_argument("--instant", action="store_true", help="the trial pace: no time shown between steps")
     a.add_argument("--play-for", type=int, help="stop the run after this many seconds instead of at the matches' ends")
     a.add_argument("--configuration", default="Release")
+    a.add_argument("--patience", type=float, default=600, help="give the run up after this many seconds")
+    a.add_argument("--balancer", action="store_true", help="one HAProxy in front of the nodes: the run is given its address alone")
     o = a.parse_args()
     server = os.path.join(ROOT, "src/Ludo.Server/bin", o.configuration, "net10.0/ludo-server.dll")
     game = os.path.join(ROOT, "src/Ludo.Desktop/bin", o.configuration, "net10.0/ludo.dll")
@@ -109,6 +133,16 @@ def main():
                 sys.exit("node " + str(i + 1) + " did not start: " + "\n".join(l for _, l in node.lines[-10:]))
             nodes.append(node)
             addresses.append("http://127.0.0.1:" + str(port))
+        if o.balancer:
+            front = free_port()
+            config = os.path.join(folder, "balancer.cfg")
+            with open(config, "w") as f:
+                f.write(BALANCER % (front, "".join("    server node%d %s check\n" % (i + 1, a.replace("http://", "")) for i, a in enumerate(addresses))))
+            balancer = Lines("balancer", ["haproxy", "-db", "-f", config])
+            processes.append(balancer)
+            # Its checks take the nodes in after two good answers.
+            time.sleep(4)
+            addresses = ["http://127.0.0.1:%d" % front]
         run_args = ["dotnet", game, "--headless", "--rooms", str(o.rooms), "--players", str(o.players), "--server", ",".join(addresses)]
         if o.play_for:
             run_args += ["--play-for", str(o.play_for)]
@@ -118,17 +152,25 @@ def main():
         run = Lines("run", run_args)
         processes.append(run)
         killed_at = None
-        while run.process.poll() is None and time.monotonic() - start < 1800:
+        while run.process.poll() is None and time.monotonic() - start < o.patience:
             if killed_at is None and o.signal != "NONE" and time.monotonic() - start >= o.kill_after:
                 nodes[1].process.send_signal(signal.SIGKILL if o.signal == "KILL" else signal.SIGTERM)
                 killed_at = time.monotonic()
             time.sleep(0.05)
         took = time.monotonic() - start
+        if run.process.poll() is None:
+            print("run: still running after %.0f s; given up" % took)
+            for n in nodes:
+                for _, line in n.lines[-6:]:
+                    print(n.name + ": " + line)
         alive = [(i, n) for i, n in enumerate(nodes) if n.process.poll() is None]
         cpu = sum(cpu_seconds(n.process.pid) - cpu_before[i] for i, n in alive)
         rss = [rss_mb(n.process.pid) for _, n in alive]
         commands = redis_commands(redis_port) - commands_before
         time.sleep(0.5)
+        if o.balancer:
+            for _, line in balancer.lines[-5:]:
+                print("balancer: " + line)
         for _, line in run.lines[-4:]:
             print("run: " + line)
         print("run took %.1f s" % took)
@@ -154,4 +196,6 @@ def main():
 
 
 if __name__ == "__main__":
+    # A stop from outside still stops what this started.
+    signal.signal(signal.SIGTERM, lambda *_: sys.exit(1))
     sys.exit(main())

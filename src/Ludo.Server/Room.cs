@@ -357,6 +357,23 @@ internal sealed partial class Room
         }
     }
 
+    /// <summary>
+    /// Sends again, to every seat's connection, the kept messages numbered after <paramref name="seq"/>: a room
+    /// brought back on another node cannot know whether its old node sent its last stored step.
+    /// </summary>
+    public void SendAgainAfter(int seq)
+    {
+        lock (gate)
+        {
+            foreach (var m in recent)
+            {
+                if (m.Seq <= seq) continue;
+                for (int s = 1; s <= BoardRules.Seats; s++)
+                    if (seats[s].ConnectionId is string connection && m.Seq > seats[s].Offset) send(connection, m with { Seq = m.Seq - seats[s].Offset });
+            }
+        }
+    }
+
     /// <summary>Whether this connection holds a seat here.</summary>
     public bool Holds(string connectionId)
     {

@@ -60,6 +60,10 @@ internal sealed class RoomGrain(
                 storedAt = room.MessageCount;
                 local.Hold(Code, room);
                 log.RoomRestored(Code, room.StepCount);
+                // Stored already: sent again only, in case the node that stored them went before it sent them.
+                room.SendAgainAfter(saved.State.SentBefore);
+                foreach (var (connection, message) in outgoing) publisher.Post(Code, connection, message);
+                outgoing.Clear();
                 Schedule();
             }
             catch (InvalidDataException e)
@@ -230,6 +234,7 @@ internal sealed class RoomGrain(
         if (room is null) return;
         int count = room.MessageCount;
         saved.State.Data = room.Save();
+        saved.State.SentBefore = Math.Max(storedAt, 0);
         try
         {
             await saved.WriteStateAsync().ConfigureAwait(true);

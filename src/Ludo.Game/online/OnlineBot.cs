@@ -72,8 +72,12 @@ public sealed class OnlineBot
         }
     }
 
-    /// <summary>Tries a refused request again a few times while nothing has happened since (it was sent too fast, or the link was down).</summary>
-    public const int Retries = 5;
+    /// <summary>
+    /// How long a refused request is tried again while nothing has happened since (it was sent too fast, or
+    /// the link was down): long enough for a server node to be declared dead and the seat taken back on
+    /// another, after which the room waits for this very request and no new message would ask it again.
+    /// </summary>
+    public static readonly TimeSpan RetryFor = TimeSpan.FromSeconds(30);
     public static readonly TimeSpan RetryWait = TimeSpan.FromMilliseconds(250);
 
     /// <summary>
@@ -82,12 +86,13 @@ public sealed class OnlineBot
     /// </summary>
     private async Task Send(int at, Func<Task<string?>> request)
     {
-        for (int attempt = 0; attempt <= Retries; attempt++)
+        long since = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (System.Diagnostics.Stopwatch.GetElapsedTime(since) < RetryFor)
         {
             if (RequestGap > TimeSpan.Zero)
             {
-                var since = System.Diagnostics.Stopwatch.GetElapsedTime(Interlocked.Read(ref lastRequest));
-                if (since < RequestGap) await Task.Delay(RequestGap - since).ConfigureAwait(false);
+                var gap = System.Diagnostics.Stopwatch.GetElapsedTime(Interlocked.Read(ref lastRequest));
+                if (gap < RequestGap) await Task.Delay(RequestGap - gap).ConfigureAwait(false);
                 Interlocked.Exchange(ref lastRequest, System.Diagnostics.Stopwatch.GetTimestamp());
             }
             if (await request().ConfigureAwait(false) is null || Session.Mirror.LastSeq != at || Finished.IsCompleted) return;

@@ -146,9 +146,30 @@ public sealed class RoomGrainTests
         var back = await moved.Reconnect("guest-again", "", guest.Token, 0);
         Assert.Null(back.Error);
         Assert.Equal(guest.YourSeat, back.YourSeat);
-        // Every message the moved room sent reached each connection once, across the move.
-        var sent = rig.Published.Sent.Where(s => s.Code == "MOVED1").Select(s => (s.Connection, s.Message.Seq)).ToList();
-        Assert.Equal(sent.Distinct().Count(), sent.Count);
+        // A message the moved room sent again (its old node may not have sent it) is the very same message.
+        var sent = rig.Published.Sent.Where(s => s.Code == "MOVED1").GroupBy(s => (s.Connection, s.Message.Seq));
+        Assert.All(sent, copies => Assert.Single(copies.Select(c => (c.Message.Kind, c.Message.Seat, c.Message.Value, c.Message.Peg, c.Message.Control)).Distinct()));
+    }
+
+    [NeedsProgramsFact(RedisProcess.Program)]
+    public async Task A_room_nobody_calls_comes_back_on_another_node_by_its_reminder_after_its_node_is_killed()
+    {
+        await using var rig = await Start();
+        await Opened(rig, "ALONE2", 5);
+        var room = rig.Room("ALONE2");
+        for (int tick = 0; tick < 100; tick++)
+        {
+            rig.Clock.Advance(1);
+            await room.Tick();
+        }
+        var holder = rig.HolderOf("ALONE2");
+        Assert.NotNull(holder);
+        await rig.Cluster.KillSiloAsync(holder);
+
+        // Nothing calls the room: only the cluster's reminder can bring it back.
+        Assert.True(await Ludo.Tests.Online.OnlineRig.Until(() => rig.Log.Any(l => l.Contains("restored room ALONE2", StringComparison.Ordinal)), TimeSpan.FromSeconds(60)),
+            "the room did not come back: " + string.Join(" | ", rig.Log.TakeLast(8)));
+        Assert.NotNull(rig.HolderOf("ALONE2"));
     }
 
     private static async Task<bool> Over(Rig rig, string code)

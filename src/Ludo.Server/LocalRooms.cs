@@ -36,4 +36,16 @@ internal sealed class LocalRooms
         foreach (var grain in grains.Values) ticks.Add(grain.Tick());
         return Task.WhenAll(ticks);
     }
+
+    /// <summary>
+    /// Ticks only the rooms with a step due at <paramref name="now"/>: a call through the cluster for a room that
+    /// waits for its people would only cost time. Their clocks and their closing are their timers' to look at.
+    /// </summary>
+    public Task TickDue(double now)
+    {
+        var ticks = new List<Task>();
+        foreach (var (code, grain) in grains)
+            if (!rooms.TryGetValue(code, out var room) || now >= room.NextWake()) ticks.Add(grain.Tick());
+        return Task.WhenAll(ticks);
+    }
 }

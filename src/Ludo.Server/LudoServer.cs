@@ -194,6 +194,9 @@ public sealed class LudoServer : IAsyncDisposable
     /// <summary>Lets every room on this node take its due steps now, as their timers do; a test that drives the clock calls it after each move of the clock.</summary>
     public void Tick() => app.Services.GetRequiredService<LocalRooms>().TickAll().GetAwaiter().GetResult();
 
+    /// <summary>Lets the rooms on this node whose next step is due take it now: a test that drives the clock fast calls it on every move.</summary>
+    public void TickDue() => app.Services.GetRequiredService<LocalRooms>().TickDue(app.Services.GetRequiredService<ServerOptions>().Clock.Now).GetAwaiter().GetResult();
+
     private IGrainFactory Grains => app.Services.GetRequiredService<IGrainFactory>();
 
     /// <summary>The room's match taken again from its steps on the rules, as a client takes it.</summary>

@@ -4,7 +4,7 @@ using Orleans.Runtime;
 namespace Ludo.Server;
 
 /// <summary>Says once, in one line, when the cluster declares a node dead: its rooms come back on the nodes left.</summary>
-internal sealed class MembershipWatch(IClusterMembershipService membership, ServerLog log) : BackgroundService
+internal sealed class MembershipWatch(IClusterMembershipService membership, ILocalSiloDetails self, ServerLog log) : BackgroundService
 {
     protected override async Task ExecuteAsync(CancellationToken stoppingToken)
     {
@@ -16,7 +16,7 @@ internal sealed class MembershipWatch(IClusterMembershipService membership, Serv
             {
                 // Nodes already dead when this one joined (an earlier run's) are not news.
                 foreach (var (silo, member) in snapshot.Members)
-                    if (member.Status == SiloStatus.Dead && told.Add(silo) && !first) log.NodeDead(silo.ToParsableString());
+                    if (member.Status == SiloStatus.Dead && !silo.Equals(self.SiloAddress) && told.Add(silo) && !first) log.NodeDead(silo.ToParsableString());
                 first = false;
             }
         }

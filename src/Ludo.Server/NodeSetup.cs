@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using Microsoft.Extensions.DependencyInjection;
 using Orleans.Configuration;
+using Orleans.Runtime.Hosting;
 using Orleans.Serialization;
 using StackExchange.Redis;
 
@@ -34,7 +35,7 @@ internal static class NodeSetup
         if (options.Redis is null)
         {
             silo.UseLocalhostClustering(siloPort: siloPort, gatewayPort: 0, serviceId: ClusterId, clusterId: ClusterId);
-            silo.AddMemoryGrainStorage(Storage);
+            silo.Services.AddGrainStorage(Storage, (services, _) => new NodeMemoryStorage(services.GetRequiredService<DeepCopier>()));
             silo.UseInMemoryReminderService();
             return;
         }

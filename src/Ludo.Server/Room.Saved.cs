@@ -12,6 +12,21 @@ internal sealed partial class Room
 {
     private const byte SavedVersion = 1;
 
+    /// <summary>The steps as they are saved, written once each as the room takes them: a save copies them whole.</summary>
+    private readonly MemoryStream stepBytes = new();
+
+    /// <summary>Adds a step to the saved form of the match (under the room's lock).</summary>
+    private void KeepStep(ServerMessage m)
+    {
+        Span<byte> step = stackalloc byte[11];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(step, m.Seq);
+        step[4] = (byte)m.Kind;
+        step[5] = (byte)m.Seat;
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(step[6..], m.Value);
+        step[10] = (byte)m.Peg;
+        stepBytes.Write(step);
+    }
+
     /// <summary>The most a saved room may hold, far above a long match: a larger record is not a room's.</summary>
     public const int SavedLimitBytes = 4 * 1024 * 1024;
 
@@ -41,14 +56,7 @@ internal sealed partial class Room
                 w.Write(animation.Drawn);
                 for (int s = 1; s <= BoardRules.Seats; s++) WriteSeat(w, seats[s]);
                 w.Write(steps.Count);
-                foreach (var m in steps)
-                {
-                    w.Write(m.Seq);
-                    w.Write((byte)m.Kind);
-                    w.Write((byte)m.Seat);
-                    w.Write(m.Value);
-                    w.Write((byte)m.Peg);
-                }
+                w.Write(stepBytes.GetBuffer(), 0, (int)stepBytes.Length);
                 var seatMessages = recent.Where(m => !IsStep(m.Kind)).ToList();
                 w.Write(seatMessages.Count);
                 foreach (var m in seatMessages)
@@ -173,7 +181,9 @@ internal sealed partial class Room
             throw new InvalidDataException("a saved step of the room is one the rules refuse");
         var told = new NetEvent[events.Count];
         for (int i = 0; i < told.Length; i++) told[i] = NetEvent.Of(events[i]);
-        steps.Add(new ServerMessage(at, kind, seat, value, peg, Events: told));
+        var step = new ServerMessage(at, kind, seat, value, peg, Events: told);
+        steps.Add(step);
+        KeepStep(step);
     }
 
     private static bool IsStep(NetKind kind) => kind is not (NetKind.SeatTaken or NetKind.SeatControl or NetKind.HostChanged);

@@ -563,7 +563,11 @@ internal sealed partial class Room
     private void Post(ServerMessage message)
     {
         var numbered = message with { Seq = ++seq };
-        if (IsStep(numbered.Kind)) steps.Add(numbered);
+        if (IsStep(numbered.Kind))
+        {
+            steps.Add(numbered);
+            KeepStep(numbered);
+        }
         recent.Enqueue(numbered);
         if (recent.Count > RecentKept) recent.Dequeue();
         for (int s = 1; s <= BoardRules.Seats; s++)

@@ -23,6 +23,18 @@ public sealed class TwoNodeTests
 
     private static Uri Hub(LudoServer node) => new("http://127.0.0.1:" + node.Port.ToString(CultureInfo.InvariantCulture) + OnlineProtocol.HubPath);
 
+    private static async Task<string?> Connected(Ludo.Desktop.Online.SignalRLink link)
+    {
+        string? problem = null;
+        for (int attempt = 0; attempt < 50; attempt++)
+        {
+            problem = await link.ConnectAsync(CancellationToken.None);
+            if (problem is null) return null;
+            await Task.Delay(100);
+        }
+        return problem;
+    }
+
     [NeedsProgramsFact(RedisProcess.Program)]
     public async Task An_addresss_connections_and_rooms_are_capped_across_the_nodes_it_spreads_them_over()
     {
@@ -57,7 +69,8 @@ public sealed class TwoNodeTests
         await using var first = new Ludo.Desktop.Online.SignalRLink(Hub(a));
         await using var second = new Ludo.Desktop.Online.SignalRLink(Hub(b));
         await using var third = new Ludo.Desktop.Online.SignalRLink(Hub(b));
-        foreach (var link in new[] { first, second, third }) Assert.Null(await link.ConnectAsync(CancellationToken.None));
+        // The closed connections are let go by the address's grain a moment after their nodes saw them close.
+        foreach (var link in new[] { first, second, third }) Assert.Null(await Connected(link));
         Assert.Null((await first.CreateAsync(OnlineRig.Room(2))).Error);
         Assert.Null((await second.CreateAsync(OnlineRig.Room(2))).Error);
         Assert.Equal("this address has 2 rooms open already", (await third.CreateAsync(OnlineRig.Room(2))).Error);

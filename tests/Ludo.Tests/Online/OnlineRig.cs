@@ -15,7 +15,8 @@ namespace Ludo.Tests.Online;
 /// </summary>
 internal sealed class OnlineRig : IAsyncDisposable
 {
-    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    /// <summary>The bound on a test's waits: generous, since the whole suite shares the machine (fifty matches through the rooms' grains take some 20 s alone).</summary>
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(180);
 
     private readonly LudoServer server;
     private readonly CancellationTokenSource stop = new();
@@ -66,7 +67,7 @@ internal sealed class OnlineRig : IAsyncDisposable
             while (!stop.IsCancellationRequested)
             {
                 Clock.Advance(seconds);
-                server.Tick();
+                server.TickDue();
                 await Task.Yield();
             }
         });

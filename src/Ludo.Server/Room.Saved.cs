@@ -13,7 +13,7 @@ internal sealed partial class Room
     private const byte SavedVersion = 1;
 
     /// <summary>The steps as they are saved, written once each as the room takes them: a save copies them whole.</summary>
-    private readonly MemoryStream stepBytes = new();
+    private readonly System.Buffers.ArrayBufferWriter<byte> stepBytes = new();
 
     /// <summary>Adds a step to the saved form of the match (under the room's lock).</summary>
     private void KeepStep(ServerMessage m)
@@ -24,7 +24,7 @@ internal sealed partial class Room
         step[5] = (byte)m.Seat;
         System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(step[6..], m.Value);
         step[10] = (byte)m.Peg;
-        stepBytes.Write(step);
+        System.Buffers.BuffersExtensions.Write(stepBytes, step);
     }
 
     /// <summary>The most a saved room may hold, far above a long match: a larger record is not a room's.</summary>
@@ -56,7 +56,7 @@ internal sealed partial class Room
                 w.Write(animation.Drawn);
                 for (int s = 1; s <= BoardRules.Seats; s++) WriteSeat(w, seats[s]);
                 w.Write(steps.Count);
-                w.Write(stepBytes.GetBuffer(), 0, (int)stepBytes.Length);
+                w.Write(stepBytes.WrittenSpan);
                 var seatMessages = recent.Where(m => !IsStep(m.Kind)).ToList();
                 w.Write(seatMessages.Count);
                 foreach (var m in seatMessages)

@@ -11,6 +11,7 @@ namespace Ludo.Tests.Cluster;
 /// Rooms on a cluster of three nodes whose storage and reminders live in a Redis of the test's own: a room
 /// whose node dies, or is stopped, comes back on another node and plays on exactly as it would have.
 /// </summary>
+[Collection(ClusterNode.Collection)]
 public sealed class RoomGrainTests
 {
     private static readonly CreateRequest FourSeats = new(OnlineProtocol.Version, 4, CpuLevel.Normal, 0, "Host");

@@ -153,7 +153,8 @@ public sealed class LoadRunTests
         int exit = await LoadRun.RunAsync(new LoadRunOptions(1, 2, [server.Hub]), output, error, TimeSpan.FromSeconds(3));
 
         Assert.Equal(1, exit);
-        Assert.InRange(clock.Elapsed, TimeSpan.FromSeconds(3), OnlineRig.Patience);
+        // The run's own timer may fire a hair before this stopwatch reads its three seconds.
+        Assert.InRange(clock.Elapsed, TimeSpan.FromSeconds(2.9), OnlineRig.Patience);
         Assert.StartsWith("online: 0 of 1 rooms ended; 0 of 2 clients agree with the server; roll to event p50 none", output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries)[^1]);
         Assert.StartsWith("ludo: gave up after ", error.ToString(), StringComparison.Ordinal);
     }

@@ -15,7 +15,7 @@ internal sealed class AddressConnections(IGrainFactory grains, NodeIdentity node
         {
             if (await grains.GetGrain<IAddressGrain>(address).TryConnect(node.Name, cap).ConfigureAwait(false)) return true;
         }
-        catch (Exception e) when (e is OrleansException or TimeoutException or InvalidOperationException)
+        catch (Exception e) when (MatchHub.IsOutOfReach(e))
         {
             // The cluster is out of reach: this node's own count decides.
             return true;
@@ -31,7 +31,7 @@ internal sealed class AddressConnections(IGrainFactory grains, NodeIdentity node
         {
             await grains.GetGrain<IAddressGrain>(address).Disconnected(node.Name).ConfigureAwait(false);
         }
-        catch (Exception e) when (e is OrleansException or TimeoutException or InvalidOperationException)
+        catch (Exception e) when (MatchHub.IsOutOfReach(e))
         {
             // Counted on a node that goes: the cluster stops counting it once that node is declared dead.
         }

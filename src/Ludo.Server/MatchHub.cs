@@ -199,7 +199,7 @@ internal sealed class MatchHub(IGrainFactory grains, ServerOptions options, Serv
     }
 
     /// <summary>A room on a node that is going or gone, or storage that does not answer: the request is refused, the connection stays.</summary>
-    private static bool IsOutOfReach(Exception e) => e is OrleansException or TimeoutException or InvalidOperationException or OperationCanceledException;
+    internal static bool IsOutOfReach(Exception e) => e is OrleansException or TimeoutException or InvalidOperationException or OperationCanceledException;
 
     private string? BoundCode() => Context.Items.TryGetValue(RoomKey, out var code) ? code as string : null;
 

@@ -17,7 +17,8 @@ public sealed class LoadRunTests
 {
     private const string LastLine = @"^online: (\d+) of (\d+) rooms ended; (\d+) of (\d+) clients agree with the server; roll to event p50 \d+\.\d ms, p99 \d+\.\d ms$";
 
-    private static async Task<LudoServer> Server()
+    /// <summary>A server at the trial pace and rate, for runs of bots that ask as fast as they can.</summary>
+    internal static async Task<LudoServer> Server()
     {
         var server = LudoServer.Create(new ServerOptions
         {

@@ -11,16 +11,7 @@ public sealed class LoadRunCommandTests
     [Fact]
     public async Task The_run_over_a_dead_address_and_a_live_one_ends_every_room_and_says_so_last()
     {
-        await using var server = LudoServer.Create(new ServerOptions
-        {
-            Address = IPAddress.Loopback,
-            Port = 0,
-            Pace = RoomPace.Instant,
-            MessagesPerSecond = 10_000,
-            MessageBurst = 10_000,
-            Log = _ => { },
-        });
-        await server.StartAsync();
+        await using var server = await Online.LoadRunTests.Server();
         int dead;
         using (var probe = new TcpListener(IPAddress.Loopback, 0))
         {

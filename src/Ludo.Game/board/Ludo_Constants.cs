@@ -1,3 +1,4 @@
+using Ludo.Game.Sound;
 using Ludo.Rules;
 
 namespace Ludo.Game.Board;
@@ -20,10 +21,10 @@ public static class Ludo_Constants
     /// <summary>The four start tiles and the tile eight steps after each.</summary>
     public static readonly int[] safeSpots = BoardRules.SafeSquares.ToArray();
 
-    public const string SFX_KEY = "sfk_key";
-    public const string MUSIC_KEY = "music_key";
-    public const string ON_KEY = "ON";
-    public const string OFF_KEY = "OFF";
+    public const string SFX_KEY = SoundSwitch.SFX_KEY;
+    public const string MUSIC_KEY = SoundSwitch.MUSIC_KEY;
+    public const string ON_KEY = SoundSwitch.ON_KEY;
+    public const string OFF_KEY = SoundSwitch.OFF_KEY;
     public const string LOG_DAY_0 = "D_0";
     public const string LOG_DAY_1 = "D_1";
     public const string LOG_DAY_7 = "D_7";

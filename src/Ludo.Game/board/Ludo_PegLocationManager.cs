@@ -1,5 +1,5 @@
 using Ludo.Engine;
-using Ludo.Game.Settings;
+using Ludo.Game.Sound;
 using Ludo.Rules;
 
 namespace Ludo.Game.Board;

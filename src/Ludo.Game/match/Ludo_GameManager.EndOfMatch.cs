@@ -18,16 +18,14 @@ public sealed partial class Ludo_GameManager
         if (isGameOver || !MatchRules.HasWon(matchPosition(), RulesMap.toSeat(seat))) return;
         isGameOver = true;
         setHint("");
-        playerManager?.pauseClock();
+        turnClock.pauseClock();
         state.winnerColor = peg_Container.pegAssignedColor;
         observer?.won(seat, peg_Container.pegAssignedColor);
         lastResult = MatchResult.Of(this, seat, minutesPlayed);
         // A match with a winner counts; one left or started again does not.
         state.incrementTotalGamesPlayed();
-        Settings.MatchStatistics.Instance?.record(lastResult);
-        var results = menuController?.gameOverController;
-        if (results != null) results.showResult(lastResult);
-        else Runtime.Log.Write("winner: " + colorName(state.winnerColor) + " (seat " + (int)seat + ")");
+        navigation?.matchCounted(lastResult);
+        if (navigation == null || !navigation.showResult(lastResult)) Runtime.Log.Write("winner: " + colorName(state.winnerColor) + " (seat " + (int)seat + ")");
     }
 
     public static string colorName(Ludo_PEG_COLOR color) => SeatTable.NameOf(color);

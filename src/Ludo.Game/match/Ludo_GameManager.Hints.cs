@@ -17,17 +17,9 @@ public sealed partial class Ludo_GameManager
     /// <summary>Each seat panel's name, as <see cref="seatName"/> gives it.</summary>
     public void refreshSeatNames()
     {
-        var clock = playerManager;
-        if (clock == null) return;
-        setName(clock.p1Name, Ludo_TURN.PLAYER_1);
-        setName(clock.p2Name, Ludo_TURN.PLAYER_2);
-        setName(clock.p3Name, Ludo_TURN.PLAYER_3);
-        setName(clock.p4Name, Ludo_TURN.PLAYER_4);
-    }
-
-    private void setName(Engine.UiText? name, Ludo_TURN seat)
-    {
-        if (name != null) name.Text = seatName(seat);
+        var names = seatNames;
+        if (names == null) return;
+        for (var seat = Ludo_TURN.PLAYER_1; seat <= Ludo_TURN.PLAYER_4; seat++) names.nameSeat(seat, seatName(seat));
     }
 
     /// <summary>The seat whose player is "You": this copy's seat online, else the only person's seat in a match against the CPU.</summary>
@@ -52,13 +44,13 @@ public sealed partial class Ludo_GameManager
     }
 
     /// <summary>The turn waits for a person's roll.</summary>
-    private void hintRoll() => setHint(isTurnCpu || isGameOver || othersOnlineTurn ? "" : ROLL_HINT);
+    internal void hintRoll() => setHint(isTurnCpu || isGameOver || othersOnlineTurn ? "" : ROLL_HINT);
 
     /// <summary>Online, another seat's roll and choice are that player's to make, on their own screen.</summary>
     private bool othersOnlineTurn => isOnline && state.currentPlayerTurn != onlineSeat;
 
     /// <summary>A person's roll leaves a choice: the keys of the pegs that can move, "Choose a peg: 2 or 4".</summary>
-    private void hintChoose(Board.Ludo_Peg_Container container)
+    internal void hintChoose(Board.Ludo_Peg_Container container)
     {
         if (isTurnCpu || othersOnlineTurn)
         {
@@ -78,7 +70,7 @@ public sealed partial class Ludo_GameManager
         setHint(hintBuilder.ToString());
     }
 
-    private void setHint(string text)
+    internal void setHint(string text)
     {
         if (hintText != null) hintText.Text = text;
     }

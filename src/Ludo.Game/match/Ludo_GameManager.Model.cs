@@ -10,7 +10,7 @@ namespace Ludo.Game.Match;
 /// </summary>
 public sealed partial class Ludo_GameManager : IPegMatch
 {
-    private readonly MatchEvents ruleEvents = new();
+    internal readonly MatchEvents ruleEvents = new();
 
     /// <summary>The position the scene shows now, in the stage given.</summary>
     public MatchPosition matchPosition(TurnStage stage = TurnStage.AwaitingRoll)
@@ -77,9 +77,11 @@ public sealed partial class Ludo_GameManager : IPegMatch
 
     bool IPegMatch.MovesAskServer => isOnline;
 
-    void IPegMatch.AskMove(Ludo_Peg_Controller peg) => askMove(peg);
+    void IPegMatch.AskMove(Ludo_Peg_Controller peg) => online.askMoveOf(peg);
 
-    void IPegMatch.RefuseMove()
+    void IPegMatch.RefuseMove() => refuseMove();
+
+    internal void refuseMove()
     {
         if (playerTurnText != null) playerTurnText.Text = "Invalid Move";
     }

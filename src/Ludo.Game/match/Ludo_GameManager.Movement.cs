@@ -36,7 +36,7 @@ public sealed partial class Ludo_GameManager
         if (from + steps > Ludo_Constants.PATH_LENGTH)
         {
             // Pause first: ending the turn step may already start the next turn, whose clock must run.
-            playerManager?.pauseClock();
+            turnClock.pauseClock();
             enableDice();
             return;
         }
@@ -57,7 +57,7 @@ public sealed partial class Ludo_GameManager
         int serial = turnSerial;
         timeline.Call(() => landing(peg, container, color, serial));
         observer?.moveStarted(seatOf(color), pegIndex, from, from + steps);
-        playerManager?.pauseClock();
+        turnClock.pauseClock();
     }
 
     private void playMoveSound() => playOneShotAudio(pegMoveClip, EFFECT_VOLUME);

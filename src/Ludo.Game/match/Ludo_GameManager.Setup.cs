@@ -13,8 +13,8 @@ public sealed partial class Ludo_GameManager
         startWithPlayers();
         refreshSeatNames();
         changePlayerTurn(true);
-        menuController?.hideLoading();
-        gameController?.showGameScreen();
+        navigation?.hideLoading();
+        view?.showGameScreen();
         isGameStarting = false;
     }
 
@@ -37,7 +37,7 @@ public sealed partial class Ludo_GameManager
     public void resetPegs()
     {
         isGameOver = false;
-        playerManager?.resetClock();
+        resetClock();
         resetContainer(red_pegContainer);
         resetContainer(green_pegContainer);
         resetContainer(yellow_pegContainer);
@@ -119,7 +119,7 @@ public sealed partial class Ludo_GameManager
         {
             // Said in the panel that was pressed, on its background, and gone with it.
             const string onlyTwo = "Can't Remove, Only 2 Players Playing";
-            if (addRemovePlayer != null) addRemovePlayer.showNotice(onlyTwo);
+            if (seatsView != null) seatsView.showNotice(onlyTwo);
             else if (playerTurnText != null) playerTurnText.Text = onlyTwo;
             return;
         }
@@ -143,23 +143,14 @@ public sealed partial class Ludo_GameManager
     {
         int count = (state.isP1_Active ? 1 : 0) + (state.isP2_Active ? 1 : 0) + (state.isP3_Active ? 1 : 0) + (state.isP4_Active ? 1 : 0);
         if (count > 0) state.numberOfPlayers = (Ludo_NUMBER_OF_PLAYERS)(count - 1);
-        addRemovePlayer?.updateUI();
+        seatsView?.updateUI();
         refreshSeatNames();
     }
 
     public void leaveGame()
     {
         // Leaving an online match hands the seat to the server's computer at once.
-        if (isOnline)
-        {
-            Online.OnlinePlay.Leave(Runtime.Log);
-            onlineSeat = Ludo_TURN.NONE;
-        }
-        if (menuController == null)
-        {
-            Runtime.Log.Write("leave game: no menu to go back to");
-            return;
-        }
-        menuController.showHomeScene();
+        online.leaveRoom();
+        if (navigation == null || !navigation.showHomeScene()) Runtime.Log.Write("leave game: no menu to go back to");
     }
 }

@@ -49,11 +49,11 @@ public sealed partial class Ludo_GameManager
         observer?.turnGiven(state.currentPlayerTurn, kind);
         checkIfCpu();
         // A CPU turn asks nothing of the player; a person's asks for the roll once its dice waits for one.
-        if (awaitingRoll) hintRoll();
+        if (dice.isAwaitingRoll) hintRoll();
         else setHint("");
         if (isTurnCpu) Schedule(cpuWorkingPhase1, CPU_DELAY);
         else activatePegController();
-        playerManager?.resetClock();
+        resetClock();
     }
 
     /// <summary>The first active seat after <paramref name="current"/> in the order 1, 2, 3, 4, 1; the same seat when there is none.</summary>
@@ -124,12 +124,23 @@ public sealed partial class Ludo_GameManager
     /// <summary>Called by the clock when the turn's time is up, before it ends the turn: a roll still rolling is dropped.</summary>
     public void turnTimedOut() => endTurnEarly();
 
+    /// <summary>The turn's time is up (here, or the server's clock online): it is skipped, its roll and any extra turn lost.</summary>
+    public void skipTurnForTime()
+    {
+        turnClock.pauseClock();
+        showCheer("Time's up! Turn Skipped", CHEER_TYPE.COMBO);
+        isSameTurn = false;
+        lockPegs();
+        turnTimedOut();
+        enableDice();
+    }
+
     /// <summary>The turn is over before its seat finished it: nothing it had started may act for the next seat.</summary>
     private void endTurnEarly()
     {
         setHint("");
         turnEndedEarly = true;
-        awaitingRoll = false;
+        dice.stopAwaitingRoll();
         dropPendingTurnSteps();
     }
 

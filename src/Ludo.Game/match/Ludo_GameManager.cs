@@ -1,13 +1,15 @@
 using Ludo.Engine;
 using Ludo.Game.Board;
 using Ludo.Game.Screens;
-using Ludo.Game.Settings;
+using Ludo.Game.Sound;
 
 namespace Ludo.Game.Match;
 
 /// <summary>
-/// The match controller of the game scene: seats, turns, rolls, moves, the CPU and the end of the match.
-/// The concerns live in the partial files beside this one; this file holds the fields and the scene start.
+/// The match controller of the game scene: seats, turns, moves and the end of the match. The dice, the turn
+/// clock, the CPU player and the online driver are objects of their own that it owns; its designed operations
+/// forward to them. It tells the screens what happened through the observers the scene wires; the screen
+/// fields of its design are kept for the scene and the tests, and the match itself does not call them.
 /// </summary>
 public sealed partial class Ludo_GameManager : Script
 {
@@ -29,7 +31,11 @@ public sealed partial class Ludo_GameManager : Script
     public bool isSameTurn;
     [NotSetByScene] public SoundPlayer? audioSource;
     [NotSetByScene] public SoundClip? pegMoveClip, pegHomeClip, diceRollClip, changeTurnClip, pegKilledClip;
-    public List<Ludo_DiceRoll> diceRollsList = new();
+    public List<Ludo_DiceRoll> diceRollsList
+    {
+        get => dice.diceRollsList;
+        set => dice.diceRollsList = value;
+    }
     public Ludo_PegLocationManager? pegLocationManager;
     public int turnId;
     public Ludo_DiceHolder? diceP1, diceP2, diceP3, diceP4;
@@ -45,6 +51,24 @@ public sealed partial class Ludo_GameManager : Script
     /// <summary>Optional watcher of every event of the match.</summary>
     [NotSetByScene] public IMatchObserver? observer;
 
+    /// <summary>The screens told what the match does, wired by the scene.</summary>
+    public IMatchView? view;
+    public ISeatsView? seatsView;
+    public ISeatNames? seatNames;
+    public IMatchNavigation? navigation;
+
+    public MatchDice dice { get; }
+    public TurnClock turnClock { get; } = new();
+    public CpuDriver cpu { get; }
+    public OnlineDriver online { get; }
+
+    public Ludo_GameManager()
+    {
+        dice = new MatchDice(this);
+        cpu = new CpuDriver(this);
+        online = new OnlineDriver(this);
+    }
+
     private static Ludo_LocalStorage state => Ludo_LocalStorage.getInstance();
 
     protected override void OnStart()
@@ -59,7 +83,7 @@ public sealed partial class Ludo_GameManager : Script
         diceRollsList = new List<Ludo_DiceRoll>();
         menuController = Runtime.Find("MenuManager")?.Get<Ludo_MenuManager>();
         Schedule(initializeGame, START_DELAY);
-        gameController?.resetGameValues();
+        view?.resetGameValues();
     }
 
     /// <summary>Index 0 is the tiles parent itself, then every active node below it in depth-first order, so index n is tile n.</summary>
@@ -86,7 +110,10 @@ public sealed partial class Ludo_GameManager : Script
 
     public void playOneShotAudio(SoundClip? audioClip, float volume) => SoundSwitch.PlayEffect(audioSource, audioClip, volume);
 
-    public void showCheer(string message, CHEER_TYPE cheerType) => gameController?.cheersManager?.showCheer(message, cheerType);
+    public void showCheer(string message, CHEER_TYPE cheerType) => view?.showCheer(message, cheerType);
+
+    /// <summary>The turn clock starts the turn with the run's allowance.</summary>
+    internal void resetClock() => turnClock.resetClock(state.turnAllowance);
 
     public Ludo_Peg_Container? containerOf(Ludo_TURN seat) => seat switch
     {

@@ -1,29 +1,24 @@
 using Ludo.Engine;
 using Ludo.Game.Board;
-using Ludo.Game.Settings;
+using Ludo.Game.Sound;
 
 namespace Ludo.Game.Match;
 
 /// <summary>The stored preferences: every accessor goes to the store, so a write is seen by the next read anywhere.</summary>
 public sealed partial class Ludo_LocalStorage
 {
-    /// <summary>The store of the runtime the game was booted on; bound once at boot.</summary>
-    internal static PreferenceStore? preferences;
-
-    private static PreferenceStore Store => preferences ?? throw new InvalidOperationException("The game state is used before the game was bound to its runtime.");
-
-    public string getSoundStatus(Ludo_SOUND_TYPE soundType) => soundType switch
+    /// <summary>The store of the runtime the game was booted on; bound once at boot (kept with the sound switches, below the match).</summary>
+    internal static PreferenceStore? preferences
     {
-        Ludo_SOUND_TYPE.SFX => Store.GetText(Ludo_Constants.SFX_KEY, Ludo_Constants.ON_KEY),
-        Ludo_SOUND_TYPE.MUSIC => Store.GetText(Ludo_Constants.MUSIC_KEY, Ludo_Constants.ON_KEY),
-        _ => Ludo_Constants.ON_KEY,
-    };
-
-    public void setSoundStatus(Ludo_SOUND_TYPE soundType, string status)
-    {
-        if (soundType == Ludo_SOUND_TYPE.SFX) Store.SetText(Ludo_Constants.SFX_KEY, status);
-        else if (soundType == Ludo_SOUND_TYPE.MUSIC) Store.SetText(Ludo_Constants.MUSIC_KEY, status);
+        get => SoundSwitch.preferences;
+        set => SoundSwitch.preferences = value;
     }
+
+    private static PreferenceStore Store => SoundSwitch.Store;
+
+    public string getSoundStatus(Ludo_SOUND_TYPE soundType) => SoundSwitch.Status(soundType);
+
+    public void setSoundStatus(Ludo_SOUND_TYPE soundType, string status) => SoundSwitch.SetStatus(soundType, status);
 
     public int getTotalGamesPlayed() => Store.GetInt(Ludo_Constants.TOTAL_PLAYED_KEY, 0);
     public void incrementTotalGamesPlayed() => Store.SetInt(Ludo_Constants.TOTAL_PLAYED_KEY, getTotalGamesPlayed() + 1);

@@ -25,7 +25,7 @@ public sealed partial class Ludo_LocalStorage
     // Everyone at a desktop sits on the same side of the screen: the seats read upright unless the settings say otherwise.
     public Ludo_SITTING_TYPE sittingSides = Ludo_SITTING_TYPE.SAME_SIDE;
     /// <summary>Game seconds each turn gets, 0 for no clock; chosen on the settings screen for the run only.</summary>
-    public float turnAllowance = Screens.Ludo_PlayerManager.TIME_FOR_TURN;
+    public float turnAllowance = TurnClock.TIME_FOR_TURN;
     public float gameSpeed = 1.0f;
     /// <summary>How strong every seat the computer plays is; chosen on the selection screen (or the command line) for the run.</summary>
     public Rules.CpuLevel cpuLevel = Rules.CpuLevel.Normal;

@@ -24,7 +24,8 @@ public sealed class OnlineMatch : Script
     public Ludo_GameManager? gameManager;
     /// <summary>Reset and the players panel change the match here alone, so an online match has neither.</summary>
     public UiButton? playersButton;
-    public Scenes.PausePanel.Parts? pausePanel;
+    /// <summary>Told once the match here is an online one, so the scene can lay its panels out for it.</summary>
+    public event Action? becameOnline;
     private ServerMessage? waiting;
     private float waitedFor;
     private bool showsReconnecting;
@@ -40,11 +41,12 @@ public sealed class OnlineMatch : Script
         if (session == null || gameManager == null) return;
         own = SeatTurn.bottomSeat(session.Seat, session.Players);
         gameManager.onlineSeat = (Ludo_TURN)SeatTurn.here(session.Seat, own);
-        if (pausePanel != null) Scenes.PausePanel.Online(pausePanel);
+        becameOnline?.Invoke();
         playersButton?.Node.SetActive(false);
         gameManager.onlineAskRoll = askRoll;
         gameManager.onlineAskMove = askMove;
         gameManager.onlineNameOf = nameOf;
+        gameManager.onlineLeave = leaveRoom;
         gameManager.refreshSeatNames();
     }
 
@@ -196,6 +198,8 @@ public sealed class OnlineMatch : Script
         // The frame's delayed calls may have passed the turn on here; the dice is held before it is drawn.
         holdDiceUntilGiven(manager);
     }
+
+    private void leaveRoom() => OnlinePlay.Leave(Runtime.Log);
 
     public void closeRoom()
     {

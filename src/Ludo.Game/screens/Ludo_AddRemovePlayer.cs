@@ -5,7 +5,7 @@ using Ludo.Game.Match;
 namespace Ludo.Game.Screens;
 
 /// <summary>The in-match panel that adds or removes seats and hands them to the CPU; its labels mirror the game state.</summary>
-public sealed class Ludo_AddRemovePlayer : Script
+public sealed class Ludo_AddRemovePlayer : Script, ISeatsView
 {
     public Node? bg;
     public UiButton? doneBtn;

@@ -1,5 +1,7 @@
 using Ludo.Engine;
+using Ludo.Game.Match;
 using Ludo.Game.Settings;
+using Ludo.Game.Sound;
 
 namespace Ludo.Game.Screens;
 

@@ -1,11 +1,14 @@
 using Ludo.Engine;
+using Ludo.Game.Match;
 
 namespace Ludo.Game.Screens;
 
 /// <summary>The game screen holder; carries the banners.</summary>
-public sealed class Ludo_GameController : Script
+public sealed class Ludo_GameController : Script, IMatchView
 {
     public Ludo_CheersManager? cheersManager;
+
+    public void showCheer(string message, CHEER_TYPE cheerType) => cheersManager?.showCheer(message, cheerType);
 
     public void resetGameValues() => Node.SetActive(false);
 

@@ -38,9 +38,9 @@ public sealed class Ludo_OnlineMenu : Script
     public void showView()
     {
         Node.SetActive(true);
-        remembered(nameField, NAME_KEY, PlayerName.MaxLength, Scenes.OnlinePanel.Printable);
-        remembered(serverField, SERVER_KEY, Scenes.OnlinePanel.ADDRESS_AT_MOST, Scenes.OnlinePanel.AddressCharacter);
-        remembered(codeField, ROOM_KEY, RoomCode.Length, Scenes.OnlinePanel.CodeCharacter);
+        remembered(nameField, NAME_KEY, PlayerName.MaxLength, Online.KeptSeat.NameCharacter);
+        remembered(serverField, SERVER_KEY, Online.KeptSeat.ADDRESS_AT_MOST, Online.KeptSeat.AddressCharacter);
+        remembered(codeField, ROOM_KEY, RoomCode.Length, Online.KeptSeat.RoomCharacter);
         showRejoin();
         showPlayers();
         showLevel();

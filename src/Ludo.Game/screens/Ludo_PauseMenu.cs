@@ -1,6 +1,7 @@
 using Ludo.Engine;
 using Ludo.Game.Board;
 using Ludo.Game.Match;
+using Ludo.Game.Sound;
 
 namespace Ludo.Game.Screens;
 
@@ -71,13 +72,13 @@ public sealed class Ludo_PauseMenu : Script
     {
         var settings = gameManager?.menuController?.settingController;
         if (settings != null) settings.toggleSfx();
-        else Settings.SoundSwitch.Flip(Settings.Ludo_SOUND_TYPE.SFX);
+        else SoundSwitch.Flip(Ludo_SOUND_TYPE.SFX);
         refreshSfxLabel();
     }
 
     private void refreshSfxLabel()
     {
         if (sfxLabel == null) return;
-        sfxLabel.Text = Settings.SoundSwitch.EffectsOn() ? SFX_ON_LABEL : SFX_OFF_LABEL;
+        sfxLabel.Text = SoundSwitch.EffectsOn() ? SFX_ON_LABEL : SFX_OFF_LABEL;
     }
 }

@@ -2,6 +2,7 @@ using Ludo.Engine;
 using Ludo.Game.Board;
 using Ludo.Game.Match;
 using Ludo.Game.Settings;
+using Ludo.Game.Sound;
 
 namespace Ludo.Game.Screens;
 
@@ -10,25 +11,37 @@ namespace Ludo.Game.Screens;
 /// seconds it shows at every game speed and frozen with game time, shown on the current seat's panel; a turn
 /// that runs out is skipped. With the clock off there is no ring, no warning and no skip.
 /// </summary>
-public sealed class Ludo_PlayerManager : Script
+public sealed class Ludo_PlayerManager : Script, ITurnClockObserver, ISeatNames
 {
-    public static readonly float TIME_FOR_TURN = 15.0f;
-    /// <summary>The settings' longer allowance, for people passing the mouse around.</summary>
-    public const float LONG_TURN = 30f;
-    /// <summary>The allowance that means no clock at all.</summary>
-    public const float NO_CLOCK = 0f;
+    public static readonly float TIME_FOR_TURN = TurnClock.TIME_FOR_TURN;
+    public const float LONG_TURN = TurnClock.LONG_TURN;
+    public const float NO_CLOCK = TurnClock.NO_CLOCK;
 
     /// <summary>The allowance every turn of this run gets; the settings may change it, for the run only.</summary>
     private static float allowance => Ludo_LocalStorage.getInstance().turnAllowance;
-    public const float WARNING_FRACTION = 0.25f;
+    public const float WARNING_FRACTION = TurnClock.WARNING_FRACTION;
 
     public Node? profileHolder1, profileHolder2, profileHolder3, profileHolder4;
     public UiImage? profileAvatar1, profileAvatar2, profileAvatar3, profileAvatar4;
     public UiImage? profileProgress1, profileProgress2, profileProgress3, profileProgress4;
     public UiText? p1Name, p2Name, p3Name, p4Name;
-    public bool isTimerPaused;
-    public float timeLeft;
     public Ludo_GameManager? gameManager;
+
+    /// <summary>The match's clock that these panels show; one of their own while no match is wired.</summary>
+    private TurnClock clock => gameManager?.turnClock ?? unwired;
+    private readonly TurnClock unwired = new();
+
+    public bool isTimerPaused
+    {
+        get => clock.isTimerPaused;
+        set => clock.isTimerPaused = value;
+    }
+
+    public float timeLeft
+    {
+        get => clock.timeLeft;
+        set => clock.timeLeft = value;
+    }
     [NotSetByScene] public SoundClip? sfx_TimeRunningOut;
     [NotSetByScene] public SoundClip? sfx_TurnChange;
     [NotSetByScene] public SoundPlayer? audioSource;
@@ -40,29 +53,29 @@ public sealed class Ludo_PlayerManager : Script
         audioSource = Node.Add<SoundPlayer>();
     }
 
-    public void resetClock()
+    public void resetClock() => clock.resetClock(allowance);
+
+    void ITurnClockObserver.clockReset() => SoundSwitch.PlayEffect(audioSource, sfx_TurnChange, 1.0f);
+
+    public void pauseClock() => clock.pauseClock();
+
+    /// <summary>The turn's time is up: the match skips it, its roll and any extra turn lost.</summary>
+    public void skipTurn() => gameManager?.skipTurnForTime();
+
+    public void unpauseClock() => clock.unpauseClock();
+
+    void ISeatNames.nameSeat(Ludo_TURN seat, string name)
     {
-        timeLeft = allowance > 0f ? allowance : TIME_FOR_TURN;
-        SoundSwitch.PlayEffect(audioSource, sfx_TurnChange, 1.0f);
-        isTimerPaused = false;
+        var text = seat switch
+        {
+            Ludo_TURN.PLAYER_1 => p1Name,
+            Ludo_TURN.PLAYER_2 => p2Name,
+            Ludo_TURN.PLAYER_3 => p3Name,
+            Ludo_TURN.PLAYER_4 => p4Name,
+            _ => null,
+        };
+        if (text != null) text.Text = name;
     }
-
-    public void pauseClock() => isTimerPaused = true;
-
-    /// <summary>The turn's time is up: it is skipped, its roll and any extra turn lost.</summary>
-    public void skipTurn()
-    {
-        var manager = gameManager;
-        if (manager == null) return;
-        isTimerPaused = true;
-        manager.showCheer("Time's up! Turn Skipped", CHEER_TYPE.COMBO);
-        manager.isSameTurn = false;
-        manager.lockPegs();
-        manager.turnTimedOut();
-        manager.enableDice();
-    }
-
-    public void unpauseClock() => isTimerPaused = false;
 
     protected override void OnFrame()
     {
@@ -77,10 +90,11 @@ public sealed class Ludo_PlayerManager : Script
 
         // The clock counts the seconds it shows at every speed, so a faster match does not shorten a
         // person's turn; it still stands still wherever game time does (pause, a panel holding the match).
-        if (Runtime.Clock.TimeScale > 0f) timeLeft -= Runtime.Clock.UnscaledDeltaTime;
+        var count = clock;
+        if (Runtime.Clock.TimeScale > 0f) count.countDown(Runtime.Clock.UnscaledDeltaTime);
         // Online the server's clock decides; this one shows it and waits for the server's skip at 0.
-        if (timeLeft <= 0f && manager.isOnline) timeLeft = 0f;
-        else if (timeLeft <= 0f)
+        if (count.timeLeft <= 0f && manager.isOnline) count.timeLeft = 0f;
+        else if (count.timeLeft <= 0f)
         {
             skipTurn();
             return;

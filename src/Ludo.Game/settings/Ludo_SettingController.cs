@@ -1,6 +1,7 @@
 using Ludo.Engine;
 using Ludo.Game.Board;
 using Ludo.Game.Match;
+using Ludo.Game.Sound;
 
 namespace Ludo.Game.Settings;
 

@@ -2,6 +2,7 @@ using Ludo.Engine;
 using Ludo.Game.Board;
 using Ludo.Game.Match;
 using Ludo.Game.Settings;
+using Ludo.Game.Sound;
 
 namespace Ludo.Game.Simulation;
 

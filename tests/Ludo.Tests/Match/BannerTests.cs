@@ -1,3 +1,4 @@
+using Ludo.Game.Match;
 using Ludo.Game.Screens;
 using Ludo.Tests.Harness;
 

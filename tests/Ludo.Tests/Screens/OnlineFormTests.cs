@@ -3,6 +3,7 @@ using Ludo.Game.Online;
 using Ludo.Game.Scenes;
 using Ludo.Game.Screens;
 using Ludo.Game.Settings;
+using Ludo.Game.Sound;
 using Ludo.Tests.Harness;
 
 namespace Ludo.Tests.Screens;

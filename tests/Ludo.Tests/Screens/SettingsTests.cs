@@ -5,6 +5,7 @@ using Ludo.Game.Match;
 using Ludo.Game.Scenes;
 using Ludo.Game.Screens;
 using Ludo.Game.Settings;
+using Ludo.Game.Sound;
 using Ludo.Tests.Harness;
 
 namespace Ludo.Tests.Screens;

@@ -33,7 +33,7 @@ public static class GameScene
         Banners.Build(frame, hud.Screen.cheersManager!);
         var players = PlayersPanel.Build(frame);
         var pause = PausePanel.Build(frame);
-        online.pausePanel = pause;
+        online.becameOnline += () => PausePanel.Online(pause);
 
         var landing = runtime.CreateRoot("PegLocationManager").Add<Ludo_PegLocationManager>();
         WireLanding(landing, board);
@@ -64,6 +64,11 @@ public static class GameScene
         manager.colorManager = colors;
         manager.gameController = hud.Screen;
         manager.playerManager = clock;
+        manager.view = hud.Screen;
+        manager.seatsView = players.Panel;
+        manager.seatNames = clock;
+        manager.turnClock.observer = clock;
+        manager.navigation = new MatchNavigation(manager);
 
         players.Panel.gameManager = manager;
         pause.Pause.gameManager = manager;

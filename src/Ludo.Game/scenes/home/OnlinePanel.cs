@@ -11,14 +11,14 @@ public static class OnlinePanel
     public sealed record Parts(Ludo_OnlineMenu Menu, UiTextField Name, UiTextField Server, UiTextField Code, UiButton Players, UiButton Cpu, UiButton Host, UiButton Join, UiButton Rejoin, UiButton Back);
 
     /// <summary>What the font draws: printable ASCII.</summary>
-    public static bool Printable(char c) => c is >= ' ' and <= '~';
+    public static bool Printable(char c) => Online.KeptSeat.NameCharacter(c);
 
     /// <summary>The longest server address the form takes.</summary>
-    public const int ADDRESS_AT_MOST = 64;
+    public const int ADDRESS_AT_MOST = Online.KeptSeat.ADDRESS_AT_MOST;
 
-    public static bool AddressCharacter(char c) => char.IsAsciiLetterOrDigit(c) || c is '.' or ':' or '-' or '/' or '[' or ']' or '_';
+    public static bool AddressCharacter(char c) => Online.KeptSeat.AddressCharacter(c);
 
-    public static bool CodeCharacter(char c) => char.IsAsciiLetterOrDigit(c);
+    public static bool CodeCharacter(char c) => Online.KeptSeat.RoomCharacter(c);
 
     public static Parts Build(Node frame)
     {

@@ -1,4 +1,4 @@
-namespace Ludo.Game.Settings;
+namespace Ludo.Game.Sound;
 
 public enum Ludo_SOUND_TYPE
 {

@@ -1,4 +1,4 @@
-namespace Ludo.Game.Screens;
+namespace Ludo.Game.Match;
 
 public enum CHEER_TYPE
 {

@@ -45,8 +45,7 @@ public sealed class Ludo_GameSelectionMenu : Script
         selectLevel?.SetActive(gm == Ludo_GAME_MODE.CPU);
         layRows(gm == Ludo_GAME_MODE.CPU);
         Node.SetActive(false);
-        Node.SetActive(true);
-        PanelLog.Shown(Runtime, "selection");
+        Runtime.Panels.Show(Node, PanelTable.Selection);
     }
 
     private Vector3[]? aboveAt, belowAt;
@@ -76,7 +75,7 @@ public sealed class Ludo_GameSelectionMenu : Script
         }
     }
 
-    public void hideGameSelectionMenu() => Node.SetActive(false);
+    public void hideGameSelectionMenu() => Runtime.Panels.Close(Node);
 
     public void resetViews()
     {

@@ -111,7 +111,7 @@ public sealed class Ludo_MenuManager : Script
     /// <summary>Ctrl+Q: quits at once, but asks first while a match is being played.</summary>
     public void quitKeyAction()
     {
-        if (confirmDialog != null && confirmDialog.Node.ActiveSelf) return;
+        if (confirmDialog != null && Runtime.Panels.IsOpen(confirmDialog.Node)) return;
         bool playing = Runtime.Find("GameManager")?.Get<Ludo_GameManager>() is { isGameOver: false };
         if (playing) confirmDialog?.ask(QUIT_QUESTION, quitNow);
         else quitNow();
@@ -181,9 +181,11 @@ public sealed class Ludo_MenuManager : Script
     public void showLoading()
     {
         if (loadingMenu == null) return;
-        loadingMenu.SetActive(true);
-        PanelLog.Shown(Runtime, "loading");
+        Runtime.Panels.Show(loadingMenu, PanelTable.Loading);
     }
 
-    public void hideLoading() => loadingMenu?.SetActive(false);
+    public void hideLoading()
+    {
+        if (loadingMenu != null) Runtime.Panels.Close(loadingMenu);
+    }
 }

@@ -46,7 +46,7 @@ public sealed class Ludo_OnlineMenu : Script
         showLevel();
         say(OnlinePlay.Notice ?? "");
         OnlinePlay.Notice = null;
-        PanelLog.Shown(Runtime, "online");
+        Runtime.Panels.Show(Node, PanelTable.Online);
     }
 
     /// <summary>An empty field shows what was typed there last, kept to what the field itself would take (the file may have been edited).</summary>
@@ -110,14 +110,24 @@ public sealed class Ludo_OnlineMenu : Script
         say("");
         if (reachText != null) reachText.Text = "";
         lobbyNews = null;
-        lobbyNode?.SetActive(true);
+        openLobby();
         showLobby(session);
+    }
+
+    private void openLobby()
+    {
+        if (lobbyNode != null) Runtime.Panels.Show(lobbyNode, PanelTable.Lobby);
+    }
+
+    private void closeLobby()
+    {
+        if (lobbyNode != null) Runtime.Panels.Close(lobbyNode);
     }
 
     public void hideView()
     {
-        Node.SetActive(false);
-        lobbyNode?.SetActive(false);
+        closeLobby();
+        Runtime.Panels.Close(Node);
     }
 
     public void nextPlayers()
@@ -274,7 +284,7 @@ public sealed class Ludo_OnlineMenu : Script
         lobbyNews = null;
         if (keepAt != null) OnlinePlay.Services?.Seats?.keep(new KeptSeat(keepAt, session.Code, session.Token));
         say("");
-        lobbyNode?.SetActive(true);
+        openLobby();
         showLobby(session);
     }
 
@@ -291,7 +301,7 @@ public sealed class Ludo_OnlineMenu : Script
     public void leaveAction()
     {
         OnlinePlay.Leave(Runtime.Log);
-        lobbyNode?.SetActive(false);
+        closeLobby();
         say("");
     }
 
@@ -301,7 +311,7 @@ public sealed class Ludo_OnlineMenu : Script
         if (OnlinePlay.Fault is string fault)
         {
             OnlinePlay.Leave(Runtime.Log);
-            lobbyNode.SetActive(false);
+            closeLobby();
             say(fault);
             return;
         }

@@ -5,7 +5,7 @@ using Ludo.Game.Match;
 namespace Ludo.Game.Screens;
 
 /// <summary>The pause panel of the game scene: game time stands still while it is open; Resume, Reset, Leave and the effects switch.</summary>
-public sealed class Ludo_PauseMenu : Script
+public sealed class Ludo_PauseMenu : Script, IPanelHooks
 {
     public Node? bg, pausedTitle;
     public UiButton? resume, reset;
@@ -18,23 +18,19 @@ public sealed class Ludo_PauseMenu : Script
     public const string SFX_ON_LABEL = "Effects: On";
     public const string SFX_OFF_LABEL = "Effects: Off";
 
-    public void showView()
+    /// <summary>Shows the panel; a local match stands still while it is open (the panel stack's time holder sees to it).</summary>
+    public void showView() => Runtime.Panels.Show(Node, PanelTable.Pause, this);
+
+    /// <summary>Hides the panel; time runs again at the chosen game speed once no other panel holds it.</summary>
+    public void hideView() => Runtime.Panels.Close(Node);
+
+    void IPanelHooks.OnPanelEntered()
     {
-        Node.SetActive(true);
-        // Online the match goes on for the others, so the pause panel cannot hold it.
-        if (gameManager is not { isOnline: true }) Runtime.Clock.TimeScale = 0f;
         gameManager?.gameController?.cheersManager?.setCovered(true);
         refreshSfxLabel();
-        PanelLog.Shown(Runtime, "pause");
     }
 
-    /// <summary>Hides the panel and lets time run again at the chosen game speed (1 unless the settings changed it).</summary>
-    public void hideView()
-    {
-        Node.SetActive(false);
-        gameManager?.gameController?.cheersManager?.setCovered(false);
-        Runtime.Clock.TimeScale = Ludo_LocalStorage.getInstance().gameSpeed;
-    }
+    void IPanelHooks.OnPanelExited() => gameManager?.gameController?.cheersManager?.setCovered(false);
 
     public void resumeButtonAction() => hideView();
 

@@ -27,11 +27,10 @@ public sealed class Ludo_PrivacyPanel : Script
         pages.Set(Wrap(Read()));
         refresh();
         openButton?.SetActive(Runtime.App.CanOpenLinks);
-        Node.SetActive(true);
-        PanelLog.Shown(Runtime, "privacy");
+        Runtime.Panels.Show(Node, Settings.SettingsPanels.Privacy);
     }
 
-    public void hideView() => Node.SetActive(false);
+    public void hideView() => Runtime.Panels.Close(Node);
 
     public void scrollBack()
     {

@@ -37,26 +37,21 @@ public sealed class Ludo_SettingController : Script
 
     private void click(SoundClip? clip, float volume) => audioController?.playOneShotAudio(clip, volume);
 
-    /// <summary>The screen covers a match, which must not run on behind it.</summary>
-    private readonly Screens.MatchTimeHold timeHold = new();
-
     /// <summary>Whether the screen is open over a match and holds its time (and its turn clock) still.</summary>
-    public bool isHoldingTime => timeHold.isHolding && Node.ActiveInHierarchy;
+    public bool isHoldingTime => Node.ActiveInHierarchy && Runtime.Panels.IsOpen(Node) && Runtime.Clock.TimeScale == 0f;
 
+    /// <summary>The screen covers a match, which must not run on behind it: the panel stack holds its time.</summary>
     public void openSettings()
     {
         click(audioController?.sfx_ButtonClickCute, SOFT_CLICK_VOLUME);
-        Node.SetActive(true);
-        timeHold.take(Runtime);
-        Screens.PanelLog.Shown(Runtime, "settings");
+        Runtime.Panels.Show(Node, SettingsPanels.Settings);
     }
 
     /// <summary>Closing lets the match run again at the speed chosen meanwhile.</summary>
     public void closeSettings()
     {
         click(audioController?.sfx_ButtonClickClose, SOFT_CLICK_VOLUME);
-        Node.SetActive(false);
-        timeHold.release(Runtime);
+        Runtime.Panels.Close(Node);
     }
 
     public void toggleSfx()
@@ -76,14 +71,13 @@ public sealed class Ludo_SettingController : Script
     public void AboutUs()
     {
         click(audioController?.sfx_ButtonClick, CLICK_VOLUME);
-        AboutUSMenu?.SetActive(true);
-        Screens.PanelLog.Shown(Runtime, "about");
+        if (AboutUSMenu != null) Runtime.Panels.Show(AboutUSMenu, SettingsPanels.About);
     }
 
     public void CloseAboutUs()
     {
         click(audioController?.sfx_ButtonClickClose, SOFT_CLICK_VOLUME);
-        AboutUSMenu?.SetActive(false);
+        if (AboutUSMenu != null) Runtime.Panels.Close(AboutUSMenu);
     }
 
     /// <summary>Privacy shows the statement in a panel of its own, over the settings (so a match stays held).</summary>

@@ -13,6 +13,22 @@ public sealed class Ludo_PauseMenu : Script, IPanelHooks
     public Ludo_GameManager? gameManager;
     /// <summary>The effects button's label, which shows the switch's state.</summary>
     public UiText? sfxLabel;
+    /// <summary>The settings of the run, when its menus exist; the label follows the effects switch there.</summary>
+    [NotSetByScene] public Settings.GameSettings? settings;
+
+    protected override void OnStart()
+    {
+        settings ??= gameManager?.menuController?.settingController?.values ?? Ludo_MenuManager.Instance?.settingController?.values;
+        if (settings != null) settings.Effects.Changed += effectsChanged;
+        refreshSfxLabel();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (settings != null) settings.Effects.Changed -= effectsChanged;
+    }
+
+    private void effectsChanged(bool on) => refreshSfxLabel();
 
     // The button switches the effects only (music has its own switch): it says so, and which way it stands.
     public const string SFX_ON_LABEL = "Effects: On";
@@ -24,11 +40,7 @@ public sealed class Ludo_PauseMenu : Script, IPanelHooks
     /// <summary>Hides the panel; time runs again at the chosen game speed once no other panel holds it.</summary>
     public void hideView() => Runtime.Panels.Close(Node);
 
-    void IPanelHooks.OnPanelEntered()
-    {
-        gameManager?.gameController?.cheersManager?.setCovered(true);
-        refreshSfxLabel();
-    }
+    void IPanelHooks.OnPanelEntered() => gameManager?.gameController?.cheersManager?.setCovered(true);
 
     void IPanelHooks.OnPanelExited() => gameManager?.gameController?.cheersManager?.setCovered(false);
 
@@ -65,10 +77,13 @@ public sealed class Ludo_PauseMenu : Script, IPanelHooks
     /// <summary>Switches the sound effects exactly as the settings screen's effects button does, click included.</summary>
     public void sfxButtonAction()
     {
-        var settings = gameManager?.menuController?.settingController;
-        if (settings != null) settings.toggleSfx();
-        else Settings.SoundSwitch.Flip(Settings.Ludo_SOUND_TYPE.SFX);
-        refreshSfxLabel();
+        var screen = gameManager?.menuController?.settingController;
+        if (screen != null) screen.toggleSfx();
+        else
+        {
+            Settings.SoundSwitch.Flip(Settings.Ludo_SOUND_TYPE.SFX);
+            refreshSfxLabel();
+        }
     }
 
     private void refreshSfxLabel()

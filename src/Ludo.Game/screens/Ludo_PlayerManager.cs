@@ -12,11 +12,11 @@ namespace Ludo.Game.Screens;
 /// </summary>
 public sealed class Ludo_PlayerManager : Script
 {
-    public static readonly float TIME_FOR_TURN = 15.0f;
+    public static readonly float TIME_FOR_TURN = Settings.GameSettings.CLOCK_NORMAL;
     /// <summary>The settings' longer allowance, for people passing the mouse around.</summary>
-    public const float LONG_TURN = 30f;
+    public const float LONG_TURN = Settings.GameSettings.CLOCK_LONG;
     /// <summary>The allowance that means no clock at all.</summary>
-    public const float NO_CLOCK = 0f;
+    public const float NO_CLOCK = Settings.GameSettings.CLOCK_OFF;
 
     /// <summary>The allowance every turn of this run gets; the settings may change it, for the run only.</summary>
     private static float allowance => Ludo_LocalStorage.getInstance().turnAllowance;

@@ -12,6 +12,8 @@ namespace Ludo.Game.Screens;
 /// </summary>
 public sealed class Ludo_GameSelectionMenu : Script
 {
+    /// <summary>The colour chosen until the player chooses another; an online room's seats show theirs from it too.</summary>
+    public const Board.Ludo_PEG_COLOR DEFAULT_COLOR = Board.Ludo_PEG_COLOR.RED;
     public Node? selectPlayer, selectColor;
     public UiButton? playBtn, backBtn;
     public Node? tick2P, tick3P, tick4P;

@@ -340,7 +340,7 @@ public sealed class Ludo_OnlineMenu : Script
         {
             var view = session.Mirror.SeatAt(seat);
             // Named by the colour the match shows the seat in.
-            var info = SeatTable.OfColor(Ludo_ColorManager.shownColorOf((Ludo_TURN)seat, Shell.GameLaunch.DEFAULT_COLOR))!;
+            var info = SeatTable.OfColor(Ludo_ColorManager.shownColorOf((Ludo_TURN)seat, Ludo_GameSelectionMenu.DEFAULT_COLOR))!;
             text.Append(info.title).Append(": ");
             text.Append(view is null || view.Control == SeatControl.Open ? "open (computer)" : view.Name);
             if (seat == session.Seat) text.Append(" (you)");
@@ -357,7 +357,7 @@ public sealed class Ludo_OnlineMenu : Script
         session.SetAside = OfflineSettings.Of(state, Runtime.Clock);
         state.playerNumber = (Ludo_NUMBER_OF_PLAYERS)(session.Players - 1);
         // Every client shows each seat in the same colour; one's own seat, turned to the bottom, in its own.
-        state.playerColor = Ludo_ColorManager.shownColorOf((Ludo_TURN)SeatTurn.bottomSeat(session.Seat, session.Players), Shell.GameLaunch.DEFAULT_COLOR);
+        state.playerColor = Ludo_ColorManager.shownColorOf((Ludo_TURN)SeatTurn.bottomSeat(session.Seat, session.Players), Ludo_GameSelectionMenu.DEFAULT_COLOR);
         state.game_Mode = Ludo_GAME_MODE.MULTIPLAYER;
         state.isP1_Cpu = state.isP2_Cpu = state.isP3_Cpu = state.isP4_Cpu = false;
         state.turnAllowance = session.TurnSeconds > 0 ? session.TurnSeconds : Ludo_PlayerManager.NO_CLOCK;

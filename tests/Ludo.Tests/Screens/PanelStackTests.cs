@@ -104,6 +104,41 @@ public sealed class PanelStackTests
         Assert.True(manager.isOnline);
     }
 
+    [Fact]
+    public async Task The_results_of_an_online_match_do_not_hold_time_either()
+    {
+        await using var rig = await OnlineRig.Start(RoomPace.Instant);
+        using var app = TestApp.Boot(SceneCatalog.Home);
+        var (_, _, manager) = await OnlineSceneTests.HostAndStart(rig, app);
+        var seat = manager.onlineSeat;
+        bool asked = false;
+        // The person rolls each turn and, given a choice, takes the first peg that may move; a bounded match.
+        for (int frame = 0; frame < 200_000 && !manager.isGameOver; frame++)
+        {
+            if (!manager.onlineRollReady(seat)) asked = false;
+            else if (!asked && manager.diceOf(seat)?.button is { Interactable: true } dice)
+            {
+                asked = true;
+                app.Press(dice);
+            }
+            if (manager.canMovePeg && Ludo_LocalStorage.getInstance().currentPlayerTurn == seat && manager.containerOf(seat) is { } pegs && pegs.movableCount() > 1)
+                for (int k = 0; k < 4; k++)
+                    if (pegs.canMove(k))
+                    {
+                        pegs.peg_ControllerList[k].onPegClicked();
+                        break;
+                    }
+            app.Frames(1);
+            if (frame % 4 == 0) Thread.Sleep(1);
+        }
+        Assert.True(manager.isGameOver);
+        app.Frames(2);
+
+        Assert.Equal("results", app.Runtime.Panels.TopKind?.Name);
+        app.Frames(30);
+        Assert.Equal(1f, app.Clock.TimeScale);
+    }
+
     [Theory]
     [InlineData(Paths.PauseButton, Paths.Leave, "pause")]
     [InlineData(Paths.SettingsButton, Paths.About, "settings")]

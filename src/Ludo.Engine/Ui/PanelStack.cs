@@ -94,14 +94,6 @@ public sealed class PanelStack
         }
     }
 
-    /// <summary>Whether a panel of this kind is on screen.</summary>
-    public bool Shows(PanelKind kind)
-    {
-        for (int i = 0; i < open.Count; i++)
-            if (open[i].Kind == kind && OnScreen(open[i].Node)) return true;
-        return false;
-    }
-
     private Entry? TopEntry()
     {
         for (int i = open.Count - 1; i >= 0; i--)

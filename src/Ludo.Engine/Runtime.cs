@@ -35,6 +35,7 @@ public sealed class Runtime
         Tweens = new TweenRunner(Clock);
         Scenes = new SceneManager(this);
         Input = new InputQueue(this);
+        Panels = new PanelStack(this);
         Audio = new AudioSystem(options.Audio ?? new RecordingAudioBackend());
         Preferences = new PreferenceStore(options.PreferenceFolder, Log);
         Random = new RandomSource(options.Seed);
@@ -54,6 +55,8 @@ public sealed class Runtime
     public TweenRunner Tweens { get; }
     public SceneManager Scenes { get; }
     public InputQueue Input { get; }
+    /// <summary>The open panels: which is on top, who gets keys, what holds game time.</summary>
+    public PanelStack Panels { get; }
     public AudioSystem Audio { get; }
     public PreferenceStore Preferences { get; }
     public RandomSource Random { get; }

@@ -41,7 +41,7 @@ internal static class GameBoot
         if (options.CpuLevel is { } level) state.cpuLevel = level;
         if (options.Preview) runtime.Scenes.Register(Preview.PreviewScene.Name, Preview.PreviewScene.Build);
         if (options.Preview) runtime.Scenes.Load(Preview.PreviewScene.Name);
-        else GameLaunch.OpenFirstScene(runtime, options.Scene);
+        else FirstScene.Open(runtime, options.Scene);
         return runtime;
     }
 

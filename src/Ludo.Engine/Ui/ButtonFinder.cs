@@ -2,23 +2,33 @@ namespace Ludo.Engine;
 
 /// <summary>
 /// Finds buttons in drawing order (the world's objects first, then canvases by their order, each in hierarchy
-/// order), so that "topmost" means drawn last. An open modal panel confines every press to its own buttons.
+/// order), so that "topmost" means drawn last. The panel stack says which panel is on top; an open modal panel confines every press to its own buttons.
 /// Runs on the main thread only; it allocates nothing, as the pointer asks it every frame.
 /// </summary>
 public static class ButtonFinder
 {
 
-    /// <summary>The topmost active, interactable button that declares the key and that no modal panel shuts out; or none.</summary>
+    /// <summary>
+    /// The button a key presses: the top panel's own button that declares it, before any other (so Escape closes
+    /// the top panel only); else the topmost active, interactable button that declares it and that no modal
+    /// panel shuts out; or none.
+    /// </summary>
     public static UiButton? ForKey(Runtime runtime, UiKey key)
     {
-        var open = TopmostModal(runtime);
+        var top = runtime.Panels.Top;
+        var open = runtime.Panels.TopModal;
         Order(runtime);
         UiButton? found = null;
+        if (top != null)
+        {
+            FindKey(top, key, top, ref found);
+            if (found != null) return found;
+        }
         for (int i = 0; i < runtime.ButtonLooks.Ordered.Count; i++) FindKey(runtime.ButtonLooks.Ordered[i], key, open, ref found);
         return found;
     }
 
-    /// <summary>The focusable buttons that take a press now under the topmost panel (all of them when none is open), in drawing order.</summary>
+    /// <summary>The focusable buttons that take a press now under the top panel (all of them when none is open), in drawing order.</summary>
     public static void Focusable(Runtime runtime, List<UiButton> into)
     {
         var open = TopmostFocusScope(runtime);
@@ -26,26 +36,8 @@ public static class ButtonFinder
         for (int i = 0; i < runtime.ButtonLooks.Ordered.Count; i++) FindFocusable(runtime.ButtonLooks.Ordered[i], open, into);
     }
 
-    /// <summary>The panel the focus keeps to: the topmost open modal panel or focus scope, drawn last; or none.</summary>
-    public static Node? TopmostFocusScope(Runtime runtime)
-    {
-        // Asked every frame; it can only change when something seen changed.
-        var looks = runtime.ButtonLooks;
-        if (looks.ScopeAt == runtime.LookVersion) return looks.Scope;
-        Order(runtime);
-        Node? found = null;
-        for (int i = 0; i < runtime.ButtonLooks.Ordered.Count; i++) FindScope(runtime.ButtonLooks.Ordered[i], ref found);
-        (looks.ScopeAt, looks.Scope) = (runtime.LookVersion, found);
-        return found;
-    }
-
-    private static void FindScope(Node node, ref Node? found)
-    {
-        if (!node.ActiveInHierarchy || node.IsDestroyed) return;
-        if (node.Get<UiModal>() != null || node.Get<UiFocusScope>() != null) found = node;
-        var children = node.Children;
-        for (int i = 0; i < children.Count; i++) FindScope(children[i], ref found);
-    }
+    /// <summary>The panel the focus keeps to: the top panel of the stack; or none.</summary>
+    public static Node? TopmostFocusScope(Runtime runtime) => runtime.Panels.Top;
 
     private static void FindFocusable(Node node, Node? modal, List<UiButton> into)
     {
@@ -56,17 +48,8 @@ public static class ButtonFinder
         for (int i = 0; i < children.Count; i++) FindFocusable(children[i], modal, into);
     }
 
-    /// <summary>The open modal panel drawn last, or none.</summary>
-    public static Node? TopmostModal(Runtime runtime)
-    {
-        var looks = runtime.ButtonLooks;
-        if (looks.ModalAt == runtime.LookVersion) return looks.Modal;
-        Order(runtime);
-        Node? found = null;
-        for (int i = 0; i < runtime.ButtonLooks.Ordered.Count; i++) FindModal(runtime.ButtonLooks.Ordered[i], ref found);
-        (looks.ModalAt, looks.Modal) = (runtime.LookVersion, found);
-        return found;
-    }
+    /// <summary>The top open modal panel, or none.</summary>
+    public static Node? TopmostModal(Runtime runtime) => runtime.Panels.TopModal;
 
     /// <summary>Whether a press of this button may be taken now: no modal panel is open, or the button is under the topmost one.</summary>
     public static bool Allows(Runtime runtime, UiButton button) => button.KeysOverPanels || Inside(button.Node, TopmostModal(runtime));
@@ -95,14 +78,6 @@ public static class ButtonFinder
             while (at > worldCount && runtime.ButtonLooks.Ordered[at - 1].Get<UiCanvas>()!.Order > canvas.Order) at--;
             runtime.ButtonLooks.Ordered.Insert(at, roots[i]);
         }
-    }
-
-    private static void FindModal(Node node, ref Node? found)
-    {
-        if (!node.ActiveInHierarchy || node.IsDestroyed) return;
-        if (node.Get<UiModal>() != null) found = node;
-        var children = node.Children;
-        for (int i = 0; i < children.Count; i++) FindModal(children[i], ref found);
     }
 
     private static void FindKey(Node node, UiKey key, Node? modal, ref UiButton? found)

@@ -22,14 +22,13 @@ public sealed class Ludo_AddRemovePlayer : Script, ISeatsView
     {
         showNotice("");
         updateUI();
-        Node.SetActive(true);
-        PanelLog.Shown(Runtime, "players");
+        Runtime.Panels.Show(Node, PanelTable.Players);
     }
 
     public void hideView()
     {
         showNotice("");
-        Node.SetActive(false);
+        Runtime.Panels.Close(Node);
     }
 
     public void showNotice(string message)

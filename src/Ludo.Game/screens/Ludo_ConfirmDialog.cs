@@ -11,19 +11,16 @@ public sealed class Ludo_ConfirmDialog : Script
 {
     public UiText? questionText;
     private Action? onYes;
-    private readonly MatchTimeHold timeHold = new();
 
     public void ask(string question, Action yes)
     {
         if (questionText != null) questionText.Text = question;
         onYes = yes;
-        Node.SetActive(true);
-        timeHold.take(Runtime);
-        PanelLog.Shown(Runtime, "question");
+        Runtime.Panels.Show(Node, PanelTable.Question);
     }
 
     /// <summary>Whether the question is open over a match and holds its time still.</summary>
-    public bool isHoldingTime => timeHold.isHolding && Node.ActiveInHierarchy;
+    public bool isHoldingTime => Node.ActiveInHierarchy && Runtime.Panels.IsOpen(Node) && Runtime.Clock.TimeScale == 0f;
 
     public void yesAction()
     {
@@ -37,7 +34,6 @@ public sealed class Ludo_ConfirmDialog : Script
     private void close()
     {
         onYes = null;
-        Node.SetActive(false);
-        timeHold.release(Runtime);
+        Runtime.Panels.Close(Node);
     }
 }

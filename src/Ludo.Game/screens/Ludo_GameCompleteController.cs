@@ -32,8 +32,7 @@ public sealed class Ludo_GameCompleteController : Script
     private void revealPanel()
     {
         if (coinTxt != null) coinTxt.Text = shownCoins.ToString(CultureInfo.InvariantCulture);
-        Node.SetActive(true);
-        PanelLog.Shown(Runtime, "level complete");
+        Runtime.Panels.Show(Node, PanelTable.LevelComplete);
     }
 
     public void resetGameOver()
@@ -44,6 +43,6 @@ public sealed class Ludo_GameCompleteController : Script
         if (title != null) title.LocalScale = Vector3.Zero;
         if (tapWatch != null) tapWatch.LocalScale = Vector3.Zero;
         if (tapNextLevel != null) tapNextLevel.LocalScale = Vector3.Zero;
-        Node.SetActive(false);
+        Runtime.Panels.Close(Node);
     }
 }

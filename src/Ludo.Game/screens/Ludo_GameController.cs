@@ -16,6 +16,7 @@ public sealed class Ludo_GameController : Script, IMatchView
     {
         Node.SetActive(false);
         Node.SetActive(true);
-        PanelLog.Shown(Runtime, "game");
+        // The game screen is the ground under the panels, not one of them; its line is the panels' kind.
+        Runtime.Log.Write("panel shown: game");
     }
 }

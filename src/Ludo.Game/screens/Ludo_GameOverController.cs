@@ -29,10 +29,9 @@ public sealed class Ludo_GameOverController : Script
     public void showGameOver()
     {
         Node.SetActive(false);
-        Node.SetActive(true);
+        Runtime.Panels.Show(Node, PanelTable.Results);
         // An online room ends with its match: there is nothing to play again in, so only Home is offered.
         rematchBtn?.Node.SetActive(Runtime.Find("GameManager")?.Get<Ludo_GameManager>() is not { isOnline: true });
-        PanelLog.Shown(Runtime, "results");
         var sprite = Ludo_LocalStorage.getInstance().winnerColor switch
         {
             Ludo_PEG_COLOR.RED => redPegs,
@@ -47,7 +46,7 @@ public sealed class Ludo_GameOverController : Script
 
     public void resetGameOverValues()
     {
-        Node.SetActive(false);
+        Runtime.Panels.Close(Node);
         if (headlineText != null) headlineText.Text = DEFAULT_HEADLINE;
         if (detailText != null) detailText.Text = DEFAULT_DETAIL;
         if (placesText != null) placesText.Text = "";

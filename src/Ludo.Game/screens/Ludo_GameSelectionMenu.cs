@@ -12,6 +12,8 @@ namespace Ludo.Game.Screens;
 /// </summary>
 public sealed class Ludo_GameSelectionMenu : Script
 {
+    /// <summary>The colour chosen until the player chooses another; an online room's seats show theirs from it too.</summary>
+    public const Board.Ludo_PEG_COLOR DEFAULT_COLOR = Board.Ludo_PEG_COLOR.RED;
     public Node? selectPlayer, selectColor;
     public UiButton? playBtn, backBtn;
     public Node? tick2P, tick3P, tick4P;
@@ -45,8 +47,7 @@ public sealed class Ludo_GameSelectionMenu : Script
         selectLevel?.SetActive(gm == Ludo_GAME_MODE.CPU);
         layRows(gm == Ludo_GAME_MODE.CPU);
         Node.SetActive(false);
-        Node.SetActive(true);
-        PanelLog.Shown(Runtime, "selection");
+        Runtime.Panels.Show(Node, PanelTable.Selection);
     }
 
     private Vector3[]? aboveAt, belowAt;
@@ -76,7 +77,7 @@ public sealed class Ludo_GameSelectionMenu : Script
         }
     }
 
-    public void hideGameSelectionMenu() => Node.SetActive(false);
+    public void hideGameSelectionMenu() => Runtime.Panels.Close(Node);
 
     public void resetViews()
     {

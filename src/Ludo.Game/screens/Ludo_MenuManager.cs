@@ -1,7 +1,6 @@
 using Ludo.Engine;
 using Ludo.Game.Match;
 using Ludo.Game.Settings;
-using Ludo.Game.Shell;
 
 namespace Ludo.Game.Screens;
 
@@ -30,6 +29,12 @@ public sealed class Ludo_MenuManager : Script
     public Ludo_FadeCover? fadeCover;
     /// <summary>Whether the home view shows when the menus first start; a match started directly starts without it.</summary>
     public bool showsHomeAtStart = true;
+    /// <summary>Whether home fades in when it first shows: it does coming from the splash, rather than cutting in.</summary>
+    public bool fadesInAtStart;
+    /// <summary>Where the names of the scenes to load are kept; the scene sets it.</summary>
+    [NotSetByScene] public ISceneNames? sceneNames;
+
+    private ISceneNames names => sceneNames ?? throw new InvalidOperationException("No InfoMaster has been made: the scene names are not known.");
 
     protected override void OnCreate()
     {
@@ -43,8 +48,7 @@ public sealed class Ludo_MenuManager : Script
     protected override void OnStart()
     {
         if (showsHomeAtStart) homeController?.showHomeView();
-        // Coming from the splash, home fades in rather than cutting in.
-        if (showsHomeAtStart && CtrSplash.Instance != null) fadeCover?.play();
+        if (showsHomeAtStart && fadesInAtStart) fadeCover?.play();
         if (!Runtime.App.ContentReady)
         {
             waitsForPictures = true;
@@ -111,7 +115,7 @@ public sealed class Ludo_MenuManager : Script
     /// <summary>Ctrl+Q: quits at once, but asks first while a match is being played.</summary>
     public void quitKeyAction()
     {
-        if (confirmDialog != null && confirmDialog.Node.ActiveSelf) return;
+        if (confirmDialog != null && Runtime.Panels.IsOpen(confirmDialog.Node)) return;
         bool playing = Runtime.Find("GameManager")?.Get<Ludo_GameManager>() is { isGameOver: false };
         if (playing) confirmDialog?.ask(QUIT_QUESTION, quitNow);
         else quitNow();
@@ -170,20 +174,22 @@ public sealed class Ludo_MenuManager : Script
 
     public void showHomeScene()
     {
-        Runtime.Scenes.Load(InfoMaster.SceneName(SceneType.Home));
+        Runtime.Scenes.Load(names.HomeSceneName);
         showLoading();
         tapShowHomeView();
         Schedule(hideLoading, LOADING_HIDE_DELAY);
     }
 
-    public void showGameScene() => Runtime.Scenes.Load(InfoMaster.SceneName(SceneType.Play));
+    public void showGameScene() => Runtime.Scenes.Load(names.GameSceneName);
 
     public void showLoading()
     {
         if (loadingMenu == null) return;
-        loadingMenu.SetActive(true);
-        PanelLog.Shown(Runtime, "loading");
+        Runtime.Panels.Show(loadingMenu, PanelTable.Loading);
     }
 
-    public void hideLoading() => loadingMenu?.SetActive(false);
+    public void hideLoading()
+    {
+        if (loadingMenu != null) Runtime.Panels.Close(loadingMenu);
+    }
 }

@@ -46,7 +46,7 @@ public sealed class Ludo_OnlineMenu : Script
         showLevel();
         say(OnlinePlay.Notice ?? "");
         OnlinePlay.Notice = null;
-        PanelLog.Shown(Runtime, "online");
+        Runtime.Panels.Show(Node, PanelTable.Online);
     }
 
     /// <summary>An empty field shows what was typed there last, kept to what the field itself would take (the file may have been edited).</summary>
@@ -110,14 +110,24 @@ public sealed class Ludo_OnlineMenu : Script
         say("");
         if (reachText != null) reachText.Text = "";
         lobbyNews = null;
-        lobbyNode?.SetActive(true);
+        openLobby();
         showLobby(session);
+    }
+
+    private void openLobby()
+    {
+        if (lobbyNode != null) Runtime.Panels.Show(lobbyNode, PanelTable.Lobby);
+    }
+
+    private void closeLobby()
+    {
+        if (lobbyNode != null) Runtime.Panels.Close(lobbyNode);
     }
 
     public void hideView()
     {
-        Node.SetActive(false);
-        lobbyNode?.SetActive(false);
+        closeLobby();
+        Runtime.Panels.Close(Node);
     }
 
     public void nextPlayers()
@@ -274,7 +284,7 @@ public sealed class Ludo_OnlineMenu : Script
         lobbyNews = null;
         if (keepAt != null) OnlinePlay.Services?.Seats?.keep(new KeptSeat(keepAt, session.Code, session.Token));
         say("");
-        lobbyNode?.SetActive(true);
+        openLobby();
         showLobby(session);
     }
 
@@ -291,7 +301,7 @@ public sealed class Ludo_OnlineMenu : Script
     public void leaveAction()
     {
         OnlinePlay.Leave(Runtime.Log);
-        lobbyNode?.SetActive(false);
+        closeLobby();
         say("");
     }
 
@@ -301,7 +311,7 @@ public sealed class Ludo_OnlineMenu : Script
         if (OnlinePlay.Fault is string fault)
         {
             OnlinePlay.Leave(Runtime.Log);
-            lobbyNode.SetActive(false);
+            closeLobby();
             say(fault);
             return;
         }
@@ -330,7 +340,7 @@ public sealed class Ludo_OnlineMenu : Script
         {
             var view = session.Mirror.SeatAt(seat);
             // Named by the colour the match shows the seat in.
-            var info = SeatTable.OfColor(Ludo_ColorManager.shownColorOf((Ludo_TURN)seat, Shell.GameLaunch.DEFAULT_COLOR))!;
+            var info = SeatTable.OfColor(Ludo_ColorManager.shownColorOf((Ludo_TURN)seat, Ludo_GameSelectionMenu.DEFAULT_COLOR))!;
             text.Append(info.title).Append(": ");
             text.Append(view is null || view.Control == SeatControl.Open ? "open (computer)" : view.Name);
             if (seat == session.Seat) text.Append(" (you)");
@@ -347,7 +357,7 @@ public sealed class Ludo_OnlineMenu : Script
         session.SetAside = OfflineSettings.Of(state, Runtime.Clock);
         state.playerNumber = (Ludo_NUMBER_OF_PLAYERS)(session.Players - 1);
         // Every client shows each seat in the same colour; one's own seat, turned to the bottom, in its own.
-        state.playerColor = Ludo_ColorManager.shownColorOf((Ludo_TURN)SeatTurn.bottomSeat(session.Seat, session.Players), Shell.GameLaunch.DEFAULT_COLOR);
+        state.playerColor = Ludo_ColorManager.shownColorOf((Ludo_TURN)SeatTurn.bottomSeat(session.Seat, session.Players), Ludo_GameSelectionMenu.DEFAULT_COLOR);
         state.game_Mode = Ludo_GAME_MODE.MULTIPLAYER;
         state.isP1_Cpu = state.isP2_Cpu = state.isP3_Cpu = state.isP4_Cpu = false;
         state.turnAllowance = session.TurnSeconds > 0 ? session.TurnSeconds : Ludo_PlayerManager.NO_CLOCK;

@@ -6,7 +6,7 @@ using Ludo.Game.Sound;
 namespace Ludo.Game.Screens;
 
 /// <summary>The pause panel of the game scene: game time stands still while it is open; Resume, Reset, Leave and the effects switch.</summary>
-public sealed class Ludo_PauseMenu : Script
+public sealed class Ludo_PauseMenu : Script, IPanelHooks
 {
     public Node? bg, pausedTitle;
     public UiButton? resume, reset;
@@ -14,28 +14,36 @@ public sealed class Ludo_PauseMenu : Script
     public Ludo_GameManager? gameManager;
     /// <summary>The effects button's label, which shows the switch's state.</summary>
     public UiText? sfxLabel;
+    /// <summary>The settings of the run, when its menus exist; the label follows the effects switch there.</summary>
+    [NotSetByScene] public Settings.GameSettings? settings;
+
+    protected override void OnStart()
+    {
+        settings ??= gameManager?.menuController?.settingController?.values ?? Ludo_MenuManager.Instance?.settingController?.values;
+        if (settings != null) settings.Effects.Changed += effectsChanged;
+        refreshSfxLabel();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (settings != null) settings.Effects.Changed -= effectsChanged;
+    }
+
+    private void effectsChanged(bool on) => refreshSfxLabel();
 
     // The button switches the effects only (music has its own switch): it says so, and which way it stands.
     public const string SFX_ON_LABEL = "Effects: On";
     public const string SFX_OFF_LABEL = "Effects: Off";
 
-    public void showView()
-    {
-        Node.SetActive(true);
-        // Online the match goes on for the others, so the pause panel cannot hold it.
-        if (gameManager is not { isOnline: true }) Runtime.Clock.TimeScale = 0f;
-        gameManager?.gameController?.cheersManager?.setCovered(true);
-        refreshSfxLabel();
-        PanelLog.Shown(Runtime, "pause");
-    }
+    /// <summary>Shows the panel; a local match stands still while it is open (the panel stack's time holder sees to it).</summary>
+    public void showView() => Runtime.Panels.Show(Node, PanelTable.Pause, this);
 
-    /// <summary>Hides the panel and lets time run again at the chosen game speed (1 unless the settings changed it).</summary>
-    public void hideView()
-    {
-        Node.SetActive(false);
-        gameManager?.gameController?.cheersManager?.setCovered(false);
-        Runtime.Clock.TimeScale = Ludo_LocalStorage.getInstance().gameSpeed;
-    }
+    /// <summary>Hides the panel; time runs again at the chosen game speed once no other panel holds it.</summary>
+    public void hideView() => Runtime.Panels.Close(Node);
+
+    void IPanelHooks.OnPanelEntered() => gameManager?.gameController?.cheersManager?.setCovered(true);
+
+    void IPanelHooks.OnPanelExited() => gameManager?.gameController?.cheersManager?.setCovered(false);
 
     public void resumeButtonAction() => hideView();
 
@@ -70,10 +78,13 @@ public sealed class Ludo_PauseMenu : Script
     /// <summary>Switches the sound effects exactly as the settings screen's effects button does, click included.</summary>
     public void sfxButtonAction()
     {
-        var settings = gameManager?.menuController?.settingController;
-        if (settings != null) settings.toggleSfx();
-        else SoundSwitch.Flip(Ludo_SOUND_TYPE.SFX);
-        refreshSfxLabel();
+        var screen = gameManager?.menuController?.settingController;
+        if (screen != null) screen.toggleSfx();
+        else
+        {
+            SoundSwitch.Flip(Ludo_SOUND_TYPE.SFX);
+            refreshSfxLabel();
+        }
     }
 
     private void refreshSfxLabel()

@@ -24,11 +24,10 @@ public sealed class Ludo_StatisticsPanel : Script
     public void showView()
     {
         refresh();
-        Node.SetActive(true);
-        PanelLog.Shown(Runtime, "statistics");
+        Runtime.Panels.Show(Node, PanelTable.Statistics);
     }
 
-    public void hideView() => Node.SetActive(false);
+    public void hideView() => Runtime.Panels.Close(Node);
 
     public void askReset() => confirmDialog?.ask(RESET_QUESTION, resetConfirmed);
 

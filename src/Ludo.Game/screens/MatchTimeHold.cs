@@ -4,26 +4,44 @@ using Ludo.Game.Match;
 namespace Ludo.Game.Screens;
 
 /// <summary>
-/// Game time held still by a panel that covers a match (settings, a question), as the pause panel holds it,
-/// and let go at the chosen speed when the panel closes. Outside a match, before it has begun, or under a
-/// panel already holding it, nothing is held.
+/// Holds the game scene's match still while the panel stack shows a panel that holds time, and lets it go at
+/// the chosen speed once none does. Online the match goes on for the others, so nothing holds it; a match
+/// still starting is not held either (its start waits on game time, and the panel may be answered later).
 /// </summary>
-public sealed class MatchTimeHold
+public sealed class MatchTimeHold : Script
 {
+    public Ludo_GameManager? gameManager;
+
     public bool isHolding { get; private set; }
 
-    public void take(Runtime runtime)
+    protected override void OnStart()
     {
-        // A match still starting is not held: its start waits on game time, and the panel may be answered later.
-        if (isHolding || runtime.Clock.TimeScale == 0f || runtime.Find("GameManager")?.Get<Ludo_GameManager>() is not { isGameStarting: false, isOnline: false }) return;
-        isHolding = true;
-        runtime.Clock.TimeScale = 0f;
+        Runtime.Panels.Changed += follow;
+        follow();
     }
 
-    public void release(Runtime runtime)
+    protected override void OnDestroyed()
+    {
+        Runtime.Panels.Changed -= follow;
+        release();
+    }
+
+    private void follow()
+    {
+        bool wanted = Runtime.Panels.HoldsTime && gameManager is { isOnline: false };
+        if (wanted && !isHolding)
+        {
+            if (gameManager is { isGameStarting: true } || Runtime.Clock.TimeScale == 0f) return;
+            isHolding = true;
+            Runtime.Clock.TimeScale = 0f;
+        }
+        else if (!wanted) release();
+    }
+
+    private void release()
     {
         if (!isHolding) return;
         isHolding = false;
-        runtime.Clock.TimeScale = Ludo_LocalStorage.getInstance().gameSpeed;
+        Runtime.Clock.TimeScale = Ludo_LocalStorage.getInstance().gameSpeed;
     }
 }

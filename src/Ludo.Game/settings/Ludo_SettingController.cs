@@ -6,8 +6,10 @@ using Ludo.Game.Sound;
 namespace Ludo.Game.Settings;
 
 /// <summary>
-/// The settings screen: effects and music switches (stored), seating, dice layout and game speed (this run
-/// only), the About panel and the privacy link. Each action that clicks asks for its click first.
+/// The settings screen: effects and music switches (stored), seating, dice layout, game speed and turn clock
+/// (this run only), the About panel and the privacy link. Each action that clicks asks for its click first.
+/// The actions only set <see cref="values"/>; the faces, the ticks and the music follow their changes, as do
+/// the match's seats and dice (see their listener in the game scene).
 /// </summary>
 public sealed class Ludo_SettingController : Script
 {
@@ -25,9 +27,30 @@ public sealed class Ludo_SettingController : Script
     /// <summary>The privacy link; set by the scene.</summary>
     public string privacyUrl = "";
     /// <summary>The statement shown inside the game; its Open file button hands the link on as <see cref="openUrl"/> does.</summary>
-    public Screens.Ludo_PrivacyPanel? privacyPanel;
+    public Ludo_PrivacyPanel? privacyPanel;
 
-    private static Ludo_LocalStorage state => Ludo_LocalStorage.getInstance();
+    /// <summary>The values this screen sets, for everything that shows them or acts on them to follow.</summary>
+    [NotSetByScene] public readonly GameSettings values = new();
+
+    protected override void OnCreate()
+    {
+        values.Effects.Changed += effectsChanged;
+        values.Music.Changed += musicChanged;
+        values.Seating.Changed += seatingChanged;
+        values.Dice.Changed += diceChanged;
+        values.Speed.Changed += speedChanged;
+        values.TurnClock.Changed += speedChanged;
+    }
+
+    protected override void OnDestroyed()
+    {
+        values.Effects.Changed -= effectsChanged;
+        values.Music.Changed -= musicChanged;
+        values.Seating.Changed -= seatingChanged;
+        values.Dice.Changed -= diceChanged;
+        values.Speed.Changed -= speedChanged;
+        values.TurnClock.Changed -= speedChanged;
+    }
 
     protected override void OnStart()
     {
@@ -36,55 +59,54 @@ public sealed class Ludo_SettingController : Script
         updateUI();
     }
 
+    private void effectsChanged(bool on) => setSfx();
+    private void musicChanged(bool on) => setMusic();
+    private void seatingChanged(Ludo_SITTING_TYPE seating) => updateUI();
+    private void diceChanged(Ludo_DICE_TYPE dice) => updateUI();
+    private void speedChanged(float value) => updateUI();
+
     private void click(SoundClip? clip, float volume) => audioController?.playOneShotAudio(clip, volume);
 
-    /// <summary>The screen covers a match, which must not run on behind it.</summary>
-    private readonly Screens.MatchTimeHold timeHold = new();
-
     /// <summary>Whether the screen is open over a match and holds its time (and its turn clock) still.</summary>
-    public bool isHoldingTime => timeHold.isHolding && Node.ActiveInHierarchy;
+    public bool isHoldingTime => Node.ActiveInHierarchy && Runtime.Panels.IsOpen(Node) && Runtime.Clock.TimeScale == 0f;
 
+    /// <summary>The screen covers a match, which must not run on behind it: the panel stack holds its time.</summary>
     public void openSettings()
     {
         click(audioController?.sfx_ButtonClickCute, SOFT_CLICK_VOLUME);
-        Node.SetActive(true);
-        timeHold.take(Runtime);
-        Screens.PanelLog.Shown(Runtime, "settings");
+        Runtime.Panels.Show(Node, SettingsPanels.Settings);
     }
 
     /// <summary>Closing lets the match run again at the speed chosen meanwhile.</summary>
     public void closeSettings()
     {
         click(audioController?.sfx_ButtonClickClose, SOFT_CLICK_VOLUME);
-        Node.SetActive(false);
-        timeHold.release(Runtime);
+        Runtime.Panels.Close(Node);
     }
 
+    /// <summary>Flips the effects switch; the click is asked for first, so it follows the switch as it was.</summary>
     public void toggleSfx()
     {
         click(audioController?.sfx_ButtonClick, CLICK_VOLUME);
-        SoundSwitch.Flip(Ludo_SOUND_TYPE.SFX);
-        setSfx();
+        values.Effects.Value = !values.Effects.Value;
     }
 
     public void toggleMusic()
     {
         click(audioController?.sfx_ButtonClick, CLICK_VOLUME);
-        SoundSwitch.Flip(Ludo_SOUND_TYPE.MUSIC);
-        setMusic();
+        values.Music.Value = !values.Music.Value;
     }
 
     public void AboutUs()
     {
         click(audioController?.sfx_ButtonClick, CLICK_VOLUME);
-        AboutUSMenu?.SetActive(true);
-        Screens.PanelLog.Shown(Runtime, "about");
+        if (AboutUSMenu != null) Runtime.Panels.Show(AboutUSMenu, SettingsPanels.About);
     }
 
     public void CloseAboutUs()
     {
         click(audioController?.sfx_ButtonClickClose, SOFT_CLICK_VOLUME);
-        AboutUSMenu?.SetActive(false);
+        if (AboutUSMenu != null) Runtime.Panels.Close(AboutUSMenu);
     }
 
     /// <summary>Privacy shows the statement in a panel of its own, over the settings (so a match stays held).</summary>
@@ -100,23 +122,22 @@ public sealed class Ludo_SettingController : Script
         Runtime.App.OpenLink(privacyUrl);
     }
 
-    public void seatingSameAction() { state.sittingSides = Ludo_SITTING_TYPE.SAME_SIDE; updateUI(); }
-    public void seatingOppositeAction() { state.sittingSides = Ludo_SITTING_TYPE.OPPOSITE_SIDE; updateUI(); }
-    public void diceSeperateAction() { state.diceType = Ludo_DICE_TYPE.SEPERATE_DICE; updateUI(); }
-    public void diceSingleAction() { state.diceType = Ludo_DICE_TYPE.SAME_DICE; updateUI(); }
-    public void clockNormalAction() => setClock(Screens.Ludo_PlayerManager.TIME_FOR_TURN);
-    public void clockLongAction() => setClock(Screens.Ludo_PlayerManager.LONG_TURN);
-    public void clockOffAction() => setClock(Screens.Ludo_PlayerManager.NO_CLOCK);
+    public void seatingSameAction() => values.Seating.Value = Ludo_SITTING_TYPE.SAME_SIDE;
+    public void seatingOppositeAction() => values.Seating.Value = Ludo_SITTING_TYPE.OPPOSITE_SIDE;
+    public void diceSeperateAction() => values.Dice.Value = Ludo_DICE_TYPE.SEPERATE_DICE;
+    public void diceSingleAction() => values.Dice.Value = Ludo_DICE_TYPE.SAME_DICE;
+    public void clockNormalAction() => setClock(GameSettings.CLOCK_NORMAL);
+    public void clockLongAction() => setClock(GameSettings.CLOCK_LONG);
+    public void clockOffAction() => setClock(GameSettings.CLOCK_OFF);
+
+    /// <summary>An online match's speed and clock are the room's, fixed when it was made: the settings cannot change them.</summary>
+    private bool roomDecides => Runtime.Find("GameManager")?.Get<Ludo_GameManager>() is { isOnline: true };
 
     /// <summary>The turn clock's allowance for the rest of the run; the turn being played keeps the time it has left.</summary>
-    /// <summary>An online match's speed and clock are the room's, fixed when it was made: the settings cannot change them.</summary>
-    private bool roomDecides => Runtime.Find("GameManager")?.Get<Match.Ludo_GameManager>() is { isOnline: true };
-
     private void setClock(float allowance)
     {
         if (roomDecides) return;
-        state.turnAllowance = allowance;
-        updateUI();
+        values.TurnClock.Value = allowance;
     }
 
     public void speedSlowAction() => setSpeed(Ludo_Constants.SPEED_SLOW);
@@ -127,22 +148,24 @@ public sealed class Ludo_SettingController : Script
     private void setSpeed(float speed)
     {
         if (roomDecides) return;
-        state.gameSpeed = speed;
-        if (Runtime.Clock.TimeScale != 0f) Runtime.Clock.TimeScale = state.gameSpeed;
-        updateUI();
+        if (Runtime.Clock.TimeScale != 0f) Runtime.Clock.TimeScale = speed;
+        values.Speed.Value = speed;
     }
 
+    /// <summary>The effects switch's face, as the switch stands.</summary>
     public void setSfx()
     {
-        if (buttonSfx != null) buttonSfx.Sprite = SoundSwitch.IsOn(Ludo_SOUND_TYPE.SFX) ? onImage : offImage;
+        if (buttonSfx != null) buttonSfx.Sprite = values.Effects.Value ? onImage : offImage;
     }
 
+    /// <summary>The music switch's face; the music starts or stops to match.</summary>
     public void setMusic()
     {
-        if (buttonMusic != null) buttonMusic.Sprite = SoundSwitch.IsOn(Ludo_SOUND_TYPE.MUSIC) ? onImage : offImage;
+        if (buttonMusic != null) buttonMusic.Sprite = values.Music.Value ? onImage : offImage;
         audioController?.playBgMusic();
     }
 
+    /// <summary>Draws the ticks of the choices as they stand; a speed that is none of the three shows no speed tick.</summary>
     public void updateUI()
     {
         seatingSameTick?.SetActive(false);
@@ -152,16 +175,15 @@ public sealed class Ludo_SettingController : Script
         speedNormalTick?.SetActive(false);
         speedFastTick?.SetActive(false);
         speedFastestTick?.SetActive(false);
-        clockNormalTick?.SetActive(state.turnAllowance == Screens.Ludo_PlayerManager.TIME_FOR_TURN);
-        clockLongTick?.SetActive(state.turnAllowance == Screens.Ludo_PlayerManager.LONG_TURN);
-        clockOffTick?.SetActive(state.turnAllowance <= Screens.Ludo_PlayerManager.NO_CLOCK);
-        (state.diceType == Ludo_DICE_TYPE.SEPERATE_DICE ? diceSeperateTick : diceSameTick)?.SetActive(true);
-        (state.sittingSides == Ludo_SITTING_TYPE.OPPOSITE_SIDE ? seatingOppositeTick : seatingSameTick)?.SetActive(true);
-        float speed = state.gameSpeed;
+        float allowance = values.TurnClock.Value;
+        clockNormalTick?.SetActive(allowance == GameSettings.CLOCK_NORMAL);
+        clockLongTick?.SetActive(allowance == GameSettings.CLOCK_LONG);
+        clockOffTick?.SetActive(allowance <= GameSettings.CLOCK_OFF);
+        (values.Dice.Value == Ludo_DICE_TYPE.SEPERATE_DICE ? diceSeperateTick : diceSameTick)?.SetActive(true);
+        (values.Seating.Value == Ludo_SITTING_TYPE.OPPOSITE_SIDE ? seatingOppositeTick : seatingSameTick)?.SetActive(true);
+        float speed = values.Speed.Value;
         if (speed == Ludo_Constants.SPEED_SLOW) speedNormalTick?.SetActive(true);
         else if (speed == Ludo_Constants.SPEED_NORMAL) speedFastTick?.SetActive(true);
         else if (speed == Ludo_Constants.SPEED_FAST) speedFastestTick?.SetActive(true);
-        Runtime.Find("ColorManager")?.Get<Ludo_ColorManager>()?.setPlayerSeating();
-        Runtime.Find("GameManager")?.Get<Ludo_GameManager>()?.reapplyDiceLayout();
     }
 }

@@ -1,7 +1,5 @@
-using Ludo.Engine;
 using Ludo.Game.Board;
 using Ludo.Game.Match;
-using Ludo.Game.Scenes;
 using Ludo.Game.Screens;
 
 namespace Ludo.Game.Shell;
@@ -12,7 +10,7 @@ public static class GameLaunch
     public const int MIN_PLAYERS = 2;
     public const int MAX_PLAYERS = 4;
     public const int DEFAULT_PLAYERS = 2;
-    public const Ludo_PEG_COLOR DEFAULT_COLOR = Ludo_PEG_COLOR.RED;
+    public const Ludo_PEG_COLOR DEFAULT_COLOR = Ludo_GameSelectionMenu.DEFAULT_COLOR;
 
     /// <summary>2 to 4 players; anything else is refused by the caller before it gets here.</summary>
     public static void Configure(int players, Ludo_PEG_COLOR color)
@@ -21,22 +19,5 @@ public static class GameLaunch
         var state = Ludo_LocalStorage.getInstance();
         state.playerNumber = (Ludo_NUMBER_OF_PLAYERS)(players - 1);
         state.playerColor = color;
-    }
-
-    /// <summary>
-    /// Opens the first scene of a run. A match opened directly is a whole match: the surviving menus are made
-    /// first, as the home scene would make them but without the home view, and the loading overlay covers
-    /// the match's first second as it does after Play.
-    /// </summary>
-    public static void OpenFirstScene(Runtime runtime, string scene)
-    {
-        // The splash makes the info object itself; any other first scene needs it made first, for the scene names.
-        if (scene != SceneCatalog.Splash) runtime.Build(() => AppInfo.Build(runtime));
-        if (scene == SceneCatalog.Game)
-        {
-            runtime.Build(() => MenuScreens.Build(runtime, showsHomeAtStart: false));
-            Ludo_MenuManager.Instance?.showLoading();
-        }
-        runtime.Scenes.Load(scene);
     }
 }

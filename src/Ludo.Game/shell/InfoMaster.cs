@@ -1,4 +1,5 @@
 using Ludo.Engine;
+using Ludo.Game.Screens;
 
 namespace Ludo.Game.Shell;
 
@@ -6,7 +7,7 @@ namespace Ludo.Game.Shell;
 /// The app-wide settings: the app's texts and links and the names of its scenes; every scene load reads its
 /// name here. The first one made survives; a later copy destroys itself at once.
 /// </summary>
-public sealed class InfoMaster : Script
+public sealed class InfoMaster : Script, ISceneNames
 {
     public const int TARGET_FRAME_RATE = 60;
     /// <summary>The screen's sleep time-out that keeps it awake.</summary>
@@ -44,6 +45,9 @@ public sealed class InfoMaster : Script
         SceneType.Result => scene_gameover,
         _ => "",
     };
+
+    public string HomeSceneName => GetSceneName(SceneType.Home);
+    public string GameSceneName => GetSceneName(SceneType.Play);
 
     /// <summary>The scene name of a kind from the one info object of the run.</summary>
     public static string SceneName(SceneType sceneType) =>

@@ -119,7 +119,7 @@ public sealed class TestApp : IDisposable
             Assert.Fail($"No scene is registered as '{scene}' (known: {string.Join(", ", Runtime.Scenes.Names)}).");
         // A test's own scene holds only what the test builds; the game's scenes open as a start would open them.
         if (scene == TestScene) Runtime.Scenes.Load(scene);
-        else GameLaunch.OpenFirstScene(Runtime, scene);
+        else FirstScene.Open(Runtime, scene);
         Frames(1);
     }
 

@@ -121,7 +121,7 @@ public sealed class OnlineSceneTests
     }
 
     /// <summary>Home, Online, two players (or as many as told), Host; a friend (a bot) joins; Start; the match is dealt in the game scene.</summary>
-    private static async Task<(OnlineSession Session, OnlineBot Friend, Ludo_GameManager Manager)> HostAndStart(OnlineRig rig, TestApp app, IOnlineServices? services = null, int players = 2)
+    internal static async Task<(OnlineSession Session, OnlineBot Friend, Ludo_GameManager Manager)> HostAndStart(OnlineRig rig, TestApp app, IOnlineServices? services = null, int players = 2)
     {
         OnlinePlay.Services = services ?? new RigServices(rig);
         app.Seconds(1.5).Press(Paths.Home + "/Online").Seconds(0.2);

@@ -2,6 +2,7 @@ using Ludo.Engine;
 using Ludo.Game.Match;
 using Ludo.Game.Scenes;
 using Ludo.Game.Screens;
+using Ludo.Game.Settings;
 using Ludo.Tests.Harness;
 using Ludo.Tests.Match;
 

@@ -238,6 +238,45 @@ public sealed class SettingsTests
         Assert.True(app.Node(Paths.Pause).ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(UiKey.S, Ludo_PauseMenu.SFX_OFF_LABEL)]
+    [InlineData(UiKey.M, Ludo_PauseMenu.SFX_ON_LABEL)]
+    public void The_pause_panels_effects_button_says_how_the_switch_stands_whoever_flips_it(UiKey key, string label)
+    {
+        using var app = Boot(SceneCatalog.Game);
+        app.Seconds(1.1).Press(Paths.PauseButton);
+        Assert.Equal(Ludo_PauseMenu.SFX_ON_LABEL, app.Get<UiText>(Paths.Sound + "/Label").Text);
+
+        app.PressKey(key).Frames(1);
+
+        Assert.Equal(label, app.Get<UiText>(Paths.Sound + "/Label").Text);
+        app.Press(Paths.Sound).Frames(1);
+        Assert.Equal(SoundSwitch.EffectsOn() ? Ludo_PauseMenu.SFX_ON_LABEL : Ludo_PauseMenu.SFX_OFF_LABEL, app.Get<UiText>(Paths.Sound + "/Label").Text);
+    }
+
+    [Fact]
+    public void Loading_the_game_scene_again_and_again_leaves_no_listener_behind()
+    {
+        using var app = Boot(SceneCatalog.Game);
+        app.Seconds(1.1).Press(Paths.PauseButton).Press(Paths.Resume);
+        var values = Ludo_MenuManager.Instance!.settingController!.values;
+        (int, int, int, int) Listeners() =>
+            (values.Effects.SubscriberCount, values.Seating.SubscriberCount, values.Dice.SubscriberCount, app.Runtime.Panels.ListenerCount);
+        var first = Listeners();
+        Assert.True(first.Item1 >= 2 && first.Item2 >= 2, "the screen itself, the pause panel and the seats listen");
+
+        for (int i = 0; i < 12; i++)
+        {
+            Ludo_MenuManager.Instance!.tapRestartGameAction();
+            app.Seconds(1.1).Press(Paths.PauseButton).Press(Paths.Resume);
+        }
+
+        Assert.Equal(first, Listeners());
+        // The match listening now is the one on screen: a seating chosen reaches it.
+        app.Press(Paths.SettingsButton).Press(Paths.Seating(2)).Press(Paths.CloseSettings).Frames(1);
+        Assert.Equal(new Vector3(1, -1, 1), app.Get<Ludo_ColorManager>("ColorManager").canvasP2!.LocalScale);
+    }
+
     [Fact]
     public void Escape_closes_the_about_panel_first_then_the_settings()
     {

@@ -20,8 +20,7 @@ public sealed class FolderOrderTests
 
     /// <summary>
     /// Uses of a folder above, each with its reason: "from type -> used type". The match controller's designed
-    /// screen fields keep their types (the scene sets them, the match calls them no more); the rest is being
-    /// removed by the work on the panels and settings.
+    /// screen fields keep their types (the scene sets them, the match calls them no more).
     /// </summary>
     private static readonly (string Use, string Reason)[] Exceptions =
     [
@@ -29,16 +28,6 @@ public sealed class FolderOrderTests
         ("Ludo_GameManager -> Ludo_MenuManager", "designed field menuController keeps its type"),
         ("Ludo_GameManager -> Ludo_GameController", "designed field gameController keeps its type"),
         ("Ludo_GameManager -> Ludo_PlayerManager", "designed field playerManager keeps its type"),
-        // Being removed: the panel stack and observable settings take these away; the lead drops the entries after merging.
-        ("Ludo_SettingController -> Ludo_PlayerManager", "being removed (screens <-> settings)"),
-        ("Ludo_SettingController -> Ludo_PrivacyPanel", "being removed (screens <-> settings)"),
-        ("Ludo_SettingController -> MatchTimeHold", "being removed (screens <-> settings)"),
-        ("Ludo_SettingController -> PanelLog", "being removed (screens <-> settings)"),
-        ("Ludo_MenuManager -> CtrSplash", "being removed (screens <-> shell)"),
-        ("Ludo_MenuManager -> InfoMaster", "being removed (screens <-> shell)"),
-        ("Ludo_MenuManager -> SceneType", "being removed (screens <-> shell)"),
-        ("GameLaunch -> AppInfo", "being removed (scenes <-> shell)"),
-        ("GameLaunch -> MenuScreens", "being removed (scenes <-> shell)"),
     ];
 
     private readonly ITestOutputHelper output;

@@ -41,6 +41,12 @@ public static class GameScene
         var colors = runtime.CreateRoot("ColorManager").Add<Ludo_ColorManager>();
         WireColors(colors, board, hud, players);
 
+        // The panels' time holder: the match stands still while a panel that holds time is open.
+        runtime.CreateRoot("TimeHold").Add<MatchTimeHold>().gameManager = manager;
+
+        var follower = runtime.CreateRoot("SeatLayoutFollower").Add<SeatLayoutFollower>();
+        (follower.colorManager, follower.gameManager) = (colors, manager);
+
         var clock = runtime.CreateRoot("PlayerManager").Add<Ludo_PlayerManager>();
         WireClock(clock, hud, manager);
 

@@ -17,7 +17,6 @@ public static class PlayersPanel
     {
         var node = frame.AddChild("AddRemovePlayer");
         var panel = node.Add<Ludo_AddRemovePlayer>();
-        node.Add<UiFocusScope>();
         FitInside.On(node, PlayersPanelAt, PlayersPanelSize);
         panel.bg = UiKit.Panel(node, "Background", PlayersPanelAt, PlayersPanelSize).Node;
         UiKit.Text(node, "Title", PlayersTitleAt, PlayersTitleSize, "Players", PLAYERS_TITLE_FONT, ColorTokens.Ink);

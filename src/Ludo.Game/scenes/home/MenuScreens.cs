@@ -30,6 +30,9 @@ public static class MenuScreens
         var frame = UiKit.Canvas(runtime, "MenuManager", HomeLayout.MENU_CANVAS_ORDER);
         var manager = frame.Parent!.Add<Ludo_MenuManager>();
         manager.showsHomeAtStart = showsHomeAtStart;
+        manager.sceneNames = Shell.InfoMaster.Instance;
+        // A run that came through the splash fades home in.
+        manager.fadesInAtStart = Shell.CtrSplash.Instance != null;
 
         var home = HomeView.Build(frame);
         var selection = SelectionScreen.Build(frame);

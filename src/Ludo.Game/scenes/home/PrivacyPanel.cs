@@ -1,5 +1,5 @@
 using Ludo.Engine;
-using Ludo.Game.Screens;
+using Ludo.Game.Settings;
 using static Ludo.Game.Scenes.HomeLayout;
 
 namespace Ludo.Game.Scenes;

@@ -1,7 +1,7 @@
 using System.Text;
 using Ludo.Engine;
 
-namespace Ludo.Game.Screens;
+namespace Ludo.Game.Settings;
 
 /// <summary>
 /// The privacy statement inside the game, from the file shipped beside the program, a page at a time (the
@@ -27,11 +27,10 @@ public sealed class Ludo_PrivacyPanel : Script
         pages.Set(Wrap(Read()));
         refresh();
         openButton?.SetActive(Runtime.App.CanOpenLinks);
-        Node.SetActive(true);
-        PanelLog.Shown(Runtime, "privacy");
+        Runtime.Panels.Show(Node, SettingsPanels.Privacy);
     }
 
-    public void hideView() => Node.SetActive(false);
+    public void hideView() => Runtime.Panels.Close(Node);
 
     public void scrollBack()
     {

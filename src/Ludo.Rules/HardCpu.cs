@@ -5,7 +5,8 @@ namespace Ludo.Rules;
 /// opponent reply once, in turn order, over each roll the dice allow weighed by its real chance (a six
 /// three times in eight while the seat has no peg out; a third six refused), each reply chosen as the
 /// <see cref="CpuPlayer"/> would; the positions reached are judged by <see cref="Judge"/>. Works on copies
-/// of the position on the stack: it allocates nothing.
+/// of the position on the stack: it allocates nothing. Every step is the rules' own, so it plays by the
+/// match's house rules as they stand; in a team match it judges its side against the other.
 /// </summary>
 public static class HardCpu
 {
@@ -28,7 +29,7 @@ public static class HardCpu
             MatchRules.Move(ref q, k, null);
             MatchRules.Land(ref q, null);
             double score;
-            if (q.Stage == TurnStage.Over) score = q.Winner == me ? double.MaxValue : double.MinValue;
+            if (q.Stage == TurnStage.Over) score = q.SameSide(q.Winner, me) ? double.MaxValue : double.MinValue;
             else if (q.ExtraTurn) score = Judge(q, me, weights) + weights.ExtraTurn;
             else
             {
@@ -54,7 +55,7 @@ public static class HardCpu
     private static double Replies(in MatchPosition p, Seat me, int left, in HardWeights weights)
     {
         if (left == 0 || p.Stage == TurnStage.Over || p.ToMove == me) return Judge(p, me, weights);
-        bool noneOut = !p.AnyOnBoard(p.ToMove);
+        bool noneOut = !p.AnyOnBoard(p.PegsOf(p.ToMove));
         double sum = 0;
         if (noneOut)
         {
@@ -94,9 +95,10 @@ public static class HardCpu
         MatchRules.PassTurn(ref q, null);
     }
 
-    /// <summary>The seat's standing against the strongest opponent in play, in points.</summary>
+    /// <summary>The seat's standing against the strongest opponent in play, in points; in a team match, its side's against the other's.</summary>
     public static double Judge(in MatchPosition p, Seat me, in HardWeights weights)
     {
+        if (p.Rules.Teams) return SideValue(p, me, weights) - SideValue(p, MatchRules.NextSeat(p, me), weights);
         double mine = SeatValue(p, me, weights);
         double strongest = double.NegativeInfinity;
         for (var other = Seat.One; other <= Seat.Four; other++)
@@ -108,6 +110,12 @@ public static class HardCpu
         return strongest == double.NegativeInfinity ? mine : mine - strongest;
     }
 
+    private static double SideValue(in MatchPosition p, Seat seat, in HardWeights weights)
+    {
+        var partner = p.PartnerOf(seat);
+        return SeatValue(p, seat, weights) + (p.IsInPlay(partner) ? SeatValue(p, partner, weights) : 0);
+    }
+
     /// <summary>A seat's pegs: progress, pegs home, in the home column and on safe squares, less pegs in the house and pegs at risk.</summary>
     public static double SeatValue(in MatchPosition p, Seat seat, in HardWeights weights)
     {
@@ -116,30 +124,45 @@ public static class HardCpu
         {
             int progress = p.ProgressOf(seat, k);
             if (progress == 0) { value += weights.InHouse; continue; }
-            value += progress * weights.Step;
+            bool lapping = p.IsLapping(seat, k);
+            int way = p.WayOf(seat, k);
+            value += way * weights.Step;
             if (progress == BoardRules.PathLength) value += weights.Home;
-            else if (progress > BoardRules.TrackSteps) value += weights.HomeColumn;
-            else if (BoardRules.IsSafe(p.TileOf(seat, k))) value += weights.Safe;
-            else value -= weights.AtRisk * progress * Threat(p, seat, progress) / MatchRules.Six;
+            else if (!lapping && progress > BoardRules.TrackSteps) value += weights.HomeColumn;
+            else if (BoardRules.IsSafe(p.TileOf(seat, k)) || InBlock(p, seat, k)) value += weights.Safe;
+            else value -= weights.AtRisk * way * Threat(p, seat, k) / MatchRules.Six;
         }
         return value;
     }
 
-    /// <summary>How many rolls of 1 to 6 of opponents in play behind it would land on a peg of this progress on the track.</summary>
-    private static int Threat(in MatchPosition p, Seat seat, int progress)
+    /// <summary>With blocks, whether the peg stands with another of its seat on a plain track tile, where no opponent may land.</summary>
+    private static bool InBlock(in MatchPosition p, Seat seat, int peg)
     {
-        int tile = BoardRules.TileAt(seat, progress);
+        if (!p.Rules.Blocks) return false;
+        int tile = p.TileOf(seat, peg);
+        for (int k = 0; k < BoardRules.PegsPerSeat; k++)
+            if (k != peg && p.ProgressOf(seat, k) != 0 && p.TileOf(seat, k) == tile) return BoardRules.IsTrack(tile);
+        return false;
+    }
+
+    /// <summary>How many rolls of 1 to 6 of opponents in play behind it would land on the peg on the track.</summary>
+    private static int Threat(in MatchPosition p, Seat seat, int peg)
+    {
+        int tile = p.TileOf(seat, peg);
         int threats = 0;
         for (var other = Seat.One; other <= Seat.Four; other++)
         {
-            if (other == seat || !p.IsInPlay(other)) continue;
+            if (p.SameSide(seat, other) || !p.IsInPlay(other)) continue;
+            // A seat that may not turn into its home column yet stays on the track however far it goes.
+            bool staysOnTrack = p.Rules.CaptureBeforeHome && !MatchRules.MayEnterHome(p, other);
             for (int k = 0; k < BoardRules.PegsPerSeat; k++)
             {
-                int theirs = p.ProgressOf(other, k);
-                if (theirs is < 1 or > BoardRules.TrackSteps) continue;
-                int distance = (tile - BoardRules.TileAt(other, theirs) + BoardRules.TrackTiles) % BoardRules.TrackTiles;
+                bool lapping = p.IsLapping(other, k);
+                int theirs = p.WayOf(other, k);
+                if (!lapping && theirs is < 1 or > BoardRules.TrackSteps) continue;
+                int distance = (tile - p.TileOf(other, k) + BoardRules.TrackTiles) % BoardRules.TrackTiles;
                 // Only a peg that stays on the track for that many steps can reach it.
-                if (distance is >= 1 and <= MatchRules.Six && theirs + distance <= BoardRules.TrackSteps) threats++;
+                if (distance is >= 1 and <= MatchRules.Six && (staysOnTrack || theirs + distance <= BoardRules.TrackSteps)) threats++;
             }
         }
         return Math.Min(threats, MatchRules.Six);

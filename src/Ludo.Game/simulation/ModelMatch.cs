@@ -49,6 +49,7 @@ public sealed class ModelMatch
         Array.Clear(turnsBySeat);
         position = default;
         position.FirstSixDue = number == 1;
+        position.Rules = options.Rules;
         events.Clear();
         MatchRules.Start(ref position, MatchRules.SeatsFor(options.Players), 0b1111, events);
         int turns = 0;

@@ -30,7 +30,7 @@ public static class HardCpu
             MatchRules.Land(ref q, null);
             double score;
             if (q.Stage == TurnStage.Over) score = q.SameSide(q.Winner, me) ? double.MaxValue : double.MinValue;
-            else if (q.ExtraTurn) score = Judge(q, me, weights) + weights.ExtraTurn;
+            else if (q.ExtraTurn) score = (q.Rules.Quick ? ExtraTurnValue(q, me, weights) : Judge(q, me, weights)) + weights.ExtraTurn;
             else
             {
                 MatchRules.PassTurn(ref q, null);
@@ -39,6 +39,38 @@ public static class HardCpu
             if (score > bestScore) (best, bestScore) = (k, score);
         }
         return best;
+    }
+
+    /// <summary>
+    /// In a quick match, where a turn's extra rolls decide much of the race: the judgement after the extra
+    /// roll, over each roll weighed by its chance, spent on the move that judges best.
+    /// </summary>
+    private static double ExtraTurnValue(in MatchPosition p, Seat me, in HardWeights weights)
+    {
+        var next = p;
+        MatchRules.PassTurn(ref next, null);
+        bool noneOut = !next.AnyOnBoard(next.PegsOf(me));
+        double sum = 0;
+        for (int roll = 1; roll <= MatchRules.Six; roll++)
+        {
+            double chance = noneOut ? (roll == MatchRules.Six ? 3.0 : 1.0) / MatchRules.FacesWithNothingOut : 1.0 / MatchRules.Six;
+            var rolled = next;
+            MatchRules.Roll(ref rolled, roll, null);
+            int legal = rolled.Stage == TurnStage.Rolled ? MatchRules.Evaluate(ref rolled, null) : 0;
+            if (legal == 0) { sum += chance * Judge(rolled, me, weights); continue; }
+            double best = double.NegativeInfinity;
+            for (int k = 0; k < BoardRules.PegsPerSeat; k++)
+            {
+                if ((legal & (1 << k)) == 0) continue;
+                var q = rolled;
+                MatchRules.Move(ref q, k, null);
+                MatchRules.Land(ref q, null);
+                double score = q.Stage == TurnStage.Over ? (q.SameSide(q.Winner, me) ? 1e9 : -1e9) : Judge(q, me, weights);
+                if (score > best) best = score;
+            }
+            sum += chance * best;
+        }
+        return sum;
     }
 
     /// <summary>A copy of the position as it stands when the roll is to be spent.</summary>
@@ -119,6 +151,7 @@ public static class HardCpu
     /// <summary>A seat's pegs: progress, pegs home, in the home column and on safe squares, less pegs in the house and pegs at risk.</summary>
     public static double SeatValue(in MatchPosition p, Seat seat, in HardWeights weights)
     {
+        if (p.Rules.Quick) return QuickValue(p, seat, weights);
         double value = 0;
         for (int k = 0; k < BoardRules.PegsPerSeat; k++)
         {
@@ -132,6 +165,36 @@ public static class HardCpu
             else if (BoardRules.IsSafe(p.TileOf(seat, k)) || InBlock(p, seat, k)) value += weights.Safe;
             else value -= weights.AtRisk * way * Threat(p, seat, k) / MatchRules.Six;
         }
+        return value;
+    }
+
+    /// <summary>One peg's share of <see cref="SeatValue"/>.</summary>
+    private static double PegValue(in MatchPosition p, Seat seat, int k, in HardWeights weights)
+    {
+        int progress = p.ProgressOf(seat, k);
+        if (progress == 0) return weights.InHouse;
+        bool lapping = p.IsLapping(seat, k);
+        int way = p.WayOf(seat, k);
+        double value = way * weights.Step;
+        if (progress == BoardRules.PathLength) value += weights.Home;
+        else if (!lapping && progress > BoardRules.TrackSteps) value += weights.HomeColumn;
+        else if (BoardRules.IsSafe(p.TileOf(seat, k)) || InBlock(p, seat, k)) value += weights.Safe;
+        else value -= weights.AtRisk * way * Threat(p, seat, k) / MatchRules.Six;
+        return value;
+    }
+
+    /// <summary>
+    /// In a quick match only the two pegs that will finish it count in full: the seat's two best pegs, and
+    /// the others at <see cref="HardWeights.QuickRest"/> of their worth, so that it races two pegs home.
+    /// </summary>
+    private static double QuickValue(in MatchPosition p, Seat seat, in HardWeights weights)
+    {
+        Span<double> pegs = stackalloc double[BoardRules.PegsPerSeat];
+        for (int k = 0; k < BoardRules.PegsPerSeat; k++) pegs[k] = PegValue(p, seat, k, weights);
+        pegs.Sort();
+        double value = 0;
+        int counted = p.Rules.PegsToFinish;
+        for (int k = 0; k < pegs.Length; k++) value += k >= pegs.Length - counted ? pegs[k] : pegs[k] * weights.QuickRest;
         return value;
     }
 

@@ -7,7 +7,7 @@ namespace Ludo.Rules;
 /// Under house rules the same order holds over the moves the rules allow: a capture still first (never of a
 /// partner), then on a six the first peg in its house, then the peg that gets furthest (a peg on another lap
 /// counted by its tile, as a first-lap peg one progress behind); a block is never entered or passed, since
-/// no such move is allowed, and a seat that has finished its team's share moves its partner's pegs.
+/// no such move is allowed, and in a team match a seat whose four pegs are home moves its partner's.
 /// </summary>
 public static class CpuPlayer
 {

@@ -62,6 +62,13 @@ public static class BoardRules
     public static int TileAt(Seat seat, int progress) =>
         (uint)progress <= PathLength ? TileByProgress[((int)seat - 1) * ProgressValues + progress] : 0;
 
+    /// <summary>
+    /// The track tile of a peg of seat 1 to 4 on another lap, its progress counted 1 to 52 round the track from
+    /// the tile before its start tile: the tile of a first-lap peg of one progress less.
+    /// </summary>
+    public static int LapTileAt(Seat seat, int lapProgress) =>
+        lapProgress is >= 1 and <= TrackTiles ? ((Rows[(int)seat - 1].StartTile - 3 + lapProgress + TrackTiles) % TrackTiles) + 1 : 0;
+
     public static bool IsSafe(int tile) => (uint)tile < TileCount && SafeByTile[tile];
 
     public static bool IsTrack(int tile) => tile is >= 1 and <= TrackTiles;

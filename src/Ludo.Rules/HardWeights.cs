@@ -11,7 +11,8 @@ public readonly record struct HardWeights(
     double HomeColumn,
     double Safe,
     double AtRisk,
-    double ExtraTurn)
+    double ExtraTurn,
+    double QuickRest = HardWeights.TunedQuickRest)
 {
     /// <summary>
     /// Chosen by the bench's tuning tournament (<c>Ludo.Bench tune 2000 3</c>: Hard against Normal, two
@@ -37,4 +38,6 @@ public readonly record struct HardWeights(
     /// <summary>For each step of a peg that an opponent's roll could capture, times the share of rolls that would.</summary>
     public const double TunedAtRisk = 2;
     public const double TunedExtraTurn = 3;
+    /// <summary>In a quick match, the share of their worth the pegs beyond the two that finish it count for.</summary>
+    public const double TunedQuickRest = 0.25;
 }

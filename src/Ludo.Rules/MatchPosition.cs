@@ -36,6 +36,16 @@ public struct MatchPosition : IEquatable<MatchPosition>
     public bool LanderStale;
     /// <summary>Seconds of the clock each turn gets; 0 for no clock. The clock itself runs outside the rules.</summary>
     public short TurnSeconds;
+    /// <summary>The house rules of the match; the standard rules by default. Kept by a new match, as the clock is.</summary>
+    public MatchRuleSet Rules;
+    /// <summary>Seats that have captured in this match, bit (n - 1) for seat n: they may enter their home column when a capture is asked first.</summary>
+    public byte Captured;
+    /// <summary>
+    /// Pegs going round the track again, bit (seat - 1) * 4 + peg, when a capture is asked before home. Such a
+    /// peg's progress counts 1 to 52 round the track from the tile before its start tile (52 is its turn-off
+    /// tile), so its tile is that of a first-lap peg of one progress less; it enters its home column as such.
+    /// </summary>
+    public ushort Lapping;
 
     public static int IndexOf(Seat seat, int peg) => ((int)seat - 1) * BoardRules.PegsPerSeat + peg;
 
@@ -44,7 +54,49 @@ public struct MatchPosition : IEquatable<MatchPosition>
     public void SetProgress(Seat seat, int peg, int progress) => Progress[IndexOf(seat, peg)] = (byte)progress;
 
     /// <summary>The tile the peg stands on; 0 in its house.</summary>
-    public readonly int TileOf(Seat seat, int peg) => BoardRules.TileAt(seat, Progress[IndexOf(seat, peg)]);
+    public readonly int TileOf(Seat seat, int peg)
+    {
+        int index = IndexOf(seat, peg);
+        return (Lapping & (1 << index)) != 0 ? BoardRules.LapTileAt(seat, Progress[index]) : BoardRules.TileAt(seat, Progress[index]);
+    }
+
+    public readonly bool IsLapping(Seat seat, int peg) => (Lapping & (1 << IndexOf(seat, peg))) != 0;
+
+    public void SetLapping(Seat seat, int peg, bool lapping)
+    {
+        int bit = 1 << IndexOf(seat, peg);
+        Lapping = lapping ? (ushort)(Lapping | bit) : (ushort)(Lapping & ~bit);
+    }
+
+    /// <summary>
+    /// How far the peg has come, as places and the strong computer player count it: its progress, and for a
+    /// peg on another lap that of a first-lap peg on its tile (the way left to go is what counts).
+    /// </summary>
+    public readonly int WayOf(Seat seat, int peg)
+    {
+        int index = IndexOf(seat, peg);
+        return (Lapping & (1 << index)) != 0 ? Progress[index] - 1 : Progress[index];
+    }
+
+    public readonly bool HasCaptured(Seat seat) => BoardRules.IsSeat(seat) && (Captured & Bit(seat)) != 0;
+
+    /// <summary>The seat's partner in a team match (seats 1 and 3, seats 2 and 4); none otherwise.</summary>
+    public readonly Seat PartnerOf(Seat seat) =>
+        Rules.Teams && BoardRules.IsSeat(seat) ? (Seat)((((int)seat + 1) % BoardRules.Seats) + 1) : Seat.None;
+
+    /// <summary>Whether the two seats play on one side: the same seat, or partners.</summary>
+    public readonly bool SameSide(Seat a, Seat b) => a == b || (a != Seat.None && PartnerOf(a) == b);
+
+    /// <summary>Whether the seat has brought home the pegs its rules ask for (two in a quick match, else four).</summary>
+    public readonly bool HasFinished(Seat seat) => BoardRules.IsSeat(seat) && PegsHome(seat) >= Rules.PegsToFinish;
+
+    /// <summary>
+    /// The seat whose pegs <paramref name="seat"/> moves: its own, or in a team match, once all four of its own
+    /// are home, its partner's. (In a quick team match a seat with two home goes on with its own: its pegs may
+    /// stand in a block that only they can break up.)
+    /// </summary>
+    public readonly Seat PegsOf(Seat seat) =>
+        Rules.Teams && BoardRules.IsSeat(seat) && PegsHome(seat) == BoardRules.PegsPerSeat ? PartnerOf(seat) : seat;
 
     public readonly bool IsInPlay(Seat seat) => BoardRules.IsSeat(seat) && (InPlay & Bit(seat)) != 0;
 
@@ -81,7 +133,7 @@ public struct MatchPosition : IEquatable<MatchPosition>
     public readonly int ProgressSum(Seat seat)
     {
         int first = IndexOf(seat, 0), sum = 0;
-        for (int i = first; i < first + BoardRules.PegsPerSeat; i++) sum += Progress[i];
+        for (int i = first; i < first + BoardRules.PegsPerSeat; i++) sum += (Lapping & (1 << i)) != 0 ? Progress[i] - 1 : Progress[i];
         return sum;
     }
 
@@ -96,7 +148,7 @@ public struct MatchPosition : IEquatable<MatchPosition>
             && TurnRolls == other.TurnRolls && TurnSixes == other.TurnSixes && Value == other.Value
             && ExtraTurn == other.ExtraTurn && FirstSixDue == other.FirstSixDue && Winner == other.Winner
             && LanderSeat == other.LanderSeat && LanderPeg == other.LanderPeg && LanderStale == other.LanderStale
-            && TurnSeconds == other.TurnSeconds;
+            && TurnSeconds == other.TurnSeconds && Rules == other.Rules && Captured == other.Captured && Lapping == other.Lapping;
     }
 
     public override readonly bool Equals(object? obj) => obj is MatchPosition other && Equals(other);
@@ -114,6 +166,8 @@ public struct MatchPosition : IEquatable<MatchPosition>
         hash.Add(Value);
         hash.Add(ExtraTurn);
         hash.Add(Winner);
+        hash.Add(Rules);
+        hash.Add(Lapping);
         return hash.ToHashCode();
     }
 

@@ -35,10 +35,12 @@ public static class MatchRules
     {
         bool firstSix = p.FirstSixDue;
         short seconds = p.TurnSeconds;
+        var rules = p.Rules;
         int turn = p.Stage == TurnStage.NotStarted ? 0 : p.Turn + 1;
         p = default;
         p.FirstSixDue = firstSix;
         p.TurnSeconds = seconds;
+        p.Rules = rules;
         p.InPlay = (byte)(seats & 0b1111);
         p.Played = p.InPlay;
         p.Computer = (byte)(computer & 0b1111);
@@ -55,7 +57,7 @@ public static class MatchRules
     public static int DrawRoll(in MatchPosition p, Random random)
     {
         if (p.FirstSixDue) return Six;
-        if (p.AnyOnBoard(p.ToMove)) return random.Next(1, Six + 1);
+        if (p.AnyOnBoard(p.PegsOf(p.ToMove))) return random.Next(1, Six + 1);
         int value = random.Next(1, FacesWithNothingOut + 1);
         return value > Six - 1 ? Six : value;
     }
@@ -71,13 +73,105 @@ public static class MatchRules
     /// <summary>The progress a legal move reaches: a six takes a peg from its house to its start tile.</summary>
     public static int Destination(int progress, int value) => progress == 0 ? 1 : progress + value;
 
-    /// <summary>The pegs of <paramref name="seat"/> that may move by the value, bit k for peg k.</summary>
+    /// <summary>What <see cref="Reach"/> answers for a move the roll cannot make at all.</summary>
+    public const int NoReach = -1;
+    /// <summary>What <see cref="Reach"/> answers for a move that would land on or pass an opponent's block.</summary>
+    public const int BlockedReach = -2;
+
+    /// <summary>
+    /// The progress peg <paramref name="peg"/> of <paramref name="owner"/> reaches with the value under the
+    /// position's rules, and whether it is then on another lap of the track; <see cref="NoReach"/> or
+    /// <see cref="BlockedReach"/> when it may not move. Under the standard rules this is <see cref="Destination"/>
+    /// wherever <see cref="CanMove"/> allows.
+    /// </summary>
+    public static int Reach(in MatchPosition p, Seat owner, int peg, int value, out bool lapping)
+    {
+        int progress = p.ProgressOf(owner, peg);
+        bool lapped = p.IsLapping(owner, peg);
+        lapping = false;
+        // A peg on another lap counts as a first-lap peg on its tile, one progress less (0 the tile before its start).
+        int way = lapped ? progress - 1 : progress;
+        if (!lapped)
+        {
+            if (!CanMove(progress, value)) return NoReach;
+            // Start tiles are safe squares: leaving the house is never blocked.
+            if (progress == 0) return 1;
+            if (progress > BoardRules.TrackSteps) return progress + value;
+        }
+        else if (value is < 1 or > Six) return NoReach;
+        int target = way + value;
+        bool passesTurnOff = target > BoardRules.TrackSteps;
+        bool enters = passesTurnOff && MayEnterHome(p, owner);
+        if (enters && target > BoardRules.PathLength) return NoReach;
+        if (p.Rules.Blocks)
+        {
+            for (int step = way + 1; step <= target && !(enters && step > BoardRules.TrackSteps); step++)
+                if (IsBlockedFor(p, owner, TrackTile(owner, step))) return BlockedReach;
+        }
+        if (enters) return target;
+        if (passesTurnOff)
+        {
+            lapping = true;
+            return target - BoardRules.TrackSteps;
+        }
+        lapping = lapped;
+        return lapped ? target + 1 : target;
+    }
+
+    /// <summary>
+    /// Whether the seat's pegs may turn into its home column: always, unless a capture is asked first and the
+    /// seat has none while an opponent's peg is on the track (with none there the match could not end).
+    /// </summary>
+    public static bool MayEnterHome(in MatchPosition p, Seat seat)
+    {
+        if (!p.Rules.CaptureBeforeHome || p.HasCaptured(seat)) return true;
+        for (var other = Seat.One; other <= Seat.Four; other++)
+        {
+            if (p.SameSide(seat, other) || !p.IsInPlay(other)) continue;
+            for (int k = 0; k < BoardRules.PegsPerSeat; k++)
+            {
+                int progress = p.ProgressOf(other, k);
+                if (progress is >= 1 and <= BoardRules.TrackSteps || p.IsLapping(other, k)) return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Whether a block of a seat not on <paramref name="seat"/>'s side stands on the tile: two or more of its pegs on a plain track tile.</summary>
+    public static bool IsBlockedFor(in MatchPosition p, Seat seat, int tile)
+    {
+        if (!BoardRules.IsTrack(tile) || BoardRules.IsSafe(tile)) return false;
+        for (var other = Seat.One; other <= Seat.Four; other++)
+        {
+            if (p.SameSide(seat, other) || !p.IsInPlay(other)) continue;
+            int there = 0;
+            for (int k = 0; k < BoardRules.PegsPerSeat; k++)
+                if (p.ProgressOf(other, k) != 0 && p.TileOf(other, k) == tile && ++there == 2) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The track tile <paramref name="way"/> steps of progress from the tile before the seat's start tile, round the track as often as it goes.</summary>
+    private static int TrackTile(Seat seat, int way) =>
+        ((BoardRules.Rule(seat).StartTile - 2 + way) % BoardRules.TrackTiles + BoardRules.TrackTiles) % BoardRules.TrackTiles + 1;
+
+    /// <summary>The pegs <paramref name="seat"/> may move by the value, bit k for peg k: its own, or its partner's once it has finished.</summary>
     public static int LegalPegs(in MatchPosition p, Seat seat, int value)
     {
+        var owner = p.PegsOf(seat);
         int legal = 0;
         for (int k = 0; k < BoardRules.PegsPerSeat; k++)
-            if (CanMove(p.ProgressOf(seat, k), value)) legal |= 1 << k;
+            if (Reach(p, owner, k, value, out _) >= 0) legal |= 1 << k;
         return legal;
+    }
+
+    /// <summary>Why a roll that moves none of the seat's pegs is missed: a block in the way of some, or nothing at all.</summary>
+    private static MissReason WhyMissed(in MatchPosition p, Seat seat, int value)
+    {
+        var owner = p.PegsOf(seat);
+        for (int k = 0; k < BoardRules.PegsPerSeat; k++)
+            if (Reach(p, owner, k, value, out _) == BlockedReach) return MissReason.Blocked;
+        return MissReason.NoMove;
     }
 
     /// <summary>The one peg of a set of legal pegs (bit k for peg k), which moves without a choice; -1 when there are none or several.</summary>
@@ -85,7 +179,7 @@ public static class MatchRules
         legal != 0 && (legal & (legal - 1)) == 0 ? System.Numerics.BitOperations.TrailingZeroCount(legal) : -1;
 
     /// <summary>Whether the roll is spent on nothing before the pegs are asked: not a six and nothing on the board.</summary>
-    public static bool IsBlank(in MatchPosition p, Seat seat, int value) => value != Six && !p.AnyOnBoard(seat);
+    public static bool IsBlank(in MatchPosition p, Seat seat, int value) => value != Six && !p.AnyOnBoard(p.PegsOf(seat));
 
     /// <summary>The seat to move rolls <paramref name="value"/>. The third six of a turn ends it.</summary>
     public static bool Roll(ref MatchPosition p, int value, MatchEvents? events)
@@ -113,25 +207,30 @@ public static class MatchRules
     public static int Evaluate(ref MatchPosition p, MatchEvents? events)
     {
         if (p.Stage != TurnStage.Rolled) return 0;
-        int legal = IsBlank(p, p.ToMove, p.Value) ? 0 : LegalPegs(p, p.ToMove, p.Value);
+        bool blank = IsBlank(p, p.ToMove, p.Value);
+        int legal = blank ? 0 : LegalPegs(p, p.ToMove, p.Value);
         if (legal == 0)
         {
-            Miss(ref p, MissReason.NoMove, events);
+            Miss(ref p, blank || !p.Rules.Blocks ? MissReason.NoMove : WhyMissed(p, p.ToMove, p.Value), events);
             return 0;
         }
         p.Stage = TurnStage.AwaitingMove;
         return legal;
     }
 
-    /// <summary>The seat to move spends its roll on its peg <paramref name="peg"/>, which must be legal; the peg sets off.</summary>
+    /// <summary>
+    /// The seat to move spends its roll on peg <paramref name="peg"/> of the seat it plays (its own, or its
+    /// partner's once it has finished), which must be legal; the peg sets off.
+    /// </summary>
     public static bool Move(ref MatchPosition p, int peg, MatchEvents? events)
     {
         if (p.Stage != TurnStage.AwaitingMove || (uint)peg >= BoardRules.PegsPerSeat) return false;
-        var seat = p.ToMove;
+        var seat = p.PegsOf(p.ToMove);
         int from = p.ProgressOf(seat, peg);
-        if (!CanMove(from, p.Value)) return false;
-        int to = Destination(from, p.Value);
+        int to = Reach(p, seat, peg, p.Value, out bool lapping);
+        if (to < 0) return false;
         p.SetProgress(seat, peg, to);
+        p.SetLapping(seat, peg, lapping);
         p.Value = 0;
         p.LanderSeat = seat;
         p.LanderPeg = (byte)peg;
@@ -157,7 +256,8 @@ public static class MatchRules
         p.LanderStale = false;
         bool earned = Settle(ref p, seat, peg, events);
         if (stale || p.Stage == TurnStage.Over) return true;
-        if (earned) p.ExtraTurn = true;
+        // With sixes only, a six has set the extra turn already and nothing else earns one.
+        if (earned && !p.Rules.SixesOnly) p.ExtraTurn = true;
         p.Stage = TurnStage.Passing;
         return true;
     }
@@ -177,7 +277,8 @@ public static class MatchRules
             bool safe = BoardRules.IsSafe(tile);
             for (var other = Seat.One; other <= Seat.Four; other++)
             {
-                if (other == seat || !p.IsInPlay(other)) continue;
+                // Partners never capture each other, and share a tile as pegs of one seat do.
+                if (p.SameSide(seat, other) || !p.IsInPlay(other)) continue;
                 for (int k = 0; k < BoardRules.PegsPerSeat; k++)
                 {
                     if (p.ProgressOf(other, k) == 0 || p.TileOf(other, k) != tile) continue;
@@ -187,6 +288,8 @@ public static class MatchRules
                         // One capture a landing: a second opponent on the square stays beside the lander.
                         earned = true;
                         p.SetProgress(other, k, 0);
+                        p.SetLapping(other, k, false);
+                        p.Captured |= MatchPosition.Bit(seat);
                         events?.Add(MatchEvent.Captured(seat, peg, other, k, tile));
                     }
                 }
@@ -198,17 +301,23 @@ public static class MatchRules
             events?.Add(MatchEvent.ReachedHome(seat, peg));
             if (HasWon(p, seat) && p.Stage != TurnStage.Over)
             {
-                p.Winner = seat;
+                // In a team match the winner is the seat whose roll finished the team.
+                var winner = p.Rules.Teams && p.SameSide(seat, p.ToMove) ? p.ToMove : seat;
+                p.Winner = winner;
                 p.Stage = TurnStage.Over;
                 p.Value = 0;
-                events?.Add(MatchEvent.Won(seat));
+                events?.Add(MatchEvent.Won(winner));
             }
         }
         return earned;
     }
 
-    /// <summary>Whether the seat is in play with all four pegs home.</summary>
-    public static bool HasWon(in MatchPosition p, Seat seat) => p.IsInPlay(seat) && p.PegsHome(seat) == BoardRules.PegsPerSeat;
+    /// <summary>
+    /// Whether the seat is in play and has won: all four pegs home (two in a quick match), and in a team match
+    /// its partner's too.
+    /// </summary>
+    public static bool HasWon(in MatchPosition p, Seat seat) =>
+        p.IsInPlay(seat) && p.HasFinished(seat) && (!p.Rules.Teams || p.HasFinished(p.PartnerOf(seat)));
 
     /// <summary>A turn that is over passes: to the same seat when it earned an extra turn, else to the next seat in play.</summary>
     public static bool PassTurn(ref MatchPosition p, MatchEvents? events)
@@ -272,7 +381,8 @@ public static class MatchRules
     /// </summary>
     public static bool RemoveSeat(ref MatchPosition p, Seat seat, MatchEvents? events)
     {
-        if (!p.IsInPlay(seat) || p.SeatsInPlay <= FewestSeats || p.Stage == TurnStage.Over) return false;
+        // A team match keeps its four seats: a seat may be handed to the computer, not removed.
+        if (!p.IsInPlay(seat) || p.SeatsInPlay <= FewestSeats || p.Stage == TurnStage.Over || p.Rules.Teams) return false;
         p.InPlay &= (byte)~MatchPosition.Bit(seat);
         events?.Add(new MatchEvent(MatchEventKind.SeatLeft, seat));
         if (seat == p.ToMove && p.Stage != TurnStage.NotStarted)

@@ -7,4 +7,6 @@ public enum MissReason : byte
     NoMove,
     /// <summary>The third six of one turn: the turn ends there.</summary>
     ThirdSix,
+    /// <summary>Every move the roll allows would land on or pass an opponent's block: shown as "BLOCKED".</summary>
+    Blocked,
 }

@@ -24,6 +24,8 @@ internal sealed class CommandLineOptions
     public readonly Option<string?> SimulateScenes = Value("--simulate-scenes", "N", "Like --simulate, but every match is played in the game scene, frame by frame, one at a time; slower, and the same matches.");
     public readonly Option<string?> Tournament = Value("--tournament", "N", "Play N matches of computer players on the rules alone, one level for each seat (--levels), the levels moving on by one seat each match; prints each level's wins with a 95% interval, and the run's time.");
     public readonly Option<string?> Levels = Value("--levels", "L1,L2[,...]", "With --tournament: the level of each seat that plays, easy, normal or hard (normal for every seat when left out).");
+    public readonly Option<string?> Rules = Value("--rules", string.Join(",", Ludo.Rules.MatchRuleSet.Names),
+        "With --simulate or --tournament: the house rules every match plays by, any of them separated by commas (teams needs --players 4); the standard rules when left out.");
     public readonly Option<string?> CpuLevel = Value("--cpu-level", "easy|normal|hard", "With --cpu: how strong the computer players of a game started directly are (normal when left out).");
     public readonly Option<string?> Trace = Value("--trace", "FILE", "With --simulate: write every event of every match to FILE.");
     public readonly Option<string?> Jobs = Value("--jobs", "J", "With --simulate: play J matches at once (the number of cores when left out); the results are the same for any J.");
@@ -65,7 +67,7 @@ internal sealed class CommandLineOptions
     {
         Root = new RootCommand("Ludo, the board game for two to four players, on the desktop.")
         {
-            Headless, Verbose, Seed, Frames, Screenshot, Scene, Players, Color, Cpu, CpuLevel, Simulate, SimulateScenes, Tournament, Levels, Trace, Jobs, Monkey, Record, Replay, Host, Port, Bots, Join, Server, Rooms,
+            Headless, Verbose, Seed, Frames, Screenshot, Scene, Players, Color, Cpu, CpuLevel, Simulate, SimulateScenes, Tournament, Levels, Rules, Trace, Jobs, Monkey, Record, Replay, Host, Port, Bots, Join, Server, Rooms,
             ArtSheet, Bare, Stats, Preview, Size, RestartAt, AllocCheck, Film, PanelShots, OpenPanel, SoundSheet, PreferenceChurn, Icon, MonkeyKeys, WholeFrames, Opposite, WholePresent, HoldLast, PlayFor,
         };
     }

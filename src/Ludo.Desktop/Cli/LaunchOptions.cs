@@ -22,6 +22,8 @@ internal sealed class LaunchOptions
     public int? Tournament { get; init; }
     /// <summary>The tournament's level for each seat that plays, in the order the seats first move; empty when left out.</summary>
     public IReadOnlyList<Ludo.Rules.CpuLevel> Levels { get; init; } = [];
+    /// <summary>The house rules of a simulation or a tournament; none for the standard rules.</summary>
+    public Ludo.Rules.MatchRuleSet? Rules { get; init; }
     /// <summary>The strength of the computer players of a game started directly; none leaves the game's own choice.</summary>
     public Ludo.Rules.CpuLevel? CpuLevel { get; init; }
     /// <summary>The simulated matches are played in the game scene rather than on the rules alone.</summary>

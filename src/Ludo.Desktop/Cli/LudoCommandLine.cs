@@ -111,6 +111,7 @@ internal static class LudoCommandLine
                 Matches = played,
                 Players = options.Players,
                 Levels = levels,
+                Rules = options.Rules ?? default,
                 Seed = options.Seed ?? Environment.TickCount,
                 Jobs = options.Jobs ?? Environment.ProcessorCount,
             }, output);
@@ -128,6 +129,7 @@ internal static class LudoCommandLine
                 ReportMemory = options.Stats,
                 ReportAllocations = options.Stats,
                 Scenes = options.SimulateInScenes,
+                Rules = options.Rules ?? default,
             };
             return MatchSimulation.Run(simulation, output, error);
         }

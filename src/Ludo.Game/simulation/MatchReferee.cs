@@ -8,7 +8,9 @@ namespace Ludo.Game.Simulation;
 
 /// <summary>
 /// Watches one match: counts turns, notes the winner, passes events to the trace, and after every landing
-/// checks that the board is sound. The first breach is kept in <see cref="Breach"/>.
+/// checks that the board is sound. The first breach is kept in <see cref="Breach"/>. A match played on the
+/// rules alone is watched step by step instead (<see cref="Stepped"/>): every move is walked over the board's
+/// own tiles and held against the match's house rules, never by asking the rules themselves.
 /// </summary>
 public sealed class MatchReferee : IMatchObserver
 {
@@ -18,7 +20,10 @@ public sealed class MatchReferee : IMatchObserver
     /// </summary>
     public const float REST_TOLERANCE = Ludo_PegLocationManager.GRID_REACH * BoardLayout.TILE_SIZE / 4f * 1.5f;
 
-    private readonly Ludo_GameManager manager;
+    /// <summary>A match longer than this many turns is a fault: every rule set lets a match end well before.</summary>
+    public const int LONGEST_MATCH = 2000;
+
+    private readonly Ludo_GameManager? manager;
     private readonly MatchTrace? trace;
     /// <summary>
     /// Pegs of two colours left together on one tile by a landing that captured: a landing captures one
@@ -39,6 +44,11 @@ public sealed class MatchReferee : IMatchObserver
         this.trace = trace;
     }
 
+    /// <summary>A referee for matches on the rules alone, told each step by <see cref="Stepped"/>; <see cref="Begin"/> starts each match.</summary>
+    public MatchReferee()
+    {
+    }
+
     public int Turns { get; private set; }
     public int Landings { get; private set; }
     public Ludo_TURN Winner { get; private set; }
@@ -49,6 +59,7 @@ public sealed class MatchReferee : IMatchObserver
     public void turnGiven(Ludo_TURN seat, TurnKind kind)
     {
         if (kind != TurnKind.Extra) Turns++;
+        if (Turns == LONGEST_MATCH + 1) Fail("no winner within " + LONGEST_MATCH + " turns");
         turnsGiven++;
         // An extra turn goes on with the same record; a new turn has none until it rolls.
         if (kind != TurnKind.Extra) turnHasRolled = false;
@@ -82,7 +93,7 @@ public sealed class MatchReferee : IMatchObserver
         if (Winner != Ludo_TURN.NONE) Fail("a second winner, seat " + (int)seat);
         Winner = seat;
         WinnerColor = shownColor;
-        var container = manager.containerOf(seat);
+        var container = manager!.containerOf(seat);
         if (container != null)
             foreach (var peg in container.peg_ControllerList)
                 if (!peg.hasReached || peg.pegCurrentValue != Ludo_Constants.PATH_LENGTH) Fail("the winner's peg " + peg.pegIndex + " is not home");
@@ -92,7 +103,7 @@ public sealed class MatchReferee : IMatchObserver
     public void landed(Ludo_Peg_Controller peg)
     {
         Landings++;
-        var pegs = manager.pegLocationManager?.pegsList;
+        var pegs = manager!.pegLocationManager?.pegsList;
         if (pegs == null) { Fail("no landing manager"); return; }
         CheckProgress(pegs);
         if (capturedThisLanding) NoteLeftTogether(pegs, Ludo_PegLocationManager.standingTile(peg));
@@ -156,7 +167,7 @@ public sealed class MatchReferee : IMatchObserver
 
     private void CheckResting(List<Ludo_Peg_Controller> pegs)
     {
-        var problem = RestingBreach(manager, pegs);
+        var problem = RestingBreach(manager!, pegs);
         if (problem != null) Fail(problem);
     }
 
@@ -185,7 +196,7 @@ public sealed class MatchReferee : IMatchObserver
     /// </summary>
     private void CheckRollList(Ludo_Peg_Controller lander)
     {
-        var list = manager.diceRollsList;
+        var list = manager!.diceRollsList;
         int turn = manager.turnId;
         bool turnPassedInFlight = moveStartedAt.TryGetValue((Ludo_GameManager.seatOf(lander.pegColor), lander.pegIndex), out int startedAt)
             && startedAt != turnsGiven;
@@ -195,10 +206,160 @@ public sealed class MatchReferee : IMatchObserver
             if (list[i].turnId != i) { Fail("roll record " + i + " is marked for turn " + list[i].turnId); break; }
     }
 
+    // The watch of a match on the rules alone: what the board has shown so far of the match's turns.
+    private MatchRuleSet rules;
+    private int modelTurn;
+    private byte capturedBy;
+    private int lastRoll;
+    private int turnSixes;
+
+    /// <summary>Starts watching a new match on the rules alone, played by these rules.</summary>
+    public void Begin(MatchRuleSet matchRules)
+    {
+        rules = matchRules;
+        Turns = 0;
+        modelTurn = 0;
+        capturedBy = 0;
+        lastRoll = 0;
+        turnSixes = 0;
+        Breach = null;
+    }
+
+    /// <summary>
+    /// One step of a match on the rules alone, from <paramref name="before"/> to <paramref name="after"/>, with
+    /// the events it told. Judged from the board: pegs, tiles, safe squares and the events; allocates nothing
+    /// unless it finds a breach.
+    /// </summary>
+    public void Stepped(in MatchPosition before, in MatchPosition after, ReadOnlySpan<MatchEvent> events)
+    {
+        modelTurn = before.Turn;
+        foreach (ref readonly var e in events)
+        {
+            switch (e.Kind)
+            {
+                case MatchEventKind.TurnGiven:
+                    if (e.Turn == TurnKind.Extra && rules.SixesOnly && lastRoll != MatchRules.Six)
+                        Fail("seat " + (int)e.Seat + " has an extra turn after a roll of " + lastRoll + " with sixes only");
+                    if (e.Turn != TurnKind.Extra)
+                    {
+                        turnSixes = 0;
+                        if (++Turns == LONGEST_MATCH + 1) Fail("no winner within " + LONGEST_MATCH + " turns");
+                    }
+                    break;
+                case MatchEventKind.Rolled:
+                    lastRoll = e.Value;
+                    if (e.Value == MatchRules.Six) turnSixes++;
+                    break;
+                case MatchEventKind.Moved:
+                    CheckMove(before, after, e);
+                    break;
+                case MatchEventKind.Captured:
+                    if (rules.Teams && PartnerOf(e.Seat) == e.OtherSeat) Fail("seat " + (int)e.Seat + " captured its partner's peg " + e.OtherPeg);
+                    if (BoardRules.IsSafe(e.Tile)) Fail("a capture on safe square " + e.Tile);
+                    capturedBy |= MatchPosition.Bit(e.Seat);
+                    break;
+                case MatchEventKind.Won:
+                    CheckWinner(after, e.Seat);
+                    break;
+            }
+        }
+        // A peg on its way is home only once it lands.
+        if (rules.Quick && !rules.Teams && after.Stage is not (TurnStage.Over or TurnStage.Moving))
+            for (var seat = Seat.One; seat <= Seat.Four; seat++)
+                if (after.IsInPlay(seat) && after.PegsHome(seat) >= 2) Fail("seat " + (int)seat + " has two pegs home and the quick match goes on");
+    }
+
+    /// <summary>
+    /// A move walked tile by tile over the board from where the peg stood: as long as the roll (one step out
+    /// of the house on a six), ending where the peg now stands, never after the third six of a turn, never
+    /// over or onto an opponent's block, into the home column only when the seat may enter it, and round
+    /// again only when it may not.
+    /// </summary>
+    private void CheckMove(in MatchPosition before, in MatchPosition after, in MatchEvent move)
+    {
+        var owner = move.Seat;
+        var mover = before.ToMove;
+        if (owner != mover && !(rules.Teams && owner == PartnerOf(mover) && before.PegsHome(mover) == BoardRules.PegsPerSeat))
+            Fail("seat " + (int)mover + " moved a peg of seat " + (int)owner);
+        if (turnSixes >= MatchRules.SixesRefusedAt) Fail("seat " + (int)mover + " moved after the third six of its turn");
+        var rule = BoardRules.Rule(owner);
+        int turnOff = BoardRules.PathOf(owner)[BoardRules.TrackSteps - 1];
+        int home = BoardRules.PathOf(owner)[BoardRules.PathLength - 1];
+        int tile = before.TileOf(owner, move.Peg);
+        int end = after.TileOf(owner, move.Peg);
+        bool entersColumn = BoardRules.IsTrack(tile) && !BoardRules.IsTrack(end) && end != 0;
+        bool mayEnter = !rules.CaptureBeforeHome || (capturedBy & MatchPosition.Bit(owner)) != 0 || !OpponentOnTrack(before, owner);
+        if (entersColumn && !mayEnter) Fail(Peg(owner, move.Peg) + " entered its home column before its seat captured");
+        if (tile == 0)
+        {
+            if (lastRoll != MatchRules.Six) Fail(Peg(owner, move.Peg) + " left its house on a " + lastRoll);
+            tile = rule.StartTile;
+        }
+        else
+        {
+            for (int step = 0; step < lastRoll; step++)
+            {
+                if (tile == home) { Fail(Peg(owner, move.Peg) + " went past its home"); return; }
+                if (!BoardRules.IsTrack(tile)) tile++;
+                else if (tile == turnOff && entersColumn) tile = rule.FirstHomeTile;
+                else
+                {
+                    if (tile == turnOff && mayEnter) Fail(Peg(owner, move.Peg) + " went round again though its seat may enter its home column");
+                    tile = tile % BoardRules.TrackTiles + 1;
+                }
+                if (rules.Blocks && BlockAt(before, owner, tile)) Fail(Peg(owner, move.Peg) + " passed or landed on a block on tile " + tile);
+            }
+        }
+        if (tile != end) Fail(Peg(owner, move.Peg) + " stands on tile " + end + " after a roll of " + lastRoll + " that ends on tile " + tile);
+    }
+
+    /// <summary>The winner is the seat whose last peg home finished its side: two home in a quick match, four otherwise, and in teams its partner's too.</summary>
+    private void CheckWinner(in MatchPosition after, Seat winner)
+    {
+        int needed = rules.Quick ? 2 : BoardRules.PegsPerSeat;
+        if (after.PegsHome(winner) < needed) Fail("seat " + (int)winner + " won with " + after.PegsHome(winner) + " pegs home");
+        if (rules.Teams && after.PegsHome(PartnerOf(winner)) < needed)
+            Fail("seat " + (int)winner + " won while its partner has " + after.PegsHome(PartnerOf(winner)) + " pegs home");
+    }
+
+    /// <summary>Seat 1 with 3, 2 with 4: the seat across the board.</summary>
+    private static Seat PartnerOf(Seat seat) => (Seat)((((int)seat + 1) % BoardRules.Seats) + 1);
+
+    private bool Opponents(Seat a, Seat b) => a != b && !(rules.Teams && PartnerOf(a) == b);
+
+    /// <summary>Whether an opponent in play has a peg on a track tile.</summary>
+    private bool OpponentOnTrack(in MatchPosition p, Seat seat)
+    {
+        for (var other = Seat.One; other <= Seat.Four; other++)
+        {
+            if (!Opponents(seat, other) || !p.IsInPlay(other)) continue;
+            for (int k = 0; k < BoardRules.PegsPerSeat; k++)
+                if (BoardRules.IsTrack(p.TileOf(other, k))) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether two or more pegs of one opponent in play stand on the tile, a plain track tile.</summary>
+    private bool BlockAt(in MatchPosition p, Seat seat, int tile)
+    {
+        if (!BoardRules.IsTrack(tile) || BoardRules.IsSafe(tile)) return false;
+        for (var other = Seat.One; other <= Seat.Four; other++)
+        {
+            if (!Opponents(seat, other) || !p.IsInPlay(other)) continue;
+            int there = 0;
+            for (int k = 0; k < BoardRules.PegsPerSeat; k++)
+                if (p.TileOf(other, k) == tile) there++;
+            if (there >= 2) return true;
+        }
+        return false;
+    }
+
+    private static string Peg(Seat seat, int peg) => "seat " + (int)seat + " peg " + peg;
+
     private static string Describe(Ludo_Peg_Controller p) => Ludo_GameManager.colorName(p.pegColor) + " peg " + p.pegIndex;
 
     private void Fail(string what)
     {
-        Breach ??= "turn " + manager.turnId + ": " + what;
+        Breach ??= "turn " + (manager?.turnId ?? modelTurn) + ": " + what;
     }
 }

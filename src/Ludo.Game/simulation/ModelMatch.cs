@@ -18,6 +18,8 @@ public sealed class ModelMatch
     /// <summary>The Easy players' own choices, seeded from the match, so that the dice draws stay those of any other level.</summary>
     private Random? easyRandom;
     private readonly int[] turnsBySeat = new int[BoardRules.Seats + 1];
+    /// <summary>Holds every step against the match's rules from the board, as the scene's referee holds every landing.</summary>
+    private readonly MatchReferee referee = new();
 
     /// <summary>The match's own turns of a seat (its extra turns are part of the turn that earned them).</summary>
     public int TurnsOf(Seat seat) => turnsBySeat[(int)seat];
@@ -49,17 +51,22 @@ public sealed class ModelMatch
         Array.Clear(turnsBySeat);
         position = default;
         position.FirstSixDue = number == 1;
+        position.Rules = options.Rules;
         events.Clear();
         MatchRules.Start(ref position, MatchRules.SeatsFor(options.Players), 0b1111, events);
+        referee.Begin(options.Rules);
         int turns = 0;
         while (true)
         {
             turns += Tell(trace, options.Color);
+            if (referee.Breach is { } breach) return new MatchSimulation.MatchResult(Ludo_TURN.NONE, default, turns, breach);
             if (position.Stage == TurnStage.Over) break;
             if (turns > MatchSimulation.MAX_TURNS)
                 return new MatchSimulation.MatchResult(Ludo_TURN.NONE, default, turns, "turn " + position.Turn + ": no winner within " + MatchSimulation.MAX_TURNS + " turns");
             events.Clear();
+            var before = position;
             Step(random);
+            referee.Stepped(before, position, events.AsSpan());
         }
         var winner = position.Winner;
         return new MatchSimulation.MatchResult((Ludo_TURN)winner, ShownColor(winner, options.Color), turns, null);

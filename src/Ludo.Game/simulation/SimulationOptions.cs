@@ -1,4 +1,5 @@
 using Ludo.Game.Board;
+using Ludo.Rules;
 
 namespace Ludo.Game.Simulation;
 
@@ -17,6 +18,8 @@ public sealed class SimulationOptions
     public bool ReportMemory { get; init; }
     /// <summary>Plays every match in the game scene, frame by frame, instead of on the rules alone; one match at a time.</summary>
     public bool Scenes { get; init; }
+    /// <summary>The house rules every match plays by; the standard rules by default.</summary>
+    public MatchRuleSet Rules { get; init; }
     /// <summary>Reports the managed bytes the run allocated for each turn played.</summary>
     public bool ReportAllocations { get; init; }
 }

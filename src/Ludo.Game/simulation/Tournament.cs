@@ -37,7 +37,7 @@ public static class Tournament
             var match = new ModelMatch { Weights = options.Weights };
             var mine = new Tally();
             match.ChoiceTimed = mine.Timed;
-            var simulation = new SimulationOptions { Players = options.Players, Seed = options.Seed };
+            var simulation = new SimulationOptions { Players = options.Players, Seed = options.Seed, Rules = options.Rules };
             for (int number = Interlocked.Increment(ref next); number <= options.Matches; number = Interlocked.Increment(ref next))
             {
                 for (int k = 0; k < order.Length; k++) match.SetLevel(order[k], LevelAt(options, k, number));

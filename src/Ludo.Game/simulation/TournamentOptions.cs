@@ -11,6 +11,8 @@ public sealed class TournamentOptions
     public IReadOnlyList<CpuLevel> Levels { get; init; } = [CpuLevel.Normal, CpuLevel.Normal];
     public int Seed { get; init; }
     public int Jobs { get; init; } = 1;
+    /// <summary>The house rules every match plays by; the standard rules by default.</summary>
+    public MatchRuleSet Rules { get; init; }
     /// <summary>How the Hard players judge positions.</summary>
     public HardWeights Weights { get; init; } = HardWeights.Tuned;
 }

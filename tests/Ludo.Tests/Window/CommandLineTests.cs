@@ -78,6 +78,14 @@ public sealed class CommandLineTests
     [InlineData("--scene game --players 4 --cpu 1,3,1", "--cpu")]
     [InlineData("--cpu-level hard", "--cpu-level")]
     [InlineData("--scene game --players 3 --cpu-level easy", "--cpu-level")]
+    [InlineData("--simulate 2 --rules bogus", "quick, sixes-only, capture-before-home, blocks, teams")]
+    [InlineData("--simulate 2 --rules quick,,blocks", "--rules")]
+    [InlineData("--simulate 2 --rules Quick", "--rules")]
+    [InlineData("--rules quick", "--rules")]
+    [InlineData("--simulate-scenes 2 --rules quick", "--rules")]
+    [InlineData("--simulate 2 --rules teams", "four players")]
+    [InlineData("--tournament 2 --players 3 --rules quick,teams", "four players")]
+    [InlineData("--tournament 2 --players 4 --levels hard,normal,normal,hard --rules teams", "--levels")]
     public void A_wrong_option_gets_one_line_and_the_usage(string arguments, string named)
     {
         var run = LudoProcess.Run(arguments.Split(' '), TimeSpan.FromSeconds(30));
@@ -99,6 +107,7 @@ public sealed class CommandLineTests
     [InlineData("--cpu {0}", "--cpu")]
     [InlineData("--size {0}", "--size")]
     [InlineData("--tournament 2 --levels {0}", "--levels")]
+    [InlineData("--simulate 2 --rules {0}", "--rules")]
     [InlineData("--monkey 5 --monkey-keys {0}", "--monkey-keys")]
     [InlineData("--panel-shots {0}", "--panel-shots")]
     [InlineData("-{0}", "unknown option")]
@@ -177,8 +186,19 @@ public sealed class CommandLineTests
         var run = LudoProcess.Run(["--help"], TimeSpan.FromSeconds(30));
 
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--headless", "--seed", "--frames", "--screenshot", "--scene", "--players", "--color", "--cpu", "--simulate", "--trace" })
+        foreach (var option in new[] { "--headless", "--seed", "--frames", "--screenshot", "--scene", "--players", "--color", "--cpu", "--simulate", "--trace", "--rules" })
             Assert.Contains(option, run.Output);
+    }
+
+    [Theory]
+    [InlineData("--simulate 20 --players 4 --seed 1 --rules blocks,capture-before-home", "simulated 20 matches")]
+    [InlineData("--tournament 8 --players 4 --levels hard,normal,hard,normal --rules teams,quick --seed 7 --jobs 1", "hard: ")]
+    public void Runs_take_house_rules(string arguments, string expected)
+    {
+        var run = LudoProcess.Run(arguments.Split(' '), TimeSpan.FromSeconds(60));
+
+        Assert.True(run.ExitCode == 0, "stderr: " + run.Error);
+        Assert.Contains(expected, run.Output);
     }
 
     [Fact]

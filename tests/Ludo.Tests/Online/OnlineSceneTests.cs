@@ -155,7 +155,9 @@ public sealed class OnlineSceneTests
         // The person at seat 4 rolls on each turn and, given a choice, takes the first peg that may move.
         int compared = 0;
         bool asked = false;
-        for (int frame = 0; frame < 200_000 && !manager.isGameOver; frame++)
+        // Bounded by the rig's patience, not by a count of frames: a loaded machine answers slower.
+        var deadline = DateTime.UtcNow + OnlineRig.Patience;
+        for (int frame = 0; DateTime.UtcNow < deadline && !manager.isGameOver; frame++)
         {
             if (!manager.onlineRollReady(Ludo_TURN.PLAYER_4)) asked = false;
             else if (!asked && OnlinePlay.Inbox.IsEmpty)

@@ -113,7 +113,9 @@ public sealed class PanelStackTests
         var seat = manager.onlineSeat;
         bool asked = false;
         // The person rolls each turn and, given a choice, takes the first peg that may move; a bounded match.
-        for (int frame = 0; frame < 200_000 && !manager.isGameOver; frame++)
+        // Bounded by the rig's patience, not by a count of frames: a loaded machine answers slower.
+        var deadline = DateTime.UtcNow + OnlineRig.Patience;
+        for (int frame = 0; DateTime.UtcNow < deadline && !manager.isGameOver; frame++)
         {
             if (!manager.onlineRollReady(seat)) asked = false;
             else if (!asked && manager.diceOf(seat)?.button is { Interactable: true } dice)

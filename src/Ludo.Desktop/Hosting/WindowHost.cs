@@ -316,7 +316,7 @@ internal static class WindowHost
     /// <summary>A match is being played in a window on screen, neither paused nor over: the screen must not blank under it.</summary>
     private static bool MatchPlaying(Runtime runtime) =>
         runtime.Clock.TimeScale > 0f && !Raylib.IsWindowMinimized() && !Raylib.IsWindowHidden()
-        && runtime.Find("GameManager")?.Get<Ludo.Game.Match.Ludo_GameManager>() is { isGameOver: false, isGameStarting: false };
+        && runtime.Registry.Find<Ludo.Game.Match.Ludo_GameManager>() is { isGameOver: false, isGameStarting: false };
 
     /// <summary>One step of a made-up, recorded or replayed run, then its look at the game; false when the run must stop.</summary>
     private static bool Stepped(Runtime runtime, InputSession session, float step)

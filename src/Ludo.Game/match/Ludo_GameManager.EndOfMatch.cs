@@ -24,7 +24,7 @@ public sealed partial class Ludo_GameManager
         lastResult = MatchResult.Of(this, seat, minutesPlayed);
         // A match with a winner counts; one left or started again does not.
         state.incrementTotalGamesPlayed();
-        Settings.MatchStatistics.Instance?.record(lastResult);
+        Runtime.Registry.Get<Settings.MatchStatistics>().record(lastResult);
         var results = menuController?.gameOverController;
         if (results != null) results.showResult(lastResult);
         else Runtime.Log.Write("winner: " + colorName(state.winnerColor) + " (seat " + (int)seat + ")");

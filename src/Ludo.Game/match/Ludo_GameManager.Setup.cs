@@ -152,7 +152,7 @@ public sealed partial class Ludo_GameManager
         // Leaving an online match hands the seat to the server's computer at once.
         if (isOnline)
         {
-            Online.OnlinePlay.Leave(Runtime.Log);
+            Runtime.Registry.Get<Online.OnlinePlay>().Leave(Runtime.Log);
             onlineSeat = Ludo_TURN.NONE;
         }
         if (menuController == null)

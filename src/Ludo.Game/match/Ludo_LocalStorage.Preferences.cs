@@ -7,10 +7,8 @@ namespace Ludo.Game.Match;
 /// <summary>The stored preferences: every accessor goes to the store, so a write is seen by the next read anywhere.</summary>
 public sealed partial class Ludo_LocalStorage
 {
-    /// <summary>The store of the runtime the game was booted on; bound once at boot.</summary>
-    internal static PreferenceStore? preferences;
-
-    private static PreferenceStore Store => preferences ?? throw new InvalidOperationException("The game state is used before the game was bound to its runtime.");
+    /// <summary>The store of the runtime this game state belongs to.</summary>
+    private PreferenceStore Store { get; } = Runtime.Current.Preferences;
 
     public string getSoundStatus(Ludo_SOUND_TYPE soundType) => soundType switch
     {

@@ -15,7 +15,7 @@ public sealed class MatchTimeHold
     public void take(Runtime runtime)
     {
         // A match still starting is not held: its start waits on game time, and the panel may be answered later.
-        if (isHolding || runtime.Clock.TimeScale == 0f || runtime.Find("GameManager")?.Get<Ludo_GameManager>() is not { isGameStarting: false, isOnline: false }) return;
+        if (isHolding || runtime.Clock.TimeScale == 0f || runtime.Registry.Find<Ludo_GameManager>() is not { isGameStarting: false, isOnline: false }) return;
         isHolding = true;
         runtime.Clock.TimeScale = 0f;
     }

@@ -7,7 +7,6 @@ using static Ludo.Tests.Shell.FakeServices;
 namespace Ludo.Tests.Shell;
 
 /// <summary>A plain start: the splash, its services on fake clients, the time-out, and the way to the home view.</summary>
-[Collection(TestApp.Collection)]
 public sealed class StartUpTests
 {
     private static TestApp Splash(Fetch fetch = Fetch.NeverEnds, int status = 0, PlatformKind? platform = null, IAndroidBridge? android = null) =>

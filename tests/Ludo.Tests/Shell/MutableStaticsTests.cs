@@ -17,6 +17,12 @@ public sealed class MutableStaticsTests
         ["Ludo.Engine.Runtime.current"] = "per thread ([ThreadStatic]): the runtime whose frame runs on this thread, for the game's designed static accessors",
         ["Ludo.Engine.HookTable.Cache"] = "a pure cache keyed by script type: which hooks a type overrides is a fact of the type",
         ["Ludo.Engine.WiringCheck.FieldsByType"] = "a pure cache keyed by script type: the reference fields a type declares",
+        ["Ludo.Engine.Sprite.Known"] = "one object per sprite id, and a sprite is nothing but its id",
+        ["Ludo.Desktop.Platform.NativeTrace.log"] = "the native library calls back a bare function pointer, which can carry no object",
+        ["Ludo.Desktop.Platform.NativeTrace.error"] = "the native library calls back a bare function pointer, which can carry no object",
+        ["Ludo.Desktop.Platform.NativeTrace.OpeningWindow"] = "read by the native library's call back, which can carry no object",
+        ["Ludo.Desktop.Platform.NativeTrace.OpeningAudio"] = "read by the native library's call back, which can carry no object",
+        ["Ludo.Desktop.Input.InputRouter.EarlyKeys"] = "keys taken early from the native library's one key queue of the process's one window",
     };
 
     /// <summary>Collection types that stay writable behind a readonly field.</summary>

@@ -47,8 +47,6 @@ public sealed class Registry
     /// <summary>The registered <typeparamref name="T"/>, or null when there is none.</summary>
     public T? Find<T>() where T : class => TryGet<T>(out var component) ? component : null;
 
-    public bool Contains<T>() where T : class => components.ContainsKey(typeof(T));
-
     /// <summary>Takes a component out, under whatever type it was registered as.</summary>
     public void Forget(object component)
     {

@@ -6,7 +6,8 @@ namespace Ludo.Engine;
 /// The components a running game shares, one of each type, owned by one <see cref="Runtime"/>: the way to
 /// reach anything app-wide. A script registered here is forgotten when it is destroyed, unless it is kept
 /// (the single-instance rule keeps the last one claimed, live or not, until a new one takes its place);
-/// anything else lives as long as its runtime.
+/// anything else lives as long as its runtime. Like the rest of the runtime it is used on the thread that
+/// runs its frames; background work reaches it through the main-thread queue.
 /// </summary>
 public sealed class Registry
 {

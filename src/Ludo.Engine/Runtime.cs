@@ -27,8 +27,24 @@ public sealed class Runtime
     private bool launchReported;
     private bool scriptsRemoved;
 
+    // The runtime whose frame runs on this thread, for the game's static accessors that forward to its
+    // registry. Process-wide only in name: each thread has its own, so two games on two threads never meet.
+    [ThreadStatic]
+    private static Runtime? current;
+
+    /// <summary>The runtime current on this thread: the last one made, stepped or made current here.</summary>
+    public static Runtime Current => current ?? throw new InvalidOperationException("No runtime is running on this thread.");
+
+    /// <summary>The runtime current on this thread, or null when none has been made or stepped here.</summary>
+    public static Runtime? CurrentOrNone => current;
+
+    /// <summary>Makes this runtime the one current on this thread, as its frame loop does every frame.</summary>
+    public void MakeCurrent() => current = this;
+
     public Runtime(RuntimeOptions options)
     {
+        current = this;
+        Registry = new Registry();
         Log = options.Log ?? new LogBook();
         Clock = new GameClock();
         Scheduler = new Scheduler(Clock);
@@ -48,6 +64,8 @@ public sealed class Runtime
     /// <summary>Whether every scene load checks that the scene set every reference its scripts expect.</summary>
     public bool CheckWiring { get; }
 
+    /// <summary>The components this running game shares, one of each type.</summary>
+    public Registry Registry { get; }
     public LogBook Log { get; }
     public OnlineServices Services { get; }
     public GameClock Clock { get; }
@@ -145,6 +163,7 @@ public sealed class Runtime
     /// <summary>Builds objects outside a scene load, with the same creation order as a scene.</summary>
     public void Build(Action build)
     {
+        current = this;
         BeginBuild();
         try { build(); }
         finally { EndBuild(); }
@@ -174,6 +193,7 @@ public sealed class Runtime
             {
                 var script = scripts[s];
                 script.IsDestroyed = true;
+                if (script.Registered) Registry.Forget(script);
                 Scheduler.CancelAll(script);
                 if (script.Created) script.OnDestroyed();
             }
@@ -196,6 +216,7 @@ public sealed class Runtime
     /// <summary>One frame of <paramref name="unscaledDelta"/> seconds, in the fixed order of the frame loop.</summary>
     public void Step(float unscaledDelta)
     {
+        current = this;
         Clock.Advance(unscaledDelta);
         MainThread.Drain(Clock.FrameCount);
         Scenes.ApplyPending();

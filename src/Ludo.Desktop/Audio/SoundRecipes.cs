@@ -7,7 +7,7 @@ internal static class SoundRecipes
     public const string Music = "Sounds/in_game";
 
     /// <summary>The recipe of every sound the game asks for, by its name under "Sounds/".</summary>
-    private static readonly Dictionary<string, Func<float[]>> Recipes = new(StringComparer.Ordinal)
+    private static readonly IReadOnlyDictionary<string, Func<float[]>> Recipes = new Dictionary<string, Func<float[]>>(StringComparer.Ordinal)
     {
         ["token_move"] = TokenMove,
         ["ludo_token_home"] = TokenHome,

@@ -8,7 +8,7 @@ internal static class MatchRestart
 {
     public static void Now(Runtime runtime)
     {
-        var manager = runtime.Find("GameManager")?.Get<Ludo_GameManager>();
+        var manager = runtime.Registry.Find<Ludo_GameManager>();
         if (manager is null) runtime.Log.Write("restart: there is no match in this scene");
         else manager.initializeGame();
     }

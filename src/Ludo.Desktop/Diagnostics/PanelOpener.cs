@@ -15,7 +15,7 @@ internal static class PanelOpener
 
     public static void Open(Runtime runtime, string name, Ludo_PEG_COLOR winner)
     {
-        var menus = Ludo_MenuManager.Instance;
+        var menus = runtime.Registry.Find<Ludo_MenuManager>();
         var screen = runtime.Scenes.Roots.FirstOrDefault(r => r.Name == "Canvas")?.FindChild("Frame");
         switch (name)
         {
@@ -24,7 +24,7 @@ internal static class PanelOpener
             case "results":
                 Ludo_LocalStorage.getInstance().winnerColor = winner;
                 // In a match, the results of that match as if seat 4 had just won it; elsewhere the screen as it stands.
-                var manager = runtime.Find("GameManager")?.Get<Ludo_GameManager>();
+                var manager = runtime.Registry.Find<Ludo_GameManager>();
                 if (manager != null) menus?.gameOverController?.showResult(MatchResult.Of(manager, Ludo_TURN.PLAYER_4, manager.minutesPlayed));
                 else menus?.gameOverController?.showGameOver();
                 break;

@@ -24,12 +24,12 @@ internal static class GameBoot
             Audio = audio,
             Log = log,
         });
-        GameStatics.Bind(runtime);
+        GameLaunch.RegisterShared(runtime);
         // Online play only where a person plays: a made-up, recorded or replayed run draws its own dice.
         if (!options.Repeatable)
         {
             var online = new Online.DesktopOnline(options.Port, log);
-            Ludo.Game.Online.OnlinePlay.Services = online;
+            runtime.Registry.Get<Ludo.Game.Online.OnlinePlay>().Services = online;
             if (options.Host) _ = online.HostAsync();
         }
         SceneCatalog.RegisterAll(runtime);

@@ -14,11 +14,21 @@ using Raylib_cs;
 namespace Ludo.Desktop.Hosting;
 
 /// <summary>The game in a resizable portrait window at 60 frames a second, with sound when there is a device.</summary>
-internal static class WindowHost
+internal sealed class WindowHost
 {
     private const double FrameSeconds = 1.0 / 60.0;
 
-    public static int Run(LaunchOptions options, InputSession? session, TextWriter output, TextWriter error)
+    /// <summary>The largest window this host makes or keeps, read from the monitor once the window is open.</summary>
+    private readonly WindowSizing sizing = new();
+
+    private WindowHost()
+    {
+    }
+
+    public static int Run(LaunchOptions options, InputSession? session, TextWriter output, TextWriter error) =>
+        new WindowHost().Open(options, session, output, error);
+
+    private int Open(LaunchOptions options, InputSession? session, TextWriter output, TextWriter error)
     {
         var problem = DisplayProbe.Problem();
         if (problem is not null)
@@ -42,8 +52,8 @@ internal static class WindowHost
         }
         try
         {
-            WindowSizing.ReadLargest();
-            Raylib.SetWindowMaxSize(WindowSizing.Largest.Width, WindowSizing.Largest.Height);
+            sizing.ReadLargest();
+            Raylib.SetWindowMaxSize(sizing.Largest.Width, sizing.Largest.Height);
             if (session?.ReplayWindow is { } asRecorded)
             {
                 var recorded = Clamped(asRecorded, log);
@@ -84,40 +94,40 @@ internal static class WindowHost
     }
 
     /// <summary>Set by a log-out's SIGTERM or a terminal's SIGINT: the game ends as the window's close button ends it.</summary>
-    private static volatile bool closeAsked;
-    private static bool windowGone;
+    private volatile bool closeAsked;
+    private bool windowGone;
 
-    private static void AskToClose(PosixSignalContext context)
+    private void AskToClose(PosixSignalContext context)
     {
         context.Cancel = true;
         closeAsked = true;
     }
 
-    private static (int Width, int Height) Clamped((int Width, int Height) size, LogBook log)
+    private (int Width, int Height) Clamped((int Width, int Height) size, LogBook log)
     {
-        var clamped = WindowSizing.Clamp(size.Width, size.Height);
+        var clamped = sizing.Clamp(size.Width, size.Height);
         if (clamped != size) log.Write(FormattableString.Invariant($"window size {size.Width}x{size.Height} is larger than the screen; using {clamped.Width}x{clamped.Height}"));
         return clamped;
     }
 
-    private static bool RestorePlacement()
+    private bool RestorePlacement()
     {
         var place = WindowPlacement.Load(UserFolders.Config());
         if (place is null) return false;
         int monitor = Raylib.GetCurrentMonitor();
         var origin = Raylib.GetMonitorPosition(monitor);
         if (!place.FitsOn((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), WindowSizing.SmallestSide, WindowSizing.SmallestSide)
-            || place.Width > WindowSizing.Largest.Width || place.Height > WindowSizing.Largest.Height)
+            || place.Width > sizing.Largest.Width || place.Height > sizing.Largest.Height)
             return false;
         WindowSizing.Resize(place.Width, place.Height);
         Raylib.SetWindowPosition(place.X, place.Y);
         return true;
     }
 
-    private static void SavePlacement(Vector2? place, LogBook log)
+    private void SavePlacement(Vector2? place, LogBook log)
     {
         if (place is not { } at || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) return;
-        new WindowPlacement((int)at.X, (int)at.Y, WindowSizing.ScreenWidth, WindowSizing.ScreenHeight).Save(UserFolders.Config(), log);
+        new WindowPlacement((int)at.X, (int)at.Y, sizing.ScreenWidth, sizing.ScreenHeight).Save(UserFolders.Config(), log);
     }
 
     private static void FitToScreen()
@@ -139,7 +149,7 @@ internal static class WindowHost
         Raylib.SetWindowPosition((int)origin.X + Math.Max(0, (screenWidth - width) / 2), (int)origin.Y + Math.Max(0, (screenHeight - height) / 2));
     }
 
-    private static int GameRun(LaunchOptions options, InputSession? session, LogBook log, RunStats? stats, TextWriter output, TextWriter error)
+    private int GameRun(LaunchOptions options, InputSession? session, LogBook log, RunStats? stats, TextWriter output, TextWriter error)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         // Opened before anything is drawn, so that a window destroyed while the game boots is heard (and the
@@ -255,7 +265,7 @@ internal static class WindowHost
     /// Draws the frame if anything seen changed (or a probe wants its picture) and presents it; an identical
     /// frame is not drawn again, while input is still read. Returns whether this was the run's last frame.
     /// </summary>
-    private static bool Present(Runtime runtime, SceneRenderer renderer, Probes probes, RunStats? stats, PresentPolicy presenting, int frame, bool closing)
+    private bool Present(Runtime runtime, SceneRenderer renderer, Probes probes, RunStats? stats, PresentPolicy presenting, int frame, bool closing)
     {
         // The window reaching a new size (the first one asked for included, which the display grants a
         // little later) leaves its picture stale everywhere: such a frame is drawn whole.
@@ -263,9 +273,9 @@ internal static class WindowHost
         if (resized) renderer.Invalidate();
         bool wanted = frame == 1 || probes.WantsPicture(frame, closing);
         // Something seen may have changed: the first pass finds out whether any pixel would.
-        bool changed = (wanted || renderer.NeedsDrawing(runtime, WindowSizing.ScreenWidth, WindowSizing.ScreenHeight))
-            && WindowSizing.ScreenWidth > 0 && WindowSizing.ScreenHeight > 0
-            && renderer.Prepare(runtime, WindowSizing.ScreenWidth, WindowSizing.ScreenHeight);
+        bool changed = (wanted || renderer.NeedsDrawing(runtime, sizing.ScreenWidth, sizing.ScreenHeight))
+            && sizing.ScreenWidth > 0 && sizing.ScreenHeight > 0
+            && renderer.Prepare(runtime, sizing.ScreenWidth, sizing.ScreenHeight);
         if (!changed && !wanted)
         {
             // Input, music and game time are still served every 1/60 s.
@@ -285,7 +295,7 @@ internal static class WindowHost
     /// Before the scene can be drawn: the background again when the window has changed its size, and every
     /// tenth of a second, since the display may grant the size asked for without saying so.
     /// </summary>
-    private static void KeepBackground()
+    private void KeepBackground()
     {
         Raylib.PollInputEvents();
         InputRouter.KeepEarlyKeys();
@@ -295,7 +305,7 @@ internal static class WindowHost
     }
 
     private const double BackgroundRefresh = 0.1;
-    private static long backgroundDrawnAt;
+    private long backgroundDrawnAt;
 
     /// <summary>Keeps the window up as it is, reading its events, so that what the screen shows can be read.</summary>
     private static void HoldLastFrame(int milliseconds, TextWriter output)
@@ -316,7 +326,7 @@ internal static class WindowHost
     /// <summary>A match is being played in a window on screen, neither paused nor over: the screen must not blank under it.</summary>
     private static bool MatchPlaying(Runtime runtime) =>
         runtime.Clock.TimeScale > 0f && !Raylib.IsWindowMinimized() && !Raylib.IsWindowHidden()
-        && runtime.Find("GameManager")?.Get<Ludo.Game.Match.Ludo_GameManager>() is { isGameOver: false, isGameStarting: false };
+        && runtime.Registry.Find<Ludo.Game.Match.Ludo_GameManager>() is { isGameOver: false, isGameStarting: false };
 
     /// <summary>One step of a made-up, recorded or replayed run, then its look at the game; false when the run must stop.</summary>
     private static bool Stepped(Runtime runtime, InputSession session, float step)
@@ -342,24 +352,24 @@ internal static class WindowHost
         runtime.App.ContentReady = ready;
     }
 
-    private static int lastWidth, lastHeight;
+    private int lastWidth, lastHeight;
 
-    private static void ReadInput(Runtime runtime, SceneRenderer renderer, InputSession? session, MissedClicks missed, List<InputEvent> events)
+    private void ReadInput(Runtime runtime, SceneRenderer renderer, InputSession? session, MissedClicks missed, List<InputEvent> events)
     {
         // A window dragged (or resized by the monkey) past the screen is set back to it.
-        if (Raylib.GetScreenWidth() > WindowSizing.Largest.Width || Raylib.GetScreenHeight() > WindowSizing.Largest.Height)
-            Raylib.SetWindowSize(WindowSizing.ScreenWidth, WindowSizing.ScreenHeight);
-        int width = WindowSizing.ScreenWidth, height = WindowSizing.ScreenHeight;
+        if (Raylib.GetScreenWidth() > sizing.Largest.Width || Raylib.GetScreenHeight() > sizing.Largest.Height)
+            Raylib.SetWindowSize(sizing.ScreenWidth, sizing.ScreenHeight);
+        int width = sizing.ScreenWidth, height = sizing.ScreenHeight;
         // A person dragging the window is an event of its own in a recording; a driven run's resizes are its own events.
         if (session is { Drives: false } && lastWidth > 0 && (width != lastWidth || height != lastHeight))
             session.Applied(runtime.Clock.FrameCount, InputEvent.Resize(width, height));
         (lastWidth, lastHeight) = (width, height);
         runtime.App.SetWindowSize(width, height);
-        InputRouter.Poll(runtime, renderer, session, missed, events);
+        InputRouter.Poll(runtime, renderer, session, missed, events, sizing);
         // A resize among the events takes effect at once: the step sees the window as it now is.
-        if (WindowSizing.ScreenWidth != width || WindowSizing.ScreenHeight != height)
+        if (sizing.ScreenWidth != width || sizing.ScreenHeight != height)
         {
-            (lastWidth, lastHeight) = (WindowSizing.ScreenWidth, WindowSizing.ScreenHeight);
+            (lastWidth, lastHeight) = (sizing.ScreenWidth, sizing.ScreenHeight);
             runtime.App.SetWindowSize(lastWidth, lastHeight);
         }
     }

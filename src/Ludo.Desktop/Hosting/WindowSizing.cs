@@ -7,26 +7,26 @@ namespace Ludo.Desktop.Hosting;
 /// largest window the game makes or keeps, the monitor's size (3840 x 2160 when no monitor is known), so a
 /// size asked for, stored or dragged to never makes the game hold pictures larger than any screen.
 /// </summary>
-internal static class WindowSizing
+internal sealed class WindowSizing
 {
     public const int UnknownScreenWidth = 3840;
     public const int UnknownScreenHeight = 2160;
 
     /// <summary>The largest window size; read from the monitor once the window is open.</summary>
-    public static (int Width, int Height) Largest { get; private set; } = (UnknownScreenWidth, UnknownScreenHeight);
+    public (int Width, int Height) Largest { get; private set; } = (UnknownScreenWidth, UnknownScreenHeight);
 
-    public static void ReadLargest()
+    public void ReadLargest()
     {
         int monitor = Raylib.GetCurrentMonitor();
         int width = Raylib.GetMonitorWidth(monitor), height = Raylib.GetMonitorHeight(monitor);
         Largest = width > 0 && height > 0 ? (width, height) : (UnknownScreenWidth, UnknownScreenHeight);
     }
 
-    public static (int Width, int Height) Clamp(int width, int height) => (Math.Min(width, Largest.Width), Math.Min(height, Largest.Height));
+    public (int Width, int Height) Clamp(int width, int height) => (Math.Min(width, Largest.Width), Math.Min(height, Largest.Height));
 
     /// <summary>The window's size as the game uses it: never past <see cref="Largest"/>, even on the frame a resize past it is set back.</summary>
-    public static int ScreenWidth => Math.Min(Raylib.GetScreenWidth(), Largest.Width);
-    public static int ScreenHeight => Math.Min(Raylib.GetScreenHeight(), Largest.Height);
+    public int ScreenWidth => Math.Min(Raylib.GetScreenWidth(), Largest.Width);
+    public int ScreenHeight => Math.Min(Raylib.GetScreenHeight(), Largest.Height);
 
     /// <summary>
     /// Asks for a window size and waits, a quarter of a second at most, until the display has granted it: the

@@ -44,7 +44,7 @@ internal static class InputRouter
     /// and presses what they reach; every event passed on is told to the session, which may write it down.
     /// Clicks too short for the library to see are added from <paramref name="missed"/>.
     /// </summary>
-    public static void Poll(Runtime runtime, SceneRenderer renderer, InputSession? session, MissedClicks? missed, List<InputEvent> events)
+    public static void Poll(Runtime runtime, SceneRenderer renderer, InputSession? session, MissedClicks? missed, List<InputEvent> events, Hosting.WindowSizing sizing)
     {
         var pointer = Raylib.GetMousePosition();
         var hovered = renderer.Hits.TopmostAt(pointer);
@@ -67,7 +67,7 @@ internal static class InputRouter
             bool clicked = Raylib.IsMouseButtonPressed(MouseButton.Left);
             if (clicked) events.Add(InputEvent.Click(pointer.X, pointer.Y));
             missed?.AddMissed(clicked, events);
-            for (int i = 0; i < events.Count; i++) Apply(runtime, renderer, events[i]);
+            for (int i = 0; i < events.Count; i++) Apply(runtime, renderer, events[i], sizing);
             return;
         }
         // Characters typed while nobody types are dropped, so they cannot land in a field opened later.
@@ -100,11 +100,13 @@ internal static class InputRouter
         long frame = runtime.Clock.FrameCount;
         for (int i = 0; i < events.Count; i++)
         {
-            Apply(runtime, renderer, events[i]);
+            Apply(runtime, renderer, events[i], sizing);
             session?.Applied(frame, events[i]);
         }
     }
 
+    // Process-wide as the native library's key queue is: it opens one window per process with one queue, and
+    // this holds what was taken out of that queue early, for that same window.
     /// <summary>Keys pressed before the first frame of the scene, kept from the library's queue, which each look at the window empties.</summary>
     private static readonly Queue<int> EarlyKeys = new();
     private const int EarlyKeysKept = 32;
@@ -125,7 +127,7 @@ internal static class InputRouter
         return UiKey.None;
     }
 
-    private static void Apply(Runtime runtime, SceneRenderer renderer, InputEvent e)
+    private static void Apply(Runtime runtime, SceneRenderer renderer, InputEvent e, Hosting.WindowSizing sizing)
     {
         switch (e.Kind)
         {
@@ -143,7 +145,7 @@ internal static class InputRouter
                 runtime.Input.PressKey(e.Key);
                 break;
             default:
-                var (width, height) = Hosting.WindowSizing.Clamp((int)e.X, (int)e.Y);
+                var (width, height) = sizing.Clamp((int)e.X, (int)e.Y);
                 Raylib.SetWindowSize(width, height);
                 break;
         }

@@ -12,12 +12,17 @@ namespace Ludo.Desktop.Platform;
 /// </summary>
 internal static unsafe class NativeTrace
 {
+    // Process-wide because the native library calls back into OnTrace, a bare function pointer that can carry
+    // no object: what it writes to, and what the program is doing at the time, can only be found here.
     private static LogBook? log;
+    // Process-wide for the same callback: where it says that the window cannot be opened.
     private static TextWriter? error;
 
+    // Process-wide for the same callback: it reads this to tell a missing display from a warning.
     /// <summary>True while the window is being made, when a failed start means there is no usable display.</summary>
     public static bool OpeningWindow { get; set; }
 
+    // Process-wide for the same callback: it reads this to keep the sound probe's failures out of the log.
     /// <summary>True while the sound device is probed: its failure is told once by the audio itself.</summary>
     public static bool OpeningAudio { get; set; }
 

@@ -22,8 +22,9 @@ internal sealed class X11Session : IDisposable
     private readonly IntPtr window;
     /// <summary>The input extension's request code, which its generic events carry; 0 without raw presses.</summary>
     private readonly int inputOpcode;
-    /// <summary>Kept for as long as the process runs: the X library calls it on any error of any connection.</summary>
-    private static XErrorHandler? errorHandler;
+    // Process-wide because the X library calls it back, on any error of any connection of the process: the
+    // delegate must live as long as the process so that the pointer the library holds stays good.
+    private static readonly XErrorHandler ErrorHandler = IgnoreError;
     private readonly byte[] eventBuffer = new byte[EventSize];
     private bool destroyed, moved;
     private int presses;
@@ -48,8 +49,7 @@ internal sealed class X11Session : IDisposable
             if (display == IntPtr.Zero) return null;
             // The X library's own handler ends the process on any error, such as drawing into a window just
             // destroyed; the game notes the destruction and closes as a close does instead.
-            errorHandler ??= IgnoreError;
-            _ = XSetErrorHandler(errorHandler);
+            _ = XSetErrorHandler(ErrorHandler);
             var root = XDefaultRootWindow(display);
             var window = FindOwnWindow(display, root, XInternAtom(display, "_NET_WM_PID", false), depth: 0);
             if (window != IntPtr.Zero) _ = XSelectInput(display, window, checked((IntPtr)StructureNotifyMask));

@@ -14,6 +14,9 @@ public sealed class MainThreadQueue
 
     public void Post(Action action) => queue.Enqueue(action);
 
+    /// <summary>Whether background work has posted something the next frame will run.</summary>
+    public bool HasWaiting => !queue.IsEmpty;
+
     /// <summary>Continues a background task on the main thread once it is done.</summary>
     public void ContinueOnMain<T>(Task<T> task, Action<Task<T>> continuation) =>
         task.ContinueWith(t => Post(() => continuation(t)), TaskScheduler.Default);

@@ -9,6 +9,7 @@ internal static class HookTable
     [Flags]
     internal enum Hooks { None = 0, Frame = 1, AfterFrame = 2, FixedStep = 4, AppPaused = 8, Start = 16 }
 
+    // Process-wide on purpose: a pure cache keyed by type; which hooks a script type overrides is a fact of the type.
     private static readonly ConcurrentDictionary<Type, Hooks> Cache = new();
 
     internal static Hooks For(Type type) => Cache.GetOrAdd(type, Inspect);

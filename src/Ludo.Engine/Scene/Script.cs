@@ -16,6 +16,8 @@ public abstract class Script
     public bool IsDestroyed { get; internal set; }
     internal bool Created { get; set; }
     internal bool Started { get; set; }
+    /// <summary>Whether the runtime's registry holds this script, so its destruction takes it out.</summary>
+    internal bool Registered { get; set; }
 
     internal void Attach(Node owner) => node = owner;
 

@@ -10,6 +10,7 @@ namespace Ludo.Engine;
 /// </summary>
 public static class WiringCheck
 {
+    // Process-wide on purpose: a pure cache keyed by type; the reference fields a script type declares are a fact of the type.
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldsByType = new();
 
     /// <summary>Every missing reference under the roots, one line each; empty when the scene is whole.</summary>

@@ -8,6 +8,8 @@ namespace Ludo.Engine;
 /// </summary>
 public sealed class Sprite
 {
+    // Process-wide on purpose: a sprite is an id and nothing else, so the one object per id is a fact any
+    // runtime may share; it only saves making the same id twice.
     private static readonly ConcurrentDictionary<string, Sprite> Known = new(StringComparer.Ordinal);
 
     private Sprite(string id) => Id = id;

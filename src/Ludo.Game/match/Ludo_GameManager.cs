@@ -71,6 +71,9 @@ public sealed partial class Ludo_GameManager : Script
 
     private static Ludo_LocalStorage state => Ludo_LocalStorage.getInstance();
 
+    /// <summary>The match of its runtime while its scene lasts: what the program around the game reaches it by.</summary>
+    protected override void OnCreate() => Runtime.Registry.Register(this);
+
     protected override void OnStart()
     {
         fillTileList();

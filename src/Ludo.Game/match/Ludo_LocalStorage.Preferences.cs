@@ -7,14 +7,8 @@ namespace Ludo.Game.Match;
 /// <summary>The stored preferences: every accessor goes to the store, so a write is seen by the next read anywhere.</summary>
 public sealed partial class Ludo_LocalStorage
 {
-    /// <summary>The store of the runtime the game was booted on; bound once at boot (kept with the sound switches, below the match).</summary>
-    internal static PreferenceStore? preferences
-    {
-        get => SoundSwitch.preferences;
-        set => SoundSwitch.preferences = value;
-    }
-
-    private static PreferenceStore Store => SoundSwitch.Store;
+    /// <summary>The store of the runtime this game state belongs to.</summary>
+    private PreferenceStore Store { get; } = Runtime.Current.Preferences;
 
     public string getSoundStatus(Ludo_SOUND_TYPE soundType) => SoundSwitch.Status(soundType);
 

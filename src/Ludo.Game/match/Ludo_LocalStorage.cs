@@ -8,7 +8,8 @@ namespace Ludo.Game.Match;
 /// </summary>
 public sealed partial class Ludo_LocalStorage
 {
-    public static Ludo_LocalStorage? localStorage;
+    /// <summary>The game state of the runtime current on this thread (kept in its registry); null before its first use.</summary>
+    public static Ludo_LocalStorage? localStorage => Engine.Runtime.CurrentOrNone?.Registry.Find<Ludo_LocalStorage>();
 
     public Ludo_GAME_MODE game_Mode = Ludo_GAME_MODE.LOCAL;
     /// <summary>-1 until the first roll of the run, which is therefore a six; 0 once a roll has been used.</summary>
@@ -31,7 +32,11 @@ public sealed partial class Ludo_LocalStorage
     public Rules.CpuLevel cpuLevel = Rules.CpuLevel.Normal;
     public LastGameInfo? lastGameInfo;
 
-    public static Ludo_LocalStorage getInstance() => localStorage ??= new Ludo_LocalStorage();
+    public static Ludo_LocalStorage getInstance()
+    {
+        var registry = Engine.Runtime.Current.Registry;
+        return registry.Find<Ludo_LocalStorage>() ?? registry.Register(new Ludo_LocalStorage());
+    }
 
     public void resetLocalStorage() => game_Mode = Ludo_GAME_MODE.PRACTICE;
 

@@ -14,6 +14,9 @@ namespace Ludo.Game.Online;
 /// </summary>
 public sealed class OnlineMatch : Script
 {
+    /// <summary>The running game's online play.</summary>
+    private OnlinePlay onlinePlay => Runtime.Registry.Get<OnlinePlay>();
+
     /// <summary>Seconds of real time a message may wait for the scene before the match here is out of step.</summary>
     public const float OUT_OF_STEP_AFTER = 30f;
     public const string RECONNECTING = "Reconnecting...";
@@ -37,7 +40,7 @@ public sealed class OnlineMatch : Script
 
     protected override void OnStart()
     {
-        var session = OnlinePlay.Session;
+        var session = onlinePlay.Session;
         if (session == null || gameManager == null) return;
         own = SeatTurn.bottomSeat(session.Seat, session.Players);
         gameManager.onlineSeat = (Ludo_TURN)SeatTurn.here(session.Seat, own);
@@ -53,7 +56,7 @@ public sealed class OnlineMatch : Script
     /// <summary>A seat's name as the room has it: "(CPU)" while the computer plays it, "(away)" while its person's connection is down.</summary>
     private string? nameOf(Ludo_TURN seat)
     {
-        var view = OnlinePlay.Session?.Mirror.SeatAt(SeatTurn.room((int)seat, own));
+        var view = onlinePlay.Session?.Mirror.SeatAt(SeatTurn.room((int)seat, own));
         if (view is null) return null;
         return view.Control switch
         {
@@ -66,10 +69,10 @@ public sealed class OnlineMatch : Script
     private void askRoll()
     {
         if (gameManager == null || serverAwaitsRollOf != gameManager.onlineSeat) return;
-        ask(OnlinePlay.Session?.Link.RollAsync());
+        ask(onlinePlay.Session?.Link.RollAsync());
     }
 
-    private void askMove(int peg) => ask(OnlinePlay.Session?.Link.MoveAsync(peg));
+    private void askMove(int peg) => ask(onlinePlay.Session?.Link.MoveAsync(peg));
 
     /// <summary>A refusal (too late, too fast) changes nothing in the match here: it is said in the hint line, and the scene waits for what the server says.</summary>
     private void ask(Task<string?>? request)
@@ -90,20 +93,20 @@ public sealed class OnlineMatch : Script
     {
         var manager = gameManager;
         if (manager == null || !manager.isOnline || manager.isGameOver) return;
-        if (OnlinePlay.Fault is string fault)
+        if (onlinePlay.Fault is string fault)
         {
             end(fault);
             return;
         }
         if (!seated && !manager.isGameStarting) seatAsTheRoom(manager);
-        if (OnlinePlay.Reconnecting != showsReconnecting)
+        if (onlinePlay.Reconnecting != showsReconnecting)
         {
-            showsReconnecting = OnlinePlay.Reconnecting;
+            showsReconnecting = onlinePlay.Reconnecting;
             manager.showOnlineNotice(showsReconnecting ? RECONNECTING : "");
         }
         while (true)
         {
-            if (waiting == null && !OnlinePlay.Inbox.TryDequeue(out waiting)) break;
+            if (waiting == null && !onlinePlay.Inbox.TryDequeue(out waiting)) break;
             if (!take(manager, waiting!))
             {
                 waitedFor += Runtime.Clock.UnscaledDeltaTime;
@@ -121,7 +124,7 @@ public sealed class OnlineMatch : Script
     /// <summary>Many messages waiting (the match of a seat taken back) play faster until none wait; then the room's own pace again.</summary>
     private void catchUp()
     {
-        bool behind = catchingUp ? !OnlinePlay.Inbox.IsEmpty || waiting != null : OnlinePlay.Inbox.Count >= CATCH_UP_BACKLOG;
+        bool behind = catchingUp ? !onlinePlay.Inbox.IsEmpty || waiting != null : onlinePlay.Inbox.Count >= CATCH_UP_BACKLOG;
         if (behind == catchingUp) return;
         catchingUp = behind;
         if (Runtime.Clock.TimeScale != 0f) Runtime.Clock.TimeScale = behind ? CATCH_UP_SPEED : 1f;
@@ -199,20 +202,20 @@ public sealed class OnlineMatch : Script
         holdDiceUntilGiven(manager);
     }
 
-    private void leaveRoom() => OnlinePlay.Leave(Runtime.Log);
+    private void leaveRoom() => onlinePlay.Leave(Runtime.Log);
 
     public void closeRoom()
     {
-        OnlinePlay.Leave(Runtime.Log);
+        onlinePlay.Leave(Runtime.Log);
         if (gameManager != null) gameManager.onlineSeat = Ludo_TURN.NONE;
     }
 
     private void end(string line)
     {
         Runtime.Log.Write("online: " + line);
-        OnlinePlay.Notice = line;
+        onlinePlay.Notice = line;
         // As Leave on the pause panel: the seat goes to the server's computer and the home view comes back.
         if (gameManager != null) gameManager.leaveGame();
-        else OnlinePlay.Leave(Runtime.Log);
+        else onlinePlay.Leave(Runtime.Log);
     }
 }

@@ -5,30 +5,30 @@ using Ludo.Rules.Online;
 namespace Ludo.Game.Online;
 
 /// <summary>
-/// The run's online play: the program's services and the session of the room being played. Cleared with
-/// every other class-wide instance at each boot.
+/// A running game's online play: the program's services and the session of the room being played. One per
+/// runtime, in its registry.
 /// </summary>
-public static class OnlinePlay
+public sealed class OnlinePlay
 {
-    public static IOnlineServices? Services;
+    public IOnlineServices? Services;
 
     /// <summary>The most characters of a server's line the game shows.</summary>
     public const int SAID_AT_MOST = 80;
 
     /// <summary>The room this copy sits in, from the lobby to the end of its match.</summary>
-    public static OnlineSession? Session;
+    public OnlineSession? Session;
 
     /// <summary>Why the last online match ended early, for the home view to say once.</summary>
-    public static string? Notice;
+    public string? Notice;
 
     /// <summary>The session's messages, in order, as they arrive on the link's thread; the lobby and the match take them on the main thread.</summary>
-    public static readonly ConcurrentQueue<ServerMessage> Inbox = new();
+    public readonly ConcurrentQueue<ServerMessage> Inbox = new();
 
     /// <summary>The line that ended the session for a fault; read on the main thread.</summary>
-    public static volatile string? Fault;
+    public volatile string? Fault;
 
     /// <summary>Whether the connection is down and being made again.</summary>
-    public static volatile bool Reconnecting;
+    public volatile bool Reconnecting;
 
     /// <summary>A line a server sent, as the game shows it: printable characters only, cut to a short line.</summary>
     public static string Said(string? line)
@@ -44,7 +44,7 @@ public static class OnlinePlay
     }
 
     /// <summary>Takes a seated session as the run's room: its messages go to the inbox from now on.</summary>
-    public static void Begin(OnlineSession session)
+    public void Begin(OnlineSession session)
     {
         Inbox.Clear();
         Fault = null;
@@ -56,7 +56,7 @@ public static class OnlinePlay
     }
 
     /// <summary>A session that never got its seat: it is not the run's room, and its link goes.</summary>
-    public static void Drop(OnlineSession session)
+    public void Drop(OnlineSession session)
     {
         if (Session != session) return;
         Session = null;
@@ -65,21 +65,11 @@ public static class OnlinePlay
         _ = session.Link.DisposeAsync().AsTask();
     }
 
-    public static void Reset()
-    {
-        Services = null;
-        Session = null;
-        Inbox.Clear();
-        Fault = null;
-        Reconnecting = false;
-        Notice = null;
-    }
-
     /// <summary>
     /// Leaves the room (the computer takes the seat) without waiting for the network, and gives the run back
     /// the mode, speed and clock its match set aside. Every way out of a room comes here: Leave, a fault, the end.
     /// </summary>
-    public static void Leave(LogBook log)
+    public void Leave(LogBook log)
     {
         var session = Session;
         Session = null;

@@ -14,7 +14,8 @@ public sealed class Ludo_MenuManager : Script
     public const float LOADING_HIDE_DELAY = 1f;
     public const float LOST_VOLUME = 0.7f;
     public const float VICTORY_VOLUME = 0.8f;
-    public static Ludo_MenuManager? Instance;
+    /// <summary>The live one in the registry of the runtime current on this thread; null when there is none.</summary>
+    public static Ludo_MenuManager? Instance => Runtime.CurrentOrNone?.Registry.Find<Ludo_MenuManager>();
 
     public Ludo_HomeController? homeController;
     public Ludo_GameCompleteController? gameCompleteController;
@@ -38,7 +39,7 @@ public sealed class Ludo_MenuManager : Script
 
     protected override void OnCreate()
     {
-        if (!SingleInstance.Claim(ref Instance, this)) return;
+        if (!SingleInstance.Claim(this)) return;
         Node.KeepAcrossScenes();
     }
 

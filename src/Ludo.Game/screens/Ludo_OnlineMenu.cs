@@ -15,6 +15,9 @@ namespace Ludo.Game.Screens;
 /// </summary>
 public sealed class Ludo_OnlineMenu : Script
 {
+    /// <summary>The running game's online play.</summary>
+    private OnlinePlay onlinePlay => Runtime.Registry.Get<OnlinePlay>();
+
     public UiTextField? nameField, serverField, codeField;
     public UiText? statusText, playersLabel, levelLabel, rejoinLabel, lobbyTitle, seatsText, reachText, lobbyStatus;
     public Node? lobbyNode;
@@ -44,8 +47,8 @@ public sealed class Ludo_OnlineMenu : Script
         showRejoin();
         showPlayers();
         showLevel();
-        say(OnlinePlay.Notice ?? "");
-        OnlinePlay.Notice = null;
+        say(onlinePlay.Notice ?? "");
+        onlinePlay.Notice = null;
         Runtime.Panels.Show(Node, PanelTable.Online);
     }
 
@@ -65,7 +68,7 @@ public sealed class Ludo_OnlineMenu : Script
     /// <summary>A seat kept from a run that closed during its match is offered back: "Rejoin room CODE".</summary>
     private void showRejoin()
     {
-        var kept = OnlinePlay.Services?.Seats?.read();
+        var kept = onlinePlay.Services?.Seats?.read();
         rejoinButton?.Node.SetActive(kept != null);
         if (kept != null && rejoinLabel != null) rejoinLabel.Text = "Rejoin room " + kept.Room;
     }
@@ -73,7 +76,7 @@ public sealed class Ludo_OnlineMenu : Script
     public void rejoinAction()
     {
         if (busy) return;
-        if (OnlinePlay.Services is not { } services || services.Seats?.read() is not { } kept)
+        if (onlinePlay.Services is not { } services || services.Seats?.read() is not { } kept)
         {
             showRejoin();
             return;
@@ -90,7 +93,7 @@ public sealed class Ludo_OnlineMenu : Script
         say("Taking your seat back...");
         var session = new OnlineSession(link);
         // The room's messages, the whole match so far, go to the inbox from the first: the match replays them.
-        OnlinePlay.Begin(session);
+        onlinePlay.Begin(session);
         Runtime.MainThread.ContinueOnMain(session.RejoinAsync(kept.Room, kept.Token, CancellationToken.None), t => rejoined(session, t));
     }
 
@@ -100,8 +103,8 @@ public sealed class Ludo_OnlineMenu : Script
         var (problem, refused) = task.IsCompletedSuccessfully ? task.Result : ("the server could not be reached", false);
         if (problem != null || !Node.ActiveInHierarchy)
         {
-            OnlinePlay.Drop(session);
-            if (refused) OnlinePlay.Services?.Seats?.forget();
+            onlinePlay.Drop(session);
+            if (refused) onlinePlay.Services?.Seats?.forget();
             showRejoin();
             say(problem == null ? "" : "The seat cannot be taken back: " + OnlinePlay.Said(problem));
             return;
@@ -161,7 +164,7 @@ public sealed class Ludo_OnlineMenu : Script
     public void hostAction()
     {
         if (busy) return;
-        if (OnlinePlay.Services is not { } services)
+        if (onlinePlay.Services is not { } services)
         {
             say(NOT_HERE);
             return;
@@ -188,7 +191,7 @@ public sealed class Ludo_OnlineMenu : Script
             return;
         }
         // The game's own server goes with this game: its seat is not kept for a later run.
-        openRoom(address, keep: false, reachableText(OnlinePlay.Services, portOf(address)));
+        openRoom(address, keep: false, reachableText(onlinePlay.Services, portOf(address)));
     }
 
     private static int portOf(string address)
@@ -209,7 +212,7 @@ public sealed class Ludo_OnlineMenu : Script
 
     private void openRoom(string address, bool keep, string reach)
     {
-        if (OnlinePlay.Services is not { } services)
+        if (onlinePlay.Services is not { } services)
         {
             say(NOT_HERE);
             return;
@@ -232,7 +235,7 @@ public sealed class Ludo_OnlineMenu : Script
     public void joinAction()
     {
         if (busy) return;
-        if (OnlinePlay.Services is not { } services)
+        if (onlinePlay.Services is not { } services)
         {
             say(NOT_HERE);
             return;
@@ -278,11 +281,11 @@ public sealed class Ludo_OnlineMenu : Script
             return;
         }
         Runtime.Log.Write("online: seat " + session.Seat + " in room " + session.Code);
-        OnlinePlay.Begin(session);
+        onlinePlay.Begin(session);
         remember(ROOM_KEY, session.Code);
         if (reachText != null) reachText.Text = reach;
         lobbyNews = null;
-        if (keepAt != null) OnlinePlay.Services?.Seats?.keep(new KeptSeat(keepAt, session.Code, session.Token));
+        if (keepAt != null) onlinePlay.Services?.Seats?.keep(new KeptSeat(keepAt, session.Code, session.Token));
         say("");
         openLobby();
         showLobby(session);
@@ -290,41 +293,41 @@ public sealed class Ludo_OnlineMenu : Script
 
     public void startAction()
     {
-        if (OnlinePlay.Session is not { } session) return;
+        if (onlinePlay.Session is not { } session) return;
         Runtime.MainThread.ContinueOnMain(session.Link.StartAsync(), t =>
         {
             lobbyNews = t.IsCompletedSuccessfully ? t.Result is null ? null : fitted(OnlinePlay.Said(t.Result)) : "the server could not be reached";
-            if (OnlinePlay.Session is { } now) showLobby(now);
+            if (onlinePlay.Session is { } now) showLobby(now);
         });
     }
 
     public void leaveAction()
     {
-        OnlinePlay.Leave(Runtime.Log);
+        onlinePlay.Leave(Runtime.Log);
         closeLobby();
         say("");
     }
 
     protected override void OnFrame()
     {
-        if (lobbyNode is not { ActiveSelf: true } || OnlinePlay.Session is not { } session) return;
-        if (OnlinePlay.Fault is string fault)
+        if (lobbyNode is not { ActiveSelf: true } || onlinePlay.Session is not { } session) return;
+        if (onlinePlay.Fault is string fault)
         {
-            OnlinePlay.Leave(Runtime.Log);
+            onlinePlay.Leave(Runtime.Log);
             closeLobby();
             say(fault);
             return;
         }
         bool changed = false;
         // Only the lobby's messages are taken here; from the start on, the start itself, they belong to the match.
-        while (OnlinePlay.Inbox.TryPeek(out var message))
+        while (onlinePlay.Inbox.TryPeek(out var message))
         {
             if (message.Kind == NetKind.Started)
             {
                 launch(session);
                 return;
             }
-            OnlinePlay.Inbox.TryDequeue(out _);
+            onlinePlay.Inbox.TryDequeue(out _);
             changed = true;
         }
         if (changed) showLobby(session);

@@ -33,7 +33,7 @@ public sealed class Ludo_StatisticsPanel : Script
 
     public void resetConfirmed()
     {
-        MatchStatistics.Instance?.reset();
+        Runtime.Registry.Get<MatchStatistics>().reset();
         refresh();
     }
 
@@ -50,7 +50,7 @@ public sealed class Ludo_StatisticsPanel : Script
     private void refresh()
     {
         // The first line is the total, which stays above every page.
-        var lines = (MatchStatistics.Instance?.describe() ?? "").Split('\n');
+        var lines = Runtime.Registry.Get<MatchStatistics>().describe().Split('\n');
         pages.Set(lines[1..], lines[0]);
         showPage();
     }

@@ -10,9 +10,6 @@ public sealed class Ludo_AudioController : Script
 {
     public const float MUSIC_VOLUME = 0.3f;
 
-    /// <summary>The last controller that started; nothing reads it.</summary>
-    public static Ludo_AudioController? instance;
-
     // Made and loaded when the controller starts.
     [NotSetByScene] public SoundPlayer? audioSource;
     [NotSetByScene] public SoundClip? sfx_ButtonClick, sfx_ButtonClickCute, sfx_ButtonClickClose, sfx_victory, sfx_lost, bg_music;
@@ -20,7 +17,6 @@ public sealed class Ludo_AudioController : Script
 
     protected override void OnStart()
     {
-        instance = this;
         audioSource = Node.Add<SoundPlayer>();
         var audio = Runtime.Audio;
         sfx_ButtonClick = audio.LoadClip("Sounds/sfx2_buttonClick");

@@ -42,8 +42,6 @@ public sealed class MatchStatistics
         ONLINE => "Online",
         _ => "CPU",
     };
-    public static MatchStatistics? Instance;
-
     private readonly string? path;
     private readonly LogBook log;
     private List<StatisticsRow>? rows;

@@ -6,9 +6,10 @@ namespace Ludo.Game.Shell;
 public sealed class CtrSplash : Script
 {
     public const float HOME_DELAY = 1f;
-    public static CtrSplash? Instance;
+    /// <summary>The live one in the registry of the runtime current on this thread; null when there is none.</summary>
+    public static CtrSplash? Instance => Runtime.CurrentOrNone?.Registry.Find<CtrSplash>();
 
-    protected override void OnCreate() => SingleInstance.Claim(ref Instance, this);
+    protected override void OnCreate() => SingleInstance.Claim(this);
 
     private bool counting;
 

@@ -1,3 +1,4 @@
+using Ludo.Engine;
 using Ludo.Game.Board;
 using Ludo.Game.Match;
 using Ludo.Game.Screens;
@@ -11,6 +12,16 @@ public static class GameLaunch
     public const int MAX_PLAYERS = 4;
     public const int DEFAULT_PLAYERS = 2;
     public const Ludo_PEG_COLOR DEFAULT_COLOR = Ludo_GameSelectionMenu.DEFAULT_COLOR;
+
+    /// <summary>
+    /// Registers what a running game shares beyond its scenes: its online play, and its statistics, kept
+    /// beside the preferences and like them only where those are kept on disk.
+    /// </summary>
+    public static void RegisterShared(Runtime runtime)
+    {
+        runtime.Registry.Register(new Online.OnlinePlay());
+        runtime.Registry.Register(new Settings.MatchStatistics(runtime.Preferences.IsPersistent ? runtime.Preferences.Folder : null, runtime.Log));
+    }
 
     /// <summary>2 to 4 players; anything else is refused by the caller before it gets here.</summary>
     public static void Configure(int players, Ludo_PEG_COLOR color)

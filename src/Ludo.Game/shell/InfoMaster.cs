@@ -12,7 +12,8 @@ public sealed class InfoMaster : Script, ISceneNames
     public const int TARGET_FRAME_RATE = 60;
     /// <summary>The screen's sleep time-out that keeps it awake.</summary>
     public const int NEVER_SLEEP = -1;
-    public static InfoMaster? Instance;
+    /// <summary>The live one in the registry of the runtime current on this thread; null when there is none.</summary>
+    public static InfoMaster? Instance => Runtime.CurrentOrNone?.Registry.Find<InfoMaster>();
 
     // Texts nothing in the game reads are kept as the project's own values or empty.
     public string appName = "Ludo", appPackage = "ludo", appAndroidUrl = "", appIOSUrl = "", appWebLink = "";
@@ -23,7 +24,7 @@ public sealed class InfoMaster : Script, ISceneNames
 
     protected override void OnCreate()
     {
-        if (!SingleInstance.Claim(ref Instance, this)) return;
+        if (!SingleInstance.Claim(this)) return;
         Node.KeepAcrossScenes();
     }
 

@@ -12,7 +12,8 @@ public sealed class ServicesManager : Script
 {
     public static readonly TimeSpan SESSION_TIMEOUT = new(0, 30, 0);
     public const string PUSH_LINK_EXTRA = "url";
-    public static ServicesManager? Instance;
+    /// <summary>The live one in the registry of the runtime current on this thread; null when there is none.</summary>
+    public static ServicesManager? Instance => Runtime.CurrentOrNone?.Registry.Find<ServicesManager>();
 
     /// <summary>The client library's app object, kept after a successful check.</summary>
     [NotSetByScene] public object? servicesApp;
@@ -25,7 +26,7 @@ public sealed class ServicesManager : Script
 
     protected override void OnCreate()
     {
-        if (!SingleInstance.Claim(ref Instance, this)) return;
+        if (!SingleInstance.Claim(this)) return;
         Node.KeepAcrossScenes();
         InitilizeLibs();
     }

@@ -6,7 +6,8 @@ namespace Ludo.Game.Shell;
 public sealed class TimeOut : Script
 {
     public const float DEFAULT_DURATION = 10f;
-    public static TimeOut? Instance;
+    /// <summary>The live one in the registry of the runtime current on this thread; null when there is none.</summary>
+    public static TimeOut? Instance => Runtime.CurrentOrNone?.Registry.Find<TimeOut>();
 
     public float timeoutDuration = DEFAULT_DURATION;
     public SceneType sceneBType = SceneType.Home;
@@ -14,7 +15,7 @@ public sealed class TimeOut : Script
     private float timer;
     private bool isTimingOut;
 
-    protected override void OnCreate() => SingleInstance.Claim(ref Instance, this);
+    protected override void OnCreate() => SingleInstance.Claim(this);
 
     protected override void OnStart() => sceneBName = InfoMaster.SceneName(sceneBType);
 

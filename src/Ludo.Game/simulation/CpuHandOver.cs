@@ -46,7 +46,7 @@ public sealed class CpuHandOver
         }
         if (frames % FramesPerPress != 0) return;
         var state = Ludo_LocalStorage.getInstance();
-        var menus = Ludo_MenuManager.Instance;
+        var menus = runtime.Registry.Find<Ludo_MenuManager>();
         var frame = GameFrame(runtime);
         var settings = menus is { IsDestroyed: false } ? menus.settingController?.Node : null;
         if (Showing(settings))

@@ -125,7 +125,7 @@ public static class MatchSimulation
     {
         var log = new LogBook { Keep = false };
         var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed, Log = log, Audio = new RecordingAudioBackend { Keep = false }, LinkOpener = new RecordingLinkOpener() });
-        GameStatics.Bind(runtime);
+        GameLaunch.RegisterShared(runtime);
         SceneCatalog.RegisterAll(runtime);
         GameLaunch.Configure(options.Players, options.Color);
         var state = Ludo_LocalStorage.getInstance();
@@ -150,7 +150,7 @@ public static class MatchSimulation
     {
         runtime.Scenes.Load(SceneCatalog.Game);
         runtime.Step(FRAME);
-        var manager = runtime.Find("GameManager")?.Get<Ludo_GameManager>()
+        var manager = runtime.Registry.Find<Ludo_GameManager>()
             ?? throw new InvalidOperationException("The game scene has no match controller.");
         var referee = new MatchReferee(manager, trace);
         manager.observer = referee;

@@ -118,7 +118,7 @@ public sealed class MonkeyChecks
     {
         var scene = runtime.Scenes.CurrentScene;
         if (scene == SceneCatalog.Splash) Saw("splash");
-        var menus = Ludo_MenuManager.Instance;
+        var menus = runtime.Registry.Find<Ludo_MenuManager>();
         if (menus is not null && !menus.IsDestroyed)
         {
             if (Showing(menus.homeController?.Node)) Saw("home");

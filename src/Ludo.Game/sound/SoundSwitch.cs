@@ -13,10 +13,8 @@ public static class SoundSwitch
     public const string ON_KEY = "ON";
     public const string OFF_KEY = "OFF";
 
-    /// <summary>The store of the runtime the game was booted on; bound once at boot.</summary>
-    internal static PreferenceStore? preferences;
-
-    internal static PreferenceStore Store => preferences ?? throw new InvalidOperationException("The game state is used before the game was bound to its runtime.");
+    /// <summary>The store of the runtime whose frame runs on this thread.</summary>
+    private static PreferenceStore Store => Runtime.Current.Preferences;
 
     public static bool EffectsOn() => IsOn(Ludo_SOUND_TYPE.SFX);
 

@@ -3,7 +3,6 @@ using Ludo.Tests.Harness;
 
 namespace Ludo.Tests.Engine;
 
-[Collection(TestApp.Collection)]
 public sealed class DelayedCallTests
 {
     private sealed class Alarm : Script

@@ -4,7 +4,6 @@ using Ludo.Tests.Harness;
 
 namespace Ludo.Tests.Engine;
 
-[Collection(TestApp.Collection)]
 public sealed class FrameAllocationTests
 {
     private sealed class Spinner : Script

@@ -3,7 +3,6 @@ using Ludo.Tests.Harness;
 
 namespace Ludo.Tests.Engine;
 
-[Collection(TestApp.Collection)]
 public sealed class FrameOrderTests
 {
     private sealed class Everything : Script

@@ -2,7 +2,6 @@ using Ludo.Tests.Harness;
 
 namespace Ludo.Tests.Engine;
 
-[Collection(TestApp.Collection)]
 public sealed class MainThreadQueueTests
 {
     [Fact]

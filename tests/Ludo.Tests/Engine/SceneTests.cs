@@ -3,7 +3,6 @@ using Ludo.Tests.Harness;
 
 namespace Ludo.Tests.Engine;
 
-[Collection(TestApp.Collection)]
 public sealed class SceneTests
 {
     /// <summary>Writes its hooks into a journal shared by the whole test.</summary>

@@ -4,20 +4,19 @@ using Ludo.Engine;
 using Ludo.Game.Board;
 using Ludo.Game.Match;
 using Ludo.Game.Settings;
-using Ludo.Game.Shell;
 using Ludo.Tests.Harness;
 
 namespace Ludo.Tests.Engine;
 
 /// <summary>The statistics file kept beside the preferences: shared by every copy of the game, never lost, never refused on the next start.</summary>
-[Collection(TestApp.Collection)]
 public sealed class StatisticsFileTests
 {
     /// <summary>Blue (seat 4) beat green (seat 2) in a two-player match, the winner in 20 turns.</summary>
     private static readonly MatchResult BlueBeatsGreen = new(Ludo_TURN.PLAYER_4, Ludo_PEG_COLOR.BLUE, "Player 4", false, 20, 3,
         [new(Ludo_TURN.PLAYER_4, Ludo_PEG_COLOR.BLUE, "Player 4", 1, 4, 57, false), new(Ludo_TURN.PLAYER_2, Ludo_PEG_COLOR.GREEN, "Player 2", 2, 1, 30, false)]);
 
-    public StatisticsFileTests() => GameStatics.ResetAll();
+    /// <summary>The game whose state a count reads (who played, at which level); every copy's thread plays on it.</summary>
+    private readonly Runtime game = new(new RuntimeOptions());
 
     [Fact]
     public void Fifteen_copies_finishing_matches_at_one_instant_lose_none_of_them()
@@ -31,6 +30,7 @@ public sealed class StatisticsFileTests
 
         var threads = stores.Select(store => new Thread(() =>
         {
+            game.MakeCurrent();
             for (int round = 0; round < rounds; round++)
             {
                 together.SignalAndWait();

@@ -4,7 +4,6 @@ using Ludo.Tests.Harness;
 
 namespace Ludo.Tests.Engine;
 
-[Collection(TestApp.Collection)]
 public sealed class TimelineTests
 {
     private static TestApp BootPegs() => TestApp.BootScene(runtime =>

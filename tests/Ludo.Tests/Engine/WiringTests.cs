@@ -4,7 +4,6 @@ using Ludo.Tests.Harness;
 namespace Ludo.Tests.Engine;
 
 /// <summary>A scene that forgets a reference fails its load by name; a delayed call must name an operation.</summary>
-[Collection(TestApp.Collection)]
 public sealed class WiringTests
 {
     private sealed class Door : Script

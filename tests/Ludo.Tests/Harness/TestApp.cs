@@ -6,7 +6,6 @@ namespace Ludo.Tests.Harness;
 
 // The whole game, headless, driven the way a player would:
 //
-//     [Collection(TestApp.Collection)]
 //     public sealed class HomeTests
 //     {
 //         [Fact]
@@ -19,7 +18,8 @@ namespace Ludo.Tests.Harness;
 //         }
 //     }
 //
-// Boot resets the game's statics, gives the app a fresh preference folder (deleted on Dispose), loads the
+// Boot makes a runtime of its own (its registry holds everything the game shares, so apps booted side by
+// side, on other threads, never meet), gives it a fresh preference folder (deleted on Dispose), loads the
 // scene and runs one frame. Every frame is 1/60 s; Seconds counts game time. Press fails the test when the
 // object is missing, switched off or not pressable, and otherwise taps it in the next frame. Restart boots
 // again on the same preference folder. TestApp.BootScene(build) boots a scene of a test's own.
@@ -27,8 +27,6 @@ namespace Ludo.Tests.Harness;
 /// <summary>The game booted headless for a test: real scenes, recorded sound and links, a temporary preference folder.</summary>
 public sealed class TestApp : IDisposable
 {
-    /// <summary>The xunit collection of every test class that boots the app; its tests never run in parallel.</summary>
-    public const string Collection = "Headless app";
     /// <summary>The name <see cref="BootScene"/> registers its scene under.</summary>
     public const string TestScene = "test";
     public const float FrameStep = 1f / 60f;
@@ -80,6 +78,10 @@ public sealed class TestApp : IDisposable
     /// <summary>Every sound asked for since boot, in order.</summary>
     public IReadOnlyList<SoundRequest> Sounds => Audio.Requests;
     public IReadOnlyList<string> OpenedLinks => Links.Opened;
+    /// <summary>This game's online play, from its registry.</summary>
+    public Ludo.Game.Online.OnlinePlay Online => Runtime.Registry.Get<Ludo.Game.Online.OnlinePlay>();
+    /// <summary>This game's statistics, from its registry.</summary>
+    public Ludo.Game.Settings.MatchStatistics Statistics => Runtime.Registry.Get<Ludo.Game.Settings.MatchStatistics>();
 
     public bool LogContains(string text)
     {
@@ -112,7 +114,7 @@ public sealed class TestApp : IDisposable
             Platform = platform,
         });
         Runtime.App.SetWindowSize(WindowSize.Width, WindowSize.Height);
-        GameStatics.Bind(Runtime);
+        GameLaunch.RegisterShared(Runtime);
         SceneCatalog.RegisterAll(Runtime);
         register?.Invoke(Runtime);
         if (!Runtime.Scenes.IsRegistered(scene))
@@ -139,6 +141,7 @@ public sealed class TestApp : IDisposable
 
     public TestApp Frames(int count)
     {
+        Runtime.MakeCurrent();
         for (int i = 0; i < count; i++) Runtime.Step(FrameStep);
         return this;
     }
@@ -164,6 +167,7 @@ public sealed class TestApp : IDisposable
     /// <summary>Taps the button at <paramref name="path"/>: checked now, delivered in the next frame like a player's tap.</summary>
     public TestApp Press(string path)
     {
+        Runtime.MakeCurrent();
         var node = NodePath.Resolve(Runtime, path, out var problem);
         if (node == null) Assert.Fail($"Cannot press '{path}'. {problem}");
         var button = node.Get<UiButton>();
@@ -174,6 +178,7 @@ public sealed class TestApp : IDisposable
     /// <summary>Taps a button found some other way (for example the one a key stands for), with the same checks.</summary>
     public TestApp Press(UiButton? button)
     {
+        Runtime.MakeCurrent();
         if (button == null) Assert.Fail("Cannot press: there is no button to press.");
         return Tap(button, button.IsDestroyed ? button.GetType().Name : button.Node.Path);
     }
@@ -195,6 +200,7 @@ public sealed class TestApp : IDisposable
     /// <summary>Presses a key as the desktop does: the topmost button that declares it takes it in the next frame; fails when none does.</summary>
     public TestApp PressKey(UiKey key)
     {
+        Runtime.MakeCurrent();
         if (!Runtime.Input.PressKey(key)) Assert.Fail($"The key {key} presses nothing now.");
         return Frames(1);
     }

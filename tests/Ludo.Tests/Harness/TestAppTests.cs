@@ -3,7 +3,6 @@ using Xunit.Sdk;
 
 namespace Ludo.Tests.Harness;
 
-[Collection(TestApp.Collection)]
 public sealed class TestAppTests
 {
     private sealed class Clicks : Script

@@ -9,7 +9,6 @@ namespace Ludo.Tests.Match;
 /// seat must find its own colour's start tile, home column, turn-off and house under the tiles the rules
 /// move its pegs on, and the stars must lie on the safe squares.
 /// </summary>
-[Collection(TestApp.Collection)]
 public sealed class BoardPictureTests
 {
     private const float Near = 1e-3f;

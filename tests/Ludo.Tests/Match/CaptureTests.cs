@@ -4,7 +4,6 @@ using Ludo.Tests.Harness;
 
 namespace Ludo.Tests.Match;
 
-[Collection(TestApp.Collection)]
 public sealed class CaptureTests
 {
     private const Ludo_PEG_COLOR Red = Ludo_PEG_COLOR.RED;

@@ -3,7 +3,6 @@ using Ludo.Tests.Harness;
 
 namespace Ludo.Tests.Match;
 
-[Collection(TestApp.Collection)]
 public sealed class CpuTests
 {
     private const Ludo_PEG_COLOR Red = Ludo_PEG_COLOR.RED;

@@ -4,7 +4,6 @@ using Ludo.Tests.Harness;
 
 namespace Ludo.Tests.Match;
 
-[Collection(TestApp.Collection)]
 public sealed class DiceRollTests
 {
     private const Ludo_PEG_COLOR Blue = Ludo_PEG_COLOR.BLUE;

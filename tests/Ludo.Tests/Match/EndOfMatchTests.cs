@@ -4,7 +4,6 @@ using Ludo.Tests.Harness;
 
 namespace Ludo.Tests.Match;
 
-[Collection(TestApp.Collection)]
 public sealed class EndOfMatchTests
 {
     private static MatchFixture OneStepFromWinning(int seat, Ludo_PEG_COLOR chosen)

@@ -9,7 +9,6 @@ namespace Ludo.Tests.Match;
 /// Every motion of a match follows game time: after the same stretch of game time it stands at the same
 /// place at any speed, and while the pause panel holds time still it does not move at all (the turn clock too).
 /// </summary>
-[Collection(TestApp.Collection)]
 public sealed class GameTimeTests
 {
     public enum Motion { BannerSlide, HappyWordPop, PegStepHop, CaptureFlight, DiceRoll, LevelCompleteBuildUp, TurnClock }

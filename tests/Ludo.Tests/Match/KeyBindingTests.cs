@@ -5,7 +5,6 @@ using Ludo.Tests.Harness;
 namespace Ludo.Tests.Match;
 
 /// <summary>The keys belong to buttons: Space and Enter the dice of the seat to move, 1 to 4 that seat's pegs by place.</summary>
-[Collection(TestApp.Collection)]
 public sealed class KeyBindingTests
 {
     private static readonly UiKey[] PegKeys = [UiKey.Digit1, UiKey.Digit2, UiKey.Digit3, UiKey.Digit4];

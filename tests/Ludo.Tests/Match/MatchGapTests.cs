@@ -7,7 +7,6 @@ using Ludo.Tests.Harness;
 namespace Ludo.Tests.Match;
 
 /// <summary>Rules that no other test pinned: timings, volumes, log lines, crowded and refused moves, clocks at the edges.</summary>
-[Collection(TestApp.Collection)]
 public sealed class MatchGapTests
 {
     private const Ludo_PEG_COLOR Blue = Ludo_PEG_COLOR.BLUE;

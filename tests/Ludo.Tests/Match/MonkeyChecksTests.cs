@@ -8,7 +8,6 @@ using Ludo.Tests.Harness;
 namespace Ludo.Tests.Match;
 
 /// <summary>What the monkey checks after every event: nothing in a sound match, and each kind of fault when it is there.</summary>
-[Collection(TestApp.Collection)]
 public sealed class MonkeyChecksTests
 {
     public static TheoryData<string, string> Faults => new()

@@ -6,7 +6,6 @@ using Ludo.Tests.Harness;
 namespace Ludo.Tests.Match;
 
 /// <summary>A roll moves one peg once, and a move always ends on the board, however the presses come.</summary>
-[Collection(TestApp.Collection)]
 public sealed class PegPressTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Ludo.Tests.Harness;
 
 namespace Ludo.Tests.Match;
 
-[Collection(TestApp.Collection)]
 public sealed class RestartTests
 {
     private const double LongEnough = 900;

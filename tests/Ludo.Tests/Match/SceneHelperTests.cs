@@ -7,7 +7,6 @@ using Ludo.Tests.Harness;
 namespace Ludo.Tests.Match;
 
 /// <summary>The camera fit and the spinner, headless; and the game state as it is first made.</summary>
-[Collection(TestApp.Collection)]
 public sealed class SceneHelperTests
 {
     [Theory]

@@ -4,7 +4,6 @@ using Ludo.Tests.Harness;
 
 namespace Ludo.Tests.Match;
 
-[Collection(TestApp.Collection)]
 public sealed class SeatChangeTests
 {
     private const string Panel = "Canvas/Frame/AddRemovePlayer/";

@@ -6,7 +6,6 @@ using Ludo.Tests.Harness;
 
 namespace Ludo.Tests.Match;
 
-[Collection(TestApp.Collection)]
 public sealed class SeatColourTests
 {
     // Colour sets in seat order: 1 red, 2 green, 3 yellow, 4 blue; seat 4 always shows the chosen colour.

@@ -6,7 +6,6 @@ using Ludo.Tests.Harness;
 namespace Ludo.Tests.Match;
 
 /// <summary>Whose seat is whose, and a line that says what the person whose turn it is can do now.</summary>
-[Collection(TestApp.Collection)]
 public sealed class SeatNameAndHintTests
 {
     private static string[] Names(MatchFixture match) =>

@@ -7,7 +7,6 @@ using Ludo.Tests.Screens;
 namespace Ludo.Tests.Match;
 
 /// <summary>A turn takes one roll, whatever the player does with the settings screen or the dice meanwhile.</summary>
-[Collection(TestApp.Collection)]
 public sealed class SecondRollTests
 {
     private const Ludo_PEG_COLOR Blue = Ludo_PEG_COLOR.BLUE;

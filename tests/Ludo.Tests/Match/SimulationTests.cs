@@ -6,7 +6,6 @@ using Ludo.Tests.Harness;
 
 namespace Ludo.Tests.Match;
 
-[Collection(TestApp.Collection)]
 public sealed class SimulationTests
 {
     private static readonly Regex MatchLine = new(@"^match \d+: winner (red|green|yellow|blue) \(seat [1-4]\) after \d+ turns$");

@@ -5,7 +5,6 @@ using Ludo.Tests.Harness;
 
 namespace Ludo.Tests.Match;
 
-[Collection(TestApp.Collection)]
 public sealed class TurnClockTests
 {
     private const string TimeUp = "Time's up! Turn Skipped";

@@ -11,7 +11,6 @@ using Ludo.Tests.Screens;
 namespace Ludo.Tests.Online;
 
 /// <summary>The game itself online: Host from the home view, a friend joins, the match plays in the game scene from the server's messages.</summary>
-[Collection(TestApp.Collection)]
 public sealed class OnlineSceneTests
 {
     private sealed class RigServices(OnlineRig rig, Func<IOnlineLink, IOnlineLink>? wrap = null, SeatKeeper? seats = null) : IOnlineServices
@@ -96,7 +95,7 @@ public sealed class OnlineSceneTests
         var server = rig.Server.PositionOf(session.Code)!.Value;
         return server.Stage == TurnStage.AwaitingRoll && (int)server.ToMove == session.Seat
             && session.Mirror.History.Count == rig.HistoryOf(session.Code).Count
-            && OnlinePlay.Inbox.IsEmpty && manager.onlineRollReady(manager.onlineSeat);
+            && manager.Runtime.Registry.Get<OnlinePlay>().Inbox.IsEmpty && manager.onlineRollReady(manager.onlineSeat);
     }
 
     private static string Field(TestApp app, string field) => app.Node(Online + "/" + field + "Field").Get<Ludo.Engine.UiTextField>()!.Value;
@@ -123,13 +122,13 @@ public sealed class OnlineSceneTests
     /// <summary>Home, Online, two players (or as many as told), Host; a friend (a bot) joins; Start; the match is dealt in the game scene.</summary>
     internal static async Task<(OnlineSession Session, OnlineBot Friend, Ludo_GameManager Manager)> HostAndStart(OnlineRig rig, TestApp app, IOnlineServices? services = null, int players = 2)
     {
-        OnlinePlay.Services = services ?? new RigServices(rig);
+        app.Online.Services = services ?? new RigServices(rig);
         app.Seconds(1.5).Press(Paths.Home + "/Online").Seconds(0.2);
         // The form offers 4, then 2, 3, 4 players.
         for (int i = 0; i < players - 1 && players < 4; i++) app.Press(Online + "/Players").Seconds(0.1);
         app.Press(Online + "/Host");
         Until(app, () => app.Node(Lobby).ActiveInHierarchy);
-        var session = OnlinePlay.Session!;
+        var session = app.Online.Session!;
         Assert.Equal(4, session.Seat);
 
         var friend = rig.Bot();
@@ -160,7 +159,7 @@ public sealed class OnlineSceneTests
         for (int frame = 0; DateTime.UtcNow < deadline && !manager.isGameOver; frame++)
         {
             if (!manager.onlineRollReady(Ludo_TURN.PLAYER_4)) asked = false;
-            else if (!asked && OnlinePlay.Inbox.IsEmpty)
+            else if (!asked && app.Online.Inbox.IsEmpty)
             {
                 asked = true;
                 var server = rig.Server.PositionOf(session.Code)!.Value;
@@ -192,14 +191,14 @@ public sealed class OnlineSceneTests
         Assert.Equal(Pegs(end), Pegs(((IPegMatch)manager).Position));
         Assert.DoesNotContain(app.Log, line => line.Contains("fell out of step", StringComparison.Ordinal));
         // The room is left at once, and the results offer Home only: a rematch of a finished room could never move.
-        Assert.Null(OnlinePlay.Session);
+        Assert.Null(app.Online.Session);
         app.Frames(2);
         Assert.True(app.Node(Paths.HomeButton).ActiveInHierarchy);
         Assert.False(app.Node(Paths.Rematch).ActiveInHierarchy);
         Assert.False(app.Runtime.Input.PressKey(Ludo.Engine.UiKey.Enter));
         app.Frames(3);
         Assert.Same(manager, app.Find("GameManager")?.Get<Ludo_GameManager>());
-        Assert.Contains("Online", Ludo.Game.Settings.MatchStatistics.Instance!.describe());
+        Assert.Contains("Online", app.Statistics.describe());
         Assert.Equal(Ludo_GAME_MODE.LOCAL, Ludo_LocalStorage.getInstance().game_Mode);
         await friend.Session.Link.DisposeAsync();
     }
@@ -216,7 +215,7 @@ public sealed class OnlineSceneTests
         Assert.False(app.Node(Paths.Reset).ActiveSelf);
         app.Press(Paths.Leave).Frames(2).Press(Paths.Yes);
         Until(app, () => friend.Session.Mirror.SeatAt(4)?.Control == SeatControl.Computer);
-        Assert.Null(OnlinePlay.Session);
+        Assert.Null(app.Online.Session);
         rig.Drive(0.05);
         Assert.Same(friend.Finished, await Task.WhenAny(friend.Finished, Task.Delay(OnlineRig.Patience)));
         Assert.Null(await friend.Finished);
@@ -233,12 +232,12 @@ public sealed class OnlineSceneTests
         using var state = new TempFolder();
         using var app = TestApp.Boot(SceneCatalog.Home);
         var services = new RigServices(rig, seats: new SeatKeeper(state.Path, app.Runtime.Log));
-        OnlinePlay.Services = services;
+        app.Online.Services = services;
         app.Seconds(1.5).Press(Paths.Home + "/Online").Seconds(0.2);
         if (typed.Length > 0) Type(app, "Server", typed);
         app.Press(Online + "/Host");
         Until(app, () => app.Node(Lobby).ActiveInHierarchy);
-        var code = OnlinePlay.Session!.Code;
+        var code = app.Online.Session!.Code;
         Assert.NotNull(rig.Server.PositionOf(code));
         Assert.Equal(typed.Length > 0 ? 0 : 1, services.Hosted);
         if (typed.Length > 0) Assert.Equal([typed], services.Addresses);
@@ -255,7 +254,7 @@ public sealed class OnlineSceneTests
     {
         await using var rig = await OnlineRig.Start(RoomPace.Instant);
         using var app = TestApp.Boot(SceneCatalog.Home).Window(540, 960);
-        OnlinePlay.Services = new RigServices(rig);
+        app.Online.Services = new RigServices(rig);
         app.Seconds(1.5).Press(Paths.Home + "/Online").Seconds(0.2);
         if (typed.Length > 0) Type(app, "Server", typed);
         Type(app, "Name", "Wilhelmina Grant");
@@ -283,7 +282,7 @@ public sealed class OnlineSceneTests
     {
         await using var rig = await OnlineRig.Start(RoomPace.Instant);
         using var app = TestApp.Boot(SceneCatalog.Home);
-        OnlinePlay.Services = new RigServices(rig);
+        app.Online.Services = new RigServices(rig);
         var friend = rig.Bot();
         Assert.Null(await friend.Session.HostAsync(OnlineRig.Room(players), CancellationToken.None));
         app.Seconds(1.5).Press(Paths.Home + "/Online").Seconds(0.2);
@@ -294,7 +293,7 @@ public sealed class OnlineSceneTests
         // Only the host starts: the others are told they wait for it.
         Assert.False(app.Node(Lobby + "/Start").ActiveSelf);
         Assert.Equal("Waiting for the host to start.", app.Node(Lobby + "/Status").Get<Ludo.Engine.UiText>()!.Text);
-        int seated = OnlinePlay.Session!.Seat;
+        int seated = app.Online.Session!.Seat;
         Assert.NotEqual(4, seated);
         // No quarter turn keeps a room of three's seats (4, 1, 2): that board stays as the room has it.
         int own = players == 3 ? 4 : seated;
@@ -309,7 +308,7 @@ public sealed class OnlineSceneTests
         foreach (int seat in OnlineProtocol.SeatingOrder(players)) Assert.True(state.isActive((Ludo_TURN)Here(seat, own)));
 
         PlayOwnTurns(app, manager, manager.onlineSeat, 10);
-        Until(app, () => !ChooseIfAsked(manager, manager.onlineSeat) && CaughtUpAtOwnRoll(rig, OnlinePlay.Session!, manager), 20_000);
+        Until(app, () => !ChooseIfAsked(manager, manager.onlineSeat) && CaughtUpAtOwnRoll(rig, app.Online.Session!, manager), 20_000);
         var server = rig.Server.PositionOf(friend.Session.Code)!.Value;
         var here = ((IPegMatch)manager).Position;
         for (int seat = 1; seat <= 4; seat++)
@@ -330,7 +329,7 @@ public sealed class OnlineSceneTests
     {
         await using var rig = await OnlineRig.Start(RoomPace.Instant);
         using var app = TestApp.Boot(SceneCatalog.Home);
-        OnlinePlay.Services = new RigServices(rig);
+        app.Online.Services = new RigServices(rig);
         app.Seconds(1.5).Press(Paths.Cpu).Press(Paths.Selection + "/SelectLevel/Hard").Press(Paths.Back).Frames(2);
         app.Press(Paths.Home + "/Online").Seconds(0.2);
         var shown = app.Node(Online + "/Cpu/Label").Get<Ludo.Engine.UiText>()!;
@@ -339,7 +338,7 @@ public sealed class OnlineSceneTests
         Assert.Equal("Easy", shown.Text);
         app.Press(Online + "/Host");
         Until(app, () => app.Node(Lobby).ActiveInHierarchy);
-        Assert.Equal(CpuLevel.Easy, OnlinePlay.Session!.Level);
+        Assert.Equal(CpuLevel.Easy, app.Online.Session!.Level);
     }
 
     [Theory]
@@ -359,7 +358,7 @@ public sealed class OnlineSceneTests
         Assert.Equal((Ludo_GAME_MODE.MULTIPLAYER, 1f, 1f), (state.game_Mode, state.gameSpeed, app.Clock.TimeScale));
         if (how == "Leave") app.Press(Paths.PauseButton).Frames(2).Press(Paths.Leave).Frames(2).Press(Paths.Yes);
         else session.Link.Closed!.Invoke("the connection was lost");
-        Until(app, () => app.Scene == SceneCatalog.Home && OnlinePlay.Session == null);
+        Until(app, () => app.Scene == SceneCatalog.Home && app.Online.Session == null);
         Assert.Equal(own, (state.game_Mode, state.gameSpeed, state.turnAllowance, app.Clock.TimeScale));
         await friend.Session.Link.DisposeAsync();
     }
@@ -461,7 +460,7 @@ public sealed class OnlineSceneTests
         await using var rig = await OnlineRig.Start(RoomPace.Instant);
         using var state = new TempFolder();
         using var app = TestApp.Boot(SceneCatalog.Home);
-        OnlinePlay.Services = new RigServices(rig, seats: new SeatKeeper(state.Path, app.Runtime.Log));
+        app.Online.Services = new RigServices(rig, seats: new SeatKeeper(state.Path, app.Runtime.Log));
         // A friend hosts a room for two on a server elsewhere; Ann joins it by its code.
         var friend = rig.Bot();
         Assert.Null(await friend.Session.HostAsync(OnlineRig.Room(2), CancellationToken.None));
@@ -472,31 +471,31 @@ public sealed class OnlineSceneTests
         Type(app, "Room", code.ToLowerInvariant());
         app.Press(Online + "/Join");
         Until(app, () => app.Node(Lobby).ActiveInHierarchy);
-        int seat = OnlinePlay.Session!.Seat;
+        int seat = app.Online.Session!.Seat;
         Assert.Null(await friend.Session.Link.StartAsync());
         Until(app, () => app.Find("GameManager")?.Get<Ludo_GameManager>() is { isGameStarting: false });
         PlayOwnTurns(app, app.Find("GameManager")!.Get<Ludo_GameManager>()!, Ludo_TURN.PLAYER_4, 12);
         Assert.True(File.Exists(state.Combine(SeatKeeper.FileName)));
-        Assert.DoesNotContain(app.Log, line => line.Contains(OnlinePlay.Session!.Token, StringComparison.Ordinal));
+        Assert.DoesNotContain(app.Log, line => line.Contains(app.Online.Session!.Token, StringComparison.Ordinal));
 
         // The window closes: the connection goes without a word, and the server waits for the seat's person.
-        var closed = OnlinePlay.Session!;
+        var closed = app.Online.Session!;
         (closed.Took, closed.Ended, closed.ReconnectingChanged) = (null, null, null);
         await closed.Link.DisposeAsync();
         Assert.True(await OnlineRig.Until(() => friend.Session.Mirror.SeatAt(seat)?.Control == SeatControl.Away));
 
         app.Restart();
-        OnlinePlay.Services = new RigServices(rig, seats: new SeatKeeper(state.Path, app.Runtime.Log));
+        app.Online.Services = new RigServices(rig, seats: new SeatKeeper(state.Path, app.Runtime.Log));
         app.Seconds(1.5).Press(Paths.Home + "/Online").Seconds(0.2);
         Assert.Equal(("Ann", rig.Hub.Authority, code), (Field(app, "Name"), Field(app, "Server"), Field(app, "Room")));
         Assert.Equal("Rejoin room " + code, app.Node(Online + "/Rejoin/Label").Get<Ludo.Engine.UiText>()!.Text);
         app.Press(Online + "/Rejoin");
         Until(app, () => app.Find("GameManager")?.Get<Ludo_GameManager>() is { isGameStarting: false, isOnline: true });
         var manager = app.Find("GameManager")!.Get<Ludo_GameManager>()!;
-        Assert.Equal(seat, OnlinePlay.Session!.Seat);
+        Assert.Equal(seat, app.Online.Session!.Seat);
         Assert.True(await OnlineRig.Until(() => friend.Session.Mirror.SeatAt(seat)?.Control == SeatControl.Person));
         // The match here replays the room's to where the server waits for Ann's roll.
-        Until(app, () => !ChooseIfAsked(manager, manager.onlineSeat) && manager.onlineRollReady(manager.onlineSeat) && OnlinePlay.Inbox.IsEmpty, 20_000);
+        Until(app, () => !ChooseIfAsked(manager, manager.onlineSeat) && manager.onlineRollReady(manager.onlineSeat) && app.Online.Inbox.IsEmpty, 20_000);
         var server = rig.Server.PositionOf(code)!.Value;
         var here = ((IPegMatch)manager).Position;
         for (int s = 1; s <= 4; s++)
@@ -527,7 +526,7 @@ public sealed class OnlineSceneTests
         if (fault == "server gone") session.Link.Closed!.Invoke("the connection was lost");
         else session.Link.Received!.Invoke(new ServerMessage(session.Mirror.LastSeq + 1, NetKind.Move, 4, 0, 9, Events: []));
         Until(app, () => app.Scene == SceneCatalog.Home);
-        Assert.Null(OnlinePlay.Session);
+        Assert.Null(app.Online.Session);
         Assert.Single(app.Log, line => line.StartsWith("online: ", StringComparison.Ordinal) && line.Contains(said, StringComparison.Ordinal));
         // Home says why, once, when Online is opened again.
         app.Seconds(1).Press(Paths.Home + "/Online").Frames(2);

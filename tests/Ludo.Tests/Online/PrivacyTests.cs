@@ -6,7 +6,6 @@ using Ludo.Tests.Screens;
 namespace Ludo.Tests.Online;
 
 /// <summary>What a player reads about online play before playing it: what is sent, to whom, what is kept.</summary>
-[Collection(TestApp.Collection)]
 public sealed class PrivacyTests
 {
     private const string Statement = Paths.Menus + "/PrivacyStatement";

@@ -7,7 +7,6 @@ namespace Ludo.Tests.Rules;
 /// Matches played on the rules alone are the matches the game scene plays: the same lines and the same
 /// events, move for move, and the same as the matches saved before the rules left the scene.
 /// </summary>
-[Collection(TestApp.Collection)]
 public sealed class ModelSimulationTests
 {
     [Fact]

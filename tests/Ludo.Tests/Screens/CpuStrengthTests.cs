@@ -9,7 +9,6 @@ using Ludo.Tests.Match;
 namespace Ludo.Tests.Screens;
 
 /// <summary>The computer's strength, chosen on the selection screen, is the one that plays the match.</summary>
-[Collection(TestApp.Collection)]
 public sealed class CpuStrengthTests
 {
     private static Ludo_LocalStorage State => Ludo_LocalStorage.getInstance();

@@ -9,7 +9,6 @@ using Ludo.Tests.Match;
 namespace Ludo.Tests.Screens;
 
 /// <summary>The keyboard reaches every button: Tab walks the topmost panel's buttons from its main one, and Enter presses the one focused.</summary>
-[Collection(TestApp.Collection)]
 public sealed class FocusTests
 {
     public static TheoryData<string, string[], string> Panels() => new()

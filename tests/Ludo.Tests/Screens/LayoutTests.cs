@@ -14,7 +14,6 @@ namespace Ludo.Tests.Screens;
 /// The window dragged to every shape a desktop allows: the board whole, the seats, dice and buttons inside
 /// the window and clear of the board and of each other, every menu button inside, every letter readable.
 /// </summary>
-[Collection(TestApp.Collection)]
 public sealed class LayoutTests
 {
     /// <summary>The smallest letters a player is asked to read, in window pixels.</summary>
@@ -244,7 +243,6 @@ public sealed class LayoutTests
             case "statistics": menus.openStatistics(); return app.Node(Paths.Menus + "/Statistics");
             case "statistics-12" or "statistics-60":
                 File.WriteAllText(Path.Combine(app.PreferenceFolder, MatchStatistics.FileName), StatisticsTests.FileOfRows(int.Parse(panel[^2..], CultureInfo.InvariantCulture)));
-                MatchStatistics.Instance = new MatchStatistics(app.PreferenceFolder, app.Runtime.Log);
                 menus.openStatistics();
                 return app.Node(Paths.Menus + "/Statistics");
             case "question": menus.quitBtnAction(); return app.Node(Paths.Confirm);

@@ -7,7 +7,6 @@ using Ludo.Tests.Harness;
 namespace Ludo.Tests.Screens;
 
 /// <summary>Which button each key presses, with each screen or panel open; a modal panel takes every key.</summary>
-[Collection(TestApp.Collection)]
 public sealed class MenuKeyTests
 {
     public enum Open { Home, Selection, Loading, Match, Pause, Players, Results }

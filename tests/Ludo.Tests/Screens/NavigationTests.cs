@@ -10,7 +10,6 @@ using Ludo.Tests.Match;
 namespace Ludo.Tests.Screens;
 
 /// <summary>A player's way through the app: home, choose, play, pause, leave, win, rematch, home again.</summary>
-[Collection(TestApp.Collection)]
 public sealed class NavigationTests
 {
     private static Ludo_LocalStorage State => Ludo_LocalStorage.getInstance();

@@ -9,7 +9,6 @@ using Ludo.Tests.Harness;
 namespace Ludo.Tests.Screens;
 
 /// <summary>The online form as a player meets it: typing into its fields, and what Join says to a wrong code.</summary>
-[Collection(TestApp.Collection)]
 public sealed class OnlineFormTests
 {
     private const string Online = Paths.Menus + "/Online";
@@ -68,7 +67,7 @@ public sealed class OnlineFormTests
         using var app = OpenForm();
         app.Press(Online + "/Join").Frames(2);
         Assert.Equal(Ludo_OnlineMenu.NOT_HERE, app.Node(Online + "/Status").Get<UiText>()!.Text);
-        OnlinePlay.Services = new NoServer();
+        app.Online.Services = new NoServer();
         app.Press(Online + "/RoomField").Frames(1);
         Type(app, "abc");
         app.PressKey(UiKey.Enter).Press(Online + "/Join").Frames(2);
@@ -83,7 +82,7 @@ public sealed class OnlineFormTests
     public void A_long_line_of_news_is_set_in_two_short_lines_inside_the_panel_and_stays_readable()
     {
         using var app = OpenForm().Window(540, 960);
-        OnlinePlay.Services = new NoServer(LongFailure);
+        app.Online.Services = new NoServer(LongFailure);
         app.Press(Online + "/Host");
         var text = app.Node(Online + "/Status").Get<UiText>()!;
         for (int i = 0; i < 500 && text.Text.StartsWith("Starting", StringComparison.Ordinal); i++)

@@ -7,7 +7,6 @@ using Ludo.Tests.Match;
 namespace Ludo.Tests.Screens;
 
 /// <summary>The add/remove-players panel as a player uses it beside a running match.</summary>
-[Collection(TestApp.Collection)]
 public sealed class PlayersPanelTests
 {
     [Theory]

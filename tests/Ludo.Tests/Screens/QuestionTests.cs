@@ -7,7 +7,6 @@ using Ludo.Tests.Harness;
 namespace Ludo.Tests.Screens;
 
 /// <summary>Nothing is lost by one click: starting again, leaving and quitting ask first, and No goes back.</summary>
-[Collection(TestApp.Collection)]
 public sealed class QuestionTests
 {
     private static TestApp Match()

@@ -11,7 +11,6 @@ using Ludo.Tests.Harness;
 namespace Ludo.Tests.Screens;
 
 /// <summary>The settings screen, the two stored switches and the music, as a player meets them.</summary>
-[Collection(TestApp.Collection)]
 public sealed class SettingsTests
 {
     private static Ludo_LocalStorage State => Ludo_LocalStorage.getInstance();

@@ -6,7 +6,6 @@ using Ludo.Tests.Harness;
 namespace Ludo.Tests.Screens;
 
 /// <summary>The star bar on the game screen: reset when the screen first shows, filled and starred only when fed.</summary>
-[Collection(TestApp.Collection)]
 public sealed class StarBarTests
 {
     [Fact]

@@ -9,7 +9,6 @@ using Ludo.Tests.Match;
 namespace Ludo.Tests.Screens;
 
 /// <summary>The figures of finished matches, in a file of their own beside the preferences, and the panel that shows them.</summary>
-[Collection(TestApp.Collection)]
 public sealed class StatisticsTests
 {
     private const string Panel = Paths.Menus + "/Statistics";
@@ -52,7 +51,7 @@ public sealed class StatisticsTests
     public void Many_rows_show_the_total_over_a_page_and_the_keys_turn_the_pages_to_the_end_and_back(UiKey on, UiKey back)
     {
         using var app = OpenWithRows(60);
-        var all = MatchStatistics.Instance!.describe().Split('\n');
+        var all = app.Statistics.describe().Split('\n');
         Assert.Equal(121, all.Length);
 
         // The total and six rows of two lines: as much as the panel holds.
@@ -110,8 +109,8 @@ public sealed class StatisticsTests
 
         WinAsBlue(match);
 
-        var rows = MatchStatistics.Instance!.Rows;
-        Assert.Equal(1, MatchStatistics.Instance.MatchesFinished);
+        var rows = match.App.Statistics.Rows;
+        Assert.Equal(1, match.App.Statistics.MatchesFinished);
         Assert.Equal(
             [("person", "blue", 2, 1, 1, match.Manager.lastResult!.winnerTurns), ("cpu", "green", 2, 1, 0, 0)],
             rows.Select(r => (r.kind, r.color, r.players, r.played, r.won, r.turnsToWin)));
@@ -131,7 +130,7 @@ public sealed class StatisticsTests
 
         WinAsBlue(match);
 
-        Assert.Contains(MatchStatistics.Instance!.Rows, r => r.kind == kind && r.color == "green");
+        Assert.Contains(match.App.Statistics.Rows, r => r.kind == kind && r.color == "green");
         Assert.Contains("\"kind\":\"" + kind + "\"", StoredFile(match));
         var reread = new MatchStatistics(match.App.PreferenceFolder, match.App.Runtime.Log);
         Assert.Contains(shown, reread.describe());
@@ -145,7 +144,7 @@ public sealed class StatisticsTests
         using var match = MatchFixture.StartMatch(players: 2);
         match.App.Press(Paths.PauseButton).Press(leave ? Paths.Leave : Paths.Reset).Press(Paths.Yes).Frames(2);
 
-        Assert.Equal(0, MatchStatistics.Instance!.MatchesFinished);
+        Assert.Equal(0, match.App.Statistics.MatchesFinished);
         Assert.False(File.Exists(Path.Combine(match.App.PreferenceFolder, MatchStatistics.FileName)));
     }
 
@@ -180,7 +179,7 @@ public sealed class StatisticsTests
         Assert.StartsWith("Matches finished: 1\nPerson, Blue, 2 players\nwon 1 of 1 · ", app.Get<UiText>(Panel + "/Figures").Text);
 
         app.Press(Panel + "/Reset").Press(Paths.No);
-        Assert.Equal(1, MatchStatistics.Instance!.MatchesFinished);
+        Assert.Equal(1, app.Statistics.MatchesFinished);
         app.Press(Panel + "/Reset").Press(Paths.Yes);
 
         Assert.Equal("Matches finished: 0", app.Get<UiText>(Panel + "/Figures").Text);

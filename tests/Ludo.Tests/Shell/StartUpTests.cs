@@ -7,22 +7,34 @@ using static Ludo.Tests.Shell.FakeServices;
 namespace Ludo.Tests.Shell;
 
 /// <summary>A plain start: the splash, its services on fake clients, the time-out, and the way to the home view.</summary>
-[Collection(TestApp.Collection)]
 public sealed class StartUpTests
 {
     private static TestApp Splash(Fetch fetch = Fetch.NeverEnds, int status = 0, PlatformKind? platform = null, IAndroidBridge? android = null) =>
         TestApp.BootWith(Make(new LogBook(), fetch, status, android), SceneCatalog.Splash, platform);
 
-    /// <summary>Runs frames, giving the services' workers a moment of real time each, until a log line holds the text.</summary>
-    private static void UntilLog(TestApp app, string text, int frames = 600)
+    /// <summary>Runs frames as the services' work lands until a log line holds the text.</summary>
+    private static void UntilLog(TestApp app, string text)
     {
-        for (int i = 0; i < frames && !app.LogContains(text); i++)
-        {
-            Thread.Sleep(1);
-            app.Frames(1);
-        }
+        AsWorkLands(app, () => app.LogContains(text));
         Assert.True(app.LogContains(text), $"No log line holds '{text}'. The log: {string.Join(" | ", app.Log)}");
     }
+
+    /// <summary>
+    /// Runs a frame each time the services' background work has landed on the main thread, so game time
+    /// passes only as the work comes back however busy the machine is, until <paramref name="done"/> holds;
+    /// a bound of real time for work that never comes.
+    /// </summary>
+    private static void AsWorkLands(TestApp app, Func<bool> done, double seconds = 30)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!done() && waited.Elapsed.TotalSeconds < seconds)
+        {
+            if (app.Runtime.MainThread.HasWaiting) app.Frames(1);
+            else Thread.Sleep(1);
+        }
+    }
+
+    private static bool HomeAskedFor(TestApp app) => app.Runtime.Scenes.LoadingScene == SceneCatalog.Home || app.Scene == SceneCatalog.Home;
 
     private static double HomeLoadedAfter(TestApp app)
     {
@@ -122,13 +134,9 @@ public sealed class StartUpTests
     {
         using var app = Splash(Fetch.Fails);
         app.Frames(3);
-        for (int i = 0; i < 200 && app.Runtime.Scenes.LoadingScene != SceneCatalog.Home && app.Scene != SceneCatalog.Home; i++)
-        {
-            Thread.Sleep(1);
-            app.Frames(1);
-        }
+        AsWorkLands(app, () => HomeAskedFor(app));
 
-        Assert.True(app.Runtime.Scenes.LoadingScene == SceneCatalog.Home || app.Scene == SceneCatalog.Home);
+        Assert.True(HomeAskedFor(app));
         Assert.True(app.Clock.Time < CtrSplash.HOME_DELAY, "The home scene was asked for by the splash's own second, not by the fetch.");
         Assert.DoesNotContain(app.Log, line => line.Contains("Remote data loaded", StringComparison.Ordinal));
     }
@@ -138,7 +146,8 @@ public sealed class StartUpTests
     {
         using var app = Splash(Fetch.Succeeds, status: 3, platform: PlatformKind.Android, android: new Launch(null));
 
-        for (int i = 0; i < 200 && !app.Runtime.App.QuitRequested; i++) Thread.Sleep(5);
+        // The check ends on a worker thread, which may wait long for a core on a busy machine.
+        SpinWait.SpinUntil(() => app.Runtime.App.QuitRequested, TimeSpan.FromSeconds(30));
 
         Assert.True(app.Runtime.App.QuitRequested);
         Assert.Contains("Could not resolve all the service libraries' dependencies: status 3", app.Log);
@@ -229,12 +238,8 @@ public sealed class StartUpTests
         var remote = new Remote(succeeds ? Fetch.Succeeds : Fetch.Fails);
         using var app = TestApp.BootWith(Make(new LogBook(), remote), SceneCatalog.Splash);
 
-        UntilLog(app, "Fetching data...");
-        for (int i = 0; i < 300 && app.Scene != SceneCatalog.Home; i++)
-        {
-            Thread.Sleep(1);
-            app.Frames(1);
-        }
+        AsWorkLands(app, () => HomeAskedFor(app));
+        app.Frames(3);
 
         Assert.Empty(Assert.Single(remote.DefaultsGiven));
         Assert.Equal([TimeSpan.Zero], remote.CacheAges);

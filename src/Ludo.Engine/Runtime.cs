@@ -60,8 +60,6 @@ public sealed class Runtime
     public AppServices App { get; }
     public MainThreadQueue MainThread { get; }
     public int NodeCount => allNodes.Count;
-    /// <summary>Scripts with a per-frame hook; what a frame really runs.</summary>
-    public int FrameScriptCount => frameScripts.Count;
 
     /// <summary>A new root object of the current scene.</summary>
     public Node CreateRoot(string name) => CreateNode(name, asRoot: true);

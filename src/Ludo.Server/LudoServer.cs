@@ -153,12 +153,8 @@ public sealed class LudoServer : IAsyncDisposable
         }
     }
 
-    /// <summary>Waits until the host is told to stop: SIGTERM, SIGINT (Ctrl+C) or <see cref="StopAsync"/>.</summary>
+    /// <summary>Waits until the host is told to stop: SIGTERM or SIGINT (Ctrl+C).</summary>
     public Task WaitForShutdownAsync(CancellationToken cancel = default) => app.WaitForShutdownAsync(cancel);
-
-    public Task RunAsync(CancellationToken cancel = default) => app.RunAsync(cancel);
-
-    public Task StopAsync() => app.StopAsync();
 
     /// <summary>The port the server listens on, once started (the one it was given, or the free one it took).</summary>
     public int Port
@@ -178,9 +174,6 @@ public sealed class LudoServer : IAsyncDisposable
 
     /// <summary>The rooms open in the cluster now, for the bot run and the load run to look at.</summary>
     public int RoomCount => Grains.GetGrain<IRoomDirectoryGrain>(0).Count().GetAwaiter().GetResult();
-
-    /// <summary>The rooms active on this node now.</summary>
-    public int LocalRoomCount => app.Services.GetRequiredService<LocalRooms>().Count;
 
     /// <summary>The match of a room as the server keeps it: its events in order, for comparing with a client's.</summary>
     public IReadOnlyList<Ludo.Rules.MatchEvent>? HistoryOf(string code) => LocalRoom(code)?.History() ?? Replayed(code)?.Events;

@@ -39,7 +39,7 @@ public sealed class Runtime
         Preferences = new PreferenceStore(options.PreferenceFolder, Log);
         Random = new RandomSource(options.Seed);
         App = new AppServices(options.LinkOpener ?? new RecordingLinkOpener(), options.Platform);
-        Services = options.Services ?? OnlineServices.Offline(Log);
+        Services = options.Services ?? BackendServices.Offline(Log);
         MainThread = new MainThreadQueue();
         CheckWiring = options.CheckWiring;
     }
@@ -48,7 +48,7 @@ public sealed class Runtime
     public bool CheckWiring { get; }
 
     public LogBook Log { get; }
-    public OnlineServices Services { get; }
+    public BackendServices Services { get; }
     public GameClock Clock { get; }
     public Scheduler Scheduler { get; }
     public TweenRunner Tweens { get; }

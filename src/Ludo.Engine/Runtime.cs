@@ -56,7 +56,7 @@ public sealed class Runtime
         Preferences = new PreferenceStore(options.PreferenceFolder, Log);
         Random = new RandomSource(options.Seed);
         App = new AppServices(options.LinkOpener ?? new RecordingLinkOpener(), options.Platform);
-        Services = options.Services ?? OnlineServices.Offline(Log);
+        Services = options.Services ?? BackendServices.Offline(Log);
         MainThread = new MainThreadQueue();
         CheckWiring = options.CheckWiring;
     }
@@ -67,7 +67,7 @@ public sealed class Runtime
     /// <summary>The components this running game shares, one of each type.</summary>
     public Registry Registry { get; }
     public LogBook Log { get; }
-    public OnlineServices Services { get; }
+    public BackendServices Services { get; }
     public GameClock Clock { get; }
     public Scheduler Scheduler { get; }
     public TweenRunner Tweens { get; }
@@ -81,8 +81,6 @@ public sealed class Runtime
     public AppServices App { get; }
     public MainThreadQueue MainThread { get; }
     public int NodeCount => allNodes.Count;
-    /// <summary>Scripts with a per-frame hook; what a frame really runs.</summary>
-    public int FrameScriptCount => frameScripts.Count;
 
     /// <summary>A new root object of the current scene.</summary>
     public Node CreateRoot(string name) => CreateNode(name, asRoot: true);

@@ -9,7 +9,7 @@ public sealed class RuntimeOptions
     public ILinkOpener? LinkOpener { get; init; }
     public LogBook? Log { get; init; }
     /// <summary>The outside services' clients; the offline ones when left out.</summary>
-    public OnlineServices? Services { get; init; }
+    public BackendServices? Services { get; init; }
     /// <summary>The platform the game believes it runs on; the real one when left out (tests fake Android).</summary>
     public PlatformKind? Platform { get; init; }
     /// <summary>Check every scene's wiring as it loads; on in debug builds (and so in tests), off in release.</summary>

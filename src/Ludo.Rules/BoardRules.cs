@@ -36,8 +36,6 @@ public static class BoardRules
     private static readonly int[] TileByProgress = BuildTiles();
     private const int ProgressValues = PathLength + 1;
 
-    public static ReadOnlySpan<SeatRule> SeatRules => Rows;
-
     public static ReadOnlySpan<int> SafeSquares => SafeTiles;
 
     public static bool IsSeat(Seat seat) => seat is >= Seat.One and <= Seat.Four;
@@ -46,14 +44,6 @@ public static class BoardRules
     public static SeatRule Rule(Seat seat) => Rows[(int)seat - 1];
 
     public static PegColor ColorOf(Seat seat) => Rows[(int)seat - 1].Color;
-
-    /// <summary>The seat that moves this colour's pegs; none for a value outside the four.</summary>
-    public static Seat SeatOf(PegColor color)
-    {
-        for (int i = 0; i < Rows.Length; i++)
-            if (Rows[i].Color == color) return Rows[i].Seat;
-        return Seat.None;
-    }
 
     /// <summary>The tiles seat 1 to 4 visits: index k is the tile a peg of progress k + 1 stands on.</summary>
     public static ReadOnlySpan<int> PathOf(Seat seat) => Paths[(int)seat - 1];

@@ -26,9 +26,4 @@ internal sealed class AddressCounts(int cap)
             else counts[key] = held - 1;
         }
     }
-
-    public int Of(string key)
-    {
-        lock (counts) return counts.GetValueOrDefault(key);
-    }
 }

@@ -56,24 +56,9 @@ public sealed class LudoServer : IAsyncDisposable
         options = builder.AddServerOptions(options);
         builder.AddServerMetrics();
         builder.AddServerHealth();
-        builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
-        // The cluster library's own entries are many and carry stack traces; the server tells what matters to
-        // a person (storage gone and back, rooms not saved, a node declared dead) in lines of its own.
-        builder.Logging.AddFilter("Orleans", LogLevel.None);
-        builder.Logging.AddFilter("Polly", LogLevel.None);
-        // A failed start is told by the caller in one line; the host's own entry would add a stack trace.
-        builder.Logging.AddFilter("Microsoft.Extensions.Hosting", LogLevel.None);
+        QuietLibraries(builder.Logging);
         builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = StopPatience);
-        bool endpointsConfigured = builder.Configuration.GetSection("Kestrel:Endpoints").GetChildren().Any();
-        // The slim builder leaves HTTPS out unless asked; the standalone server takes a certificate from Kestrel's settings.
-        builder.WebHost.UseKestrelHttpsConfiguration();
-        builder.WebHost.ConfigureKestrel(kestrel =>
-        {
-            kestrel.AddServerHeader = false;
-            kestrel.Limits.MaxRequestBodySize = OnlineProtocol.MaxMessageBytes * 4;
-            kestrel.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
-            if (!endpointsConfigured) kestrel.Listen(options.Address, options.Port);
-        });
+        Listen(builder, options);
         builder.Services.AddSingleton<IRoomPublisher, RoomOutbox>();
         builder.Services.AddSingleton<LocalRooms>();
         builder.Services.AddSingleton<NodeIdentity>();
@@ -92,6 +77,40 @@ public sealed class LudoServer : IAsyncDisposable
         if (options.Redis is string redis)
             signalR.AddStackExchangeRedis(redis, backplane => backplane.Configuration.ChannelPrefix = StackExchange.Redis.RedisChannel.Literal(NodeSetup.ClusterId));
         var app = builder.Build();
+        Serve(app);
+        return new LudoServer(app, options.Port);
+    }
+
+    /// <summary>The libraries' own entries, which a person need not read, are left out of the log.</summary>
+    private static void QuietLibraries(ILoggingBuilder logging)
+    {
+        logging.AddFilter("Microsoft", LogLevel.Warning);
+        // The cluster library's own entries are many and carry stack traces; the server tells what matters to
+        // a person (storage gone and back, rooms not saved, a node declared dead) in lines of its own.
+        logging.AddFilter("Orleans", LogLevel.None);
+        logging.AddFilter("Polly", LogLevel.None);
+        // A failed start is told by the caller in one line; the host's own entry would add a stack trace.
+        logging.AddFilter("Microsoft.Extensions.Hosting", LogLevel.None);
+    }
+
+    /// <summary>Kestrel's limits, and its one endpoint unless its own settings name some (a certificate's, say).</summary>
+    private static void Listen(WebApplicationBuilder builder, ServerOptions options)
+    {
+        bool endpointsConfigured = builder.Configuration.GetSection("Kestrel:Endpoints").GetChildren().Any();
+        // The slim builder leaves HTTPS out unless asked; the standalone server takes a certificate from Kestrel's settings.
+        builder.WebHost.UseKestrelHttpsConfiguration();
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.AddServerHeader = false;
+            kestrel.Limits.MaxRequestBodySize = OnlineProtocol.MaxMessageBytes * 4;
+            kestrel.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
+            if (!endpointsConfigured) kestrel.Listen(options.Address, options.Port);
+        });
+    }
+
+    /// <summary>The request pipeline: a stop that drains, the flooding addresses refused, the hub behind the message gate, the health paths.</summary>
+    private static void Serve(WebApplication app)
+    {
         // A stop is a drain: no new connections, requests in flight finished, every room stored (it is after
         // each step) and let go, so that another node takes it on.
         var lifetime = app.Services.GetRequiredService<IHostApplicationLifetime>();
@@ -119,7 +138,6 @@ public sealed class LudoServer : IAsyncDisposable
             connection.UseHub<MatchHub>();
         });
         app.MapServerHealth();
-        return new LudoServer(app, options.Port);
     }
 
     public Task StartAsync(CancellationToken cancel = default)
@@ -153,12 +171,8 @@ public sealed class LudoServer : IAsyncDisposable
         }
     }
 
-    /// <summary>Waits until the host is told to stop: SIGTERM, SIGINT (Ctrl+C) or <see cref="StopAsync"/>.</summary>
+    /// <summary>Waits until the host is told to stop: SIGTERM or SIGINT (Ctrl+C).</summary>
     public Task WaitForShutdownAsync(CancellationToken cancel = default) => app.WaitForShutdownAsync(cancel);
-
-    public Task RunAsync(CancellationToken cancel = default) => app.RunAsync(cancel);
-
-    public Task StopAsync() => app.StopAsync();
 
     /// <summary>The port the server listens on, once started (the one it was given, or the free one it took).</summary>
     public int Port
@@ -178,9 +192,6 @@ public sealed class LudoServer : IAsyncDisposable
 
     /// <summary>The rooms open in the cluster now, for the bot run and the load run to look at.</summary>
     public int RoomCount => Grains.GetGrain<IRoomDirectoryGrain>(0).Count().GetAwaiter().GetResult();
-
-    /// <summary>The rooms active on this node now.</summary>
-    public int LocalRoomCount => app.Services.GetRequiredService<LocalRooms>().Count;
 
     /// <summary>The match of a room as the server keeps it: its events in order, for comparing with a client's.</summary>
     public IReadOnlyList<Ludo.Rules.MatchEvent>? HistoryOf(string code) => LocalRoom(code)?.History() ?? Replayed(code)?.Events;

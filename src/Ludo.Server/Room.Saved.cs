@@ -125,27 +125,8 @@ internal sealed partial class Room
             room.wrongTokensSince = wrongTokensSince;
             room.wrongTokens = wrongTokens;
             for (int s = 1; s <= BoardRules.Seats; s++) ReadSeat(r, room.seats[s]);
-            int stepCount = r.ReadInt32();
-            if (stepCount < 0 || stepCount > seq) throw new InvalidDataException("the saved room's steps do not add up");
-            for (int i = 0; i < stepCount; i++)
-            {
-                int at = r.ReadInt32();
-                var kind = (NetKind)r.ReadByte();
-                int seat = r.ReadByte(), value = r.ReadInt32(), peg = r.ReadByte();
-                room.Replay(at, kind, seat, value, peg);
-            }
-            var seatMessages = new List<ServerMessage>();
-            int seatCount = r.ReadInt32();
-            if (seatCount < 0 || seatCount > RecentKept) throw new InvalidDataException("the saved room's messages do not add up");
-            for (int i = 0; i < seatCount; i++)
-            {
-                int at = r.ReadInt32();
-                var kind = (NetKind)r.ReadByte();
-                int seat = r.ReadByte();
-                var control = (SeatControl)r.ReadByte();
-                string name = r.ReadString();
-                seatMessages.Add(new ServerMessage(at, kind, seat, Name: kind == NetKind.SeatTaken ? name : null, Control: control));
-            }
+            room.ReplaySteps(r);
+            var seatMessages = ReadSeatMessages(r);
             // The last messages, steps and seat changes alike, in their order, as the room held them.
             foreach (var m in room.steps.Where(m => m.Seq > seq - RecentKept).Concat(seatMessages).OrderBy(m => m.Seq))
                 room.recent.Enqueue(m);
@@ -155,6 +136,38 @@ internal sealed partial class Room
         {
             throw new InvalidDataException("the saved room ends too soon");
         }
+    }
+
+    /// <summary>Plays the saved steps again, in order, so that the match stands where it stood.</summary>
+    private void ReplaySteps(BinaryReader r)
+    {
+        int stepCount = r.ReadInt32();
+        if (stepCount < 0 || stepCount > seq) throw new InvalidDataException("the saved room's steps do not add up");
+        for (int i = 0; i < stepCount; i++)
+        {
+            int at = r.ReadInt32();
+            var kind = (NetKind)r.ReadByte();
+            int seat = r.ReadByte(), value = r.ReadInt32(), peg = r.ReadByte();
+            Replay(at, kind, seat, value, peg);
+        }
+    }
+
+    /// <summary>The saved messages about seats (taken, left, handed to the computer), at most as many as a room keeps.</summary>
+    private static List<ServerMessage> ReadSeatMessages(BinaryReader r)
+    {
+        var seatMessages = new List<ServerMessage>();
+        int seatCount = r.ReadInt32();
+        if (seatCount < 0 || seatCount > RecentKept) throw new InvalidDataException("the saved room's messages do not add up");
+        for (int i = 0; i < seatCount; i++)
+        {
+            int at = r.ReadInt32();
+            var kind = (NetKind)r.ReadByte();
+            int seat = r.ReadByte();
+            var control = (SeatControl)r.ReadByte();
+            string name = r.ReadString();
+            seatMessages.Add(new ServerMessage(at, kind, seat, Name: kind == NetKind.SeatTaken ? name : null, Control: control));
+        }
+        return seatMessages;
     }
 
     private static void ReadSeat(BinaryReader r, RoomSeat seat)

@@ -50,8 +50,6 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             baking[path] = Task.Run(() => WaveFile.Encode(SoundRecipes.Make(path), Synth.Rate));
     }
 
-    public bool IsReady => ready;
-
     public void Prepare(SoundClip clip)
     {
         if (clip.Handle >= 0 || !ready) return;

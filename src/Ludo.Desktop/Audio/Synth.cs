@@ -16,7 +16,6 @@ internal sealed class Synth
         noiseState = seed | 1;
     }
 
-    public int Length => samples.Length;
     public float[] Samples => samples;
 
     /// <summary>A tone gliding from f0 to f1 (exponentially), with a linear attack and an exponential fall to silence at the end.</summary>

@@ -24,21 +24,7 @@ internal static class LaunchValidation
     public static LaunchOptions? Read(ParseResult result, CommandLineOptions o, out string? problem)
     {
         var read = new OptionReader(result);
-        int? monkey = read.Whole(o.Monkey, 1);
-        var record = read.FileName(o.Record);
-        int? players = read.Whole(o.Players, GameLaunch.MIN_PLAYERS, GameLaunch.MAX_PLAYERS);
-        var colorName = read.OneOf(o.Color, SeatTable.ColorNames);
-        int? simulate = read.Whole(o.Simulate, 1);
-        int? simulateScenes = read.Whole(o.SimulateScenes, 1);
-        var panelShots = read.Folder(o.PanelShots);
-        int? tournament = read.Whole(o.Tournament, 1);
-        var levels = read.Text(o.Levels) is { } levelsText ? read.Check(LevelList.Parse(levelsText, out var levelsProblem), levelsProblem) : null;
-        var cpuLevel = read.OneOf(o.CpuLevel, LevelList.Names);
-        int? port = read.Whole(o.Port, 0, 65535);
-        var joinText = read.Text(o.Join);
-        var joinCode = joinText is null ? null : Ludo.Rules.Online.RoomCode.Normalize(joinText);
-        if (joinText is not null && joinCode is null)
-            read.Check<string>(null, "--join takes a room code of " + Ludo.Rules.Online.RoomCode.Length + " letters and digits (no I, L, O, 0 or 1), not '" + EchoedText.Cut(joinText) + "'.");
+        var (monkey, record, players, colorName, simulate, simulateScenes, panelShots, tournament, levels, cpuLevel, port, joinCode) = ReadFirst(read, o);
         var options = new LaunchOptions
         {
             Headless = result.GetValue(o.Headless),
@@ -93,6 +79,37 @@ internal static class LaunchValidation
         };
         problem = read.Problem ?? Conflict(options, simulate is not null && simulateScenes is not null, result.GetResult(o.Jobs) is not null);
         return problem == null ? options : null;
+    }
+
+    /// <summary>
+    /// The values read before the others, in this order (the first wrong one is the answer): those that other
+    /// options are checked against or that say more than one thing about the launch.
+    /// </summary>
+    private static (int? Monkey, string? Record, int? Players, string? ColorName, int? Simulate, int? SimulateScenes, string? PanelShots,
+        int? Tournament, IReadOnlyList<Ludo.Rules.CpuLevel>? Levels, string? CpuLevel, int? Port, string? JoinCode) ReadFirst(OptionReader read, CommandLineOptions o)
+    {
+        int? monkey = read.Whole(o.Monkey, 1);
+        var record = read.FileName(o.Record);
+        int? players = read.Whole(o.Players, GameLaunch.MIN_PLAYERS, GameLaunch.MAX_PLAYERS);
+        var colorName = read.OneOf(o.Color, SeatTable.ColorNames);
+        int? simulate = read.Whole(o.Simulate, 1);
+        int? simulateScenes = read.Whole(o.SimulateScenes, 1);
+        var panelShots = read.Folder(o.PanelShots);
+        int? tournament = read.Whole(o.Tournament, 1);
+        var levels = read.Text(o.Levels) is { } levelsText ? read.Check(LevelList.Parse(levelsText, out var levelsProblem), levelsProblem) : null;
+        var cpuLevel = read.OneOf(o.CpuLevel, LevelList.Names);
+        int? port = read.Whole(o.Port, 0, 65535);
+        return (monkey, record, players, colorName, simulate, simulateScenes, panelShots, tournament, levels, cpuLevel, port, ReadRoomCode(read, o));
+    }
+
+    /// <summary>The room code of --join, in its one spelling; a text that is no code is the problem.</summary>
+    private static string? ReadRoomCode(OptionReader read, CommandLineOptions o)
+    {
+        var joinText = read.Text(o.Join);
+        var joinCode = joinText is null ? null : Ludo.Rules.Online.RoomCode.Normalize(joinText);
+        if (joinText is not null && joinCode is null)
+            read.Check<string>(null, "--join takes a room code of " + Ludo.Rules.Online.RoomCode.Length + " letters and digits (no I, L, O, 0 or 1), not '" + EchoedText.Cut(joinText) + "'.");
+        return joinCode;
     }
 
     /// <summary>Options that cannot go together, in the order they are checked: each rule names its problem.</summary>

@@ -54,26 +54,7 @@ internal sealed class WindowHost
         {
             sizing.ReadLargest();
             Raylib.SetWindowMaxSize(sizing.Largest.Width, sizing.Largest.Height);
-            if (session?.ReplayWindow is { } asRecorded)
-            {
-                var recorded = Clamped(asRecorded, log);
-                Raylib.SetWindowMinSize(1, 1);
-                WindowSizing.Resize(recorded.Width, recorded.Height);
-                CentreOnScreen(recorded.Width, recorded.Height);
-            }
-            else if (options.WindowSize is { } asked)
-            {
-                var size = Clamped(asked, log);
-                // A size asked for is kept as it is, even below the usual minimum: the layout copes with any shape.
-                Raylib.SetWindowMinSize(Math.Min(size.Width, WindowSizing.SmallestSide), Math.Min(size.Height, WindowSizing.SmallestSide));
-                WindowSizing.Resize(size.Width, size.Height);
-                CentreOnScreen(size.Width, size.Height);
-            }
-            else
-            {
-                if (!RestorePlacement()) FitToScreen();
-                Raylib.SetWindowMinSize(WindowSizing.SmallestSide, WindowSizing.SmallestSide);
-            }
+            PlaceWindow(options, session, log);
             WindowSizing.Show();
             // Escape belongs to the game (pause, back); only closing the window quits.
             Raylib.SetExitKey(KeyboardKey.Null);
@@ -101,6 +82,31 @@ internal sealed class WindowHost
     {
         context.Cancel = true;
         closeAsked = true;
+    }
+
+    /// <summary>Sizes and places the hidden window: as recorded, as asked for, where it was left, or to fit the screen.</summary>
+    private void PlaceWindow(LaunchOptions options, InputSession? session, LogBook log)
+    {
+        if (session?.ReplayWindow is { } asRecorded)
+        {
+            var recorded = Clamped(asRecorded, log);
+            Raylib.SetWindowMinSize(1, 1);
+            WindowSizing.Resize(recorded.Width, recorded.Height);
+            CentreOnScreen(recorded.Width, recorded.Height);
+        }
+        else if (options.WindowSize is { } asked)
+        {
+            var size = Clamped(asked, log);
+            // A size asked for is kept as it is, even below the usual minimum: the layout copes with any shape.
+            Raylib.SetWindowMinSize(Math.Min(size.Width, WindowSizing.SmallestSide), Math.Min(size.Height, WindowSizing.SmallestSide));
+            WindowSizing.Resize(size.Width, size.Height);
+            CentreOnScreen(size.Width, size.Height);
+        }
+        else
+        {
+            if (!RestorePlacement()) FitToScreen();
+            Raylib.SetWindowMinSize(WindowSizing.SmallestSide, WindowSizing.SmallestSide);
+        }
     }
 
     private (int Width, int Height) Clamped((int Width, int Height) size, LogBook log)
@@ -167,6 +173,98 @@ internal sealed class WindowHost
             stats?.FrameShown(output);
         }
         using var sprites = new SpriteLibrary(log);
+        var (fonts, made) = MakeContent(deferred, sprites, log, clock, stats, output);
+        using var audio = made;
+        var bootStart = clock.Elapsed.TotalMilliseconds;
+        var runtime = GameBoot.Start(options, audio, log);
+        if (stats is not null) output.WriteLine(FormattableString.Invariant($"stats: start-up game boot {clock.Elapsed.TotalMilliseconds - bootStart:F0} ms"));
+        var renderer = new SceneRenderer(sprites, fonts?.Font) { WholeFrames = options.WholeFrames };
+        ContentLoader? loader = null;
+        if (deferred)
+        {
+            loader = new ContentLoader(sprites, renderer, log, SplashTitle.Pictures);
+            runtime.App.ContentReady = false;
+            // A recorded or replayed run counts the splash from its start, the same on every run.
+            runtime.App.SplashShown = session is not null;
+        }
+        var probes = new Probes(options, stats, output, error);
+        probes.WatchPanels(log);
+        Raylib.SetTargetFPS(0);
+        session?.Begin(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        int frames;
+        try
+        {
+            frames = PlayFrames(options, runtime, renderer, session, x11, probes, loader, stats, output, ref place);
+            if (options.HoldLastMs is int hold) HoldLastFrame(hold, output);
+            // The place the player left the window at is used again; a size asked for on the command line, or a made-up run's, is not kept.
+            if (options.WindowSize is null && !options.Repeatable) SavePlacement(windowGone ? place : Raylib.GetWindowPosition(), log);
+        }
+        finally
+        {
+            renderer.Dispose();
+            fonts?.Dispose();
+            loader?.Dispose();
+        }
+        probes.Finish("game");
+        if (session is null) return probes.ExitCode;
+        int sessionCode = session.End(frames, output, error);
+        return sessionCode != 0 ? sessionCode : probes.ExitCode;
+    }
+
+    /// <summary>
+    /// The frame loop, until the window closes, the game quits or a session ends: input, the game's step and a
+    /// frame presented, each at its own pace. Returns the frames played.
+    /// </summary>
+    private int PlayFrames(LaunchOptions options, Runtime runtime, SceneRenderer renderer, InputSession? session, X11Session? x11, Probes probes, ContentLoader? loader, RunStats? stats, TextWriter output, ref Vector2? place)
+    {
+        var events = new List<InputEvent>();
+        int frames = 0;
+        var missed = new MissedClicks();
+        // Made-up and replayed runs have their own clicks; a recording keeps the missed ones as it keeps any.
+        if (session is not { Drives: true }) missed.Attach(x11);
+
+        // The loop keeps its own pace, drawn frame or not, sleeping to each frame's deadline: the library's
+        // own wait spins its last part and would count an undrawn frame as time already waited.
+        var pacer = new FramePacer(FrameSeconds);
+        var presenting = new PresentPolicy(options.WholePresent ? null : SubBufferPresent.TryOpen());
+        if (stats is not null) output.WriteLine("stats: present " + (presenting.PresentsBoxes ? "by changed boxes" : "whole frames"));
+
+        double lastStep = Raylib.GetTime();
+        for (int frame = 1; ; frame++)
+        {
+            double frameStart = Raylib.GetTime();
+            x11?.Pump(Raylib.IsWindowFocused());
+            if (x11 is { WindowDestroyed: true }) windowGone = true;
+            if (windowGone) break;
+            // The place is read while the window surely exists, once it has moved: a window destroyed under the game has none to read.
+            if (x11?.TakeMoved() == true) place = Raylib.GetWindowPosition();
+            bool closing = Raylib.WindowShouldClose() || closeAsked || runtime.App.QuitRequested || session is { Finished: true };
+            if (closing && !probes.DrawsOnClosing) break;
+            if (frame % KEEP_AWAKE_FRAMES == 0 && MatchPlaying(runtime)) x11?.KeepScreenAwake();
+            probes.FrameBegins(frame, runtime);
+            ReadInput(runtime, renderer, session, missed, events);
+            probes.StepBegins(frame);
+            if (session is not null && !Stepped(runtime, session, probes.StepFor(frame, frameStart - lastStep))) break;
+            if (session is null) runtime.Step(probes.StepFor(frame, frameStart - lastStep));
+            frames = frame;
+            lastStep = frameStart;
+            probes.StepEnds(frame);
+            bool last = Present(runtime, renderer, probes, stats, presenting, frame, closing);
+            if (!probes.Uncapped) pacer.Wait();
+            probes.FrameShown(frame);
+            loader?.FrameShown(runtime);
+            if (session is not null) GateContent(runtime, session, loader);
+            if (last) break;
+        }
+        return frames;
+    }
+
+    /// <summary>
+    /// Makes the pictures and the font (unless a plain start makes them during its splash) and opens the sound
+    /// device; with --stats, says how long each took since <paramref name="clock"/> started.
+    /// </summary>
+    private (FontBook? Fonts, RaylibAudioBackend Audio) MakeContent(bool deferred, SpriteLibrary sprites, LogBook log, System.Diagnostics.Stopwatch clock, RunStats? stats, TextWriter output)
+    {
         FontBook? fonts = null;
         if (!deferred)
         {
@@ -184,81 +282,11 @@ internal sealed class WindowHost
             HeapTrim.Now();
         }
         var fontMs = clock.Elapsed.TotalMilliseconds - artMs;
-        using var audio = new RaylibAudioBackend(log, UserFolders.Data());
+        var audio = new RaylibAudioBackend(log, UserFolders.Data());
         var audioMs = clock.Elapsed.TotalMilliseconds - fontMs - artMs;
         if (stats is not null)
             output.WriteLine(FormattableString.Invariant($"stats: start-up font {fontMs:F0} ms, art {artMs:F0} ms, audio {audioMs:F0} ms{(deferred ? " (font and art made after the first frame)" : "")}"));
-        var bootStart = clock.Elapsed.TotalMilliseconds;
-        var runtime = GameBoot.Start(options, audio, log);
-        if (stats is not null) output.WriteLine(FormattableString.Invariant($"stats: start-up game boot {clock.Elapsed.TotalMilliseconds - bootStart:F0} ms"));
-        var renderer = new SceneRenderer(sprites, fonts?.Font) { WholeFrames = options.WholeFrames };
-        ContentLoader? loader = null;
-        if (deferred)
-        {
-            loader = new ContentLoader(sprites, renderer, log, SplashTitle.Pictures);
-            runtime.App.ContentReady = false;
-            // A recorded or replayed run counts the splash from its start, the same on every run.
-            runtime.App.SplashShown = session is not null;
-        }
-        var probes = new Probes(options, stats, output, error);
-        probes.WatchPanels(log);
-        Raylib.SetTargetFPS(0);
-        var events = new List<InputEvent>();
-        session?.Begin(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        int frames = 0;
-        var missed = new MissedClicks();
-        // Made-up and replayed runs have their own clicks; a recording keeps the missed ones as it keeps any.
-        if (session is not { Drives: true }) missed.Attach(x11);
-
-        // The loop keeps its own pace, drawn frame or not, sleeping to each frame's deadline: the library's
-        // own wait spins its last part and would count an undrawn frame as time already waited.
-        var pacer = new FramePacer(FrameSeconds);
-        var presenting = new PresentPolicy(options.WholePresent ? null : SubBufferPresent.TryOpen());
-        if (stats is not null) output.WriteLine("stats: present " + (presenting.PresentsBoxes ? "by changed boxes" : "whole frames"));
-
-        try
-        {
-            double lastStep = Raylib.GetTime();
-            for (int frame = 1; ; frame++)
-            {
-                double frameStart = Raylib.GetTime();
-                x11?.Pump(Raylib.IsWindowFocused());
-                if (x11 is { WindowDestroyed: true }) windowGone = true;
-                if (windowGone) break;
-                // The place is read while the window surely exists, once it has moved: a window destroyed under the game has none to read.
-                if (x11?.TakeMoved() == true) place = Raylib.GetWindowPosition();
-                bool closing = Raylib.WindowShouldClose() || closeAsked || runtime.App.QuitRequested || session is { Finished: true };
-                if (closing && !probes.DrawsOnClosing) break;
-                if (frame % KEEP_AWAKE_FRAMES == 0 && MatchPlaying(runtime)) x11?.KeepScreenAwake();
-                probes.FrameBegins(frame, runtime);
-                ReadInput(runtime, renderer, session, missed, events);
-                probes.StepBegins(frame);
-                if (session is not null && !Stepped(runtime, session, probes.StepFor(frame, frameStart - lastStep))) break;
-                if (session is null) runtime.Step(probes.StepFor(frame, frameStart - lastStep));
-                frames = frame;
-                lastStep = frameStart;
-                probes.StepEnds(frame);
-                bool last = Present(runtime, renderer, probes, stats, presenting, frame, closing);
-                if (!probes.Uncapped) pacer.Wait();
-                probes.FrameShown(frame);
-                loader?.FrameShown(runtime);
-                if (session is not null) GateContent(runtime, session, loader);
-                if (last) break;
-            }
-            if (options.HoldLastMs is int hold) HoldLastFrame(hold, output);
-            // The place the player left the window at is used again; a size asked for on the command line, or a made-up run's, is not kept.
-            if (options.WindowSize is null && !options.Repeatable) SavePlacement(windowGone ? place : Raylib.GetWindowPosition(), log);
-        }
-        finally
-        {
-            renderer.Dispose();
-            fonts?.Dispose();
-            loader?.Dispose();
-        }
-        probes.Finish("game");
-        if (session is null) return probes.ExitCode;
-        int sessionCode = session.End(frames, output, error);
-        return sessionCode != 0 ? sessionCode : probes.ExitCode;
+        return (fonts, audio);
     }
 
     /// <summary>

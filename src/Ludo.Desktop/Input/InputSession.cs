@@ -164,8 +164,6 @@ internal sealed class InputSession
     /// <summary>The run went wrong inside the game itself.</summary>
     public void Crashed(Exception e) => failure = "the game threw " + e.GetType().Name + ": " + e.Message;
 
-    public string? Failure => failure;
-
     /// <summary>Saves what must be saved and says how it went; the exit code of the run.</summary>
     public int End(long frames, TextWriter output, TextWriter error)
     {

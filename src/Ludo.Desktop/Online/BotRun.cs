@@ -46,53 +46,70 @@ internal static class BotRun
         var clients = new List<OnlineBot>();
         try
         {
-            using var patience = new CancellationTokenSource(Patience);
-            var host = new OnlineBot(new SignalRLink(hub));
-            clients.Add(host);
-            string? problem = await host.Session.HostAsync(new CreateRequest(OnlineProtocol.Version, players, CpuLevel.Normal, 0, "Bot 1"), patience.Token).ConfigureAwait(false);
-            for (int i = 2; i <= bots && problem is null; i++)
-            {
-                var bot = new OnlineBot(new SignalRLink(hub));
-                clients.Add(bot);
-                problem = await bot.Session.JoinAsync(new JoinRequest(OnlineProtocol.Version, host.Session.Code, "Bot " + i.ToString(CultureInfo.InvariantCulture)), patience.Token).ConfigureAwait(false);
-            }
-            if (problem is null && bots < players)
-            {
-                output.WriteLine("online: room " + host.Session.Code + " on port " + server.Port.ToString(CultureInfo.InvariantCulture) + "; waiting up to "
-                    + JoinWait.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s for " + (players - bots).ToString(CultureInfo.InvariantCulture) + " more (ludo --headless --join CODE --server ADDRESS)");
-                output.Flush();
-                var waitUntil = DateTime.UtcNow + JoinWait;
-                while (DateTime.UtcNow < waitUntil && SeatsTaken(host.Session) < players)
-                    await Task.Delay(50, CancellationToken.None).ConfigureAwait(false);
-            }
+            string? problem = await SeatBotsAsync(hub, bots, players, clients).ConfigureAwait(false);
+            var host = clients[0];
+            if (problem is null && bots < players) await WaitForJoinersAsync(host.Session, bots, players, server.Port, output).ConfigureAwait(false);
             problem ??= await host.Session.Link.StartAsync().ConfigureAwait(false);
             if (problem != null)
             {
                 error.WriteLine("ludo: the bots could not start their match: " + problem);
                 return 1;
             }
-            var all = Task.WhenAll(clients.Select(c => c.Finished));
-            if (await Task.WhenAny(all, Task.Delay(Patience, CancellationToken.None)).ConfigureAwait(false) != all)
-            {
-                error.WriteLine("ludo: the bots' match did not end within " + Patience.TotalMinutes + " minutes");
-                return 1;
-            }
-            foreach (var c in clients)
-                if (c.Finished.Result is string fault)
-                {
-                    error.WriteLine("ludo: a bot's match ended early: " + fault);
-                    return 1;
-                }
-            var truth = server.HistoryOf(host.Session.Code) ?? [];
-            int agree = clients.Count(c => c.Session.Mirror.History.SequenceEqual(truth));
-            var winner = server.PositionOf(host.Session.Code)?.Winner ?? Seat.None;
-            output.WriteLine(Line(winner, OnlineSession.TurnsIn(truth), agree, clients.Count));
-            return agree == clients.Count ? 0 : 1;
+            return await PlayOutAsync(server, host.Session, clients, output, error).ConfigureAwait(false);
         }
         finally
         {
             foreach (var c in clients) await c.Session.Link.DisposeAsync().ConfigureAwait(false);
         }
+    }
+
+    /// <summary>The first bot hosts the room and the others join it by its code; the first problem, if any. Every bot made is in <paramref name="clients"/>.</summary>
+    private static async Task<string?> SeatBotsAsync(Uri hub, int bots, int players, List<OnlineBot> clients)
+    {
+        using var patience = new CancellationTokenSource(Patience);
+        var host = new OnlineBot(new SignalRLink(hub));
+        clients.Add(host);
+        string? problem = await host.Session.HostAsync(new CreateRequest(OnlineProtocol.Version, players, CpuLevel.Normal, 0, "Bot 1"), patience.Token).ConfigureAwait(false);
+        for (int i = 2; i <= bots && problem is null; i++)
+        {
+            var bot = new OnlineBot(new SignalRLink(hub));
+            clients.Add(bot);
+            problem = await bot.Session.JoinAsync(new JoinRequest(OnlineProtocol.Version, host.Session.Code, "Bot " + i.ToString(CultureInfo.InvariantCulture)), patience.Token).ConfigureAwait(false);
+        }
+        return problem;
+    }
+
+    /// <summary>Says where the room is and gives players from elsewhere a while to take the seats left over.</summary>
+    private static async Task WaitForJoinersAsync(OnlineSession host, int bots, int players, int port, TextWriter output)
+    {
+        output.WriteLine("online: room " + host.Code + " on port " + port.ToString(CultureInfo.InvariantCulture) + "; waiting up to "
+            + JoinWait.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s for " + (players - bots).ToString(CultureInfo.InvariantCulture) + " more (ludo --headless --join CODE --server ADDRESS)");
+        output.Flush();
+        var waitUntil = DateTime.UtcNow + JoinWait;
+        while (DateTime.UtcNow < waitUntil && SeatsTaken(host) < players)
+            await Task.Delay(50, CancellationToken.None).ConfigureAwait(false);
+    }
+
+    /// <summary>Waits for every bot's match to end and compares each bot's copy with the server's; the run's exit code.</summary>
+    private static async Task<int> PlayOutAsync(LudoServer server, OnlineSession host, List<OnlineBot> clients, TextWriter output, TextWriter error)
+    {
+        var all = Task.WhenAll(clients.Select(c => c.Finished));
+        if (await Task.WhenAny(all, Task.Delay(Patience, CancellationToken.None)).ConfigureAwait(false) != all)
+        {
+            error.WriteLine("ludo: the bots' match did not end within " + Patience.TotalMinutes + " minutes");
+            return 1;
+        }
+        foreach (var c in clients)
+            if (c.Finished.Result is string fault)
+            {
+                error.WriteLine("ludo: a bot's match ended early: " + fault);
+                return 1;
+            }
+        var truth = server.HistoryOf(host.Code) ?? [];
+        int agree = clients.Count(c => c.Session.Mirror.History.SequenceEqual(truth));
+        var winner = server.PositionOf(host.Code)?.Winner ?? Seat.None;
+        output.WriteLine(Line(winner, OnlineSession.TurnsIn(truth), agree, clients.Count));
+        return agree == clients.Count ? 0 : 1;
     }
 
     public static int Joined(string code, IReadOnlyList<Uri> servers, TextWriter output, TextWriter error) =>

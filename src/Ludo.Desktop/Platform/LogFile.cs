@@ -31,8 +31,6 @@ internal sealed class LogFile : TextWriter
 
     public override Encoding Encoding => Encoding.UTF8;
 
-    public string? FilePath => path;
-
     public override void WriteLine(string? value)
     {
         try { echo?.WriteLine(value); }

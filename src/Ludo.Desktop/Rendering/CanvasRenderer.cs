@@ -24,8 +24,6 @@ internal sealed class CanvasRenderer
         this.hits = hits;
     }
 
-    public int CanvasCount => canvases.Count;
-
     /// <summary>The button under the pointer, drawn a little larger; and whether the pointer holds it down, drawn pressed in.</summary>
     public UiButton? Hovered { get; set; }
 

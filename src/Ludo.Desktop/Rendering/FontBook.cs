@@ -43,7 +43,6 @@ internal sealed unsafe class FontBook : IDisposable
 
     public Font Font { get; }
     public string Name { get; }
-    public bool IsBuiltIn => !owned;
 
     /// <summary>Letters, digits, Latin-1 and Latin Extended-A, and the punctuation and symbols the screens use.</summary>
     private static int[] Codepoints()

@@ -13,8 +13,6 @@ internal sealed class HitTester
     private readonly List<UiButton?> buttons = new();
     private readonly List<Quad> quads = new();
 
-    public int Count => buttons.Count;
-
     /// <summary>While set, buttons drawn again (the frame's second pass) are not noted twice.</summary>
     public bool Frozen { get; set; }
 

@@ -27,10 +27,6 @@ internal readonly struct ScreenMapping
     /// <summary>Window pixel of world (0, 0, 0).</summary>
     public Vector2 WorldCentre { get; }
 
-    /// <summary>The whole window in canvas units, as the game is told.</summary>
-    public int CanvasWidth => (int)MathF.Round(WindowWidth / CanvasScale);
-    public int CanvasHeight => (int)MathF.Round(WindowHeight / CanvasScale);
-
     public Vector2 CanvasToWindow(Vector3 p) => new(p.X * CanvasScale, p.Y * CanvasScale);
 
     public Vector2 WorldToWindow(Vector3 p) =>

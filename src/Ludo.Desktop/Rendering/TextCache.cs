@@ -32,8 +32,6 @@ internal sealed unsafe class TextCache
         entries.Clear();
     }
 
-    public int Count => entries.Count;
-
     public TextEntry Get(UiText text)
     {
         if (!entries.TryGetValue(text, out var entry))

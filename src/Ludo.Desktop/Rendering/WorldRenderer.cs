@@ -23,8 +23,6 @@ internal sealed class WorldRenderer
         this.hits = hits;
     }
 
-    public int SpriteCount => sprites.Count;
-
     public void Begin()
     {
         sprites.Clear();

@@ -14,7 +14,6 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public bool Keep { get; set; } = true;
     public IReadOnlyList<SoundRequest> Requests => requests;
-    public void Clear() => requests.Clear();
 
     public void Prepare(SoundClip clip) { }
 

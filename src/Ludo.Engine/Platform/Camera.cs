@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Ludo.Engine;
 
 /// <summary>The main camera: orthographic, looking straight down on the board's x-z plane.</summary>
@@ -7,5 +5,4 @@ public sealed class Camera
 {
     /// <summary>Half the height of the visible world, in world units.</summary>
     public float OrthographicSize { get; set; } = 5f;
-    public Vector3 Position { get; set; } = Vector3.Zero;
 }

@@ -70,61 +70,72 @@ public sealed class InputRecording
             int count = SplitInto(line, parts);
             try
             {
-                switch (parts[0])
-                {
-                    case "option" when count == 3:
-                        recording.Options.Add((parts[1], parts[2]));
-                        break;
-                    case "window" when count == 3:
-                        recording.Window = (Size(parts[1]), Size(parts[2]));
-                        hasWindow = true;
-                        break;
-                    case "end" when count == 2:
-                        recording.Frames = Frame(parts[1]);
-                        break;
-                    case "ready" when count == 2:
-                        recording.ContentReadyFrame = Frame(parts[1]);
-                        break;
-                    case "background" when count == 3:
-                        recording.Background.Add((Frame(parts[1]), Count(parts[2])));
-                        break;
-                    case "click" when count == 4:
-                        recording.Events.Add((Frame(parts[1]), InputEvent.Click(Coordinate(parts[2]), Coordinate(parts[3]))));
-                        break;
-                    case "key" when count == 3:
-                        recording.Events.Add((Frame(parts[1]), InputEvent.Press(Key(parts[2]))));
-                        break;
-                    case "resize" when count == 4:
-                        recording.Events.Add((Frame(parts[1]), InputEvent.Resize(Size(parts[2]), Size(parts[3]))));
-                        break;
-                    case "state" when count == 3:
-                        long frame = Frame(parts[1]);
-                        ulong digest = ulong.Parse(parts[2], NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture);
-                        var digests = recording.Digests;
-                        if (digests.Count > 0 && digests[^1].Frame >= frame)
-                            throw new FormatException(digests[^1].Frame == frame ? "a second state for frame " + parts[1] : "the states are not in frame order");
-                        digests.Add((frame, digest));
-                        break;
-                    default:
-                        throw new FormatException("\"" + Shorten(line) + "\" is not a line of a recording");
-                }
+                hasWindow |= recording.Take(parts, count, line);
             }
             catch (Exception ex) when (ex is FormatException or OverflowException)
             {
                 throw new FormatException("line " + number + ": " + ex.Message, ex);
             }
         }
+        recording.CheckWhole(hasWindow);
+        return recording;
+    }
+
+    /// <summary>Takes one line's facts, split into <paramref name="parts"/>; whether it was the window's size.</summary>
+    private bool Take(string[] parts, int count, string line)
+    {
+        switch (parts[0])
+        {
+            case "option" when count == 3:
+                Options.Add((parts[1], parts[2]));
+                break;
+            case "window" when count == 3:
+                Window = (Size(parts[1]), Size(parts[2]));
+                return true;
+            case "end" when count == 2:
+                Frames = Frame(parts[1]);
+                break;
+            case "ready" when count == 2:
+                ContentReadyFrame = Frame(parts[1]);
+                break;
+            case "background" when count == 3:
+                Background.Add((Frame(parts[1]), Count(parts[2])));
+                break;
+            case "click" when count == 4:
+                Events.Add((Frame(parts[1]), InputEvent.Click(Coordinate(parts[2]), Coordinate(parts[3]))));
+                break;
+            case "key" when count == 3:
+                Events.Add((Frame(parts[1]), InputEvent.Press(Key(parts[2]))));
+                break;
+            case "resize" when count == 4:
+                Events.Add((Frame(parts[1]), InputEvent.Resize(Size(parts[2]), Size(parts[3]))));
+                break;
+            case "state" when count == 3:
+                long frame = Frame(parts[1]);
+                ulong digest = ulong.Parse(parts[2], NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture);
+                if (Digests.Count > 0 && Digests[^1].Frame >= frame)
+                    throw new FormatException(Digests[^1].Frame == frame ? "a second state for frame " + parts[1] : "the states are not in frame order");
+                Digests.Add((frame, digest));
+                break;
+            default:
+                throw new FormatException("\"" + Shorten(line) + "\" is not a line of a recording");
+        }
+        return false;
+    }
+
+    /// <summary>Refuses a recording a replay could not check to its end: no window, no state, or facts after the last state.</summary>
+    private void CheckWhole(bool hasWindow)
+    {
         if (!hasWindow) throw new FormatException("it gives no window size");
         // A replay runs only as far as the file itself can check it.
-        if (recording.Digests.Count == 0) throw new FormatException("it holds no state to check");
-        long lastState = recording.Digests[^1].Frame;
-        if (recording.Frames is long end && (end < 1 || end > lastState))
+        if (Digests.Count == 0) throw new FormatException("it holds no state to check");
+        long lastState = Digests[^1].Frame;
+        if (Frames is long end && (end < 1 || end > lastState))
             throw new FormatException("its end (frame " + N(end) + ") lies outside the recorded states (frames to " + N(lastState) + ")");
-        foreach (var (frame, _) in recording.Background)
+        foreach (var (frame, _) in Background)
             if (frame > lastState) throw new FormatException("it has background work at frame " + N(frame) + ", after the last recorded state");
-        foreach (var (frame, _) in recording.Events)
+        foreach (var (frame, _) in Events)
             if (frame > lastState) throw new FormatException("it has input at frame " + N(frame) + ", after the last recorded state");
-        return recording;
     }
 
     /// <summary>Splits on single spaces into <paramref name="parts"/>; the number of parts, one more than fits when the line has too many.</summary>

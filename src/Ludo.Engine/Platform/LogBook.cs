@@ -9,8 +9,6 @@ public sealed class LogBook
     public bool Keep { get; set; } = true;
     public TextWriter? Echo { get; set; }
     public IReadOnlyList<string> Lines => lines;
-    private long count;
-    public long Count => Interlocked.Read(ref count);
 
     /// <summary>Told of every line as it is written; for watchers such as the developer probes.</summary>
     public event Action<string>? Written;
@@ -19,19 +17,12 @@ public sealed class LogBook
     public void Write(string line)
     {
         // A log nobody keeps or reads (a long simulation's) costs no lock.
-        if (!Keep && Echo is null && Written is null)
-        {
-            Interlocked.Increment(ref count);
-            return;
-        }
+        if (!Keep && Echo is null && Written is null) return;
         lock (lines)
         {
-            count++;
             if (Keep) lines.Add(line);
             Echo?.WriteLine(line);
             Written?.Invoke(line);
         }
     }
-
-    public void Clear() => lines.Clear();
 }

@@ -21,9 +21,6 @@ public sealed class MainThreadQueue
     public void ContinueOnMain<T>(Task<T> task, Action<Task<T>> continuation) =>
         task.ContinueWith(t => Post(() => continuation(t)), TaskScheduler.Default);
 
-    public void ContinueOnMain(Task task, Action<Task> continuation) =>
-        task.ContinueWith(t => Post(() => continuation(t)), TaskScheduler.Default);
-
     /// <summary>Told the frame and the number of continuations each time some ran, for a recording of the run.</summary>
     public Action<long, int>? Ran { get; set; }
 

@@ -1,19 +1,15 @@
-using System.Collections.Concurrent;
-
 namespace Ludo.Engine;
 
-/// <summary>Analytics that never leave the machine: the run's events are kept in memory and each writes one log line.</summary>
+/// <summary>Analytics that never leave the machine: each event writes one log line.</summary>
 public sealed class OfflineAnalytics : IAnalytics
 {
     private readonly LogBook log;
-    private readonly ConcurrentQueue<string> events = new();
 
     public OfflineAnalytics(LogBook log) => this.log = log;
 
     public bool CollectionEnabled { get; private set; }
     public string? UserId { get; private set; }
     public TimeSpan SessionTimeout { get; private set; }
-    public IReadOnlyCollection<string> Events => events;
 
     public void SetCollectionEnabled(bool enabled) => CollectionEnabled = enabled;
     public void SetUserId(string id) => UserId = id;
@@ -30,7 +26,6 @@ public sealed class OfflineAnalytics : IAnalytics
 
     private void Keep(string text)
     {
-        events.Enqueue(text);
         log.Write("analytics: " + text);
     }
 }

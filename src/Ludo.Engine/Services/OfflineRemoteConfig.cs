@@ -3,13 +3,8 @@ namespace Ludo.Engine;
 /// <summary>Remote configuration kept on the machine: the fetch completes on a worker and reports success with the current time.</summary>
 public sealed class OfflineRemoteConfig : IRemoteConfig
 {
-    private IReadOnlyDictionary<string, object> values = new Dictionary<string, object>();
-
-    public Task SetDefaultsAsync(IReadOnlyDictionary<string, object> defaults)
-    {
-        values = defaults;
-        return Task.CompletedTask;
-    }
+    /// <summary>The defaults are the whole configuration and nothing reads it back, so there is nothing to keep.</summary>
+    public Task SetDefaultsAsync(IReadOnlyDictionary<string, object> defaults) => Task.CompletedTask;
 
     public Task FetchAsync(TimeSpan cacheAge) => Task.Run(() => LastFetch = new RemoteFetchInfo(0, DateTime.Now));
 
@@ -17,6 +12,4 @@ public sealed class OfflineRemoteConfig : IRemoteConfig
 
     /// <summary>The defaults are the configuration: activating them always succeeds.</summary>
     public Task<bool> ActivateAsync() => Task.FromResult(true);
-
-    public IReadOnlyDictionary<string, object> Values => values;
 }

@@ -15,18 +15,7 @@ public sealed class Timeline
 
     internal long CreatedOnFrame { get; }
     public bool IsKilled { get; private set; }
-    public bool IsDone => !IsKilled && current >= groups.Count;
     public bool IsRunning => !IsKilled && current < groups.Count;
-    /// <summary>Total length in game time.</summary>
-    public float Duration
-    {
-        get
-        {
-            float total = 0f;
-            for (int i = 0; i < groups.Count; i++) total += GroupDuration(groups[i]);
-            return total;
-        }
-    }
 
     /// <summary>Appends a step that starts when everything before it has finished.</summary>
     public Timeline Then(Motion motion)

@@ -28,11 +28,6 @@ public sealed class TweenRunner
             if (running[i].Targets(node)) running[i].Kill();
     }
 
-    public void KillAll()
-    {
-        for (int i = 0; i < running.Count; i++) running[i].Kill();
-    }
-
     public bool IsAnimating(Node node)
     {
         for (int i = 0; i < running.Count; i++)

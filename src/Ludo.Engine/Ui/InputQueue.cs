@@ -92,8 +92,6 @@ public sealed class InputQueue
         return true;
     }
 
-    public int PendingCount => pending.Count;
-
     internal void Deliver()
     {
         Focus.Follow();

@@ -30,16 +30,8 @@ public sealed class TextPages
     /// <summary>The first line shown.</summary>
     public int First { get; private set; }
 
-    public int LineCount => lines.Length;
-
     /// <summary>Whether some lines do not fit at once, so that scrolling shows more.</summary>
     public bool Scrolls => lines.Length > visible;
-
-    /// <summary>Whether the window shows the first line.</summary>
-    public bool AtStart => First == 0;
-
-    /// <summary>Whether the window shows the last line.</summary>
-    public bool AtEnd => First >= LastFirst;
 
     /// <summary>
     /// Takes new lines and goes back to the start; <paramref name="keptHeading"/> stands above every window

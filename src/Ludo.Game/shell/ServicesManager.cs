@@ -22,7 +22,7 @@ public sealed class ServicesManager : Script
     private string? pushLink;
     private long pushLinkFrame;
 
-    private OnlineServices services => Runtime.Services;
+    private BackendServices services => Runtime.Services;
 
     protected override void OnCreate()
     {

@@ -16,9 +16,6 @@ public sealed class OnlineMirror
     /// <summary>The number of the last message taken; the next must be one more.</summary>
     public int LastSeq { get; private set; }
 
-    /// <summary>The events of the last step taken.</summary>
-    public ReadOnlySpan<MatchEvent> LastEvents => events.AsSpan();
-
     /// <summary>Every event of the match so far, in order, for comparing a client's match with the server's.</summary>
     public List<MatchEvent> History { get; } = [];
 

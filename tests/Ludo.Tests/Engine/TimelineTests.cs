@@ -136,7 +136,7 @@ public sealed class TimelineTests
     {
         var cases = new TheoryData<Ease, string>();
         foreach (var ease in Enum.GetValues<Ease>())
-            foreach (var motion in new[] { "move", "move x", "jump", "scale", "scale y", "child move" })
+            foreach (var motion in new[] { "move", "move x", "jump", "scale", "scale x", "scale y", "scale z", "child move" })
                 cases.Add(ease, motion);
         return cases;
     }
@@ -157,7 +157,9 @@ public sealed class TimelineTests
             "move x" => Motion.MoveXTo(a, target.X, duration, ease),
             "jump" => Motion.JumpTo(a, target, 0.6f, 2, duration, ease),
             "scale" => Motion.ScaleTo(a, target, duration, ease),
+            "scale x" => Motion.ScaleXTo(a, target.X, duration, ease),
             "scale y" => Motion.ScaleYTo(a, target.Y, duration, ease),
+            "scale z" => Motion.ScaleZTo(a, target.Z, duration, ease),
             _ => Motion.MoveTo(child, target, duration, ease),
         });
 
@@ -168,7 +170,9 @@ public sealed class TimelineTests
             case "move" or "jump": Assert.Equal(target, a.Position); break;
             case "move x": Assert.Equal(new Vector3(target.X, 0.5f, 0.75f), a.Position); break;
             case "scale": Assert.Equal(target, a.LocalScale); break;
+            case "scale x": Assert.Equal(new Vector3(target.X, 1f, 1f), a.LocalScale); break;
             case "scale y": Assert.Equal(new Vector3(1f, target.Y, 1f), a.LocalScale); break;
+            case "scale z": Assert.Equal(new Vector3(1f, 1f, target.Z), a.LocalScale); break;
             // Under a parent the world position goes through the parent's matrix: exact in local terms.
             default: Assert.Equal(target, child.LocalPosition); break;
         }

@@ -37,10 +37,10 @@ public sealed class TestApp : IDisposable
     private readonly string scene;
     private readonly int seed;
     private readonly Action<Runtime>? register;
-    private readonly OnlineServices? services;
+    private readonly BackendServices? services;
     private readonly PlatformKind? platform;
 
-    private TestApp(string scene, int seed, Action<Runtime>? register, OnlineServices? services = null, PlatformKind? platform = null)
+    private TestApp(string scene, int seed, Action<Runtime>? register, BackendServices? services = null, PlatformKind? platform = null)
     {
         this.scene = scene;
         this.seed = seed;
@@ -61,7 +61,7 @@ public sealed class TestApp : IDisposable
         new(scene, seed, register);
 
     /// <summary>Boots with outside services (fakes) of the test's own, on a platform it may fake.</summary>
-    public static TestApp BootWith(OnlineServices services, string scene = SceneCatalog.Splash, PlatformKind? platform = null, int seed = 7, Action<Runtime>? register = null) =>
+    public static TestApp BootWith(BackendServices services, string scene = SceneCatalog.Splash, PlatformKind? platform = null, int seed = 7, Action<Runtime>? register = null) =>
         new(scene, seed, register, services, platform);
 
     /// <summary>Boots a scene that the test builds itself, next to the game's own scenes.</summary>

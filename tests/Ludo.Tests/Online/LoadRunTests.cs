@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Net;
-using System.Net.Sockets;
 using Ludo.Desktop.Cli;
 using Ludo.Desktop.Online;
 using Ludo.Rules.Online;
 using Ludo.Server;
+using Ludo.Tests.Harness;
 
 namespace Ludo.Tests.Online;
 
@@ -36,16 +36,6 @@ public sealed class LoadRunTests
     private static string At(int port) => "127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture);
 
     private static Uri Hub(int port) => new("http://" + At(port) + OnlineProtocol.HubPath);
-
-    /// <summary>A loopback port nobody listens on: a node whose process is gone.</summary>
-    private static int DeadPort()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
-    }
 
     [Fact]
     public async Task Three_rooms_of_four_bot_clients_play_to_their_end_and_every_client_agrees_with_the_server()
@@ -93,7 +83,8 @@ public sealed class LoadRunTests
         var output = new StringWriter();
         var error = new StringWriter();
 
-        int exit = await LoadRun.RunAsync(new LoadRunOptions(2, 4, [Hub(DeadPort()), live]), output, error, OnlineRig.Patience, (_, clients) => rooms.Add(clients));
+        using var dead = new DeadPort();
+        int exit = await LoadRun.RunAsync(new LoadRunOptions(2, 4, [Hub(dead.Port), live]), output, error, OnlineRig.Patience, (_, clients) => rooms.Add(clients));
 
         Assert.True(exit == 0, error.ToString() + output);
         Assert.StartsWith("online: 2 of 2 rooms ended; 8 of 8 clients agree with the server;", output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries)[^1]);
@@ -122,7 +113,8 @@ public sealed class LoadRunTests
         var output = new StringWriter();
         var error = new StringWriter();
 
-        int exit = await LoadRun.RunAsync(new LoadRunOptions(2, 2, [Hub(DeadPort())]), output, error, OnlineRig.Patience);
+        using var dead = new DeadPort();
+        int exit = await LoadRun.RunAsync(new LoadRunOptions(2, 2, [Hub(dead.Port)]), output, error, OnlineRig.Patience);
 
         Assert.Equal(1, exit);
         Assert.StartsWith("online: 0 of 2 rooms ended; 0 of 4 clients agree with the server; roll to event p50 none", output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries)[^1]);

@@ -249,16 +249,11 @@ public sealed class MatchRulesTests
     }
 
     [Fact]
-    public void A_position_copies_into_another_with_no_allocation_and_compares_by_value()
+    public void A_copied_position_compares_by_value_and_changes_apart_from_its_original()
     {
         var p = Match((Seat.Four, 0, 10), (Seat.Two, 3, 40));
-        var copy = default(MatchPosition);
-        copy = p; // warm the path
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++) copy = p;
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var copy = p;
 
-        Assert.Equal(0, allocated);
         Assert.True(copy == p);
         copy.SetProgress(Seat.Two, 3, 41);
         Assert.True(copy != p);

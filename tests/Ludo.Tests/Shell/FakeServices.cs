@@ -7,10 +7,10 @@ internal static class FakeServices
 {
     public enum Fetch { Succeeds, Fails, NeverEnds }
 
-    public static OnlineServices Make(LogBook log, Fetch fetch = Fetch.Succeeds, int dependencyStatus = 0, IAndroidBridge? android = null) =>
+    public static BackendServices Make(LogBook log, Fetch fetch = Fetch.Succeeds, int dependencyStatus = 0, IAndroidBridge? android = null) =>
         Make(log, new Remote(fetch), dependencyStatus, android);
 
-    public static OnlineServices Make(LogBook log, Remote remote, int dependencyStatus = 0, IAndroidBridge? android = null) => new()
+    public static BackendServices Make(LogBook log, Remote remote, int dependencyStatus = 0, IAndroidBridge? android = null) => new()
     {
         Library = new Library(dependencyStatus),
         Analytics = new OfflineAnalytics(log),

@@ -186,8 +186,13 @@ public sealed class CommandLineTests
         var run = LudoProcess.Run(["--help"], TimeSpan.FromSeconds(30));
 
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--headless", "--seed", "--frames", "--screenshot", "--scene", "--players", "--color", "--cpu", "--simulate", "--trace", "--rules" })
-            Assert.Contains(option, run.Output);
+        // Each option of the table has a line of its own, starting with its name; the developer probes have none.
+        var listed = run.Output.Split('\n').Select(line => line.Trim()).Where(line => line.StartsWith('-'))
+            .SelectMany(line => line.Split("  ")[0].Split(", ").Select(name => name.Split(' ')[0])).ToHashSet();
+        var declared = new Ludo.Desktop.Cli.CommandLineOptions().Root.Options;
+        Assert.Contains(declared, o => o.Hidden);
+        foreach (var option in declared)
+            Assert.True(listed.Contains(option.Name) != option.Hidden, option.Name + (option.Hidden ? " is a developer probe, yet the help lists it" : " is missing from the help"));
     }
 
     [Theory]

@@ -25,9 +25,9 @@ public sealed partial class DesktopHabitsWindowTests
             start.Environment["LP_NUM_THREADS"] = "2";
             using var process = Process.Start(start)!;
             var error = process.StandardError.ReadToEndAsync();
-            for (string? line = process.StandardOutput.ReadLine(); line != null && !line.Contains("first frame", StringComparison.Ordinal); line = process.StandardOutput.ReadLine()) { }
+            // Ended once the game's own frames run, as the scene-shown line says.
+            for (string? line = process.StandardOutput.ReadLine(); line != null && !line.Contains("scene shown", StringComparison.Ordinal); line = process.StandardOutput.ReadLine()) { }
             _ = process.StandardOutput.ReadToEndAsync();
-            Thread.Sleep(1500);
 
             if (how == "windowclose")
             {

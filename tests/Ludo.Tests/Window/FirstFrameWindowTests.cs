@@ -19,11 +19,10 @@ public sealed class FirstFrameWindowTests
         WindowPicture? picture = null;
         var run = LudoProcess.Run(["--scene", scene, "--size", size, "--frames", "150", "--stats"], onLine: line =>
         {
-            if (!line.Contains("first frame", StringComparison.Ordinal)) return;
-            var window = XdoTool.OwnWindow();
-            // Nothing moves the pointer: the picture must be whole without any hover redrawing it.
-            Thread.Sleep(1200);
-            picture = WindowPicture.Capture(window);
+            // Read once the game's own first frame is up, as its line says; nothing moves the pointer, so the
+            // picture must be whole without any hover redrawing it.
+            if (!line.Contains("scene shown", StringComparison.Ordinal)) return;
+            picture = WindowPicture.Capture(XdoTool.OwnWindow());
         });
 
         Assert.True(run.ExitCode == 0, run.Error);

@@ -4,56 +4,57 @@ namespace Ludo.Tests.Window;
 [Collection("Window")]
 public sealed class KeyTapWindowTests
 {
-    private const int Taps = 8;
+    /// <summary>The window's size as the X server holds it.</summary>
+    private static (int Width, int Height) SizeOf(string window)
+    {
+        var geometry = XdoTool.Run("getwindowgeometry", "--shell", window);
+        return (Number(geometry, "WIDTH"), Number(geometry, "HEIGHT"));
+    }
 
-    [DisplayFact]
-    public void Every_tap_of_m_shorter_than_a_frame_counts_once()
+    private static int Number(string shell, string name) =>
+        int.Parse(System.Text.RegularExpressions.Regex.Match(shell, name + @"=(\d+)").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Waits, a bounded while, until the window has the size it should have after a tap: each F11 turns full screen on or off, M leaves it as it is.</summary>
+    private static bool Settles(string window, (int Width, int Height) expected)
+    {
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+        while (SizeOf(window) != expected)
+        {
+            if (DateTime.UtcNow > deadline) return false;
+            Thread.Yield();
+        }
+        return true;
+    }
+
+    [DisplayTheory]
+    [InlineData("m", 8, "M")]
+    [InlineData("F11", 2, "FullScreen")]
+    public void Every_tap_shorter_than_a_frame_is_one_key_of_the_recording(string key, int taps, string recorded)
     {
         Assert.True(XdoTool.Available, "xdotool is needed to type in the window (apt-get install xdotool).");
         var file = Path.Combine(Path.GetTempPath(), "ludo-test-" + Guid.NewGuid().ToString("N") + ".recording");
+        var wrong = new List<string>();
         try
         {
-            var run = LudoProcess.Run(["--scene", "home", "--size", "540x960", "--frames", "420", "--stats", "--record", file], onLine: line =>
+            // Long enough for every tap and its window change; the run ends by itself when the frames are played.
+            var run = LudoProcess.Run(["--scene", "home", "--size", "540x960", "--frames", "600", "--stats", "--record", file], onLine: line =>
             {
                 if (!line.Contains("scene shown", StringComparison.Ordinal)) return;
                 var window = XdoTool.OwnWindow();
                 XdoTool.Run("windowfocus", window);
-                // xdotool's own key taps hold each key a few milliseconds, well inside one frame.
-                for (int i = 0; i < Taps; i++)
+                var windowed = SizeOf(window);
+                for (int i = 1; i <= taps; i++)
                 {
-                    XdoTool.Run("key", "m");
-                    Thread.Sleep(150);
+                    // xdotool's own key taps hold each key a few milliseconds, well inside one frame.
+                    XdoTool.Run("key", key);
+                    var expected = key == "F11" && i % 2 == 1 ? Display.Size : windowed;
+                    if (!Settles(window, expected)) wrong.Add("after tap " + i + " the window is " + SizeOf(window) + ", not " + expected);
                 }
             });
 
             Assert.True(run.ExitCode == 0, run.Error);
-            Assert.Equal(Taps, File.ReadLines(file).Count(line => line.StartsWith("key ", StringComparison.Ordinal) && line.EndsWith(" M", StringComparison.Ordinal)));
-        }
-        finally
-        {
-            File.Delete(file);
-        }
-    }
-
-    [DisplayFact]
-    public void F11_is_a_key_of_the_recording_and_the_window_comes_back_from_it()
-    {
-        Assert.True(XdoTool.Available, "xdotool is needed to type in the window (apt-get install xdotool).");
-        var file = Path.Combine(Path.GetTempPath(), "ludo-test-" + Guid.NewGuid().ToString("N") + ".recording");
-        try
-        {
-            var run = LudoProcess.Run(["--scene", "home", "--size", "540x960", "--frames", "300", "--stats", "--record", file], onLine: line =>
-            {
-                if (!line.Contains("scene shown", StringComparison.Ordinal)) return;
-                var window = XdoTool.OwnWindow();
-                XdoTool.Run("windowfocus", window);
-                XdoTool.Run("key", "F11");
-                Thread.Sleep(600);
-                XdoTool.Run("key", "F11");
-            });
-
-            Assert.True(run.ExitCode == 0, run.Error);
-            Assert.Equal(2, File.ReadLines(file).Count(line => line.StartsWith("key ", StringComparison.Ordinal) && line.EndsWith(" FullScreen", StringComparison.Ordinal)));
+            Assert.Empty(wrong);
+            Assert.Equal(taps, File.ReadLines(file).Count(line => line.StartsWith("key ", StringComparison.Ordinal) && line.EndsWith(" " + recorded, StringComparison.Ordinal)));
         }
         finally
         {

@@ -1,7 +1,6 @@
 using System.Globalization;
-using System.Net;
-using System.Net.Sockets;
 using Ludo.Server;
+using Ludo.Tests.Harness;
 
 namespace Ludo.Tests.Window;
 
@@ -12,14 +11,8 @@ public sealed class LoadRunCommandTests
     public async Task The_run_over_a_dead_address_and_a_live_one_ends_every_room_and_says_so_last()
     {
         await using var server = await Online.LoadRunTests.Server();
-        int dead;
-        using (var probe = new TcpListener(IPAddress.Loopback, 0))
-        {
-            probe.Start();
-            dead = ((IPEndPoint)probe.LocalEndpoint).Port;
-            probe.Stop();
-        }
-        string servers = "127.0.0.1:" + dead.ToString(CultureInfo.InvariantCulture) + ",127.0.0.1:" + server.Port.ToString(CultureInfo.InvariantCulture);
+        using var dead = new DeadPort();
+        string servers = "127.0.0.1:" + dead.Port.ToString(CultureInfo.InvariantCulture) + ",127.0.0.1:" + server.Port.ToString(CultureInfo.InvariantCulture);
 
         var run = await Task.Run(() => LudoProcess.Run(["--headless", "--rooms", "3", "--players", "4", "--server", servers, "--seed", "2"], TimeSpan.FromMinutes(2)));
 

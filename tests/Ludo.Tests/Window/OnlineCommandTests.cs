@@ -15,19 +15,14 @@ public sealed class OnlineCommandTests
     [Fact]
     public async Task A_bot_in_another_process_joins_a_hosted_room_and_both_see_the_same_match_end()
     {
-        int port;
-        using (var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0))
-        {
-            probe.Start();
-            port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
-        }
         Task<LudoProcess.Result>? joined = null;
-        var hosted = LudoProcess.Run(["--headless", "--host", "--bots", "1", "--players", "2", "--seed", "6", "--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture)],
+        // The host takes any free port and says which in its room's line: the guest goes there.
+        var hosted = LudoProcess.Run(["--headless", "--host", "--bots", "1", "--players", "2", "--seed", "6", "--port", "0"],
             TimeSpan.FromMinutes(2), onLine: line =>
             {
-                var room = System.Text.RegularExpressions.Regex.Match(line, @"^online: room ([A-Z0-9]{6}) on port");
+                var room = System.Text.RegularExpressions.Regex.Match(line, @"^online: room ([A-Z0-9]{6}) on port (\d+);");
                 if (room.Success)
-                    joined = Task.Run(() => LudoProcess.Run(["--headless", "--join", room.Groups[1].Value, "--server", "127.0.0.1:" + port], TimeSpan.FromMinutes(2)));
+                    joined = Task.Run(() => LudoProcess.Run(["--headless", "--join", room.Groups[1].Value, "--server", "127.0.0.1:" + room.Groups[2].Value], TimeSpan.FromMinutes(2)));
             });
 
         Assert.Equal(0, hosted.ExitCode);

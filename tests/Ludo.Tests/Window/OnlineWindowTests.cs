@@ -1,8 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
-using System.Net;
-using System.Net.Sockets;
 using System.Text.RegularExpressions;
 using Ludo.Game.Scenes;
 
@@ -96,20 +94,13 @@ public sealed class OnlineWindowTests
         }
     }
 
-    private static int FreePort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
-    }
-
     [DisplayFact]
     public void A_roll_in_the_hosting_window_appears_in_the_joined_one()
     {
         Assert.True(XdoTool.Available, "xdotool is needed to click in the window (apt-get install xdotool).");
-        int port = FreePort();
-        using var host = new Copy("--host", "--port", port.ToString(CultureInfo.InvariantCulture));
-        host.WaitFor(@"online: hosting rooms on port " + port);
+        // The host takes any free port and says which: the guest types that one.
+        using var host = new Copy("--host", "--port", "0");
+        string port = host.WaitFor(@"online: hosting rooms on port (\d+)").Groups[1].Value;
         host.WaitFor(@"panel shown: home");
         host.FindWindow();
         using var guest = new Copy();

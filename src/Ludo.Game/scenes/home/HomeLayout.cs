@@ -35,9 +35,6 @@ public static class HomeLayout
     public static readonly Vector2 HomeSmallButtonSize = new(300f, 120f);
     public const float HOME_BUTTON_FONT = 66f;
     public const float HOME_SMALL_BUTTON_FONT = 52f;
-    public static readonly Vector3 HomeHintOffset = new(0f, 100f, 0f);
-    public static readonly Vector2 HomeHintSize = new(600f, 50f);
-    public const float HOME_HINT_FONT = 36f;
 
     // Game selection: a panel with the players row, the colours row, the computer's strength, Play and Back.
     public static readonly Vector3 SelectionPanelAt = new(CENTRE_X, 1000f, 0f);

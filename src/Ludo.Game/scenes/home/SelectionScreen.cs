@@ -24,48 +24,9 @@ public static class SelectionScreen
         var background = UiKit.Panel(node, "Background", SelectionPanelAt, SelectionPanelSize);
         var title = UiKit.Text(node, "Title", SelectionTitleAt, TitleSize, "New Game", TITLE_FONT, ColorTokens.Ink);
 
-        var players = node.AddChild("SelectPlayer");
-        UiKit.Text(players, "Label", PlayersLabelAt, LabelSize, "Players", LABEL_FONT, ColorTokens.InkSoft);
-        var playerButtons = new UiButton[3];
-        var ticks = new Node[3];
-        for (int i = 0; i < 3; i++)
-        {
-            int count = i + 2;
-            var at = new Vector3(CENTRE_X + (i - 1) * PLAYER_BUTTON_STEP, PLAYER_BUTTONS_Y, 0);
-            // Keys 2, 3 and 4 choose the number of players, as the buttons do.
-            playerButtons[i] = UiKit.Button(players, count + "Players", at, PlayerButtonSize, count.ToString(System.Globalization.CultureInfo.InvariantCulture), PLAYER_BUTTON_FONT, PlayerKeys[i]);
-            ticks[i] = UiKit.Image(playerButtons[i].Node, "Tick", PlayerTickAt, TickSize, SpriteIds.Tick).Node;
-        }
-
-        var colors = node.AddChild("SelectColor");
-        UiKit.Text(colors, "Label", ColorsLabelAt, LabelSize, "Your colour", LABEL_FONT, ColorTokens.InkSoft);
-        var colorButtons = new UiButton[4];
-        var checks = new Node[4];
-        for (int i = 0; i < 4; i++)
-        {
-            var seat = SeatTable.All[i];
-            var at = new Vector3(CENTRE_X + (i - 1.5f) * COLOR_BUTTON_STEP, COLOR_BUTTONS_Y, 0);
-            // The button's own picture is the ring round the chosen colour, enabled only while it is chosen.
-            var ring = UiKit.Image(colors, seat.title, at, ColorButtonSize, SpriteIds.SelectRing);
-            UiKit.Image(ring.Node, "Token", Vector3.Zero, ColorTokenSize, SpriteIds.Peg((int)seat.seat, 1));
-            checks[i] = UiKit.Image(ring.Node, "Check", ColorCheckAt, TickSize, SpriteIds.Tick).Node;
-            colorButtons[i] = ring.Node.Add<UiButton>();
-            colorButtons[i].Focusable = true;
-        }
-
-        var levels = node.AddChild("SelectLevel");
-        UiKit.Text(levels, "Label", LevelsLabelAt, LabelSize, "Computer", LABEL_FONT, ColorTokens.InkSoft);
-        var levelButtons = new UiButton[LevelTitles.Length];
-        var levelTicks = new Node[LevelTitles.Length];
-        for (int i = 0; i < LevelTitles.Length; i++)
-        {
-            // Under the players' pills and of their size, the tick in the same corner.
-            var at = new Vector3(CENTRE_X + (i - 1) * PLAYER_BUTTON_STEP, LEVEL_BUTTONS_Y, 0);
-            levelButtons[i] = UiKit.Button(levels, LevelTitles[i], at, PlayerButtonSize, LevelTitles[i], LEVEL_BUTTON_FONT);
-            var label = levelButtons[i].Node.FindChild("Label")!;
-            (label.LocalPosition, label.Size) = (LevelLabelAt, LevelLabelSize);
-            levelTicks[i] = UiKit.Image(levelButtons[i].Node, "Tick", PlayerTickAt, TickSize, SpriteIds.Tick).Node;
-        }
+        var (players, playerButtons, ticks) = PlayersRow(node);
+        var (colors, colorButtons, checks) = ColorsRow(node);
+        var (levels, levelButtons, levelTicks) = LevelsRow(node);
 
         var play = UiKit.MainButton(node, "Play", PlayAt, PlaySize, "Play", PLAY_FONT, UiKey.Enter);
         var back = UiKit.Button(node, "Back", BackAt, BackSize, "Back", BACK_FONT, UiKey.Escape);
@@ -95,5 +56,63 @@ public static class SelectionScreen
         levelButtons[2].Action = menu.selectHard;
         node.SetActive(false);
         return new Parts(menu, playerButtons, colorButtons, levelButtons, play, back);
+    }
+
+    /// <summary>The players row: 2, 3 and 4, each with its tick.</summary>
+    private static (Node Row, UiButton[] Buttons, Node[] Ticks) PlayersRow(Node node)
+    {
+        var players = node.AddChild("SelectPlayer");
+        UiKit.Text(players, "Label", PlayersLabelAt, LabelSize, "Players", LABEL_FONT, ColorTokens.InkSoft);
+        var playerButtons = new UiButton[3];
+        var ticks = new Node[3];
+        for (int i = 0; i < 3; i++)
+        {
+            int count = i + 2;
+            var at = new Vector3(CENTRE_X + (i - 1) * PLAYER_BUTTON_STEP, PLAYER_BUTTONS_Y, 0);
+            // Keys 2, 3 and 4 choose the number of players, as the buttons do.
+            playerButtons[i] = UiKit.Button(players, count + "Players", at, PlayerButtonSize, count.ToString(System.Globalization.CultureInfo.InvariantCulture), PLAYER_BUTTON_FONT, PlayerKeys[i]);
+            ticks[i] = UiKit.Image(playerButtons[i].Node, "Tick", PlayerTickAt, TickSize, SpriteIds.Tick).Node;
+        }
+        return (players, playerButtons, ticks);
+    }
+
+    /// <summary>The colours row: a ring round each colour's token, the chosen one checked.</summary>
+    private static (Node Row, UiButton[] Buttons, Node[] Checks) ColorsRow(Node node)
+    {
+        var colors = node.AddChild("SelectColor");
+        UiKit.Text(colors, "Label", ColorsLabelAt, LabelSize, "Your colour", LABEL_FONT, ColorTokens.InkSoft);
+        var colorButtons = new UiButton[4];
+        var checks = new Node[4];
+        for (int i = 0; i < 4; i++)
+        {
+            var seat = SeatTable.All[i];
+            var at = new Vector3(CENTRE_X + (i - 1.5f) * COLOR_BUTTON_STEP, COLOR_BUTTONS_Y, 0);
+            // The button's own picture is the ring round the chosen colour, enabled only while it is chosen.
+            var ring = UiKit.Image(colors, seat.title, at, ColorButtonSize, SpriteIds.SelectRing);
+            UiKit.Image(ring.Node, "Token", Vector3.Zero, ColorTokenSize, SpriteIds.Peg((int)seat.seat, 1));
+            checks[i] = UiKit.Image(ring.Node, "Check", ColorCheckAt, TickSize, SpriteIds.Tick).Node;
+            colorButtons[i] = ring.Node.Add<UiButton>();
+            colorButtons[i].Focusable = true;
+        }
+        return (colors, colorButtons, checks);
+    }
+
+    /// <summary>The computer's strength row (shown in CPU mode): Easy, Normal and Hard, each with its tick.</summary>
+    private static (Node Row, UiButton[] Buttons, Node[] Ticks) LevelsRow(Node node)
+    {
+        var levels = node.AddChild("SelectLevel");
+        UiKit.Text(levels, "Label", LevelsLabelAt, LabelSize, "Computer", LABEL_FONT, ColorTokens.InkSoft);
+        var levelButtons = new UiButton[LevelTitles.Length];
+        var levelTicks = new Node[LevelTitles.Length];
+        for (int i = 0; i < LevelTitles.Length; i++)
+        {
+            // Under the players' pills and of their size, the tick in the same corner.
+            var at = new Vector3(CENTRE_X + (i - 1) * PLAYER_BUTTON_STEP, LEVEL_BUTTONS_Y, 0);
+            levelButtons[i] = UiKit.Button(levels, LevelTitles[i], at, PlayerButtonSize, LevelTitles[i], LEVEL_BUTTON_FONT);
+            var label = levelButtons[i].Node.FindChild("Label")!;
+            (label.LocalPosition, label.Size) = (LevelLabelAt, LevelLabelSize);
+            levelTicks[i] = UiKit.Image(levelButtons[i].Node, "Tick", PlayerTickAt, TickSize, SpriteIds.Tick).Node;
+        }
+        return (levels, levelButtons, levelTicks);
     }
 }

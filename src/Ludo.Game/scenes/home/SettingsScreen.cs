@@ -36,12 +36,7 @@ public static class SettingsScreen
         var privacy = UiKit.Button(node, "Privacy", new Vector3(CENTRE_X + CHOICE_STEP_TWO / 2f, LINKS_ROW_Y, 0), ChoiceSize, "Privacy", CHOICE_FONT);
         var close = UiKit.MainButton(node, "Close", CloseAt, BackSize, "Close", BACK_FONT, UiKey.Escape, UiKey.Enter);
 
-        var aboutPanel = UiKit.ModalScreen(node, "AboutUs");
-        UiKit.Panel(aboutPanel, "Background", AboutPanelAt, AboutPanelSize);
-        UiKit.Text(aboutPanel, "Title", AboutTitleAt, TitleSize, "About Ludo", TITLE_FONT, ColorTokens.Ink);
-        UiKit.Text(aboutPanel, "Text", AboutTextAt, AboutTextSize, AboutText(), ABOUT_FONT, ColorTokens.Ink);
-        var aboutClose = UiKit.MainButton(aboutPanel, "Close", AboutCloseAt, BackSize, "Close", BACK_FONT, UiKey.Escape, UiKey.Enter);
-        aboutPanel.SetActive(false);
+        var (aboutPanel, aboutClose) = AboutPanel(node);
         var privacyPanel = PrivacyPanel.Build(frame, privacyUrl);
         settings.privacyPanel = privacyPanel.Panel;
 
@@ -75,6 +70,18 @@ public static class SettingsScreen
         aboutClose.Action = settings.CloseAboutUs;
         node.SetActive(false);
         return new Parts(settings, sfx, music, seating, dice, speed, clock, about, privacy, close, aboutClose);
+    }
+
+    /// <summary>The About panel over the settings, hidden until About is pressed.</summary>
+    private static (Node Panel, UiButton Close) AboutPanel(Node node)
+    {
+        var aboutPanel = UiKit.ModalScreen(node, "AboutUs");
+        UiKit.Panel(aboutPanel, "Background", AboutPanelAt, AboutPanelSize);
+        UiKit.Text(aboutPanel, "Title", AboutTitleAt, TitleSize, "About Ludo", TITLE_FONT, ColorTokens.Ink);
+        UiKit.Text(aboutPanel, "Text", AboutTextAt, AboutTextSize, AboutText(), ABOUT_FONT, ColorTokens.Ink);
+        var aboutClose = UiKit.MainButton(aboutPanel, "Close", AboutCloseAt, BackSize, "Close", BACK_FONT, UiKey.Escape, UiKey.Enter);
+        aboutPanel.SetActive(false);
+        return (aboutPanel, aboutClose);
     }
 
     private static UiButton Switch(Node parent, string name, string label, float y)

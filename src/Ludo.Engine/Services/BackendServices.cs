@@ -1,7 +1,7 @@
 namespace Ludo.Engine;
 
-/// <summary>The outside clients the services object talks to; on the desktop all of them stay on the machine.</summary>
-public sealed class OnlineServices
+/// <summary>The analytics, push, remote configuration and platform clients the start-up services talk to (not online play); on the desktop all of them stay on the machine.</summary>
+public sealed class BackendServices
 {
     public required IServicesLibrary Library { get; init; }
     public required IAnalytics Analytics { get; init; }
@@ -10,8 +10,8 @@ public sealed class OnlineServices
     /// <summary>Null off Android.</summary>
     public IAndroidBridge? Android { get; init; }
 
-    /// <summary>The desktop's offline clients: events kept in memory with one log line each, a fetch that succeeds on a worker, no socket.</summary>
-    public static OnlineServices Offline(LogBook log) => new()
+    /// <summary>The desktop's offline clients: one log line per event, a fetch that succeeds on a worker, no socket.</summary>
+    public static BackendServices Offline(LogBook log) => new()
     {
         Library = new OfflineLibrary(),
         Analytics = new OfflineAnalytics(log),

@@ -2,7 +2,7 @@
 # The start and the memory of the program side by side with its own bare window, as medians of alternating
 # runs: whole process with --frames 1 (plain, home, game; cold with a new empty cache folder, warm on the second
 # run with the same one), the home view's time after a plain start, and resident memory after 600 frames at
-# three window sizes. Usage: bench/startup.sh [RUNS] [PROGRAM...]
+# three window sizes. Usage: bench/startup.sh [RUNS] [PROGRAM...]; STARTUP_ONLY=1 leaves out the memory runs.
 #   PROGRAM defaults to the Release build: dotnet src/Ludo.Desktop/bin/Release/net10.0/ludo.dll
 # Runs itself under a virtual display when there is none. Prints one table; nothing is timed in the tests.
 set -euo pipefail
@@ -46,7 +46,9 @@ done
 # Resident memory after 600 frames, and the peak, at three sizes, warm cache, against the bare window.
 cache="$work/cache-rss"
 mkdir -p "$cache"
-for ((i = 0; i < (runs + 1) / 2; i++)); do
+memory_runs=$(((runs + 1) / 2))
+[ "${STARTUP_ONLY:-0}" = 1 ] && memory_runs=0
+for ((i = 0; i < memory_runs; i++)); do
   for size in 540x960 1280x720 1920x1080; do
     for view in bare home waiting four; do
       case "$view" in
@@ -80,6 +82,8 @@ for scene in ("plain", "home", "game"):
         print(f"{name:11s} {med(name, 0):.3f} s  {med(name, 0) / bare:.2f}x bare  peak {med(name, 1) / 1024:.1f} MB")
 print(f"home view shown after a plain start: {med('home-shown', 0):.3f} s")
 for size in ("540x960", "1280x720", "1920x1080"):
+    if not rows.get(f"rss-bare-{size}"):
+        continue
     b, bp = med(f"rss-bare-{size}", 0), med(f"rss-bare-{size}", 1) / 1024
     for view in ("home", "waiting", "four"):
         r, p = med(f"rss-{view}-{size}", 0), med(f"rss-{view}-{size}", 1) / 1024

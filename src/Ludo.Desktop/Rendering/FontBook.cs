@@ -136,13 +136,26 @@ internal sealed unsafe class FontBook : IDisposable
         // The glyphs are white: premultiplied, every colour channel equals the alpha, so two channels
         // (grey and alpha, which the sampler spreads back to four) hold the same picture in half the memory.
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
-        var atlas = new BakedPicture("atlas", image.Width, image.Height, GrayAlphaFormat, 2, MipChain.Levels(image.Width, image.Height));
+        // The atlas is square, and its glyphs seldom fill it: the rows below the last glyph go (glyph boxes are
+        // counted from the top, and drawing takes its coordinates from the texture's own size).
+        int height = UsedRows(font, image.Height);
+        var atlas = new BakedPicture("atlas", image.Width, height, GrayAlphaFormat, 2, MipChain.Levels(image.Width, height));
         new ReadOnlySpan<byte>(image.Data, atlas.Top.Length).CopyTo(atlas.Top);
         Raylib.UnloadImage(image);
         atlas.MakeMipmaps();
         if (owned) Raylib.UnloadTexture(font.Texture);
         font.Texture = Upload(atlas);
         return atlas;
+    }
+
+    private static int UsedRows(Font font, int height)
+    {
+        if (font.Recs == null || font.GlyphCount == 0) return height;
+        float bottom = 0;
+        for (int i = 0; i < font.GlyphCount; i++) bottom = MathF.Max(bottom, font.Recs[i].Y + font.Recs[i].Height);
+        // Kept a power of two, so every mipmap level still halves the glyphs' rows exactly as the full atlas's did.
+        int used = Math.Clamp((int)MathF.Ceiling(bottom) + font.GlyphPadding + 1, 1, height);
+        return Math.Min(height, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)used));
     }
 
     private static Texture2D Upload(BakedPicture atlas)

@@ -58,7 +58,7 @@ internal sealed class BakeCache
         {
             problem = "is cut short";
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or OverflowException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or OverflowException or InsufficientMemoryException)
         {
             problem = "cannot be read (" + e.Message + ")";
         }

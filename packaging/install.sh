@@ -5,7 +5,7 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 app="${XDG_DATA_HOME:-$HOME/.local/share}"
 lib="$HOME/.local/lib/ludo"
-dotnet publish src/Ludo.Desktop -c Release -r linux-x64 --self-contained -p:PublishSingleFile=true -o "$lib"
+dotnet publish src/Ludo.Desktop -c Release -r linux-x64 --self-contained -p:PublishSingleFile=true -p:PublishReadyToRun=true -o "$lib"
 install -Dm644 packaging/ludo.png "$app/icons/hicolor/256x256/apps/ludo.png"
 mkdir -p "$app/applications"
 # The entry names the installed program by its full path; the path is quoted as the entry format wants.

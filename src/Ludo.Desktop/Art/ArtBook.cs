@@ -5,8 +5,8 @@ using Raylib_cs;
 namespace Ludo.Desktop.Art;
 
 /// <summary>
-/// Every picture the game names, painted once at start-up into render textures at several times the size
-/// they are shown, then mipmapped with trilinear filtering so they stay smooth at any scale.
+/// Every picture the game names, painted at start-up (or loaded from the cache) at several times the size
+/// they are shown, with mipmaps and trilinear filtering so they stay smooth at any scale.
 /// </summary>
 internal static class ArtBook
 {
@@ -33,7 +33,7 @@ internal static class ArtBook
             new(SpriteIds.BannerFoul, BannerArt.Width, BannerArt.Height, () => BannerArt.Paint(BannerArt.Foul)) { Border = BannerArt.Border },
             new(SpriteIds.BannerCombo, BannerArt.Width, BannerArt.Height, () => BannerArt.Paint(BannerArt.Combo)) { Border = BannerArt.Border },
             new(SpriteIds.BannerHappy, BannerArt.Width, BannerArt.Height, () => BannerArt.Paint(BannerArt.Happy)) { Border = BannerArt.Border },
-            new(SpriteIds.Overlay, 32, 32, UiArt.Overlay),
+            new(SpriteIds.Overlay, 32, 32, UiArt.Overlay) { Mipmaps = false },
             new(ShadowId, 128, 128, UiArt.Shadow),
             new(SpriteIds.Rays, MenuArt.RaysPixels, MenuArt.RaysPixels, MenuArt.Rays),
             new(SpriteIds.Coin, MenuArt.CoinPixels, MenuArt.CoinPixels, MenuArt.Coin),
@@ -62,19 +62,19 @@ internal static class ArtBook
         return list;
     }
 
-    /// <summary>Bakes every picture; <paramref name="between"/> runs after each, for a window that must stay drawn meanwhile.</summary>
-    public static void BakeInto(SpriteLibrary library, Action? between = null)
+    /// <summary>Bakes every picture (from the user's cache when it holds them); <paramref name="between"/> runs after each slice, for a window that must stay drawn meanwhile.</summary>
+    public static void BakeInto(SpriteLibrary library, Action? between = null) => BakeInto(library, BakeCache.ForUser(library.Log), between);
+
+    public static void BakeInto(SpriteLibrary library, BakeCache cache, Action? between = null)
     {
-        foreach (var recipe in Recipes())
-        {
-            library.Add(recipe.Id, LookOf(recipe));
-            between?.Invoke();
-        }
+        // The cache's file is written on a worker meanwhile; the library waits for it when it goes.
+        var baker = new PictureBaker(library, cache);
+        library.EndWith(baker);
+        baker.Finish(between);
     }
 
-    public static SpriteLook LookOf(ArtRecipe recipe) => new(Bake(recipe), recipe.Border, recipe.RadialFill, recipe.Effect, FlipV: true);
-
-    public static Texture2D Bake(ArtRecipe recipe)
+    /// <summary>Paints one picture into a render texture of its own; the caller unloads it.</summary>
+    public static RenderTexture2D PaintTarget(ArtRecipe recipe)
     {
         var target = Raylib.LoadRenderTexture(recipe.Width, recipe.Height);
         Raylib.BeginTextureMode(target);
@@ -84,12 +84,18 @@ internal static class ArtBook
         recipe.Paint();
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
-        // The painted texture is kept as it is (stored bottom-up; drawing flips it) and only the
-        // frame buffer and its depth buffer go: reading it back and uploading again costs more than the painting.
+        return target;
+    }
+
+    /// <summary>One picture as a texture of its own, straight from the painting (the window's icon).</summary>
+    public static Texture2D Bake(ArtRecipe recipe)
+    {
+        var target = PaintTarget(recipe);
+        // The painted texture is kept as it is (stored bottom-up; drawing flips it) and only the frame buffer
+        // and its depth buffer go.
         var texture = target.Texture;
         Rlgl.UnloadFramebuffer(target.Id);
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }

@@ -15,36 +15,32 @@ internal sealed class ContentLoader : IDisposable
     /// <summary>Time a frame may spend making pictures: the splash keeps turning while the rest is made.</summary>
     private static readonly TimeSpan FrameBudget = TimeSpan.FromMilliseconds(25);
 
-    private readonly SpriteLibrary sprites;
     private readonly SceneRenderer renderer;
     private readonly LogBook log;
-    private readonly Queue<ArtRecipe> recipes;
+    private readonly BakeCache cache;
+    private readonly PictureBaker baker;
     private FontBook? fonts;
     private int framesSeen;
 
     public ContentLoader(SpriteLibrary sprites, SceneRenderer renderer, LogBook log, IReadOnlyList<string> firstIds)
     {
-        this.sprites = sprites;
         this.renderer = renderer;
         this.log = log;
-        var all = ArtBook.Recipes();
-        var ordered = new List<ArtRecipe>(all.Count);
-        foreach (var recipe in all) if (firstIds.Contains(recipe.Id)) ordered.Add(recipe);
-        foreach (var recipe in all) if (!firstIds.Contains(recipe.Id)) ordered.Add(recipe);
-        recipes = new Queue<ArtRecipe>(ordered);
-        firstLeft = 0;
-        foreach (var recipe in ordered) if (firstIds.Contains(recipe.Id)) firstLeft++;
-        foreach (var recipe in ordered) sprites.Expect(recipe.Id);
+        cache = BakeCache.ForUser(log);
+        // The kept pictures are read on a worker from now on, while the first frame is drawn.
+        baker = new PictureBaker(sprites, cache, firstIds);
     }
 
-    public bool Done => fonts is not null && recipes.Count == 0;
+    public bool Done => fonts is not null && baker.Done;
 
     /// <summary>The splash's own pictures (and the font) are made: from now on the splash is seen as it is meant to be.</summary>
-    public bool FirstDone => fonts is not null && firstLeft == 0;
+    public bool FirstDone => fonts is not null && baker.FirstLeft == 0;
 
-    private int firstLeft;
-
-    public void Dispose() => fonts?.Dispose();
+    public void Dispose()
+    {
+        baker.Dispose();
+        fonts?.Dispose();
+    }
 
     /// <summary>Makes what is left at once, however long it takes: a replay must have the content on the frame it was recorded ready.</summary>
     public void FinishNow(Runtime runtime)
@@ -61,15 +57,11 @@ internal sealed class ContentLoader : IDisposable
         if (fonts is null)
         {
             WindowIcon.Apply();
-            fonts = new FontBook(log);
+            fonts = new FontBook(log, cache);
             renderer.SetFont(fonts.Font);
         }
-        while (recipes.Count > 0 && watch.Elapsed < FrameBudget)
-        {
-            var recipe = recipes.Dequeue();
-            sprites.Add(recipe.Id, ArtBook.LookOf(recipe));
-            if (firstLeft > 0) firstLeft--;
-        }
+        var left = FrameBudget - watch.Elapsed;
+        baker.Step(left > TimeSpan.Zero ? left : TimeSpan.Zero);
         renderer.Invalidate();
         if (FirstDone) runtime.App.SplashShown = true;
         if (!Done) return;

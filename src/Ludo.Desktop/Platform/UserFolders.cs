@@ -23,6 +23,9 @@ internal static partial class UserFolders
     /// <summary>The log: $XDG_STATE_HOME/ludo or ~/.local/state/ludo.</summary>
     public static string? State() => At.State;
 
+    /// <summary>Baked pictures and the font atlas kept between runs: $XDG_CACHE_HOME/ludo or ~/.cache/ludo.</summary>
+    public static string? Cache() => At.Cache;
+
     /// <summary>
     /// The sound library keeps a folder of its own under the home when no runtime folder is named, and makes
     /// the whole path when the home is missing. Before it starts, a HOME that names a missing folder is taken out
@@ -37,7 +40,7 @@ internal static partial class UserFolders
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 
-    private sealed record Decided(string? Config, string? Data, string? State, bool HomeIsMissing);
+    private sealed record Decided(string? Config, string? Data, string? State, string? Cache, bool HomeIsMissing);
 
     private static Decided Decide()
     {
@@ -50,10 +53,11 @@ internal static partial class UserFolders
                 Xdg("XDG_CONFIG_HOME", usable ? home : null, ".config"),
                 Xdg("XDG_DATA_HOME", usable ? home : null, Path.Combine(".local", "share")),
                 Xdg("XDG_STATE_HOME", usable ? home : null, Path.Combine(".local", "state")),
+                Xdg("XDG_CACHE_HOME", usable ? home : null, ".cache"),
                 HomeIsMissing: !string.IsNullOrEmpty(home) && !usable);
         }
         return new Decided(Elsewhere(Environment.SpecialFolder.ApplicationData), Elsewhere(Environment.SpecialFolder.LocalApplicationData),
-            Elsewhere(Environment.SpecialFolder.LocalApplicationData), HomeIsMissing: false);
+            Elsewhere(Environment.SpecialFolder.LocalApplicationData), CacheElsewhere(), HomeIsMissing: false);
     }
 
     private static string? Xdg(string variable, string? home, string underHome)
@@ -67,6 +71,12 @@ internal static partial class UserFolders
     {
         var root = Environment.GetFolderPath(folder);
         return Usable(root) ? Path.Combine(root, "Ludo") : null;
+    }
+
+    private static string? CacheElsewhere()
+    {
+        var local = Elsewhere(Environment.SpecialFolder.LocalApplicationData);
+        return local is null ? null : Path.Combine(local, "Cache");
     }
 
     private static bool Usable(string? folder) => !string.IsNullOrEmpty(folder) && Path.IsPathRooted(folder) && Directory.Exists(folder);

@@ -28,6 +28,9 @@ internal sealed class SpriteLibrary : IDisposable
 
     public int Count => byId.Count;
 
+    /// <summary>Where a picture that cannot be made says so.</summary>
+    public LogBook Log => log;
+
     /// <summary>Notes that a picture will be added later; until then it is not drawn.</summary>
     public void Expect(string id) => coming.Add(id);
 
@@ -73,8 +76,15 @@ internal sealed class SpriteLibrary : IDisposable
         return placeholder;
     }
 
+    /// <summary>Something that must end before the pictures go (a cache still being written); it ends with the library.</summary>
+    public void EndWith(IDisposable work) => endWith.Add(work);
+
+    private readonly List<IDisposable> endWith = new();
+
     public void Dispose()
     {
+        foreach (var work in endWith) work.Dispose();
+        endWith.Clear();
         for (int i = 0; i < looks.Count; i++) Raylib.UnloadTexture(looks[i].Texture);
         looks.Clear();
         byId.Clear();

@@ -71,6 +71,7 @@ internal static class LudoProcess
         // A private config folder, so tests never touch the user's preferences.
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(Path.GetTempPath(), "ludo-tests-config");
         start.Environment["XDG_STATE_HOME"] = Path.Combine(Path.GetTempPath(), "ludo-tests-state");
+        start.Environment["XDG_CACHE_HOME"] = Path.Combine(Path.GetTempPath(), "ludo-tests-cache");
         if (!start.Environment.ContainsKey("LP_NUM_THREADS")) start.Environment["LP_NUM_THREADS"] = "2";
         if (environment is not null)
             foreach (var (key, value) in environment)

@@ -71,7 +71,7 @@ public sealed class PreferenceProcessTests
         if (!OperatingSystem.IsLinux()) return;
         var accountHome = AccountHome();
         if (accountHome is null) return;
-        string[] kept = [".config/ludo/window.json", ".config/ludo/preferences.json", ".config/ludo/statistics.json", ".local/state/ludo/ludo.log"];
+        string[] kept = [".config/ludo/window.json", ".config/ludo/preferences.json", ".config/ludo/statistics.json", ".local/state/ludo/ludo.log", ".cache/ludo/pictures-x1.bake", ".cache/ludo/font-96.bake"];
         var before = kept.Select(name => Look(Path.Combine(accountHome, name))).ToArray();
 
         var run = LudoProcess.Run(["--frames", "60"], TimeSpan.FromSeconds(60), HomeLess(null));

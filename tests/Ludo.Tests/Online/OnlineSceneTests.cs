@@ -11,6 +11,7 @@ using Ludo.Tests.Screens;
 namespace Ludo.Tests.Online;
 
 /// <summary>The game itself online: Host from the home view, a friend joins, the match plays in the game scene from the server's messages.</summary>
+[Collection(LiveServerCollection.Name)]
 public sealed class OnlineSceneTests
 {
     private sealed class RigServices(OnlineRig rig, Func<IOnlineLink, IOnlineLink>? wrap = null, SeatKeeper? seats = null) : IOnlineServices
@@ -103,7 +104,10 @@ public sealed class OnlineSceneTests
     /// <summary>Frames of the game, with the network's messages let through between them.</summary>
     private static void Until(TestApp app, Func<bool> condition, int frames = 600)
     {
-        for (int i = 0; i < frames && !condition(); i++)
+        // At least the frames asked for, and on a slow machine as long as the rig's patience: the network's
+        // answers come in real time, not in frames.
+        var deadline = DateTime.UtcNow + OnlineRig.Patience;
+        for (int i = 0; !condition() && (i < frames || DateTime.UtcNow < deadline); i++)
         {
             app.Frames(1);
             Thread.Sleep(2);

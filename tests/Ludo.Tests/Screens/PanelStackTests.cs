@@ -14,6 +14,7 @@ namespace Ludo.Tests.Screens;
 /// Which panel is on top, what holds game time and what Escape closes, as a player meets them in a match
 /// played here and in one played online.
 /// </summary>
+[Collection(LiveServerCollection.Name)]
 public sealed class PanelStackTests
 {
     /// <summary>Opens a panel over the match the way a player does.</summary>

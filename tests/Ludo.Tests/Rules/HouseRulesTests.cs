@@ -14,48 +14,11 @@ public sealed class HouseRulesTests
 {
     private readonly MatchEvents events = new();
 
-    private static MatchRuleSet Rules(string names)
-    {
-        var options = MatchRuleOptions.None;
-        foreach (var name in names.Split(',', StringSplitOptions.RemoveEmptyEntries))
-        {
-            Assert.True(MatchRuleSet.TryOption(name, out var option), name);
-            options |= option;
-        }
-        return new MatchRuleSet(options);
-    }
+    private static MatchRuleSet Rules(string names) => RulePositions.Rules(names);
 
-    private static MatchPosition Position(string rules, string pegs)
-    {
-        var p = default(MatchPosition);
-        p.Rules = Rules(rules);
-        MatchRules.Start(ref p, MatchRules.SeatsFor(4), 0, null);
-        foreach (var token in pegs.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-        {
-            if (token.StartsWith("cap:", StringComparison.Ordinal)) p.Captured |= MatchPosition.Bit(SeatOf(token[4..]));
-            else if (token.StartsWith("move:", StringComparison.Ordinal)) p.ToMove = SeatOf(token[5..]);
-            else
-            {
-                var (seat, peg, progress, lapping) = Peg(token);
-                p.SetProgress(seat, peg, progress);
-                p.SetLapping(seat, peg, lapping);
-            }
-        }
-        return p;
-    }
+    private static MatchPosition Position(string rules, string pegs) => RulePositions.Position(rules, pegs);
 
-    private static Seat SeatOf(string digit) => (Seat)int.Parse(digit, CultureInfo.InvariantCulture);
-
-    /// <summary>A peg token: its seat, peg, progress (a tile given is turned into its first-lap progress) and lap.</summary>
-    private static (Seat Seat, int Peg, int Progress, bool Lapping) Peg(string token)
-    {
-        var seat = SeatOf(token[..1]);
-        int peg = token[2] - '0';
-        bool lapping = token.EndsWith('L');
-        int number = int.Parse(token[4..].TrimEnd('L'), CultureInfo.InvariantCulture);
-        int progress = token[3] == '@' ? (number == 0 ? 0 : BoardRules.PathOf(seat).IndexOf(number) + 1) : number;
-        return (seat, peg, progress, lapping);
-    }
+    private static Seat SeatOf(string digit) => RulePositions.SeatOf(digit);
 
     /// <summary>Rolls, evaluates and, when a peg is named, moves and lands it; then passes the turn.</summary>
     private MatchPosition Play(string rules, string pegs, int roll, int legal, int peg)
@@ -87,7 +50,7 @@ public sealed class HouseRulesTests
             }
             else
             {
-                var (seat, peg, _, lapping) = Peg(token);
+                var (seat, peg, _, lapping) = RulePositions.Peg(token);
                 int number = int.Parse(token[4..].TrimEnd('L'), CultureInfo.InvariantCulture);
                 Assert.Equal((token, number), (token, token[3] == '@' ? p.TileOf(seat, peg) : p.ProgressOf(seat, peg)));
                 if (token[3] == '=') Assert.Equal((token, lapping), (token, p.IsLapping(seat, peg)));

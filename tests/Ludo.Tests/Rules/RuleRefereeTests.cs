@@ -12,33 +12,9 @@ namespace Ludo.Tests.Rules;
 /// </summary>
 public sealed class RuleRefereeTests
 {
-    private static MatchRuleSet Rules(string names)
-    {
-        var options = MatchRuleOptions.None;
-        foreach (var name in names.Split(',', StringSplitOptions.RemoveEmptyEntries))
-        {
-            Assert.True(MatchRuleSet.TryOption(name, out var option), name);
-            options |= option;
-        }
-        return new MatchRuleSet(options);
-    }
+    private static MatchRuleSet Rules(string names) => RulePositions.Rules(names);
 
-    private static MatchPosition Position(string rules, string pegs)
-    {
-        var p = default(MatchPosition);
-        p.Rules = Rules(rules);
-        MatchRules.Start(ref p, MatchRules.SeatsFor(4), 0, null);
-        foreach (var token in pegs.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-        {
-            if (token.StartsWith("move:", StringComparison.Ordinal)) { p.ToMove = SeatOf(token[5]); continue; }
-            var seat = SeatOf(token[0]);
-            int peg = token[2] - '0';
-            int number = int.Parse(token[4..].TrimEnd('L'), CultureInfo.InvariantCulture);
-            p.SetProgress(seat, peg, token[3] == '@' ? BoardRules.PathOf(seat).IndexOf(number) + 1 : number);
-            p.SetLapping(seat, peg, token.EndsWith('L'));
-        }
-        return p;
-    }
+    private static MatchPosition Position(string rules, string pegs) => RulePositions.Position(rules, pegs);
 
     private static Seat SeatOf(char digit) => (Seat)(digit - '0');
 

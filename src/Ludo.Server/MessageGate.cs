@@ -68,13 +68,9 @@ internal sealed class MessageGate(ServerOptions options, ServerLog log, FloodPen
             while (true)
             {
                 var read = await from.ReadAsync(stop).ConfigureAwait(false);
-                bool keepOn = Pass(connection, read.Buffer, to, count);
+                bool keepOn = Pass(connection, address, read.Buffer, to, count);
                 from.AdvanceTo(read.Buffer.End);
-                if (!keepOn)
-                {
-                    penalty.Closed(address);
-                    break;
-                }
+                if (!keepOn) break;
                 var flushed = await to.FlushAsync(stop).ConfigureAwait(false);
                 if (read.IsCompleted || read.IsCanceled || flushed.IsCompleted || flushed.IsCanceled) break;
             }
@@ -95,7 +91,7 @@ internal sealed class MessageGate(ServerOptions options, ServerLog log, FloodPen
     }
 
     /// <summary>Copies the allowed records of what was read to the hub's pipe; false when the connection was closed for flooding.</summary>
-    private bool Pass(ConnectionContext connection, ReadOnlySequence<byte> buffer, PipeWriter to, Count count)
+    private bool Pass(ConnectionContext connection, string address, ReadOnlySequence<byte> buffer, PipeWriter to, Count count)
     {
         int started = 0;
         foreach (var segment in buffer)
@@ -115,6 +111,8 @@ internal sealed class MessageGate(ServerOptions options, ServerLog log, FloodPen
                     }
                     if (count.Strikes >= options.StrikesAllowed)
                     {
+                        // Counted before the close is seen: a flooder who reconnects at once must find the address refused.
+                        penalty.Closed(address);
                         log.FloodClosed(connection.ConnectionId);
                         connection.Abort(new ConnectionAbortedException("too many messages"));
                         metrics.MessagesIn(started);

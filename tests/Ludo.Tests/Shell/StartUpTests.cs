@@ -124,7 +124,9 @@ public sealed class StartUpTests
         int loaded = lines.IndexOf("ShowAlert: Remote data loaded and ready (last fetch time 2026-12-23 09:30:00).");
         int completed = lines.IndexOf("ShowAlert: FetchComplete completed");
         Assert.True(configured >= 0 && configured < fetching && fetching < loaded && loaded < completed, string.Join(" | ", lines));
-        Assert.True(app.Scene == SceneCatalog.Home || app.Runtime.Scenes.LoadingScene == SceneCatalog.Home);
+        // The ask for the home scene may be the next piece of work to land after the line.
+        AsWorkLands(app, () => HomeAskedFor(app));
+        Assert.True(HomeAskedFor(app));
         var analytics = Assert.IsType<OfflineAnalytics>(app.Runtime.Services.Analytics);
         Assert.Equal((true, app.Runtime.App.DeviceId, TimeSpan.FromMinutes(30)), (analytics.CollectionEnabled, analytics.UserId, analytics.SessionTimeout));
     }

@@ -50,6 +50,17 @@ public static class GameScene
         var clock = runtime.CreateRoot("PlayerManager").Add<Ludo_PlayerManager>();
         WireClock(clock, hud, manager);
 
+        WirePieces(manager, board, hud, landing);
+        WireViews(manager, hud, players, colors, clock);
+
+        players.Panel.gameManager = manager;
+        pause.Pause.gameManager = manager;
+        hud.PauseButton.Action = pause.Pause.showView;
+        BindButtons(hud, players, manager);
+    }
+
+    private static void WirePieces(Ludo_GameManager manager, BoardPieces.Parts board, GameScreen.Parts hud, Ludo_PegLocationManager landing)
+    {
         manager.tilesContrainer = board.Tiles;
         manager.red_pegContainer = board.Containers[0];
         manager.green_pegContainer = board.Containers[1];
@@ -59,13 +70,17 @@ public static class GameScene
         manager.diceAnimator = hud.Shared.Rolling;
         manager.diceManualButtons = hud.ManualDice;
         manager.diceNumbersList = DiceFaces();
-        manager.playerTurnText = hud.TurnText;
-        manager.hintText = hud.Hint;
         manager.pegLocationManager = landing;
         manager.diceP1 = hud.Dice[0];
         manager.diceP2 = hud.Dice[1];
         manager.diceP3 = hud.Dice[2];
         manager.diceP4 = hud.Dice[3];
+    }
+
+    private static void WireViews(Ludo_GameManager manager, GameScreen.Parts hud, PlayersPanel.Parts players, Ludo_ColorManager colors, Ludo_PlayerManager clock)
+    {
+        manager.playerTurnText = hud.TurnText;
+        manager.hintText = hud.Hint;
         manager.addRemovePlayer = players.Panel;
         manager.colorManager = colors;
         manager.gameController = hud.Screen;
@@ -75,11 +90,6 @@ public static class GameScene
         manager.seatNames = clock;
         manager.turnClock.observer = clock;
         manager.navigation = new MatchNavigation(manager);
-
-        players.Panel.gameManager = manager;
-        pause.Pause.gameManager = manager;
-        hud.PauseButton.Action = pause.Pause.showView;
-        BindButtons(hud, players, manager);
     }
 
     private static Sprite[] DiceFaces()

@@ -66,6 +66,10 @@ public static class GameScene
         manager.green_pegContainer = board.Containers[1];
         manager.yellow_pegContainer = board.Containers[2];
         manager.blue_pegContainer = board.Containers[3];
+        manager.red_tileHome = TileHome(board.Tiles, Ludo_PEG_COLOR.RED);
+        manager.green_tileHome = TileHome(board.Tiles, Ludo_PEG_COLOR.GREEN);
+        manager.yellow_tileHome = TileHome(board.Tiles, Ludo_PEG_COLOR.YELLOW);
+        manager.blue_tileHome = TileHome(board.Tiles, Ludo_PEG_COLOR.BLUE);
         manager.diceObject = hud.Shared.Dice;
         manager.diceAnimator = hud.Shared.Rolling;
         manager.diceManualButtons = hud.ManualDice;
@@ -90,6 +94,18 @@ public static class GameScene
         manager.seatNames = clock;
         manager.turnClock.observer = clock;
         manager.navigation = new MatchNavigation(manager);
+    }
+
+    /// <summary>A colour's home column but its last tile, home itself: the five tiles before it, in path order.</summary>
+    private static Ludo_TileHome TileHome(Node tiles, Ludo_PEG_COLOR color)
+    {
+        var path = Ludo_Constants.pathOf(color)!;
+        int first = Ludo_Constants.PATH_LENGTH - 6;
+        Node At(int k) => tiles.Children[path[first + k] - 1];
+        var home = tiles.Add<Ludo_TileHome>();
+        home.tileColor = (Ludo_TILE_HOME_COLOR)(int)color;
+        (home.tile1, home.tile2, home.tile3, home.tile4, home.tile5) = (At(0), At(1), At(2), At(3), At(4));
+        return home;
     }
 
     private static Sprite[] DiceFaces()

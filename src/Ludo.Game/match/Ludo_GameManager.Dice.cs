@@ -1,5 +1,3 @@
-using Ludo.Rules;
-
 namespace Ludo.Game.Match;
 
 /// <summary>The designed dice operations of the match controller; the dice itself is <see cref="MatchDice"/>.</summary>

@@ -8,7 +8,6 @@ public static class Ludo_Constants
 {
     /// <summary>Tiles a peg visits after leaving its house: 51 track tiles from its start tile, then six home-column tiles.</summary>
     public const int PATH_LENGTH = BoardRules.PathLength;
-    public const int PEGS_PER_SEAT = BoardRules.PegsPerSeat;
     public const int TRACK_TILES = BoardRules.TrackTiles;
     public const int TILE_COUNT = BoardRules.TileCount;
 

@@ -13,8 +13,6 @@ public sealed partial class Ludo_PegLocationManager
     public const float DISPLAY_TIME = 0.1f;
     public const float PAIR_SCALE_DIVISOR = 1.2f;
     public const float FOUR_SCALE_DIVISOR = 1.4f;
-    /// <summary>From this many pegs on a tile the spots form a grid and the stack shows its count.</summary>
-    public const int COUNTED_STACK = 5;
     /// <summary>Grid pegs shrink by this divisor per column, so a row of them fits inside the tile.</summary>
     public const float GRID_SCALE_PER_COLUMN = 0.6f;
     /// <summary>The grid's outer pegs stand this many shared-square offsets from the tile's centre.</summary>

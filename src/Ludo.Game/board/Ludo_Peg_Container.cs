@@ -67,11 +67,4 @@ public sealed class Ludo_Peg_Container : Script
     {
         for (int i = 0; i < peg_ControllerList.Length; i++) peg_ControllerList[i].setPegInactive();
     }
-
-    public bool anyPegOnBoard()
-    {
-        for (int i = 0; i < peg_ControllerList.Length; i++)
-            if (peg_ControllerList[i].isOnBoard) return true;
-        return false;
-    }
 }

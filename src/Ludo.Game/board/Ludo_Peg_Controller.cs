@@ -35,9 +35,6 @@ public sealed class Ludo_Peg_Controller : Script
     /// <summary>The picture on the board; painted by the colour manager.</summary>
     public WorldSprite? spriteRenderer => Node.Get<WorldSprite>();
 
-    /// <summary>On the board: neither waiting in its house nor home.</summary>
-    public bool isOnBoard => !isPegInHouse && !hasReached;
-
     protected override void OnStart()
     {
         isPegInHouse = true;

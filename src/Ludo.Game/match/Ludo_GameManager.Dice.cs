@@ -1,11 +1,8 @@
-using Ludo.Rules;
-
 namespace Ludo.Game.Match;
 
 /// <summary>The designed dice operations of the match controller; the dice itself is <see cref="MatchDice"/>.</summary>
 public sealed partial class Ludo_GameManager
 {
-    public const int SIXES_REFUSED_AT = MatchRules.SixesRefusedAt;
     public const float MISS_DELAY = (float)Rules.MatchPace.AfterMiss;
     public const float ROLL_TIME_MIN = (float)Rules.MatchPace.RollShortest;
     public const float ROLL_TIME_MAX = (float)Rules.MatchPace.RollLongest;

@@ -20,6 +20,8 @@ public sealed partial class Ludo_GameManager : Script
     public Node? tilesContrainer;
     public Node[] tilesTranformList = Array.Empty<Node>();
     public Ludo_Peg_Container? red_pegContainer, blue_pegContainer, green_pegContainer, yellow_pegContainer;
+    /// <summary>Each colour's home-column tiles, kept for the scene; no rule reads them.</summary>
+    public Ludo_TileHome? red_tileHome, blue_tileHome, green_tileHome, yellow_tileHome;
     public Node? diceObject;
     public Node? diceAnimator;
     public UiButton[] diceManualButtons = Array.Empty<UiButton>();

@@ -14,7 +14,6 @@ namespace Ludo.Game.Screens;
 public sealed class Ludo_PlayerManager : Script, ITurnClockObserver, ISeatNames
 {
     public static readonly float TIME_FOR_TURN = TurnClock.TIME_FOR_TURN;
-    public const float LONG_TURN = TurnClock.LONG_TURN;
     public const float NO_CLOCK = TurnClock.NO_CLOCK;
 
     /// <summary>The allowance every turn of this run gets; the settings may change it, for the run only.</summary>

@@ -36,9 +36,6 @@ public sealed class ModelMatch
     /// <summary>The seed of a match's Easy choices: the match's own seed, mixed with a constant of its own.</summary>
     public static int EasySeed(int matchSeed) => MatchSimulation.MatchSeed(matchSeed, Ludo_GameManager.EASY_STREAM);
 
-    /// <summary>The match's position as it stands; over once a match has been played.</summary>
-    public MatchPosition Position => position;
-
     /// <summary>
     /// Plays match <paramref name="number"/> of a run on the stream seeded <paramref name="seed"/>: only the
     /// run's first match starts with the run's forced six.

@@ -48,4 +48,52 @@ public sealed class BoardPathTests
         var (hc, hr) = CellOf(match, path[56]);
         Assert.Equal(1, Math.Abs(hc - 7) + Math.Abs(hr - 7));
     }
+
+    // A colour's first five home-column tiles run from the end of its arm towards the centre.
+    [Theory]
+    [InlineData(Ludo_PEG_COLOR.RED, Ludo_TILE_HOME_COLOR.RED, 1, 7, 1, 0)]
+    [InlineData(Ludo_PEG_COLOR.GREEN, Ludo_TILE_HOME_COLOR.GREEN, 7, 1, 0, 1)]
+    [InlineData(Ludo_PEG_COLOR.YELLOW, Ludo_TILE_HOME_COLOR.YELLOW, 13, 7, -1, 0)]
+    [InlineData(Ludo_PEG_COLOR.BLUE, Ludo_TILE_HOME_COLOR.BLUE, 7, 13, 0, -1)]
+    public void The_match_keeps_each_colours_home_column_tiles_under_that_colour(Ludo_PEG_COLOR color, Ludo_TILE_HOME_COLOR tileColor, int col, int row, int stepCol, int stepRow)
+    {
+        using var match = MatchFixture.StartMatch();
+        var m = match.Manager;
+        var holder = color switch
+        {
+            Ludo_PEG_COLOR.RED => m.red_tileHome,
+            Ludo_PEG_COLOR.GREEN => m.green_tileHome,
+            Ludo_PEG_COLOR.YELLOW => m.yellow_tileHome,
+            _ => m.blue_tileHome,
+        };
+
+        Assert.NotNull(holder);
+        Assert.Equal(tileColor, holder.tileColor);
+        Assert.Equal((int)color, (int)holder.tileColor);
+        var tiles = new[] { holder.tile1, holder.tile2, holder.tile3, holder.tile4, holder.tile5 };
+        var path = MatchFixture.PathOf(color);
+        for (int k = 0; k < tiles.Length; k++)
+        {
+            int number = path[51 + k];
+            Assert.Same(m.tilesTranformList[number], tiles[k]);
+            Assert.Equal((col + k * stepCol, row + k * stepRow), CellOf(match, number));
+        }
+    }
+
+    [Theory]
+    [InlineData(Ludo_PEG_INDEX.ONE)]
+    [InlineData(Ludo_PEG_INDEX.TWO)]
+    [InlineData(Ludo_PEG_INDEX.THREE)]
+    [InlineData(Ludo_PEG_INDEX.FOUR)]
+    public void A_peg_index_names_the_same_place_in_every_container(Ludo_PEG_INDEX index)
+    {
+        using var match = MatchFixture.StartMatch(players: 4);
+
+        for (int seat = 1; seat <= 4; seat++)
+        {
+            var peg = match.Peg(seat, (int)index);
+            Assert.Equal((int)index, peg.pegIndex);
+            Assert.EndsWith(((int)index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), peg.Node.Name);
+        }
+    }
 }

@@ -27,6 +27,10 @@ public sealed class CaptureTests
         Assert.Contains(match.App.Sounds, s => s.Path == "Sounds/kill_alter");
         match.Wait(0.5);
         Assert.Equal(victim.pegHomePosition, victim.Node.Position);
+        // Captures are counted by the match statistics alone: the pegs' own counters and base stay as built.
+        var hunter = match.Peg(Blue, 0);
+        Assert.Equal((0, 0, 0, 0), (hunter.pegDiedValue, hunter.pegKilledValue, victim.pegDiedValue, victim.pegKilledValue));
+        Assert.Null(match.Container(MatchFixture.SeatOf(Green)).baseSprite);
     }
 
     // Pegs compare the tile they stand on, so a turn-off tile sees captures like any other tile.
@@ -147,5 +151,36 @@ public sealed class CaptureTests
             Assert.Equal(tile.X + offsets[i].Item1, at.X, 4);
             Assert.Equal(tile.Z + offsets[i].Item2, at.Z, 4);
         }
+    }
+
+    // The landing manager's lookups as the CPU asks them: blue's peg 0 at progress 12 stands on tile 12.
+    [Theory]
+    [InlineData(15, 15, true)]   // an opponent where the peg would land
+    [InlineData(14, 15, false)]  // the opponent is a tile further
+    [InlineData(58, 15, false)]  // past home there is nothing to find
+    public void The_opponent_lookup_finds_a_peg_where_a_planned_move_would_land(int location, int greenOn, bool found)
+    {
+        using var match = MatchFixture.StartMatch(players: 2);
+        match.Place(Blue, 0, 12).PlaceOn(Green, 0, greenOn).Place(Blue, 1, 14);
+
+        var hit = match.Landing.getPegsAtLocation(location, match.Peg(Blue, 0), MatchFixture.PathOf(Blue));
+
+        Assert.Equal(found ? match.Peg(Green, 0) : null, hit);
+    }
+
+    [Theory]
+    [InlineData(0, 1, false)]   // in the house: its next tile is its start tile, and it stands nowhere
+    [InlineData(1, 2, true)]    // on its start tile
+    [InlineData(9, 10, true)]   // on a star
+    [InlineData(10, 11, false)]
+    [InlineData(57, 57, false)] // home: it goes nowhere further
+    public void The_landing_manager_tells_the_next_tile_and_whether_a_peg_stands_safe(int progress, int nextStep, bool safe)
+    {
+        using var match = MatchFixture.StartMatch(players: 2);
+        match.Place(Blue, 0, progress);
+        var peg = match.Peg(Blue, 0);
+
+        Assert.Equal(MatchFixture.PathOf(Blue)[nextStep - 1], match.Landing.getPathValue(peg));
+        Assert.Equal(safe, match.Landing.isInSafeZone(peg));
     }
 }

@@ -33,6 +33,25 @@ public sealed class CpuTests
         Assert.Equal(new[] { move }, match.Events.Where(e => e.StartsWith("move ", StringComparison.Ordinal)));
     }
 
+    // The choice on its own, as the CPU's turn asks it: it names a peg and moves none.
+    [Theory]
+    [InlineData(new[] { 57, 57, 10, 20 }, 3, 13, 2)]
+    [InlineData(new[] { 10, 20, 0, 0 }, 4, NoOpponent, 1)]
+    [InlineData(new[] { 10, 20, 57, 57 }, 6, NoOpponent, 1)]
+    public void The_cpu_choice_names_the_peg_to_move_without_moving_it(int[] progress, int roll, int greenTile, int chosen)
+    {
+        using var match = MatchFixture.StartMatch(players: 4, cpu: new[] { 4 });
+        for (int place = 0; place < 4; place++) match.Place(Blue, place, progress[place]);
+        if (greenTile != NoOpponent) match.PlaceOn(Green, 0, greenTile);
+        MatchFixture.State.diceValue = roll;
+
+        int choice = match.Manager.cpuWorkingPhase3(match.Container(4), MatchFixture.PathOf(Blue));
+
+        Assert.Equal(chosen, choice);
+        Assert.Equal(progress, Enumerable.Range(0, 4).Select(place => match.Peg(Blue, place).pegCurrentValue));
+        Assert.DoesNotContain(match.Events, e => e.StartsWith("move ", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void After_its_six_the_cpu_gets_its_extra_turn_a_second_after_landing_and_rolls_a_second_later()
     {

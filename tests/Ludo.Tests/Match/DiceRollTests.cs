@@ -187,6 +187,82 @@ public sealed class DiceRollTests
         Assert.False(rolling.ActiveSelf);
     }
 
+    // Blue (seat 4) is to roll; its peg 0 stands at the given progress, the others in the house.
+    [Theory]
+    [InlineData(6, 0, false)]  // a six can always take a peg out
+    [InlineData(3, 0, true)]   // nothing on the board to move
+    [InlineData(3, 10, false)]
+    [InlineData(3, 57, true)]  // a peg home is off the board too
+    public void A_roll_is_blank_when_it_is_no_six_and_the_seat_has_no_peg_on_the_board(int roll, int progress, bool blank)
+    {
+        using var match = MatchFixture.StartMatch(players: 2);
+        match.Place(Ludo_PEG_COLOR.BLUE, 0, progress);
+        MatchFixture.State.diceValue = roll;
+
+        Assert.Equal(blank, match.Manager.checkInvalidDiceRoll());
+    }
+
+    public enum Refusal { DiceStoppedOnABlankRoll, RollRefused }
+
+    [Theory]
+    [InlineData(Refusal.DiceStoppedOnABlankRoll)]
+    [InlineData(Refusal.RollRefused)]
+    public void A_refused_roll_shows_miss_offers_no_peg_and_passes_the_turn_a_second_later(Refusal how)
+    {
+        using var match = MatchFixture.StartMatch(players: 2);
+        MatchFixture.State.diceValue = 3;
+        match.Manager.unSetDiceSettings();
+        Assert.False(match.RollButton!.Interactable);
+
+        if (how == Refusal.DiceStoppedOnABlankRoll) match.Manager.disableDice();
+        else match.Manager.invalidDiceRoll();
+        match.Wait(0.1);
+
+        Assert.True(match.IsBannerUp("MISS"));
+        Assert.False(match.Manager.canMovePeg);
+        Assert.All(Enumerable.Range(0, 4), place => Assert.False(match.IsHighlighted(4, place)));
+        match.AwaitNextTurn();
+        Assert.Equal(2, match.Turn);
+    }
+
+    public enum RollStart { Recorded, AnimatedOnly }
+
+    // Recording a roll starts the dice; the dice's own animation ends in the same evaluation.
+    [Theory]
+    [InlineData(RollStart.Recorded)]
+    [InlineData(RollStart.AnimatedOnly)]
+    public void A_six_set_rolling_by_hand_offers_every_peg_once_the_dice_stops(RollStart how)
+    {
+        using var match = MatchFixture.StartMatch(players: 2);
+        MatchFixture.State.diceValue = 6;
+        match.Manager.unSetDiceSettings();
+
+        if (how == RollStart.Recorded) match.Manager.addToDiceList();
+        else match.Manager.animateDiceRoll();
+
+        Assert.True(match.Manager.IsScheduled(nameof(Ludo_GameManager.stopDiceAnimation)));
+        if (how == RollStart.Recorded) Assert.Equal(6, match.Manager.diceRollsList[match.Manager.turnId].rollsList[^1]);
+        match.AwaitDiceStopped().Wait(0.1);
+        Assert.True(match.Manager.canMovePeg);
+        Assert.All(Enumerable.Range(0, 4), place => Assert.True(match.IsHighlighted(4, place)));
+        Assert.All(match.Manager.diceManualButtons, button => Assert.False(button.Interactable));
+    }
+
+    [Fact]
+    public void Hiding_every_dice_and_locking_the_manual_dice_leaves_nothing_to_roll_with()
+    {
+        using var match = MatchFixture.StartMatch(players: 2, dice: Ludo_DICE_TYPE.SAME_DICE);
+
+        match.Manager.hideAllDiceHolder();
+        match.Manager.disableManualDice();
+
+        Assert.Equal(new[] { false, false, false, false }, VisibleDice(match));
+        Assert.False(match.Manager.diceObject!.ActiveSelf);
+        Assert.All(match.Manager.diceManualButtons, button => Assert.False(button.Interactable));
+        match.Wait(1);
+        Assert.Equal(4, match.Turn);
+    }
+
     private static bool[] VisibleDice(MatchFixture match) => new[]
     {
         match.Manager.diceP1!.Node.ActiveSelf, match.Manager.diceP2!.Node.ActiveSelf,

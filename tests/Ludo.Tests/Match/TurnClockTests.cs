@@ -204,4 +204,24 @@ public sealed class TurnClockTests
         Assert.Equal(left, moving.LocalPosition.X - moving.Size.X / 2f, 2);
         Assert.Equal(full, waiting.Size.X);
     }
+
+    [Fact]
+    public void A_paused_clock_keeps_its_time_until_unpaused_and_a_reset_gives_the_turn_its_full_time()
+    {
+        using var match = MatchFixture.StartMatch(players: 2);
+        var clock = match.Manager.turnClock;
+        match.Wait(3);
+
+        match.Clock.pauseClock();
+        float left = clock.timeLeft;
+        match.Wait(20);
+        Assert.Equal((left, 4), (clock.timeLeft, match.Turn));
+
+        match.Clock.unpauseClock();
+        match.Wait(2);
+        Assert.InRange(clock.timeLeft, left - 2.1f, left - 1.9f);
+
+        match.Clock.resetClock();
+        Assert.Equal(TurnClock.TIME_FOR_TURN, clock.timeLeft);
+    }
 }

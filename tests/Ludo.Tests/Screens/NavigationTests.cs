@@ -88,6 +88,33 @@ public sealed class NavigationTests
         Assert.Equal(mode, menu.gameMode);
     }
 
+    [Fact]
+    public void The_selection_screens_own_back_hides_it_and_leaves_the_home_view_to_its_caller()
+    {
+        using var app = BootHome();
+        app.Press(Paths.Cpu);
+        var menu = app.Get<Ludo_GameSelectionMenu>(Paths.Selection);
+
+        menu.backBtnAction();
+        app.Frames(1);
+
+        Assert.False(app.Node(Paths.Selection).ActiveInHierarchy);
+        // Going back home is the menu manager's step (the Back button's), not this one.
+        Assert.False(app.Node(Paths.Home).ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Resetting_the_game_state_goes_back_to_practice_and_keeps_the_players_choices()
+    {
+        using var app = BootHome();
+        app.Press(Paths.Cpu).Press(Paths.PlayersChoice(4));
+        State.game_Mode = Ludo_GAME_MODE.CHALLENGE;
+
+        State.resetLocalStorage();
+
+        Assert.Equal((Ludo_GAME_MODE.PRACTICE, Ludo_NUMBER_OF_PLAYERS.FOUR_PLAYER), (State.game_Mode, State.playerNumber));
+    }
+
     [Theory]
     [InlineData(1, Ludo_NUMBER_OF_PLAYERS.TWO_PLAYER, 0, Ludo_PEG_COLOR.RED)]
     [InlineData(5, Ludo_NUMBER_OF_PLAYERS.TWO_PLAYER, 5, Ludo_PEG_COLOR.RED)]

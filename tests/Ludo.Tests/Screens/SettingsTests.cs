@@ -37,8 +37,14 @@ public sealed class SettingsTests
         State.setRated();
         State.setD7Logged(1);
         State.setOpenCounter(5);
+        State.setStartDate("2026-12-01");
+        State.setD0Logged(Ludo_Constants.LOGGED_TRUE);
+        State.setD1Logged(Ludo_Constants.LOGGED_TRUE);
+        State.setD15Logged(Ludo_Constants.LOGGED_FALSE);
+        State.setD30Logged(7);
         app.Restart();
         Assert.Equal((2, false, 1, 5), (State.getTotalGamesPlayed(), State.isRatePending(), State.isDay7Logged(), State.getOpenCounter()));
+        Assert.Equal(("2026-12-01", 1, 1, -1, 7), (State.getStartDate(), State.isDay0Logged(), State.isDay1Logged(), State.isDay15Logged(), State.isDay30Logged()));
         Assert.Equal(5, app.Runtime.Preferences.GetInt("OC_", 0));
     }
 
@@ -320,6 +326,20 @@ public sealed class SettingsTests
         var link = Assert.Single(app.OpenedLinks);
         Assert.StartsWith("file://", link);
         Assert.EndsWith("/PRIVACY.txt", link);
+    }
+
+    [Fact]
+    public void The_settings_link_operation_clicks_and_hands_the_privacy_link_to_the_opener_as_it_is()
+    {
+        using var app = Boot();
+        var settings = app.Get<Ludo_SettingController>(Paths.Settings);
+        int clicks = app.Sounds.Count(s => s.Path == "Sounds/sfx2_buttonClick");
+
+        settings.openUrl();
+
+        Assert.Equal(settings.privacyUrl, Assert.Single(app.OpenedLinks));
+        Assert.False(string.IsNullOrEmpty(settings.privacyUrl));
+        Assert.Equal(clicks + 1, app.Sounds.Count(s => s.Path == "Sounds/sfx2_buttonClick"));
     }
 
     [Theory]

@@ -275,4 +275,49 @@ public sealed class StartUpTests
         using var home = TestApp.Boot(scene: SceneCatalog.Home);
         Assert.False(home.Node(Screens.Paths.Menus + "/Fade").ActiveInHierarchy);
     }
+
+    public enum EventCall { Plain, OneText, ThreeTexts, ThreeNamesOneValue }
+
+    // Events stay on this machine: each one is one analytics line, its parameters paired in order.
+    [Theory]
+    [InlineData(EventCall.Plain, "analytics: match_started")]
+    [InlineData(EventCall.OneText, "analytics: match_started seat=blue")]
+    [InlineData(EventCall.ThreeTexts, "analytics: match_started seat=blue level=hard dice=shared")]
+    [InlineData(EventCall.ThreeNamesOneValue, "analytics: match_started seat=blue level= dice=")]
+    public void An_analytics_event_writes_one_line_naming_it_with_its_parameters_in_order(EventCall call, string line)
+    {
+        var analyticsLog = new LogBook();
+        using var app = TestApp.BootWith(Make(analyticsLog), SceneCatalog.Splash);
+        var services = ServicesManager.Instance!;
+        int before = analyticsLog.Lines.Count;
+
+        switch (call)
+        {
+            case EventCall.Plain: services.analytics_logEvent("match_started"); break;
+            case EventCall.OneText: services.analytics_logStringEvent("match_started", "seat", "blue"); break;
+            case EventCall.ThreeTexts: services.analytics_LogCustomEvent("match_started", "seat", "level", "dice", "blue", "hard", "shared"); break;
+            default: services.analytics_LogCustomEvent("match_started", "seat", "level", "dice", "blue"); break;
+        }
+
+        Assert.Equal(new[] { line }, analyticsLog.Lines.Skip(before));
+    }
+
+    // The texts nothing reads carry the game's own name and point nowhere: no store, web, social or mail link.
+    [Fact]
+    public void The_app_info_names_the_game_and_holds_no_outside_link()
+    {
+        using var app = Splash();
+        var info = InfoMaster.Instance!;
+
+        Assert.Equal(("Ludo", "ludo"), (info.appName, info.appPackage));
+        Assert.All(
+            new[]
+            {
+                info.appAndroidUrl, info.appIOSUrl, info.appWebLink, info.devWebsite, info.devPageAndroid, info.devPageIOS,
+                info.devYoutubeUrl, info.devInstagramUrl, info.devFacebookUrl, info.devPinterestUrl, info.fileName_levels,
+                info.fileName_userLevelrewards, info.dbUrl, info.supportEmail, info.termsUrl, info.dataDeletionUrl,
+            },
+            text => Assert.Equal("", text));
+        Assert.False(string.IsNullOrEmpty(info.privacyUrl));
+    }
 }

@@ -50,22 +50,41 @@ public static class GameScene
         var clock = runtime.CreateRoot("PlayerManager").Add<Ludo_PlayerManager>();
         WireClock(clock, hud, manager);
 
+        WirePieces(manager, board, hud, landing);
+        WireViews(manager, hud, players, colors, clock);
+
+        players.Panel.gameManager = manager;
+        pause.Pause.gameManager = manager;
+        hud.PauseButton.Action = pause.Pause.showView;
+        BindButtons(hud, players, manager);
+    }
+
+    private static void WirePieces(Ludo_GameManager manager, BoardPieces.Parts board, GameScreen.Parts hud, Ludo_PegLocationManager landing)
+    {
         manager.tilesContrainer = board.Tiles;
         manager.red_pegContainer = board.Containers[0];
         manager.green_pegContainer = board.Containers[1];
         manager.yellow_pegContainer = board.Containers[2];
         manager.blue_pegContainer = board.Containers[3];
+        manager.red_tileHome = TileHome(board.Tiles, Ludo_PEG_COLOR.RED);
+        manager.green_tileHome = TileHome(board.Tiles, Ludo_PEG_COLOR.GREEN);
+        manager.yellow_tileHome = TileHome(board.Tiles, Ludo_PEG_COLOR.YELLOW);
+        manager.blue_tileHome = TileHome(board.Tiles, Ludo_PEG_COLOR.BLUE);
         manager.diceObject = hud.Shared.Dice;
         manager.diceAnimator = hud.Shared.Rolling;
         manager.diceManualButtons = hud.ManualDice;
         manager.diceNumbersList = DiceFaces();
-        manager.playerTurnText = hud.TurnText;
-        manager.hintText = hud.Hint;
         manager.pegLocationManager = landing;
         manager.diceP1 = hud.Dice[0];
         manager.diceP2 = hud.Dice[1];
         manager.diceP3 = hud.Dice[2];
         manager.diceP4 = hud.Dice[3];
+    }
+
+    private static void WireViews(Ludo_GameManager manager, GameScreen.Parts hud, PlayersPanel.Parts players, Ludo_ColorManager colors, Ludo_PlayerManager clock)
+    {
+        manager.playerTurnText = hud.TurnText;
+        manager.hintText = hud.Hint;
         manager.addRemovePlayer = players.Panel;
         manager.colorManager = colors;
         manager.gameController = hud.Screen;
@@ -75,11 +94,18 @@ public static class GameScene
         manager.seatNames = clock;
         manager.turnClock.observer = clock;
         manager.navigation = new MatchNavigation(manager);
+    }
 
-        players.Panel.gameManager = manager;
-        pause.Pause.gameManager = manager;
-        hud.PauseButton.Action = pause.Pause.showView;
-        BindButtons(hud, players, manager);
+    /// <summary>A colour's home column but its last tile, home itself: the five tiles before it, in path order.</summary>
+    private static Ludo_TileHome TileHome(Node tiles, Ludo_PEG_COLOR color)
+    {
+        var path = Ludo_Constants.pathOf(color)!;
+        int first = Ludo_Constants.PATH_LENGTH - 6;
+        Node At(int k) => tiles.Children[path[first + k] - 1];
+        var home = tiles.Add<Ludo_TileHome>();
+        home.tileColor = (Ludo_TILE_HOME_COLOR)(int)color;
+        (home.tile1, home.tile2, home.tile3, home.tile4, home.tile5) = (At(0), At(1), At(2), At(3), At(4));
+        return home;
     }
 
     private static Sprite[] DiceFaces()

@@ -57,7 +57,7 @@ internal static class ArtBook
             var mark = Palette.MarkOfSet(set);
             list.Add(new(SpriteIds.Peg(set, 0), PegArt.ChipPixels, PegArt.ChipPixels, () => PegArt.Marker(color)) { Border = PegArt.ChipBorder, Shown = 0.36f });
             list.Add(new(SpriteIds.Peg(set, 1), PegArt.MarkerPixels, PegArt.MarkerPixels, () => PegArt.Token(color, mark)) { Shown = 0.76f });
-            list.Add(new(SpriteIds.Peg(set, 2), PegArt.PawnPixels, PegArt.PawnPixels, () => PegArt.Pawn(color, mark)) { Shown = 0.49f, Mipmaps = false });
+            list.Add(new(SpriteIds.Peg(set, 2), PegArt.PawnPixels, PegArt.PawnPixels, () => PegArt.Pawn(color, mark)) { Shown = 0.49f });
             list.Add(new(SpriteIds.Base(set), AvatarArt.Pixels, AvatarArt.Pixels, () => AvatarArt.Paint(color, mark)) { Shown = 0.55f, Mipmaps = false });
         }
         list.Add(new(SpriteIds.Dice(0), DiceArt.Pixels, DiceArt.Pixels, DiceArt.Waiting) { Shown = 0.62f, Mipmaps = false });

@@ -2,13 +2,19 @@ using Ludo.Desktop.Rendering;
 
 namespace Ludo.Desktop.Art;
 
-/// <summary>How to bake one picture id: its texture size, the painting, and how the renderer draws it.</summary>
+/// <summary>How to bake one picture id: its painted size, the painting, and how the renderer draws it.</summary>
 internal sealed record ArtRecipe(string Id, int Width, int Height, Action Paint)
 {
     public float Border { get; init; }
     public bool RadialFill { get; init; }
     public SpriteEffect Effect { get; init; }
 
-    /// <summary>Whether it is drawn smaller than painted, and so needs mipmaps; a flat colour does not.</summary>
+    /// <summary>Whether it is drawn at sizes far apart (under half its largest), and so needs mipmaps.</summary>
     public bool Mipmaps { get; init; } = true;
+
+    /// <summary>
+    /// The most window pixels one painted pixel covers at a canvas scale of one, as drawn on every screen (its
+    /// motion included); it is baked at that times the window's scale. Zero: always baked as painted.
+    /// </summary>
+    public float Shown { get; init; }
 }

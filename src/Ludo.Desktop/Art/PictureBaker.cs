@@ -8,11 +8,12 @@ using Raylib_cs;
 namespace Ludo.Desktop.Art;
 
 /// <summary>
-/// Makes every picture the game names into the sprite library: from the cache when it holds this build's
-/// pictures, else painted. Painting goes through the window's drawing context, which lives on the main
-/// thread; the mipmaps, the checksums and the cache's file are made on worker threads across the cores
-/// meanwhile, and the finished pictures are uploaded on the main thread. The pictures named first come
-/// first.
+/// Makes every picture the game names into the sprite library, at the sizes of one size set: from the cache
+/// when it holds this build's pictures for the set, else painted. Painting goes through the window's drawing
+/// context, which lives on the main thread; the mipmaps, the checksums and the cache's file are made on
+/// worker threads across the cores meanwhile, and the finished pictures are uploaded on the main thread.
+/// The pictures named first come first, then those named next, then the rest. A baker that replaces
+/// pictures already shown (the window grew) leaves the old ones drawn until each new one is up.
 /// </summary>
 internal sealed unsafe class PictureBaker : IDisposable
 {
@@ -27,52 +28,65 @@ internal sealed unsafe class PictureBaker : IDisposable
     private readonly Dictionary<string, ArtRecipe> byId = new(StringComparer.Ordinal);
     private readonly Queue<ArtRecipe> toPaint;
     private readonly HashSet<string> first;
+    private readonly HashSet<string> next;
     private readonly List<(ArtRecipe Recipe, BakedPicture Picture, Task Mipmaps)> making = new();
     private readonly List<BakedPicture> made = new();
     private readonly string key;
     private readonly int total;
+    private readonly ShownSizes sizes;
     private Task<List<BakedPicture>?>? fromCache;
     private Task? writing;
     private int uploaded;
 
-    public PictureBaker(SpriteLibrary sprites, BakeCache cache, IReadOnlyList<string>? firstIds = null)
+    public PictureBaker(SpriteLibrary sprites, BakeCache cache, ShownSizes sizes, IReadOnlyList<string>? firstIds = null, IReadOnlyList<string>? nextIds = null, bool replacing = false)
     {
         this.sprites = sprites;
         this.cache = cache;
+        this.sizes = sizes;
         var all = ArtBook.Recipes();
         first = new HashSet<string>(firstIds ?? [], StringComparer.Ordinal);
-        var ordered = all.Where(r => first.Contains(r.Id)).Concat(all.Where(r => !first.Contains(r.Id))).ToList();
+        next = new HashSet<string>((nextIds ?? []).Where(id => !first.Contains(id)), StringComparer.Ordinal);
+        var ordered = all.OrderBy(r => first.Contains(r.Id) ? 0 : next.Contains(r.Id) ? 1 : 2).ToList();
         foreach (var recipe in ordered) byId[recipe.Id] = recipe;
         toPaint = new Queue<ArtRecipe>(ordered);
         total = ordered.Count;
         FirstLeft = ordered.Count(r => first.Contains(r.Id));
-        key = KeyOf(all);
-        foreach (var recipe in ordered) sprites.Expect(recipe.Id);
+        NextLeft = ordered.Count(r => next.Contains(r.Id));
+        key = KeyOf(all, sizes);
+        // Pictures being replaced stay drawn as they were until the new ones come.
+        if (!replacing)
+            foreach (var recipe in ordered) sprites.Expect(recipe.Id);
         // The file is read on a worker while the window comes up.
-        fromCache = Task.Run(() => cache.Load(SetName, key));
+        fromCache = Task.Run(() => cache.Load(sizes.SetName, key));
     }
 
-    /// <summary>The file name of the size set baked; the pictures are painted at one size so far.</summary>
-    public static string SetName => BakeCache.PicturePrefix + "x1";
+    /// <summary>The size set this baker makes.</summary>
+    public ShownSizes Sizes => sizes;
 
     public bool Done => uploaded == total;
 
     /// <summary>How many of the pictures named first are still to come.</summary>
     public int FirstLeft { get; private set; }
 
+    /// <summary>How many of the pictures named next are still to come.</summary>
+    public int NextLeft { get; private set; }
+
     /// <summary>Whether the pictures came from the cache.</summary>
     public bool FromCache { get; private set; }
 
     /// <summary>What a kept set must have been made for: this build, the theme, the sizes and every recipe's parameters.</summary>
-    public static string KeyOf(IReadOnlyList<ArtRecipe> recipes)
+    public static string KeyOf(IReadOnlyList<ArtRecipe> recipes, ShownSizes sizes)
     {
         var assembly = typeof(PictureBaker).Assembly;
         var text = new StringBuilder();
         text.Append("version=").Append(assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion)
             .Append(";build=").Append(assembly.ManifestModule.ModuleVersionId.ToString("N"))
-            .Append(";theme=").Append(Theme).Append(";sizes=x1;recipes=");
+            .Append(";theme=").Append(Theme).Append(";sizes=").Append(sizes.Sixteenths).Append(";recipes=");
         foreach (var r in recipes)
-            text.Append(System.Globalization.CultureInfo.InvariantCulture, $"{r.Id}:{r.Width}x{r.Height}:{r.Border}:{r.RadialFill}:{r.Effect}:{r.Mipmaps},");
+        {
+            var (width, height) = sizes.SizeOf(r);
+            text.Append(System.Globalization.CultureInfo.InvariantCulture, $"{r.Id}:{r.Width}x{r.Height}@{width}x{height}:{r.Border}:{r.RadialFill}:{r.Effect}:{r.Mipmaps}:{r.Shown},");
+        }
         return text.ToString();
     }
 
@@ -82,6 +96,8 @@ internal sealed unsafe class PictureBaker : IDisposable
         var watch = Stopwatch.StartNew();
         if (fromCache is { } reading)
         {
+            // The file is still being read: nothing this slice, and the frame goes on.
+            if (!reading.Wait(budget)) return;
             fromCache = null;
             var kept = reading.GetAwaiter().GetResult();
             if (kept is not null && UseKept(kept)) return;
@@ -89,7 +105,7 @@ internal sealed unsafe class PictureBaker : IDisposable
         while (toPaint.Count > 0 && watch.Elapsed < budget)
         {
             var recipe = toPaint.Dequeue();
-            var picture = Paint(recipe);
+            var picture = Paint(recipe, sizes);
             making.Add((recipe, picture, recipe.Mipmaps ? Task.Run(picture.MakeMipmaps) : Task.CompletedTask));
             UploadFinished(wait: false);
         }
@@ -100,7 +116,7 @@ internal sealed unsafe class PictureBaker : IDisposable
             made.Clear();
             writing = Task.Run(() =>
             {
-                cache.Save(SetName, key, pictures);
+                cache.Save(sizes.SetName, key, pictures);
                 foreach (var picture in pictures) picture.Dispose();
             });
         }
@@ -118,7 +134,8 @@ internal sealed unsafe class PictureBaker : IDisposable
 
     private bool UseKept(List<BakedPicture> kept)
     {
-        bool whole = kept.Count == total && kept.All(p => byId.ContainsKey(p.Id)) && kept.Select(p => p.Id).Distinct().Count() == total;
+        bool whole = kept.Count == total && kept.All(p => byId.TryGetValue(p.Id, out var r) && (p.Width, p.Height) == sizes.SizeOf(r))
+            && kept.Select(p => p.Id).Distinct().Count() == total;
         if (whole)
         {
             // Those named first go up first, as when painting.
@@ -150,22 +167,24 @@ internal sealed unsafe class PictureBaker : IDisposable
         Raylib.SetTextureFilter(texture, picture.Levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         // Painted into a render texture, the pixels are stored bottom-up: drawing flips them.
-        sprites.Add(recipe.Id, new SpriteLook(texture, recipe.Border, recipe.RadialFill, recipe.Effect, FlipV: true));
+        sprites.Add(recipe.Id, new SpriteLook(texture, sizes.BorderOf(recipe), recipe.RadialFill, recipe.Effect, FlipV: true));
         uploaded++;
         if (first.Contains(recipe.Id)) FirstLeft--;
+        if (next.Contains(recipe.Id)) NextLeft--;
     }
 
-    /// <summary>Paints one picture on the main thread and reads it back, with room for its mipmaps.</summary>
-    private static BakedPicture Paint(ArtRecipe recipe)
+    /// <summary>Paints one picture at its size in the set on the main thread and reads it back, with room for its mipmaps.</summary>
+    private static BakedPicture Paint(ArtRecipe recipe, ShownSizes sizes)
     {
-        var target = ArtBook.PaintTarget(recipe);
+        var (width, height) = sizes.SizeOf(recipe);
+        var target = ArtBook.PaintTarget(recipe, width, height);
         var image = Raylib.LoadImageFromTexture(target.Texture);
         Raylib.UnloadRenderTexture(target);
         try
         {
-            int levels = recipe.Mipmaps ? MipChain.Levels(recipe.Width, recipe.Height) : 1;
-            var picture = new BakedPicture(recipe.Id, recipe.Width, recipe.Height, RgbaFormat, 4, levels);
-            if (image.Format == PixelFormat.UncompressedR8G8B8A8 && image.Width == recipe.Width && image.Height == recipe.Height)
+            int levels = recipe.Mipmaps ? MipChain.Levels(width, height) : 1;
+            var picture = new BakedPicture(recipe.Id, width, height, RgbaFormat, 4, levels);
+            if (image.Format == PixelFormat.UncompressedR8G8B8A8 && image.Width == width && image.Height == height)
                 new ReadOnlySpan<byte>(image.Data, picture.Top.Length).CopyTo(picture.Top);
             else picture.Top.Clear();
             return picture;

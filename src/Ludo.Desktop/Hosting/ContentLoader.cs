@@ -2,43 +2,76 @@ using System.Diagnostics;
 using Ludo.Desktop.Art;
 using Ludo.Desktop.Rendering;
 using Ludo.Engine;
+using Raylib_cs;
 
 namespace Ludo.Desktop.Hosting;
 
 /// <summary>
 /// Makes the font and the pictures after the first frame is shown, a slice each frame, so a plain start
-/// shows its splash at once; the splash's own pictures come first. Until everything is made the app says its
-/// content is not ready, which holds back the load of the home scene.
+/// shows its splash at once: the splash's own pictures come first, then the home view's, and the content
+/// counts as ready (which lets the home scene load) as soon as those are made; the match's pictures follow,
+/// a slice a frame. The pictures are baked at the size the window shows them; when the window grows past
+/// that (or shrinks well below it) they are baked again a few a frame and swapped in as each is made.
 /// </summary>
 internal sealed class ContentLoader : IDisposable
 {
     /// <summary>Time a frame may spend making pictures: the splash keeps turning while the rest is made.</summary>
     private static readonly TimeSpan FrameBudget = TimeSpan.FromMilliseconds(25);
 
+    /// <summary>Time a frame may spend baking again for a new window size: the game is being played meanwhile.</summary>
+    private static readonly TimeSpan RebakeBudget = TimeSpan.FromMilliseconds(8);
+
+    private readonly SpriteLibrary sprites;
     private readonly SceneRenderer renderer;
     private readonly LogBook log;
     private readonly BakeCache cache;
-    private readonly PictureBaker baker;
+    /// <summary>The first bake, at start; none when the pictures were made before the loader.</summary>
+    private readonly PictureBaker? baker;
+    /// <summary>The last bake for a new window size, and the one under way.</summary>
+    private PictureBaker? followed;
+    private PictureBaker? rebaking;
+    private ShownSizes baked;
     private FontBook? fonts;
     private int framesSeen;
+    private bool told;
 
     public ContentLoader(SpriteLibrary sprites, SceneRenderer renderer, LogBook log, IReadOnlyList<string> firstIds)
+        : this(sprites, renderer, log, ShownSizes.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
     {
+        // The kept pictures are read on a worker from now on, while the first frame is drawn.
+        baker = new PictureBaker(sprites, cache, baked, firstIds, ArtBook.HomePictures);
+    }
+
+    private ContentLoader(SpriteLibrary sprites, SceneRenderer renderer, LogBook log, ShownSizes sizes)
+    {
+        this.sprites = sprites;
         this.renderer = renderer;
         this.log = log;
         cache = BakeCache.ForUser(log);
-        // The kept pictures are read on a worker from now on, while the first frame is drawn.
-        baker = new PictureBaker(sprites, cache, firstIds);
+        baked = sizes;
     }
 
-    public bool Done => fonts is not null && baker.Done;
+    /// <summary>A loader for pictures already made at <paramref name="sizes"/> (a direct start): it only bakes again when the window's size calls for it.</summary>
+    public static ContentLoader AfterMade(SpriteLibrary sprites, SceneRenderer renderer, LogBook log, ShownSizes sizes) =>
+        new(sprites, renderer, log, sizes) { told = true };
+
+    /// <summary>Every picture and the font are made.</summary>
+    public bool Done => baker is null || (fonts is not null && baker.Done);
 
     /// <summary>The splash's own pictures (and the font) are made: from now on the splash is seen as it is meant to be.</summary>
-    public bool FirstDone => fonts is not null && baker.FirstLeft == 0;
+    public bool FirstDone => baker is null || (fonts is not null && baker.FirstLeft == 0);
+
+    /// <summary>What the home view draws is made: it may be shown, while the match's pictures are still coming.</summary>
+    public bool HomeReady => baker is null || (FirstDone && baker.NextLeft == 0);
+
+    /// <summary>The size set the pictures on show were baked at.</summary>
+    public ShownSizes Baked => baked;
 
     public void Dispose()
     {
-        baker.Dispose();
+        rebaking?.Dispose();
+        followed?.Dispose();
+        baker?.Dispose();
         fonts?.Dispose();
     }
 
@@ -52,7 +85,12 @@ internal sealed class ContentLoader : IDisposable
     /// <summary>Called after each frame is shown; the first frame is left alone so it comes at once.</summary>
     public void FrameShown(Runtime runtime)
     {
-        if (Done || ++framesSeen < 2) return;
+        if (Done)
+        {
+            FollowWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            return;
+        }
+        if (++framesSeen < 2) return;
         var watch = Stopwatch.StartNew();
         if (fonts is null)
         {
@@ -61,11 +99,38 @@ internal sealed class ContentLoader : IDisposable
             renderer.SetFont(fonts.Font);
         }
         var left = FrameBudget - watch.Elapsed;
-        baker.Step(left > TimeSpan.Zero ? left : TimeSpan.Zero);
+        baker!.Step(left > TimeSpan.Zero ? left : TimeSpan.Zero);
         renderer.Invalidate();
         if (FirstDone) runtime.App.SplashShown = true;
+        if (HomeReady && !told)
+        {
+            told = true;
+            runtime.App.ContentReady = true;
+        }
         if (!Done) return;
         runtime.App.ContentReady = true;
+        Platform.HeapTrim.Now();
+    }
+
+    /// <summary>Bakes the pictures again, a slice a frame, when the window shows them larger than baked or well below.</summary>
+    private void FollowWindow(int width, int height)
+    {
+        if (rebaking is null)
+        {
+            var needed = ShownSizes.ForWindow(width, height);
+            if (baked.Serves(needed)) return;
+            log.Write("The window shows the pictures at " + needed.CanvasScale.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture)
+                + " of the reference; they are baked again at that size.");
+            rebaking = new PictureBaker(sprites, cache, needed, replacing: true);
+        }
+        rebaking.Step(RebakeBudget);
+        renderer.Invalidate();
+        if (!rebaking.Done) return;
+        // The old set's file may still be being written; it is short, and what it held is let go with it.
+        followed?.Dispose();
+        followed = rebaking;
+        baked = rebaking.Sizes;
+        rebaking = null;
         Platform.HeapTrim.Now();
     }
 }

@@ -187,6 +187,7 @@ internal sealed class WindowHost
             // A recorded or replayed run counts the splash from its start, the same on every run.
             runtime.App.SplashShown = session is not null;
         }
+        else loader = ContentLoader.AfterMade(sprites, renderer, log, bakedAt);
         var probes = new Probes(options, stats, output, error);
         probes.WatchPanels(log);
         Raylib.SetTargetFPS(0);
@@ -271,7 +272,8 @@ internal sealed class WindowHost
             // The window reaches its size while the pictures are made (pictures first, so that happens early
             // on): its background is drawn again at once.
             KeepBackground();
-            ArtBook.BakeInto(sprites, KeepBackground);
+            bakedAt = ShownSizes.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            ArtBook.BakeInto(sprites, BakeCache.ForUser(log), bakedAt, KeepBackground);
         }
         var artMs = clock.Elapsed.TotalMilliseconds;
         if (!deferred)
@@ -379,6 +381,9 @@ internal sealed class WindowHost
         if (ready) session.ContentReady(frame);
         runtime.App.ContentReady = ready;
     }
+
+    /// <summary>The size set a direct start baked its pictures at.</summary>
+    private ShownSizes bakedAt = ShownSizes.Painted;
 
     private int lastWidth, lastHeight;
 

@@ -104,7 +104,7 @@ internal sealed unsafe class FontBook : IDisposable
             var codepoints = Codepoints();
             ulong characters = BakeCache.Checksum(MemoryMarshal.AsBytes(codepoints.AsSpan()));
             return string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"{PictureBaker.KeyOf([])};font={path};size={BaseSize};changed={info.LastWriteTimeUtc.Ticks};bytes={info.Length};characters={characters:x16}");
+                $"{PictureBaker.KeyOf([], ShownSizes.Painted)};font={path};size={BaseSize};changed={info.LastWriteTimeUtc.Ticks};bytes={info.Length};characters={characters:x16}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

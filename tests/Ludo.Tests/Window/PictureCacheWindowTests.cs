@@ -56,7 +56,8 @@ public sealed class PictureCacheWindowTests
 
         var first = LudoProcess.Run(start, TimeSpan.FromSeconds(90), environment);
         Assert.True(first.ExitCode == 0, first.Error);
-        var pictures = Path.Combine(cache.Path, "ludo", "pictures-x1.bake");
+        // One size set, the window's.
+        var pictures = Assert.Single(Directory.GetFiles(Path.Combine(cache.Path, "ludo"), "pictures-*.bake"));
         Assert.Equal(FileKindOf.Regular, FileKind.Of(pictures));
         Assert.Equal(FileKindOf.Regular, FileKind.Of(Path.Combine(cache.Path, "ludo", "font-96.bake")));
         var made = File.GetLastWriteTimeUtc(pictures);
@@ -84,5 +85,27 @@ public sealed class PictureCacheWindowTests
         Assert.True(third.ExitCode == 0, third.Error);
         Assert.Empty(CacheLines(third));
         Assert.True(File.GetLastWriteTimeUtc(pictures) >= made);
+    }
+
+    [DisplayFact]
+    public void A_window_made_larger_bakes_its_pictures_again_at_the_size_it_shows_them()
+    {
+        using var cache = new TempFolder();
+        var environment = new Dictionary<string, string?> { ["XDG_CACHE_HOME"] = cache.Path };
+        bool resized = false;
+
+        var run = LudoProcess.Run(["--scene", "home", "--size", "540x960", "--frames", "1500", "--stats", "--verbose"], TimeSpan.FromSeconds(90), environment, line =>
+        {
+            if (resized || !line.StartsWith("stats: scene loaded: home", StringComparison.Ordinal)) return;
+            resized = true;
+            XdoTool.Run("windowsize", XdoTool.OwnWindow(), "1280", "720");
+        });
+
+        Assert.True(run.ExitCode == 0, run.Error);
+        Assert.True(resized, run.Output);
+        Assert.Contains("they are baked again at that size", run.Error, StringComparison.Ordinal);
+        // Both size sets are kept: the small window's and the larger one's.
+        var sets = Directory.GetFiles(Path.Combine(cache.Path, "ludo"), "pictures-*.bake").Select(path => Path.GetFileName(path)).Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal(["pictures-s11.bake", "pictures-s8.bake"], sets);
     }
 }

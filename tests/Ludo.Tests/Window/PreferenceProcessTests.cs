@@ -71,14 +71,22 @@ public sealed class PreferenceProcessTests
         if (!OperatingSystem.IsLinux()) return;
         var accountHome = AccountHome();
         if (accountHome is null) return;
-        string[] kept = [".config/ludo/window.json", ".config/ludo/preferences.json", ".config/ludo/statistics.json", ".local/state/ludo/ludo.log", ".cache/ludo/pictures-x1.bake", ".cache/ludo/font-96.bake"];
+        string[] kept = [".config/ludo/window.json", ".config/ludo/preferences.json", ".config/ludo/statistics.json", ".local/state/ludo/ludo.log"];
         var before = kept.Select(name => Look(Path.Combine(accountHome, name))).ToArray();
+        // The cache's files are named by the sizes baked, so the whole folder is looked at.
+        var cacheBefore = Listing(Path.Combine(accountHome, ".cache/ludo"));
 
         var run = LudoProcess.Run(["--frames", "60"], TimeSpan.FromSeconds(60), HomeLess(null));
 
         Assert.True(run.ExitCode == 0, run.Error);
         Assert.Equal(before, kept.Select(name => Look(Path.Combine(accountHome, name))));
+        Assert.Equal(cacheBefore, Listing(Path.Combine(accountHome, ".cache/ludo")));
     }
+
+    private static string[] Listing(string folder) =>
+        Directory.Exists(folder)
+            ? Directory.GetFiles(folder).Order(StringComparer.Ordinal).Select(f => f + " " + Look(f)).ToArray()
+            : [];
 
     /// <summary>No home but <paramref name="home"/>, and no folder variable that would stand in for it.</summary>
     private static Dictionary<string, string?> HomeLess(string? home) => new()

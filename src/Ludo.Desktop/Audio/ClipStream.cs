@@ -18,7 +18,15 @@ internal sealed class ClipStream
     }
 
     /// <summary>The stream; null when neither the user's file nor the built-in one could be streamed.</summary>
-    public Music? Music { get; }
+    public Music? Music { get; private set; }
+
+    /// <summary>Takes the stream into a holder made ahead, so starting the stream makes nothing.</summary>
+    public ClipStream Fill(Music music, GCHandle bytes)
+    {
+        Music = music;
+        pin = bytes;
+        return this;
+    }
 
     public void Unload()
     {

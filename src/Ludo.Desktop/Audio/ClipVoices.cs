@@ -14,7 +14,8 @@ internal sealed class ClipVoices
         Voices = voices;
     }
 
-    public Sound Sound { get; }
+    /// <summary>Set when the sound is loaded into voices made ahead of it.</summary>
+    public Sound Sound { get; set; }
     /// <summary>The sound itself first, then its aliases; empty when the clip could not be loaded.</summary>
     public Sound[] Voices { get; }
     public int NextVoice { get; set; }

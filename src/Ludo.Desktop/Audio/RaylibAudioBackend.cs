@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using System.Text;
 using Ludo.Engine;
 using Raylib_cs;
 
@@ -12,21 +11,28 @@ namespace Ludo.Desktop.Audio;
 internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
     private const int VoicesPerClip = 4;
+    private const int PlayersAhead = 32;
 
     /// <summary>Loaded clips by handle; an entry stays empty until its sound is first played once.</summary>
     private readonly List<ClipVoices?> clips = new();
     /// <summary>Looping streams by handle; an entry stays empty until its clip is first played as a loop.</summary>
     private readonly List<ClipStream?> streams = new();
     private readonly List<string> clipPaths = new();
+    /// <summary>Each clip's voices, made when it is prepared and filled when it is loaded, so loading makes nothing.</summary>
+    private readonly List<ClipVoices> voicesAhead = new();
+    private readonly List<ClipStream> streamsAhead = new();
     /// <summary>The user's own file for each clip, read once when the clip is first asked for.</summary>
     private readonly List<(string Extension, byte[] Bytes)?> clipOverrides = new();
     /// <summary>The built-in sounds, made on worker threads from the start, so no frame waits for the music to be composed.</summary>
     private readonly Dictionary<string, Task<byte[]>> baking = new(StringComparer.Ordinal);
     /// <summary>Looping players asked to play before their sound was made; they start as soon as it is.</summary>
-    private readonly List<SoundPlayer> waitingLoops = new();
-    private readonly Dictionary<SoundPlayer, int> playerVoice = new();
-    private readonly Dictionary<SoundPlayer, ClipStream> playerStream = new();
-    private readonly List<ClipStream> streaming = new();
+    // Room for every player a scene has from the start, so that a first play makes none.
+    private readonly List<SoundPlayer> waitingLoops = new(PlayersAhead);
+    private readonly Dictionary<SoundPlayer, int> playerVoice = new(PlayersAhead);
+    private readonly Dictionary<SoundPlayer, ClipStream> playerStream = new(PlayersAhead);
+    private readonly List<ClipStream> streaming = new(PlayersAhead);
+    /// <summary>Clips before this handle have been loaded ahead of their first play (or are left to stream).</summary>
+    private int loadedAhead;
     private readonly LogBook log;
     private readonly string? dataFolder;
     private readonly bool ready;
@@ -48,6 +54,37 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         }
         foreach (var path in SoundRecipes.Paths)
             baking[path] = Task.Run(() => WaveFile.Encode(SoundRecipes.Make(path), Synth.Rate));
+        WarmUp();
+    }
+
+    /// <summary>
+    /// Calls each native entry the frames use once, here at start: the runtime makes a call's stub (managed
+    /// memory) the first time, which would otherwise fall in the frame a clip is first loaded or heard. A
+    /// silent sound of a few samples goes through loading and playing, and a stream of it through streaming.
+    /// </summary>
+    private static void WarmUp()
+    {
+        var bytes = WaveFile.Encode(new float[16], Synth.Rate);
+        var sound = FromBytes(".wav", bytes, null);
+        if (Raylib.IsSoundValid(sound))
+        {
+            var alias = Raylib.LoadSoundAlias(sound);
+            Raylib.SetSoundVolume(alias, 0f);
+            Raylib.PlaySound(alias);
+            _ = Raylib.IsSoundPlaying(alias);
+            Raylib.StopSound(alias);
+            Raylib.UnloadSoundAlias(alias);
+            Raylib.UnloadSound(sound);
+        }
+        var stream = StreamOf(".wav", bytes, null);
+        if (stream?.Music is { } music)
+        {
+            Raylib.SetMusicVolume(music, 0f);
+            _ = Raylib.IsMusicStreamPlaying(music);
+            Raylib.UpdateMusicStream(music);
+            Raylib.StopMusicStream(music);
+        }
+        stream?.Unload();
     }
 
     public void Prepare(SoundClip clip)
@@ -56,6 +93,8 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         clip.Handle = clips.Count;
         clips.Add(null);
         streams.Add(null);
+        voicesAhead.Add(new ClipVoices(default, new Sound[VoicesPerClip]));
+        streamsAhead.Add(new ClipStream(null, default));
         clipPaths.Add(clip.Path);
         clipOverrides.Add(Override(clip.Path));
     }
@@ -64,7 +103,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private ClipVoices Loaded(int handle)
     {
         if (clips[handle] is { } loaded) return loaded;
-        var voices = Load(clipPaths[handle], clipOverrides[handle]);
+        var voices = Load(clipPaths[handle], clipOverrides[handle], voicesAhead[handle]);
         clips[handle] = voices;
         return voices;
     }
@@ -75,12 +114,12 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     private byte[] BuiltIn(string path) => baking.TryGetValue(path, out var baked) ? baked.Result : WaveFile.Encode(SoundRecipes.Make(path), Synth.Rate);
 
-    private ClipVoices Load(string path, (string Extension, byte[] Bytes)? own)
+    private ClipVoices Load(string path, (string Extension, byte[] Bytes)? own, ClipVoices room)
     {
         if (own is var (ownExtension, ownBytes))
         {
             var ownSound = FromBytes(ownExtension, ownBytes, Longest(path));
-            if (Raylib.IsSoundValid(ownSound)) return WithVoices(ownSound);
+            if (Raylib.IsSoundValid(ownSound)) return WithVoices(ownSound, room);
             log.Write("The sound file for " + path + " cannot be decoded or lasts longer than it may; using the built-in one.");
         }
         var sound = FromBytes(".wav", BuiltIn(path), null);
@@ -89,16 +128,17 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             log.Write("The sound " + path + " could not be loaded; it stays silent.");
             return new ClipVoices(sound, []);
         }
-        return WithVoices(sound);
+        return WithVoices(sound, room);
     }
 
-    private static ClipVoices WithVoices(Sound sound)
+    private static ClipVoices WithVoices(Sound sound, ClipVoices room)
     {
         // Aliases share the samples; one made of an invalid sound would crash, so only valid ones get them.
-        var voices = new Sound[VoicesPerClip];
+        var voices = room.Voices;
         voices[0] = sound;
         for (int i = 1; i < voices.Length; i++) voices[i] = Raylib.LoadSoundAlias(sound);
-        return new ClipVoices(sound, voices);
+        room.Sound = sound;
+        return room;
     }
 
     /// <summary>
@@ -131,7 +171,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     /// </summary>
     private static Sound FromBytes(string extension, byte[] bytes, double? longest)
     {
-        var type = Encoding.ASCII.GetBytes(extension + "\0");
+        var type = Terminated(extension);
         Wave wave;
         fixed (byte* t = type)
         fixed (byte* data = bytes)
@@ -148,6 +188,9 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         Raylib.UnloadWave(wave);
         return sound;
     }
+
+    /// <summary>The file type as the decoder takes it, NUL-terminated; only the two kinds this backend reads.</summary>
+    private static ReadOnlySpan<byte> Terminated(string extension) => extension == ".ogg" ? ".ogg\0"u8 : ".wav\0"u8;
 
     private ClipVoices? Voices(SoundClip clip)
     {
@@ -199,7 +242,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             Raylib.SetMusicVolume(stream, Math.Clamp(player.Volume, 0f, 1f));
             Raylib.PlayMusicStream(stream);
             playerStream[player] = looped;
-            if (!streaming.Contains(looped)) streaming.Add(looped);
+            if (Place(streaming, looped) < 0) streaming.Add(looped);
             return;
         }
         var voices = Voices(player.Clip);
@@ -218,10 +261,10 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         ClipStream? made = null;
         if (clipOverrides[handle] is var (ownExtension, ownBytes))
         {
-            made = StreamOf(ownExtension, ownBytes, Longest(path));
+            made = StreamOf(ownExtension, ownBytes, Longest(path), streamsAhead[handle]);
             if (made is null) log.Write("The sound file for " + path + " cannot be streamed or lasts longer than it may; using the built-in one.");
         }
-        made ??= StreamOf(".wav", BuiltIn(path), null);
+        made ??= StreamOf(".wav", BuiltIn(path), null, streamsAhead[handle]);
         if (made is null) log.Write("The sound " + path + " cannot be streamed; it stays silent.");
         made ??= new ClipStream(null, default);
         streams[handle] = made;
@@ -229,10 +272,10 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     }
 
     /// <summary>A looping stream over the bytes, which stay pinned for as long as it lives; null when they cannot be streamed or last longer than <paramref name="longest"/> seconds.</summary>
-    private static ClipStream? StreamOf(string extension, byte[] bytes, double? longest)
+    private static ClipStream? StreamOf(string extension, byte[] bytes, double? longest, ClipStream? room = null)
     {
         var pin = GCHandle.Alloc(bytes, GCHandleType.Pinned);
-        var type = Encoding.ASCII.GetBytes(extension + "\0");
+        var type = Terminated(extension);
         Music music;
         fixed (byte* t = type)
             music = Raylib.LoadMusicStreamFromMemory((sbyte*)t, (byte*)pin.AddrOfPinnedObject(), bytes.Length);
@@ -248,16 +291,16 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             return null;
         }
         music.Looping = true;
-        return new ClipStream(music, pin);
+        return room is null ? new ClipStream(music, pin) : room.Fill(music, pin);
     }
 
     public void StopPlayer(SoundPlayer player)
     {
-        waitingLoops.Remove(player);
+        if (Place(waitingLoops, player) is var waiting and >= 0) waitingLoops.RemoveAt(waiting);
         if (playerStream.Remove(player, out var looped))
         {
             if (looped.Music is { } stream) Raylib.StopMusicStream(stream);
-            streaming.Remove(looped);
+            if (Place(streaming, looped) is var playing and >= 0) streaming.RemoveAt(playing);
         }
         if (playerVoice.Remove(player, out var code))
         {
@@ -268,7 +311,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public bool IsPlaying(SoundPlayer player)
     {
-        if (waitingLoops.Contains(player)) return true;
+        if (Place(waitingLoops, player) >= 0) return true;
         if (playerStream.TryGetValue(player, out var looped)) return looped.Music is { } stream && Raylib.IsMusicStreamPlaying(stream);
         if (playerVoice.TryGetValue(player, out var code))
             return clips[code / VoicesPerClip] is { } clip && Raylib.IsSoundPlaying(clip.Voices[code % VoicesPerClip]);
@@ -277,6 +320,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void Update(GameClock clock)
     {
+        LoadAhead();
         for (int i = waitingLoops.Count - 1; i >= 0; i--)
         {
             var player = waitingLoops[i];
@@ -289,6 +333,32 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             if (streaming[i].Music is { } stream) Raylib.UpdateMusicStream(stream);
     }
 
+    /// <summary>
+    /// Loads the next prepared one-shot clip once its sound is made, one a frame, so that its first play
+    /// decodes nothing in the frame it is heard. The music is only ever streamed, so it is left alone.
+    /// </summary>
+    private void LoadAhead()
+    {
+        if (!ready || loadedAhead >= clips.Count) return;
+        int handle = loadedAhead;
+        if (clipPaths[handle] == SoundRecipes.Music || clips[handle] is not null)
+        {
+            loadedAhead++;
+            return;
+        }
+        if (StillBaking(handle)) return;
+        Loaded(handle);
+        loadedAhead++;
+    }
+
+    /// <summary>Where the list holds this very object; by reference, so no comparer is made on first use.</summary>
+    private static int Place<T>(List<T> list, T item) where T : class
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], item)) return i;
+        return -1;
+    }
+
     public void Dispose()
     {
         if (!ready) return;
@@ -299,8 +369,10 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             if (clip.Voices.Length > 0) Raylib.UnloadSound(clip.Sound);
         }
         clips.Clear();
+        voicesAhead.Clear();
         foreach (var looped in streams) looped?.Unload();
         streams.Clear();
+        streamsAhead.Clear();
         Raylib.CloseAudioDevice();
     }
 }

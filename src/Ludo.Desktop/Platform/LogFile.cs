@@ -31,7 +31,10 @@ internal sealed class LogFile : TextWriter
 
     public override Encoding Encoding => Encoding.UTF8;
 
-    public override void WriteLine(string? value)
+    public override void WriteLine(string? value) => WriteLine(value.AsSpan());
+
+    /// <summary>The same as a string's line; a line handed over as characters is written without making a string.</summary>
+    public override void WriteLine(ReadOnlySpan<char> value)
     {
         try { echo?.WriteLine(value); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }

@@ -41,13 +41,31 @@ public abstract class Script
     /// lambda is refused at once. The name is the operation as written at the call (filled in by the
     /// compiler), so scheduling costs no reflection; debug builds check it against the method itself.
     /// </remarks>
-    public void Schedule(Action operation, float seconds, [CallerArgumentExpression(nameof(operation))] string written = "")
+    public void Schedule(Action operation, float seconds, [CallerArgumentExpression(nameof(operation))] string written = "") =>
+        Runtime.Scheduler.Add(this, OwnOperationName(operation, written), operation, seconds);
+
+    /// <summary>Runs an operation made by <see cref="Named"/> after <paramref name="seconds"/> of game time; it allocates nothing.</summary>
+    public void Schedule(NamedOperation operation, float seconds)
+    {
+        if (!ReferenceEquals(operation.Owner, this))
+            throw new ArgumentException($"{GetType().Name} can only schedule one of its own operations, not one of {operation.Owner.GetType().Name}'s.", nameof(operation));
+        Runtime.Scheduler.Add(this, operation.Name, operation.Run, seconds);
+    }
+
+    /// <summary>
+    /// One of this script's own operations with its name, to keep in a field and schedule often: a method
+    /// group makes a new delegate each time it is passed, this makes it once.
+    /// </summary>
+    public NamedOperation Named(Action operation, [CallerArgumentExpression(nameof(operation))] string written = "") =>
+        new(this, OwnOperationName(operation, written), operation);
+
+    private string OwnOperationName(Action operation, string written)
     {
         var name = OperationName(written);
         if (name is null || !ReferenceEquals(operation.Target, this))
             throw new ArgumentException($"{GetType().Name} can only schedule one of its own named operations, not '{written}'.", nameof(operation));
         CheckName(operation, name);
-        Runtime.Scheduler.Add(this, name, operation, seconds);
+        return name;
     }
 
     /// <summary>The operation's name from how it was written: "name" or "something.name"; none for anything else (a lambda).</summary>

@@ -3,8 +3,15 @@ namespace Ludo.Engine;
 /// <summary>A callback at its place in a timeline.</summary>
 internal sealed class CallMotion : Motion
 {
-    private readonly Action action;
+    private Action action;
     internal CallMotion(Action action) : base(null, 0f, Ease.Linear) => this.action = action;
+
+    internal CallMotion Set(Action callback)
+    {
+        action = callback;
+        return this;
+    }
+
     internal override void Begin() { }
     internal override void Apply(float t)
     {

@@ -8,16 +8,26 @@ namespace Ludo.Engine;
 /// </summary>
 internal sealed class JumpMotion : Motion
 {
-    private readonly Vector3 to;
-    private readonly float power;
-    private readonly int jumps;
+    private Vector3 to;
+    private float power;
+    private int jumps;
     private Vector3 from;
 
-    internal JumpMotion(Node target, Vector3 to, float power, int jumps, float duration, Ease ease) : base(target, duration, ease)
+    internal JumpMotion(Node target, Vector3 to, float power, int jumps, float duration, Ease ease) : base(target, duration, ease) =>
+        SetHop(to, power, jumps);
+
+    internal JumpMotion Set(Node target, Vector3 to, float power, int jumps, float duration, Ease ease)
     {
-        this.to = to;
-        this.power = power;
-        this.jumps = Math.Max(1, jumps);
+        Reset(target, duration, ease);
+        SetHop(to, power, jumps);
+        return this;
+    }
+
+    private void SetHop(Vector3 end, float height, int count)
+    {
+        to = end;
+        power = height;
+        jumps = Math.Max(1, count);
     }
 
     internal override void Begin() => from = Target!.Position;

@@ -5,16 +5,19 @@ namespace Ludo.Engine;
 /// <summary>One animated change of a node over a duration of game time; start values are taken when it begins.</summary>
 public abstract class Motion
 {
-    protected Motion(Node? target, float duration, Ease ease)
+    protected Motion(Node? target, float duration, Ease ease) => Reset(target, duration, ease);
+
+    public Node? Target { get; private set; }
+    public float Duration { get; private set; }
+    public Ease Ease { get; private set; }
+
+    /// <summary>Sets what every motion has, for a motion made anew or used again by its timeline.</summary>
+    private protected void Reset(Node? target, float duration, Ease ease)
     {
         Target = target;
         Duration = Math.Max(0f, duration);
         Ease = ease;
     }
-
-    public Node? Target { get; }
-    public float Duration { get; }
-    public Ease Ease { get; }
     /// <summary>Set by the timeline once the motion has applied its end; a joined step is then left alone.</summary>
     internal bool Ended { get; set; }
 

@@ -7,14 +7,22 @@ internal sealed class MoveMotion : Motion
 {
     internal enum Axes { All, X }
 
-    private readonly Vector3 to;
-    private readonly Axes axes;
+    private Vector3 to;
+    private Axes axes;
     private Vector3 from;
 
     internal MoveMotion(Node target, Vector3 to, float duration, Ease ease, Axes axes) : base(target, duration, ease)
     {
         this.to = to;
         this.axes = axes;
+    }
+
+    internal MoveMotion Set(Node target, Vector3 end, float duration, Ease ease, Axes which)
+    {
+        Reset(target, duration, ease);
+        to = end;
+        axes = which;
+        return this;
     }
 
     internal override void Begin() => from = Target!.Position;

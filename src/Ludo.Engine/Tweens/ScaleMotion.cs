@@ -7,14 +7,22 @@ internal sealed class ScaleMotion : Motion
 {
     internal enum Axis { All, X, Y, Z }
 
-    private readonly Vector3 to;
-    private readonly Axis axis;
+    private Vector3 to;
+    private Axis axis;
     private Vector3 from;
 
     internal ScaleMotion(Node target, Vector3 to, float duration, Ease ease, Axis axis) : base(target, duration, ease)
     {
         this.to = to;
         this.axis = axis;
+    }
+
+    internal ScaleMotion Set(Node target, Vector3 end, float duration, Ease ease, Axis which)
+    {
+        Reset(target, duration, ease);
+        to = end;
+        axis = which;
+        return this;
     }
 
     internal override void Begin() => from = Target!.LocalScale;

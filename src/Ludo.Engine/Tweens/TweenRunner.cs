@@ -13,10 +13,34 @@ public sealed class TweenRunner
     /// <summary>A new, empty timeline that starts playing on the next frame.</summary>
     public Timeline Timeline()
     {
-        var timeline = new Timeline(clock.FrameCount);
+        var timeline = new Timeline(clock.FrameCount) { Listed = true };
         running.Add(timeline);
         return timeline;
     }
+
+    /// <summary>
+    /// The kept timeline, emptied to be built again and played from the next frame (a new one the first
+    /// time): what a thing animated over and over keeps, so that it makes no new timeline each time.
+    /// </summary>
+    public Timeline Reuse(ref Timeline? kept)
+    {
+        if (kept is null)
+        {
+            kept = Timeline();
+            kept.Kept = true;
+            return kept;
+        }
+        kept.Restart(clock.FrameCount);
+        if (!kept.Listed)
+        {
+            running.Add(kept);
+            kept.Listed = true;
+        }
+        return kept;
+    }
+
+    /// <summary>A timeline that plays only once <see cref="Reuse"/> is given it: built ahead, so that its first play makes nothing.</summary>
+    public Timeline Kept() => new(clock.FrameCount) { Kept = true };
 
     /// <summary>Plays one motion on its own.</summary>
     public Timeline Play(Motion motion) => Timeline().Then(motion);
@@ -51,6 +75,7 @@ public sealed class TweenRunner
         {
             var timeline = running[read];
             if (timeline.IsRunning) running[write++] = timeline;
+            else timeline.Listed = false;
         }
         running.RemoveRange(write, running.Count - write);
     }

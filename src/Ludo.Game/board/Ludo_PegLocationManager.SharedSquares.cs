@@ -133,9 +133,9 @@ public sealed partial class Ludo_PegLocationManager
         }
         else
         {
-            Runtime.Tweens.Timeline()
-                .Then(Motion.MoveTo(node, pos, DISPLAY_TIME))
-                .With(Motion.ScaleTo(node, scale, DISPLAY_TIME));
+            Runtime.Tweens.Reuse(ref peg_Controller.sharedTileMotion)
+                .MoveTo(node, pos, DISPLAY_TIME)
+                .WithScaleTo(node, scale, DISPLAY_TIME);
         }
         peg_Controller.isOverLapping = true;
     }

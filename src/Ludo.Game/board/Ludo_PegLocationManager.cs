@@ -53,7 +53,7 @@ public sealed partial class Ludo_PegLocationManager : Script
     public bool isInSafeZone(Ludo_Peg_Controller peg_Controller)
     {
         int tile = standingTile(peg_Controller);
-        Runtime.Log.Write("###### PegInSpot " + tile);
+        Runtime.Log.Write("###### PegInSpot ", tile);
         return tile != 0 && Ludo_Constants.isSafeSpot(tile);
     }
 
@@ -101,7 +101,7 @@ public sealed partial class Ludo_PegLocationManager : Script
             if (other == lander || !position.IsInPlay(other)) continue;
             for (int k = 0; k < BoardRules.PegsPerSeat; k++)
                 if (position.ProgressOf(other, k) != 0 && position.TileOf(other, k) == tile)
-                    Runtime.Log.Write("###### PegInSpot " + tile);
+                    Runtime.Log.Write("###### PegInSpot ", tile);
         }
     }
 

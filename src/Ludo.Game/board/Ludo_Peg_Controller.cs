@@ -31,6 +31,9 @@ public sealed class Ludo_Peg_Controller : Script
     public Vector3 pegCurrentPosition;
     public Vector3 pegOriginalScale;
     public bool isOverLapping;
+    // Played again and again: kept, so that a capture or a shared tile shown makes no new timeline.
+    private Timeline? homeJump;
+    internal Timeline? sharedTileMotion;
 
     /// <summary>The picture on the board; painted by the colour manager.</summary>
     public WorldSprite? spriteRenderer => Node.Get<WorldSprite>();
@@ -48,6 +51,9 @@ public sealed class Ludo_Peg_Controller : Script
         pegHomePosition = Node.Position;
         homeLocalHeight = Node.LocalPosition.Y;
         pegCurrentPosition = pegHomePosition;
+        // Built ahead, not played: the first capture or shared tile then makes nothing.
+        homeJump = Runtime.Tweens.Kept().JumpTo(Node, pegHomePosition, KILL_JUMP_POWER, 1, KILL_JUMP_TIME);
+        sharedTileMotion = Runtime.Tweens.Kept().MoveTo(Node, pegHomePosition, 0f).WithScaleTo(Node, pegOriginalScale, 0f);
         activePeg?.SetActive(false);
     }
 
@@ -104,7 +110,7 @@ public sealed class Ludo_Peg_Controller : Script
     public void pegKilled()
     {
         sendHome();
-        Runtime.Tweens.Play(Motion.JumpTo(Node, pegHomePosition, KILL_JUMP_POWER, 1, KILL_JUMP_TIME));
+        Runtime.Tweens.Reuse(ref homeJump).JumpTo(Node, pegHomePosition, KILL_JUMP_POWER, 1, KILL_JUMP_TIME);
         gameManager?.PegKilled(this);
     }
 
@@ -125,6 +131,9 @@ public sealed class Ludo_Peg_Controller : Script
         hasReached = false;
         isPegInHouse = true;
         pegCurrentPosition = pegHomePosition;
+        // Built ahead, not played: the first capture or shared tile then makes nothing.
+        homeJump = Runtime.Tweens.Kept().JumpTo(Node, pegHomePosition, KILL_JUMP_POWER, 1, KILL_JUMP_TIME);
+        sharedTileMotion = Runtime.Tweens.Kept().MoveTo(Node, pegHomePosition, 0f).WithScaleTo(Node, pegOriginalScale, 0f);
         isOverLapping = false;
         showStackCount(0);
         Runtime.Tweens.KillTarget(Node);

@@ -62,8 +62,11 @@ public sealed class CpuDriver
         if (!match.isTurnCpu || state.cpuLevel != CpuLevel.Hard) return;
         var position = thinkingKey(match.matchPosition(TurnStage.AwaitingMove), value);
         hardThinksAbout = position;
-        hardThinking = Task.Run(() => HardCpu.Choose(position, value));
+        hardThinking = think(position, value);
     }
+
+    // Apart from its caller, so that the closure is made only for a search that starts, not on every roll.
+    private static Task<int> think(MatchPosition position, int value) => Task.Run(() => HardCpu.Choose(position, value));
 
     /// <summary>The search's answer when it was about this very position; otherwise (a seat left meanwhile) the search is made now.</summary>
     private int collectHardChoice(MatchPosition position, int value)

@@ -6,5 +6,6 @@ public sealed class Ludo_DiceRoll
 {
     public int turnId;
     public Ludo_TURN whichPlayer = Ludo_TURN.NONE;
-    public List<int> rollsList = new();
+    // Room for a turn's usual rolls (a six, a six, a last roll) from the start.
+    public List<int> rollsList = new(3);
 }

@@ -15,6 +15,7 @@ public sealed partial class Ludo_GameManager
     /// <summary>The peg whose landing is being settled, and whether that landing belongs to a turn that already ended.</summary>
     private Ludo_Peg_Controller? landingPeg;
     private bool landingIsStale;
+    private readonly Dictionary<Ludo_Peg_Controller, PegMove> pegMoves = new();
 
     public void diceRed(int pegIndex) => movePeg(red_pegContainer, Ludo_Constants.redPath, Ludo_PEG_COLOR.RED, pegIndex);
     public void diceGreen(int pegIndex) => movePeg(green_pegContainer, Ludo_Constants.greenPath, Ludo_PEG_COLOR.GREEN, pegIndex);
@@ -46,18 +47,35 @@ public sealed partial class Ludo_GameManager
         // otherwise carry its height through the whole move and be left hanging in the air.
         Runtime.Tweens.KillTarget(node);
         float height = peg.pegHomePosition.Y;
-        var timeline = Runtime.Tweens.Timeline().Wait(MOVE_START_PAUSE);
+        if (!pegMoves.TryGetValue(peg, out var move)) pegMoves[peg] = move = new PegMove(this, peg, container, color, playMoveSoundCall);
+        var timeline = Runtime.Tweens.Reuse(ref move.timeline).Wait(MOVE_START_PAUSE);
         for (int k = from; k < from + steps; k++)
         {
             var tile = tilesTranformList[path[k]].Position;
-            timeline.Then(Motion.JumpTo(node, new Vector3(tile.X, height, tile.Z), STEP_JUMP_POWER, 1, STEP_JUMP_TIME));
-            timeline.Call(playMoveSound);
+            timeline.JumpTo(node, new Vector3(tile.X, height, tile.Z), STEP_JUMP_POWER, 1, STEP_JUMP_TIME);
+            timeline.Call(playMoveSoundCall);
             peg.pegCurrentValue = k + 1;
         }
-        int serial = turnSerial;
-        timeline.Call(() => landing(peg, container, color, serial));
+        move.serial = turnSerial;
+        timeline.Call(move.land);
         observer?.moveStarted(seatOf(color), pegIndex, from, from + steps);
         turnClock.pauseClock();
+    }
+
+    /// <summary>Makes each peg's moves ready when the match starts, so that no move makes them.</summary>
+    private void preparePegMoves()
+    {
+        prepareMoves(red_pegContainer, Ludo_PEG_COLOR.RED);
+        prepareMoves(green_pegContainer, Ludo_PEG_COLOR.GREEN);
+        prepareMoves(yellow_pegContainer, Ludo_PEG_COLOR.YELLOW);
+        prepareMoves(blue_pegContainer, Ludo_PEG_COLOR.BLUE);
+    }
+
+    private void prepareMoves(Ludo_Peg_Container? container, Ludo_PEG_COLOR color)
+    {
+        if (container == null) return;
+        foreach (var peg in container.peg_ControllerList)
+            if (!pegMoves.ContainsKey(peg)) pegMoves[peg] = new PegMove(this, peg, container, color, playMoveSoundCall);
     }
 
     private void playMoveSound() => playOneShotAudio(pegMoveClip, EFFECT_VOLUME);
@@ -66,7 +84,7 @@ public sealed partial class Ludo_GameManager
     /// A landing always settles the board; one that belongs to a turn already ended (its seat was removed
     /// while the peg moved) earns no extra turn and does not end the turn of the seat that plays now.
     /// </summary>
-    private void landing(Ludo_Peg_Controller peg, Ludo_Peg_Container container, Ludo_PEG_COLOR color, int serial)
+    internal void landing(Ludo_Peg_Controller peg, Ludo_Peg_Container container, Ludo_PEG_COLOR color, int serial)
     {
         bool stale = serial != turnSerial || turnEndedEarly;
         landingPeg = peg;

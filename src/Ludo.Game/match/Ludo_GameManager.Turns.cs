@@ -51,7 +51,7 @@ public sealed partial class Ludo_GameManager
         // A CPU turn asks nothing of the player; a person's asks for the roll once its dice waits for one.
         if (dice.isAwaitingRoll) hintRoll();
         else setHint("");
-        if (isTurnCpu) Schedule(cpuWorkingPhase1, CPU_DELAY);
+        if (isTurnCpu) Schedule(cpuWorkingPhase1Call, CPU_DELAY);
         else activatePegController();
         resetClock();
     }
@@ -98,7 +98,7 @@ public sealed partial class Ludo_GameManager
         if (isTurnCpu)
         {
             CancelScheduled(nameof(enableDicePart2));
-            Schedule(enableDicePart2, CPU_DELAY);
+            Schedule(enableDicePart2Call, CPU_DELAY);
         }
         else enableDicePart2();
     }
@@ -109,7 +109,7 @@ public sealed partial class Ludo_GameManager
         {
             // A turn passed without a roll still gets its (empty) record, so the current turn's record stays at turnId.
             if (diceRollsList.Count <= turnId)
-                diceRollsList.Add(new Ludo_DiceRoll { turnId = turnId, whichPlayer = state.currentPlayerTurn });
+                dice.addRecord(turnId);
             changePlayerTurn(false);
             enableManualDice();
         }

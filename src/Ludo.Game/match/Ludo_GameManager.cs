@@ -64,11 +64,23 @@ public sealed partial class Ludo_GameManager : Script
     public CpuDriver cpu { get; }
     public OnlineDriver online { get; }
 
+    // Each operation scheduled or played in every turn is made into a delegate once, not at each call.
+    private readonly NamedOperation cpuWorkingPhase1Call;
+    private readonly NamedOperation enableDicePart2Call;
+    internal readonly NamedOperation enableDiceCall;
+    internal readonly NamedOperation stopDiceAnimationCall;
+    private readonly Action playMoveSoundCall;
+
     public Ludo_GameManager()
     {
         dice = new MatchDice(this);
         cpu = new CpuDriver(this);
         online = new OnlineDriver(this);
+        cpuWorkingPhase1Call = Named(cpuWorkingPhase1);
+        enableDicePart2Call = Named(enableDicePart2);
+        enableDiceCall = Named(enableDice);
+        stopDiceAnimationCall = Named(stopDiceAnimation);
+        playMoveSoundCall = playMoveSound;
     }
 
     private static Ludo_LocalStorage state => Ludo_LocalStorage.getInstance();
@@ -86,6 +98,8 @@ public sealed partial class Ludo_GameManager : Script
         changeTurnClip = Runtime.Audio.LoadClip("Sounds/opponent_turn");
         pegKilledClip = Runtime.Audio.LoadClip("Sounds/kill_alter");
         diceRollsList = new List<Ludo_DiceRoll>();
+        dice.reserveRecords();
+        preparePegMoves();
         menuController = Runtime.Find("MenuManager")?.Get<Ludo_MenuManager>();
         Schedule(initializeGame, START_DELAY);
         view?.resetGameValues();

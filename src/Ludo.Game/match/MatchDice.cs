@@ -18,8 +18,32 @@ public sealed class MatchDice
 
     private static Ludo_LocalStorage state => Ludo_LocalStorage.getInstance();
 
+    /// <summary>Turn records made ahead, a batch at a time, so that a turn's record is never made in the turn's frame.</summary>
+    public const int RECORDS_AHEAD = 256;
+
     /// <summary>One record per turn, at position <see cref="Ludo_GameManager.turnId"/>.</summary>
     public List<Ludo_DiceRoll> diceRollsList = new();
+
+    private readonly Stack<Ludo_DiceRoll> recordsAhead = new();
+
+    /// <summary>Makes the next batch of turn records (and the list's room for them) when the last batch is spent.</summary>
+    internal void reserveRecords()
+    {
+        if (recordsAhead.Count > 0) return;
+        diceRollsList.EnsureCapacity(diceRollsList.Count + RECORDS_AHEAD);
+        for (int i = 0; i < RECORDS_AHEAD; i++) recordsAhead.Push(new Ludo_DiceRoll());
+    }
+
+    /// <summary>Appends the record of turn <paramref name="turnId"/>, made ahead.</summary>
+    internal Ludo_DiceRoll addRecord(int turnId)
+    {
+        reserveRecords();
+        var record = recordsAhead.Pop();
+        record.turnId = turnId;
+        record.whichPlayer = state.currentPlayerTurn;
+        diceRollsList.Add(record);
+        return record;
+    }
 
     /// <summary>Set when the turn shows its waiting face and cleared by its roll: the turn may be rolled for once.</summary>
     private bool awaitingRoll;
@@ -47,7 +71,7 @@ public sealed class MatchDice
         }
         if (match.isTurnCpu)
         {
-            match.Runtime.Log.Write("DICETHROWN RETURNED " + match.turnId);
+            match.Runtime.Log.Write("DICETHROWN RETURNED ", match.turnId);
             return;
         }
         // A refused tap draws nothing: the value about to be evaluated must stay the one shown.
@@ -57,7 +81,7 @@ public sealed class MatchDice
 
     public void diceThrownCpu()
     {
-        match.Runtime.Log.Write("DICE THROWN CPU " + match.turnId);
+        match.Runtime.Log.Write("DICE THROWN CPU ", match.turnId);
         if (!canRoll) return;
         roll(drawValue());
     }
@@ -139,9 +163,7 @@ public sealed class MatchDice
         }
         else
         {
-            var record = new Ludo_DiceRoll { turnId = turnId, whichPlayer = state.currentPlayerTurn };
-            record.rollsList.Add(value);
-            diceRollsList.Add(record);
+            addRecord(turnId).rollsList.Add(value);
         }
         animateDiceRoll();
     }
@@ -178,7 +200,7 @@ public sealed class MatchDice
     {
         unSetDiceSettings();
         match.canMovePeg = false;
-        match.Schedule(match.enableDice, Ludo_GameManager.MISS_DELAY);
+        match.Schedule(match.enableDiceCall, Ludo_GameManager.MISS_DELAY);
         match.isSameTurn = false;
         match.showCheer("MISS", CHEER_TYPE.COMBO);
         match.observer?.missed(state.currentPlayerTurn);
@@ -253,7 +275,7 @@ public sealed class MatchDice
     {
         if (separateDice) match.diceOf(state.currentPlayerTurn)?.animateDice();
         else match.diceAnimator?.SetActive(true);
-        match.Schedule(match.stopDiceAnimation, match.Runtime.Random.Range(Ludo_GameManager.ROLL_TIME_MIN, Ludo_GameManager.ROLL_TIME_MAX));
+        match.Schedule(match.stopDiceAnimationCall, match.Runtime.Random.Range(Ludo_GameManager.ROLL_TIME_MIN, Ludo_GameManager.ROLL_TIME_MAX));
     }
 
     public void stopDiceAnimation()

@@ -22,6 +22,10 @@ public sealed class Ludo_CheersManager : Script
     [NotSetByScene] public SoundClip? sfx_foul, sfx_happyWord, sfx_combo;
     [NotSetByScene] public SoundPlayer? audioSource;
 
+    // Each banner plays its one motion again and again: kept, so that a message shown makes nothing new.
+    private Timeline? foulMotion, comboMotion, happyWordMotion;
+    private Action? hideFoul, hideCombo, hideHappyWord;
+
     protected override void OnCreate()
     {
         sfx_foul = Runtime.Audio.LoadClip("Sounds/cheer_foul");
@@ -42,10 +46,10 @@ public sealed class Ludo_CheersManager : Script
         switch (cheerType)
         {
             case CHEER_TYPE.FOUL:
-                slideIn(foul, foulText, message, -w, 0f);
+                slideIn(foul, foulText, message, -w, 0f, ref foulMotion, ref hideFoul);
                 break;
             case CHEER_TYPE.COMBO:
-                slideIn(combo, comboText, message, 2f * w, w);
+                slideIn(combo, comboText, message, 2f * w, w, ref comboMotion, ref hideCombo);
                 break;
             case CHEER_TYPE.HAPPY_WORD:
                 popIn(message);
@@ -53,18 +57,18 @@ public sealed class Ludo_CheersManager : Script
         }
     }
 
-    private void slideIn(Node? banner, UiText? text, string message, float offX, float onX)
+    private void slideIn(Node? banner, UiText? text, string message, float offX, float onX, ref Timeline? motion, ref Action? hide)
     {
         if (banner == null || banner.ActiveInHierarchy) return;
         var p = banner.Position;
         banner.Position = new System.Numerics.Vector3(offX, p.Y, p.Z);
         if (text != null) text.Text = message;
         banner.SetActive(true);
-        Runtime.Tweens.Timeline()
-            .Then(Motion.MoveXTo(banner, onX, SLIDE_TIME))
+        Runtime.Tweens.Reuse(ref motion)
+            .MoveXTo(banner, onX, SLIDE_TIME)
             .Wait(SLIDE_HOLD)
-            .Then(Motion.MoveXTo(banner, offX, SLIDE_TIME))
-            .Call(banner.Hide);
+            .MoveXTo(banner, offX, SLIDE_TIME)
+            .Call(hide ??= banner.Hide);
     }
 
     private void popIn(string message)
@@ -76,10 +80,10 @@ public sealed class Ludo_CheersManager : Script
         if (happyWordText != null) happyWordText.Text = message;
         banner.SetActive(true);
         SoundSwitch.PlayEffect(audioSource, sfx_happyWord, HAPPY_VOLUME);
-        Runtime.Tweens.Timeline()
-            .Then(Motion.ScaleYTo(banner, 1f, POP_TIME, Ease.InOutBack))
+        Runtime.Tweens.Reuse(ref happyWordMotion)
+            .ScaleYTo(banner, 1f, POP_TIME, Ease.InOutBack)
             .Wait(POP_HOLD)
-            .Then(Motion.ScaleYTo(banner, 0f, SHRINK_TIME))
-            .Call(banner.Hide);
+            .ScaleYTo(banner, 0f, SHRINK_TIME)
+            .Call(hideHappyWord ??= banner.Hide);
     }
 }

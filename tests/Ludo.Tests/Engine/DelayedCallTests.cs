@@ -107,6 +107,35 @@ public sealed class DelayedCallTests
     }
 
     [Fact]
+    public void An_operation_kept_by_name_is_scheduled_and_cancelled_by_that_name_and_scheduling_it_makes_nothing()
+    {
+        using var app = BootAlarms(out var first, out var second);
+        var ring = first.Named(first.Ring);
+        var chime = first.Named(first.Chime);
+        Assert.Equal(nameof(Alarm.Ring), ring.Name);
+        first.Schedule(chime, 0.1f);
+        first.Schedule(ring, 0.1f);
+        app.Seconds(0.5);
+        Assert.Equal(["First.Chime", "First.Ring"], first.Journal);
+
+        long made = Allocations.Steady(() =>
+        {
+            first.Schedule(ring, 0.2f);
+            first.CancelScheduled(nameof(Alarm.Ring));
+        });
+        Assert.Equal(0, made);
+
+        first.Schedule(ring, 0.2f);
+        Assert.True(first.IsScheduled(nameof(Alarm.Ring)));
+        first.CancelScheduled(nameof(Alarm.Ring));
+        app.Seconds(0.5);
+        Assert.Equal(2, first.Journal.Count);
+        // Kept or not, an operation belongs to its script: another script may not schedule it.
+        Assert.Throws<ArgumentException>(() => second.Schedule(ring, 0.1f));
+        Assert.Throws<ArgumentException>(() => first.Named(() => first.Ring()));
+    }
+
+    [Fact]
     public void A_destroyed_scripts_calls_are_dropped()
     {
         using var app = BootAlarms(out var first, out var second);

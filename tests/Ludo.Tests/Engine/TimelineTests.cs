@@ -202,4 +202,87 @@ public sealed class TimelineTests
         Assert.Equal(5f, other.Position.X);
         Assert.Equal(0, app.Runtime.Tweens.RunningCount);
     }
+
+    /// <summary>Hops to x = 1, 2, 3 and notes each landing, built on a kept timeline as a peg's move is.</summary>
+    private static Timeline HopThreeTimes(TestApp app, ref Timeline? kept, Node node, Action landed)
+    {
+        var timeline = app.Runtime.Tweens.Reuse(ref kept).Wait(0.1f);
+        for (int x = 1; x <= 3; x++)
+            timeline.JumpTo(node, new Vector3(x, 0f, 0f), 0.5f, 1, 0.2f).Call(landed);
+        return timeline;
+    }
+
+    [Fact]
+    public void A_kept_timeline_played_again_plays_its_new_steps_from_the_start_and_makes_nothing_new()
+    {
+        using var app = BootPegs();
+        var a = app.Node("A");
+        int landings = 0;
+        Action landed = () => landings++;
+        Timeline? kept = null;
+        bool midHop = true;
+        var first = HopThreeTimes(app, ref kept, a, landed);
+        app.Seconds(1);
+        Assert.Equal(new Vector3(3f, 0f, 0f), a.Position);
+        Assert.Equal(3, landings);
+
+        long made = Allocations.Steady(() =>
+        {
+            a.Position = Vector3.Zero;
+            Assert.Same(first, HopThreeTimes(app, ref kept, a, landed));
+            app.Frames(10);
+            midHop &= a.Position.X is > 0f and < 1f && a.Position.Y > 0f;
+            app.Frames(60);
+        });
+
+        Assert.Equal(0, made);
+        Assert.True(midHop, "each play starts over from the first hop");
+        Assert.Equal(new Vector3(3f, 0f, 0f), a.Position);
+        Assert.Equal(12, landings);
+        Assert.Equal(0, app.Runtime.Tweens.RunningCount);
+    }
+
+    [Fact]
+    public void A_kept_timeline_played_again_from_its_own_callback_starts_over_on_the_next_frame()
+    {
+        using var app = BootPegs();
+        var a = app.Node("A");
+        Timeline? kept = null;
+        int plays = 0;
+        Action again = null!;
+        again = () =>
+        {
+            if (++plays == 2) return;
+            a.Position = Vector3.Zero;
+            app.Runtime.Tweens.Reuse(ref kept).Then(Motion.MoveXTo(a, 4f, 0.5f, Ease.Linear)).Call(again);
+        };
+        app.Runtime.Tweens.Reuse(ref kept).Then(Motion.MoveXTo(a, 2f, 0.5f, Ease.Linear)).Call(again);
+        for (int frame = 0; frame < 120 && plays == 0; frame++) app.Frames(1);
+        // The frame that played it again applies none of its new steps.
+        Assert.Equal(1, plays);
+        Assert.Equal(0f, a.Position.X);
+        Assert.True(app.Runtime.Tweens.IsAnimating(a));
+
+        app.Frames(1);
+        Assert.Equal(4f * TestApp.FrameStep / 0.5f, a.Position.X, 4);
+        app.Seconds(0.5);
+        Assert.Equal(4f, a.Position.X);
+        Assert.Equal(2, plays);
+        Assert.False(app.Runtime.Tweens.IsAnimating(a));
+    }
+
+    [Fact]
+    public void A_timeline_built_ahead_plays_only_once_it_is_played_again()
+    {
+        using var app = BootPegs();
+        var a = app.Node("A");
+        Timeline? kept = app.Runtime.Tweens.Kept().Then(Motion.MoveXTo(a, 5f, 0.1f));
+        app.Seconds(0.5);
+        Assert.Equal(0f, a.Position.X);
+        Assert.False(app.Runtime.Tweens.IsAnimating(a));
+
+        app.Runtime.Tweens.Reuse(ref kept).MoveXTo(a, 1f, 0.1f);
+        app.Seconds(0.5);
+        Assert.Equal(1f, a.Position.X);
+    }
 }

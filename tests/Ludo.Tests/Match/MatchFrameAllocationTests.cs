@@ -47,4 +47,25 @@ public sealed class MatchFrameAllocationTests
         Assert.Equal(turnId, match.Manager.turnId);
         Assert.Equal(0, allocated);
     }
+
+    // Every seat played by the CPU: rolls, moves, landings, captures and turn changes all happen inside the frames
+    // counted, with the log written out as the desktop writes it to its file.
+    [Fact]
+    public void Frames_of_a_match_the_cpu_plays_at_every_seat_allocate_nothing()
+    {
+        using var match = MatchFixture.StartMatch(players: 4, cpu: new[] { 1, 2, 3, 4 }, seed: 1);
+        match.App.Audio.Keep = false;
+        match.App.Runtime.Log.Keep = false;
+        match.App.Runtime.Log.Echo = TextWriter.Null;
+        match.Manager.observer = null;
+        // Warm-up: enough turns that every step of a turn, landings and the first uses of each sound have run.
+        match.App.Frames(1200);
+        int turnId = match.Manager.turnId;
+
+        long fewest = Allocations.Steady(() => match.App.Frames(300));
+
+        Assert.True(match.Manager.turnId >= turnId + 2, $"the cpu played only {match.Manager.turnId - turnId} turns");
+        Assert.False(match.Manager.isGameOver);
+        Assert.Equal(0, fewest);
+    }
 }

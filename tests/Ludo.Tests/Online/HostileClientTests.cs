@@ -30,14 +30,18 @@ public sealed class HostileClientTests
         Assert.Null(await hostile.Link.RollAsync());
         Assert.Equal("this turn has had its roll", await hostile.Link.RollAsync());
         Assert.NotNull(await hostile.Link.MoveAsync(9));
+        // The burst allowance refills on the server's clock, and the hostile roll's miss passes the turn on.
+        // The clock stops the moment seat 2 has the turn, so the fair player's roll stays on the dice (its
+        // evaluation never comes due) while the hostile client floods.
+        rig.Clock.Advance(2);
         Assert.True(await OnlineRig.Until(() =>
         {
-            rig.Clock.Advance(0.1);
             rig.Server.Tick();
-            return hostile.Mirror.Position.ToMove == Seat.Two;
+            if (rig.Server.PositionOf(hostile.Code)!.Value.ToMove == Seat.Two) return true;
+            rig.Clock.Advance(0.1);
+            return false;
         }));
-        rig.Clock.Advance(2); // the burst allowance refills on the server's clock
-        await Task.Delay(1100); // and the fair player, who asks at a person's pace, takes its turn's roll
+        Assert.True(await OnlineRig.Until(() => rig.Server.PositionOf(hostile.Code)!.Value.Stage == TurnStage.Rolled), "The fair player's roll did not come.");
         var before = rig.Server.PositionOf(hostile.Code)!.Value;
         // Out of turn, and another seat's peg (a move is always of the seat to move's pegs).
         Assert.Equal("it is not your turn", await hostile.Link.RollAsync());
@@ -45,12 +49,11 @@ public sealed class HostileClientTests
         Assert.Equal("there is no such peg", await hostile.Link.MoveAsync(-1));
         Assert.Equal("this connection already holds a seat", (await hostile.Link.JoinAsync(OnlineRig.Seat(hostile.Code, "Twice"))).Error);
 
-        // A flood: a thousand requests in about a second; beyond the allowance all are refused and the connection is closed.
+        // A flood: a thousand requests at once; beyond the allowance all are refused and the connection is closed.
         var flood = new List<Task<string?>>();
         for (int i = 0; i < 1000; i++)
         {
             flood.Add(hostile.Link.RollAsync());
-            if (i % 100 == 99) await Task.Delay(100);
         }
         var answers = await Task.WhenAll(flood);
         // The allowance is answered, unless the close for the flood that follows overtakes it.

@@ -28,6 +28,15 @@ internal sealed class GameLog
         }
     }
 
+    /// <summary>Whether the program has ended its log (it has ended, or is ending).</summary>
+    public bool Ended
+    {
+        get
+        {
+            lock (lines) return closed;
+        }
+    }
+
     /// <summary>Waits up to <paramref name="seconds"/> for a line after the last one taken that matches; its match, or a failed test.</summary>
     public System.Text.RegularExpressions.Match WaitFor(string pattern, int seconds = 30)
     {

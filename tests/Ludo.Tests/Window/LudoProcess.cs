@@ -26,6 +26,9 @@ internal static class LudoProcess
     /// From a window callback: waits, bounded, for the next line of the running program's log (standard error,
     /// so the run needs --verbose) that matches, after the one the last wait took; its match.
     /// </summary>
+    /// <summary>From a window callback: whether the running program has ended its log.</summary>
+    public static bool RunEnded => (RunningLog.Value ?? throw new InvalidOperationException("No program is running in this test.")).Ended;
+
     public static System.Text.RegularExpressions.Match WaitForLog(string pattern, int seconds = 30) =>
         (RunningLog.Value ?? throw new InvalidOperationException("No program is running in this test.")).WaitFor(pattern, seconds);
 

@@ -49,11 +49,12 @@ public sealed class HostileClientTests
         Assert.Equal("there is no such peg", await hostile.Link.MoveAsync(-1));
         Assert.Equal("this connection already holds a seat", (await hostile.Link.JoinAsync(OnlineRig.Seat(hostile.Code, "Twice"))).Error);
 
-        // A flood: a thousand requests at once; beyond the allowance all are refused and the connection is closed.
+        // A flood: a thousand requests in about a second; beyond the allowance all are refused and the connection is closed.
         var flood = new List<Task<string?>>();
         for (int i = 0; i < 1000; i++)
         {
             flood.Add(hostile.Link.RollAsync());
+            if (i % 100 == 99) await Task.Delay(100);
         }
         var answers = await Task.WhenAll(flood);
         // The allowance is answered, unless the close for the flood that follows overtakes it.
@@ -101,7 +102,8 @@ public sealed class HostileClientTests
         // Both matches play to their end, every client agreeing with the server.
         rig.Drive(0.02);
         var ends = Task.WhenAll(fair.Finished, other.Finished, friend.Finished);
-        Assert.Same(ends, await Task.WhenAny(ends, Task.Delay(TimeSpan.FromSeconds(120))));
+        Assert.True(ends == await Task.WhenAny(ends, Task.Delay(TimeSpan.FromSeconds(120))),
+            "Unfinished: " + string.Join(", ", new[] { ("fair", fair), ("other", other), ("friend", friend) }.Where(b => !b.Item2.Finished.IsCompleted).Select(b => b.Item1 + " at " + b.Item2.Session.Mirror.Position.Stage + " seat " + b.Item2.Session.Mirror.Position.ToMove)));
         foreach (var bot in new[] { fair, other, friend })
         {
             Assert.Null(await bot.Finished);

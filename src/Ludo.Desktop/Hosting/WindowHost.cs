@@ -238,7 +238,12 @@ internal sealed class WindowHost
             if (x11 is { WindowDestroyed: true }) windowGone = true;
             if (windowGone) break;
             // The place is read while the window surely exists, once it has moved: a window destroyed under the game has none to read.
-            if (x11?.TakeMoved() == true) place = Raylib.GetWindowPosition();
+            if (x11?.TakeMoved() == true)
+            {
+                place = Raylib.GetWindowPosition();
+                // A drag moves the window many times: only a developer watching hears of each.
+                if (options.Verbose) runtime.Log.Write(FormattableString.Invariant($"window moved to {place.Value.X:F0},{place.Value.Y:F0}"));
+            }
             bool closing = Raylib.WindowShouldClose() || closeAsked || runtime.App.QuitRequested || session is { Finished: true };
             if (closing && !probes.DrawsOnClosing) break;
             if (frame % KEEP_AWAKE_FRAMES == 0 && MatchPlaying(runtime)) x11?.KeepScreenAwake();

@@ -71,7 +71,18 @@ public sealed partial class Ludo_GameManager
         var container = containerOf(seat);
         if (container?.playerActiveBtn != null) container.playerActiveBtn.Interactable = true;
         diceOf(seat)?.clickUnBlocked();
+        // Online the dice waits for the server's word before it is ready (the driver says so then).
+        if (!isOnline) Runtime.Log.Write(diceReadyLine(seat));
     }
+
+    /// <summary>The line a person's unlocked dice logs, a constant so a turn change allocates none for it.</summary>
+    internal static string diceReadyLine(Ludo_TURN seat) => seat switch
+    {
+        Ludo_TURN.PLAYER_1 => "dice ready: seat 1",
+        Ludo_TURN.PLAYER_2 => "dice ready: seat 2",
+        Ludo_TURN.PLAYER_3 => "dice ready: seat 3",
+        _ => "dice ready: seat 4",
+    };
 
     public void lockPegs()
     {

@@ -186,6 +186,7 @@ public sealed class MatchDice
             invalidDiceRoll();
             return;
         }
+        match.Runtime.Log.Write("pegs offered");
         if (container.movableCount() > 1) match.hintChoose(container);
         if (match.isTurnCpu && container.movableCount() > 1) match.cpuWorkingPhase2();
     }

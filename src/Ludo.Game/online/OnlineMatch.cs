@@ -35,6 +35,8 @@ public sealed class OnlineMatch : Script
     /// <summary>The seat whose roll the server waits for, as the messages played here say; none while a roll is being spent.</summary>
     private Ludo_TURN serverAwaitsRollOf = Ludo_TURN.NONE;
     private bool diceHeld, catchingUp, seated;
+    /// <summary>Whether this copy's own roll was last seen waiting and free to take: "dice ready" is logged on the change.</summary>
+    private bool diceReady;
     /// <summary>The room's seat the board is turned for: it plays as seat 4 here, at the bottom (this copy's own, where the room's size allows).</summary>
     private int own = SeatTurn.BOTTOM;
 
@@ -147,6 +149,9 @@ public sealed class OnlineMatch : Script
         if (hold) manager.onlineHoldDice();
         else if (diceHeld) manager.onlineReleaseDice();
         diceHeld = hold;
+        bool ready = manager.onlineOwnRollWaits && !hold;
+        if (ready && !diceReady) Runtime.Log.Write(Ludo_GameManager.diceReadyLine(manager.onlineSeat));
+        diceReady = ready;
     }
 
     /// <summary>The match here starts where the room's does: with the board turned, its first turn may be another seat's than the usual.</summary>

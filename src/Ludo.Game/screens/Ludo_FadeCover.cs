@@ -24,6 +24,7 @@ public sealed class Ludo_FadeCover : Script
         if (left <= 0f)
         {
             Node.SetActive(false);
+            Runtime.Log.Write("home faded in");
             return;
         }
         setAlpha(left / FADE_TIME);

@@ -191,6 +191,9 @@ public sealed class Ludo_MenuManager : Script
 
     public void hideLoading()
     {
-        if (loadingMenu != null) Runtime.Panels.Close(loadingMenu);
+        if (loadingMenu == null) return;
+        bool wasOpen = Runtime.Panels.IsOpen(loadingMenu);
+        Runtime.Panels.Close(loadingMenu);
+        if (wasOpen) Runtime.Log.Write("loading lifted");
     }
 }

@@ -30,14 +30,18 @@ public sealed class HostileClientTests
         Assert.Null(await hostile.Link.RollAsync());
         Assert.Equal("this turn has had its roll", await hostile.Link.RollAsync());
         Assert.NotNull(await hostile.Link.MoveAsync(9));
+        // The burst allowance refills on the server's clock, and the hostile roll's miss passes the turn on.
+        // The clock stops the moment seat 2 has the turn, so the fair player's roll stays on the dice (its
+        // evaluation never comes due) while the hostile client floods.
+        rig.Clock.Advance(2);
         Assert.True(await OnlineRig.Until(() =>
         {
-            rig.Clock.Advance(0.1);
             rig.Server.Tick();
-            return hostile.Mirror.Position.ToMove == Seat.Two;
+            if (rig.Server.PositionOf(hostile.Code)!.Value.ToMove == Seat.Two) return true;
+            rig.Clock.Advance(0.1);
+            return false;
         }));
-        rig.Clock.Advance(2); // the burst allowance refills on the server's clock
-        await Task.Delay(1100); // and the fair player, who asks at a person's pace, takes its turn's roll
+        Assert.True(await OnlineRig.Until(() => rig.Server.PositionOf(hostile.Code)!.Value.Stage == TurnStage.Rolled), "The fair player's roll did not come.");
         var before = rig.Server.PositionOf(hostile.Code)!.Value;
         // Out of turn, and another seat's peg (a move is always of the seat to move's pegs).
         Assert.Equal("it is not your turn", await hostile.Link.RollAsync());
@@ -98,7 +102,8 @@ public sealed class HostileClientTests
         // Both matches play to their end, every client agreeing with the server.
         rig.Drive(0.02);
         var ends = Task.WhenAll(fair.Finished, other.Finished, friend.Finished);
-        Assert.Same(ends, await Task.WhenAny(ends, Task.Delay(TimeSpan.FromSeconds(120))));
+        Assert.True(ends == await Task.WhenAny(ends, Task.Delay(TimeSpan.FromSeconds(120))),
+            "Unfinished: " + string.Join(", ", new[] { ("fair", fair), ("other", other), ("friend", friend) }.Where(b => !b.Item2.Finished.IsCompleted).Select(b => b.Item1 + " at " + b.Item2.Session.Mirror.Position.Stage + " seat " + b.Item2.Session.Mirror.Position.ToMove)));
         foreach (var bot in new[] { fair, other, friend })
         {
             Assert.Null(await bot.Finished);

@@ -26,16 +26,11 @@ public sealed class AppFlowWindowTests
         {
             var (wx, wy) = CanvasPoint.InWindow(Width, Height, x, y);
             XdoTool.ClickAt(window!, wx, wy);
-            Thread.Sleep(250);
         }
 
-        void Key(string key)
-        {
-            XdoTool.Key(window!, key);
-            Thread.Sleep(250);
-        }
+        void Key(string key) => XdoTool.Key(window!, key);
 
-        var run = LudoProcess.Run(["--size", Width + "x" + Height, "--seed", "5", "--frames", "1500", "--panel-shots", folder, "--screenshot", Path.Combine(folder, "last.png")], TimeSpan.FromSeconds(90), onLine: line =>
+        var run = LudoProcess.Run(["--size", Width + "x" + Height, "--seed", "5", "--frames", "1500", "--verbose", "--panel-shots", folder, "--screenshot", Path.Combine(folder, "last.png")], TimeSpan.FromSeconds(90), onLine: line =>
         {
             var saved = Regex.Match(line, @"^Panel shot saved: (.*-(\w[\w-]*)\.png)$");
             if (!saved.Success) return;
@@ -53,12 +48,14 @@ public sealed class AppFlowWindowTests
                     break;
                 case "home selection loading game":
                     // Seat 4's dice waits right of its panel, bottom left.
+                    LudoProcess.WaitForLog("^dice ready: seat 4$");
                     Click(470, 1715);
                     // The run's first roll is a six: the first peg of seat 4's house comes out.
-                    Thread.Sleep(1200);
+                    LudoProcess.WaitForLog("^pegs offered$");
                     var (px, py) = CanvasPoint.OfCell(Width, Height, 1.5f, 10.5f);
                     XdoTool.ClickAt(window!, px, py);
-                    Thread.Sleep(1500);
+                    // Its hops end and the six gives seat 4 another roll.
+                    LudoProcess.WaitForLog("^dice ready: seat 4$");
                     Click(540, 1872);  // Players: a picture of the board, with nothing dimmed
                     break;
                 case "home selection loading game players":

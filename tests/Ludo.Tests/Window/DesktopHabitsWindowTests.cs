@@ -60,33 +60,45 @@ public sealed partial class DesktopHabitsWindowTests
             _ = XFlush(display);
 
             var during = new List<int>();
-            var match = LudoProcess.Run(["--scene", "game", "--players", "2", "--cpu", "2,4", "--frames", "720", "--stats"], onLine: line =>
+            var match = LudoProcess.Run(["--scene", "game", "--players", "2", "--cpu", "2,4", "--frames", "720", "--stats", "--verbose"], onLine: line =>
             {
-                // The match begins a second after its scene is loaded; from then on it keeps the screen awake.
                 if (!line.Contains("scene loaded: game", StringComparison.Ordinal)) return;
-                Thread.Sleep(1500);
-                for (int i = 0; i < 16; i++)
+                // From the deal on the match keeps the screen awake, telling it so once a second: once the saver
+                // is off, it is looked at until the run's last frame.
+                LudoProcess.WaitForLog("^panel shown: game$");
+                var deadline = DateTime.UtcNow.AddSeconds(60);
+                var woken = DateTime.UtcNow.AddSeconds(5);
+                while (SaverState(display) != ScreenSaverOff && DateTime.UtcNow < woken) Thread.Sleep(50);
+                while (!LudoProcess.RunEnded && DateTime.UtcNow < deadline)
                 {
-                    Thread.Sleep(500);
                     during.Add(SaverState(display));
+                    Thread.Sleep(250);
                 }
             });
             Assert.True(match.ExitCode == 0, match.Error);
+            // The 720 frames from the deal last well over the saver's two seconds.
+            Assert.True(during.Count >= 20, "the saver was looked at only " + during.Count + " times");
             Assert.All(during, state => Assert.Equal(ScreenSaverOff, state));
 
-            var paused = new List<int>();
-            var pause = LudoProcess.Run(["--scene", "game", "--players", "2", "--cpu", "2,4", "--open-panel", "pause", "--frames", "480", "--stats"], onLine: line =>
+            bool blanked = false;
+            var pause = LudoProcess.Run(["--scene", "game", "--players", "2", "--cpu", "2,4", "--open-panel", "pause", "--frames", "480", "--stats", "--verbose"], onLine: line =>
             {
                 if (!line.Contains("scene loaded: game", StringComparison.Ordinal)) return;
-                // The panel opens at frame 100, under two seconds in; the saver may start two seconds after that.
-                for (int i = 0; i < 12; i++)
+                // Once the pause panel is open the saver may start two seconds later, while the run lasts.
+                LudoProcess.WaitForLog("^panel shown: pause$");
+                var deadline = DateTime.UtcNow.AddSeconds(60);
+                bool awake = false;
+                while (!blanked && !LudoProcess.RunEnded && DateTime.UtcNow < deadline)
                 {
-                    Thread.Sleep(500);
-                    paused.Add(SaverState(display));
+                    int state = SaverState(display);
+                    // Only a saver that starts after the match was seen keeping it off counts.
+                    awake |= state == ScreenSaverOff;
+                    blanked = awake && state == ScreenSaverOn;
+                    Thread.Sleep(100);
                 }
             });
             Assert.True(pause.ExitCode == 0, pause.Error);
-            Assert.Contains(ScreenSaverOn, paused.Skip(6));
+            Assert.True(blanked, "the screen saver never started under the paused match");
         }
         finally
         {

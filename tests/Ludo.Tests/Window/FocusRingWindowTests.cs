@@ -22,7 +22,7 @@ public sealed class FocusRingWindowTests
         WindowPicture? before = null;
         var focused = new WindowPicture[Swatches.Length];
 
-        var run = LudoProcess.Run(["--scene", "home", "--open-panel", "selection", "--size", $"{Width}x{Height}", "--frames", "3000", "--panel-shots", folder],
+        var run = LudoProcess.Run(["--scene", "home", "--open-panel", "selection", "--size", $"{Width}x{Height}", "--frames", "3000", "--verbose", "--panel-shots", folder],
             TimeSpan.FromSeconds(90), onLine: line =>
             {
                 if (!Regex.IsMatch(line, @"^Panel shot saved: .*-selection\.png$")) return;
@@ -33,15 +33,13 @@ public sealed class FocusRingWindowTests
                 for (int i = 0; i < Swatches.Length; i++)
                 {
                     if (i > 0) XdoTool.Key(window, "Tab");
-                    Thread.Sleep(250);
-                    focused[i] = WindowPicture.Capture(window);
+                    focused[i] = RingShown(window, before, i);
                 }
                 // Back, then Escape on the home view asks to quit, and Enter says yes.
-                foreach (var key in new[] { "Escape", "Escape", "Return" })
-                {
-                    XdoTool.Key(window, key);
-                    Thread.Sleep(300);
-                }
+                XdoTool.Key(window, "Escape");
+                XdoTool.Key(window, "Escape");
+                LudoProcess.WaitForLog("^panel shown: question$");
+                XdoTool.Key(window, "Return");
             });
 
         Assert.True(run.ExitCode == 0, $"ludo exited {run.ExitCode}; stderr:\n{run.Error}");
@@ -54,6 +52,23 @@ public sealed class FocusRingWindowTests
             // A dark edge stands out on the light panel, the bright blue line (with its white) on dark ground.
             Assert.True(dark >= 4 * Math.Max(darkBefore, 10), $"{Swatches[i]}: {dark} dark ring pixels with the focus, {darkBefore} without");
             Assert.True(blue >= 4 * Math.Max(blueBefore, 10), $"{Swatches[i]}: {blue} blue ring pixels with the focus, {blueBefore} without");
+        }
+    }
+
+    /// <summary>
+    /// The window's picture once it shows the ring round the swatch (many more dark and blue pixels than
+    /// before the swatch had the focus), looked at until a bound; the last picture when it never does.
+    /// </summary>
+    private static WindowPicture RingShown(string window, WindowPicture before, int swatch)
+    {
+        var (darkBefore, blueBefore) = RingPixels(before, swatch);
+        var deadline = DateTime.UtcNow.AddSeconds(5);
+        while (true)
+        {
+            var picture = WindowPicture.Capture(window);
+            var (dark, blue) = RingPixels(picture, swatch);
+            if ((dark >= 4 * Math.Max(darkBefore, 10) && blue >= 4 * Math.Max(blueBefore, 10)) || DateTime.UtcNow > deadline) return picture;
+            Thread.Sleep(50);
         }
     }
 

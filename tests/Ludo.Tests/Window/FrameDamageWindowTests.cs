@@ -46,8 +46,8 @@ public sealed class FrameDamageWindowTests
                 if (line.StartsWith("stats: present", StringComparison.Ordinal)) said = line;
                 if (!line.StartsWith("holding the last frame", StringComparison.Ordinal)) return;
                 var window = XdoTool.OwnWindow();
-                Thread.Sleep(300);
-                picture = WindowPicture.Capture(window);
+                // Within the 3 s the last frame is held.
+                picture = WindowPicture.Steady(window, TimeSpan.FromSeconds(2));
             });
             Assert.True(run.ExitCode == 0, $"ludo exited {run.ExitCode}; stderr:\n{run.Error}");
         }

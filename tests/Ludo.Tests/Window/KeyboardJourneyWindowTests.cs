@@ -22,11 +22,11 @@ public sealed class KeyboardJourneyWindowTests
             foreach (var key in keys)
             {
                 XdoTool.Run("key", "--window", window!, key);
-                Thread.Sleep(200);
+                Thread.Sleep(XdoTool.ReleaseMilliseconds);
             }
         }
 
-        var run = LudoProcess.Run(["--size", "540x960", "--seed", "5", "--frames", "2400", "--panel-shots", folder], TimeSpan.FromSeconds(120), onLine: line =>
+        var run = LudoProcess.Run(["--size", "540x960", "--seed", "5", "--frames", "2400", "--verbose", "--panel-shots", folder], TimeSpan.FromSeconds(120), onLine: line =>
         {
             var saved = Regex.Match(line, @"^Panel shot saved: .*-(\w[\w-]*)\.png$");
             if (!saved.Success) return;
@@ -43,10 +43,11 @@ public sealed class KeyboardJourneyWindowTests
                     Keys("3", "Return");                   // three players, then Play
                     break;
                 case "home selection loading game":
+                    LudoProcess.WaitForLog("^dice ready: seat 4$");
                     Keys("space");                         // the run's first roll is a six
-                    Thread.Sleep(1500);
+                    LudoProcess.WaitForLog("^pegs offered$");
                     Keys("1");                             // peg 1 comes out
-                    Thread.Sleep(1500);
+                    LudoProcess.WaitForLog("^dice ready: seat 4$"); // and the six gives another roll
                     Keys("Escape");                        // pause
                     break;
                 case "home selection loading game pause":
@@ -54,14 +55,13 @@ public sealed class KeyboardJourneyWindowTests
                     break;
                 case "home selection loading game pause question":
                     Keys("Escape");                        // No: back to the pause panel, which stayed open under it
-                    Thread.Sleep(300);
                     Keys("Tab", "Tab", "Tab", "Tab", "Return");
                     break;
                 case "home selection loading game pause question question":
                     Keys("Return");                        // Yes, leave this match
                     break;
                 case "home selection loading game pause question question loading home":
-                    Thread.Sleep(1500);                    // the loading overlay lifts a second after home shows
+                    LudoProcess.WaitForLog("^loading lifted$");   // the loading overlay lifts a second after home shows
                     Keys("Escape");                        // on the home view Escape asks to quit
                     break;
                 case "home selection loading game pause question question loading home question":

@@ -20,6 +20,17 @@ internal static class LudoProcess
     public static int RunningId => Running.Value;
 
     private static readonly AsyncLocal<int> Running = new();
+    private static readonly AsyncLocal<GameLog?> RunningLog = new();
+
+    /// <summary>
+    /// From a window callback: waits, bounded, for the next line of the running program's log (standard error,
+    /// so the run needs --verbose) that matches, after the one the last wait took; its match.
+    /// </summary>
+    /// <summary>From a window callback: whether the running program has ended its log.</summary>
+    public static bool RunEnded => (RunningLog.Value ?? throw new InvalidOperationException("No program is running in this test.")).Ended;
+
+    public static System.Text.RegularExpressions.Match WaitForLog(string pattern, int seconds = 30) =>
+        (RunningLog.Value ?? throw new InvalidOperationException("No program is running in this test.")).WaitFor(pattern, seconds);
 
     public sealed record Result(int ExitCode, string Output, string Error)
     {
@@ -82,7 +93,20 @@ internal static class LudoProcess
         using var process = Process.Start(start)!;
         // Flows into the reader below, so a callback knows which program's window is its own.
         Running.Value = process.Id;
-        var error = process.StandardError.ReadToEndAsync();
+        var log = new GameLog();
+        RunningLog.Value = log;
+        var error = Task.Run(() =>
+        {
+            var all = new System.Text.StringBuilder();
+            string? line;
+            while ((line = process.StandardError.ReadLine()) is not null)
+            {
+                all.AppendLine(line);
+                log.Add(line);
+            }
+            log.Close();
+            return all.ToString();
+        });
         var output = Task.Run(() =>
         {
             var all = new System.Text.StringBuilder();

@@ -74,19 +74,19 @@ public sealed partial class MatchWindowTests
         Assert.True(XdoTool.Available, "xdotool is needed to click in the window (apt-get install xdotool).");
         var file = ScreenshotFolder.File("first-move.png");
         File.Delete(file);
-        var run = LudoProcess.Run(["--scene", "game", "--players", "2", "--color", "green", "--seed", "11", "--stats", "--frames", "420", "--screenshot", file], onLine: line =>
+        var run = LudoProcess.Run(["--scene", "game", "--players", "2", "--color", "green", "--seed", "11", "--stats", "--verbose", "--frames", "420", "--screenshot", file], onLine: line =>
         {
             if (!line.Contains("scene shown", StringComparison.Ordinal)) return;
             var window = XdoTool.OwnWindow();
             var geometry = XdoTool.Run("getwindowgeometry", "--shell", window);
             int width = int.Parse(Regex.Match(geometry, @"WIDTH=(\d+)").Groups[1].Value);
             int height = int.Parse(Regex.Match(geometry, @"HEIGHT=(\d+)").Groups[1].Value);
-            // The match is dealt 1 s in and seat 4 plays first: its dice sits right of its panel, bottom left.
-            Thread.Sleep(2000);
+            // Seat 4 plays first: once the match is dealt its dice, right of its panel bottom left, takes a click.
+            LudoProcess.WaitForLog("^dice ready: seat 4$");
             var (dx, dy) = CanvasPoint.InWindow(width, height, 470, 1715);
             XdoTool.ClickAt(window, dx, dy);
             // The first roll of a run is a six, so every peg of seat 4 may come out; take the first, top left in its house.
-            Thread.Sleep(1500);
+            LudoProcess.WaitForLog("^pegs offered$");
             var (px, py) = CanvasPoint.OfCell(width, height, 1.5f, 10.5f);
             XdoTool.ClickAt(window, px, py);
         });

@@ -68,7 +68,6 @@ public sealed class OnlineWindowTests
         {
             var (wx, wy) = CanvasPoint.InWindow(Width, Height, x, y);
             XdoTool.ClickAt(Window!, wx, wy);
-            Thread.Sleep(300);
         }
 
         public void Type(string text)
@@ -76,13 +75,12 @@ public sealed class OnlineWindowTests
             // Typed into the focused window, as a keyboard would: events sent to a window directly are not read.
             XdoTool.Run("windowfocus", Window!);
             XdoTool.Run("type", "--delay", "80", text);
-            Thread.Sleep(200);
+            Thread.Sleep(XdoTool.ReleaseMilliseconds);
         }
 
         public void Key(string key)
         {
             XdoTool.Key(Window!, key);
-            Thread.Sleep(200);
         }
 
         public void Dispose()
@@ -111,17 +109,17 @@ public sealed class OnlineWindowTests
         // Beside the host's window, wholly on the screen however small it is.
         int guestX = Math.Min(640, Display.Size.Width - Width);
         XdoTool.Run("windowmove", guest.Window!, guestX.ToString(CultureInfo.InvariantCulture), "0");
-        Thread.Sleep(1500); // the home view fades in after the splash
+        // The home view fades in after the splash.
+        host.WaitFor(@"^home faded in$");
+        guest.WaitFor(@"^home faded in$");
 
         host.Click(HomeLayout.OnlineAt.X, HomeLayout.OnlineAt.Y);
         host.WaitFor(@"panel shown: online");
-        Thread.Sleep(800); // the panel settles
         host.Click(HomeLayout.OnlineHostAt.X, HomeLayout.OnlineHostAt.Y);
         string code = host.WaitFor(@"online: seat 4 in room ([A-Z0-9]{6})").Groups[1].Value;
 
         guest.Click(HomeLayout.OnlineAt.X, HomeLayout.OnlineAt.Y);
         guest.WaitFor(@"panel shown: online");
-        Thread.Sleep(800);
         float fieldX = HomeLayout.ONLINE_FIELD_X;
         guest.Click(fieldX, HomeLayout.ONLINE_FIRST_ROW_Y);        // Name: M and S are letters here, not the sound keys
         guest.Type("Sam");
@@ -136,8 +134,7 @@ public sealed class OnlineWindowTests
         guest.WaitFor(@"online: seat 1 in room " + code);
 
         host.Click(HomeLayout.LobbyStartAt.X, HomeLayout.LobbyStartAt.Y);
-        host.WaitFor(@"panel shown: game|online: seat 4 rolled", 20);
-        Thread.Sleep(2500);
+        host.WaitFor(@"^dice ready: seat 4$", 20);
         host.Click(470, 1715); // seat 4's dice, right of its panel
         string rolled = host.WaitFor(@"online: seat 4 rolled (\d)").Groups[1].Value;
         guest.WaitFor(@"online: seat 4 rolled " + rolled);

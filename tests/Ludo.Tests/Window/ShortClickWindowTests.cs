@@ -52,7 +52,7 @@ public sealed class ShortClickWindowTests
         var (x, y) = target == "play" ? CanvasPoint.InWindow(Width, Height, HomeLayout.PlayAt.X, HomeLayout.PlayAt.Y) : CanvasPoint.InWindow(Width, Height, 470, 1715);
         try
         {
-            var run = LudoProcess.Run([.. start, "--size", Width + "x" + Height, "--frames", "900", "--stats", "--record", file], onLine: line =>
+            var run = LudoProcess.Run([.. start, "--size", Width + "x" + Height, "--frames", "900", "--stats", "--verbose", "--record", file], onLine: line =>
             {
                 if (!line.Contains("scene shown", StringComparison.Ordinal)) return;
                 var window = XdoTool.OwnWindow();
@@ -62,9 +62,9 @@ public sealed class ShortClickWindowTests
                     // Local opens the selection, whose Play is then tapped.
                     var (lx, ly) = CanvasPoint.InWindow(Width, Height, HomeLayout.LocalAt.X, HomeLayout.LocalAt.Y);
                     XdoTool.ClickAt(window, lx, ly);
-                    Thread.Sleep(500);
+                    LudoProcess.WaitForLog("^panel shown: selection$");
                 }
-                else Thread.Sleep(1500); // the match is dealt a second in
+                else LudoProcess.WaitForLog("^dice ready: seat 4$");
                 XdoTool.Run("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
                 Thread.Sleep(100);
                 click(window);

@@ -26,11 +26,11 @@ public sealed class TurnCueWindowTests
         File.Delete(file);
         // Seat 4 (green, the person's colour) plays first; Space rolls its dice, and the first roll of a run is a
         // six, so all four pegs may come out. The picture is taken 13 s in, with some 3 s of the 15 left.
-        var run = LudoProcess.Run(["--scene", "game", "--players", "2", "--color", "green", "--seed", "11", "--stats", "--size", size, "--frames", "780", "--screenshot", file], onLine: line =>
+        var run = LudoProcess.Run(["--scene", "game", "--players", "2", "--color", "green", "--seed", "11", "--stats", "--verbose", "--size", size, "--frames", "780", "--screenshot", file], onLine: line =>
         {
             if (!line.Contains("scene shown", StringComparison.Ordinal)) return;
             var window = XdoTool.OwnWindow();
-            Thread.Sleep(2000);
+            LudoProcess.WaitForLog("^dice ready: seat 4$");
             XdoTool.Key(window, "space");
         });
         Assert.True(run.ExitCode == 0, $"ludo exited {run.ExitCode}; stderr:\n{run.Error}");

@@ -57,6 +57,24 @@ internal sealed class WindowPicture
     private static uint Channel(uint value, uint mask) => mask == 0 ? 0 : (value & mask) >> System.Numerics.BitOperations.TrailingZeroCount(mask);
 
     /// <summary>The share of the picture that is black: what a window shows where nothing reached it.</summary>
+    /// <summary>
+    /// The window's picture once two captures in a row agree: the last frame the game presented has then
+    /// reached the X server. The latest capture when none agree within <paramref name="within"/>.
+    /// </summary>
+    public static WindowPicture Steady(string window, TimeSpan within)
+    {
+        var deadline = DateTime.UtcNow + within;
+        var last = Capture(window);
+        while (DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(50);
+            var next = Capture(window);
+            if (next.Width == last.Width && next.Height == last.Height && next.Pixels.AsSpan().SequenceEqual(last.Pixels)) return next;
+            last = next;
+        }
+        return last;
+    }
+
     public double BlackShare()
     {
         int black = 0;

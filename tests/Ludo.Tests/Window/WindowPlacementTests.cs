@@ -66,14 +66,14 @@ public sealed class WindowPlacementTests
             var (width, height) = WindowSizing.Fit(Display.Size.Width, Display.Size.Height);
             // Somewhere the centred first window is not, wholly on the screen.
             int x = Display.Size.Width - width - 13, y = Display.Size.Height - height - 7;
-            var run = LudoProcess.Run(["--scene", "home", "--stats"], TimeSpan.FromSeconds(60),
+            var run = LudoProcess.Run(["--scene", "home", "--stats", "--verbose"], TimeSpan.FromSeconds(60),
                 new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = config }, line =>
                 {
                     if (!line.Contains("scene shown", StringComparison.Ordinal)) return;
                     var window = XdoTool.OwnWindow(hiddenToo: true);
                     XdoTool.Run("windowmove", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
-                    // The game reads the move on its next frame; a few frames' time is plenty.
-                    Thread.Sleep(400);
+                    // The game reads the move on its next frame.
+                    LudoProcess.WaitForLog("^window moved to " + x.ToString(CultureInfo.InvariantCulture) + "," + y.ToString(CultureInfo.InvariantCulture) + "$");
                     XdoTool.Run("windowclose", window);
                 });
 

@@ -32,13 +32,20 @@ internal static class XdoTool
         return found.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
     }
 
-    /// <summary>A key held long enough for a frame at 60 frames a second to see it (a press and release within one frame is missed).</summary>
+    /// <summary>
+    /// How long a released key or button stays up before the next press, as a person's finger does: a release and
+    /// the next press within one frame would look to the game as a key never let go.
+    /// </summary>
+    public const int ReleaseMilliseconds = 80;
+
+    /// <summary>A key held long enough for a frame at 60 frames a second to see it (a press and release within one frame is missed), then let up as long.</summary>
     public static void Key(string window, string key)
     {
         Run("windowfocus", window);
         Run("keydown", key);
         Thread.Sleep(80);
         Run("keyup", key);
+        Thread.Sleep(ReleaseMilliseconds);
     }
 
     /// <summary>A left press held long enough for a frame at 60 frames a second to see it.</summary>
@@ -49,5 +56,6 @@ internal static class XdoTool
         Run("mousedown", "1");
         Thread.Sleep(80);
         Run("mouseup", "1");
+        Thread.Sleep(ReleaseMilliseconds);
     }
 }

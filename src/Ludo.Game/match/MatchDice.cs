@@ -178,6 +178,7 @@ public sealed class MatchDice
         }
         unSetDiceSettings();
         match.canMovePeg = true;
+        match.online.moveAnswered();
         disableManualDice();
         var container = match.containerOf(state.currentPlayerTurn);
         container?.diceRolled(state.diceValue);

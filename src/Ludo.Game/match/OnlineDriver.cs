@@ -55,16 +55,26 @@ public sealed class OnlineDriver
     public bool turnOpen(Ludo_TURN s) =>
         turnOf(s) && !match.turnIsPassing && (match.dice.isAwaitingRoll || match.canMovePeg || match.dice.isRolling);
 
+    /// <summary>A move asked for and not answered yet: a second tap meanwhile asks nothing, so a double click is no refusal.</summary>
+    private bool moveAsked;
+
     /// <summary>A tapped peg of this copy's seat is asked for; one legal peg the server moves by itself.</summary>
     internal void askMoveOf(Ludo_Peg_Controller peg)
     {
         var s = state.currentPlayerTurn;
-        if (s != seat || !match.canMovePeg) return;
+        if (s != seat || !match.canMovePeg || moveAsked) return;
         var container = match.containerOf(s);
         if (container == null || container.movableCount() <= 1) return;
         if (!container.canMove(peg.pegIndex)) match.refuseMove();
-        else askMove?.Invoke(peg.pegIndex);
+        else
+        {
+            moveAsked = true;
+            askMove?.Invoke(peg.pegIndex);
+        }
     }
+
+    /// <summary>The pegs are offered for a new roll, or the server refused the move asked for: a tap asks again.</summary>
+    public void moveAnswered() => moveAsked = false;
 
     public bool ownRollWaits => isOnline && turnOf(seat) && !match.turnIsPassing && match.dice.isAwaitingRoll;
 

@@ -86,6 +86,7 @@ public sealed class OnlineMatch : Script
     {
         string? refusal = request.IsCompletedSuccessfully ? request.Result : "the server could not be reached";
         if (refusal is null) return;
+        gameManager?.online.moveAnswered();
         string line = OnlinePlay.Said(refusal);
         Runtime.Log.Write("online: the server refused: " + line);
         if (gameManager is { isOnline: true, isGameOver: false } manager) manager.showOnlineNotice(line);

@@ -20,6 +20,24 @@ public sealed class HaproxyProcessTests
         return await response.Content.ReadAsStringAsync();
     }
 
+    private static async Task UntilServedByAsync(HttpClient http, string url, string[] servers)
+    {
+        var deadline = DateTime.UtcNow + Patience;
+        var seen = new HashSet<string>();
+        while (!servers.All(seen.Contains))
+        {
+            try
+            {
+                seen.Add(await WhoAsync(http, url));
+            }
+            catch (HttpRequestException) when (DateTime.UtcNow < deadline)
+            {
+                await Task.Delay(50);
+            }
+            Assert.True(DateTime.UtcNow < deadline, "the balancer never served every server; it served: " + string.Join(", ", seen));
+        }
+    }
+
     [NeedsProgramsTheory(HaproxyProcess.Program)]
     [MemberData(nameof(Modes))]
     public async Task The_balancer_takes_turns_and_leaves_out_a_server_that_is_not_ready(BalancerMode mode)
@@ -29,6 +47,8 @@ public sealed class HaproxyProcessTests
         await using var balancer = await HaproxyProcess.StartAsync([a.Port, b.Port], mode);
         using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(5) };
 
+        // The balancer serves once its first checks have found the servers up; on a busy machine that is a while.
+        await UntilServedByAsync(http, balancer.Url, ["a", "b"]);
         var turns = new List<string>();
         for (int i = 0; i < 4; i++) turns.Add(await WhoAsync(http, balancer.Url));
         Assert.Equal(2, turns.Distinct().Count());

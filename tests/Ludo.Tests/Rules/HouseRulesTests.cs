@@ -131,13 +131,7 @@ public sealed class HouseRulesTests
         Check(rules, pegs, roll, legal, peg, outcome);
 
     [Theory]
-    [InlineData("")]
-    [InlineData("quick")]
-    [InlineData("sixes-only")]
-    [InlineData("capture-before-home")]
-    [InlineData("blocks")]
-    [InlineData("teams")]
-    [InlineData("quick,sixes-only,capture-before-home,blocks,teams")]
+    [MemberData(nameof(RulePositions.EveryRuleSet), MemberType = typeof(RulePositions))]
     public void The_third_six_is_refused_under_every_rule_set(string rules)
     {
         var p = Position(rules, "4.0@10 4.1@20");

@@ -10,6 +10,10 @@ namespace Ludo.Tests.Rules;
 /// </summary>
 internal static class RulePositions
 {
+    /// <summary>The standard rules, each house rule alone, and all of them together.</summary>
+    public static TheoryData<string> EveryRuleSet =>
+        ["", "quick", "sixes-only", "capture-before-home", "blocks", "teams", "quick,sixes-only,capture-before-home,blocks,teams"];
+
     public static MatchRuleSet Rules(string names)
     {
         var options = MatchRuleOptions.None;

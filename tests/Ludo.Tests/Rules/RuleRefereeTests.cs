@@ -110,13 +110,7 @@ public sealed class RuleRefereeTests
     }
 
     [Theory]
-    [InlineData("")]
-    [InlineData("quick")]
-    [InlineData("sixes-only")]
-    [InlineData("capture-before-home")]
-    [InlineData("blocks")]
-    [InlineData("teams")]
-    [InlineData("quick,sixes-only,capture-before-home,blocks,teams")]
+    [MemberData(nameof(RulePositions.EveryRuleSet), MemberType = typeof(RulePositions))]
     public void Every_level_plays_every_rule_set_to_its_end_with_no_breach(string rules)
     {
         // A level that chose a peg the rules refuse, or a step the referee finds against them, stops the run.

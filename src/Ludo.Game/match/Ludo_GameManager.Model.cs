@@ -43,6 +43,7 @@ public sealed partial class Ludo_GameManager : IPegMatch
         p.FirstSixDue = state.diceValue == -1;
         p.ExtraTurn = isSameTurn;
         p.TurnSeconds = (short)Math.Clamp(state.turnAllowance, 0f, short.MaxValue);
+        p.Rules = state.matchRules;
         return p;
     }
 

@@ -30,6 +30,8 @@ public sealed partial class Ludo_LocalStorage
     public float gameSpeed = 1.0f;
     /// <summary>How strong every seat the computer plays is; chosen on the selection screen (or the command line) for the run.</summary>
     public Rules.CpuLevel cpuLevel = Rules.CpuLevel.Normal;
+    /// <summary>The house rules the next match plays by (the standard rules by default); chosen on the selection screen or the command line for the run.</summary>
+    public Rules.MatchRuleSet matchRules;
     public LastGameInfo? lastGameInfo;
 
     public static Ludo_LocalStorage getInstance()

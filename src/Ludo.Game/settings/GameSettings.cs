@@ -6,7 +6,7 @@ namespace Ludo.Game.Settings;
 
 /// <summary>
 /// The values the settings screen and the pause panel set: the effects and music switches (stored, under
-/// their keys as ever), and the seating, dice layout, game speed and turn clock (this run only, in the game state).
+/// their keys as ever), and the seating, dice layout, game speed, turn clock and house rules (this run only, in the game state).
 /// </summary>
 public sealed class GameSettings
 {
@@ -32,4 +32,6 @@ public sealed class GameSettings
     public Setting<float> Speed { get; } = new(static () => state.gameSpeed, static v => state.gameSpeed = v);
 
     public Setting<float> TurnClock { get; } = new(static () => state.turnAllowance, static v => state.turnAllowance = v);
+
+    public Setting<Rules.MatchRuleSet> Rules { get; } = new(static () => state.matchRules, static v => state.matchRules = v);
 }

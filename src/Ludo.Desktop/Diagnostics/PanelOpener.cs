@@ -11,7 +11,7 @@ internal static class PanelOpener
     /// <summary>The match is dealt a second in; a little after that every panel can be opened.</summary>
     public const int Frame = 100;
 
-    public static readonly string[] Names = ["pause", "players", "results", "level-complete", "selection", "selection-cpu", "online", "settings", "about", "statistics", "question", "privacy"];
+    public static readonly string[] Names = ["pause", "players", "results", "level-complete", "selection", "selection-cpu", "house-rules", "online", "settings", "about", "statistics", "question", "privacy"];
 
     public static void Open(Runtime runtime, string name, Ludo_PEG_COLOR winner)
     {
@@ -34,6 +34,12 @@ internal static class PanelOpener
                 break;
             case "selection": menus?.localBtnAction(); break;
             case "selection-cpu": menus?.cpuBtnAction(); break;
+            case "house-rules":
+                // Over the selection for four, so that every switch can be used.
+                menus?.localBtnAction();
+                menus?.gameSelectionMenu?.select4Players();
+                menus?.gameSelectionMenu?.selectCustomRules();
+                break;
             case "online": menus?.onlineBtnAction(); break;
             case "settings": menus?.openSettings(); break;
             case "about":

@@ -51,6 +51,36 @@ public sealed class TeamMatchScreenTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(LayoutTests.Shapes), MemberType = typeof(LayoutTests))]
+    public void The_team_marks_stand_inside_their_panels_clear_of_the_name_the_bar_and_the_badge_and_readable(int width, int height)
+    {
+        var (app, _) = StartTeamMatch("Red");
+        using var __ = app;
+        app.Window(width, height).Frames(1);
+        var screen = app.Screen;
+
+        for (int seat = 1; seat <= 4; seat++)
+        {
+            string panel = SeatPanels + seat;
+            var label = app.Get<UiText>(panel + "/Team/Label");
+            // The words as drawn: the letters' height, as wide as their count makes them, centred in their box.
+            float letters = screen.LetterHeight(label);
+            var box = screen.Of(label.Node);
+            float wide = Math.Min(box.Width, label.Text.Length * letters * 0.62f), middle = (box.Left + box.Right) / 2f;
+            var words = new ScreenRect(middle - wide / 2f, box.Top, middle + wide / 2f, box.Bottom);
+            var partner = screen.Of(app.Node(panel + "/Team/Partner"));
+            Assert.True(letters >= 9f, $"{width}x{height}: seat {seat}'s team is {letters:0.0} pixels high");
+            foreach (var (what, mark) in new[] { ("team", words), ("partner", partner) })
+            {
+                Assert.True(screen.Of(app.Node(panel)).Contains(mark), $"{width}x{height}: seat {seat}'s {what} {mark} is outside its panel");
+                foreach (var other in new[] { "Name", "Marker", "CpuMarker", "ClockTrack" })
+                    Assert.False(mark.Overlaps(screen.Of(app.Node(panel + "/" + other))), $"{width}x{height}: seat {seat}'s {what} {mark} lies over its {other}");
+            }
+            Assert.False(words.Overlaps(partner), $"{width}x{height}: seat {seat}'s team words lie over the partner's peg");
+        }
+    }
+
     [Fact]
     public void A_match_without_teams_shows_no_team_marks()
     {

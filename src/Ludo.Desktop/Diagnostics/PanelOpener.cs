@@ -11,7 +11,7 @@ internal static class PanelOpener
     /// <summary>The match is dealt a second in; a little after that every panel can be opened.</summary>
     public const int Frame = 100;
 
-    public static readonly string[] Names = ["pause", "players", "results", "level-complete", "selection", "selection-cpu", "online", "settings", "about", "statistics", "question", "privacy"];
+    public static readonly string[] Names = ["pause", "players", "results", "level-complete", "selection", "selection-cpu", "house-rules", "online", "settings", "about", "statistics", "question", "privacy", "teams", "team-players", "team-results"];
 
     public static void Open(Runtime runtime, string name, Ludo_PEG_COLOR winner)
     {
@@ -21,6 +21,13 @@ internal static class PanelOpener
         {
             case "pause": screen?.FindChild("PauseMenu")?.Get<Ludo_PauseMenu>()?.showView(); break;
             case "players": screen?.FindChild("AddRemovePlayer")?.Get<Ludo_AddRemovePlayer>()?.showView(); break;
+            case "teams": PlayAsTeams(runtime); break;
+            case "team-players":
+                PlayAsTeams(runtime);
+                goto case "players";
+            case "team-results":
+                PlayAsTeams(runtime);
+                goto case "results";
             case "results":
                 Ludo_LocalStorage.getInstance().winnerColor = winner;
                 // In a match, the results of that match as if seat 4 had just won it; elsewhere the screen as it stands.
@@ -34,6 +41,12 @@ internal static class PanelOpener
                 break;
             case "selection": menus?.localBtnAction(); break;
             case "selection-cpu": menus?.cpuBtnAction(); break;
+            case "house-rules":
+                // Over the selection for four, so that every switch can be used.
+                menus?.localBtnAction();
+                menus?.gameSelectionMenu?.select4Players();
+                menus?.gameSelectionMenu?.selectCustomRules();
+                break;
             case "online": menus?.onlineBtnAction(); break;
             case "settings": menus?.openSettings(); break;
             case "about":
@@ -50,5 +63,18 @@ internal static class PanelOpener
                 menus?.settingController?.openPrivacy();
                 break;
         }
+    }
+
+    /// <summary>A match of four seats goes on as a team match, for a picture of partners; any other is left as it is.</summary>
+    private static void PlayAsTeams(Runtime runtime)
+    {
+        var manager = runtime.Registry.Find<Ludo_GameManager>();
+        if (manager == null || manager.matchPosition().SeatsInPlay != Ludo.Rules.BoardRules.Seats)
+        {
+            runtime.Log.Write("open panel: teams need a match of four seats");
+            return;
+        }
+        var state = Ludo_LocalStorage.getInstance();
+        state.matchRules = state.matchRules.With(Ludo.Rules.MatchRuleOptions.Teams);
     }
 }

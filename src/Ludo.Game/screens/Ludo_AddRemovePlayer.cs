@@ -4,12 +4,19 @@ using Ludo.Game.Match;
 
 namespace Ludo.Game.Screens;
 
-/// <summary>The in-match panel that adds or removes seats and hands them to the CPU; its labels mirror the game state.</summary>
+/// <summary>
+/// The in-match panel that adds or removes seats and hands them to the CPU; its labels mirror the game state.
+/// A team match keeps its four seats: the add/remove buttons are not offered and the notice says so, while
+/// each seat can still be handed to the computer.
+/// </summary>
 public sealed class Ludo_AddRemovePlayer : Script, ISeatsView
 {
     public Node? bg;
     public UiButton? doneBtn;
+    public const string TEAMS_KEEP_SEATS = "A team match keeps its four seats";
     public UiText? p1Text, p2Text, p3Text, p4Text;
+    /// <summary>The add/remove buttons, in seat order, hidden in a team match.</summary>
+    public UiButton?[] seatToggles = new UiButton?[4];
     /// <summary>Each row's seat name, the one its seat panel shows.</summary>
     public UiText? p1Name, p2Name, p3Name, p4Name;
     public UiButton? p1Cpu, p2Cpu, p3Cpu, p4Cpu;
@@ -20,7 +27,7 @@ public sealed class Ludo_AddRemovePlayer : Script, ISeatsView
 
     public void showView()
     {
-        showNotice("");
+        showNotice(teamMatch ? TEAMS_KEEP_SEATS : "");
         updateUI();
         Runtime.Panels.Show(Node, PanelTable.Players);
     }
@@ -46,8 +53,18 @@ public sealed class Ludo_AddRemovePlayer : Script, ISeatsView
     public void p3CpuClickAction() => cpuClick(Ludo_TURN.PLAYER_3);
     public void p4CpuClickAction() => cpuClick(Ludo_TURN.PLAYER_4);
 
+    /// <summary>Whether the match on the board is played by teams.</summary>
+    private bool teamMatch => gameManager?.matchPosition().Rules.Teams ?? Ludo_LocalStorage.getInstance().matchRules.Teams;
+
     private void seatClick(Ludo_TURN seat)
     {
+        // A press that reaches a hidden button all the same (a key at the wrong moment) only says why.
+        if (teamMatch)
+        {
+            showNotice(TEAMS_KEEP_SEATS);
+            updateUI();
+            return;
+        }
         showNotice("");
         if (Ludo_LocalStorage.getInstance().isActive(seat)) gameManager?.removePlayer(seat, false);
         else gameManager?.addPlayer(seat);
@@ -73,6 +90,8 @@ public sealed class Ludo_AddRemovePlayer : Script, ISeatsView
         refreshName(p2Name, Ludo_TURN.PLAYER_2);
         refreshName(p3Name, Ludo_TURN.PLAYER_3);
         refreshName(p4Name, Ludo_TURN.PLAYER_4);
+        bool offered = !teamMatch;
+        foreach (var toggle in seatToggles) toggle?.Node.SetActive(offered);
     }
 
     private void refreshName(UiText? label, Ludo_TURN seat)

@@ -4,7 +4,10 @@ using Ludo.Game.Match;
 
 namespace Ludo.Game.Screens;
 
-/// <summary>The results screen: the winner's pegs in the winner's shown colour, the winner named, the places and the match's length.</summary>
+/// <summary>
+/// The results screen: the winner's pegs in the winner's shown colour, the winner named (in a team match the
+/// winning team, by its two shown colours), the places and the match's length.
+/// </summary>
 public sealed class Ludo_GameOverController : Script
 {
     public Node? title, winnerBg, winnerRays;
@@ -20,10 +23,26 @@ public sealed class Ludo_GameOverController : Script
     /// <summary>The results screen of a match that was won: the winner named, the places of the others, the length.</summary>
     public void showResult(MatchResult result)
     {
-        if (headlineText != null) headlineText.Text = result.headline;
+        var manager = Runtime.Find("GameManager")?.Get<Ludo_GameManager>();
+        bool teams = manager?.matchPosition(Rules.TurnStage.Over).Rules.Teams ?? false;
+        if (headlineText != null) headlineText.Text = teams ? teamHeadline(result) : result.headline;
         if (detailText != null) detailText.Text = result.detail;
         if (placesText != null) placesText.Text = result.standings;
         showGameOver();
+    }
+
+    /// <summary>"Team Red and Yellow wins!": the winner and its partner by the colours they showed, in the seat table's order.</summary>
+    public static string teamHeadline(MatchResult result)
+    {
+        var partner = SeatPanels.partnerOf(result.winner);
+        var partnerColor = SeatTable.OfSeat(partner)?.color ?? result.winnerColor;
+        foreach (var place in result.places)
+            if (place.seat == partner) partnerColor = place.shownColor;
+        var first = SeatTable.OfColor(result.winnerColor);
+        var second = SeatTable.OfColor(partnerColor);
+        if (first == null || second == null) return result.headline;
+        if (first.seat > second.seat) (first, second) = (second, first);
+        return "Team " + first.title + " and " + second.title + " wins!";
     }
 
     public void showGameOver()

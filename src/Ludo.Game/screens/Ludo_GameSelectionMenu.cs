@@ -8,7 +8,8 @@ namespace Ludo.Game.Screens;
 /// <summary>
 /// The game-selection screen: the number of players, the first player's colour and (in CPU mode) the
 /// computer's strength, written straight into the game state; every opening starts again from two players,
-/// Red and Normal.
+/// Red and Normal. The rules chosen (Standard, Quick or Custom) are kept for the run: every change writes
+/// the rules the match will play by into the settings, teams left out below four players.
 /// </summary>
 public sealed class Ludo_GameSelectionMenu : Script
 {
@@ -30,12 +31,29 @@ public sealed class Ludo_GameSelectionMenu : Script
     public Node? background;
     /// <summary>The height the strength row takes; set by the scene.</summary>
     public float levelRowHeight;
+    public Node? tickStandard, tickQuick, tickCustom;
+    /// <summary>The line under the rules row saying what plays.</summary>
+    public UiText? rulesSummary;
+    /// <summary>The custom rules panel Custom opens.</summary>
+    public Ludo_HouseRulesPanel? houseRules;
+    /// <summary>Where the rules the next match plays by are written; set by the scene.</summary>
+    [NotSetByScene] public Settings.GameSettings? settings;
     /// <summary>The mode the screen was opened with; set by code.</summary>
     public Ludo_GAME_MODE gameMode;
 
     private static Ludo_LocalStorage state => Ludo_LocalStorage.getInstance();
 
-    protected override void OnStart() => resetViews();
+    /// <summary>
+    /// The screen starts on its first opening, which has just reset the choices: it shows them as they are, so
+    /// a choice made in that same frame stands.
+    /// </summary>
+    protected override void OnStart()
+    {
+        setSelectPlayerUI();
+        setSelectColorUI();
+        setSelectLevelUI();
+        setSelectRulesUI();
+    }
 
     public void showGameSelectionMenu(Ludo_GAME_MODE gm)
     {
@@ -44,6 +62,7 @@ public sealed class Ludo_GameSelectionMenu : Script
         // (Only an opening: a strength given on the command line stands until the screen is used.)
         state.cpuLevel = CpuLevel.Normal;
         resetViews();
+        applyRules();
         selectLevel?.SetActive(gm == Ludo_GAME_MODE.CPU);
         layRows(gm == Ludo_GAME_MODE.CPU);
         Node.SetActive(false);
@@ -88,6 +107,48 @@ public sealed class Ludo_GameSelectionMenu : Script
         setSelectLevelUI();
     }
 
+    private RulesChoice rulesChoice => RulesChoice.Of(Runtime);
+
+    private int seats => (int)state.playerNumber + 1;
+
+    public void selectStandardRules() => rulesSelectAction(RulesKind.Standard);
+    public void selectQuickRules() => rulesSelectAction(RulesKind.Quick);
+
+    /// <summary>Custom plays the custom switches as they were left and opens them to change.</summary>
+    public void selectCustomRules()
+    {
+        rulesSelectAction(RulesKind.Custom);
+        houseRules?.showView();
+    }
+
+    public void rulesSelectAction(RulesKind kind)
+    {
+        rulesChoice.Kind = kind;
+        applyRules();
+    }
+
+    /// <summary>The custom panel changed a switch.</summary>
+    public void rulesChanged() => applyRules();
+
+    /// <summary>Writes the rules of the choice for the players chosen (never teams below four) and shows them.</summary>
+    public void applyRules()
+    {
+        var rules = rulesChoice.RulesFor(seats);
+        if (settings != null) settings.Rules.Value = rules;
+        else state.matchRules = rules;
+        setSelectRulesUI();
+    }
+
+    public void setSelectRulesUI()
+    {
+        var choice = rulesChoice;
+        tickStandard?.SetActive(choice.Kind == RulesKind.Standard);
+        tickQuick?.SetActive(choice.Kind == RulesKind.Quick);
+        tickCustom?.SetActive(choice.Kind == RulesKind.Custom);
+        if (rulesSummary != null) rulesSummary.Text = RulesSummary.Of(choice, seats);
+        houseRules?.updateUI();
+    }
+
     /// <summary>The strength chosen plays every seat handed to the computer until the screen opens again.</summary>
     public void levelSelectAction(CpuLevel level)
     {
@@ -115,6 +176,7 @@ public sealed class Ludo_GameSelectionMenu : Script
             case 4: state.playerNumber = Ludo_NUMBER_OF_PLAYERS.FOUR_PLAYER; break;
         }
         setSelectPlayerUI();
+        applyRules();
     }
 
     /// <summary>Buttons numbered 1 Red, 2 Blue, 3 Yellow, 4 Green.</summary>

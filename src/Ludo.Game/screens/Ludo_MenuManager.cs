@@ -145,6 +145,8 @@ public sealed class Ludo_MenuManager : Script
         state.isP2_Cpu = cpu;
         state.isP3_Cpu = cpu;
         state.isP4_Cpu = false;
+        // The rules as the screen shows them for the players chosen: never teams below four.
+        gameSelectionMenu?.applyRules();
         gameSelectionMenu?.hideGameSelectionMenu();
         showLoading();
         showGameScene();

@@ -25,6 +25,7 @@ public static class PanelTable
     public static readonly PanelKind LevelComplete = new("level complete", HoldsTime: false);
     public static readonly PanelKind Home = new("home", HoldsTime: false);
     public static readonly PanelKind Selection = new("selection", HoldsTime: false);
+    public static readonly PanelKind HouseRules = new("house rules", HoldsTime: false);
     public static readonly PanelKind Online = new("online", HoldsTime: false);
     public static readonly PanelKind Lobby = new("lobby", HoldsTime: false);
     public static readonly PanelKind Statistics = new("statistics", HoldsTime: false);
@@ -32,7 +33,7 @@ public static class PanelTable
 
     /// <summary>All of them, for a look-up by name.</summary>
     public static readonly IReadOnlyList<PanelKind> All =
-        [Pause, Question, Settings, About, Privacy, Players, Results, LevelComplete, Home, Selection, Online, Lobby, Statistics, Loading];
+        [Pause, Question, Settings, About, Privacy, Players, Results, LevelComplete, Home, Selection, HouseRules, Online, Lobby, Statistics, Loading];
 
     public static PanelKind? Named(string name)
     {

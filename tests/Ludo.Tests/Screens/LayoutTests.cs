@@ -78,7 +78,7 @@ public sealed class LayoutTests
     public static TheoryData<string, int, int> MenuShapes()
     {
         var data = new TheoryData<string, int, int>();
-        foreach (var panel in new[] { "home", "selection", "cpu-selection", "settings", "about", "privacy", "statistics", "statistics-12", "statistics-60", "question", "results", "level-complete", "pause", "players", "players-banners" })
+        foreach (var panel in new[] { "home", "selection", "cpu-selection", "house-rules", "settings", "about", "privacy", "statistics", "statistics-12", "statistics-60", "question", "results", "level-complete", "pause", "players", "players-banners" })
             foreach (var (w, h) in new[] { (540, 960), (546, 972), (1280, 720), (1600, 400), (400, 1600), (711, 400), (800, 800) })
                 data.Add(panel, w, h);
         return data;
@@ -222,6 +222,10 @@ public sealed class LayoutTests
             case "home": menus.tapShowHomeView(); return app.Node(Paths.Home);
             case "selection": menus.localBtnAction(); return app.Node(Paths.Selection);
             case "cpu-selection": menus.cpuBtnAction(); return app.Node(Paths.Selection);
+            case "house-rules":
+                menus.cpuBtnAction();
+                menus.gameSelectionMenu!.selectCustomRules();
+                return app.Node(Paths.HouseRules);
             case "settings": menus.openSettings(); return app.Node(Paths.Settings);
             case "about":
                 menus.openSettings();

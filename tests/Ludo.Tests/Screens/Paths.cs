@@ -47,4 +47,11 @@ internal static class Paths
     public static string PlayersChoice(int count) => Selection + "/SelectPlayer/" + count + "Players";
     /// <summary>The colour buttons by their shown names: Red, Green, Yellow, Blue.</summary>
     public static string ColorChoice(string title) => Selection + "/SelectColor/" + title;
+    /// <summary>The rules row's pills by their words: Standard, Quick, Custom.</summary>
+    public static string RulesChoice(string title) => Selection + "/SelectRules/" + title;
+    public const string RulesSummary = Selection + "/SelectRules/Summary";
+    public const string HouseRules = Menus + "/HouseRules";
+    public const string HouseRulesDone = HouseRules + "/Done";
+    /// <summary>The custom switches 1 to 5: quick, sixes only, capture first, blocks, teams.</summary>
+    public static string HouseRule(int number) => HouseRules + "/Switch" + number;
 }

@@ -124,6 +124,7 @@ public sealed partial class MatchWindowTests
     [InlineData("pause")]
     [InlineData("results")]
     [InlineData("players")]
+    [InlineData("teams")]
     public void A_match_with_a_panel_open_draws_its_frames_without_allocating(string panel)
     {
         RequireDisplay();

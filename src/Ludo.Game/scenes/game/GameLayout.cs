@@ -56,6 +56,12 @@ public static class GameLayout
     public static readonly Vector2 CpuLabelSize = new(84f, 40f);
     public static readonly Vector3 CpuShadeOffset = new(0f, 2f, 0f);
     public const float CPU_LABEL_FONT = 30f;
+    /// <summary>In a team match, under the colour bar: "Team 1" or "Team 2" and the partner's peg, so partners show at a glance.</summary>
+    public static readonly Vector3 SeatTeamAt = new(52f, 62f, 0f);
+    public static readonly Vector2 SeatTeamSize = new(136f, 40f);
+    public const float SEAT_TEAM_FONT = 30f;
+    public static readonly Vector3 SeatPartnerAt = new(142f, 62f, 0f);
+    public static readonly Vector2 SeatPartnerSize = new(40f, 40f);
 
     public static readonly Vector3 SharedDiceAt = new(CENTRE_X, BOTTOM_SEATS_Y, 0f);
     /// <summary>The row of testing dice, out of sight in a normal match.</summary>

@@ -159,6 +159,9 @@ public static class GameScene
         {
             panels.panels[i] = s[i].Panel;
             panels.cpuBadges[i] = s[i].CpuMarker.Node;
+            panels.teamMarks[i] = s[i].Team;
+            panels.partnerPegs[i] = s[i].Partner;
+            panels.pegOfSet[i] = Sprite.Get(SpriteIds.Peg(i + 1, 1));
         }
     }
 

@@ -42,6 +42,7 @@ public static class PlayersPanel
         (panel.p1Name, panel.p2Name, panel.p3Name, panel.p4Name) = (names[0], names[1], names[2], names[3]);
         (panel.p1Cpu, panel.p2Cpu, panel.p3Cpu, panel.p4Cpu) = (cpuButtons[0], cpuButtons[1], cpuButtons[2], cpuButtons[3]);
         (panel.p1CpuTick, panel.p2CpuTick, panel.p3CpuTick, panel.p4CpuTick) = (ticks[0], ticks[1], ticks[2], ticks[3]);
+        panel.seatToggles = toggles;
         panel.noticeText = UiKit.Text(node, "Notice", PlayersNoticeAt, PlayersNoticeSize, "", PLAYERS_NOTICE_FONT, ColorTokens.Warning);
         panel.doneBtn = UiKit.Button(node, "Done", PlayersDoneAt, PlayersDoneSize, "Done", PLAYERS_DONE_FONT, UiKey.Escape);
         node.SetActive(false);

@@ -36,17 +36,17 @@ public static class HomeLayout
     public const float HOME_BUTTON_FONT = 66f;
     public const float HOME_SMALL_BUTTON_FONT = 52f;
 
-    // Game selection: a panel with the players row, the colours row, the computer's strength, Play and Back.
-    public static readonly Vector3 SelectionPanelAt = new(CENTRE_X, 1000f, 0f);
-    public static readonly Vector2 SelectionPanelSize = new(940f, 1620f);
-    public static readonly Vector3 SelectionTitleAt = new(CENTRE_X, 380f, 0f);
+    // Game selection: a panel with the players row, the colours row, the computer's strength, the rules, Play and Back.
+    public static readonly Vector3 SelectionPanelAt = new(CENTRE_X, 965f, 0f);
+    public static readonly Vector2 SelectionPanelSize = new(940f, 1830f);
+    public static readonly Vector3 SelectionTitleAt = new(CENTRE_X, 190f, 0f);
     public static readonly Vector2 TitleSize = new(860f, 110f);
     public const float TITLE_FONT = 86f;
-    public static readonly Vector3 PlayersLabelAt = new(CENTRE_X, 560f, 0f);
-    public static readonly Vector3 ColorsLabelAt = new(CENTRE_X, 860f, 0f);
+    public static readonly Vector3 PlayersLabelAt = new(CENTRE_X, 330f, 0f);
+    public static readonly Vector3 ColorsLabelAt = new(CENTRE_X, 610f, 0f);
     public static readonly Vector2 LabelSize = new(800f, 70f);
     public const float LABEL_FONT = 50f;
-    public const float PLAYER_BUTTONS_Y = 690f;
+    public const float PLAYER_BUTTONS_Y = 450f;
     public const float PLAYER_BUTTON_STEP = 250f;
     /// <summary>Every pill of the screen's choices, the players' and the computer's strengths alike.</summary>
     public static readonly Vector2 PlayerButtonSize = new(210f, 150f);
@@ -54,26 +54,58 @@ public static class HomeLayout
     /// <summary>A choice's tick, in the pill's top right corner and inside it.</summary>
     public static readonly Vector3 PlayerTickAt = new(65f, -30f, 0f);
     public static readonly Vector2 TickSize = new(64f, 64f);
-    public const float COLOR_BUTTONS_Y = 1010f;
+    public const float COLOR_BUTTONS_Y = 750f;
     public const float COLOR_BUTTON_STEP = 200f;
     public static readonly Vector2 ColorButtonSize = new(190f, 190f);
     public static readonly Vector2 ColorTokenSize = new(140f, 140f);
     public static readonly Vector3 ColorCheckAt = new(62f, -62f, 0f);
     // The computer's strength, in CPU mode only: Easy, Normal and Hard under the players' pills.
-    public static readonly Vector3 LevelsLabelAt = new(CENTRE_X, 1160f, 0f);
-    public const float LEVEL_BUTTONS_Y = 1290f;
+    public static readonly Vector3 LevelsLabelAt = new(CENTRE_X, 920f, 0f);
+    public const float LEVEL_BUTTONS_Y = 1045f;
     public const float LEVEL_BUTTON_FONT = 46f;
     /// <summary>A strength's word stands below the pill's middle, clear of the tick in its corner.</summary>
     public static readonly Vector3 LevelLabelAt = new(0f, 26f, 0f);
     public static readonly Vector2 LevelLabelSize = new(190f, 70f);
     /// <summary>The room the strength row takes under the colours; without it, what is below moves up by this much.</summary>
     public static readonly float LevelRowHeight = LEVEL_BUTTONS_Y + PlayerButtonSize.Y / 2f - (COLOR_BUTTONS_Y + ColorButtonSize.Y / 2f);
-    public static readonly Vector3 PlayAt = new(CENTRE_X, 1475f, 0f);
+    // The rules: Standard, Quick and Custom, wider pills than the players' so "Standard" keeps its size; a line saying what plays.
+    public static readonly Vector3 RulesLabelAt = new(CENTRE_X, 1195f, 0f);
+    public const float RULES_BUTTONS_Y = 1315f;
+    public const float RULES_BUTTON_STEP = 270f;
+    public static readonly Vector2 RulesButtonSize = new(250f, 150f);
+    public static readonly Vector3 RulesTickAt = new(85f, -30f, 0f);
+    public static readonly Vector2 RulesLabelSize = new(230f, 70f);
+    public static readonly Vector3 RulesSummaryAt = new(CENTRE_X, 1440f, 0f);
+    public static readonly Vector2 RulesSummarySize = new(800f, 56f);
+    public const float RULES_SUMMARY_FONT = 44f;
+    public static readonly Vector3 PlayAt = new(CENTRE_X, 1580f, 0f);
     public static readonly Vector2 PlaySize = new(500f, 150f);
     public const float PLAY_FONT = 70f;
-    public static readonly Vector3 BackAt = new(CENTRE_X, 1630f, 0f);
+    public static readonly Vector3 BackAt = new(CENTRE_X, 1735f, 0f);
     public static readonly Vector2 BackSize = new(340f, 120f);
     public const float BACK_FONT = 52f;
+
+    // The custom rules, over the selection: five switches, each a name and a plain line, a note, Done.
+    public static readonly Vector3 HouseRulesPanelAt = new(CENTRE_X, 960f, 0f);
+    public static readonly Vector2 HouseRulesPanelSize = new(960f, 1360f);
+    public static readonly Vector3 HouseRulesTitleAt = new(CENTRE_X, 410f, 0f);
+    public const float HOUSE_RULES_FIRST_ROW_Y = 555f;
+    public const float HOUSE_RULES_ROW_STEP = 155f;
+    /// <summary>The name and its line stand left of the switch, set against their left edge.</summary>
+    public const float HOUSE_RULES_LABEL_X = 420f;
+    public static readonly Vector2 HouseRulesNameSize = new(500f, 64f);
+    public static readonly Vector3 HouseRulesNameOffset = new(0f, -28f, 0f);
+    public const float HOUSE_RULES_NAME_FONT = 48f;
+    public static readonly Vector2 HouseRulesHintSize = new(500f, 50f);
+    public static readonly Vector3 HouseRulesHintOffset = new(0f, 30f, 0f);
+    public const float HOUSE_RULES_HINT_FONT = 38f;
+    public const float HOUSE_RULES_SWITCH_X = 800f;
+    /// <summary>A switch that cannot be used now (teams below four seats) is drawn faded.</summary>
+    public static readonly Tint HouseRulesUnavailable = new(255, 255, 255, 110);
+    public static readonly Vector3 HouseRulesNoteAt = new(CENTRE_X, 1290f, 0f);
+    public static readonly Vector2 HouseRulesNoteSize = new(800f, 60f);
+    public const float HOUSE_RULES_NOTE_FONT = 40f;
+    public static readonly Vector3 HouseRulesDoneAt = new(CENTRE_X, 1410f, 0f);
 
     // The question before a step that cannot be undone: the question, Yes and No side by side.
     public static readonly Vector3 ConfirmPanelAt = new(CENTRE_X, 960f, 0f);

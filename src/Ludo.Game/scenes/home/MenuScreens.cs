@@ -53,6 +53,7 @@ public static class MenuScreens
 
         manager.homeController = home.Home;
         manager.gameSelectionMenu = selection.Menu;
+        selection.Menu.settings = settings.Settings.values;
         manager.gameOverController = results.Results;
         manager.gameCompleteController = level.Panel;
         manager.loadingMenu = loading;

@@ -6,16 +6,23 @@ using static Ludo.Game.Scenes.HomeLayout;
 
 namespace Ludo.Game.Scenes;
 
-/// <summary>The game-selection screen: 2, 3 or 4 players with their ticks, four colours with their checks, the computer's strength (in CPU mode), Play (Enter) and Back (Escape).</summary>
+/// <summary>
+/// The game-selection screen: 2, 3 or 4 players with their ticks, four colours with their checks, the
+/// computer's strength (in CPU mode), the rules (Standard, Quick or Custom, which opens the custom rules
+/// panel) with a line saying what plays, Play (Enter) and Back (Escape).
+/// </summary>
 public static class SelectionScreen
 {
     private static readonly UiKey[] PlayerKeys = [UiKey.Digit2, UiKey.Digit3, UiKey.Digit4];
 
     /// <param name="ColorButtons">In seat order: red, green, yellow, blue.</param>
     /// <param name="LevelButtons">Easy, Normal, Hard; shown in CPU mode only.</param>
-    public sealed record Parts(Ludo_GameSelectionMenu Menu, UiButton[] PlayerButtons, UiButton[] ColorButtons, UiButton[] LevelButtons, UiButton Play, UiButton Back);
+    /// <param name="RulesButtons">Standard, Quick, Custom.</param>
+    public sealed record Parts(Ludo_GameSelectionMenu Menu, UiButton[] PlayerButtons, UiButton[] ColorButtons, UiButton[] LevelButtons,
+        UiButton[] RulesButtons, UiText RulesSummary, HouseRulesPanel.Parts HouseRules, UiButton Play, UiButton Back);
 
     private static readonly string[] LevelTitles = ["Easy", "Normal", "Hard"];
+    private static readonly string[] RulesTitles = ["Standard", "Quick", "Custom"];
 
     public static Parts Build(Node frame)
     {
@@ -27,17 +34,24 @@ public static class SelectionScreen
         var (players, playerButtons, ticks) = PlayersRow(node);
         var (colors, colorButtons, checks) = ColorsRow(node);
         var (levels, levelButtons, levelTicks) = LevelsRow(node);
+        var (rules, rulesButtons, rulesTicks, summary) = RulesRow(node);
 
         var play = UiKit.MainButton(node, "Play", PlayAt, PlaySize, "Play", PLAY_FONT, UiKey.Enter);
         var back = UiKit.Button(node, "Back", BackAt, BackSize, "Back", BACK_FONT, UiKey.Escape);
+        // Over the selection screen, so drawn after it.
+        var houseRules = HouseRulesPanel.Build(frame);
 
         menu.selectPlayer = players;
         menu.selectColor = colors;
         menu.selectLevel = levels;
-        (menu.aboveLevel, menu.belowLevel) = ([title.Node, players, colors], [play.Node, back.Node]);
+        (menu.aboveLevel, menu.belowLevel) = ([title.Node, players, colors], [rules, play.Node, back.Node]);
         menu.background = background.Node;
         menu.levelRowHeight = LevelRowHeight;
         (menu.tickEasy, menu.tickNormal, menu.tickHard) = (levelTicks[0], levelTicks[1], levelTicks[2]);
+        (menu.tickStandard, menu.tickQuick, menu.tickCustom) = (rulesTicks[0], rulesTicks[1], rulesTicks[2]);
+        menu.rulesSummary = summary;
+        menu.houseRules = houseRules.Panel;
+        houseRules.Panel.selectionMenu = menu;
         menu.playBtn = play;
         menu.backBtn = back;
         (menu.tick2P, menu.tick3P, menu.tick4P) = (ticks[0], ticks[1], ticks[2]);
@@ -54,8 +68,11 @@ public static class SelectionScreen
         levelButtons[0].Action = menu.selectEasy;
         levelButtons[1].Action = menu.selectNormal;
         levelButtons[2].Action = menu.selectHard;
+        rulesButtons[0].Action = menu.selectStandardRules;
+        rulesButtons[1].Action = menu.selectQuickRules;
+        rulesButtons[2].Action = menu.selectCustomRules;
         node.SetActive(false);
-        return new Parts(menu, playerButtons, colorButtons, levelButtons, play, back);
+        return new Parts(menu, playerButtons, colorButtons, levelButtons, rulesButtons, summary, houseRules, play, back);
     }
 
     /// <summary>The players row: 2, 3 and 4, each with its tick.</summary>
@@ -114,5 +131,24 @@ public static class SelectionScreen
             levelTicks[i] = UiKit.Image(levelButtons[i].Node, "Tick", PlayerTickAt, TickSize, SpriteIds.Tick).Node;
         }
         return (levels, levelButtons, levelTicks);
+    }
+
+    /// <summary>The rules row: Standard, Quick and Custom, each with its tick, and the line under them.</summary>
+    private static (Node Row, UiButton[] Buttons, Node[] Ticks, UiText Summary) RulesRow(Node node)
+    {
+        var rules = node.AddChild("SelectRules");
+        UiKit.Text(rules, "Label", RulesLabelAt, LabelSize, "Rules", LABEL_FONT, ColorTokens.InkSoft);
+        var buttons = new UiButton[RulesTitles.Length];
+        var ticks = new Node[RulesTitles.Length];
+        for (int i = 0; i < RulesTitles.Length; i++)
+        {
+            var at = new Vector3(CENTRE_X + (i - 1) * RULES_BUTTON_STEP, RULES_BUTTONS_Y, 0);
+            buttons[i] = UiKit.Button(rules, RulesTitles[i], at, RulesButtonSize, RulesTitles[i], LEVEL_BUTTON_FONT);
+            var label = buttons[i].Node.FindChild("Label")!;
+            (label.LocalPosition, label.Size) = (LevelLabelAt, RulesLabelSize);
+            ticks[i] = UiKit.Image(buttons[i].Node, "Tick", RulesTickAt, TickSize, SpriteIds.Tick).Node;
+        }
+        var summary = UiKit.Text(rules, "Summary", RulesSummaryAt, RulesSummarySize, "", RULES_SUMMARY_FONT, ColorTokens.InkSoft);
+        return (rules, buttons, ticks, summary);
     }
 }

@@ -23,6 +23,7 @@ internal sealed class MatchHub(IGrainFactory grains, ServerOptions options, Serv
     {
         log.ConnectionOpened(Context.ConnectionId, Address()?.ToString() ?? "an unknown address");
         metrics.ConnectionOpened();
+        Context.Items[RoomKey] = new ConnectionRoom();
         return Task.CompletedTask;
     }
 
@@ -30,7 +31,12 @@ internal sealed class MatchHub(IGrainFactory grains, ServerOptions options, Serv
     {
         log.ConnectionClosed(Context.ConnectionId);
         metrics.ConnectionClosed();
-        if (BoundCode() is not string code) return;
+        if (Room().Close() is not string code) return;
+        await Drop(code).ConfigureAwait(false);
+    }
+
+    private async Task Drop(string code)
+    {
         try
         {
             await grains.GetGrain<IRoomGrain>(code).Dropped(Context.ConnectionId).ConfigureAwait(false);
@@ -63,7 +69,7 @@ internal sealed class MatchHub(IGrainFactory grains, ServerOptions options, Serv
                 });
                 long seed = options.Seed.HasValue ? options.Seed.Value + opened : System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue);
                 var state = await grains.GetGrain<IRoomGrain>(code).Open(request!, seed, Context.ConnectionId, node.Name).ConfigureAwait(false);
-                return Enter(nameof(Create), code, state);
+                return await Enter(nameof(Create), code, state).ConfigureAwait(false);
             }
             return Refused(nameof(Create), "this server has no room left");
         }
@@ -88,7 +94,7 @@ internal sealed class MatchHub(IGrainFactory grains, ServerOptions options, Serv
             var state = code is null ? RoomState.Refused(RoomGrain.NoSuchRoom)
                 : await grains.GetGrain<IRoomGrain>(code).Join(Context.ConnectionId, node.Name, request.Name).ConfigureAwait(false);
             if (state.Error == RoomGrain.NoSuchRoom) await address.WrongCode(now, options.WrongCodeWindow).ConfigureAwait(false);
-            return Enter(nameof(Join), code, state);
+            return await Enter(nameof(Join), code, state).ConfigureAwait(false);
         }
         catch (Exception e) when (IsOutOfReach(e))
         {
@@ -118,7 +124,7 @@ internal sealed class MatchHub(IGrainFactory grains, ServerOptions options, Serv
                 await address.WrongCode(now, options.WrongCodeWindow).ConfigureAwait(false);
             }
             else if (state.Error != null && lockedOut) return Refused(nameof(Reconnect), LockedOut);
-            return Enter(nameof(Reconnect), code, state);
+            return await Enter(nameof(Reconnect), code, state).ConfigureAwait(false);
         }
         catch (Exception e) when (IsOutOfReach(e))
         {
@@ -138,7 +144,7 @@ internal sealed class MatchHub(IGrainFactory grains, ServerOptions options, Serv
     public async Task<string?> Leave()
     {
         if (BoundCode() is not string code) return "you are in no room";
-        Context.Items.Remove(RoomKey);
+        Room().Unbind();
         try
         {
             if (!await grains.GetGrain<IRoomGrain>(code).Leave(Context.ConnectionId).ConfigureAwait(false)) return "you are in no room";
@@ -155,10 +161,15 @@ internal sealed class MatchHub(IGrainFactory grains, ServerOptions options, Serv
     /// Binds the connection to the room it was seated in. The room sends its messages to the connections of
     /// its seats from the moment a seat is given, so the answer and the messages after it leave nothing out.
     /// </summary>
-    private RoomState Enter(string request, string? code, RoomState state)
+    private async Task<RoomState> Enter(string request, string? code, RoomState state)
     {
         if (state.Error != null) return Refused(request, state.Error);
-        Context.Items[RoomKey] = code;
+        if (!Room().Bind(code!))
+        {
+            // Closed while the room seated it: nobody will read the answer, and the seat must not wait for this connection.
+            await Drop(code!).ConfigureAwait(false);
+            return state;
+        }
         log.SeatHeld(Context.ConnectionId, state.YourSeat, code!);
         return state;
     }
@@ -201,7 +212,9 @@ internal sealed class MatchHub(IGrainFactory grains, ServerOptions options, Serv
     /// <summary>A room on a node that is going or gone, or storage that does not answer: the request is refused, the connection stays.</summary>
     internal static bool IsOutOfReach(Exception e) => e is OrleansException or TimeoutException or InvalidOperationException or OperationCanceledException;
 
-    private string? BoundCode() => Context.Items.TryGetValue(RoomKey, out var code) ? code as string : null;
+    private string? BoundCode() => Room().Code;
+
+    private ConnectionRoom Room() => (ConnectionRoom)Context.Items[RoomKey]!;
 
     private System.Net.IPAddress? Address() => Context.GetHttpContext()?.Connection.RemoteIpAddress;
 

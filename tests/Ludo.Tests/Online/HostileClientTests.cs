@@ -49,13 +49,10 @@ public sealed class HostileClientTests
         Assert.Equal("there is no such peg", await hostile.Link.MoveAsync(-1));
         Assert.Equal("this connection already holds a seat", (await hostile.Link.JoinAsync(OnlineRig.Seat(hostile.Code, "Twice"))).Error);
 
-        // A flood: a thousand requests in about a second; beyond the allowance all are refused and the connection is closed.
+        // A flood: a thousand requests at once; beyond the allowance all are refused and the connection is closed.
+        // The client comes back with its token as the close lands, and its seat must still go to the computer.
         var flood = new List<Task<string?>>();
-        for (int i = 0; i < 1000; i++)
-        {
-            flood.Add(hostile.Link.RollAsync());
-            if (i % 100 == 99) await Task.Delay(100);
-        }
+        for (int i = 0; i < 1000; i++) flood.Add(hostile.Link.RollAsync());
         var answers = await Task.WhenAll(flood);
         // The allowance is answered, unless the close for the flood that follows overtakes it.
         Assert.True(answers.Count(a => a == "it is not your turn") <= 40, string.Join("; ", answers.GroupBy(a => a).Select(g => g.Count() + " " + g.Key)));
@@ -103,7 +100,7 @@ public sealed class HostileClientTests
         rig.Drive(0.02);
         var ends = Task.WhenAll(fair.Finished, other.Finished, friend.Finished);
         Assert.True(ends == await Task.WhenAny(ends, Task.Delay(TimeSpan.FromSeconds(120))),
-            "Unfinished: " + string.Join(", ", new[] { ("fair", fair), ("other", other), ("friend", friend) }.Where(b => !b.Item2.Finished.IsCompleted).Select(b => b.Item1 + " at " + b.Item2.Session.Mirror.Position.Stage + " seat " + b.Item2.Session.Mirror.Position.ToMove)));
+            "Unfinished: " + string.Join(", ", new[] { ("fair", fair), ("other", other), ("friend", friend) }.Where(b => !b.Item2.Finished.IsCompleted).Select(b => b.Item1 + " at " + b.Item2.Session.Mirror.Position.Stage + " seat " + b.Item2.Session.Mirror.Position.ToMove)) + "; the server at " + rig.Server.PositionOf(hostile.Code)!.Value.Stage + " seat " + rig.Server.PositionOf(hostile.Code)!.Value.ToMove);
         foreach (var bot in new[] { fair, other, friend })
         {
             Assert.Null(await bot.Finished);

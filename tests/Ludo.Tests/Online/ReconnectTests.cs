@@ -80,6 +80,33 @@ public sealed class ReconnectTests
     }
 
     [Fact]
+    public async Task A_client_that_closes_while_it_is_being_seated_is_away_like_any_dropped_one()
+    {
+        await using var rig = await OnlineRig.Start();
+        for (int room = 0; room < 4; room++)
+        {
+            var host = rig.Bot();
+            Assert.Null(await host.Session.HostAsync(OnlineRig.Room(4), CancellationToken.None));
+            var joins = new List<Task<RoomState>>();
+            for (int seat = 0; seat < 3; seat++)
+            {
+                var link = rig.Link();
+                Assert.Null(await link.ConnectAsync(CancellationToken.None));
+                // The ask is on its way when the connection goes: nobody reads the answer.
+                joins.Add(link.JoinAsync(OnlineRig.Seat(host.Session.Code, "Gone")));
+                await link.DisposeAsync();
+            }
+            await Task.WhenAll(joins);
+            // Every seat the room gave is away, so its clock runs and the computer takes it in time.
+            rig.Server.Tick();
+            Assert.True(await OnlineRig.Until(() => Enumerable.Range(1, 4).Select(host.Session.Mirror.SeatAt)
+                .All(s => s is null || s.Seat == host.Session.Seat || s.Control != SeatControl.Person)),
+                "A seat of a closed connection waits as a person's: " + string.Join(", ", Enumerable.Range(1, 4).Select(host.Session.Mirror.SeatAt).Select(s => s is null ? "-" : s.Seat + " " + s.Control)));
+            await host.Session.Link.DisposeAsync();
+        }
+    }
+
+    [Fact]
     public async Task A_resynced_client_takes_only_what_it_missed_and_agrees_with_the_server()
     {
         await using var rig = await OnlineRig.Start();

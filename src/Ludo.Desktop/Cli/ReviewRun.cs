@@ -29,8 +29,14 @@ internal static class ReviewRun
             error.WriteLine("ludo: " + EchoedText.Cut(path) + " does not replay on the rules: " + problem);
             return LudoCommandLine.RunError;
         }
+        var review = MatchReview.Of(file, replay);
+        if (review.Choices > MatchReview.MaxChoices)
+        {
+            error.WriteLine("ludo: " + EchoedText.Cut(path) + " holds " + review.Choices + " choices to review, more than the " + MatchReview.MaxChoices + " of any match of the game");
+            return LudoCommandLine.RunError;
+        }
         // The rollouts run on worker threads; this thread has nothing else to do while they do.
-        var report = MatchReview.Of(file, replay).Start().GetAwaiter().GetResult();
+        var report = review.Start().GetAwaiter().GetResult();
         output.Write(report.Text());
         return 0;
     }

@@ -13,6 +13,8 @@ namespace Ludo.Game.Coach;
 public sealed class MatchReview
 {
     public const int DefaultRollouts = 1000;
+    /// <summary>More choices than a match of the game gives its person; a file with more is refused rather than weighed for hours.</summary>
+    public const int MaxChoices = 2000;
     /// <summary>z of the two-sided 95% interval.</summary>
     public const double Z95 = 1.959964;
     /// <summary>Rollouts a worker takes at once: small enough to share a few choices evenly over many cores.</summary>

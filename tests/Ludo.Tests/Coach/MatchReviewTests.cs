@@ -72,6 +72,28 @@ public sealed class MatchReviewTests
     }
 
     [Fact]
+    public void A_rollout_allocates_nothing()
+    {
+        var decision = CloseCall(0);
+        var dice = new CountedRandom(9);
+        var p = decision.Position;
+        MatchRules.Move(ref p, 0, null);
+        // Warm: the first calls compile.
+        for (int r = 0; r < 20; r++) MatchRollout.Wins(p, Seat.Four, dice);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int won = 0;
+        for (int r = 0; r < 200; r++)
+        {
+            dice.Restart((long)r << 32);
+            if (MatchRollout.Wins(p, Seat.Four, dice)) won++;
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.InRange(won, 1, 199);
+    }
+
+    [Fact]
     public async Task A_seeded_match_is_reviewed_the_same_on_any_number_of_workers_and_only_its_person_choices()
     {
         var file = MatchFiles.EasyAgainstNormal(seed: 21);

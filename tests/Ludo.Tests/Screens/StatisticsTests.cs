@@ -90,6 +90,22 @@ public sealed class StatisticsTests
     }
 
     [Fact]
+    public void A_rule_sets_heading_never_ends_a_page_away_from_its_rows()
+    {
+        // Five standard rows fill ten of a page's twelve lines: the quick rules' heading goes to the next page.
+        var file = FileOfRows(5).Replace("]}", ", {\"kind\": \"person\", \"color\": \"red\", \"players\": 2, \"played\": 1, \"won\": 1, \"turnsToWin\": 20, \"rules\": \"quick\"}]}", StringComparison.Ordinal);
+        using var app = TestApp.Boot(scene: SceneCatalog.Home, register: runtime =>
+            File.WriteAllText(Path.Combine(runtime.Preferences.Folder!, MatchStatistics.FileName), file));
+        app.Frames(2).Press(Paths.Home + "/Statistics");
+
+        var first = Shown(app);
+        Assert.DoesNotContain(first, line => line.StartsWith("Rules: ", StringComparison.Ordinal));
+        Assert.Equal(["", ""], first[11..]);
+        app.Press(Panel + "/Scroll/ScrollOn");
+        Assert.Equal(["", "Rules: quick", "Person, Red, 2 players", "won 1 of 1 · 20 turns to win"], Shown(app)[1..5]);
+    }
+
+    [Fact]
     public void Figures_that_fit_show_no_scrolling_and_the_arrows_walk_the_buttons()
     {
         using var app = OpenWithRows(6);

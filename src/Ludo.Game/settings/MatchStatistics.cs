@@ -179,24 +179,8 @@ public sealed class MatchStatistics
     /// <summary>Short enough that all five together fit the panel's line at its narrowest; in the order of the options.</summary>
     private static readonly string[] RulesTitles = ["quick", "sixes", "capture", "blocks", "teams"];
 
-    /// <summary>
-    /// A rule set from its names as a row keeps them: "standard", or option names separated by commas, each
-    /// known and given once. False for anything else.
-    /// </summary>
-    public static bool TryParseRules(string? names, out Rules.MatchRuleSet set)
-    {
-        set = Rules.MatchRuleSet.Standard;
-        if (names == StatisticsRow.STANDARD) return true;
-        if (string.IsNullOrEmpty(names) || names.Length > 100) return false;
-        var options = Rules.MatchRuleOptions.None;
-        foreach (var name in names.Split(','))
-        {
-            if (!Rules.MatchRuleSet.TryOption(name, out var option) || (options & option) != 0) return false;
-            options |= option;
-        }
-        set = new Rules.MatchRuleSet(options);
-        return true;
-    }
+    /// <summary>A rule set from its names as a row keeps them, as a match file does: "standard", or option names separated by commas.</summary>
+    private static bool TryParseRules(string? names, out Rules.MatchRuleSet set) => Coach.MatchFile.TryParseRules(names, out set);
 
     private List<StatisticsRow> Loaded()
     {

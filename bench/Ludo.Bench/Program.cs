@@ -24,6 +24,17 @@ if (args.Length > 0 && args[0] == "online-load")
     }
     return await OnlineLoad.Run(rooms.Value, seconds.Value, together, Console.Out);
 }
+// dotnet run -c Release --project bench/Ludo.Bench -- match-files N FOLDER   (matches to review: a person played by Easy against Normal)
+if (args.Length > 0 && args[0] == "match-files")
+{
+    int? count = args.Length == 3 ? Whole(args[1]) : null;
+    if (count is null)
+    {
+        Console.Error.WriteLine("match-files takes N FOLDER: N a whole number from 1 to 100000");
+        return 2;
+    }
+    return MatchFileMaker.Run(count.Value, args[2], Console.Out);
+}
 BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmark).Assembly).Run(args);
 return 0;
 

@@ -28,6 +28,7 @@ internal static class LudoCommandLine
         // '@file' expansion is off: the options mean exactly what was typed.
         var result = declared.Root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (ParseProblem(result) is { } parseProblem) return Usage(declared, parseProblem, error);
+        if (result.GetResult(declared.Review) is not null) return ReviewRun.Run(result, declared, output, error);
 
         var options = LaunchValidation.Read(result, declared, out var problem);
         if (options is null) return Usage(declared, problem!, error);

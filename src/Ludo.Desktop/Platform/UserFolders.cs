@@ -20,6 +20,9 @@ internal static partial class UserFolders
     /// <summary>The player's own sounds: $XDG_DATA_HOME/ludo or ~/.local/share/ludo.</summary>
     public static string? Data() => At.Data;
 
+    /// <summary>Saved matches: $XDG_DATA_HOME/ludo/replays or ~/.local/share/ludo/replays; none without a data folder.</summary>
+    public static string? Replays() => At.Data is { } data ? Path.Combine(data, Ludo.Game.Coach.MatchFile.FolderName) : null;
+
     /// <summary>The log: $XDG_STATE_HOME/ludo or ~/.local/state/ludo.</summary>
     public static string? State() => At.State;
 

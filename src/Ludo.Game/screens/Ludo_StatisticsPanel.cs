@@ -51,8 +51,27 @@ public sealed class Ludo_StatisticsPanel : Script
     {
         // The first line is the total, which stays above every page.
         var lines = Runtime.Registry.Get<MatchStatistics>().describe().Split('\n');
-        pages.Set(lines[1..], lines[0]);
+        pages.Set(Paged(lines[1..]), lines[0]);
         showPage();
+    }
+
+    /// <summary>
+    /// The figures laid out on pages: a rule set's heading (an empty line, then its name) that would end a page
+    /// goes to the top of the next, with its rows.
+    /// </summary>
+    public static string[] Paged(string[] lines)
+    {
+        var paged = new List<string>(lines.Length + 2);
+        foreach (var line in lines)
+        {
+            if (line.Length == 0 && paged.Count % VISIBLE_LINES == VISIBLE_LINES - 2)
+            {
+                paged.Add("");
+                paged.Add("");
+            }
+            paged.Add(line);
+        }
+        return paged.ToArray();
     }
 
     private void showPage()

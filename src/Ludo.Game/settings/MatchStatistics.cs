@@ -9,8 +9,8 @@ namespace Ludo.Game.Settings;
 
 /// <summary>
 /// Results of finished matches, kept in a small file of their own beside the preferences (statistics.json):
-/// by kind of player, shown colour and number of players, how many were played and won and the winner's own
-/// turns. A run with no preference folder (the monkey, a recording, a simulation) keeps them in memory only.
+/// by kind of player, shown colour, number of players and rule set, how many were played and won and the
+/// winner's own turns. A row written before rule sets were counted has none and counts as the standard rules. A run with no preference folder (the monkey, a recording, a simulation) keeps them in memory only.
 /// A bad file is moved aside with one log line and the figures start again from nothing.
 /// </summary>
 public sealed class MatchStatistics
@@ -69,9 +69,13 @@ public sealed class MatchStatistics
         }
     }
 
-    /// <summary>Counts a match that was won: every seat that took part under its kind, colour and the match's size.</summary>
-    public void record(MatchResult result)
+    /// <summary>Counts a match of the standard rules that was won.</summary>
+    public void record(MatchResult result) => record(result, Rules.MatchRuleSet.Standard);
+
+    /// <summary>Counts a match that was won: every seat that took part under its kind, colour, the match's size and its rule set.</summary>
+    public void record(MatchResult result, Rules.MatchRuleSet matchRules)
     {
+        string rulesName = matchRules.ToString();
         var all = Loaded();
         var state = Ludo_LocalStorage.getInstance();
         int players = result.places.Count;
@@ -79,7 +83,7 @@ public sealed class MatchStatistics
         {
             string kind = state.game_Mode == Match.Ludo_GAME_MODE.MULTIPLAYER ? ONLINE : kindOf(state.isCpu(place.seat), state.cpuLevel);
             bool won = place.seat == result.winner;
-            var counted = new StatisticsRow { kind = kind, color = SeatTable.NameOf(place.shownColor), players = players, played = 1, won = won ? 1 : 0, turnsToWin = won ? result.winnerTurns : 0 };
+            var counted = new StatisticsRow { kind = kind, color = SeatTable.NameOf(place.shownColor), players = players, rules = rulesName, played = 1, won = won ? 1 : 0, turnsToWin = won ? result.winnerTurns : 0 };
             AddInto(all, counted);
             AddInto(unsaved, counted);
         }
@@ -102,13 +106,13 @@ public sealed class MatchStatistics
     /// <summary>Counts never wrap: one at its largest stays there rather than turning negative and making the file unreadable.</summary>
     private static int Sum(int a, int b) => (int)Math.Min(int.MaxValue, (long)a + b);
 
-    /// <summary>Adds a row's figures to the row of the same kind, colour and size, or adds it as a new row.</summary>
+    /// <summary>Adds a row's figures to the row of the same kind, colour, size and rule set, or adds it as a new row.</summary>
     private static void AddInto(List<StatisticsRow> into, StatisticsRow counted)
     {
-        var row = into.Find(r => r.Matches(counted.kind, counted.color, counted.players));
+        var row = into.Find(r => r.Matches(counted.kind, counted.color, counted.players, counted.rules));
         if (row == null)
         {
-            into.Add(new StatisticsRow { kind = counted.kind, color = counted.color, players = counted.players, played = counted.played, won = counted.won, turnsToWin = counted.turnsToWin });
+            into.Add(new StatisticsRow { kind = counted.kind, color = counted.color, players = counted.players, rules = counted.rules, played = counted.played, won = counted.won, turnsToWin = counted.turnsToWin });
             return;
         }
         row.played = Sum(row.played, counted.played);
@@ -116,16 +120,31 @@ public sealed class MatchStatistics
         row.turnsToWin = Sum(row.turnsToWin, counted.turnsToWin);
     }
 
-    /// <summary>The figures as the statistics panel shows them, a line each.</summary>
+    /// <summary>
+    /// The figures as the statistics panel shows them, a line each: the standard rules' rows first, then for
+    /// each other rule set played a heading (after an empty line, so rows keep their two lines together on a
+    /// page) and its rows.
+    /// </summary>
     public string describe()
     {
         var all = Loaded();
         var text = new StringBuilder();
         text.Append("Matches finished: ").Append(matches.ToString(CultureInfo.InvariantCulture));
         var sorted = new List<StatisticsRow>(all);
-        sorted.Sort((a, b) => a.kind != b.kind ? string.CompareOrdinal(b.kind, a.kind) : a.players != b.players ? a.players.CompareTo(b.players) : string.CompareOrdinal(a.color, b.color));
+        sorted.Sort(static (a, b) =>
+        {
+            int byRules = RulesOrder(a.rules).CompareTo(RulesOrder(b.rules));
+            if (byRules != 0) return byRules;
+            return a.kind != b.kind ? string.CompareOrdinal(b.kind, a.kind) : a.players != b.players ? a.players.CompareTo(b.players) : string.CompareOrdinal(a.color, b.color);
+        });
+        string shownRules = StatisticsRow.STANDARD;
         foreach (var row in sorted)
         {
+            if (row.rules != shownRules)
+            {
+                shownRules = row.rules;
+                text.Append("\n\nRules: ").Append(RulesTitle(row.rules));
+            }
             // Two short lines a row, so the panel's letters keep their size: who, then how it went.
             text.Append('\n').Append(titleOf(row.kind)).Append(", ")
                 .Append(SeatTable.TryParseColor(row.color, out var color) ? SeatTable.OfColor(color)!.title : row.color).Append(", ")
@@ -136,6 +155,32 @@ public sealed class MatchStatistics
         }
         return text.ToString();
     }
+
+    /// <summary>The rule set of a row's names; the names were checked when the row was read or counted.</summary>
+    private static Rules.MatchRuleSet RulesOf(string names) => TryParseRules(names, out var set) ? set : Rules.MatchRuleSet.Standard;
+
+    /// <summary>Standard first, then the rule sets in the order of their options.</summary>
+    private static int RulesOrder(string names) => (int)RulesOf(names).Options;
+
+    /// <summary>The short words the panel names a rule set by: "quick, blocks".</summary>
+    private static string RulesTitle(string names)
+    {
+        var set = RulesOf(names);
+        var text = new StringBuilder();
+        for (int i = 0; i < RulesTitles.Length; i++)
+        {
+            if (!set.Has((Rules.MatchRuleOptions)(1 << i))) continue;
+            if (text.Length > 0) text.Append(", ");
+            text.Append(RulesTitles[i]);
+        }
+        return text.ToString();
+    }
+
+    /// <summary>Short enough that all five together fit the panel's line at its narrowest; in the order of the options.</summary>
+    private static readonly string[] RulesTitles = ["quick", "sixes", "capture", "blocks", "teams"];
+
+    /// <summary>A rule set from its names as a row keeps them, as a match file does: "standard", or option names separated by commas.</summary>
+    private static bool TryParseRules(string? names, out Rules.MatchRuleSet set) => Coach.MatchFile.TryParseRules(names, out set);
 
     private List<StatisticsRow> Loaded()
     {
@@ -164,10 +209,14 @@ public sealed class MatchStatistics
                     kind = item.GetProperty("kind").GetString() is PERSON or CPU or CPU_EASY or CPU_HARD or ONLINE ? item.GetProperty("kind").GetString()! : throw new JsonException("a row of an unknown kind"),
                     color = SeatTable.TryParseColor(item.GetProperty("color").GetString(), out _) ? item.GetProperty("color").GetString()! : throw new JsonException("a row of an unknown colour"),
                     players = item.GetProperty("players").GetInt32() is >= 2 and <= 4 and var p ? p : throw new JsonException("a row of an unknown size"),
+                    rules = RulesRead(item),
                     played = NonNegative(item.GetProperty("played")),
                     won = NonNegative(item.GetProperty("won")),
                     turnsToWin = NonNegative(item.GetProperty("turnsToWin")),
                 };
+                // Teams are played by four: a smaller team row is not one the game writes, and keeping to the
+                // rows the game can write is what keeps every possible file under the cap.
+                if (row.players != Rules.BoardRules.Seats && RulesOf(row.rules).Teams) throw new JsonException("a team row of fewer than four players");
                 AddInto(read, row);
             }
             return (read, count);
@@ -178,6 +227,13 @@ public sealed class MatchStatistics
             log.Write("The statistics in " + file + " could not be read (" + e.Message + ")" + (aside != null ? "; moved to " + aside : "") + "; starting again from nothing.");
             return (new List<StatisticsRow>(), 0);
         }
+    }
+
+    /// <summary>A row's rule set in its own words; a row written before rule sets were counted has none and is a standard one.</summary>
+    private static string RulesRead(JsonElement item)
+    {
+        if (!item.TryGetProperty("rules", out var names)) return StatisticsRow.STANDARD;
+        return TryParseRules(names.GetString(), out var set) ? set.ToString() : throw new JsonException("a row of unknown rules");
     }
 
     private static int NonNegative(JsonElement value) => value.GetInt32() is >= 0 and var n ? n : throw new JsonException("a negative count");
@@ -237,6 +293,8 @@ public sealed class MatchStatistics
                 writer.WriteNumber("played", row.played);
                 writer.WriteNumber("won", row.won);
                 writer.WriteNumber("turnsToWin", row.turnsToWin);
+                // A standard row is written as before rule sets were counted: compact, and read so by any copy.
+                if (row.rules != StatisticsRow.STANDARD) writer.WriteString("rules", row.rules);
                 writer.WriteEndObject();
             }
             writer.WriteEndArray();

@@ -1,4 +1,5 @@
 using Ludo.Game.Board;
+using Ludo.Game.Coach;
 using Ludo.Game.Match;
 using Ludo.Rules;
 
@@ -30,6 +31,9 @@ public sealed class ModelMatch
     /// <summary>How the Hard players judge positions; the tuned weights unless a tuning run tries others.</summary>
     public HardWeights Weights { get; set; } = HardWeights.Tuned;
 
+    /// <summary>When set, each match is written down as it is played, its person's seat the recorder's.</summary>
+    public MatchRecorder? Recorder { get; set; }
+
     /// <summary>Sets the level each seat plays at for the matches that follow.</summary>
     public void SetLevel(Seat seat, CpuLevel level) => levels[(int)seat] = level;
 
@@ -52,6 +56,7 @@ public sealed class ModelMatch
         events.Clear();
         MatchRules.Start(ref position, MatchRules.SeatsFor(options.Players), 0b1111, events);
         referee.Begin(options.Rules);
+        Recorder?.begin(seed, position, MatchRecorder.SeatsOf(position.InPlay, Recorder.Person, levels, options.Color));
         int turns = 0;
         while (true)
         {
@@ -66,6 +71,7 @@ public sealed class ModelMatch
             referee.Stepped(before, position, events.AsSpan());
         }
         var winner = position.Winner;
+        Recorder?.won(winner, position.Turn);
         return new MatchSimulation.MatchResult((Ludo_TURN)winner, ShownColor(winner, options.Color), turns, null);
     }
 
@@ -75,7 +81,9 @@ public sealed class ModelMatch
         switch (position.Stage)
         {
             case TurnStage.AwaitingRoll:
-                MatchRules.Roll(ref position, MatchRules.DrawRoll(position, random), events);
+                int value = MatchRules.DrawRoll(position, random);
+                MatchRules.Roll(ref position, value, events);
+                Recorder?.rolled(value);
                 // The scene draws the dice's tumbling time next, for every roll it goes on to evaluate.
                 if (position.Stage == TurnStage.Rolled) random.NextDouble();
                 break;
@@ -86,6 +94,7 @@ public sealed class ModelMatch
                 // The rules refuse a peg the roll may not move: a level that chose one is broken.
                 if (!MatchRules.Move(ref position, peg, events))
                     throw new InvalidOperationException(levels[(int)position.ToMove] + " chose peg " + peg + " for a roll of " + position.Value + ", which may not move it.");
+                Recorder?.moved(peg);
                 break;
             case TurnStage.Moving:
                 MatchRules.Land(ref position, events);

@@ -93,6 +93,62 @@ public sealed class StatisticsFileTests
         Assert.Equal(60, parsed.RootElement.GetProperty("rows").GetArrayLength());
     }
 
+    [Fact]
+    public void A_file_written_before_rule_sets_were_counted_reads_as_standard_rows_and_keeps_its_figures()
+    {
+        using var temp = new TempFolder();
+        var path = temp.Combine(MatchStatistics.FileName);
+        File.WriteAllText(path, "{\"version\":1,\"matches\":5,\"rows\":[" + Row("person", "blue", 2, 5, 3, 60) + "," + Row("cpu", "green", 2, 5, 2, 50) + "]}");
+        var log = new LogBook();
+        game.MakeCurrent();
+        Ludo_LocalStorage.getInstance().setCpu(Ludo_TURN.PLAYER_2, true);
+
+        var statistics = new MatchStatistics(temp.Path, log);
+        statistics.record(BlueBeatsGreen);
+        statistics.record(BlueBeatsGreen, new Ludo.Rules.MatchRuleSet(Ludo.Rules.MatchRuleOptions.Quick | Ludo.Rules.MatchRuleOptions.Blocks));
+        var next = new MatchStatistics(temp.Path, log);
+
+        Assert.Equal(7, next.MatchesFinished);
+        Assert.Equal(
+            [("person", "standard", 6, 4, 80), ("cpu", "standard", 6, 2, 50), ("person", "quick,blocks", 1, 1, 20), ("cpu", "quick,blocks", 1, 0, 0)],
+            next.Rows.Select(r => (r.kind, r.rules, r.played, r.won, r.turnsToWin)));
+        Assert.Equal(
+            ["Matches finished: 7", "Person, Blue, 2 players", "won 4 of 6 · 20 turns to win", "CPU, Green, 2 players", "won 2 of 6 · 25 turns to win",
+             "", "Rules: quick, blocks", "Person, Blue, 2 players", "won 1 of 1 · 20 turns to win", "CPU, Green, 2 players", "won 0 of 1"],
+            next.describe().Split('\n'));
+        Assert.Empty(log.Lines);
+        // The standard rows stay as they were written, so an older copy of the game still reads them.
+        using var parsed = JsonDocument.Parse(File.ReadAllBytes(path));
+        Assert.Equal(2, parsed.RootElement.GetProperty("rows").EnumerateArray().Count(r => !r.TryGetProperty("rules", out _)));
+    }
+
+    [Fact]
+    public void Every_row_the_game_can_write_at_its_largest_counts_stays_under_the_reading_limit()
+    {
+        using var temp = new TempFolder();
+        var path = temp.Combine(MatchStatistics.FileName);
+        string[] kinds = [MatchStatistics.PERSON, MatchStatistics.CPU, MatchStatistics.CPU_EASY, MatchStatistics.CPU_HARD, MatchStatistics.ONLINE];
+        string[] colors = ["red", "green", "yellow", "blue"];
+        var rows = new List<string>();
+        for (int options = 0; options < 32; options++)
+        {
+            var set = new Ludo.Rules.MatchRuleSet((Ludo.Rules.MatchRuleOptions)options);
+            foreach (var kind in kinds)
+                foreach (var color in colors)
+                    for (int players = set.Teams ? 4 : 2; players <= 4; players++)
+                        rows.Add(Row(kind, color, players, int.MaxValue, int.MaxValue, int.MaxValue).TrimEnd('}') + (set.IsStandard ? "" : ",\"rules\":\"" + set + "\"") + "}");
+        }
+        File.WriteAllText(path, "{\"version\":1,\"matches\":2147483647,\"rows\":[" + string.Join(',', rows) + "]}");
+        var log = new LogBook();
+
+        new MatchStatistics(temp.Path, log).record(BlueBeatsGreen, new Ludo.Rules.MatchRuleSet(Ludo.Rules.MatchRuleOptions.Quick));
+        var next = new MatchStatistics(temp.Path, log);
+
+        Assert.Equal(rows.Count, next.Rows.Count);
+        Assert.Empty(log.Lines);
+        Assert.InRange(new FileInfo(path).Length, 1, MatchStatistics.CAP);
+    }
+
     private static string Row(string kind, string color, int players, int played, int won, int turns) =>
         FormattableString.Invariant($"{{\"kind\":\"{kind}\",\"color\":\"{color}\",\"players\":{players},\"played\":{played},\"won\":{won},\"turnsToWin\":{turns}}}");
 }

@@ -90,6 +90,22 @@ public sealed class StatisticsTests
     }
 
     [Fact]
+    public void A_rule_sets_heading_never_ends_a_page_away_from_its_rows()
+    {
+        // Five standard rows fill ten of a page's twelve lines: the quick rules' heading goes to the next page.
+        var file = FileOfRows(5).Replace("]}", ", {\"kind\": \"person\", \"color\": \"red\", \"players\": 2, \"played\": 1, \"won\": 1, \"turnsToWin\": 20, \"rules\": \"quick\"}]}", StringComparison.Ordinal);
+        using var app = TestApp.Boot(scene: SceneCatalog.Home, register: runtime =>
+            File.WriteAllText(Path.Combine(runtime.Preferences.Folder!, MatchStatistics.FileName), file));
+        app.Frames(2).Press(Paths.Home + "/Statistics");
+
+        var first = Shown(app);
+        Assert.DoesNotContain(first, line => line.StartsWith("Rules: ", StringComparison.Ordinal));
+        Assert.Equal(["", ""], first[11..]);
+        app.Press(Panel + "/Scroll/ScrollOn");
+        Assert.Equal(["", "Rules: quick", "Person, Red, 2 players", "won 1 of 1 · 20 turns to win"], Shown(app)[1..5]);
+    }
+
+    [Fact]
     public void Figures_that_fit_show_no_scrolling_and_the_arrows_walk_the_buttons()
     {
         using var app = OpenWithRows(6);
@@ -137,6 +153,34 @@ public sealed class StatisticsTests
     }
 
     [Theory]
+    [InlineData(2, "quick", "Rules: quick")]
+    [InlineData(4, "teams", "Rules: teams")]
+    public void A_match_of_house_rules_counts_on_its_own_line_apart_from_the_standard_one(int players, string rules, string heading)
+    {
+        using var match = MatchFixture.StartMatch(players: players, color: Ludo_PEG_COLOR.BLUE, cpu: players == 2 ? [2] : [1, 2, 3]);
+        Assert.True(Ludo.Rules.MatchRuleSet.TryOption(rules, out var option));
+        MatchFixture.State.matchRules = new Ludo.Rules.MatchRuleSet(option);
+        var blue = Ludo_PEG_COLOR.BLUE;
+        if (rules == "teams")
+        {
+            // Green (seat 2) is blue's partner, already home: blue's last peg finishes the team.
+            for (int k = 0; k < 4; k++) match.Place(Ludo_PEG_COLOR.GREEN, k, 57);
+            match.Place(blue, 0, 57).Place(blue, 1, 57).Place(blue, 2, 57);
+        }
+        else match.Place(blue, 0, 57);
+        match.Place(blue, 3, 55).RollFor(2).AwaitLanding();
+        Assert.NotNull(match.Manager.lastResult);
+
+        // Counted under its rules, and the panel shows them on a heading of their own.
+        Assert.All(match.App.Statistics.Rows, r => Assert.Equal(rules, r.rules));
+        Assert.Contains(match.App.Statistics.Rows, r => (r.kind, r.color, r.players, r.played, r.won) == ("person", "blue", players, 1, 1));
+        Assert.Contains("\"rules\":\"" + rules + "\"", StoredFile(match));
+        var reread = new MatchStatistics(match.App.PreferenceFolder, match.App.Runtime.Log).describe().Split('\n');
+        Assert.Equal(["Matches finished: 1", "", heading, "Person, Blue, " + players + " players"], reread[..4]);
+        Assert.Single(reread, line => line.StartsWith("Rules: ", StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void A_match_left_or_started_again_counts_nothing(bool leave)
@@ -153,6 +197,9 @@ public sealed class StatisticsTests
     [InlineData("{\"version\": 1, \"matches\": -4, \"rows\": []}")]
     [InlineData("{\"version\": 9, \"matches\": 1, \"rows\": []}")]
     [InlineData("{\"version\": 1, \"matches\": 1, \"rows\": [{\"kind\": \"alien\", \"color\": \"red\", \"players\": 2, \"played\": 1, \"won\": 0, \"turnsToWin\": 0}]}")]
+    [InlineData("{\"version\": 1, \"matches\": 1, \"rows\": [{\"kind\": \"cpu\", \"color\": \"red\", \"players\": 2, \"played\": 1, \"won\": 0, \"turnsToWin\": 0, \"rules\": \"quick,alien\"}]}")]
+    [InlineData("{\"version\": 1, \"matches\": 1, \"rows\": [{\"kind\": \"cpu\", \"color\": \"red\", \"players\": 2, \"played\": 1, \"won\": 0, \"turnsToWin\": 0, \"rules\": \"quick,quick\"}]}")]
+    [InlineData("{\"version\": 1, \"matches\": 1, \"rows\": [{\"kind\": \"cpu\", \"color\": \"red\", \"players\": 2, \"played\": 1, \"won\": 0, \"turnsToWin\": 0, \"rules\": \"teams\"}]}")]
     public void A_bad_statistics_file_is_moved_aside_and_the_panel_shows_nothing_counted_with_one_log_line(string content)
     {
         using var app = TestApp.Boot(scene: SceneCatalog.Home, register: runtime =>

@@ -15,7 +15,7 @@ public sealed class FolderOrderTests
     /// <summary>Bottom first: each folder may use the ones before it.</summary>
     public static readonly string[] Order =
     [
-        "Sound", "Board", "Match", "Online", "Settings", "Screens", "Shell", "Scenes", "Simulation",
+        "Sound", "Board", "Coach", "Match", "Online", "Settings", "Screens", "Shell", "Scenes", "Simulation",
     ];
 
     /// <summary>

@@ -15,7 +15,7 @@ public sealed class MatchNavigation : IMatchNavigation
 
     public void hideLoading() => match.menuController?.hideLoading();
 
-    public void matchCounted(MatchResult result) => match.Runtime.Registry.Find<MatchStatistics>()?.record(result);
+    public void matchCounted(MatchResult result) => match.Runtime.Registry.Find<MatchStatistics>()?.record(result, match.matchPosition().Rules);
 
     public bool showResult(MatchResult result)
     {

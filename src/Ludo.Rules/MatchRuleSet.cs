@@ -38,6 +38,28 @@ public readonly record struct MatchRuleSet(MatchRuleOptions Options)
         return false;
     }
 
+    /// <summary>
+    /// The rule set <see cref="ToString"/> names: "standard", or option names separated by commas, each known
+    /// and given once; false for any other text.
+    /// </summary>
+    public static bool TryParse(string? names, out MatchRuleSet set)
+    {
+        set = Standard;
+        if (names == "standard") return true;
+        if (string.IsNullOrEmpty(names) || names.Length > MaxNamesLength) return false;
+        var options = MatchRuleOptions.None;
+        foreach (var name in names.Split(','))
+        {
+            if (!TryOption(name, out var option) || (options & option) != 0) return false;
+            options |= option;
+        }
+        set = new MatchRuleSet(options);
+        return true;
+    }
+
+    /// <summary>Longer than every option named once: text beyond it is not read.</summary>
+    private const int MaxNamesLength = 100;
+
     /// <summary>The names of the options on, separated by commas; "standard" for none.</summary>
     public override string ToString()
     {

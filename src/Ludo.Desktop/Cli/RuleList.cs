@@ -18,16 +18,8 @@ internal static class RuleList
     public static MatchRuleSet? Parse(string text, out string? problem)
     {
         problem = null;
-        var options = MatchRuleOptions.None;
-        foreach (var name in text.Split(','))
-        {
-            if (!MatchRuleSet.TryOption(name, out var option))
-            {
-                problem = "--rules takes " + string.Join(", ", MatchRuleSet.Names) + ", separated by commas, not '" + EchoedText.Cut(text) + "'.";
-                return null;
-            }
-            options |= option;
-        }
-        return new MatchRuleSet(options);
+        if (MatchRuleSet.TryParse(text, out var rules)) return rules;
+        problem = "--rules takes " + string.Join(", ", MatchRuleSet.Names) + ", each once, separated by commas, not '" + EchoedText.Cut(text) + "'.";
+        return null;
     }
 }

@@ -191,7 +191,7 @@ public sealed class MatchFile
                 return false;
             case "rules" when parts.Length == 2:
                 Once("rules", seen);
-                Rules = TryParseRules(parts[1], out var rules) ? rules : throw new FormatException("\"" + Shorten(parts[1]) + "\" are not rules of the game");
+                Rules = MatchRuleSet.TryParse(parts[1], out var rules) ? rules : throw new FormatException("\"" + Shorten(parts[1]) + "\" are not rules of the game");
                 return false;
             case "first-six" when parts.Length == 2:
                 Once("first-six", seen);
@@ -254,22 +254,6 @@ public sealed class MatchFile
         CpuLevel.Hard => "hard",
         _ => "normal",
     };
-
-    /// <summary>A rule set from its names: "standard", or option names separated by commas, each known and given once.</summary>
-    public static bool TryParseRules(string? names, out MatchRuleSet set)
-    {
-        set = MatchRuleSet.Standard;
-        if (names == "standard") return true;
-        if (string.IsNullOrEmpty(names) || names.Length > 100) return false;
-        var options = MatchRuleOptions.None;
-        foreach (var name in names.Split(','))
-        {
-            if (!MatchRuleSet.TryOption(name, out var option) || (options & option) != 0) return false;
-            options |= option;
-        }
-        set = new MatchRuleSet(options);
-        return true;
-    }
 
     private static string Shorten(string line) => line.Length <= 40 ? line : line[..40] + "…";
 }

@@ -157,7 +157,7 @@ public sealed class MatchStatistics
     }
 
     /// <summary>The rule set of a row's names; the names were checked when the row was read or counted.</summary>
-    private static Rules.MatchRuleSet RulesOf(string names) => TryParseRules(names, out var set) ? set : Rules.MatchRuleSet.Standard;
+    private static Rules.MatchRuleSet RulesOf(string names) => Rules.MatchRuleSet.TryParse(names, out var set) ? set : Rules.MatchRuleSet.Standard;
 
     /// <summary>Standard first, then the rule sets in the order of their options.</summary>
     private static int RulesOrder(string names) => (int)RulesOf(names).Options;
@@ -180,7 +180,6 @@ public sealed class MatchStatistics
     private static readonly string[] RulesTitles = ["quick", "sixes", "capture", "blocks", "teams"];
 
     /// <summary>A rule set from its names as a row keeps them, as a match file does: "standard", or option names separated by commas.</summary>
-    private static bool TryParseRules(string? names, out Rules.MatchRuleSet set) => Coach.MatchFile.TryParseRules(names, out set);
 
     private List<StatisticsRow> Loaded()
     {
@@ -233,7 +232,7 @@ public sealed class MatchStatistics
     private static string RulesRead(JsonElement item)
     {
         if (!item.TryGetProperty("rules", out var names)) return StatisticsRow.STANDARD;
-        return TryParseRules(names.GetString(), out var set) ? set.ToString() : throw new JsonException("a row of unknown rules");
+        return Rules.MatchRuleSet.TryParse(names.GetString(), out var set) ? set.ToString() : throw new JsonException("a row of unknown rules");
     }
 
     private static int NonNegative(JsonElement value) => value.GetInt32() is >= 0 and var n ? n : throw new JsonException("a negative count");

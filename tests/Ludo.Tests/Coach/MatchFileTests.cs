@@ -20,7 +20,7 @@ public sealed class MatchFileTests
     [InlineData(4, "teams", 6)]
     public void A_model_match_written_down_reads_back_whole_and_replays_to_the_same_end(int players, string rules, int number)
     {
-        Assert.True(MatchFile.TryParseRules(rules, out var set));
+        Assert.True(MatchRuleSet.TryParse(rules, out var set));
         var match = new ModelMatch { Recorder = new MatchRecorder { Person = Seat.Four } };
         match.SetLevel(Seat.Four, CpuLevel.Easy);
         var result = match.Play(new SimulationOptions { Players = players, Seed = 11, Rules = set, Color = Ludo_PEG_COLOR.GREEN }, number, null);

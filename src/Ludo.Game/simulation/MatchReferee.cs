@@ -93,11 +93,24 @@ public sealed class MatchReferee : IMatchObserver
         if (Winner != Ludo_TURN.NONE) Fail("a second winner, seat " + (int)seat);
         Winner = seat;
         WinnerColor = shownColor;
-        var container = manager!.containerOf(seat);
-        if (container != null)
-            foreach (var peg in container.peg_ControllerList)
-                if (!peg.hasReached || peg.pegCurrentValue != Ludo_Constants.PATH_LENGTH) Fail("the winner's peg " + peg.pegIndex + " is not home");
+        var played = manager!.matchRules;
+        CheckSceneWinner(seat, played.PegsToFinish);
+        if (played.Teams) CheckSceneWinner(manager.partnerOf(seat), played.PegsToFinish);
         trace?.Win(seat, shownColor);
+    }
+
+    /// <summary>The seat of a scene match's winner (or its partner) has the pegs home that its rules ask for, each marked home.</summary>
+    private void CheckSceneWinner(Ludo_TURN seat, int needed)
+    {
+        var container = manager!.containerOf(seat);
+        if (container == null) return;
+        int home = 0;
+        foreach (var peg in container.peg_ControllerList)
+        {
+            if ((peg.pegCurrentValue == Ludo_Constants.PATH_LENGTH) != peg.hasReached) Fail("seat " + (int)seat + " peg " + peg.pegIndex + " is home by its progress or its flag, not both");
+            if (peg.hasReached) home++;
+        }
+        if (home < needed) Fail("seat " + (int)seat + " has " + home + " pegs home at the win, not " + needed);
     }
 
     public void landed(Ludo_Peg_Controller peg)
@@ -160,6 +173,8 @@ public sealed class MatchReferee : IMatchObserver
         {
             var other = pegs[i];
             if (other.pegColor == lander.pegColor || !Ludo_PegLocationManager.inPlay(other) || Ludo_PegLocationManager.standingTile(other) != tile) continue;
+            // Partners share a tile as one seat's pegs do.
+            if (manager!.partnerOf(Ludo_GameManager.seatOf(lander.pegColor)) == Ludo_GameManager.seatOf(other.pegColor)) continue;
             if (leftTogether.Contains((lander, other, tile)) || leftTogether.Contains((other, lander, tile))) continue;
             Fail(Describe(lander) + " and " + Describe(other) + " share track tile " + tile);
         }
@@ -180,7 +195,7 @@ public sealed class MatchReferee : IMatchObserver
         {
             if (tweens.IsAnimating(p.Node)) continue;
             var at = p.Node.Position;
-            Vector3 spot = p.isPegInHouse ? p.pegHomePosition : tiles[Ludo_Constants.pathOf(p.pegColor)![p.pegCurrentValue - 1]].Position;
+            Vector3 spot = p.isPegInHouse ? p.pegHomePosition : tiles[Ludo_PegLocationManager.standingTile(p)].Position;
             float dx = at.X - spot.X, dz = at.Z - spot.Z;
             float allowed = p.isPegInHouse ? 1e-4f : REST_TOLERANCE;
             if (dx * dx + dz * dz > allowed * allowed || at.Y != p.pegHomePosition.Y)

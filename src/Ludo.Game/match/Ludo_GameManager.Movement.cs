@@ -65,6 +65,7 @@ public sealed partial class Ludo_GameManager
             timeline.JumpTo(node, new Vector3(tile.X, height, tile.Z), STEP_JUMP_POWER, 1, STEP_JUMP_TIME);
             timeline.Call(playMoveSoundCall);
         }
+        if (lapping && (!peg.isLapping || to < from)) Runtime.Log.Write(lapLine(seat));
         peg.pegCurrentValue = to;
         peg.isLapping = lapping;
         move.serial = turnSerial;
@@ -72,6 +73,15 @@ public sealed partial class Ludo_GameManager
         observer?.moveStarted(seat, pegIndex, from, to);
         turnClock.pauseClock();
     }
+
+    /// <summary>The log line of a peg that passes its turn-off tile and goes round again, a constant so the move allocates none for it.</summary>
+    private static string lapLine(Ludo_TURN seat) => seat switch
+    {
+        Ludo_TURN.PLAYER_1 => "round again: seat 1",
+        Ludo_TURN.PLAYER_2 => "round again: seat 2",
+        Ludo_TURN.PLAYER_3 => "round again: seat 3",
+        _ => "round again: seat 4",
+    };
 
     /// <summary>
     /// One step along a peg's way: up its path; past its turn-off tile into its home column when it turns in,

@@ -185,7 +185,11 @@ public sealed class MatchDice
         container?.diceRolled(state.diceValue);
         if (container == null || container.checkInvalidCondition())
         {
-            if (container != null && isBlocked(state.diceValue)) match.showCheer(BLOCKED, CHEER_TYPE.FOUL);
+            if (container != null && isBlocked(state.diceValue))
+            {
+                match.showCheer(BLOCKED, CHEER_TYPE.FOUL);
+                match.Runtime.Log.Write(blockedLine(state.currentPlayerTurn));
+            }
             invalidDiceRoll();
             return;
         }
@@ -207,6 +211,15 @@ public sealed class MatchDice
             if (MatchRules.Reach(position, owner, k, value, out _) == MatchRules.BlockedReach) return true;
         return false;
     }
+
+    /// <summary>The log line of a roll a block stopped, a constant so the miss allocates none for it.</summary>
+    private static string blockedLine(Ludo_TURN seat) => seat switch
+    {
+        Ludo_TURN.PLAYER_1 => "blocked: seat 1",
+        Ludo_TURN.PLAYER_2 => "blocked: seat 2",
+        Ludo_TURN.PLAYER_3 => "blocked: seat 3",
+        _ => "blocked: seat 4",
+    };
 
     public bool checkInvalidDiceRoll()
     {

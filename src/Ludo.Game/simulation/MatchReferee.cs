@@ -44,6 +44,20 @@ public sealed class MatchReferee : IMatchObserver
         this.trace = trace;
     }
 
+    /// <summary>
+    /// A referee of a scene match that also holds every move, capture and extra turn against the match's house
+    /// rules from the board, as a match on the rules alone is held, when <paramref name="judgeRules"/> is set.
+    /// </summary>
+    public MatchReferee(Ludo_GameManager manager, MatchTrace? trace, bool judgeRules) : this(manager, trace)
+    {
+        judgesRules = judgeRules;
+        rules = manager.matchRules;
+    }
+
+    private readonly bool judgesRules;
+    /// <summary>The lap flag of each peg as its last move left it, bit (seat - 1) * 4 + peg; a capture clears its victim's.</summary>
+    private ushort lapsSeen;
+
     /// <summary>A referee for matches on the rules alone, told each step by <see cref="Stepped"/>; <see cref="Begin"/> starts each match.</summary>
     public MatchReferee()
     {
@@ -63,12 +77,27 @@ public sealed class MatchReferee : IMatchObserver
         turnsGiven++;
         // An extra turn goes on with the same record; a new turn has none until it rolls.
         if (kind != TurnKind.Extra) turnHasRolled = false;
+        if (judgesRules) JudgeTurn(seat, kind);
         trace?.Turn(seat, kind);
+    }
+
+    /// <summary>An extra turn only after a six with sixes only; a quick match over once a seat has two pegs home.</summary>
+    private void JudgeTurn(Ludo_TURN seat, TurnKind kind)
+    {
+        if (kind == TurnKind.Extra && rules.SixesOnly && lastRoll != MatchRules.Six)
+            Fail("seat " + (int)seat + " has an extra turn after a roll of " + lastRoll + " with sixes only");
+        if (kind != TurnKind.Extra) turnSixes = 0;
+        if (!rules.Quick || rules.Teams || kind == TurnKind.First) return;
+        var p = manager!.matchPosition();
+        for (var s = Seat.One; s <= Seat.Four; s++)
+            if (p.IsInPlay(s) && p.PegsHome(s) >= 2) Fail("seat " + (int)s + " has two pegs home and the quick match goes on");
     }
 
     public void rolled(Ludo_TURN seat, int value)
     {
         turnHasRolled = true;
+        lastRoll = value;
+        if (value == MatchRules.Six) turnSixes++;
         trace?.Roll(seat, value);
     }
 
@@ -77,12 +106,34 @@ public sealed class MatchReferee : IMatchObserver
     public void moveStarted(Ludo_TURN seat, int pegIndex, int fromProgress, int toProgress)
     {
         moveStartedAt[(seat, pegIndex)] = turnsGiven;
+        if (judgesRules) JudgeMove(RulesMap.toSeat(seat), pegIndex, fromProgress, toProgress);
         trace?.Move(seat, pegIndex, fromProgress, toProgress);
+    }
+
+    /// <summary>The move just started, walked over the board from where the peg stood as a move on the rules alone is.</summary>
+    private void JudgeMove(Seat owner, int peg, int from, int to)
+    {
+        var after = manager!.matchPosition();
+        var before = after;
+        int bit = 1 << MatchPosition.IndexOf(owner, peg);
+        before.SetProgress(owner, peg, from);
+        before.SetLapping(owner, peg, (lapsSeen & bit) != 0);
+        CheckMove(before, after, MatchEvent.Moved(owner, peg, from, to));
+        lapsSeen = after.IsLapping(owner, peg) ? (ushort)(lapsSeen | bit) : (ushort)(lapsSeen & ~bit);
     }
 
     public void captured(Ludo_TURN seat, int pegIndex, Ludo_TURN victimSeat, int victimPegIndex, int tile)
     {
         capturedThisLanding = true;
+        if (judgesRules)
+        {
+            var hunter = RulesMap.toSeat(seat);
+            var victim = RulesMap.toSeat(victimSeat);
+            if (rules.Teams && PartnerOf(hunter) == victim) Fail("seat " + (int)seat + " captured its partner's peg " + victimPegIndex);
+            if (BoardRules.IsSafe(tile)) Fail("a capture on safe square " + tile);
+            capturedBy |= MatchPosition.Bit(hunter);
+            lapsSeen &= (ushort)~(1 << MatchPosition.IndexOf(victim, victimPegIndex));
+        }
         trace?.Capture(seat, pegIndex, victimSeat, victimPegIndex, tile);
     }
 

@@ -153,7 +153,7 @@ public static class MatchSimulation
         runtime.Step(FRAME);
         var manager = runtime.Registry.Find<Ludo_GameManager>()
             ?? throw new InvalidOperationException("The game scene has no match controller.");
-        var referee = new MatchReferee(manager, trace);
+        var referee = new MatchReferee(manager, trace, judgeRules: true);
         manager.observer = referee;
         while (!referee.IsOver && referee.Breach == null)
         {

@@ -111,14 +111,19 @@ public sealed class HouseRuleMatchTests
     }
 
     [Fact]
-    public void A_seat_of_a_team_match_is_not_removed()
+    public void A_seat_of_a_team_match_is_not_removed_but_can_be_handed_to_the_computer()
     {
+        const string panel = "Canvas/Frame/AddRemovePlayer/";
         using var match = MatchFixture.StartMatch(players: 4, rules: RulePositions.Rules("teams"));
 
-        match.Manager.removePlayer(Ludo_TURN.PLAYER_1, false);
+        match.App.Press("Canvas/Frame/GameScreen/PlayersButton").Press(panel + "Toggle1");
+        Assert.Equal(Ludo_GameManager.TEAM_MATCH_NOTICE, match.App.Get<Ludo.Engine.UiText>(panel + "Notice").Text);
+        match.App.Press(panel + "Cpu1").Press(panel + "Done");
 
         Assert.True(MatchFixture.State.isActive(Ludo_TURN.PLAYER_1));
+        Assert.True(MatchFixture.State.isCpu(Ludo_TURN.PLAYER_1));
         Assert.Equal(4, match.Manager.matchPosition().SeatsInPlay);
+        Assert.True(match.Container(1).Node.ActiveInHierarchy);
     }
 
     private static void SetOut(MatchFixture match, string pegs)

@@ -43,8 +43,8 @@ public sealed class ModelSimulationTests
         using var folder = new TempFolder();
         var ruleSet = RulePositions.Rules(rules);
 
-        var scenes = Simulate(new SimulationOptions { Matches = 24, Players = 4, Seed = 41, Scenes = true, Rules = ruleSet }, folder.Combine("scenes.txt"));
-        var model = Simulate(new SimulationOptions { Matches = 24, Players = 4, Seed = 41, Jobs = 4, Rules = ruleSet }, folder.Combine("model.txt"));
+        var scenes = Simulate(new SimulationOptions { Matches = 24, Players = 4, Seed = 1, Scenes = true, Rules = ruleSet }, folder.Combine("scenes.txt"));
+        var model = Simulate(new SimulationOptions { Matches = 24, Players = 4, Seed = 1, Jobs = 4, Rules = ruleSet }, folder.Combine("model.txt"));
 
         Assert.Equal(model.Output[..24], scenes.Output[..24]);
         Assert.Equal(model.Trace, scenes.Trace);

@@ -25,7 +25,7 @@ internal sealed class CommandLineOptions
     public readonly Option<string?> Tournament = Value("--tournament", "N", "Play N matches of computer players on the rules alone, one level for each seat (--levels), the levels moving on by one seat each match; prints each level's wins with a 95% interval, and the run's time.");
     public readonly Option<string?> Levels = Value("--levels", "L1,L2[,...]", "With --tournament: the level of each seat that plays, easy, normal or hard (normal for every seat when left out).");
     public readonly Option<string?> Rules = Value("--rules", string.Join(",", Ludo.Rules.MatchRuleSet.Names),
-        "With --simulate or --tournament: the house rules every match plays by, any of them separated by commas (teams needs --players 4); the standard rules when left out.");
+        "The house rules every match of the run plays by, any of them separated by commas (teams needs --players 4): a game in the window or headless, --simulate, --simulate-scenes or --tournament; a recording keeps them for its replay. The standard rules when left out.");
     public readonly Option<string?> CpuLevel = Value("--cpu-level", "easy|normal|hard", "With --cpu: how strong the computer players of a game started directly are (normal when left out).");
     public readonly Option<string?> Trace = Value("--trace", "FILE", "With --simulate: write every event of every match to FILE.");
     public readonly Option<string?> Jobs = Value("--jobs", "J", "With --simulate: play J matches at once (the number of cores when left out); the results are the same for any J.");

@@ -39,6 +39,8 @@ internal static class GameBoot
         if (options.Opposite) state.sittingSides = Ludo_SITTING_TYPE.OPPOSITE_SIDE;
         foreach (var seat in options.CpuSeats) state.setCpu((Ludo_TURN)seat, true);
         if (options.CpuLevel is { } level) state.cpuLevel = level;
+        // The run's rule set: every match of the run plays by it, a match started directly or from the menus.
+        if (options.Rules is { } rules) state.matchRules = rules;
         if (options.Preview) runtime.Scenes.Register(Preview.PreviewScene.Name, Preview.PreviewScene.Build);
         if (options.Preview) runtime.Scenes.Load(Preview.PreviewScene.Name);
         else FirstScene.Open(runtime, options.Scene);

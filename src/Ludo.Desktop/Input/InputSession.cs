@@ -14,7 +14,7 @@ namespace Ludo.Desktop.Input;
 internal sealed class InputSession
 {
     /// <summary>The launch choices a recording keeps; a replay can set nothing else, and each goes through the command line's own checks.</summary>
-    public static readonly string[] LaunchChoices = ["seed", "scene", "players", "color", "cpu", "cpu-level"];
+    public static readonly string[] LaunchChoices = ["seed", "scene", "players", "color", "cpu", "cpu-level", "rules"];
 
     /// <summary>Frames a monkey may run per event before it is taken to be stuck.</summary>
     private const int FramesPerEventLimit = 50;
@@ -95,6 +95,8 @@ internal sealed class InputSession
             if (options.ColorGiven) recording.Options.Add(("color", Ludo.Game.Board.SeatTable.NameOf(options.Color)));
             if (options.CpuSeats.Count > 0) recording.Options.Add(("cpu", string.Join(",", options.CpuSeats)));
             if (options.CpuLevel is { } level) recording.Options.Add(("cpu-level", Ludo.Game.Simulation.Tournament.NameOf(level)));
+            // A replay must play by the rules the recorded run played by; the standard rules need no line.
+            if (options.Rules is { IsStandard: false } rules) recording.Options.Add(("rules", rules.ToString()));
             recording.Window = (windowWidth, windowHeight);
             runtime.MainThread.Ran = NoteBackground;
         }

@@ -9,6 +9,9 @@ public interface IPegMatch
 {
     Ludo_TURN SeatToMove { get; }
 
+    /// <summary>The seat whose pegs the seat to move plays: its own, or its partner's once a team seat has all four of its own home.</summary>
+    Ludo_TURN SeatPlayed { get; }
+
     /// <summary>Whether a tapped peg of the seat to move may be moved now (a roll waits to be spent).</summary>
     bool TakesPegChoice { get; }
 

@@ -41,13 +41,16 @@ public sealed partial class Ludo_PegLocationManager : Script
         return p < Ludo_Constants.PATH_LENGTH ? path[p] : path[Ludo_Constants.PATH_LENGTH - 1];
     }
 
-    /// <summary>The tile the peg stands on: path[p-1] for progress 1 to 57; 0 for a peg in its house.</summary>
-    public static int standingTile(Ludo_Peg_Controller peg)
+    /// <summary>The tile the peg stands on: path[p-1] for progress 1 to 57, its lap's track tile on another lap; 0 for a peg in its house.</summary>
+    public static int standingTile(Ludo_Peg_Controller peg) =>
+        peg.isPegInHouse ? 0 : tileAt(peg.pegColor, peg.pegCurrentValue, peg.isLapping);
+
+    /// <summary>The tile a peg of the colour stands on with this progress, on its first lap or another; 0 for none.</summary>
+    public static int tileAt(Ludo_PEG_COLOR color, int progress, bool lapping)
     {
-        var path = Ludo_Constants.pathOf(peg.pegColor);
-        int p = peg.pegCurrentValue;
-        if (path == null || peg.isPegInHouse || p < 1 || p > Ludo_Constants.PATH_LENGTH) return 0;
-        return path[p - 1];
+        if (SeatTable.OfColor(color) is not { } row) return 0;
+        var seat = RulesMap.toSeat(row.seat);
+        return lapping ? BoardRules.LapTileAt(seat, progress) : BoardRules.TileAt(seat, progress);
     }
 
     public bool isInSafeZone(Ludo_Peg_Controller peg_Controller)

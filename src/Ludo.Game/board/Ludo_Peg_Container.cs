@@ -13,10 +13,14 @@ public sealed class Ludo_Peg_Container : Script
     public UiButton? playerActiveBtn;
     public bool canMovePeg1, canMovePeg2, canMovePeg3, canMovePeg4;
 
+    /// <summary>Whether the rules let the roll move the peg: never past home, and under house rules never over a block or past a turn-off it may not take.</summary>
     public bool checkPegSituation(Ludo_Peg_Controller peg_Controller, int diceValue)
     {
         if (peg_Controller.hasReached) return false;
-        return Rules.MatchRules.CanMove(peg_Controller.isPegInHouse ? 0 : peg_Controller.pegCurrentValue, diceValue);
+        var match = peg_Controller.gameManager;
+        if (match == null || SeatTable.OfColor(peg_Controller.pegColor) is not { } row)
+            return Rules.MatchRules.CanMove(peg_Controller.isPegInHouse ? 0 : peg_Controller.pegCurrentValue, diceValue);
+        return Rules.MatchRules.Reach(match.Position, RulesMap.toSeat(row.seat), peg_Controller.pegIndex, diceValue, out _) >= 0;
     }
 
     public void diceRolled(int diceValue)

@@ -15,8 +15,13 @@ public sealed class Ludo_Peg_Controller : Script
     public Ludo_TURN myPlayer;
     public Vector3 pegHomePosition;
     private float homeLocalHeight;
-    /// <summary>0 in the house; p = 1..57 stands on path[p-1]; 57 is home.</summary>
+    /// <summary>0 in the house; p = 1..57 stands on path[p-1]; 57 is home. On another lap, 1..52 round the track (see <see cref="isLapping"/>).</summary>
     public int pegCurrentValue;
+    /// <summary>
+    /// The peg passed its turn-off tile without entering its home column and goes round again: its progress
+    /// then counts 1 to 52 from the tile before its start tile, 52 being its turn-off tile again.
+    /// </summary>
+    public bool isLapping;
     public int pegStartValue;
     public int pegDiedValue;
     public int pegKilledValue;
@@ -74,7 +79,7 @@ public sealed class Ludo_Peg_Controller : Script
     {
         var manager = gameManager;
         if (manager == null || !manager.TakesPegChoice) return;
-        if (myPlayer != manager.SeatToMove) return;
+        if (myPlayer != manager.SeatPlayed) return;
         if (manager.MovesAskServer)
         {
             manager.AskMove(this);
@@ -128,6 +133,7 @@ public sealed class Ludo_Peg_Controller : Script
     private void sendHome()
     {
         pegCurrentValue = 0;
+        isLapping = false;
         hasReached = false;
         isPegInHouse = true;
         pegCurrentPosition = pegHomePosition;

@@ -28,7 +28,8 @@ public sealed class CpuDriver
     /// <summary>The CPU's move: its choice of the seat's pegs, moved; then every seat is locked.</summary>
     public void cpuWorkingPhase2()
     {
-        var seat = state.currentPlayerTurn;
+        // A team seat with all its pegs home moves its partner's.
+        var seat = match.pegsSeatOf(state.currentPlayerTurn);
         var container = match.containerOf(seat);
         var path = Ludo_GameManager.pathOf(seat);
         if (container != null && path != null)
@@ -43,6 +44,8 @@ public sealed class CpuDriver
     public int cpuWorkingPhase3(Ludo_Peg_Container peg_Container, int[] pathList)
     {
         var seat = Ludo_GameManager.seatOf(peg_Container.pegColor);
+        // The seat to move chooses, whether the pegs are its own or its partner's.
+        if (match.pegsSeatOf(state.currentPlayerTurn) == seat) seat = state.currentPlayerTurn;
         var position = match.matchPosition(TurnStage.AwaitingMove);
         int chosen = state.cpuLevel switch
         {

@@ -12,6 +12,18 @@ public sealed partial class Ludo_GameManager : IPegMatch
 {
     internal readonly MatchEvents ruleEvents = new();
 
+    /// <summary>Seats that have captured in this match, bit (n - 1) for seat n: a capture may be asked before a seat's pegs go home.</summary>
+    private byte capturedSeats;
+
+    /// <summary>The seat whose pegs <paramref name="seat"/> moves: its own, or in a team match, once all four of its own are home, its partner's.</summary>
+    public Ludo_TURN pegsSeatOf(Ludo_TURN seat) => RulesMap.toTurn(matchPosition().PegsOf(RulesMap.toSeat(seat)));
+
+    /// <summary>The seat that plays alongside <paramref name="seat"/> in a team match; none in any other match.</summary>
+    public Ludo_TURN partnerOf(Ludo_TURN seat) => RulesMap.toTurn(matchPosition().PartnerOf(RulesMap.toSeat(seat)));
+
+    /// <summary>The rule set the match plays by.</summary>
+    public MatchRuleSet matchRules => state.matchRules;
+
     /// <summary>The position the scene shows now, in the stage given.</summary>
     public MatchPosition matchPosition(TurnStage stage = TurnStage.AwaitingRoll)
     {
@@ -26,8 +38,12 @@ public sealed partial class Ludo_GameManager : IPegMatch
             if (container == null) continue;
             var pegs = container.peg_ControllerList;
             for (int k = 0; k < pegs.Length && k < BoardRules.PegsPerSeat; k++)
+            {
                 p.SetProgress(rulesSeat, k, pegs[k].isPegInHouse ? 0 : pegs[k].pegCurrentValue);
+                if (pegs[k].isLapping && !pegs[k].isPegInHouse) p.SetLapping(rulesSeat, k, true);
+            }
         }
+        p.Captured = capturedSeats;
         p.ToMove = RulesMap.toSeat(state.currentPlayerTurn);
         p.Stage = isGameOver ? TurnStage.Over : stage;
         p.Turn = turnId;
@@ -48,6 +64,8 @@ public sealed partial class Ludo_GameManager : IPegMatch
     }
 
     Ludo_TURN IPegMatch.SeatToMove => state.currentPlayerTurn;
+
+    Ludo_TURN IPegMatch.SeatPlayed => pegsSeatOf(state.currentPlayerTurn);
 
     bool IPegMatch.TakesPegChoice => canMovePeg;
 

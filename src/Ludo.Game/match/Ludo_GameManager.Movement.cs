@@ -2,6 +2,7 @@ using System.Numerics;
 using Ludo.Engine;
 using Ludo.Game.Board;
 using Ludo.Game.Screens;
+using Ludo.Rules;
 
 namespace Ludo.Game.Match;
 
@@ -34,7 +35,11 @@ public sealed partial class Ludo_GameManager
         canMovePeg = false;
         setHint("");
         state.diceValue = 0;
-        if (from + steps > Ludo_Constants.PATH_LENGTH)
+        var seat = seatOf(color);
+        bool lapping = false;
+        // A peg leaving its house takes its one step onto its start tile; any other move goes where the rules say.
+        int to = from == 0 ? from + steps : MatchRules.Reach(matchPosition(), RulesMap.toSeat(seat), pegIndex, steps, out lapping);
+        if (to < 0 || to > Ludo_Constants.PATH_LENGTH)
         {
             // Pause first: ending the turn step may already start the next turn, whose clock must run.
             turnClock.pauseClock();
@@ -49,17 +54,52 @@ public sealed partial class Ludo_GameManager
         float height = peg.pegHomePosition.Y;
         if (!pegMoves.TryGetValue(peg, out var move)) pegMoves[peg] = move = new PegMove(this, peg, container, color, playMoveSoundCall);
         var timeline = Runtime.Tweens.Reuse(ref move.timeline).Wait(MOVE_START_PAUSE);
-        for (int k = from; k < from + steps; k++)
+        // The move ends in the home column when it ends off the track unlapped; else at the turn-off tile it goes round.
+        bool turnsIn = !lapping && to > BoardRules.TrackSteps;
+        int at = from;
+        bool onLap = peg.isLapping;
+        for (int k = 0; k < steps; k++)
         {
-            var tile = tilesTranformList[path[k]].Position;
+            stepAlong(ref at, ref onLap, turnsIn);
+            var tile = tilesTranformList[onLap ? BoardRules.LapTileAt(RulesMap.toSeat(seat), at) : path[at - 1]].Position;
             timeline.JumpTo(node, new Vector3(tile.X, height, tile.Z), STEP_JUMP_POWER, 1, STEP_JUMP_TIME);
             timeline.Call(playMoveSoundCall);
-            peg.pegCurrentValue = k + 1;
         }
+        if (lapping && (!peg.isLapping || to < from)) Runtime.Log.Write(lapLine(seat));
+        peg.pegCurrentValue = to;
+        peg.isLapping = lapping;
         move.serial = turnSerial;
         timeline.Call(move.land);
-        observer?.moveStarted(seatOf(color), pegIndex, from, from + steps);
+        observer?.moveStarted(seat, pegIndex, from, to);
         turnClock.pauseClock();
+    }
+
+    /// <summary>The log line of a peg that passes its turn-off tile and goes round again, a constant so the move allocates none for it.</summary>
+    private static string lapLine(Ludo_TURN seat) => seat switch
+    {
+        Ludo_TURN.PLAYER_1 => "round again: seat 1",
+        Ludo_TURN.PLAYER_2 => "round again: seat 2",
+        Ludo_TURN.PLAYER_3 => "round again: seat 3",
+        _ => "round again: seat 4",
+    };
+
+    /// <summary>
+    /// One step along a peg's way: up its path; past its turn-off tile into its home column when it turns in,
+    /// else on round the track from the tile before its start tile, its progress then counted on the new lap.
+    /// </summary>
+    private static void stepAlong(ref int progress, ref bool lapping, bool turnsIn)
+    {
+        if (!lapping && progress == BoardRules.TrackSteps && !turnsIn)
+        {
+            lapping = true;
+            progress = 1;
+        }
+        else if (lapping && progress == BoardRules.TrackTiles)
+        {
+            lapping = !turnsIn;
+            progress = turnsIn ? BoardRules.TrackSteps + 1 : 1;
+        }
+        else progress++;
     }
 
     /// <summary>Makes each peg's moves ready when the match starts, so that no move makes them.</summary>
@@ -93,7 +133,8 @@ public sealed partial class Ludo_GameManager
         pegLocationManager?.checkOtherPegsOnSameLocation(peg);
         if (peg.pegCurrentValue == Ludo_Constants.PATH_LENGTH)
         {
-            if (!stale) isSameTurn = true;
+            // With sixes only, a peg home earns nothing: the six that may have moved it has set the extra turn.
+            if (!stale && !matchRules.SixesOnly) isSameTurn = true;
             playOneShotAudio(pegHomeClip, EFFECT_VOLUME);
             peg.hasReached = true;
             observer?.arrivedHome(seatOf(color), peg.pegIndex);
@@ -107,10 +148,12 @@ public sealed partial class Ludo_GameManager
 
     public void pegKilled(Ludo_Peg_Controller peg_Controller)
     {
-        if (!landingIsStale) isSameTurn = true;
+        if (!landingIsStale && !matchRules.SixesOnly) isSameTurn = true;
         playOneShotAudio(pegKilledClip, EFFECT_VOLUME);
         showCheer("GREAT", CHEER_TYPE.HAPPY_WORD);
         var lander = landingPeg;
+        // The capture opens the lander's seat's home column, where a capture is asked first.
+        if (lander != null) capturedSeats |= Rules.MatchPosition.Bit(RulesMap.toSeat(seatOf(lander.pegColor)));
         if (lander != null)
             observer?.captured(seatOf(lander.pegColor), lander.pegIndex, seatOf(peg_Controller.pegColor), peg_Controller.pegIndex, Ludo_PegLocationManager.standingTile(lander));
     }

@@ -7,6 +7,9 @@ public sealed partial class Ludo_GameManager
     public void initializeGame()
     {
         forgetPreviousMatch();
+        capturedSeats = 0;
+        // The standard rules say nothing, so a standard match's log stays as it always was.
+        if (!matchRules.IsStandard) Runtime.Log.Write("match rules: " + matchRules);
         colorManager?.setPlayerColor();
         colorManager?.setPlayerSeating();
         resetPegs();
@@ -117,10 +120,13 @@ public sealed partial class Ludo_GameManager
     {
         if (!isLaunch && matchPosition().SeatsInPlay <= Rules.MatchRules.FewestSeats)
         {
-            // Said in the panel that was pressed, on its background, and gone with it.
-            const string onlyTwo = "Can't Remove, Only 2 Players Playing";
-            if (seatsView != null) seatsView.showNotice(onlyTwo);
-            else if (playerTurnText != null) playerTurnText.Text = onlyTwo;
+            refuseRemoval(ONLY_TWO_NOTICE);
+            return;
+        }
+        // A team match keeps its four seats: a seat may be handed to the computer, never removed.
+        if (!isLaunch && matchRules.Teams)
+        {
+            refuseRemoval(TEAM_MATCH_NOTICE);
             return;
         }
         var container = containerOf(index);
@@ -137,6 +143,16 @@ public sealed partial class Ludo_GameManager
             }
         }
         setNumberOfPlayersInfo();
+    }
+
+    public const string ONLY_TWO_NOTICE = "Can't Remove, Only 2 Players Playing";
+    public const string TEAM_MATCH_NOTICE = "Can't Remove, Partners Play Together";
+
+    /// <summary>Said in the panel that was pressed, on its background, and gone with it.</summary>
+    private void refuseRemoval(string notice)
+    {
+        if (seatsView != null) seatsView.showNotice(notice);
+        else if (playerTurnText != null) playerTurnText.Text = notice;
     }
 
     public void setNumberOfPlayersInfo()

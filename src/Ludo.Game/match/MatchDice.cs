@@ -180,10 +180,16 @@ public sealed class MatchDice
         match.canMovePeg = true;
         match.online.moveAnswered();
         disableManualDice();
-        var container = match.containerOf(state.currentPlayerTurn);
+        // A team seat with all its pegs home is offered its partner's.
+        var container = match.containerOf(match.pegsSeatOf(state.currentPlayerTurn));
         container?.diceRolled(state.diceValue);
         if (container == null || container.checkInvalidCondition())
         {
+            if (container != null && isBlocked(state.diceValue))
+            {
+                match.showCheer(BLOCKED, CHEER_TYPE.FOUL);
+                match.Runtime.Log.Write(blockedLine(state.currentPlayerTurn));
+            }
             invalidDiceRoll();
             return;
         }
@@ -191,6 +197,29 @@ public sealed class MatchDice
         if (container.movableCount() > 1) match.hintChoose(container);
         if (match.isTurnCpu && container.movableCount() > 1) match.cpuWorkingPhase2();
     }
+
+    /// <summary>What a roll missed because every move it allows would cross a block says, with the miss.</summary>
+    public const string BLOCKED = "BLOCKED";
+
+    /// <summary>Whether a roll that moves nothing was stopped by a block: some peg of the seat would move but for one.</summary>
+    private bool isBlocked(int value)
+    {
+        var position = match.matchPosition();
+        if (!position.Rules.Blocks) return false;
+        var owner = position.PegsOf(position.ToMove);
+        for (int k = 0; k < BoardRules.PegsPerSeat; k++)
+            if (MatchRules.Reach(position, owner, k, value, out _) == MatchRules.BlockedReach) return true;
+        return false;
+    }
+
+    /// <summary>The log line of a roll a block stopped, a constant so the miss allocates none for it.</summary>
+    private static string blockedLine(Ludo_TURN seat) => seat switch
+    {
+        Ludo_TURN.PLAYER_1 => "blocked: seat 1",
+        Ludo_TURN.PLAYER_2 => "blocked: seat 2",
+        Ludo_TURN.PLAYER_3 => "blocked: seat 3",
+        _ => "blocked: seat 4",
+    };
 
     public bool checkInvalidDiceRoll()
     {

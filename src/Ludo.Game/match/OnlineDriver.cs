@@ -45,7 +45,8 @@ public sealed class OnlineDriver
 
     public void move(int peg)
     {
-        var s = state.currentPlayerTurn;
+        // A team seat with all its pegs home moves its partner's, as it does offline.
+        var s = match.pegsSeatOf(state.currentPlayerTurn);
         var pegs = match.containerOf(s)?.peg_ControllerList;
         if (pegs == null || (uint)peg >= (uint)pegs.Length) return;
         if (pegs[peg].isPegInHouse) CpuDriver.prepareHouseExit(pegs[peg]);
@@ -63,7 +64,7 @@ public sealed class OnlineDriver
     {
         var s = state.currentPlayerTurn;
         if (s != seat || !match.canMovePeg || moveAsked) return;
-        var container = match.containerOf(s);
+        var container = match.containerOf(match.pegsSeatOf(s));
         if (container == null || container.movableCount() <= 1) return;
         if (!container.canMove(peg.pegIndex)) match.refuseMove();
         else

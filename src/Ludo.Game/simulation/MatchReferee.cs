@@ -44,6 +44,20 @@ public sealed class MatchReferee : IMatchObserver
         this.trace = trace;
     }
 
+    /// <summary>
+    /// A referee of a scene match that also holds every move, capture and extra turn against the match's house
+    /// rules from the board, as a match on the rules alone is held, when <paramref name="judgeRules"/> is set.
+    /// </summary>
+    public MatchReferee(Ludo_GameManager manager, MatchTrace? trace, bool judgeRules) : this(manager, trace)
+    {
+        judgesRules = judgeRules;
+        rules = manager.matchRules;
+    }
+
+    private readonly bool judgesRules;
+    /// <summary>The lap flag of each peg as its last move left it, bit (seat - 1) * 4 + peg; a capture clears its victim's.</summary>
+    private ushort lapsSeen;
+
     /// <summary>A referee for matches on the rules alone, told each step by <see cref="Stepped"/>; <see cref="Begin"/> starts each match.</summary>
     public MatchReferee()
     {
@@ -63,12 +77,27 @@ public sealed class MatchReferee : IMatchObserver
         turnsGiven++;
         // An extra turn goes on with the same record; a new turn has none until it rolls.
         if (kind != TurnKind.Extra) turnHasRolled = false;
+        if (judgesRules) JudgeTurn(seat, kind);
         trace?.Turn(seat, kind);
+    }
+
+    /// <summary>An extra turn only after a six with sixes only; a quick match over once a seat has two pegs home.</summary>
+    private void JudgeTurn(Ludo_TURN seat, TurnKind kind)
+    {
+        if (kind == TurnKind.Extra && rules.SixesOnly && lastRoll != MatchRules.Six)
+            Fail("seat " + (int)seat + " has an extra turn after a roll of " + lastRoll + " with sixes only");
+        if (kind != TurnKind.Extra) turnSixes = 0;
+        if (!rules.Quick || rules.Teams || kind == TurnKind.First) return;
+        var p = manager!.matchPosition();
+        for (var s = Seat.One; s <= Seat.Four; s++)
+            if (p.IsInPlay(s) && p.PegsHome(s) >= 2) Fail("seat " + (int)s + " has two pegs home and the quick match goes on");
     }
 
     public void rolled(Ludo_TURN seat, int value)
     {
         turnHasRolled = true;
+        lastRoll = value;
+        if (value == MatchRules.Six) turnSixes++;
         trace?.Roll(seat, value);
     }
 
@@ -77,12 +106,34 @@ public sealed class MatchReferee : IMatchObserver
     public void moveStarted(Ludo_TURN seat, int pegIndex, int fromProgress, int toProgress)
     {
         moveStartedAt[(seat, pegIndex)] = turnsGiven;
+        if (judgesRules) JudgeMove(RulesMap.toSeat(seat), pegIndex, fromProgress, toProgress);
         trace?.Move(seat, pegIndex, fromProgress, toProgress);
+    }
+
+    /// <summary>The move just started, walked over the board from where the peg stood as a move on the rules alone is.</summary>
+    private void JudgeMove(Seat owner, int peg, int from, int to)
+    {
+        var after = manager!.matchPosition();
+        var before = after;
+        int bit = 1 << MatchPosition.IndexOf(owner, peg);
+        before.SetProgress(owner, peg, from);
+        before.SetLapping(owner, peg, (lapsSeen & bit) != 0);
+        CheckMove(before, after, MatchEvent.Moved(owner, peg, from, to));
+        lapsSeen = after.IsLapping(owner, peg) ? (ushort)(lapsSeen | bit) : (ushort)(lapsSeen & ~bit);
     }
 
     public void captured(Ludo_TURN seat, int pegIndex, Ludo_TURN victimSeat, int victimPegIndex, int tile)
     {
         capturedThisLanding = true;
+        if (judgesRules)
+        {
+            var hunter = RulesMap.toSeat(seat);
+            var victim = RulesMap.toSeat(victimSeat);
+            if (rules.Teams && PartnerOf(hunter) == victim) Fail("seat " + (int)seat + " captured its partner's peg " + victimPegIndex);
+            if (BoardRules.IsSafe(tile)) Fail("a capture on safe square " + tile);
+            capturedBy |= MatchPosition.Bit(hunter);
+            lapsSeen &= (ushort)~(1 << MatchPosition.IndexOf(victim, victimPegIndex));
+        }
         trace?.Capture(seat, pegIndex, victimSeat, victimPegIndex, tile);
     }
 
@@ -93,11 +144,24 @@ public sealed class MatchReferee : IMatchObserver
         if (Winner != Ludo_TURN.NONE) Fail("a second winner, seat " + (int)seat);
         Winner = seat;
         WinnerColor = shownColor;
-        var container = manager!.containerOf(seat);
-        if (container != null)
-            foreach (var peg in container.peg_ControllerList)
-                if (!peg.hasReached || peg.pegCurrentValue != Ludo_Constants.PATH_LENGTH) Fail("the winner's peg " + peg.pegIndex + " is not home");
+        var played = manager!.matchRules;
+        CheckSceneWinner(seat, played.PegsToFinish);
+        if (played.Teams) CheckSceneWinner(manager.partnerOf(seat), played.PegsToFinish);
         trace?.Win(seat, shownColor);
+    }
+
+    /// <summary>The seat of a scene match's winner (or its partner) has the pegs home that its rules ask for, each marked home.</summary>
+    private void CheckSceneWinner(Ludo_TURN seat, int needed)
+    {
+        var container = manager!.containerOf(seat);
+        if (container == null) return;
+        int home = 0;
+        foreach (var peg in container.peg_ControllerList)
+        {
+            if ((peg.pegCurrentValue == Ludo_Constants.PATH_LENGTH) != peg.hasReached) Fail("seat " + (int)seat + " peg " + peg.pegIndex + " is home by its progress or its flag, not both");
+            if (peg.hasReached) home++;
+        }
+        if (home < needed) Fail("seat " + (int)seat + " has " + home + " pegs home at the win, not " + needed);
     }
 
     public void landed(Ludo_Peg_Controller peg)
@@ -160,6 +224,8 @@ public sealed class MatchReferee : IMatchObserver
         {
             var other = pegs[i];
             if (other.pegColor == lander.pegColor || !Ludo_PegLocationManager.inPlay(other) || Ludo_PegLocationManager.standingTile(other) != tile) continue;
+            // Partners share a tile as one seat's pegs do.
+            if (manager!.partnerOf(Ludo_GameManager.seatOf(lander.pegColor)) == Ludo_GameManager.seatOf(other.pegColor)) continue;
             if (leftTogether.Contains((lander, other, tile)) || leftTogether.Contains((other, lander, tile))) continue;
             Fail(Describe(lander) + " and " + Describe(other) + " share track tile " + tile);
         }
@@ -180,7 +246,7 @@ public sealed class MatchReferee : IMatchObserver
         {
             if (tweens.IsAnimating(p.Node)) continue;
             var at = p.Node.Position;
-            Vector3 spot = p.isPegInHouse ? p.pegHomePosition : tiles[Ludo_Constants.pathOf(p.pegColor)![p.pegCurrentValue - 1]].Position;
+            Vector3 spot = p.isPegInHouse ? p.pegHomePosition : tiles[Ludo_PegLocationManager.standingTile(p)].Position;
             float dx = at.X - spot.X, dz = at.Z - spot.Z;
             float allowed = p.isPegInHouse ? 1e-4f : REST_TOLERANCE;
             if (dx * dx + dz * dz > allowed * allowed || at.Y != p.pegHomePosition.Y)

@@ -131,6 +131,7 @@ public static class MatchSimulation
         var state = Ludo_LocalStorage.getInstance();
         for (int seat = 1; seat <= 4; seat++) state.setCpu((Ludo_TURN)seat, true);
         state.gameSpeed = Ludo_Constants.SPEED_FAST;
+        state.matchRules = options.Rules;
         runtime.Clock.TimeScale = state.gameSpeed;
         return runtime;
     }
@@ -138,7 +139,7 @@ public static class MatchSimulation
     /// <summary>A fresh runtime for match <paramref name="number"/> of a run: its own stream, and the run's forced first six only in the first match.</summary>
     public static Runtime BootMatch(SimulationOptions options, int number)
     {
-        var runtime = Boot(new SimulationOptions { Players = options.Players, Color = options.Color, Seed = MatchSeed(options.Seed, number) });
+        var runtime = Boot(new SimulationOptions { Players = options.Players, Color = options.Color, Seed = MatchSeed(options.Seed, number), Rules = options.Rules });
         if (number > 1) Ludo_LocalStorage.getInstance().diceValue = 0;
         return runtime;
     }
@@ -152,7 +153,7 @@ public static class MatchSimulation
         runtime.Step(FRAME);
         var manager = runtime.Registry.Find<Ludo_GameManager>()
             ?? throw new InvalidOperationException("The game scene has no match controller.");
-        var referee = new MatchReferee(manager, trace);
+        var referee = new MatchReferee(manager, trace, judgeRules: true);
         manager.observer = referee;
         while (!referee.IsOver && referee.Breach == null)
         {

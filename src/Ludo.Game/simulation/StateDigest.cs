@@ -45,12 +45,15 @@ public static class StateDigest
             h = Mix(h, (uint)BitConverter.SingleToInt32Bits(state.turnAllowance));
             h = Mix(h, (ulong)state.sittingSides);
             h = Mix(h, (ulong)state.diceType);
+            // The house rules, when any: a replay under other rules has played another game from its first frame.
+            if (!state.matchRules.IsStandard) h = Mix(h, (ulong)state.matchRules.Options);
         }
         for (int i = 0; i < nodes.Count; i++)
         {
             if (nodes[i].Get<Ludo_Peg_Controller>() is not { } peg || nodes[i].IsDestroyed) continue;
             var at = nodes[i].Position;
             h = Mix(h, (ulong)peg.pegCurrentValue);
+            if (peg.isLapping) h = Mix(h, 1UL);
             h = Mix(h, (uint)BitConverter.SingleToInt32Bits(at.X));
             h = Mix(h, (uint)BitConverter.SingleToInt32Bits(at.Y));
             h = Mix(h, (uint)BitConverter.SingleToInt32Bits(at.Z));

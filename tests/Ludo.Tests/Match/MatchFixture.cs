@@ -51,7 +51,8 @@ internal sealed class MatchFixture : IDisposable
         int seed = 7,
         bool effects = true,
         Ludo_DICE_TYPE dice = Ludo_DICE_TYPE.SEPERATE_DICE,
-        Ludo.Rules.CpuLevel level = Ludo.Rules.CpuLevel.Normal)
+        Ludo.Rules.CpuLevel level = Ludo.Rules.CpuLevel.Normal,
+        Ludo.Rules.MatchRuleSet rules = default)
     {
         var app = TestApp.Boot(scene: SceneCatalog.Game, seed: seed, register: runtime =>
         {
@@ -59,6 +60,7 @@ internal sealed class MatchFixture : IDisposable
             var state = Ludo_LocalStorage.getInstance();
             state.diceType = dice;
             state.cpuLevel = level;
+            state.matchRules = rules;
             foreach (int seat in cpu ?? Array.Empty<int>()) state.setCpu((Ludo_TURN)seat, true);
             if (!effects) runtime.Preferences.SetText(Ludo_Constants.SFX_KEY, Ludo_Constants.OFF_KEY);
         });
@@ -131,16 +133,17 @@ internal sealed class MatchFixture : IDisposable
     // ---- Setting up a position -------------------------------------------------------------------
 
     /// <summary>Puts a peg at <paramref name="progress"/> (0 in its house, 57 home), resting on its tile.</summary>
-    public MatchFixture Place(Ludo_PEG_COLOR color, int place, int progress)
+    public MatchFixture Place(Ludo_PEG_COLOR color, int place, int progress, bool lapping = false)
     {
         var peg = Peg(color, place);
         peg.pegCurrentValue = progress;
+        peg.isLapping = lapping && progress > 0;
         peg.isPegInHouse = progress == 0;
-        peg.hasReached = progress == Ludo_Constants.PATH_LENGTH;
+        peg.hasReached = progress == Ludo_Constants.PATH_LENGTH && !lapping;
         var spot = peg.pegHomePosition;
         if (progress > 0)
         {
-            var tile = TilePosition(PathOf(color)[progress - 1]);
+            var tile = TilePosition(Ludo_PegLocationManager.standingTile(peg));
             spot = new Vector3(tile.X, peg.pegHomePosition.Y, tile.Z);
         }
         peg.Node.Position = spot;

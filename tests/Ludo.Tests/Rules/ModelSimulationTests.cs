@@ -36,6 +36,20 @@ public sealed class ModelSimulationTests
         Assert.Equal(scenes.Trace, model.Trace);
     }
 
+    [Theory]
+    [MemberData(nameof(RulePositions.EveryRuleSet), MemberType = typeof(RulePositions))]
+    public void Under_every_rule_set_the_scene_plays_the_matches_of_the_rules_alone(string rules)
+    {
+        using var folder = new TempFolder();
+        var ruleSet = RulePositions.Rules(rules);
+
+        var scenes = Simulate(new SimulationOptions { Matches = 24, Players = 4, Seed = 1, Scenes = true, Rules = ruleSet }, folder.Combine("scenes.txt"));
+        var model = Simulate(new SimulationOptions { Matches = 24, Players = 4, Seed = 1, Jobs = 4, Rules = ruleSet }, folder.Combine("model.txt"));
+
+        Assert.Equal(model.Output[..24], scenes.Output[..24]);
+        Assert.Equal(model.Trace, scenes.Trace);
+    }
+
     private sealed record Run(string[] Output, string[] Trace);
 
     private static Run Simulate(SimulationOptions options, string tracePath)
@@ -49,6 +63,7 @@ public sealed class ModelSimulationTests
             Seed = options.Seed,
             Jobs = options.Jobs,
             Scenes = options.Scenes,
+            Rules = options.Rules,
             TracePath = tracePath,
         }, output, error);
         Assert.True(exit == 0, error.ToString());

@@ -81,8 +81,10 @@ public sealed class CommandLineTests
     [InlineData("--simulate 2 --rules bogus", "quick, sixes-only, capture-before-home, blocks, teams")]
     [InlineData("--simulate 2 --rules quick,,blocks", "--rules")]
     [InlineData("--simulate 2 --rules Quick", "--rules")]
-    [InlineData("--rules quick", "--rules")]
-    [InlineData("--simulate-scenes 2 --rules quick", "--rules")]
+    [InlineData("--scene game --players 2 --rules teams", "four players")]
+    [InlineData("--simulate-scenes 2 --rules teams", "four players")]
+    [InlineData("--headless --join ABCDEF --server 127.0.0.1:7717 --rules quick", "--rules")]
+    [InlineData("--headless --rooms 3 --server 127.0.0.1:7717 --rules blocks", "--rules")]
     [InlineData("--simulate 2 --rules teams", "four players")]
     [InlineData("--tournament 2 --players 3 --rules quick,teams", "four players")]
     [InlineData("--tournament 2 --players 4 --levels hard,normal,normal,hard --rules teams", "--levels")]
@@ -198,12 +200,24 @@ public sealed class CommandLineTests
     [Theory]
     [InlineData("--simulate 20 --players 4 --seed 1 --rules blocks,capture-before-home", "simulated 20 matches")]
     [InlineData("--tournament 8 --players 4 --levels hard,normal,hard,normal --rules teams,quick --seed 7 --jobs 1", "hard: ")]
+    [InlineData("--simulate-scenes 3 --players 4 --seed 1 --rules teams,blocks", "simulated 3 matches")]
     public void Runs_take_house_rules(string arguments, string expected)
     {
         var run = LudoProcess.Run(arguments.Split(' '), TimeSpan.FromSeconds(60));
 
         Assert.True(run.ExitCode == 0, "stderr: " + run.Error);
         Assert.Contains(expected, run.Output);
+    }
+
+    [Theory]
+    [InlineData("--headless --scene game --players 4 --rules teams --frames 120 --seed 7 --verbose", "match rules: teams")]
+    [InlineData("--headless --scene game --players 2 --rules quick,blocks --frames 120 --seed 7 --verbose", "match rules: quick,blocks")]
+    public void A_played_match_takes_house_rules(string arguments, string logged)
+    {
+        var run = LudoProcess.Run(arguments.Split(' '), TimeSpan.FromSeconds(60));
+
+        Assert.True(run.ExitCode == 0, "stderr: " + run.Error);
+        Assert.Contains(run.ErrorLines, line => line.Contains(logged, StringComparison.Ordinal));
     }
 
     [Fact]

@@ -91,6 +91,33 @@ public sealed class MonkeyTests
     }
 
     [Fact]
+    public void A_recording_keeps_its_house_rules_and_replays_under_them()
+    {
+        var file = Path.Combine(Path.GetTempPath(), "ludo-test-" + Guid.NewGuid().ToString("N") + ".recording");
+        try
+        {
+            var recorded = LudoProcess.Run(["--headless", "--scene", "game", "--players", "4", "--cpu", "1,2,3", "--seed", "4",
+                "--rules", "teams,blocks", "--monkey", "600", "--monkey-keys", "space,1,2,3,4", "--record", file], Patience);
+            Assert.True(recorded.ExitCode == 0, recorded.Error);
+            var lines = File.ReadAllLines(file);
+            Assert.Contains("option rules blocks,teams", lines);
+
+            var replayed = LudoProcess.Run(["--headless", "--replay", file], Patience);
+            Assert.True(replayed.ExitCode == 0, replayed.Error);
+            Assert.Contains(replayed.OutputLines, line => line.StartsWith("replay:", StringComparison.Ordinal) && line.Contains("the recorded state at every frame", StringComparison.Ordinal));
+
+            // Without its rules the recording is another game from its first state on.
+            File.WriteAllLines(file, lines.Where(line => !line.StartsWith("option rules ", StringComparison.Ordinal)));
+            var standard = LudoProcess.Run(["--headless", "--replay", file], Patience);
+            Assert.True(standard.ExitCode == 1 && standard.Error.Contains("differs from the recording at frame", StringComparison.Ordinal), standard.Error);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
     public void A_sound_key_left_out_of_a_recording_or_changed_is_found_at_its_frame()
     {
         var file = Path.Combine(Path.GetTempPath(), "ludo-test-" + Guid.NewGuid().ToString("N") + ".recording");

@@ -116,8 +116,10 @@ public sealed class HouseRuleMatchTests
         const string panel = "Canvas/Frame/AddRemovePlayer/";
         using var match = MatchFixture.StartMatch(players: 4, rules: RulePositions.Rules("teams"));
 
-        match.App.Press("Canvas/Frame/GameScreen/PlayersButton").Press(panel + "Toggle1");
-        Assert.Equal(Ludo_GameManager.TEAM_MATCH_NOTICE, match.App.Get<Ludo.Engine.UiText>(panel + "Notice").Text);
+        match.App.Press("Canvas/Frame/GameScreen/PlayersButton");
+        Assert.False(match.App.Get<Ludo.Engine.UiButton>(panel + "Toggle1").Node.ActiveInHierarchy);
+        // A removal that reaches the match anyway (a key at the wrong moment) is refused by the match itself.
+        match.Manager.removePlayer(Ludo_TURN.PLAYER_1, isLaunch: false);
         match.App.Press(panel + "Cpu1").Press(panel + "Done");
 
         Assert.True(MatchFixture.State.isActive(Ludo_TURN.PLAYER_1));

@@ -22,7 +22,7 @@ internal static class PegArt
         const float cx = 128;
         Painter.SoftEllipse(new Vector2(cx, 214), 80, 24, 24, Palette.Black, 0.45f);
         // Halo, then outline, then the pawn itself: each a grown copy of the same silhouette.
-        Silhouette(cx, 15, Palette.White, 0.92f);
+        Silhouette(cx, 15, Palette.Look.PegHalo, 0.92f);
         Silhouette(cx, 9, Palette.Ink, 1f);
         Body(cx, color);
         MarkArt.Paint(mark, new Vector2(cx, 64), 19);

@@ -40,6 +40,7 @@ internal sealed class CommandLineOptions
         "With --join or --rooms: the server's address, host:port or an http:// or https:// address; several, separated by commas, are the nodes of one server, and a client whose node goes away takes its seat back at the next.");
     public readonly Option<string?> Rooms = Value("--rooms", "R",
         "With --headless --server: the load run; R rooms of --players bot clients each, spread round the server's addresses, every match played to its end; prints how many ended, how many clients agree with the server, and the time from a roll to its message.");
+    public readonly Option<string?> Theme = Value("--theme", string.Join("|", Ludo.Game.Settings.ThemeChoice.Names), "Draw the game in this look for this run, leaving the one chosen in the settings as it is.");
     public readonly Option<string?> Replay = Value("--replay", "FILE", "Play a recording made with --record again, frame by frame, and check that it reaches the same state at every frame.");
 
     // Developer probes, kept out of the help.
@@ -67,7 +68,7 @@ internal sealed class CommandLineOptions
     {
         Root = new RootCommand("Ludo, the board game for two to four players, on the desktop.")
         {
-            Headless, Verbose, Seed, Frames, Screenshot, Scene, Players, Color, Cpu, CpuLevel, Simulate, SimulateScenes, Tournament, Levels, Rules, Trace, Jobs, Monkey, Record, Replay, Host, Port, Bots, Join, Server, Rooms,
+            Headless, Verbose, Seed, Frames, Screenshot, Scene, Players, Color, Cpu, CpuLevel, Simulate, SimulateScenes, Tournament, Levels, Rules, Trace, Jobs, Monkey, Record, Replay, Theme, Host, Port, Bots, Join, Server, Rooms,
             ArtSheet, Bare, Stats, Preview, Size, RestartAt, AllocCheck, Film, PanelShots, OpenPanel, SoundSheet, PreferenceChurn, Icon, MonkeyKeys, WholeFrames, Opposite, WholePresent, HoldLast, PlayFor,
         };
     }

@@ -34,6 +34,10 @@ internal sealed record ThemeLook
     public float MarkEdge { get; init; }
     /// <summary>The safe-tile stars' size, as a share of the classic stars'.</summary>
     public float StarScale { get; init; }
+    /// <summary>How far a chip (the CPU badge, the seat's bar) is darkened under white text; none keeps the classic light chip.</summary>
+    public float ChipDark { get; init; }
+    /// <summary>How strongly the chip's gloss shows.</summary>
+    public float ChipShine { get; init; }
 
     public Color PanelEdge { get; init; }
     public Color PanelTop { get; init; }

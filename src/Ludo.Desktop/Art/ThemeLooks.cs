@@ -15,7 +15,7 @@ internal static class ThemeLooks
         Cream = new(250, 246, 236, 255), CreamBottom = new(236, 232, 222, 255), Ivory = new(255, 253, 246, 255), Gold = new(255, 200, 60, 255),
         Shine = White, PegHalo = White,
         Tile = White, TileShade = new(238, 241, 248, 255), SafeStar = new(176, 184, 204, 255), StarOnColour = White, Centre = White,
-        MarkEdge = 4f, StarScale = 1f,
+        MarkEdge = 4f, StarScale = 1f, ChipDark = 0f, ChipShine = 0.5f,
         PanelEdge = new(178, 188, 212, 255), PanelTop = White, PanelBottom = new(226, 231, 242, 255),
         RingTrackOuter = new(200, 208, 226, 255), RingTrackMiddle = new(228, 233, 244, 255), RingTrackInner = new(208, 215, 232, 255),
         TickGreen = new(46, 170, 90, 255), FocusBlue = new(64, 170, 255, 255), FocusEdge = new(10, 22, 58, 255), Accent = new(255, 138, 40, 255),
@@ -40,7 +40,7 @@ internal static class ThemeLooks
         Grid = new(30, 34, 44, 255), Tile = new(62, 68, 84, 255), TileShade = new(52, 58, 73, 255), Frame = new(84, 94, 120, 255),
         Cream = new(44, 49, 62, 255), CreamBottom = new(36, 40, 52, 255), Centre = new(62, 68, 84, 255),
         SafeStar = new(132, 142, 164, 255), StarOnColour = new(232, 235, 242, 255),
-        Shine = new(96, 104, 124, 255), PegHalo = new(206, 212, 224, 255),
+        Shine = new(76, 84, 104, 255), PegHalo = new(206, 212, 224, 255),
         Pip = new(226, 230, 240, 255), WaitingInk = new(150, 160, 190, 255),
         Knob = new(206, 212, 224, 255), KnobBottom = new(172, 178, 192, 255),
         Overlay = new(6, 8, 14, 255),
@@ -56,7 +56,9 @@ internal static class ThemeLooks
         Ink = Black, Grid = ThemeTone.NearBlack, Frame = White, SafeStar = Black, StarOnColour = Black,
         Accent = new(0, 70, 170, 255), Shine = White, PegHalo = White,
         BarEdge = White, BarInner = new(60, 60, 64, 255),
-        MarkEdge = 8f, StarScale = 1.15f,
+        MarkEdge = 8f, StarScale = 1.15f, ChipDark = 0.7f, ChipShine = 0.12f,
+        // Deep enough under the banners' white words.
+        Foul = new(160, 0, 0, 255), Combo = new(70, 20, 160, 255), Happy = new(130, 78, 0, 255),
         BackTop = new(12, 12, 14, 255), BackBottom = new(0, 0, 0, 255),
     };
 

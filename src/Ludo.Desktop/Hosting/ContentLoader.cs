@@ -36,6 +36,8 @@ internal sealed class ContentLoader : IDisposable
     private ShownSizes baked;
     /// <summary>The look of the pictures on show (or coming from the first bake); none after a bake for a look was given up half-way.</summary>
     private ThemeKind? shownLook;
+    /// <summary>The frames the bake under way for a new look has taken so far; none while no such bake runs.</summary>
+    private int? lookFrames;
     private FontBook? fonts;
     private int framesSeen;
     private bool told;
@@ -146,6 +148,7 @@ internal sealed class ContentLoader : IDisposable
         log.Write("The pictures are painted again in the " + ThemeChoice.NameOf(wanted) + " look.");
         rebaking = new PictureBaker(sprites, cache, baked, replacing: true);
         LookBakes++;
+        lookFrames = 0;
         return true;
     }
 
@@ -161,9 +164,14 @@ internal sealed class ContentLoader : IDisposable
             rebaking = new PictureBaker(sprites, cache, needed, replacing: true);
         }
         // A new look is baked at a frame's full budget: the player waits on the settings screen to see it.
-        rebaking.Step(rebaking.Look == shownLook ? RebakeBudget : FrameBudget);
+        rebaking.Step(lookFrames is null ? RebakeBudget : FrameBudget);
         renderer.Invalidate();
+        if (lookFrames is not null) lookFrames++;
         if (!rebaking.Done) return;
+        if (lookFrames is { } frames)
+            log.Write("The pictures in the " + rebaking.Theme + " look are up, made in " + frames.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                + (rebaking.FromCache ? " frames from the cache." : " frames."));
+        lookFrames = null;
         // The old set's file may still be being written; it is short, and what it held is let go with it.
         followed?.Dispose();
         followed = rebaking;

@@ -32,7 +32,7 @@ internal static class BoardArt
     public static void Paint()
     {
         var look = Palette.Look;
-                Painter.RoundRect(new Rectangle(0, 0, Pixels, Pixels), 44, Palette.Grid);
+        Painter.RoundRect(new Rectangle(0, 0, Pixels, Pixels), 44, Palette.Grid);
         foreach (var mark in BoardMarks.All)
             if (mark.kind == BoardMarkKind.HouseCorner) House(mark);
         foreach (var mark in BoardMarks.All)

@@ -85,7 +85,7 @@ internal static class ThemeLooks
         Centre = new(62, 68, 84, 255),
         SafeStar = new(132, 142, 164, 255),
         StarOnColour = new(232, 235, 242, 255),
-        Shine = new(76, 84, 104, 255),
+        Shine = new(58, 64, 80, 255),
         PegHalo = new(206, 212, 224, 255),
         Pip = new(226, 230, 240, 255),
         WaitingInk = new(150, 160, 190, 255),

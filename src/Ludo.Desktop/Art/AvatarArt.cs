@@ -14,7 +14,7 @@ internal static class AvatarArt
         var c = new Vector2(128, 124);
         const float disc = 100;
         Painter.SoftCircle(c + new Vector2(0, 9), 116, 22, Palette.Black, 0.45f);
-        Painter.CircleGradient(c, 114, Palette.White, new Color(208, 214, 228, 255));
+        Painter.CircleGradient(c, 114, Palette.Look.AvatarTop, Palette.Look.AvatarBottom);
         Painter.Circle(c, disc + 3, Palette.Darken(color, 0.45f));
         Painter.CircleGradient(c, disc, Palette.Lighten(color, 0.28f), Palette.Darken(color, 0.25f));
         var person = Palette.Lighten(color, 0.82f);

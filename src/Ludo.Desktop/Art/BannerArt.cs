@@ -10,9 +10,9 @@ internal static class BannerArt
     public const int Height = 256;
     public const float Border = 124;
 
-    public static readonly Color Foul = new(214, 48, 58, 255);
-    public static readonly Color Combo = new(104, 72, 214, 255);
-    public static readonly Color Happy = new(246, 178, 30, 255);
+    public static Color Foul => Palette.Look.Foul;
+    public static Color Combo => Palette.Look.Combo;
+    public static Color Happy => Palette.Look.Happy;
 
     public static void Paint(Color color)
     {

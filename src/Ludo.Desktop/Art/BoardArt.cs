@@ -29,21 +29,18 @@ internal static class BoardArt
         Rlgl.DrawRenderBatchActive();
         Rlgl.PopMatrix();
     }
-    private static readonly Color Tile = new(255, 255, 255, 255);
-    private static readonly Color TileShade = new(238, 241, 248, 255);
-    private static readonly Color SafeStar = new(176, 184, 204, 255);
-
     public static void Paint()
     {
+        var look = Palette.Look;
         Painter.RoundRect(new Rectangle(0, 0, Pixels, Pixels), 44, Palette.Grid);
         foreach (var mark in BoardMarks.All)
             if (mark.kind == BoardMarkKind.HouseCorner) House(mark);
         foreach (var mark in BoardMarks.All)
         {
-            var color = mark.set > 0 ? Palette.OfSet(mark.set) : Tile;
+            var color = mark.set > 0 ? Palette.OfSet(mark.set) : look.Tile;
             switch (mark.kind)
             {
-                case BoardMarkKind.Track: TileAt(mark.col, mark.row, Tile, TileShade); break;
+                case BoardMarkKind.Track: TileAt(mark.col, mark.row, look.Tile, look.TileShade); break;
                 case BoardMarkKind.StartTile or BoardMarkKind.HomeColumn:
                     TileAt(mark.col, mark.row, Palette.Lighten(color, 0.08f), Palette.Darken(color, 0.12f));
                     break;
@@ -54,8 +51,9 @@ internal static class BoardArt
         {
             if (mark.kind != BoardMarkKind.SafeStar) continue;
             var at = CellCentre(mark.col, mark.row);
-            Painter.Star(at + new Vector2(0, T * 0.04f), T * 0.36f, T * 0.16f, Palette.Black, 0.18f);
-            Painter.Star(at, T * 0.34f, T * 0.15f, mark.set > 0 ? Palette.White : SafeStar);
+            float size = look.StarScale;
+            Painter.Star(at + new Vector2(0, T * 0.04f), T * 0.36f * size, T * 0.16f * size, Palette.Black, 0.18f);
+            Painter.Star(at, T * 0.34f * size, T * 0.15f * size, mark.set > 0 ? look.StarOnColour : look.SafeStar);
         }
         foreach (var mark in BoardMarks.All)
             if (mark.kind == BoardMarkKind.TurnOff) TurnOffArrow(mark);
@@ -81,7 +79,7 @@ internal static class BoardArt
 
         var inner = new Rectangle((hc + 1) * T, (hr + 1) * T, 4 * T, 4 * T);
         Painter.SoftRoundRect(new Rectangle(inner.X, inner.Y + 10, inner.Width, inner.Height), 56, 30, Palette.Black, 0.35f);
-        Painter.RoundRectGradient(inner, 56, Palette.Cream, new Color(236, 232, 222, 255));
+        Painter.RoundRectGradient(inner, 56, Palette.Cream, Palette.Look.CreamBottom);
 
         for (int i = 0; i < 4; i++)
         {
@@ -101,7 +99,7 @@ internal static class BoardArt
         var br = new Vector2(9 * T, 9 * T);
         var bl = new Vector2(6 * T, 9 * T);
         var mid = new Vector2(7.5f * T, 7.5f * T);
-        Painter.RoundRect(new Rectangle(tl.X + 2, tl.Y + 2, 3 * T - 4, 3 * T - 4), 8, Palette.White);
+        Painter.RoundRect(new Rectangle(tl.X + 2, tl.Y + 2, 3 * T - 4, 3 * T - 4), 8, Palette.Look.Centre);
         Triangle(tl, bl, mid, Palette.OfSet(1));
         Triangle(tl, tr, mid, Palette.OfSet(2));
         Triangle(tr, br, mid, Palette.OfSet(3));

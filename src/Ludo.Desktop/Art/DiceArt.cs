@@ -7,9 +7,6 @@ namespace Ludo.Desktop.Art;
 internal static class DiceArt
 {
     public const int Pixels = 256;
-    private static readonly Color PipColor = new(40, 46, 74, 255);
-    private static readonly Color Rim = new(186, 194, 214, 255);
-    private static readonly Color FaceBottom = new(228, 232, 242, 255);
 
     public static void Face(int pips)
     {
@@ -22,7 +19,7 @@ internal static class DiceArt
         var c = new Vector2(128, 124);
         Painter.SoftCircle(c, 98, 56, Palette.Gold, 0.8f);
         Die(0, 1f, true);
-        var ink = new Color(120, 134, 178, 255);
+        var ink = Palette.Look.WaitingInk;
         Painter.Ring(new Vector2(128, 98), 20, 40, ink, 1f, 165, 420);
         Painter.RoundRect(new Rectangle(118, 122, 20, 30), 8, ink);
         Painter.Circle(new Vector2(128, 172), 12, ink);
@@ -56,14 +53,14 @@ internal static class DiceArt
     private static void Die(int pips, float alpha, bool shadow)
     {
         if (shadow) Painter.SoftRoundRect(new Rectangle(30, 44, 196, 196), 46, 34, Palette.Black, 0.45f * alpha);
-        Painter.RoundRect(new Rectangle(26, 22, 204, 206), 48, Rim, alpha);
-        Painter.RoundRectGradient(new Rectangle(30, 24, 196, 194), 44, Palette.White, FaceBottom, alpha);
-        Painter.RoundRect(new Rectangle(54, 32, 148, 30), 15, Palette.White, 0.55f * alpha);
+        Painter.RoundRect(new Rectangle(26, 22, 204, 206), 48, Palette.Look.DiceRim, alpha);
+        Painter.RoundRectGradient(new Rectangle(30, 24, 196, 194), 44, Palette.Look.DiceFace, Palette.Look.DiceFaceBottom, alpha);
+        Painter.RoundRect(new Rectangle(54, 32, 148, 30), 15, Palette.Look.Shine, 0.55f * alpha);
         var c = new Vector2(128, 122);
         const float d = 52;
         switch (pips)
         {
-            case 1: Pip(c, 27, new Color(224, 52, 60, 255), alpha); break;
+            case 1: Pip(c, 27, Palette.Look.OnePip, alpha); break;
             case 2: Pips(alpha, c + new Vector2(-d, -d), c + new Vector2(d, d)); break;
             case 3: Pips(alpha, c + new Vector2(-d, -d), c, c + new Vector2(d, d)); break;
             case 4: Pips(alpha, c + new Vector2(-d, -d), c + new Vector2(d, -d), c + new Vector2(-d, d), c + new Vector2(d, d)); break;
@@ -76,7 +73,7 @@ internal static class DiceArt
 
     private static void Pips(float alpha, params ReadOnlySpan<Vector2> at)
     {
-        foreach (var p in at) Pip(p, 19, PipColor, alpha);
+        foreach (var p in at) Pip(p, 19, Palette.Look.Pip, alpha);
     }
 
     private static void Pip(Vector2 c, float r, Color color, float alpha)

@@ -6,12 +6,10 @@ namespace Ludo.Desktop.Art;
 /// <summary>A colour's mark: a light shape with a dark edge, readable on any of the four colours.</summary>
 internal static class MarkArt
 {
-    private const float Edge = 4f;
-
     /// <summary>Paints the mark round <paramref name="c"/>, <paramref name="r"/> pixels from its centre to its farthest point.</summary>
     public static void Paint(ColorMark mark, Vector2 c, float r)
     {
-        Shape(mark, c, r + Edge, Palette.Ink, 0.85f);
+        Shape(mark, c, r + Palette.Look.MarkEdge, Palette.Ink, 0.85f);
         Shape(mark, c, r, Palette.White, 1f);
     }
 

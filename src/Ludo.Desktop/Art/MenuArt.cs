@@ -70,10 +70,10 @@ internal static class MenuArt
     public const int SwitchHeight = 128;
 
     /// <summary>A switch that is on: a green track with the knob at the right.</summary>
-    public static void SwitchOn() => Switch(new Color(52, 176, 92, 255), knobRight: true);
+    public static void SwitchOn() => Switch(Palette.Look.SwitchOn, knobRight: true);
 
     /// <summary>A switch that is off: a grey track with the knob at the left.</summary>
-    public static void SwitchOff() => Switch(new Color(150, 158, 178, 255), knobRight: false);
+    public static void SwitchOff() => Switch(Palette.Look.SwitchOff, knobRight: false);
 
     private static void Switch(Color track, bool knobRight)
     {
@@ -82,7 +82,7 @@ internal static class MenuArt
         Painter.RoundRectGradient(body, 44, Palette.Darken(track, 0.15f), Palette.Lighten(track, 0.1f));
         var knob = new Vector2(knobRight ? body.X + body.Width - 44 : body.X + 44, body.Y + body.Height / 2f);
         Painter.SoftCircle(knob + new Vector2(0, 5), 38, 8, Palette.Black, 0.35f);
-        Painter.CircleGradient(knob, 36, Palette.White, new Color(222, 226, 236, 255));
+        Painter.CircleGradient(knob, 36, Palette.Look.Knob, Palette.Look.KnobBottom);
     }
 
     /// <summary>The groove of the star bar, nine-sliced so it stretches.</summary>
@@ -90,8 +90,8 @@ internal static class MenuArt
     {
         var body = new Rectangle(4, 8, BarWidth - 8, BarHeight - 16);
         Painter.RoundRect(new Rectangle(body.X, body.Y + 3, body.Width, body.Height), 24, Palette.Black, 0.35f);
-        Painter.RoundRect(body, 24, new Color(22, 30, 62, 255));
-        Painter.RoundRect(Painter.Grow(body, -4), 20, new Color(40, 52, 96, 255));
+        Painter.RoundRect(body, 24, Palette.Look.BarEdge);
+        Painter.RoundRect(Painter.Grow(body, -4), 20, Palette.Look.BarInner);
     }
 
     /// <summary>The star bar's fill, a gold bar that the fill amount cuts from the left.</summary>

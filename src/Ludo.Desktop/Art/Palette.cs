@@ -1,28 +1,30 @@
-using Ludo.Engine;
 using Ludo.Game.Board;
 using Raylib_cs;
 
 namespace Ludo.Desktop.Art;
 
-/// <summary>The game's colours: four bright seat colours on a cream and navy ground.</summary>
+/// <summary>The game's colours in the look being painted: in the classic look, four bright seat colours on a cream and navy ground.</summary>
 internal static class Palette
 {
-    public static readonly Color Ink = new(34, 40, 62, 255);
-    public static readonly Color Track = new(255, 255, 255, 255);
-    public static readonly Color Grid = new(196, 204, 220, 255);
-    public static readonly Color Frame = new(52, 62, 96, 255);
-    public static readonly Color Cream = new(250, 246, 236, 255);
-    public static readonly Color Ivory = new(255, 253, 246, 255);
-    public static readonly Color Gold = new(255, 200, 60, 255);
+    /// <summary>Every colour of the look being painted, by the part it plays.</summary>
+    public static ThemeLook Look => ThemeLooks.Of(ThemeArt.Now);
+
+    public static Color Ink => Look.Ink;
+    public static Color Track => Look.Track;
+    public static Color Grid => Look.Grid;
+    public static Color Frame => Look.Frame;
+    public static Color Cream => Look.Cream;
+    public static Color Ivory => Look.Ivory;
+    public static Color Gold => Look.Gold;
     public static readonly Color White = new(255, 255, 255, 255);
     public static readonly Color Black = new(0, 0, 0, 255);
 
-    /// <summary>Colour sets in seat order: 1 red, 2 green, 3 yellow, 4 blue, as the seat table paints them.</summary>
-    public static Color OfSet(int set) => Of(SeatTable.All[Math.Clamp(set, 1, 4) - 1].paint);
+    /// <summary>Colour sets in seat order: 1 red, 2 green, 3 yellow, 4 blue, as the seat table paints them in the look.</summary>
+    public static Color OfSet(int set) => Of(SeatPaints.Of(SeatTable.All[Math.Clamp(set, 1, 4) - 1], ThemeArt.Now));
 
     public static ColorMark MarkOfSet(int set) => SeatTable.All[Math.Clamp(set, 1, 4) - 1].mark;
 
-    public static Color Of(Tint tint) => new(tint.R, tint.G, tint.B, tint.A);
+    public static Color Of(Ludo.Engine.Tint tint) => new(tint.R, tint.G, tint.B, tint.A);
 
     public static Color Mix(Color a, Color b, float t)
     {

@@ -16,13 +16,15 @@ internal static class PegArt
     public const int ChipPixels = 128;
     /// <summary>Half the chip: as a nine-slice border it keeps both ends round however wide the badge.</summary>
     public const float ChipBorder = ChipPixels / 2f;
+    /// <summary>How much darker a darkened chip is at its foot than at its top.</summary>
+    private const float ChipDepth = 0.1f;
 
     public static void Pawn(Color color, ColorMark mark)
     {
         const float cx = 128;
         Painter.SoftEllipse(new Vector2(cx, 214), 80, 24, 24, Palette.Black, 0.45f);
         // Halo, then outline, then the pawn itself: each a grown copy of the same silhouette.
-        Silhouette(cx, 15, Palette.White, 0.92f);
+        Silhouette(cx, 15, Palette.Look.PegHalo, 0.92f);
         Silhouette(cx, 9, Palette.Ink, 1f);
         Body(cx, color);
         MarkArt.Paint(mark, new Vector2(cx, 64), 19);
@@ -58,9 +60,11 @@ internal static class PegArt
     {
         var c = new Vector2(64, 64);
         Painter.SoftCircle(c + new Vector2(0, 4), 58, 10, Palette.Black, 0.35f);
+        var look = Palette.Look;
         Painter.Circle(c, 56, Palette.Darken(color, 0.55f));
-        Painter.CircleGradient(c, 52, Palette.Lighten(color, 0.2f), Palette.Darken(color, 0.22f));
-        Painter.SoftEllipse(c + new Vector2(0, -24), 36, 16, 14, Palette.White, 0.5f);
+        if (look.ChipDark > 0f) Painter.CircleGradient(c, 52, Palette.Darken(color, look.ChipDark), Palette.Darken(color, look.ChipDark + ChipDepth));
+        else Painter.CircleGradient(c, 52, Palette.Lighten(color, 0.2f), Palette.Darken(color, 0.22f));
+        Painter.SoftEllipse(c + new Vector2(0, -24), 36, 16, 14, Palette.White, look.ChipShine);
     }
 
     /// <summary>A peg seen straight from above: a ring of the foot around the head.</summary>

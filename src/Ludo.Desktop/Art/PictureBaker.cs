@@ -3,6 +3,8 @@ using System.Reflection;
 using System.Text;
 using Ludo.Desktop.Rendering;
 using Ludo.Engine;
+using Ludo.Game.Board;
+using Ludo.Game.Settings;
 using Raylib_cs;
 
 namespace Ludo.Desktop.Art;
@@ -17,8 +19,8 @@ namespace Ludo.Desktop.Art;
 /// </summary>
 internal sealed unsafe class PictureBaker : IDisposable
 {
-    /// <summary>The theme the pictures are painted in; there is one so far.</summary>
-    public const string Theme = "classic";
+    /// <summary>The look a baker paints in when no game runs: the pictures as the game always had them.</summary>
+    public const string ClassicTheme = "classic";
 
     /// <summary>R8G8B8A8, the drawing library's format of a painted picture.</summary>
     private const int RgbaFormat = (int)PixelFormat.UncompressedR8G8B8A8;
@@ -32,6 +34,7 @@ internal sealed unsafe class PictureBaker : IDisposable
     private readonly List<(ArtRecipe Recipe, BakedPicture Picture, Task Mipmaps)> making = new();
     private readonly List<BakedPicture> made = new();
     private readonly string key;
+    private readonly string setName;
     private readonly int total;
     private readonly ShownSizes sizes;
     private Task<List<BakedPicture>?>? fromCache;
@@ -43,6 +46,9 @@ internal sealed unsafe class PictureBaker : IDisposable
         this.sprites = sprites;
         this.cache = cache;
         this.sizes = sizes;
+        // The recipes take their colours as they are listed: the look is set before.
+        Look = ThemeChoice.CurrentOrClassic;
+        ThemeArt.Paint(Look);
         var all = ArtBook.Recipes();
         first = new HashSet<string>(firstIds ?? [], StringComparer.Ordinal);
         next = new HashSet<string>((nextIds ?? []).Where(id => !first.Contains(id)), StringComparer.Ordinal);
@@ -52,13 +58,24 @@ internal sealed unsafe class PictureBaker : IDisposable
         total = ordered.Count;
         FirstLeft = ordered.Count(r => first.Contains(r.Id));
         NextLeft = ordered.Count(r => next.Contains(r.Id));
-        key = KeyOf(all, sizes);
+        key = KeyOf(all, sizes, Theme);
+        setName = SetNameOf(sizes, Look);
         // Pictures being replaced stay drawn as they were until the new ones come.
         if (!replacing)
             foreach (var recipe in ordered) sprites.Expect(recipe.Id);
         // The file is read on a worker while the window comes up.
-        fromCache = Task.Run(() => cache.Load(sizes.SetName, key));
+        fromCache = Task.Run(() => cache.Load(setName, key));
     }
+
+    /// <summary>The look this baker paints in, chosen when it was made.</summary>
+    public ThemeKind Look { get; }
+
+    /// <summary>The name of the look this baker paints in, part of what a kept set must have been made for.</summary>
+    public string Theme => ThemeChoice.NameOf(Look);
+
+    /// <summary>The cache's file of a size set in a look: each look its own files, the classic look's named as they always were.</summary>
+    public static string SetNameOf(ShownSizes sizes, ThemeKind look) =>
+        look == ThemeKind.Classic ? sizes.SetName : BakeCache.PicturePrefix + ThemeChoice.NameOf(look) + "-" + sizes.SetName[BakeCache.PicturePrefix.Length..];
 
     /// <summary>The size set this baker makes.</summary>
     public ShownSizes Sizes => sizes;
@@ -74,14 +91,17 @@ internal sealed unsafe class PictureBaker : IDisposable
     /// <summary>Whether the pictures came from the cache.</summary>
     public bool FromCache { get; private set; }
 
-    /// <summary>What a kept set must have been made for: this build, the theme, the sizes and every recipe's parameters.</summary>
-    public static string KeyOf(IReadOnlyList<ArtRecipe> recipes, ShownSizes sizes)
+    /// <summary>What a kept set must have been made for: this build, the classic look, the sizes and every recipe's parameters.</summary>
+    public static string KeyOf(IReadOnlyList<ArtRecipe> recipes, ShownSizes sizes) => KeyOf(recipes, sizes, ClassicTheme);
+
+    /// <summary>What a kept set must have been made for: this build, the look, the sizes and every recipe's parameters.</summary>
+    public static string KeyOf(IReadOnlyList<ArtRecipe> recipes, ShownSizes sizes, string theme)
     {
         var assembly = typeof(PictureBaker).Assembly;
         var text = new StringBuilder();
         text.Append("version=").Append(assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion)
             .Append(";build=").Append(assembly.ManifestModule.ModuleVersionId.ToString("N"))
-            .Append(";theme=").Append(Theme).Append(";sizes=").Append(sizes.Sixteenths).Append(";recipes=");
+            .Append(";theme=").Append(theme).Append(";sizes=").Append(sizes.Sixteenths).Append(";recipes=");
         foreach (var r in recipes)
         {
             var (width, height) = sizes.SizeOf(r);
@@ -105,6 +125,8 @@ internal sealed unsafe class PictureBaker : IDisposable
         while (toPaint.Count > 0 && watch.Elapsed < budget)
         {
             var recipe = toPaint.Dequeue();
+            // Another baker (the window grew) may have painted in between, in a look of its own.
+            ThemeArt.Paint(Look);
             var picture = Paint(recipe, sizes);
             making.Add((recipe, picture, recipe.Mipmaps ? Task.Run(picture.MakeMipmaps) : Task.CompletedTask));
             UploadFinished(wait: false);
@@ -116,7 +138,7 @@ internal sealed unsafe class PictureBaker : IDisposable
             made.Clear();
             writing = Task.Run(() =>
             {
-                cache.Save(sizes.SetName, key, pictures);
+                cache.Save(setName, key, pictures);
                 foreach (var picture in pictures) picture.Dispose();
             });
         }

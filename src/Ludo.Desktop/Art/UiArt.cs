@@ -17,9 +17,9 @@ internal static class UiArt
     {
         var body = new Rectangle(36, 28, 440, 440);
         Painter.SoftRoundRect(new Rectangle(body.X, body.Y + 14, body.Width, body.Height), 84, 44, Palette.Black, 0.4f);
-        Painter.RoundRect(Painter.Grow(body, 5), 89, new Color(178, 188, 212, 255));
-        Painter.RoundRectGradient(body, 84, Palette.White, new Color(226, 231, 242, 255));
-        Painter.RoundRectGradient(new Rectangle(body.X + 14, body.Y + 12, body.Width - 28, 110), 72, Palette.White, Palette.White, 0.5f);
+        Painter.RoundRect(Painter.Grow(body, 5), 89, Palette.Look.PanelEdge);
+        Painter.RoundRectGradient(body, 84, Palette.Look.PanelTop, Palette.Look.PanelBottom);
+        Painter.RoundRectGradient(new Rectangle(body.X + 14, body.Y + 12, body.Width - 28, 110), 72, Palette.Look.Shine, Palette.Look.Shine, 0.5f);
     }
 
     /// <summary>The clock: a bright ring with a clear middle, so whatever it circles (an avatar) shows through; it fills round from 12 o'clock.</summary>
@@ -37,16 +37,16 @@ internal static class UiArt
     {
         var c = new Vector2(256, 256);
         Painter.SoftRing(c + new Vector2(0, 4), 214, 30, Palette.Black, 0.18f);
-        Painter.Ring(c, 186, 242, new Color(200, 208, 226, 255));
-        Painter.Ring(c, 192, 236, new Color(228, 233, 244, 255));
-        Painter.Ring(c, 192, 200, new Color(208, 215, 232, 255), 0.9f);
+        Painter.Ring(c, 186, 242, Palette.Look.RingTrackOuter);
+        Painter.Ring(c, 192, 236, Palette.Look.RingTrackMiddle);
+        Painter.Ring(c, 192, 200, Palette.Look.RingTrackInner, 0.9f);
     }
 
     /// <summary>A tick in a green disc: the CPU choice that is on.</summary>
     public static void Tick()
     {
         var c = new Vector2(64, 64);
-        var green = new Color(46, 170, 90, 255);
+        var green = Palette.Look.TickGreen;
         Painter.SoftCircle(c + new Vector2(0, 4), 56, 10, Palette.Black, 0.35f);
         Painter.Circle(c, 54, Palette.White);
         Painter.CircleGradient(c, 48, Palette.Lighten(green, 0.2f), Palette.Darken(green, 0.2f));
@@ -80,10 +80,10 @@ internal static class UiArt
 
     public const int FocusPixels = 256;
     public const float FocusBorder = 100;
-    public static readonly Color FocusBlue = new(64, 170, 255, 255);
+    public static Color FocusBlue => Palette.Look.FocusBlue;
 
     /// <summary>The ring's dark edge, which keeps it seen on a light panel as its white line keeps it seen on a dark one.</summary>
-    public static readonly Color FocusEdge = new(10, 22, 58, 255);
+    public static Color FocusEdge => Palette.Look.FocusEdge;
 
     /// <summary>
     /// The keyboard's focus: a bright outline between a dark edge outside and a white line inside, nine-sliced
@@ -100,10 +100,10 @@ internal static class UiArt
 
     public const int PillPixels = 256;
     public const float PillBorder = 96;
-    public static readonly Color Accent = new(255, 138, 40, 255);
+    public static Color Accent => Palette.Look.Accent;
 
     /// <summary>A light pill with a raised lip; nine-sliced, so it keeps its round ends at any width.</summary>
-    public static void PillButton() => Pill(Palette.White, new Color(206, 214, 232, 255), new Color(160, 170, 198, 255));
+    public static void PillButton() => Pill(Palette.Look.PillTop, Palette.Look.PillBottom, Palette.Look.PillLip);
 
     /// <summary>The main action's pill, in the accent colour.</summary>
     public static void MainButton() => Pill(Palette.Lighten(Accent, 0.2f), Palette.Darken(Accent, 0.1f), Palette.Darken(Accent, 0.45f));
@@ -114,17 +114,17 @@ internal static class UiArt
         Painter.SoftRoundRect(new Rectangle(body.X, body.Y + 14, body.Width, body.Height), 80, 18, Palette.Black, 0.45f);
         Painter.RoundRect(new Rectangle(body.X, body.Y + 10, body.Width, body.Height), 80, lip);
         Painter.RoundRectGradient(body, 80, top, bottom);
-        Painter.RoundRectGradient(new Rectangle(body.X + 18, body.Y + 10, body.Width - 36, 70), 36, Palette.White, Palette.White, 0.35f);
+        Painter.RoundRectGradient(new Rectangle(body.X + 18, body.Y + 10, body.Width - 36, 70), 36, Palette.Look.Shine, Palette.Look.Shine, 0.35f);
     }
 
     public static void RoundButton()
     {
         var c = new Vector2(128, 122);
         Painter.SoftCircle(c + new Vector2(0, 12), 108, 26, Palette.Black, 0.5f);
-        Painter.Circle(c + new Vector2(0, 7), 106, new Color(168, 178, 204, 255));
-        Painter.CircleGradient(c, 106, Palette.White, new Color(204, 212, 230, 255));
-        Painter.CircleGradient(c, 92, new Color(246, 248, 252, 255), new Color(224, 229, 240, 255));
-        Painter.SoftEllipse(c + new Vector2(0, -52), 62, 26, 26, Palette.White, 0.75f);
+        Painter.Circle(c + new Vector2(0, 7), 106, Palette.Look.RoundEdge);
+        Painter.CircleGradient(c, 106, Palette.Look.RoundTop, Palette.Look.RoundBottom);
+        Painter.CircleGradient(c, 92, Palette.Look.RoundFaceTop, Palette.Look.RoundFaceBottom);
+        Painter.SoftEllipse(c + new Vector2(0, -52), 62, 26, 26, Palette.Look.Shine, 0.75f);
     }
 
     /// <summary>A chunky gold arrow pointing down, in a dark outline with a thin white rim.</summary>
@@ -156,7 +156,7 @@ internal static class UiArt
     public static void Overlay()
     {
         // Opaque: the scenes choose how much it dims by its tint.
-        Painter.Rect(new Rectangle(0, 0, 32, 32), new Color(12, 16, 36, 255));
+        Painter.Rect(new Rectangle(0, 0, 32, 32), Palette.Look.Overlay);
     }
 
     /// <summary>A glowing golden ring drawn under a peg that can move; the renderer makes it breathe.</summary>

@@ -51,6 +51,9 @@ internal sealed class LaunchOptions
     public int? FilmEvery { get; init; }
     /// <summary>A panel opened by itself a little after the match is dealt, for pictures and costs of it.</summary>
     public string? OpenPanel { get; init; }
+
+    /// <summary>The look for this run (--theme), or none for the one chosen in the settings.</summary>
+    public string? Theme { get; init; }
     /// <summary>Writes the effects switch into this preference folder over and over (as many times as --frames says) and stops.</summary>
     public string? PreferenceChurnFolder { get; init; }
     /// <summary>Renders every sound to a WAV file in this folder and stops.</summary>

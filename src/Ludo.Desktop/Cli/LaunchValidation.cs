@@ -57,6 +57,7 @@ internal static class LaunchValidation
             FilmEvery = read.Whole(o.Film, 1),
             PanelShotsFolder = panelShots,
             OpenPanel = read.OneOf(o.OpenPanel, PanelOpener.Names),
+            Theme = read.OneOf(o.Theme, Ludo.Game.Settings.ThemeChoice.Names),
             SoundSheetFolder = read.FileName(o.SoundSheet),
             PreferenceChurnFolder = read.FileName(o.PreferenceChurn),
             IconPath = read.FileName(o.Icon),

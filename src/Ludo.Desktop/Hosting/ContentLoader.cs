@@ -2,6 +2,8 @@ using System.Diagnostics;
 using Ludo.Desktop.Art;
 using Ludo.Desktop.Rendering;
 using Ludo.Engine;
+using Ludo.Game.Board;
+using Ludo.Game.Settings;
 using Raylib_cs;
 
 namespace Ludo.Desktop.Hosting;
@@ -11,7 +13,8 @@ namespace Ludo.Desktop.Hosting;
 /// shows its splash at once: the splash's own pictures come first, then the home view's, and the content
 /// counts as ready (which lets the home scene load) as soon as those are made; the match's pictures follow,
 /// a slice a frame. The pictures are baked at the size the window shows them; when the window grows past
-/// that (or shrinks well below it) they are baked again a few a frame and swapped in as each is made.
+/// that (or shrinks well below it) they are baked again a few a frame and swapped in as each is made; so
+/// they are when the player picks another look, once for each look picked.
 /// </summary>
 internal sealed class ContentLoader : IDisposable
 {
@@ -31,6 +34,10 @@ internal sealed class ContentLoader : IDisposable
     private PictureBaker? followed;
     private PictureBaker? rebaking;
     private ShownSizes baked;
+    /// <summary>The look of the pictures on show (or coming from the first bake); none after a bake for a look was given up half-way.</summary>
+    private ThemeKind? shownLook;
+    /// <summary>The frames the bake under way for a new look has taken so far; none while no such bake runs.</summary>
+    private int? lookFrames;
     private FontBook? fonts;
     private int framesSeen;
     private bool told;
@@ -40,6 +47,7 @@ internal sealed class ContentLoader : IDisposable
     {
         // The kept pictures are read on a worker from now on, while the first frame is drawn.
         baker = new PictureBaker(sprites, cache, baked, firstIds, ArtBook.HomePictures);
+        shownLook = baker.Look;
     }
 
     private ContentLoader(SpriteLibrary sprites, SceneRenderer renderer, LogBook log, ShownSizes sizes)
@@ -52,8 +60,16 @@ internal sealed class ContentLoader : IDisposable
     }
 
     /// <summary>A loader for pictures already made at <paramref name="sizes"/> (a direct start): it only bakes again when the window's size calls for it.</summary>
-    public static ContentLoader AfterMade(SpriteLibrary sprites, SceneRenderer renderer, LogBook log, ShownSizes sizes) =>
-        new(sprites, renderer, log, sizes) { told = true };
+    /// <remarks>Those were made before the game (and its look) was known, in the classic look: another look's are made at once, before the first frame.</remarks>
+    public static ContentLoader AfterMade(SpriteLibrary sprites, SceneRenderer renderer, LogBook log, ShownSizes sizes)
+    {
+        var loader = new ContentLoader(sprites, renderer, log, sizes) { told = true, shownLook = ThemeKind.Classic };
+        if (loader.FollowLook()) loader.rebaking!.Finish();
+        return loader;
+    }
+
+    /// <summary>How many times the pictures were baked again for a look the player picked.</summary>
+    public int LookBakes { get; private set; }
 
     /// <summary>Every picture and the font are made.</summary>
     public bool Done => baker is null || (fonts is not null && baker.Done);
@@ -87,6 +103,7 @@ internal sealed class ContentLoader : IDisposable
     {
         if (Done)
         {
+            FollowLook();
             FollowWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             return;
         }
@@ -112,6 +129,29 @@ internal sealed class ContentLoader : IDisposable
         Platform.HeapTrim.Now();
     }
 
+    /// <summary>
+    /// Starts baking the pictures again when the player has picked a look other than the one on show; a bake
+    /// for a look picked over again meanwhile is given up for the newest. True when a bake was started.
+    /// </summary>
+    private bool FollowLook()
+    {
+        var wanted = ThemeChoice.CurrentOrClassic;
+        if (rebaking is not null)
+        {
+            if (rebaking.Look == wanted) return false;
+            rebaking.Dispose();
+            rebaking = null;
+            // Some of its pictures are up already: whatever is picked now is baked whole.
+            shownLook = null;
+        }
+        if (wanted == shownLook) return false;
+        log.Write("The pictures are painted again in the " + ThemeChoice.NameOf(wanted) + " look.");
+        rebaking = new PictureBaker(sprites, cache, baked, replacing: true);
+        LookBakes++;
+        lookFrames = 0;
+        return true;
+    }
+
     /// <summary>Bakes the pictures again, a slice a frame, when the window shows them larger than baked or well below.</summary>
     private void FollowWindow(int width, int height)
     {
@@ -123,13 +163,20 @@ internal sealed class ContentLoader : IDisposable
                 + " of the reference; they are baked again at that size.");
             rebaking = new PictureBaker(sprites, cache, needed, replacing: true);
         }
-        rebaking.Step(RebakeBudget);
+        // A new look is baked at a frame's full budget: the player waits on the settings screen to see it.
+        rebaking.Step(lookFrames is null ? RebakeBudget : FrameBudget);
         renderer.Invalidate();
+        if (lookFrames is not null) lookFrames++;
         if (!rebaking.Done) return;
+        if (lookFrames is { } frames)
+            log.Write("The pictures in the " + rebaking.Theme + " look are up, made in " + frames.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                + (rebaking.FromCache ? " frames from the cache." : " frames."));
+        lookFrames = null;
         // The old set's file may still be being written; it is short, and what it held is let go with it.
         followed?.Dispose();
         followed = rebaking;
         baked = rebaking.Sizes;
+        shownLook = rebaking.Look;
         rebaking = null;
         Platform.HeapTrim.Now();
     }

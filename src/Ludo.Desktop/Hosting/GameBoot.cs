@@ -41,10 +41,17 @@ internal static class GameBoot
         if (options.CpuLevel is { } level) state.cpuLevel = level;
         // The run's rule set: every match of the run plays by it, a match started directly or from the menus.
         if (options.Rules is { } rules) state.matchRules = rules;
+        UseTheme(runtime, options.Theme);
         if (options.Preview) runtime.Scenes.Register(Preview.PreviewScene.Name, Preview.PreviewScene.Build);
         if (options.Preview) runtime.Scenes.Load(Preview.PreviewScene.Name);
         else FirstScene.Open(runtime, options.Scene);
         return runtime;
+    }
+
+    /// <summary>The look given on the command line, for this run only; none leaves the stored one.</summary>
+    private static void UseTheme(Runtime runtime, string? name)
+    {
+        if (Ludo.Game.Settings.ThemeChoice.TryParse(name, out var theme)) Ludo.Game.Settings.ThemeChoice.Of(runtime).ForThisRun(theme);
     }
 
     /// <summary>Game log lines go to the log file (and with --verbose to standard error) as they come; none are kept, so a long session does not grow.</summary>

@@ -10,8 +10,9 @@ namespace Ludo.Desktop.Rendering;
 /// </summary>
 internal sealed class SceneRenderer
 {
-    private static readonly Color BackTop = new(38, 52, 96, 255);
-    private static readonly Color BackBottom = new(20, 26, 52, 255);
+    /// <summary>The ground's colours, top and bottom, in the look of the pictures.</summary>
+    private static Color BackTop => Art.Palette.Look.BackTop;
+    private static Color BackBottom => Art.Palette.Look.BackBottom;
 
     /// <summary>The game's background alone, as a whole frame: what a plain start shows before anything else is made.</summary>
     public static void DrawBackgroundFrame()

@@ -5,8 +5,8 @@ using Ludo.Game.Sound;
 namespace Ludo.Game.Settings;
 
 /// <summary>
-/// The values the settings screen and the pause panel set: the effects and music switches (stored, under
-/// their keys as ever), and the seating, dice layout, game speed, turn clock and house rules (this run only, in the game state).
+/// The values the settings screen and the pause panel set: the effects and music switches and the look (stored, under
+/// their keys), and the seating, dice layout, game speed, turn clock and house rules (this run only, in the game state).
 /// </summary>
 public sealed class GameSettings
 {
@@ -34,4 +34,7 @@ public sealed class GameSettings
     public Setting<float> TurnClock { get; } = new(static () => state.turnAllowance, static v => state.turnAllowance = v);
 
     public Setting<Rules.MatchRuleSet> Rules { get; } = new(static () => state.matchRules, static v => state.matchRules = v);
+
+    /// <summary>The look the game is drawn in (stored).</summary>
+    public Setting<ThemeKind> Theme { get; } = new(static () => ThemeChoice.Of(Engine.Runtime.Current).Current, static v => ThemeChoice.Of(Engine.Runtime.Current).Choose(v));
 }

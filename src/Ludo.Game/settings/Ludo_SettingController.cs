@@ -6,7 +6,7 @@ using Ludo.Game.Sound;
 namespace Ludo.Game.Settings;
 
 /// <summary>
-/// The settings screen: effects and music switches (stored), seating, dice layout, game speed and turn clock
+/// The settings screen: effects and music switches and the look (stored), seating, dice layout, game speed and turn clock
 /// (this run only), the About panel and the privacy link. Each action that clicks asks for its click first.
 /// The actions only set <see cref="values"/>; the faces, the ticks and the music follow their changes, as do
 /// the match's seats and dice (see their listener in the game scene).
@@ -28,6 +28,8 @@ public sealed class Ludo_SettingController : Script
     public string privacyUrl = "";
     /// <summary>The statement shown inside the game; its Open file button hands the link on as <see cref="openUrl"/> does.</summary>
     public Ludo_PrivacyPanel? privacyPanel;
+    /// <summary>The look button's label, which names the look the game is drawn in.</summary>
+    public UiText? themeText;
 
     /// <summary>The values this screen sets, for everything that shows them or acts on them to follow.</summary>
     [NotSetByScene] public readonly GameSettings values = new();
@@ -40,6 +42,7 @@ public sealed class Ludo_SettingController : Script
         values.Dice.Changed += diceChanged;
         values.Speed.Changed += speedChanged;
         values.TurnClock.Changed += speedChanged;
+        values.Theme.Changed += themeChanged;
     }
 
     protected override void OnDestroyed()
@@ -50,6 +53,7 @@ public sealed class Ludo_SettingController : Script
         values.Dice.Changed -= diceChanged;
         values.Speed.Changed -= speedChanged;
         values.TurnClock.Changed -= speedChanged;
+        values.Theme.Changed -= themeChanged;
     }
 
     protected override void OnStart()
@@ -64,6 +68,7 @@ public sealed class Ludo_SettingController : Script
     private void seatingChanged(Ludo_SITTING_TYPE seating) => updateUI();
     private void diceChanged(Ludo_DICE_TYPE dice) => updateUI();
     private void speedChanged(float value) => updateUI();
+    private void themeChanged(ThemeKind theme) => updateUI();
 
     private void click(SoundClip? clip, float volume) => audioController?.playOneShotAudio(clip, volume);
 
@@ -120,6 +125,13 @@ public sealed class Ludo_SettingController : Script
     {
         click(audioController?.sfx_ButtonClick, CLICK_VOLUME);
         Runtime.App.OpenLink(privacyUrl);
+    }
+
+    /// <summary>Turns to the next look (classic, night, high contrast, and round again), and remembers it.</summary>
+    public void themeAction()
+    {
+        click(audioController?.sfx_ButtonClick, CLICK_VOLUME);
+        values.Theme.Value = ThemeChoice.After(values.Theme.Value);
     }
 
     public void seatingSameAction() => values.Seating.Value = Ludo_SITTING_TYPE.SAME_SIDE;
@@ -181,6 +193,7 @@ public sealed class Ludo_SettingController : Script
         clockOffTick?.SetActive(allowance <= GameSettings.CLOCK_OFF);
         (values.Dice.Value == Ludo_DICE_TYPE.SEPERATE_DICE ? diceSeperateTick : diceSameTick)?.SetActive(true);
         (values.Seating.Value == Ludo_SITTING_TYPE.OPPOSITE_SIDE ? seatingOppositeTick : seatingSameTick)?.SetActive(true);
+        if (themeText != null) themeText.Text = ThemeChoice.TitleOf(values.Theme.Value);
         float speed = values.Speed.Value;
         if (speed == Ludo_Constants.SPEED_SLOW) speedNormalTick?.SetActive(true);
         else if (speed == Ludo_Constants.SPEED_NORMAL) speedFastTick?.SetActive(true);

@@ -88,6 +88,8 @@ public sealed class CommandLineTests
     [InlineData("--simulate 2 --rules teams", "four players")]
     [InlineData("--tournament 2 --players 3 --rules quick,teams", "four players")]
     [InlineData("--tournament 2 --players 4 --levels hard,normal,normal,hard --rules teams", "--levels")]
+    [InlineData("--theme dark", "classic, night, high-contrast")]
+    [InlineData("--theme Night", "--theme")]
     public void A_wrong_option_gets_one_line_and_the_usage(string arguments, string named)
     {
         var run = LudoProcess.Run(arguments.Split(' '), TimeSpan.FromSeconds(30));
@@ -110,6 +112,7 @@ public sealed class CommandLineTests
     [InlineData("--size {0}", "--size")]
     [InlineData("--tournament 2 --levels {0}", "--levels")]
     [InlineData("--simulate 2 --rules {0}", "--rules")]
+    [InlineData("--theme {0}", "--theme")]
     [InlineData("--monkey 5 --monkey-keys {0}", "--monkey-keys")]
     [InlineData("--panel-shots {0}", "--panel-shots")]
     [InlineData("-{0}", "unknown option")]

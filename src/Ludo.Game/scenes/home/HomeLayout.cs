@@ -175,9 +175,9 @@ public static class HomeLayout
     public static readonly Vector3 WatchAt = new(CENTRE_X, 1100f, 0f);
     public static readonly Vector3 NextLevelAt = new(CENTRE_X, 1270f, 0f);
 
-    // Settings: two switches, three choices with ticks, About and Privacy, Close.
-    public static readonly Vector3 SettingsPanelAt = new(CENTRE_X, 960f, 0f);
-    public static readonly Vector2 SettingsPanelSize = new(960f, 1580f);
+    // Settings: two switches, three choices with ticks, About and Privacy, the look, Close.
+    public static readonly Vector3 SettingsPanelAt = new(CENTRE_X, 980f, 0f);
+    public static readonly Vector2 SettingsPanelSize = new(960f, 1660f);
     public static readonly Vector3 SettingsTitleAt = new(CENTRE_X, 290f, 0f);
     public const float SETTINGS_LABEL_X = 370f;
     public const float SETTINGS_SWITCH_X = 790f;
@@ -202,7 +202,13 @@ public static class HomeLayout
     /// <summary>The tick's distance from the right end of its choice button.</summary>
     public const float CHOICE_TICK_MARGIN = 10f;
     public const float LINKS_ROW_Y = 1375f;
-    public static readonly Vector3 CloseAt = new(CENTRE_X, 1545f, 0f);
+    /// <summary>The look's row: its label on the left, the button that turns through the looks on the right.</summary>
+    public const float THEME_ROW_Y = 1500f;
+    public static readonly Vector3 ThemeLabelAt = new(300f, THEME_ROW_Y, 0f);
+    public static readonly Vector2 ThemeLabelSize = new(300f, 70f);
+    public static readonly Vector3 ThemeButtonAt = new(720f, THEME_ROW_Y, 0f);
+    public static readonly Vector2 ThemeButtonSize = new(420f, 110f);
+    public static readonly Vector3 CloseAt = new(CENTRE_X, 1650f, 0f);
     // Privacy: a page of the statement, Up and Down beside it, Open file and Close below.
     public static readonly Vector3 PrivacyPanelAt = new(CENTRE_X, 960f, 0f);
     public static readonly Vector2 PrivacyPanelSize = new(960f, 1300f);

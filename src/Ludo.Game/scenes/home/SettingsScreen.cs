@@ -8,12 +8,12 @@ namespace Ludo.Game.Scenes;
 
 /// <summary>
 /// The settings screen: effects and music switches, seating, dice layout and speed with their ticks, About
-/// and the privacy link, Close (Escape). The About panel opens over it and closes with Escape first.
+/// and the privacy link, the look (a button that turns through them), Close (Escape). The About panel opens over it and closes with Escape first.
 /// </summary>
 public static class SettingsScreen
 {
     public sealed record Parts(Ludo_SettingController Settings, UiButton Sfx, UiButton Music, UiButton[] Seating, UiButton[] Dice, UiButton[] Speed,
-        UiButton[] Clock, UiButton About, UiButton Privacy, UiButton Close, UiButton AboutClose);
+        UiButton[] Clock, UiButton About, UiButton Privacy, UiButton Theme, UiButton Close, UiButton AboutClose);
 
     public static Parts Build(Node frame, Ludo_AudioController audio, string privacyUrl)
     {
@@ -34,7 +34,11 @@ public static class SettingsScreen
         var clock = Choices(node, "Clock", CLOCK_ROW_Y, CHOICE_STEP_THREE, SpeedChoiceSize, ["15 s", "30 s", "Off"], out var clockTicks);
         var about = UiKit.Button(node, "About", new Vector3(CENTRE_X - CHOICE_STEP_TWO / 2f, LINKS_ROW_Y, 0), ChoiceSize, "About", CHOICE_FONT);
         var privacy = UiKit.Button(node, "Privacy", new Vector3(CENTRE_X + CHOICE_STEP_TWO / 2f, LINKS_ROW_Y, 0), ChoiceSize, "Privacy", CHOICE_FONT);
+        UiKit.Text(node, "ThemeLabel", ThemeLabelAt, ThemeLabelSize, "Look", LABEL_FONT, ColorTokens.Ink).AlignLeft = true;
+        var theme = UiKit.Button(node, "Theme", ThemeButtonAt, ThemeButtonSize, ThemeChoice.TitleOf(ThemeChoice.CurrentOrClassic), CHOICE_FONT);
         var close = UiKit.MainButton(node, "Close", CloseAt, BackSize, "Close", BACK_FONT, UiKey.Escape, UiKey.Enter);
+        // The texts and tints already built take each new look's colours.
+        ColorTokens.Follow(node.Runtime);
 
         var (aboutPanel, aboutClose) = AboutPanel(node);
         var privacyPanel = PrivacyPanel.Build(frame, privacyUrl);
@@ -51,6 +55,7 @@ public static class SettingsScreen
         (settings.speedNormalTick, settings.speedFastTick, settings.speedFastestTick) = (speedTicks[0], speedTicks[1], speedTicks[2]);
         (settings.clockNormalTick, settings.clockLongTick, settings.clockOffTick) = (clockTicks[0], clockTicks[1], clockTicks[2]);
         settings.privacyUrl = privacyUrl;
+        settings.themeText = theme.Node.FindChild("Label")!.Require<UiText>();
 
         sfx.Action = settings.toggleSfx;
         music.Action = settings.toggleMusic;
@@ -66,10 +71,11 @@ public static class SettingsScreen
         clock[2].Action = settings.clockOffAction;
         about.Action = settings.AboutUs;
         privacy.Action = settings.openPrivacy;
+        theme.Action = settings.themeAction;
         close.Action = settings.closeSettings;
         aboutClose.Action = settings.CloseAboutUs;
         node.SetActive(false);
-        return new Parts(settings, sfx, music, seating, dice, speed, clock, about, privacy, close, aboutClose);
+        return new Parts(settings, sfx, music, seating, dice, speed, clock, about, privacy, theme, close, aboutClose);
     }
 
     /// <summary>The About panel over the settings, hidden until About is pressed.</summary>

@@ -132,7 +132,7 @@ internal static class LaunchValidation
             "--tournament runs on its own; leave out --simulate, --headless, --frames, --screenshot, --cpu, --trace, --monkey, --record and --replay."),
         (o => o.Tournament is not null && o.Levels.Count > 0 && o.Levels.Count != o.Players,
             "--levels needs one level for each seat that plays: as many as --players (2 when left out)."),
-        (o => o.Rules is not null && (o.Simulate is null || o.SimulateInScenes) && o.Tournament is null, "--rules goes with --simulate or --tournament; the game scene plays the standard rules."),
+        (o => o.Rules is not null && (o.Simulate is null || o.SimulateInScenes) && o.Tournament is null && o.Bots is null, "--rules goes with --simulate, --tournament or --headless --host --bots N; the game scene plays the standard rules."),
         (o => o.Rules is { Teams: true } && o.Players != 4, "--rules teams needs four players: seats 1 and 3 play against seats 2 and 4 (add --players 4)."),
         (o => o.Rules is { Teams: true } && o.Levels.Count == 4 && (o.Levels[0] != o.Levels[2] || o.Levels[1] != o.Levels[3]),
             "with --rules teams, partners play at one level: --levels takes A,B,A,B (the levels move on by one seat each match)."),

@@ -84,6 +84,9 @@ public sealed class CommandLineTests
     [InlineData("--rules quick", "--rules")]
     [InlineData("--simulate-scenes 2 --rules quick", "--rules")]
     [InlineData("--simulate 2 --rules teams", "four players")]
+    [InlineData("--headless --host --bots 2 --rules teams", "four players")]
+    [InlineData("--headless --host --bots 2 --rules blocks,bogus", "quick, sixes-only, capture-before-home, blocks, teams")]
+    [InlineData("--host --rules quick", "--rules")]
     [InlineData("--tournament 2 --players 3 --rules quick,teams", "four players")]
     [InlineData("--tournament 2 --players 4 --levels hard,normal,normal,hard --rules teams", "--levels")]
     public void A_wrong_option_gets_one_line_and_the_usage(string arguments, string named)

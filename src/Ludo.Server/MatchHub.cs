@@ -206,7 +206,7 @@ internal sealed class MatchHub(IGrainFactory grains, ServerOptions options, Serv
         if (request.Players is < 2 or > 4) return "a room has 2 to 4 players";
         if (!Enum.IsDefined(request.Level)) return "no such computer strength";
         if (request.TurnSeconds is not (0 or 15 or 30)) return "a turn's clock is 15 s, 30 s or none";
-        return null;
+        return OnlineProtocol.RulesProblem(request.Rules, request.Players);
     }
 
     /// <summary>A room on a node that is going or gone, or storage that does not answer: the request is refused, the connection stays.</summary>

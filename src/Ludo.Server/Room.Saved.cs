@@ -10,7 +10,11 @@ namespace Ludo.Server;
 /// </summary>
 internal sealed partial class Room
 {
-    private const byte SavedVersion = 1;
+    /// <summary>The form saved now: the first, with the room's house rules after its clock.</summary>
+    private const byte SavedVersion = 2;
+
+    /// <summary>The first form, saved before rooms had house rules: such a room plays the standard rules.</summary>
+    private const byte SavedWithoutRules = 1;
 
     /// <summary>The steps as they are saved, written once each as the room takes them: a save copies them whole.</summary>
     private readonly System.Buffers.ArrayBufferWriter<byte> stepBytes = new();
@@ -43,6 +47,7 @@ internal sealed partial class Room
                 w.Write((byte)Players);
                 w.Write((byte)Level);
                 w.Write((short)TurnSeconds);
+                w.Write((byte)position.Rules.Options);
                 w.Write((byte)HostSeat);
                 w.Write(EndedAt);
                 w.Write(seq);
@@ -97,11 +102,13 @@ internal sealed partial class Room
         try
         {
             using var r = new BinaryReader(new MemoryStream(saved, writable: false));
-            if (r.ReadByte() != SavedVersion) throw new InvalidDataException("the saved room is of another version");
+            byte version = r.ReadByte();
+            if (version is not (SavedVersion or SavedWithoutRules)) throw new InvalidDataException("the saved room is of another version");
             string code = r.ReadString();
             int players = r.ReadByte();
             var level = (CpuLevel)r.ReadByte();
             int turnSeconds = r.ReadInt16();
+            var rules = version == SavedWithoutRules ? MatchRuleOptions.None : (MatchRuleOptions)r.ReadByte();
             int hostSeat = r.ReadByte();
             double endedAt = r.ReadDouble();
             int seq = r.ReadInt32();
@@ -110,7 +117,8 @@ internal sealed partial class Room
             long seed = r.ReadInt64();
             if (players is < 2 or > 4 || !Enum.IsDefined(level) || hostSeat > BoardRules.Seats || seq < 0)
                 throw new InvalidDataException("the saved room's numbers are out of range");
-            var room = new Room(code, players, level, turnSeconds, pace, seed, send)
+            if (OnlineProtocol.RulesProblem(rules, players) != null) throw new InvalidDataException("the saved room's house rules are none this server plays");
+            var room = new Room(code, players, level, turnSeconds, new MatchRuleSet(rules), pace, seed, send)
             {
                 AwayLimit = awayLimit,
             };

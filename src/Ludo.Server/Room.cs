@@ -70,6 +70,8 @@ internal sealed partial class Room
     public int Players { get; }
     public CpuLevel Level { get; }
     public int TurnSeconds { get; }
+    /// <summary>The house rules the room's match plays by, as its creator chose them.</summary>
+    public MatchRuleSet Rules => position.Rules;
     public int HostSeat { get; private set; }
     public bool IsOver { get { lock (gate) return position.Stage == TurnStage.Over; } }
     public bool IsLobby { get { lock (gate) return position.Stage == TurnStage.NotStarted; } }
@@ -79,16 +81,18 @@ internal sealed partial class Room
     public double AwayLimit { get; init; } = RoomPace.AwayLimit;
 
     public Room(string code, CreateRequest request, RoomPace pace, int? seed, Action<string, ServerMessage> send)
-        : this(code, request.Players, request.Level, request.TurnSeconds, pace, seed ?? RandomNumberGenerator.GetInt32(int.MaxValue), send)
+        : this(code, request.Players, request.Level, request.TurnSeconds, new MatchRuleSet(request.Rules), pace, seed ?? RandomNumberGenerator.GetInt32(int.MaxValue), send)
     {
     }
 
-    private Room(string code, int players, CpuLevel level, int turnSeconds, RoomPace pace, long seed, Action<string, ServerMessage> send)
+    private Room(string code, int players, CpuLevel level, int turnSeconds, MatchRuleSet rules, RoomPace pace, long seed, Action<string, ServerMessage> send)
     {
         Code = code;
         Players = players;
         Level = level;
         TurnSeconds = turnSeconds;
+        // Every step the room takes, its refusals and its computer's choices read the rules from the position.
+        position.Rules = rules;
         this.pace = pace;
         this.send = send;
         dice = new CountedRandom(seed);
@@ -617,5 +621,5 @@ internal sealed partial class Room
     }
 
     private RoomState StateFor(int seat, string token, ServerMessage[] missed) =>
-        new(null, OnlineProtocol.Version, Code, Players, Level, TurnSeconds, seat, HostSeat, token, [.. SeatViews()], missed);
+        new(null, OnlineProtocol.Version, Code, Players, Level, TurnSeconds, seat, HostSeat, token, [.. SeatViews()], missed, position.Rules.Options);
 }

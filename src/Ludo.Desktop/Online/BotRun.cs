@@ -20,10 +20,11 @@ internal static class BotRun
     /// <summary>How long a room with seats left over waits for players from elsewhere (--join) before the computer takes them.</summary>
     public static readonly TimeSpan JoinWait = TimeSpan.FromSeconds(30);
 
-    public static int Hosted(int bots, int players, int? seed, int port, bool verbose, TextWriter output, TextWriter error) =>
-        HostedAsync(bots, players, seed, port, verbose, output, error).GetAwaiter().GetResult();
+    /// <param name="rules">The house rules the room is created under (--rules), every bot playing by them.</param>
+    public static int Hosted(int bots, int players, MatchRuleSet rules, int? seed, int port, bool verbose, TextWriter output, TextWriter error) =>
+        HostedAsync(bots, players, rules, seed, port, verbose, output, error).GetAwaiter().GetResult();
 
-    private static async Task<int> HostedAsync(int bots, int players, int? seed, int port, bool verbose, TextWriter output, TextWriter error)
+    private static async Task<int> HostedAsync(int bots, int players, MatchRuleSet rules, int? seed, int port, bool verbose, TextWriter output, TextWriter error)
     {
         // Nobody watches these matches, so the server takes its steps as soon as they are due.
         await using var server = LudoServer.Create(new ServerOptions
@@ -46,7 +47,7 @@ internal static class BotRun
         var clients = new List<OnlineBot>();
         try
         {
-            string? problem = await SeatBotsAsync(hub, bots, players, clients).ConfigureAwait(false);
+            string? problem = await SeatBotsAsync(hub, bots, players, rules, clients).ConfigureAwait(false);
             var host = clients[0];
             if (problem is null && bots < players) await WaitForJoinersAsync(host.Session, bots, players, server.Port, output).ConfigureAwait(false);
             problem ??= await host.Session.Link.StartAsync().ConfigureAwait(false);
@@ -64,12 +65,12 @@ internal static class BotRun
     }
 
     /// <summary>The first bot hosts the room and the others join it by its code; the first problem, if any. Every bot made is in <paramref name="clients"/>.</summary>
-    private static async Task<string?> SeatBotsAsync(Uri hub, int bots, int players, List<OnlineBot> clients)
+    private static async Task<string?> SeatBotsAsync(Uri hub, int bots, int players, MatchRuleSet rules, List<OnlineBot> clients)
     {
         using var patience = new CancellationTokenSource(Patience);
         var host = new OnlineBot(new SignalRLink(hub));
         clients.Add(host);
-        string? problem = await host.Session.HostAsync(new CreateRequest(OnlineProtocol.Version, players, CpuLevel.Normal, 0, "Bot 1"), patience.Token).ConfigureAwait(false);
+        string? problem = await host.Session.HostAsync(new CreateRequest(OnlineProtocol.Version, players, CpuLevel.Normal, 0, "Bot 1", rules.Options), patience.Token).ConfigureAwait(false);
         for (int i = 2; i <= bots && problem is null; i++)
         {
             var bot = new OnlineBot(new SignalRLink(hub));
@@ -108,7 +109,7 @@ internal static class BotRun
         var truth = server.HistoryOf(host.Code) ?? [];
         int agree = clients.Count(c => c.Session.Mirror.History.SequenceEqual(truth));
         var winner = server.PositionOf(host.Code)?.Winner ?? Seat.None;
-        output.WriteLine(Line(winner, OnlineSession.TurnsIn(truth), agree, clients.Count));
+        output.WriteLine(Line(winner, OnlineSession.TurnsIn(truth), agree, clients.Count, host.Rules));
         return agree == clients.Count ? 0 : 1;
     }
 
@@ -151,8 +152,10 @@ internal static class BotRun
         return taken;
     }
 
-    public static string Line(Seat winner, int turns, int agree, int clients) =>
-        "online: winner " + SeatName(winner) + " after " + turns.ToString(CultureInfo.InvariantCulture) + " turns; "
+    /// <summary>The run's last line; the house rules, as the room's answer named them, only when there are any.</summary>
+    public static string Line(Seat winner, int turns, int agree, int clients, MatchRuleSet rules = default) =>
+        "online: winner " + SeatName(winner) + " after " + turns.ToString(CultureInfo.InvariantCulture) + " turns"
+        + (rules.IsStandard ? "" : " (" + rules + ")") + "; "
         + agree.ToString(CultureInfo.InvariantCulture) + " of " + clients.ToString(CultureInfo.InvariantCulture) + " clients agree with the server";
 
     private static string SeatName(Seat seat) => SeatTable.OfSeat((Ludo_TURN)seat)?.name ?? "none";

@@ -63,6 +63,8 @@ public sealed class OnlineSession
     public int Players { get; private set; }
     public int TurnSeconds { get; private set; }
     public CpuLevel Level { get; private set; }
+    /// <summary>The house rules of the room's match, as the room's state says (the copy takes its steps on them).</summary>
+    public MatchRuleSet Rules => Mirror.Rules;
     public string Token { get; private set; } = "";
     public bool IsHost => Seat != 0 && Seat == HostSeat;
     public string? EndedBecause { get; private set; }
@@ -147,6 +149,9 @@ public sealed class OnlineSession
         {
             string? problem = RoomCheck.Problem(state, Code, Seat);
             if (problem != null) return problem;
+            // A room's rules are fixed when it opens: a later answer that names others is not this room's.
+            bool otherRules = Code.Length == 0 ? !Mirror.PlayBy(new MatchRuleSet(state.Rules)) : state.Rules != Mirror.Rules.Options;
+            if (otherRules) return "the server's answer names other house rules than the room's";
             if (Code.Length == 0) Mirror.TakeSeats(state.Seats);
             Code = state.Code;
             Seat = state.YourSeat;

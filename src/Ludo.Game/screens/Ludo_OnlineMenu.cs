@@ -19,7 +19,7 @@ public sealed class Ludo_OnlineMenu : Script
     private OnlinePlay onlinePlay => Runtime.Registry.Get<OnlinePlay>();
 
     public UiTextField? nameField, serverField, codeField;
-    public UiText? statusText, playersLabel, levelLabel, rejoinLabel, lobbyTitle, seatsText, reachText, lobbyStatus;
+    public UiText? statusText, playersLabel, levelLabel, rulesLabel, rejoinLabel, lobbyTitle, lobbyRules, seatsText, reachText, lobbyStatus;
     public Node? lobbyNode;
     public UiButton? startButton, rejoinButton;
     public Ludo_MenuManager? menuManager;
@@ -34,6 +34,8 @@ public sealed class Ludo_OnlineMenu : Script
     public const string NAME_KEY = "online_name", SERVER_KEY = "online_server", ROOM_KEY = "online_room";
 
     private int players = BoardRules.Seats;
+    /// <summary>The house rules a room hosted from here plays by.</summary>
+    private MatchRuleSet roomRules;
     /// <summary>What the server said to Start, shown in the lobby instead of its usual line; none most of the time.</summary>
     private string? lobbyNews;
     private bool busy;
@@ -47,6 +49,10 @@ public sealed class Ludo_OnlineMenu : Script
         showRejoin();
         showPlayers();
         showLevel();
+        // The form offers the run's own rules first: what the selection screen chose for matches here.
+        var run = Ludo_LocalStorage.getInstance().matchRules;
+        roomRules = run == quickRules || customOffered(run) ? run : MatchRuleSet.Standard;
+        showRules();
         say(onlinePlay.Notice ?? "");
         onlinePlay.Notice = null;
         Runtime.Panels.Show(Node, PanelTable.Online);
@@ -137,7 +143,40 @@ public sealed class Ludo_OnlineMenu : Script
     {
         players = players == BoardRules.Seats ? MatchRules.FewestSeats : players + 1;
         showPlayers();
+        // Team play needs four seats: with fewer, a set with teams is not offered.
+        if (!roomRules.IsStandard && roomRules != quickRules && !customOffered(roomRules))
+        {
+            roomRules = MatchRuleSet.Standard;
+            showRules();
+        }
     }
+
+    private static readonly MatchRuleSet quickRules = new(MatchRuleOptions.Quick);
+
+    /// <summary>
+    /// The house rules a hosted room plays by: Standard, Quick, then Custom (the run's own set, offered when it
+    /// is neither, and with teams only for four players), Standard again.
+    /// </summary>
+    public void nextRules()
+    {
+        var custom = Ludo_LocalStorage.getInstance().matchRules;
+        if (roomRules.IsStandard) roomRules = quickRules;
+        else if (roomRules == quickRules && customOffered(custom)) roomRules = custom;
+        else roomRules = MatchRuleSet.Standard;
+        showRules();
+    }
+
+    /// <summary>Whether the run's set is offered as Custom: neither standard nor quick alone, and playable by the room's players.</summary>
+    private bool customOffered(MatchRuleSet custom) =>
+        !custom.IsStandard && custom != quickRules && OnlineProtocol.RulesProblem(custom.Options, players) is null;
+
+    private void showRules()
+    {
+        if (rulesLabel != null) rulesLabel.Text = roomRules.IsStandard ? "Standard" : roomRules == quickRules ? "Quick" : "Custom";
+    }
+
+    /// <summary>A room's house rules in one short line: "Rules: quick, blocks", or "Rules: standard".</summary>
+    public static string rulesLine(MatchRuleSet rules) => "Rules: " + rules.ToString().Replace(",", ", ", StringComparison.Ordinal);
 
     private void showPlayers()
     {
@@ -227,7 +266,7 @@ public sealed class Ludo_OnlineMenu : Script
         var state = Ludo_LocalStorage.getInstance();
         int seconds = state.turnAllowance <= 0f ? 0 : state.turnAllowance > Ludo_PlayerManager.TIME_FOR_TURN ? 30 : 15;
         var session = new OnlineSession(link);
-        var request = new CreateRequest(OnlineProtocol.Version, players, state.cpuLevel, seconds, typedName());
+        var request = new CreateRequest(OnlineProtocol.Version, players, state.cpuLevel, seconds, typedName(), roomRules.Options);
         say("Opening a room...");
         Runtime.MainThread.ContinueOnMain(session.HostAsync(request, CancellationToken.None), t => seated(session, t, keep ? address : null, reach));
     }
@@ -336,6 +375,7 @@ public sealed class Ludo_OnlineMenu : Script
     private void showLobby(OnlineSession session)
     {
         if (lobbyTitle != null) lobbyTitle.Text = "Room " + session.Code;
+        if (lobbyRules != null) lobbyRules.Text = rulesLine(session.Rules);
         // Only the host starts the match; the others are told they wait for it.
         startButton?.Node.SetActive(session.IsHost);
         var text = new StringBuilder();
@@ -353,7 +393,7 @@ public sealed class Ludo_OnlineMenu : Script
         if (lobbyStatus != null) lobbyStatus.Text = lobbyNews ?? (session.IsHost ? "Start when everyone is in." : "Waiting for the host to start.");
     }
 
-    /// <summary>The match opens as the room has it: its players, nobody played by this copy's computer, the room's clock.</summary>
+    /// <summary>The match opens as the room has it: its players, nobody played by this copy's computer, the room's clock and rules.</summary>
     private void launch(OnlineSession session)
     {
         var state = Ludo_LocalStorage.getInstance();
@@ -364,6 +404,8 @@ public sealed class Ludo_OnlineMenu : Script
         state.game_Mode = Ludo_GAME_MODE.MULTIPLAYER;
         state.isP1_Cpu = state.isP2_Cpu = state.isP3_Cpu = state.isP4_Cpu = false;
         state.turnAllowance = session.TurnSeconds > 0 ? session.TurnSeconds : Ludo_PlayerManager.NO_CLOCK;
+        // The scene takes every step by the room's rules, as the server and the copy of the match do.
+        state.matchRules = session.Rules;
         state.gameSpeed = 1f;
         Runtime.Clock.TimeScale = 1f;
         hideView();

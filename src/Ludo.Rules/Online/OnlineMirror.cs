@@ -24,6 +24,21 @@ public sealed class OnlineMirror
     /// <summary>The seat of the room's host as the last message about it said; 0 until one did.</summary>
     public int HostSeat { get; private set; }
 
+    /// <summary>The house rules every step is taken on: the room's, as its state gave them.</summary>
+    public MatchRuleSet Rules => position.Rules;
+
+    /// <summary>
+    /// Plays by the room's house rules from its first step; false (nothing changed) once the match has started,
+    /// when the rules can no longer change, unless they are those already played.
+    /// </summary>
+    public bool PlayBy(MatchRuleSet rules)
+    {
+        if (rules == position.Rules) return true;
+        if (position.Stage != TurnStage.NotStarted) return false;
+        position.Rules = rules;
+        return true;
+    }
+
     /// <summary>Takes the room's seats as a join or reconnect gave them.</summary>
     public void TakeSeats(SeatView[]? views)
     {

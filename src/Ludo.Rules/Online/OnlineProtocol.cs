@@ -7,7 +7,7 @@ namespace Ludo.Rules.Online;
 public static class OnlineProtocol
 {
     /// <summary>Changes whenever a message or its meaning changes.</summary>
-    public const int Version = 2;
+    public const int Version = 3;
 
     /// <summary>The port a hosted or standalone server listens on unless told otherwise.</summary>
     public const int DefaultPort = 7717;
@@ -36,7 +36,20 @@ public static class OnlineProtocol
         return [.. order];
     }
 
+    /// <summary>Every house rule a room may play by: any other bit names none.</summary>
+    public const MatchRuleOptions KnownRules = MatchRuleOptions.Quick | MatchRuleOptions.SixesOnly | MatchRuleOptions.CaptureBeforeHome
+        | MatchRuleOptions.Blocks | MatchRuleOptions.Teams;
+
+    /// <summary>Why a room of this many players cannot play by these rules, in one line; null when it can.</summary>
+    public static string? RulesProblem(MatchRuleOptions rules, int players)
+    {
+        if ((rules & ~KnownRules) != 0) return "no such house rule";
+        if ((rules & MatchRuleOptions.Teams) != 0 && players != BoardRules.Seats) return "team play needs a room of 4 players";
+        return null;
+    }
+
     /// <summary>What a client of another version is told.</summary>
-    public static string VersionRefusal(int clientVersion) =>
-        "this server speaks version " + Version + " of the online game; this copy speaks version " + clientVersion + ": update the game";
+    public static string VersionRefusal(int clientVersion) => clientVersion < Version
+        ? "this server speaks version " + Version + " of the online game and this copy an older one, " + clientVersion + ": update the game"
+        : "this server speaks version " + Version + " of the online game and this copy a newer one, " + clientVersion + ": the server needs updating";
 }

@@ -24,6 +24,7 @@ public static class RoomCheck
         if (state.Players < MatchRules.FewestSeats || state.Players > BoardRules.Seats) return "the server's answer names no number of players";
         if (!Enum.IsDefined(state.Level)) return "the server's answer names no computer strength";
         if (state.TurnSeconds is < 0 or > MaxTurnSeconds) return "the server's answer names no turn clock";
+        if (OnlineProtocol.RulesProblem(state.Rules, state.Players) != null) return "the server's answer names house rules this copy cannot play";
         var order = OnlineProtocol.SeatingOrder(state.Players);
         if (Array.IndexOf(order, state.YourSeat) < 0 || (seat != 0 && state.YourSeat != seat)) return "the server's answer names no seat of the room";
         if (state.HostSeat != 0 && Array.IndexOf(order, state.HostSeat) < 0) return "the server's answer names no host of the room";

@@ -67,10 +67,10 @@ public sealed class RoomGrainTests
     }
 
     /// <summary>A room of four seeded the same way, whose host leaves once it started: the computer plays every seat.</summary>
-    private static async Task<RoomState> Opened(Rig rig, string code, long seed)
+    private static async Task<RoomState> Opened(Rig rig, string code, long seed, MatchRuleOptions rules = MatchRuleOptions.None)
     {
         var room = rig.Room(code);
-        Assert.Null((await room.Open(FourSeats, seed, "host-" + code, "")).Error);
+        Assert.Null((await room.Open(FourSeats with { Rules = rules }, seed, "host-" + code, "")).Error);
         var guest = await room.Join("guest-" + code, "", "Guest");
         Assert.Null(guest.Error);
         Assert.Null(await room.Start("host-" + code));
@@ -101,23 +101,24 @@ public sealed class RoomGrainTests
         [.. (steps ?? []).Select(m => (m.Kind, m.Seat, m.Value, m.Peg))];
 
     [NeedsProgramsTheory(RedisProcess.Program)]
-    [InlineData(true)]
-    [InlineData(false)]
-    public async Task A_room_whose_node_goes_mid_match_ends_with_the_same_events_as_one_left_alone(bool killed)
+    [InlineData(true, MatchRuleOptions.None)]
+    [InlineData(false, MatchRuleOptions.None)]
+    [InlineData(true, MatchRuleOptions.Teams | MatchRuleOptions.Blocks)]
+    public async Task A_room_whose_node_goes_mid_match_ends_with_the_same_events_as_one_left_alone(bool killed, MatchRuleOptions rules)
     {
         await using var rig = await Start();
         // The same room, seeded the same and asked the same, on no cluster at all.
-        var alone = new Room("ALONE1", FourSeats, RoomPace.Shown, 41, (_, _) => { });
+        var alone = new Room("ALONE1", FourSeats with { Rules = rules }, RoomPace.Shown, 41, (_, _) => { });
         alone.Seat("host", "Host");
         alone.Seat("guest", "Guest");
         Assert.Null(alone.Start("host", 0));
         alone.Leave("host", 0);
         alone.Dropped("guest", 0);
-        var guest = await Opened(rig, "MOVED1", 41);
+        var guest = await Opened(rig, "MOVED1", 41, rules);
         var moved = rig.Room("MOVED1");
 
         bool gone = false;
-        for (int tick = 1; tick <= 40_000 && !(alone.IsOver && await Over(rig, "MOVED1")); tick++)
+        for (int tick = 1; tick <= 40_000 && !(alone.IsOver && await Over(rig, "MOVED1", rules)); tick++)
         {
             rig.Clock.Advance(0.1);
             alone.Tick(rig.Clock.Now);
@@ -143,6 +144,7 @@ public sealed class RoomGrainTests
         var live = rig.HolderOf("MOVED1")!.ServiceProvider.GetRequiredService<LocalRooms>().Find("MOVED1")!;
         Assert.Equal(Steps(alone.Steps()), Steps(live.Steps()));
         Assert.Equal(Steps(alone.Steps()), Steps(await moved.Steps()));
+        Assert.Equal(new MatchRuleSet(rules), live.Rules);
         // The seat's token, kept only as a hash in storage, still takes the seat back through another node.
         var back = await moved.Reconnect("guest-again", "", guest.Token, 0);
         Assert.Null(back.Error);
@@ -173,10 +175,10 @@ public sealed class RoomGrainTests
         Assert.NotNull(rig.HolderOf("ALONE2"));
     }
 
-    private static async Task<bool> Over(Rig rig, string code)
+    private static async Task<bool> Over(Rig rig, string code, MatchRuleOptions rules)
     {
         var steps = await rig.Room(code).Steps();
-        var position = default(MatchPosition);
+        var position = new MatchPosition { Rules = new MatchRuleSet(rules) };
         var events = new MatchEvents();
         foreach (var step in steps ?? []) OnlineStep.Apply(ref position, step.Kind, step.Value, step.Peg, events);
         return position.Stage == TurnStage.Over;

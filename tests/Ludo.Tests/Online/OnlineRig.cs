@@ -77,17 +77,18 @@ internal sealed class OnlineRig : IAsyncDisposable
 
     public OnlineBot Bot(IPAddress? from = null) => new(Link(from));
 
-    public static CreateRequest Room(int players, int turnSeconds = 0) => new(OnlineProtocol.Version, players, CpuLevel.Normal, turnSeconds, "Host");
+    public static CreateRequest Room(int players, int turnSeconds = 0, MatchRuleOptions rules = MatchRuleOptions.None) =>
+        new(OnlineProtocol.Version, players, CpuLevel.Normal, turnSeconds, "Host", rules);
 
     public static JoinRequest Seat(string code, string name) => new(OnlineProtocol.Version, code, name);
 
     /// <summary>A room whose seats are all taken by bots, started by the first.</summary>
-    public async Task<OnlineBot[]> SeatBots(int players, int bots)
+    public async Task<OnlineBot[]> SeatBots(int players, int bots, MatchRuleOptions rules = MatchRuleOptions.None)
     {
         using var cancel = new CancellationTokenSource(Patience);
         var all = new OnlineBot[bots];
         all[0] = Bot();
-        Assert.Null(await all[0].Session.HostAsync(Room(players), cancel.Token));
+        Assert.Null(await all[0].Session.HostAsync(Room(players, rules: rules), cancel.Token));
         for (int i = 1; i < bots; i++)
         {
             all[i] = Bot();

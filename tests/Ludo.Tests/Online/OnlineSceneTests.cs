@@ -146,14 +146,18 @@ public sealed class OnlineSceneTests
     }
 
     [Theory]
-    [InlineData(2)]
-    [InlineData(3)]
-    public async Task A_hosted_room_plays_in_the_game_scene_as_the_server_plays_it(int players)
+    [InlineData(2, MatchRuleOptions.None)]
+    [InlineData(3, MatchRuleOptions.None)]
+    [InlineData(2, MatchRuleOptions.Blocks | MatchRuleOptions.Quick)]
+    public async Task A_hosted_room_plays_in_the_game_scene_as_the_server_plays_it(int players, MatchRuleOptions rules)
     {
         await using var rig = await OnlineRig.Start(RoomPace.Instant);
         using var app = TestApp.Boot(SceneCatalog.Home);
+        // The form offers the run's own house rules for the room.
+        Ludo_LocalStorage.getInstance().matchRules = new MatchRuleSet(rules);
         var (session, friend, manager) = await HostAndStart(rig, app, players: players);
         Assert.Equal(players, session.Players);
+        Assert.Equal(new MatchRuleSet(rules), session.Rules);
 
         // The person at seat 4 rolls on each turn and, given a choice, takes the first peg that may move.
         int compared = 0;
@@ -343,6 +347,103 @@ public sealed class OnlineSceneTests
         app.Press(Online + "/Host");
         Until(app, () => app.Node(Lobby).ActiveInHierarchy);
         Assert.Equal(CpuLevel.Easy, app.Online.Session!.Level);
+    }
+
+    private static string Shown(TestApp app, string part) => app.Node(part).Get<Ludo.Engine.UiText>()!.Text;
+
+    [Fact]
+    public async Task The_host_picks_the_rooms_rules_the_lobby_names_them_and_the_match_plays_by_them()
+    {
+        await using var rig = await OnlineRig.Start(RoomPace.Instant);
+        using var app = TestApp.Boot(SceneCatalog.Home);
+        app.Online.Services = new RigServices(rig);
+        var state = Ludo_LocalStorage.getInstance();
+        // The run's own set, as the selection screen chose it: the form offers it first, as Custom.
+        var own = new MatchRuleSet(MatchRuleOptions.Blocks | MatchRuleOptions.CaptureBeforeHome);
+        state.matchRules = own;
+        app.Seconds(1.5).Press(Paths.Home + "/Online").Seconds(0.2);
+        const string rules = Online + "/Rules/Label";
+        Assert.Equal("Custom", Shown(app, rules));
+        app.Press(Online + "/Rules");
+        Assert.Equal("Standard", Shown(app, rules));
+        app.Press(Online + "/Rules");
+        Assert.Equal("Quick", Shown(app, rules));
+        // By the keys, as every button: Tab walks to Rules, Enter presses it.
+        var focus = app.Runtime.Input.Focus;
+        for (int i = 0; i < 20 && focus.Focused?.Node.Name != "Rules"; i++) app.PressKey(Ludo.Engine.UiKey.Tab);
+        Assert.Equal("Rules", focus.Focused?.Node.Name);
+        app.PressKey(Ludo.Engine.UiKey.Enter);
+        Assert.Equal("Custom", Shown(app, rules));
+        app.PressKey(Ludo.Engine.UiKey.Enter).PressKey(Ludo.Engine.UiKey.Enter);
+        Assert.Equal("Quick", Shown(app, rules));
+
+        app.Press(Online + "/Host");
+        Until(app, () => app.Node(Lobby).ActiveInHierarchy);
+        Assert.Equal("Rules: quick", Shown(app, Lobby + "/Rules"));
+        var session = app.Online.Session!;
+        var friend = rig.Bot();
+        Assert.Null(await friend.Session.JoinAsync(OnlineRig.Seat(session.Code, "Friend"), CancellationToken.None));
+        Assert.Equal(new MatchRuleSet(MatchRuleOptions.Quick), friend.Session.Rules);
+        Assert.Equal(new MatchRuleSet(MatchRuleOptions.Quick), rig.Server.PositionOf(session.Code)!.Value.Rules);
+        Until(app, () => session.Mirror.SeatAt(friend.Session.Seat)?.Control == SeatControl.Person);
+        app.Press(Lobby + "/Start");
+        Until(app, () => app.Find("GameManager")?.Get<Ludo_GameManager>() is { isGameStarting: false });
+        var manager = app.Find("GameManager")!.Get<Ludo_GameManager>()!;
+        // The scene plays by the room's rules while the room plays; the run's own come back when it is left.
+        Assert.Equal(new MatchRuleSet(MatchRuleOptions.Quick), ((IPegMatch)manager).Position.Rules);
+        app.Press(Paths.PauseButton).Frames(2).Press(Paths.Leave).Frames(2).Press(Paths.Yes);
+        Until(app, () => app.Scene == SceneCatalog.Home && app.Online.Session == null);
+        Assert.Equal(own, state.matchRules);
+        await friend.Session.Link.DisposeAsync();
+    }
+
+    [Fact]
+    public async Task Team_play_is_offered_only_for_a_room_of_four()
+    {
+        await using var rig = await OnlineRig.Start(RoomPace.Instant);
+        using var app = TestApp.Boot(SceneCatalog.Home);
+        app.Online.Services = new RigServices(rig);
+        Ludo_LocalStorage.getInstance().matchRules = new MatchRuleSet(MatchRuleOptions.Teams);
+        app.Seconds(1.5).Press(Paths.Home + "/Online").Seconds(0.2);
+        const string rules = Online + "/Rules/Label";
+        Assert.Equal("Custom", Shown(app, rules));
+        // Four players, then two: teams are not offered, and the choice goes back to the standard rules.
+        app.Press(Online + "/Players");
+        Assert.Equal("2 players", Shown(app, Online + "/Players/Label"));
+        Assert.Equal("Standard", Shown(app, rules));
+        var seen = new List<string>();
+        for (int i = 0; i < 3; i++) seen.Add(Shown(app.Press(Online + "/Rules"), rules));
+        Assert.Equal(["Quick", "Standard", "Quick"], seen);
+        app.Press(Online + "/Players").Press(Online + "/Players");
+        Assert.Equal("4 players", Shown(app, Online + "/Players/Label"));
+        app.Press(Online + "/Rules");
+        Assert.Equal("Custom", Shown(app, rules));
+        app.Press(Online + "/Host");
+        Until(app, () => app.Node(Lobby).ActiveInHierarchy);
+        Assert.Equal("Rules: teams", Shown(app, Lobby + "/Rules"));
+        Assert.Equal(new MatchRuleSet(MatchRuleOptions.Teams), rig.Server.PositionOf(app.Online.Session!.Code)!.Value.Rules);
+    }
+
+    [Fact]
+    public async Task One_who_joins_sees_the_rooms_rules_and_the_match_plays_by_them()
+    {
+        await using var rig = await OnlineRig.Start(RoomPace.Instant);
+        using var app = TestApp.Boot(SceneCatalog.Home);
+        app.Online.Services = new RigServices(rig);
+        var friend = rig.Bot();
+        Assert.Null(await friend.Session.HostAsync(OnlineRig.Room(2, rules: MatchRuleOptions.Blocks | MatchRuleOptions.SixesOnly), CancellationToken.None));
+        app.Seconds(1.5).Press(Paths.Home + "/Online").Seconds(0.2);
+        Type(app, "Server", rig.Hub.Authority);
+        Type(app, "Room", friend.Session.Code);
+        app.Press(Online + "/Join");
+        Until(app, () => app.Node(Lobby).ActiveInHierarchy);
+        Assert.Equal("Rules: sixes-only, blocks", Shown(app, Lobby + "/Rules"));
+
+        Assert.Null(await friend.Session.Link.StartAsync());
+        Until(app, () => app.Find("GameManager")?.Get<Ludo_GameManager>() is { isGameStarting: false });
+        var manager = app.Find("GameManager")!.Get<Ludo_GameManager>()!;
+        Assert.Equal(new MatchRuleSet(MatchRuleOptions.Blocks | MatchRuleOptions.SixesOnly), ((IPegMatch)manager).Position.Rules);
+        await friend.Session.Link.DisposeAsync();
     }
 
     [Theory]

@@ -79,6 +79,39 @@ internal sealed class RawClient : IDisposable
         }
     }
 
+    /// <summary>
+    /// The next record that answers a request (a completion), as text; null when none came within
+    /// <paramref name="within"/> or the server closed the connection.
+    /// </summary>
+    public async Task<string?> Answer(TimeSpan within)
+    {
+        using var patience = new CancellationTokenSource(within);
+        var buffer = new byte[64 * 1024];
+        var text = new StringBuilder();
+        try
+        {
+            while (true)
+            {
+                var got = await socket.ReceiveAsync(buffer, patience.Token);
+                if (got.MessageType == WebSocketMessageType.Close) return null;
+                text.Append(Encoding.UTF8.GetString(buffer, 0, got.Count));
+                string so = text.ToString();
+                int end;
+                while ((end = so.IndexOf(Separator, StringComparison.Ordinal)) >= 0)
+                {
+                    string record = so[..end];
+                    so = so[(end + 1)..];
+                    if (record.Contains("\"type\":3", StringComparison.Ordinal)) return record;
+                }
+                text.Clear().Append(so);
+            }
+        }
+        catch (Exception e) when (e is OperationCanceledException or WebSocketException or IOException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>One request of the hub's JSON protocol, with its invocation id (so an answer is due).</summary>
     public static string Invocation(int id, string target, string arguments) =>
         "{\"type\":1,\"invocationId\":\"" + id + "\",\"target\":\"" + target + "\",\"arguments\":" + arguments + "}" + Separator;

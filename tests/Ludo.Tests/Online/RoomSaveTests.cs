@@ -10,10 +10,10 @@ public sealed class RoomSaveTests
     private static readonly CreateRequest FourSeats = new(OnlineProtocol.Version, 4, CpuLevel.Normal, 0, "A");
 
     /// <summary>A seeded room whose host and guest both go: the host leaves, the guest's connection drops and the away clock hands it on.</summary>
-    private static (Room Room, List<ServerMessage> Sent) Opened(int seed)
+    private static (Room Room, List<ServerMessage> Sent) Opened(int seed, MatchRuleOptions rules = MatchRuleOptions.None)
     {
         var sent = new List<ServerMessage>();
-        var room = new Room("SAVED1", FourSeats, RoomPace.Shown, seed, (_, m) => sent.Add(m));
+        var room = new Room("SAVED1", FourSeats with { Rules = rules }, RoomPace.Shown, seed, (_, m) => sent.Add(m));
         room.Seat("a", "A", "node-1");
         room.Seat("b", "B", "node-2");
         Assert.Null(room.Start("a", 0));
@@ -26,13 +26,16 @@ public sealed class RoomSaveTests
         [.. messages.Select(m => (m.Kind, m.Seat, m.Value, m.Peg))];
 
     [Theory]
-    [InlineData(5, 3)]
-    [InlineData(5, 37)]
-    [InlineData(11, 250)]
-    public void A_room_restored_every_few_steps_plays_the_same_match_as_one_left_alone(int seed, int restoreEvery)
+    [InlineData(5, 3, MatchRuleOptions.None)]
+    [InlineData(5, 37, MatchRuleOptions.None)]
+    [InlineData(11, 250, MatchRuleOptions.None)]
+    [InlineData(5, 3, MatchRuleOptions.Blocks)]
+    [InlineData(7, 11, MatchRuleOptions.Teams | MatchRuleOptions.SixesOnly)]
+    [InlineData(9, 5, MatchRuleOptions.Quick | MatchRuleOptions.CaptureBeforeHome)]
+    public void A_room_restored_every_few_steps_plays_the_same_match_as_one_left_alone(int seed, int restoreEvery, MatchRuleOptions rules)
     {
-        var (alone, _) = Opened(seed);
-        var (moved, _) = Opened(seed);
+        var (alone, _) = Opened(seed, rules);
+        var (moved, _) = Opened(seed, rules);
         double now = 0;
         for (int tick = 0; tick < 200_000 && !(alone.IsOver && moved.IsOver); tick++)
         {
@@ -47,6 +50,45 @@ public sealed class RoomSaveTests
         Assert.Equal(alone.History(), moved.History());
         Assert.Equal(alone.Position, moved.Position);
         Assert.Equal(alone.EndedAt, moved.EndedAt);
+        Assert.Equal(new MatchRuleSet(rules), moved.Rules);
+    }
+
+    /// <summary>
+    /// A two-seat room as a server saved it before rooms had house rules: its host seated, its match started,
+    /// one roll taken and passed on.
+    /// </summary>
+    private const string SavedWithoutRules =
+        "AQZPTERTQVYCAQAABAAAAAAAAAAABQAAAAAAAAAAAAhAAAAAAAAAAAAAAAAAAADw/wAAAAAEAAAAAAAAAAEAAAAAAAAAAAAAAAAAAAABAAAAAAAAAAAGUGxheWVy"
+        + "AAAAAAAAAAAAAAAAAAAAAAACA0NQVQAAAAAAAAAAAAAAAAAAAAAAAAZQbGF5ZXIAAAAAAAAAAAAAAAAAAAAAAAEDQW5uAWEGbm9kZS0xAeAongVtSgS/r8615LC+"
+        + "cqBJEvypIsOLjjri2wVPj6NPAAAAAAAAAAAAAQAAAAADAAAAAwAAAAIACgAAAAIEAAAAAwQEAAAAAAUAAAAEBAAAAAAAAgAAAAEAAAAABAEDQW5uAgAAAAECAgA=";
+
+    [Fact]
+    public void A_room_saved_before_house_rules_comes_back_playing_the_standard_rules()
+    {
+        var room = Room.Restore(Convert.FromBase64String(SavedWithoutRules), RoomPace.Shown, RoomPace.AwayLimit, (_, _) => { });
+
+        Assert.Equal("OLDSAV", room.Code);
+        Assert.Equal(MatchRuleSet.Standard, room.Rules);
+        Assert.Equal(3, room.StepCount);
+        // It plays on to its end (its host gone, the computer plays her seat), and saves and restores in today's form.
+        room.Leave("a", 0);
+        for (double now = 0.1; now < 20_000 && !room.IsOver; now += 0.1) room.Tick(now);
+        Assert.True(room.IsOver);
+        var again = Room.Restore(room.Save(), RoomPace.Shown, RoomPace.AwayLimit, (_, _) => { });
+        Assert.Equal(room.History(), again.History());
+    }
+
+    [Fact]
+    public void A_saved_room_keeps_its_house_rules_before_its_match_starts()
+    {
+        var room = new Room("SAVED3", FourSeats with { Rules = MatchRuleOptions.Teams | MatchRuleOptions.Blocks }, RoomPace.Shown, 3, (_, _) => { });
+        room.Seat("a", "A", "node-1");
+
+        var restored = Room.Restore(room.Save(), RoomPace.Shown, RoomPace.AwayLimit, (_, _) => { });
+
+        Assert.Equal(new MatchRuleSet(MatchRuleOptions.Teams | MatchRuleOptions.Blocks), restored.Rules);
+        // One who joins the restored room is told its rules.
+        Assert.Equal(MatchRuleOptions.Teams | MatchRuleOptions.Blocks, restored.Seat("b", "B").Rules);
     }
 
     [Fact]
@@ -79,6 +121,7 @@ public sealed class RoomSaveTests
         { "cut short", b => b[..(b.Length / 2)] },
         { "empty", _ => [] },
         { "another version", b => [99, .. b[1..]] },
+        { "house rules no server plays", b => Damage(b, RulesAt(b), 0xC0) },
         { "far too large", _ => new byte[Room.SavedLimitBytes + 1] },
     };
 
@@ -92,5 +135,15 @@ public sealed class RoomSaveTests
 
         var e = Assert.ThrowsAny<Exception>(() => Room.Restore(saved, RoomPace.Shown, RoomPace.AwayLimit, (_, _) => { }));
         Assert.True(e is InvalidDataException, what + ": " + e.GetType().Name + " " + e.Message);
+    }
+
+    /// <summary>Where a save keeps its house rules: after its version, its code, its players, strength and clock.</summary>
+    private static int RulesAt(byte[] saved) => 1 + 1 + saved[1] + 1 + 1 + 2;
+
+    private static byte[] Damage(byte[] saved, int at, byte value)
+    {
+        var damaged = (byte[])saved.Clone();
+        damaged[at] = value;
+        return damaged;
     }
 }

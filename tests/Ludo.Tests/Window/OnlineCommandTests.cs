@@ -12,6 +12,18 @@ public sealed class OnlineCommandTests
         Assert.Matches(@"^online: winner (red|green|yellow|blue) after \d+ turns; 3 of 3 clients agree with the server$", run.OutputLines[^1]);
     }
 
+    [Theory]
+    [InlineData("2", "blocks", "blocks")]
+    [InlineData("4", "teams,quick", "quick,teams")]
+    public void Hosted_bots_play_a_house_rules_room_and_agree_with_the_server(string players, string rules, string told)
+    {
+        var run = LudoProcess.Run(["--headless", "--host", "--bots", players, "--players", players, "--rules", rules, "--seed", "4", "--port", "0"], TimeSpan.FromMinutes(2));
+
+        Assert.Equal(0, run.ExitCode);
+        // The rules named are those the server's answer gave the room.
+        Assert.Matches(@"^online: winner (red|green|yellow|blue) after \d+ turns \(" + told + "\\); " + players + " of " + players + " clients agree with the server$", run.OutputLines[^1]);
+    }
+
     [Fact]
     public async Task A_bot_in_another_process_joins_a_hosted_room_and_both_see_the_same_match_end()
     {

@@ -115,22 +115,22 @@ public sealed class OnlineWindowTests
 
         host.Click(HomeLayout.OnlineAt.X, HomeLayout.OnlineAt.Y);
         host.WaitFor(@"panel shown: online");
-        host.Click(HomeLayout.OnlineHostAt.X, HomeLayout.OnlineHostAt.Y);
+        host.Click(HomeLayout.OnlineFormHostAt.X, HomeLayout.OnlineFormHostAt.Y);
         string code = host.WaitFor(@"online: seat 4 in room ([A-Z0-9]{6})").Groups[1].Value;
 
         guest.Click(HomeLayout.OnlineAt.X, HomeLayout.OnlineAt.Y);
         guest.WaitFor(@"panel shown: online");
         float fieldX = HomeLayout.ONLINE_FIELD_X;
-        guest.Click(fieldX, HomeLayout.ONLINE_FIRST_ROW_Y);        // Name: M and S are letters here, not the sound keys
+        guest.Click(fieldX, HomeLayout.ONLINE_FORM_FIRST_ROW_Y);        // Name: M and S are letters here, not the sound keys
         guest.Type("Sam");
         guest.Key("Return");
-        guest.Click(fieldX, HomeLayout.ONLINE_FIRST_ROW_Y + HomeLayout.ONLINE_ROW_STEP);     // Server
+        guest.Click(fieldX, HomeLayout.ONLINE_FORM_FIRST_ROW_Y + HomeLayout.ONLINE_FORM_ROW_STEP);     // Server
         guest.Type("127.0.0.1:" + port);
         guest.Key("Return");
-        guest.Click(fieldX, HomeLayout.ONLINE_FIRST_ROW_Y + 2 * HomeLayout.ONLINE_ROW_STEP); // Room
+        guest.Click(fieldX, HomeLayout.ONLINE_FORM_FIRST_ROW_Y + 2 * HomeLayout.ONLINE_FORM_ROW_STEP); // Room
         guest.Type(code.ToLowerInvariant());
         guest.Key("Return");
-        guest.Click(HomeLayout.OnlineJoinAt.X, HomeLayout.OnlineJoinAt.Y);
+        guest.Click(HomeLayout.OnlineFormJoinAt.X, HomeLayout.OnlineFormJoinAt.Y);
         guest.WaitFor(@"online: seat 1 in room " + code);
 
         host.Click(HomeLayout.LobbyStartAt.X, HomeLayout.LobbyStartAt.Y);

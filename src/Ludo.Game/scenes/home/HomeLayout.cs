@@ -272,6 +272,20 @@ public static class HomeLayout
     public const float ONLINE_STATUS_FONT = 36f;
     public static readonly Vector3 OnlineBackAt = new(CENTRE_X, 1560f, 0f);
 
+    // The online form with the house rules of a room to host: its six rows closer together, so that Host,
+    // Join, Rejoin and the news fit between them and Back.
+    public const float ONLINE_FORM_FIRST_ROW_Y = 460f;
+    public const float ONLINE_FORM_ROW_STEP = 122f;
+    /// <summary>The row of the house rules, under the computer's strength.</summary>
+    public const int ONLINE_RULES_ROW = 5;
+    public static readonly Vector2 OnlineFormFieldSize = new(560f, 104f);
+    public static readonly Vector3 OnlineFormHostAt = new(CENTRE_X - 190f, 1192f, 0f);
+    public static readonly Vector3 OnlineFormJoinAt = new(CENTRE_X + 190f, 1192f, 0f);
+    public static readonly Vector3 OnlineFormRejoinAt = new(CENTRE_X, 1314f, 0f);
+    public static readonly Vector2 OnlineFormRejoinSize = new(720f, 104f);
+    public static readonly Vector3 OnlineFormStatusAt = new(CENTRE_X, 1432f, 0f);
+    public static readonly Vector2 OnlineFormStatusSize = new(ONLINE_TEXT_WIDTH, 116f);
+
     // The lobby: the room's code, its seats filling, Start for the host, Leave.
     public static readonly Vector3 LobbySeatsAt = new(CENTRE_X, 680f, 0f);
     public static readonly Vector2 LobbySeatsSize = new(ONLINE_TEXT_WIDTH, 340f);
@@ -282,4 +296,8 @@ public static class HomeLayout
     public const float LOBBY_REACH_FONT = 40f;
     public static readonly Vector3 LobbyStartAt = new(CENTRE_X + 190f, 1180f, 0f);
     public static readonly Vector3 LobbyLeaveAt = new(CENTRE_X - 190f, 1180f, 0f);
+    /// <summary>The room's house rules in one short line, between its code and its seats.</summary>
+    public static readonly Vector3 LobbyRulesAt = new(CENTRE_X, 450f, 0f);
+    public static readonly Vector2 LobbyRulesSize = new(ONLINE_TEXT_WIDTH, 80f);
+    public const float LOBBY_RULES_FONT = 40f;
 }

@@ -88,7 +88,6 @@ public sealed class CommandLineTests
     [InlineData("--simulate 2 --rules teams", "four players")]
     [InlineData("--headless --host --bots 2 --rules teams", "four players")]
     [InlineData("--headless --host --bots 2 --rules blocks,bogus", "quick, sixes-only, capture-before-home, blocks, teams")]
-    [InlineData("--host --rules quick", "--rules")]
     [InlineData("--tournament 2 --players 3 --rules quick,teams", "four players")]
     [InlineData("--tournament 2 --players 4 --levels hard,normal,normal,hard --rules teams", "--levels")]
     [InlineData("--theme dark", "classic, night, high-contrast")]

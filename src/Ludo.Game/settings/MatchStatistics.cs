@@ -215,8 +215,9 @@ public sealed class MatchStatistics
     }
 
     /// <summary>
-    /// The table by name under its heading, by name, then kind, size and rule set: "Mia · Person, 2 players",
-    /// then "won 3 of 5 · last 20: 60%" (the share of the row's last matches, twenty at most).
+    /// The table by name: for each rule set (and apart, matches with hints) a heading, "By name" or "By name:
+    /// quick", then its rows by name, kind and size, two lines each: "Mia · Person, 2 players", then "won 3 of
+    /// 5 · last 20: 60%" (the share won of the row's last matches, twenty at most).
     /// </summary>
     private void describeNamed(StringBuilder text)
     {
@@ -224,21 +225,27 @@ public sealed class MatchStatistics
         var sorted = new List<StatisticsRow>(named);
         sorted.Sort(static (a, b) =>
         {
+            int byRules = RulesOrder(a.rules).CompareTo(RulesOrder(b.rules));
+            if (byRules != 0) return byRules;
+            if (a.hints != b.hints) return a.hints.CompareTo(b.hints);
             int byName = string.Compare(a.name, b.name, StringComparison.OrdinalIgnoreCase);
             if (byName != 0) return byName;
-            if (a.kind != b.kind) return string.CompareOrdinal(b.kind, a.kind);
-            if (a.players != b.players) return a.players.CompareTo(b.players);
-            int byRules = RulesOrder(a.rules).CompareTo(RulesOrder(b.rules));
-            return byRules != 0 ? byRules : a.hints.CompareTo(b.hints);
+            return a.kind != b.kind ? string.CompareOrdinal(b.kind, a.kind) : a.players.CompareTo(b.players);
         });
-        text.Append("\n\nBy name");
+        StatisticsRow? heading = null;
         foreach (var row in sorted)
         {
+            if (heading == null || row.rules != heading.rules || row.hints != heading.hints)
+            {
+                heading = row;
+                text.Append("\n\nBy name");
+                if (row.rules != StatisticsRow.STANDARD || row.hints) text.Append(": ");
+                if (row.rules != StatisticsRow.STANDARD) text.Append(RulesTitle(row.rules)).Append(row.hints ? ", " : "");
+                if (row.hints) text.Append("hints");
+            }
             text.Append('\n').Append(row.name).Append(" · ").Append(titleOf(row.kind)).Append(", ")
-                .Append(row.players.ToString(CultureInfo.InvariantCulture)).Append(" players");
-            if (row.rules != StatisticsRow.STANDARD) text.Append(", ").Append(RulesTitle(row.rules));
-            if (row.hints) text.Append(", hints");
-            text.Append("\nwon ").Append(row.won.ToString(CultureInfo.InvariantCulture)).Append(" of ").Append(row.played.ToString(CultureInfo.InvariantCulture))
+                .Append(row.players.ToString(CultureInfo.InvariantCulture)).Append(" players")
+                .Append("\nwon ").Append(row.won.ToString(CultureInfo.InvariantCulture)).Append(" of ").Append(row.played.ToString(CultureInfo.InvariantCulture))
                 .Append(" · last ").Append(row.recent.Length.ToString(CultureInfo.InvariantCulture)).Append(": ")
                 .Append((row.recentShare * 100).ToString("0", CultureInfo.InvariantCulture)).Append('%');
         }

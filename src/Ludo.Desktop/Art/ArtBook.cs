@@ -59,6 +59,11 @@ internal static class ArtBook
             list.Add(new(SpriteIds.Peg(set, 1), PegArt.MarkerPixels, PegArt.MarkerPixels, () => PegArt.Token(color, mark)) { Shown = 0.76f });
             list.Add(new(SpriteIds.Peg(set, 2), PegArt.PawnPixels, PegArt.PawnPixels, () => PegArt.Pawn(color, mark)) { Shown = 0.49f });
             list.Add(new(SpriteIds.Base(set), AvatarArt.Pixels, AvatarArt.Pixels, () => AvatarArt.Paint(color, mark)) { Shown = 0.55f, Mipmaps = false });
+            for (int look = 1; look < AvatarArt.Looks; look++)
+            {
+                int painted = look;
+                list.Add(new(SpriteIds.Avatar(set, look), AvatarArt.Pixels, AvatarArt.Pixels, () => AvatarArt.Paint(color, mark, painted)) { Shown = 0.55f, Mipmaps = false });
+            }
         }
         list.Add(new(SpriteIds.Dice(0), DiceArt.Pixels, DiceArt.Pixels, DiceArt.Waiting) { Shown = 0.62f, Mipmaps = false });
         for (int face = 1; face <= 6; face++)

@@ -57,6 +57,13 @@ public sealed class PreferenceStore
         return texts.TryGetValue(key, out var text) ? text : null;
     }
 
+    /// <summary>Whether the key holds any value at all, of whatever kind.</summary>
+    public bool Has(string key)
+    {
+        LookForOtherWrites();
+        return values.ContainsKey(key);
+    }
+
     public int GetInt(string key, int defaultValue)
     {
         LookForOtherWrites();

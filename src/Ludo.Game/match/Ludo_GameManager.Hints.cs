@@ -26,15 +26,15 @@ public sealed partial class Ludo_GameManager
     public Ludo_TURN youSeat => isOnline ? onlineSeat : state.solePersonSeat();
 
     /// <summary>
-    /// A seat's one name, the same on its panel, in the players panel and in the results: "You" (see
-    /// <see cref="youSeat"/>), a computer seat's strength ("CPU · Hard"), else the seat's own ("Player 2").
-    /// Online the other seats carry the room's names for them.
+    /// A seat's one name, the same on its panel, in the players panel and in the results: the name typed for
+    /// it on the selection screen ("You" for <see cref="youSeat"/>, else "Player 2", until one is typed), or a
+    /// computer seat's strength ("CPU · Hard"). Online this copy's seat is "You" and the other seats carry
+    /// the room's names for them.
     /// </summary>
     public string seatName(Ludo_TURN seat)
     {
-        if (seat == youSeat && seat != Ludo_TURN.NONE) return MatchResult.YOU;
-        if (isOnline) return onlineNameOf?.Invoke(seat) ?? SeatTable.PlayerName(seat);
-        if (!state.isCpu(seat)) return SeatTable.PlayerName(seat);
+        if (isOnline) return seat == youSeat && seat != Ludo_TURN.NONE ? MatchResult.YOU : onlineNameOf?.Invoke(seat) ?? SeatTable.PlayerName(seat);
+        if (seat == youSeat && seat != Ludo_TURN.NONE || !state.isCpu(seat)) return SeatFaces.Of(Runtime).NameOf(SeatFaces.SlotOf(seat, youSeat));
         return state.cpuLevel switch
         {
             Rules.CpuLevel.Easy => CPU_EASY_NAME,

@@ -36,8 +36,8 @@ public sealed record MatchResult(Ludo_TURN winner, Ludo_PEG_COLOR winnerColor, s
     private static SeatPlace Place(Ludo_GameManager manager, Ludo_TURN seat, int place, int home, int progress, bool left) =>
         new(seat, manager.containerOf(seat)?.pegAssignedColor ?? SeatTable.OfSeat(seat)!.color, manager.seatName(seat), place, home, progress, left);
 
-    /// <summary>"You win!" or "Player 2 wins!".</summary>
-    public string headline => personWon ? "You win!" : winnerName + " wins!";
+    /// <summary>"You win!", or the winner by name: "Mia wins!", "Player 2 wins!".</summary>
+    public string headline => winnerName == YOU ? "You win!" : winnerName + " wins!";
 
     /// <summary>The winner's colour and the match's length: "Red · 23 turns · 4 minutes".</summary>
     public string detail

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ludo.Engine;
+using Ludo.Game.Board;
 using Ludo.Game.Match;
 using Ludo.Rules;
 
@@ -40,6 +41,18 @@ public sealed class Ludo_GameSelectionMenu : Script
     [NotSetByScene] public Settings.GameSettings? settings;
     /// <summary>The mode the screen was opened with; set by code.</summary>
     public Ludo_GAME_MODE gameMode;
+    /// <summary>The four name slots, their fields and their avatars' pictures, in slot order.</summary>
+    public Node[] nameSlots = [];
+    public UiTextField[] nameFields = [];
+    public UiImage[] avatarImages = [];
+    /// <summary>Every avatar picture, colour set by colour set, eight looks each; set by the scene.</summary>
+    public Sprite?[] avatarSprites = new Sprite?[4 * SeatFaces.AVATARS];
+    /// <summary>Where the first slot stands beside a second, and where it stands alone (against the computer).</summary>
+    public Vector3 slotPairAt, slotSoleAt;
+
+    /// <summary>Each slot's place among the stored names (<see cref="SeatFaces"/>) and its seat; a slot not shown has none.</summary>
+    private readonly int[] faceOfSlot = [-1, -1, -1, -1];
+    private readonly Ludo_TURN[] seatOfSlot = new Ludo_TURN[4];
 
     private static Ludo_LocalStorage state => Ludo_LocalStorage.getInstance();
 
@@ -53,6 +66,7 @@ public sealed class Ludo_GameSelectionMenu : Script
         setSelectColorUI();
         setSelectLevelUI();
         setSelectRulesUI();
+        showNames();
     }
 
     public void showGameSelectionMenu(Ludo_GAME_MODE gm)
@@ -62,6 +76,7 @@ public sealed class Ludo_GameSelectionMenu : Script
         // (Only an opening: a strength given on the command line stands until the screen is used.)
         state.cpuLevel = CpuLevel.Normal;
         resetViews();
+        showNames();
         applyRules();
         selectLevel?.SetActive(gm == Ludo_GAME_MODE.CPU);
         layRows(gm == Ludo_GAME_MODE.CPU);
@@ -96,7 +111,78 @@ public sealed class Ludo_GameSelectionMenu : Script
         }
     }
 
-    public void hideGameSelectionMenu() => Runtime.Panels.Close(Node);
+    /// <summary>Closing keeps the names as typed, for the match and for the next run.</summary>
+    public void hideGameSelectionMenu()
+    {
+        keepNames();
+        Runtime.Panels.Close(Node);
+    }
+
+    private SeatFaces faces => SeatFaces.Of(Runtime);
+
+    /// <summary>
+    /// A slot for each person's seat: the one person against the computer ("You" until named), else every
+    /// seat in play in seat order ("Player N"); each shows the name kept for it, or its default as the hint.
+    /// </summary>
+    public void showNames()
+    {
+        int shown = 0;
+        if (gameMode == Ludo_GAME_MODE.CPU) bindSlot(shown++, SeatFaces.YOU, Ludo_TURN.PLAYER_4);
+        else
+        {
+            var seats = Ludo_GameManager.seatsFor(state.playerNumber < Ludo_NUMBER_OF_PLAYERS.TWO_PLAYER ? Ludo_NUMBER_OF_PLAYERS.TWO_PLAYER : state.playerNumber);
+            for (var seat = Ludo_TURN.PLAYER_1; seat <= Ludo_TURN.PLAYER_4; seat++)
+                if (Array.IndexOf(seats, seat) >= 0) bindSlot(shown++, (int)seat, seat);
+        }
+        for (int i = shown; i < nameSlots.Length; i++)
+        {
+            faceOfSlot[i] = -1;
+            // A field hidden while typed into lets the keyboard go.
+            if (i < nameFields.Length && nameFields[i].IsTyping) Runtime.Input.Typing = null;
+            nameSlots[i].SetActive(false);
+        }
+        if (nameSlots.Length > 0) nameSlots[0].LocalPosition = shown == 1 ? slotSoleAt : slotPairAt;
+    }
+
+    private void bindSlot(int slot, int face, Ludo_TURN seat)
+    {
+        if (slot >= nameSlots.Length) return;
+        (faceOfSlot[slot], seatOfSlot[slot]) = (face, seat);
+        nameSlots[slot].SetActive(true);
+        string name = faces.NameOf(face), fallback = SeatFaces.DefaultName(face);
+        nameFields[slot].Hint = fallback;
+        nameFields[slot].Value = name == fallback ? "" : name;
+        showAvatar(slot);
+    }
+
+    /// <summary>The slot's avatar in the colour its seat will show for the colour chosen.</summary>
+    private void showAvatar(int slot)
+    {
+        if (slot >= avatarImages.Length || faceOfSlot[slot] < 0) return;
+        var shown = SeatTable.OfColor(Board.Ludo_ColorManager.shownColorOf(seatOfSlot[slot], state.playerColor));
+        int set = shown == null ? (int)seatOfSlot[slot] - 1 : (int)shown.seat - 1;
+        avatarImages[slot].Sprite = avatarSprites[set * SeatFaces.AVATARS + faces.AvatarOf(faceOfSlot[slot])];
+    }
+
+    /// <summary>Keeps what the shown slots hold: a name as typed (cleaned as online names are), nothing typed as the default.</summary>
+    public void keepNames()
+    {
+        for (int i = 0; i < nameFields.Length; i++)
+            if (faceOfSlot[i] >= 0) faces.SetName(faceOfSlot[i], nameFields[i].Value);
+    }
+
+    public void nextAvatarOf(int slot)
+    {
+        if (slot >= faceOfSlot.Length || faceOfSlot[slot] < 0) return;
+        faces.NextAvatar(faceOfSlot[slot]);
+        showAvatar(slot);
+    }
+
+    // Each avatar button's own operation.
+    public void nextAvatar1() => nextAvatarOf(0);
+    public void nextAvatar2() => nextAvatarOf(1);
+    public void nextAvatar3() => nextAvatarOf(2);
+    public void nextAvatar4() => nextAvatarOf(3);
 
     public void resetViews()
     {
@@ -176,6 +262,9 @@ public sealed class Ludo_GameSelectionMenu : Script
             case 4: state.playerNumber = Ludo_NUMBER_OF_PLAYERS.FOUR_PLAYER; break;
         }
         setSelectPlayerUI();
+        // The names typed so far are kept before the slots change to the seats now in play.
+        keepNames();
+        showNames();
         applyRules();
     }
 
@@ -190,6 +279,7 @@ public sealed class Ludo_GameSelectionMenu : Script
             case 4: state.playerColor = Board.Ludo_PEG_COLOR.GREEN; break;
         }
         setSelectColorUI();
+        for (int i = 0; i < avatarImages.Length; i++) showAvatar(i);
     }
 
     public void backBtnAction() => hideGameSelectionMenu();

@@ -12,6 +12,9 @@ namespace Ludo.Game.Settings;
 /// by kind of player, shown colour, number of players and rule set, how many were played and won and the
 /// winner's own turns. A row written before rule sets were counted has none and counts as the standard rules. A run with no preference folder (the monkey, a recording, a simulation) keeps them in memory only.
 /// A bad file is moved aside with one log line and the figures start again from nothing.
+/// Beside them, a small table by name (kind, players, rule set, hints and the seat's name): matches, wins
+/// and the last matches, so a family sees who wins at home; at most <see cref="NAMED_AT_MOST"/> rows, the
+/// oldest dropped first, and dropped first again when the file would grow past the reading limit.
 /// </summary>
 public sealed class MatchStatistics
 {
@@ -25,6 +28,8 @@ public sealed class MatchStatistics
     public const string CPU_HARD = "cpu-hard";
     /// <summary>Every seat of a match played through a server counts under this kind.</summary>
     public const string ONLINE = "online";
+    /// <summary>Rows by name kept at most: far below the reading limit with every name at its longest.</summary>
+    public const int NAMED_AT_MOST = 120;
 
     /// <summary>The kind a seat counts under: a person, or the computer at the run's strength.</summary>
     public static string kindOf(bool cpu, Rules.CpuLevel level) => !cpu ? PERSON : level switch
@@ -45,9 +50,11 @@ public sealed class MatchStatistics
     private readonly string? path;
     private readonly LogBook log;
     private List<StatisticsRow>? rows;
+    private List<StatisticsRow> named = new();
     private int matches;
     /// <summary>What this copy counted that no write has carried to the file yet (the lock was busy, the disk full); the next write takes it.</summary>
     private readonly List<StatisticsRow> unsaved = new();
+    private readonly List<StatisticsRow> unsavedNamed = new();
     private int unsavedMatches;
     private bool unsavedReset;
 
@@ -59,6 +66,16 @@ public sealed class MatchStatistics
 
     /// <summary>The figures, read from the file the first time they are wanted.</summary>
     public IReadOnlyList<StatisticsRow> Rows => Loaded();
+
+    /// <summary>The table by name, read with the figures.</summary>
+    public IReadOnlyList<StatisticsRow> Named
+    {
+        get
+        {
+            Loaded();
+            return named;
+        }
+    }
 
     public int MatchesFinished
     {
@@ -72,8 +89,11 @@ public sealed class MatchStatistics
     /// <summary>Counts a match of the standard rules that was won.</summary>
     public void record(MatchResult result) => record(result, Rules.MatchRuleSet.Standard);
 
-    /// <summary>Counts a match that was won: every seat that took part under its kind, colour, the match's size and its rule set.</summary>
-    public void record(MatchResult result, Rules.MatchRuleSet matchRules)
+    /// <summary>Counts a match that was won: every seat that took part under its kind, colour, the match's size and its rule set, and by its name.</summary>
+    public void record(MatchResult result, Rules.MatchRuleSet matchRules) => record(result, matchRules, false);
+
+    /// <summary>As <see cref="record(MatchResult, Rules.MatchRuleSet)"/>, a match played with hints counted apart in the table by name.</summary>
+    public void record(MatchResult result, Rules.MatchRuleSet matchRules, bool hints)
     {
         string rulesName = matchRules.ToString();
         var all = Loaded();
@@ -86,7 +106,12 @@ public sealed class MatchStatistics
             var counted = new StatisticsRow { kind = kind, color = SeatTable.NameOf(place.shownColor), players = players, rules = rulesName, played = 1, won = won ? 1 : 0, turnsToWin = won ? result.winnerTurns : 0 };
             AddInto(all, counted);
             AddInto(unsaved, counted);
+            // A name comes as the seat's panel shows it; online, from a server, so it is cleaned again here.
+            var byName = new StatisticsRow { kind = kind, players = players, rules = rulesName, hints = hints, name = Rules.Online.PlayerName.Clean(place.name), played = 1, won = won ? 1 : 0, recent = won ? "1" : "0", seen = Sum(matches, 1) };
+            AddNamed(named, byName);
+            AddNamed(unsavedNamed, byName);
         }
+        Trim(named, NAMED_AT_MOST);
         matches = Sum(matches, 1);
         unsavedMatches = Sum(unsavedMatches, 1);
         save();
@@ -96,8 +121,10 @@ public sealed class MatchStatistics
     public void reset()
     {
         Loaded().Clear();
+        named.Clear();
         matches = 0;
         unsaved.Clear();
+        unsavedNamed.Clear();
         unsavedMatches = 0;
         unsavedReset = true;
         save();
@@ -118,6 +145,36 @@ public sealed class MatchStatistics
         row.played = Sum(row.played, counted.played);
         row.won = Sum(row.won, counted.won);
         row.turnsToWin = Sum(row.turnsToWin, counted.turnsToWin);
+    }
+
+    /// <summary>Adds a match by name to its row, keeping the row's last matches and when it last counted; or adds the row.</summary>
+    private static void AddNamed(List<StatisticsRow> into, StatisticsRow counted)
+    {
+        var row = into.Find(r => r.MatchesName(counted.kind, counted.players, counted.rules, counted.hints, counted.name));
+        if (row == null)
+        {
+            into.Add(new StatisticsRow { kind = counted.kind, players = counted.players, rules = counted.rules, hints = counted.hints, name = counted.name, played = counted.played, won = counted.won, recent = counted.recent, seen = counted.seen });
+            return;
+        }
+        row.played = Sum(row.played, counted.played);
+        row.won = Sum(row.won, counted.won);
+        string recent = row.recent + counted.recent;
+        row.recent = recent.Length > StatisticsRow.RECENT_AT_MOST ? recent[^StatisticsRow.RECENT_AT_MOST..] : recent;
+        row.seen = Math.Max(row.seen, counted.seen);
+    }
+
+    /// <summary>Drops the rows by name that last counted a match longest ago until at most <paramref name="most"/> are left.</summary>
+    private static void Trim(List<StatisticsRow> table, int most)
+    {
+        while (table.Count > most) table.Remove(Oldest(table));
+    }
+
+    private static StatisticsRow Oldest(List<StatisticsRow> table)
+    {
+        var oldest = table[0];
+        foreach (var row in table)
+            if (row.seen < oldest.seen) oldest = row;
+        return oldest;
     }
 
     /// <summary>
@@ -153,7 +210,45 @@ public sealed class MatchStatistics
             if (row.won > 0)
                 text.Append(" · ").Append(((double)row.turnsToWin / row.won).ToString("0", CultureInfo.InvariantCulture)).Append(" turns to win");
         }
+        describeNamed(text);
         return text.ToString();
+    }
+
+    /// <summary>
+    /// The table by name: for each rule set (and apart, matches with hints) a heading, "By name" or "By name:
+    /// quick", then its rows by name, kind and size, two lines each: "Mia · Person, 2 players", then "won 3 of
+    /// 5 · last 20: 60%" (the share won of the row's last matches, twenty at most).
+    /// </summary>
+    private void describeNamed(StringBuilder text)
+    {
+        if (named.Count == 0) return;
+        var sorted = new List<StatisticsRow>(named);
+        sorted.Sort(static (a, b) =>
+        {
+            int byRules = RulesOrder(a.rules).CompareTo(RulesOrder(b.rules));
+            if (byRules != 0) return byRules;
+            if (a.hints != b.hints) return a.hints.CompareTo(b.hints);
+            int byName = string.Compare(a.name, b.name, StringComparison.OrdinalIgnoreCase);
+            if (byName != 0) return byName;
+            return a.kind != b.kind ? string.CompareOrdinal(b.kind, a.kind) : a.players.CompareTo(b.players);
+        });
+        StatisticsRow? heading = null;
+        foreach (var row in sorted)
+        {
+            if (heading == null || row.rules != heading.rules || row.hints != heading.hints)
+            {
+                heading = row;
+                text.Append("\n\nBy name");
+                if (row.rules != StatisticsRow.STANDARD || row.hints) text.Append(": ");
+                if (row.rules != StatisticsRow.STANDARD) text.Append(RulesTitle(row.rules)).Append(row.hints ? ", " : "");
+                if (row.hints) text.Append("hints");
+            }
+            text.Append('\n').Append(row.name).Append(" · ").Append(titleOf(row.kind)).Append(", ")
+                .Append(row.players.ToString(CultureInfo.InvariantCulture)).Append(" players")
+                .Append("\nwon ").Append(row.won.ToString(CultureInfo.InvariantCulture)).Append(" of ").Append(row.played.ToString(CultureInfo.InvariantCulture))
+                .Append(" · last ").Append(row.recent.Length.ToString(CultureInfo.InvariantCulture)).Append(": ")
+                .Append((row.recentShare * 100).ToString("0", CultureInfo.InvariantCulture)).Append('%');
+        }
     }
 
     /// <summary>The rule set of a row's names; the names were checked when the row was read or counted.</summary>
@@ -184,16 +279,17 @@ public sealed class MatchStatistics
     private List<StatisticsRow> Loaded()
     {
         if (rows != null) return rows;
-        (rows, matches) = path == null ? (new List<StatisticsRow>(), 0) : ReadFile(path);
+        (rows, named, matches) = path == null ? (new List<StatisticsRow>(), new List<StatisticsRow>(), 0) : ReadFile(path);
         return rows;
     }
 
     /// <summary>The file's figures, rows of one kind, colour and size merged; a bad file is moved aside with one log line and counts as empty.</summary>
-    private (List<StatisticsRow> Rows, int Matches) ReadFile(string file)
+    private (List<StatisticsRow> Rows, List<StatisticsRow> Named, int Matches) ReadFile(string file)
     {
         var read = new List<StatisticsRow>();
+        var readNamed = new List<StatisticsRow>();
         var bytes = UserFile.Read(file, CAP, out var refused);
-        if (bytes == null && refused == null) return (read, 0);
+        if (bytes == null && refused == null) return (read, readNamed, 0);
         try
         {
             if (bytes == null) throw new JsonException(refused);
@@ -218,14 +314,37 @@ public sealed class MatchStatistics
                 if (row.players != Rules.BoardRules.Seats && RulesOf(row.rules).Teams) throw new JsonException("a team row of fewer than four players");
                 AddInto(read, row);
             }
-            return (read, count);
+            // A file written before names were counted has none.
+            if (root.TryGetProperty("names", out var names))
+                foreach (var item in names.EnumerateArray()) AddNamed(readNamed, NamedRead(item));
+            Trim(readNamed, NAMED_AT_MOST);
+            return (read, readNamed, count);
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
         {
             var aside = SmallFile.MoveAside(file);
             log.Write("The statistics in " + file + " could not be read (" + e.Message + ")" + (aside != null ? "; moved to " + aside : "") + "; starting again from nothing.");
-            return (new List<StatisticsRow>(), 0);
+            return (new List<StatisticsRow>(), new List<StatisticsRow>(), 0);
         }
+    }
+
+    /// <summary>A row by name, each value checked as the game writes it.</summary>
+    private static StatisticsRow NamedRead(JsonElement item)
+    {
+        var row = new StatisticsRow
+        {
+            kind = item.GetProperty("kind").GetString() is PERSON or CPU or CPU_EASY or CPU_HARD or ONLINE ? item.GetProperty("kind").GetString()! : throw new JsonException("a row by name of an unknown kind"),
+            players = item.GetProperty("players").GetInt32() is >= 2 and <= 4 and var p ? p : throw new JsonException("a row by name of an unknown size"),
+            rules = RulesRead(item),
+            hints = item.TryGetProperty("hints", out var hints) && hints.GetBoolean(),
+            name = item.GetProperty("name").GetString() is { } n && Match.SeatFaces.IsName(n) ? n : throw new JsonException("a row by name without a name"),
+            played = NonNegative(item.GetProperty("played")),
+            won = NonNegative(item.GetProperty("won")),
+            recent = item.GetProperty("recent").GetString() is { Length: <= StatisticsRow.RECENT_AT_MOST } r && r.AsSpan().IndexOfAnyExcept('0', '1') < 0 ? r : throw new JsonException("a row by name of unknown recent matches"),
+            seen = NonNegative(item.GetProperty("seen")),
+        };
+        if (row.won > row.played) throw new JsonException("a row by name that won more than it played");
+        return row;
     }
 
     /// <summary>A row's rule set in its own words; a row written before rule sets were counted has none and is a standard one.</summary>
@@ -246,17 +365,31 @@ public sealed class MatchStatistics
         if (path == null)
         {
             unsaved.Clear();
+            unsavedNamed.Clear();
             unsavedMatches = 0;
             unsavedReset = false;
             return;
         }
-        (List<StatisticsRow> Rows, int Matches) written = default;
+        (List<StatisticsRow> Rows, List<StatisticsRow> Named, int Matches) written = (new List<StatisticsRow>(), new List<StatisticsRow>(), 0);
         var outcome = SmallFile.Replace(path, () =>
         {
-            var fresh = unsavedReset ? (Rows: new List<StatisticsRow>(), Matches: 0) : ReadFile(path);
+            var fresh = unsavedReset ? (Rows: new List<StatisticsRow>(), Named: new List<StatisticsRow>(), Matches: 0) : ReadFile(path);
             foreach (var row in unsaved) AddInto(fresh.Rows, row);
             fresh.Matches = Sum(fresh.Matches, unsavedMatches);
-            var bytes = serialized(fresh.Rows, fresh.Matches);
+            // What this copy counted is the newest, whatever the other copy counted meanwhile.
+            foreach (var row in unsavedNamed)
+            {
+                row.seen = fresh.Matches;
+                AddNamed(fresh.Named, row);
+            }
+            Trim(fresh.Named, NAMED_AT_MOST);
+            var bytes = serialized(fresh.Rows, fresh.Named, fresh.Matches);
+            // Past the reading limit, the oldest rows by name go first.
+            while (bytes.Length > CAP && fresh.Named.Count > 0)
+            {
+                fresh.Named.Remove(Oldest(fresh.Named));
+                bytes = serialized(fresh.Rows, fresh.Named, fresh.Matches);
+            }
             // A file past the reading limit would be moved aside on the next start: better not written at all.
             if (bytes.Length > CAP) throw new IOException(FormattableString.Invariant($"the figures would take {bytes.Length} bytes, more than the {CAP} read back"));
             written = fresh;
@@ -264,8 +397,9 @@ public sealed class MatchStatistics
         }, out var problem, log);
         if (outcome == SmallFileWrite.Written)
         {
-            (rows, matches) = written;
+            (rows, named, matches) = written;
             unsaved.Clear();
+            unsavedNamed.Clear();
             unsavedMatches = 0;
             unsavedReset = false;
             return;
@@ -274,7 +408,7 @@ public sealed class MatchStatistics
     }
 
     /// <summary>Compact, so that every possible set of figures stays far below the reading limit.</summary>
-    private static byte[] serialized(List<StatisticsRow> all, int count)
+    private static byte[] serialized(List<StatisticsRow> all, List<StatisticsRow> byName, int count)
     {
         using var memory = new MemoryStream();
         using (var writer = new Utf8JsonWriter(memory, new JsonWriterOptions { Indented = false }))
@@ -294,6 +428,22 @@ public sealed class MatchStatistics
                 writer.WriteNumber("turnsToWin", row.turnsToWin);
                 // A standard row is written as before rule sets were counted: compact, and read so by any copy.
                 if (row.rules != StatisticsRow.STANDARD) writer.WriteString("rules", row.rules);
+                writer.WriteEndObject();
+            }
+            writer.WriteEndArray();
+            writer.WriteStartArray("names");
+            foreach (var row in byName)
+            {
+                writer.WriteStartObject();
+                writer.WriteString("name", row.name);
+                writer.WriteString("kind", row.kind);
+                writer.WriteNumber("players", row.players);
+                if (row.rules != StatisticsRow.STANDARD) writer.WriteString("rules", row.rules);
+                if (row.hints) writer.WriteBoolean("hints", true);
+                writer.WriteNumber("played", row.played);
+                writer.WriteNumber("won", row.won);
+                writer.WriteString("recent", row.recent);
+                writer.WriteNumber("seen", row.seen);
                 writer.WriteEndObject();
             }
             writer.WriteEndArray();

@@ -115,7 +115,7 @@ public sealed class StatisticsFileTests
         Assert.Equal(
             ["Matches finished: 7", "Person, Blue, 2 players", "won 4 of 6 · 20 turns to win", "CPU, Green, 2 players", "won 2 of 6 · 25 turns to win",
              "", "Rules: quick, blocks", "Person, Blue, 2 players", "won 1 of 1 · 20 turns to win", "CPU, Green, 2 players", "won 0 of 1"],
-            next.describe().Split('\n'));
+            next.describe().Split('\n').TakeWhile(line => line != "By name").SkipLast(1));
         Assert.Empty(log.Lines);
         // The standard rows stay as they were written, so an older copy of the game still reads them.
         using var parsed = JsonDocument.Parse(File.ReadAllBytes(path));

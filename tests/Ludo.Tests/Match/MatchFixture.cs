@@ -69,6 +69,14 @@ internal sealed class MatchFixture : IDisposable
         return match;
     }
 
+    /// <summary>Follows the match a player has just started from the menus, once it has begun.</summary>
+    public static MatchFixture Of(TestApp app)
+    {
+        var match = new MatchFixture(app);
+        match.Until(() => !match.Manager.isGameStarting, "the match to start");
+        return match;
+    }
+
     public TestApp App { get; }
     public Ludo_GameManager Manager { get; }
     public static Ludo_LocalStorage State => Ludo_LocalStorage.getInstance();

@@ -14,7 +14,7 @@ public sealed class FocusTests
     public static TheoryData<string, string[], string> Panels() => new()
     {
         { "home", ["Local", "Cpu", "Online", "Settings", "Statistics", "Quit"], nameof(Ludo_MenuManager.localBtnAction) },
-        { "selection", ["Play", "Back", "2Players", "3Players", "4Players", "Red", "Green", "Yellow", "Blue", "Standard", "Quick", "Custom"], nameof(Ludo_MenuManager.playBtnAction) },
+        { "selection", ["Play", "Back", "2Players", "3Players", "4Players", "Red", "Green", "Yellow", "Blue", "Standard", "Quick", "Custom", "Avatar1", "NameField1", "Avatar2", "NameField2"], nameof(Ludo_MenuManager.playBtnAction) },
         { "house-rules", ["Done", "Switch1", "Switch2", "Switch3", "Switch4", "Switch5"], nameof(Ludo_HouseRulesPanel.hideView) },
         { "settings", ["Close", "Sfx", "Music", "Seating1", "Seating2", "Dice1", "Dice2", "Speed1", "Speed2", "Speed3", "Clock1", "Clock2", "Clock3", "About", "Privacy", "Theme"], "closeSettings" },
         { "pause", ["Resume", "Reset", "Sound", "Leave"], nameof(Ludo_PauseMenu.resumeButtonAction) },

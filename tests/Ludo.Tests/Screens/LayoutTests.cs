@@ -78,7 +78,7 @@ public sealed class LayoutTests
     public static TheoryData<string, int, int> MenuShapes()
     {
         var data = new TheoryData<string, int, int>();
-        foreach (var panel in new[] { "home", "selection", "cpu-selection", "house-rules", "settings", "about", "privacy", "statistics", "statistics-12", "statistics-60", "question", "results", "level-complete", "pause", "players", "players-banners" })
+        foreach (var panel in new[] { "home", "selection", "selection-4", "cpu-selection", "house-rules", "settings", "about", "privacy", "statistics", "statistics-12", "statistics-60", "statistics-names", "question", "results", "level-complete", "pause", "players", "players-banners" })
             foreach (var (w, h) in new[] { (540, 960), (546, 972), (1280, 720), (1600, 400), (400, 1600), (711, 400), (800, 800) })
                 data.Add(panel, w, h);
         return data;
@@ -221,6 +221,11 @@ public sealed class LayoutTests
         {
             case "home": menus.tapShowHomeView(); return app.Node(Paths.Home);
             case "selection": menus.localBtnAction(); return app.Node(Paths.Selection);
+            case "selection-4":
+                // Every seat a person's: four name slots.
+                menus.localBtnAction();
+                menus.gameSelectionMenu!.select4Players();
+                return app.Node(Paths.Selection);
             case "cpu-selection": menus.cpuBtnAction(); return app.Node(Paths.Selection);
             case "house-rules":
                 menus.cpuBtnAction();
@@ -247,6 +252,11 @@ public sealed class LayoutTests
             case "statistics": menus.openStatistics(); return app.Node(Paths.Menus + "/Statistics");
             case "statistics-12" or "statistics-60":
                 File.WriteAllText(Path.Combine(app.PreferenceFolder, MatchStatistics.FileName), StatisticsTests.FileOfRows(int.Parse(panel[^2..], CultureInfo.InvariantCulture)));
+                menus.openStatistics();
+                return app.Node(Paths.Menus + "/Statistics");
+            case "statistics-names":
+                // The table by name at its widest: names of sixteen letters, the computer's longest kind, four players.
+                File.WriteAllText(Path.Combine(app.PreferenceFolder, MatchStatistics.FileName), StatisticsByNameTests.FileOfLongNames(6));
                 menus.openStatistics();
                 return app.Node(Paths.Menus + "/Statistics");
             case "question": menus.quitBtnAction(); return app.Node(Paths.Confirm);

@@ -162,7 +162,10 @@ public static class GameScene
             panels.teamMarks[i] = s[i].Team;
             panels.partnerPegs[i] = s[i].Partner;
             panels.pegOfSet[i] = Sprite.Get(SpriteIds.Peg(i + 1, 1));
+            panels.avatars[i] = s[i].Avatar;
+            for (int look = 0; look < SeatFaces.AVATARS; look++) panels.avatarSprites[i * SeatFaces.AVATARS + look] = Sprite.Get(SpriteIds.Avatar(i + 1, look));
         }
+        panels.gameManager = manager;
     }
 
     private static void BindButtons(GameScreen.Parts hud, PlayersPanel.Parts players, Ludo_GameManager manager)

@@ -39,14 +39,14 @@ public static class HomeLayout
     // Game selection: a panel with the players row, the colours row, the computer's strength, the rules, Play and Back.
     public static readonly Vector3 SelectionPanelAt = new(CENTRE_X, 965f, 0f);
     public static readonly Vector2 SelectionPanelSize = new(940f, 1830f);
-    public static readonly Vector3 SelectionTitleAt = new(CENTRE_X, 190f, 0f);
+    public static readonly Vector3 SelectionTitleAt = new(CENTRE_X, 160f, 0f);
     public static readonly Vector2 TitleSize = new(860f, 110f);
     public const float TITLE_FONT = 86f;
-    public static readonly Vector3 PlayersLabelAt = new(CENTRE_X, 330f, 0f);
-    public static readonly Vector3 ColorsLabelAt = new(CENTRE_X, 610f, 0f);
+    public static readonly Vector3 PlayersLabelAt = new(CENTRE_X, 270f, 0f);
+    public static readonly Vector3 ColorsLabelAt = new(CENTRE_X, 515f, 0f);
     public static readonly Vector2 LabelSize = new(800f, 70f);
     public const float LABEL_FONT = 50f;
-    public const float PLAYER_BUTTONS_Y = 450f;
+    public const float PLAYER_BUTTONS_Y = 385f;
     public const float PLAYER_BUTTON_STEP = 250f;
     /// <summary>Every pill of the screen's choices, the players' and the computer's strengths alike.</summary>
     public static readonly Vector2 PlayerButtonSize = new(210f, 150f);
@@ -54,14 +54,14 @@ public static class HomeLayout
     /// <summary>A choice's tick, in the pill's top right corner and inside it.</summary>
     public static readonly Vector3 PlayerTickAt = new(65f, -30f, 0f);
     public static readonly Vector2 TickSize = new(64f, 64f);
-    public const float COLOR_BUTTONS_Y = 750f;
+    public const float COLOR_BUTTONS_Y = 640f;
     public const float COLOR_BUTTON_STEP = 200f;
-    public static readonly Vector2 ColorButtonSize = new(190f, 190f);
-    public static readonly Vector2 ColorTokenSize = new(140f, 140f);
-    public static readonly Vector3 ColorCheckAt = new(62f, -62f, 0f);
+    public static readonly Vector2 ColorButtonSize = new(170f, 170f);
+    public static readonly Vector2 ColorTokenSize = new(125f, 125f);
+    public static readonly Vector3 ColorCheckAt = new(55f, -55f, 0f);
     // The computer's strength, in CPU mode only: Easy, Normal and Hard under the players' pills.
-    public static readonly Vector3 LevelsLabelAt = new(CENTRE_X, 920f, 0f);
-    public const float LEVEL_BUTTONS_Y = 1045f;
+    public static readonly Vector3 LevelsLabelAt = new(CENTRE_X, 780f, 0f);
+    public const float LEVEL_BUTTONS_Y = 880f;
     public const float LEVEL_BUTTON_FONT = 46f;
     /// <summary>A strength's word stands below the pill's middle, clear of the tick in its corner.</summary>
     public static readonly Vector3 LevelLabelAt = new(0f, 26f, 0f);
@@ -69,20 +69,36 @@ public static class HomeLayout
     /// <summary>The room the strength row takes under the colours; without it, what is below moves up by this much.</summary>
     public static readonly float LevelRowHeight = LEVEL_BUTTONS_Y + PlayerButtonSize.Y / 2f - (COLOR_BUTTONS_Y + ColorButtonSize.Y / 2f);
     // The rules: Standard, Quick and Custom, wider pills than the players' so "Standard" keeps its size; a line saying what plays.
-    public static readonly Vector3 RulesLabelAt = new(CENTRE_X, 1195f, 0f);
-    public const float RULES_BUTTONS_Y = 1315f;
+    public static readonly Vector3 RulesLabelAt = new(CENTRE_X, 1010f, 0f);
+    public const float RULES_BUTTONS_Y = 1115f;
     public const float RULES_BUTTON_STEP = 270f;
     public static readonly Vector2 RulesButtonSize = new(250f, 150f);
     public static readonly Vector3 RulesTickAt = new(85f, -30f, 0f);
     public static readonly Vector2 RulesLabelSize = new(230f, 70f);
-    public static readonly Vector3 RulesSummaryAt = new(CENTRE_X, 1440f, 0f);
+    public static readonly Vector3 RulesSummaryAt = new(CENTRE_X, 1228f, 0f);
     public static readonly Vector2 RulesSummarySize = new(800f, 56f);
     public const float RULES_SUMMARY_FONT = 44f;
-    public static readonly Vector3 PlayAt = new(CENTRE_X, 1580f, 0f);
+    // The names: a slot per person's seat, two a row, each the avatar to press (it turns to the next of
+    // the eight) and the name to type; one slot, in the middle, against the computer.
+    public static readonly Vector3 NamesLabelAt = new(CENTRE_X, 1310f, 0f);
+    public const float NAME_SLOTS_Y = 1415f;
+    public const float NAME_SLOT_STEP_Y = 120f;
+    /// <summary>The middles of the two slots of a row, either side of the panel's middle line.</summary>
+    public const float NAME_SLOT_STEP_X = 400f;
+    public static readonly Vector2 NameAvatarSize = new(110f, 110f);
+    /// <summary>The avatar stands left of its slot's middle, the name to its right.</summary>
+    public const float NAME_AVATAR_OFFSET = -125f;
+    public const float NAME_FIELD_OFFSET = 70f;
+    public static readonly Vector2 NameFieldSize = new(260f, 100f);
+    public const float NAME_FIELD_FONT = 46f;
+    public static readonly Vector3 PlayAt = new(CENTRE_X + 160f, 1690f, 0f);
     public static readonly Vector2 PlaySize = new(500f, 150f);
+    public static readonly Vector2 SelectionPlaySize = new(440f, 150f);
     public const float PLAY_FONT = 70f;
-    public static readonly Vector3 BackAt = new(CENTRE_X, 1735f, 0f);
+    /// <summary>Back stands left of Play, on one row.</summary>
+    public static readonly Vector3 BackAt = new(CENTRE_X - 220f, 1690f, 0f);
     public static readonly Vector2 BackSize = new(340f, 120f);
+    public static readonly Vector2 SelectionBackSize = new(280f, 120f);
     public const float BACK_FONT = 52f;
 
     // The custom rules, over the selection: five switches, each a name and a plain line, a note, Done.

@@ -18,8 +18,10 @@ public static class SelectionScreen
     /// <param name="ColorButtons">In seat order: red, green, yellow, blue.</param>
     /// <param name="LevelButtons">Easy, Normal, Hard; shown in CPU mode only.</param>
     /// <param name="RulesButtons">Standard, Quick, Custom.</param>
+    /// <param name="NameFields">The four name slots' fields, in slot order; a slot shows while its seat is a person's.</param>
+    /// <param name="AvatarButtons">Each slot's avatar, which turns to the next of the eight when pressed.</param>
     public sealed record Parts(Ludo_GameSelectionMenu Menu, UiButton[] PlayerButtons, UiButton[] ColorButtons, UiButton[] LevelButtons,
-        UiButton[] RulesButtons, UiText RulesSummary, HouseRulesPanel.Parts HouseRules, UiButton Play, UiButton Back);
+        UiButton[] RulesButtons, UiText RulesSummary, UiTextField[] NameFields, UiButton[] AvatarButtons, HouseRulesPanel.Parts HouseRules, UiButton Play, UiButton Back);
 
     private static readonly string[] LevelTitles = ["Easy", "Normal", "Hard"];
     private static readonly string[] RulesTitles = ["Standard", "Quick", "Custom"];
@@ -35,16 +37,24 @@ public static class SelectionScreen
         var (colors, colorButtons, checks) = ColorsRow(node);
         var (levels, levelButtons, levelTicks) = LevelsRow(node);
         var (rules, rulesButtons, rulesTicks, summary) = RulesRow(node);
+        var (names, nameSlots, nameFields, avatarButtons) = NamesRow(node);
 
-        var play = UiKit.MainButton(node, "Play", PlayAt, PlaySize, "Play", PLAY_FONT, UiKey.Enter);
-        var back = UiKit.Button(node, "Back", BackAt, BackSize, "Back", BACK_FONT, UiKey.Escape);
+        var play = UiKit.MainButton(node, "Play", PlayAt, SelectionPlaySize, "Play", PLAY_FONT, UiKey.Enter);
+        var back = UiKit.Button(node, "Back", BackAt, SelectionBackSize, "Back", BACK_FONT, UiKey.Escape);
         // Over the selection screen, so drawn after it.
         var houseRules = HouseRulesPanel.Build(frame);
 
         menu.selectPlayer = players;
         menu.selectColor = colors;
         menu.selectLevel = levels;
-        (menu.aboveLevel, menu.belowLevel) = ([title.Node, players, colors], [rules, play.Node, back.Node]);
+        (menu.aboveLevel, menu.belowLevel) = ([title.Node, players, colors], [rules, names, play.Node, back.Node]);
+        menu.nameSlots = nameSlots;
+        menu.nameFields = nameFields;
+        menu.avatarImages = Array.ConvertAll(avatarButtons, b => b.Node.Require<UiImage>());
+        (menu.slotPairAt, menu.slotSoleAt) = (nameSlots[0].LocalPosition, new Vector3(CENTRE_X, NAME_SLOTS_Y, 0f));
+        for (int set = 1; set <= 4; set++)
+            for (int look = 0; look < Match.SeatFaces.AVATARS; look++)
+                menu.avatarSprites[(set - 1) * Match.SeatFaces.AVATARS + look] = Sprite.Get(SpriteIds.Avatar(set, look));
         menu.background = background.Node;
         menu.levelRowHeight = LevelRowHeight;
         (menu.tickEasy, menu.tickNormal, menu.tickHard) = (levelTicks[0], levelTicks[1], levelTicks[2]);
@@ -71,8 +81,12 @@ public static class SelectionScreen
         rulesButtons[0].Action = menu.selectStandardRules;
         rulesButtons[1].Action = menu.selectQuickRules;
         rulesButtons[2].Action = menu.selectCustomRules;
+        avatarButtons[0].Action = menu.nextAvatar1;
+        avatarButtons[1].Action = menu.nextAvatar2;
+        avatarButtons[2].Action = menu.nextAvatar3;
+        avatarButtons[3].Action = menu.nextAvatar4;
         node.SetActive(false);
-        return new Parts(menu, playerButtons, colorButtons, levelButtons, rulesButtons, summary, houseRules, play, back);
+        return new Parts(menu, playerButtons, colorButtons, levelButtons, rulesButtons, summary, nameFields, avatarButtons, houseRules, play, back);
     }
 
     /// <summary>The players row: 2, 3 and 4, each with its tick.</summary>
@@ -150,5 +164,29 @@ public static class SelectionScreen
         }
         var summary = UiKit.Text(rules, "Summary", RulesSummaryAt, RulesSummarySize, "", RULES_SUMMARY_FONT, ColorTokens.InkSoft);
         return (rules, buttons, ticks, summary);
+    }
+
+    /// <summary>The names row: four slots, two a row, each an avatar button and a name field.</summary>
+    private static (Node Row, Node[] Slots, UiTextField[] Fields, UiButton[] Avatars) NamesRow(Node node)
+    {
+        var names = node.AddChild("SelectNames");
+        UiKit.Text(names, "Label", NamesLabelAt, LabelSize, "Names", LABEL_FONT, ColorTokens.InkSoft);
+        var slots = new Node[4];
+        var fields = new UiTextField[4];
+        var avatars = new UiButton[4];
+        for (int i = 0; i < 4; i++)
+        {
+            int n = i + 1;
+            var at = new Vector3(CENTRE_X + (i % 2 == 0 ? -0.5f : 0.5f) * NAME_SLOT_STEP_X, NAME_SLOTS_Y + i / 2 * NAME_SLOT_STEP_Y, 0f);
+            var slot = names.AddChild("Slot" + n);
+            slot.LocalPosition = at;
+            var avatar = UiKit.Image(slot, "Avatar" + n, new Vector3(NAME_AVATAR_OFFSET, 0f, 0f), NameAvatarSize, SpriteIds.Avatar(n, 0));
+            avatars[i] = avatar.Node.Add<UiButton>();
+            avatars[i].Focusable = true;
+            fields[i] = UiKit.TextField(slot, "NameField" + n, new Vector3(NAME_FIELD_OFFSET, 0f, 0f), NameFieldSize, "", NAME_FIELD_FONT,
+                Rules.Online.PlayerName.MaxLength, OnlinePanel.Printable);
+            slots[i] = slot;
+        }
+        return (names, slots, fields, avatars);
     }
 }

@@ -40,6 +40,8 @@ public static class SpriteIds
     /// <summary>Entry 0 is the seat marker (a chip that stretches into a badge), entry 2 the peg itself.</summary>
     public static string Peg(int set, int entry) => "peg/" + set + "/" + entry;
     public static string Base(int set) => "base/" + set;
+    /// <summary>A seat's avatar of colour set 1 to 4 in look 0 to 7; look 0 is the plain bust, <see cref="Base"/>.</summary>
+    public static string Avatar(int set, int look) => look == 0 ? Base(set) : "avatar/" + set + "/" + look;
     /// <summary>Face 0 is the waiting face, 1 to 6 the values.</summary>
     public static string Dice(int face) => "dice/" + face;
 }

@@ -40,6 +40,7 @@ internal sealed class MatchHub(IGrainFactory grains, ServerOptions options, Serv
         try
         {
             await grains.GetGrain<IRoomGrain>(code).Dropped(Context.ConnectionId).ConfigureAwait(false);
+            log.SeatAway(Context.ConnectionId, code);
         }
 #pragma warning disable CA1031 // A room out of reach learns of the drop from the cluster when this node goes; nothing to tell here.
         catch (Exception)

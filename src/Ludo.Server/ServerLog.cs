@@ -16,6 +16,9 @@ internal sealed partial class ServerLog(ILogger<ServerLog> logger)
 
     public void RoomLeft(string connection, string room) => LogRoomLeft(logger, connection, room);
 
+    /// <summary>A dropped connection's room has heard of it: the seat is away and its clock runs.</summary>
+    public void SeatAway(string connection, string room) => LogSeatAway(logger, connection, room);
+
     /// <summary>One refusal: who was refused which request and why (the server's own words, never the client's).</summary>
     public void Refused(string connection, string request, string refusal) => LogRefused(logger, connection, request, refusal);
 
@@ -48,6 +51,9 @@ internal sealed partial class ServerLog(ILogger<ServerLog> logger)
 
     [LoggerMessage(EventId = 4, Level = LogLevel.Information, Message = "connection {Connection} left room {Room}")]
     private static partial void LogRoomLeft(ILogger logger, string connection, string room);
+
+    [LoggerMessage(EventId = 15, Level = LogLevel.Information, Message = "connection {Connection} is away from room {Room}")]
+    private static partial void LogSeatAway(ILogger logger, string connection, string room);
 
     [LoggerMessage(EventId = 5, Level = LogLevel.Warning, Message = "connection {Connection}: refused {Request}: {Refusal}")]
     private static partial void LogRefused(ILogger logger, string connection, string request, string refusal);

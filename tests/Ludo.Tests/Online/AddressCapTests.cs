@@ -75,7 +75,8 @@ public sealed class AddressCapTests
         Assert.True(await OnlineRig.Until(() =>
         {
             rig.Server.Tick();
-            return !rig.Log.IsEmpty && rig.Log.Any(l => l.EndsWith(" closed", StringComparison.Ordinal));
+            // The room has heard of the drop, so the minute runs from here.
+            return rig.Log.Any(l => l.EndsWith(" is away from room " + code, StringComparison.Ordinal));
         }));
         rig.Server.Tick();
         rig.Clock.Advance(59);

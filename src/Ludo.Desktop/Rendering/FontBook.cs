@@ -159,8 +159,7 @@ internal sealed unsafe class FontBook : IDisposable
 
     private static Texture2D Upload(BakedPicture atlas)
     {
-        var image = new Image { Data = atlas.Data, Width = atlas.Width, Height = atlas.Height, Mipmaps = atlas.Levels, Format = (PixelFormat)atlas.PixelFormat };
-        var texture = Raylib.LoadTextureFromImage(image);
+        var texture = TextureUpload.Upload(atlas.Data, atlas.Width, atlas.Height, atlas.Levels, (PixelFormat)atlas.PixelFormat);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;

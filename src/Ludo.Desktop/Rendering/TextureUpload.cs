@@ -1,3 +1,4 @@
+using Ludo.Desktop.Art;
 using Raylib_cs;
 
 namespace Ludo.Desktop.Rendering;
@@ -12,7 +13,7 @@ namespace Ludo.Desktop.Rendering;
 internal static unsafe class TextureUpload
 {
     private const int Texture2d = 0x0DE1, UnpackAlignment = 0x0CF5, UnsignedByte = 0x1401, SwizzleRgba = 0x8E46;
-    private const int Rgba8 = 0x8058, Rgba = 0x1908, Rg8 = 0x822B, Rg = 0x8227, Red = 0x1903, Green = 0x1904;
+    private const int Rgba8 = 0x8058, Rgba = 0x1908, Rg8 = 0x822B, Rg = 0x8227, R8 = 0x8229, Red = 0x1903, Green = 0x1904;
 
     /// <summary>The driver's functions, looked up once: null where there is no GL library of this kind.</summary>
     private static readonly GlTextureFunctions? Gl = GlTextureFunctions.Find();
@@ -27,11 +28,34 @@ internal static unsafe class TextureUpload
         return Raylib.LoadTextureFromImage(image);
     }
 
+    /// <summary>
+    /// A texture of one byte of coverage a pixel, sampled as premultiplied white (the coverage in all four
+    /// channels). Without fixed storage it goes up as grey and alpha, both the coverage, in twice the memory.
+    /// </summary>
+    public static Texture2D UploadCoverage(byte* data, int width, int height, int levels)
+    {
+        if (Gl is { } gl && TryStorage(gl, data, width, height, levels, PixelFormat.UncompressedGrayscale, out var texture))
+            return texture;
+        long bytes = MipChain.Bytes(width, height, 1, levels);
+        var pairs = (byte*)NativeBlock.Alloc(2 * bytes);
+        try
+        {
+            for (long i = 0; i < bytes; i++) pairs[2 * i] = pairs[2 * i + 1] = data[i];
+            var image = new Image { Data = pairs, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
+            return Raylib.LoadTextureFromImage(image);
+        }
+        finally
+        {
+            NativeBlock.Free(pairs, 2 * bytes);
+        }
+    }
+
     private static bool TryStorage(GlTextureFunctions gl, void* data, int width, int height, int levels, PixelFormat format, out Texture2D texture)
     {
         texture = default;
         bool rgba = format == PixelFormat.UncompressedR8G8B8A8;
-        int pixelBytes = rgba ? 4 : 2;
+        bool coverage = format == PixelFormat.UncompressedGrayscale;
+        int pixelBytes = rgba ? 4 : coverage ? 1 : 2;
         // Whatever was drawn before goes out with the textures it named.
         Rlgl.DrawRenderBatchActive();
         while (gl.GetError() != 0) { }
@@ -39,7 +63,7 @@ internal static unsafe class TextureUpload
         gl.GenTextures(1, &id);
         if (id == 0) return false;
         gl.BindTexture(Texture2d, id);
-        gl.TexStorage2D(Texture2d, levels, rgba ? Rgba8 : Rg8, width, height);
+        gl.TexStorage2D(Texture2d, levels, rgba ? Rgba8 : coverage ? R8 : Rg8, width, height);
         if (gl.GetError() != 0)
         {
             gl.BindTexture(Texture2d, 0);
@@ -51,15 +75,16 @@ internal static unsafe class TextureUpload
         int w = width, h = height;
         for (int level = 0; level < levels; level++)
         {
-            gl.TexSubImage2D(Texture2d, level, 0, 0, w, h, rgba ? Rgba : Rg, UnsignedByte, at);
+            gl.TexSubImage2D(Texture2d, level, 0, 0, w, h, rgba ? Rgba : coverage ? Red : Rg, UnsignedByte, at);
             at += (long)w * h * pixelBytes;
             w = Math.Max(1, w / 2);
             h = Math.Max(1, h / 2);
         }
         if (!rgba)
         {
-            // Grey and alpha are sampled as the drawing library samples them: grey in every colour channel.
-            int* swizzle = stackalloc int[4] { Red, Red, Red, Green };
+            // Grey and alpha are sampled as the drawing library samples them: grey in every colour channel;
+            // coverage in every channel.
+            int* swizzle = stackalloc int[4] { Red, Red, Red, coverage ? Red : Green };
             gl.TexParameteriv(Texture2d, SwizzleRgba, swizzle);
         }
         gl.BindTexture(Texture2d, 0);

@@ -2,7 +2,9 @@
 # The start and the memory of the program side by side with its own bare window, as medians of alternating
 # runs: whole process with --frames 1 (plain, home, game; cold with a new empty cache folder, warm on the second
 # run with the same one), the home view's time after a plain start, and resident memory after 600 frames at
-# three window sizes. Usage: bench/startup.sh [RUNS] [PROGRAM...]; STARTUP_ONLY=1 leaves out the memory runs.
+# three window sizes. Usage: bench/startup.sh [RUNS] [PROGRAM...]; STARTUP_ONLY=1 leaves out the memory runs,
+# MEMORY_RUNS sets their number (RUNS unless said), BENCH_CPUS (a taskset list such as 11-14) pins the whole
+# bench, virtual display included, to those cores so other work on the machine disturbs it less.
 #   PROGRAM defaults to the Release build: dotnet src/Ludo.Desktop/bin/Release/net10.0/ludo.dll
 # Runs itself under a virtual display when there is none. Prints one table; nothing is timed in the tests.
 set -euo pipefail
@@ -10,6 +12,10 @@ cd "$(dirname "$0")/.."
 runs="${1:-10}"
 shift || true
 if [ "$#" -gt 0 ]; then program=("$@"); else program=(dotnet src/Ludo.Desktop/bin/Release/net10.0/ludo.dll); fi
+if [ -n "${BENCH_CPUS:-}" ] && [ -z "${BENCH_PINNED:-}" ]; then
+  export BENCH_PINNED=1
+  exec taskset -c "$BENCH_CPUS" "$0" "$runs" "${program[@]}"
+fi
 if [ -z "${DISPLAY:-}" ]; then
   exec xvfb-run -a -s "-screen 0 1920x1080x24" "$0" "$runs" "${program[@]}"
 fi
@@ -46,7 +52,7 @@ done
 # Resident memory after 600 frames, and the peak, at three sizes, warm cache, against the bare window.
 cache="$work/cache-rss"
 mkdir -p "$cache"
-memory_runs=$(((runs + 1) / 2))
+memory_runs="${MEMORY_RUNS:-$runs}"
 [ "${STARTUP_ONLY:-0}" = 1 ] && memory_runs=0
 for ((i = 0; i < memory_runs; i++)); do
   for size in 540x960 1280x720 1920x1080; do
@@ -64,6 +70,7 @@ for ((i = 0; i < memory_runs; i++)); do
   done
 done
 
+echo "cores: ${BENCH_CPUS:-any} (affinity $(taskset -p $$ | sed 's/.*: //')), runs: $runs, memory runs: $memory_runs"
 python3 - "$work/results" <<'EOF'
 import statistics, sys
 rows = {}

@@ -184,8 +184,7 @@ internal sealed unsafe class PictureBaker : IDisposable
 
     private void Upload(ArtRecipe recipe, BakedPicture picture)
     {
-        var image = new Image { Data = picture.Data, Width = picture.Width, Height = picture.Height, Mipmaps = picture.Levels, Format = (PixelFormat)picture.PixelFormat };
-        var texture = Raylib.LoadTextureFromImage(image);
+        var texture = TextureUpload.Upload(picture.Data, picture.Width, picture.Height, picture.Levels, (PixelFormat)picture.PixelFormat);
         Raylib.SetTextureFilter(texture, picture.Levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         // Painted into a render texture, the pixels are stored bottom-up: drawing flips them.

@@ -80,6 +80,8 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         if (stream?.Music is { } music)
         {
             Raylib.SetMusicVolume(music, 0f);
+            // The music starts when it is composed, often well into a match: its first start makes nothing then.
+            Raylib.PlayMusicStream(music);
             _ = Raylib.IsMusicStreamPlaying(music);
             Raylib.UpdateMusicStream(music);
             Raylib.StopMusicStream(music);
@@ -317,6 +319,9 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             return clips[code / VoicesPerClip] is { } clip && Raylib.IsSoundPlaying(clip.Voices[code % VoicesPerClip]);
         return false;
     }
+
+    /// <summary>How many looping streams are playing.</summary>
+    internal int StreamsPlaying => streaming.Count;
 
     public void Update(GameClock clock)
     {

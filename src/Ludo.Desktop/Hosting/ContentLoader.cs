@@ -21,6 +21,12 @@ internal sealed class ContentLoader : IDisposable
     /// <summary>Time a frame may spend making pictures: the splash keeps turning while the rest is made.</summary>
     private static readonly TimeSpan FrameBudget = TimeSpan.FromMilliseconds(25);
 
+    /// <summary>
+    /// Frames after a scene comes up before the C heap is trimmed: its first frames compile the driver's
+    /// shaders for what it draws, which passes megabytes through the heap that are then free but kept.
+    /// </summary>
+    private const int SettleFrames = 120;
+
     /// <summary>Time a frame may spend baking again for a new window size: the game is being played meanwhile.</summary>
     private static readonly TimeSpan RebakeBudget = TimeSpan.FromMilliseconds(8);
 
@@ -41,6 +47,9 @@ internal sealed class ContentLoader : IDisposable
     private FontBook? fonts;
     private int framesSeen;
     private bool told;
+    /// <summary>The scene last seen coming up, and the frames it has been up; a trim follows once it has settled.</summary>
+    private string? settlingScene;
+    private int settledFrames;
 
     public ContentLoader(SpriteLibrary sprites, SceneRenderer renderer, LogBook log, IReadOnlyList<string> firstIds)
         : this(sprites, renderer, log, ShownSizes.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
@@ -105,6 +114,7 @@ internal sealed class ContentLoader : IDisposable
         {
             FollowLook();
             FollowWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            TrimOnceSettled(runtime.Scenes.CurrentScene);
             return;
         }
         if (++framesSeen < 2) return;
@@ -150,6 +160,16 @@ internal sealed class ContentLoader : IDisposable
         LookBakes++;
         lookFrames = 0;
         return true;
+    }
+
+    private void TrimOnceSettled(string? scene)
+    {
+        if (!ReferenceEquals(scene, settlingScene))
+        {
+            settlingScene = scene;
+            settledFrames = 0;
+        }
+        if (++settledFrames == SettleFrames) Platform.HeapTrim.Now();
     }
 
     /// <summary>Bakes the pictures again, a slice a frame, when the window shows them larger than baked or well below.</summary>

@@ -37,6 +37,8 @@ internal sealed class WindowHost
             return 1;
         }
         var log = GameBoot.NewLog(options, error);
+        // Compiling what this kind of start used last time begins now, alongside the window's opening.
+        JitProfile.Start(UserFolders.Cache(), options.Scene, log);
         NativeTrace.Install(log, error);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, AskToClose);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, AskToClose);

@@ -8,7 +8,7 @@ namespace Ludo.Desktop.Rendering;
 
 /// <summary>
 /// The game's font: the desktop's sans-serif face loaded large with the characters the game can show, its
-/// atlas premultiplied and mipmapped so it stays smooth at every size; else the built-in font. The finished
+/// atlas one channel of coverage, mipmapped so it stays smooth at every size; else the built-in font. The finished
 /// atlas and its glyph tables are kept in the picture cache, keyed by the font file's path, size and time of
 /// change, so a second start loads them instead of rasterising the face again.
 /// </summary>
@@ -16,7 +16,8 @@ internal sealed unsafe class FontBook : IDisposable
 {
     public const int BaseSize = 96;
     private const string SetName = "font-96";
-    private const int GrayAlphaFormat = (int)PixelFormat.UncompressedGrayAlpha;
+    /// <summary>The kept atlas's format: one byte of coverage a pixel, sampled as premultiplied white.</summary>
+    private const int CoverageFormat = (int)PixelFormat.UncompressedGrayscale;
     /// <summary>The drawing library's own padding round each glyph in a loaded font's atlas.</summary>
     private const int KeptPadding = 4;
     private readonly bool owned;
@@ -124,22 +125,21 @@ internal sealed unsafe class FontBook : IDisposable
     }
 
     /// <summary>
-    /// Premultiplies the atlas (all pictures are drawn that way) and gives it mipmaps with trilinear filtering;
-    /// returns its pixels with the mipmaps, for the cache.
+    /// Makes the atlas one channel of coverage with mipmaps and trilinear filtering: the glyphs are white, so
+    /// premultiplied (as all pictures are drawn) every channel equals the alpha, and the sampler spreads the one
+    /// channel back to four. Returns its pixels with the mipmaps, for the cache.
     /// </summary>
     private BakedPicture Prepare(ref Font font)
     {
         var image = Raylib.LoadImageFromTexture(font.Texture);
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.ImageAlphaPremultiply(ref image);
-        // The glyphs are white: premultiplied, every colour channel equals the alpha, so two channels
-        // (grey and alpha, which the sampler spreads back to four) hold the same picture in half the memory.
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
         // The atlas is square, and its glyphs seldom fill it: the rows below the last glyph go (glyph boxes are
         // counted from the top, and drawing takes its coordinates from the texture's own size).
         int height = UsedRows(font, image.Height);
-        var atlas = new BakedPicture("atlas", image.Width, height, GrayAlphaFormat, 2, MipChain.Levels(image.Width, height));
-        new ReadOnlySpan<byte>(image.Data, atlas.Top.Length).CopyTo(atlas.Top);
+        var atlas = new BakedPicture("atlas", image.Width, height, CoverageFormat, 1, MipChain.Levels(image.Width, height));
+        var pixels = new ReadOnlySpan<byte>(image.Data, atlas.Top.Length * 4);
+        var top = atlas.Top;
+        for (int i = 0; i < top.Length; i++) top[i] = pixels[4 * i + 3];
         Raylib.UnloadImage(image);
         atlas.MakeMipmaps();
         if (owned) Raylib.UnloadTexture(font.Texture);
@@ -159,8 +159,7 @@ internal sealed unsafe class FontBook : IDisposable
 
     private static Texture2D Upload(BakedPicture atlas)
     {
-        var image = new Image { Data = atlas.Data, Width = atlas.Width, Height = atlas.Height, Mipmaps = atlas.Levels, Format = (PixelFormat)atlas.PixelFormat };
-        var texture = Raylib.LoadTextureFromImage(image);
+        var texture = TextureUpload.UploadCoverage(atlas.Data, atlas.Width, atlas.Height, atlas.Levels);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
@@ -196,7 +195,7 @@ internal sealed unsafe class FontBook : IDisposable
         var atlas = kept.Find(p => p.Id == "atlas");
         var glyphs = kept.Find(p => p.Id == "glyphs");
         var boxes = kept.Find(p => p.Id == "boxes");
-        if (atlas is null || glyphs is null || boxes is null || atlas.PixelFormat != GrayAlphaFormat || atlas.PixelBytes != 2
+        if (atlas is null || glyphs is null || boxes is null || atlas.PixelFormat != CoverageFormat || atlas.PixelBytes != 1
             || glyphs.Width != 16 || boxes.Width != 16 || glyphs.Height != boxes.Height) return false;
         int count = glyphs.Height;
         var g = MemoryMarshal.Cast<byte, int>(glyphs.Bytes);

@@ -268,28 +268,20 @@ public static class HomeLayout
     public static readonly Vector3 OnlineTitleAt = new(CENTRE_X, 330f, 0f);
     public const float ONLINE_ROW_X = CENTRE_X - 250f;
     public const float ONLINE_FIELD_X = CENTRE_X + 110f;
-    public const float ONLINE_FIRST_ROW_Y = 475f;
-    public const float ONLINE_ROW_STEP = 135f;
     /// <summary>The rows: name, server, room, players, the computer's strength.</summary>
     public const int ONLINE_PLAYERS_ROW = 3;
     public const int ONLINE_CPU_ROW = 4;
     public static readonly Vector2 OnlineLabelSize = new(260f, 90f);
-    public static readonly Vector2 OnlineFieldSize = new(560f, 110f);
     public const float ONLINE_FONT = 46f;
     public const float ONLINE_FIELD_FONT = 44f;
-    public static readonly Vector3 OnlineHostAt = new(CENTRE_X - 190f, 1150f, 0f);
-    public static readonly Vector3 OnlineJoinAt = new(CENTRE_X + 190f, 1150f, 0f);
     public static readonly Vector2 OnlineButtonSize = new(340f, 124f);
-    /// <summary>"Rejoin room CODE", under Host and Join, while a seat kept from a closed game waits.</summary>
-    public static readonly Vector3 OnlineRejoinAt = new(CENTRE_X, 1282f, 0f);
-    public static readonly Vector2 OnlineRejoinSize = new(720f, 110f);
     public static readonly Vector3 OnlineStatusAt = new(CENTRE_X, 1410f, 0f);
     public static readonly Vector2 OnlineStatusSize = new(ONLINE_TEXT_WIDTH, 130f);
     public const float ONLINE_STATUS_FONT = 36f;
     public static readonly Vector3 OnlineBackAt = new(CENTRE_X, 1560f, 0f);
 
-    // The online form with the house rules of a room to host: its six rows closer together, so that Host,
-    // Join, Rejoin and the news fit between them and Back.
+    // The online form's six rows (the house rules of a room to host the last), close together, so that Host,
+    // Join, Rejoin ("Rejoin room CODE", while a seat kept from a closed game waits) and the news fit above Back.
     public const float ONLINE_FORM_FIRST_ROW_Y = 460f;
     public const float ONLINE_FORM_ROW_STEP = 122f;
     /// <summary>The row of the house rules, under the computer's strength.</summary>

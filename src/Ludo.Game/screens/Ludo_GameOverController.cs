@@ -17,6 +17,9 @@ public sealed class Ludo_GameOverController : Script
     /// <summary>Who won, with the colour and the match's length, and the others' places.</summary>
     public UiText? headlineText, detailText, placesText;
 
+    /// <summary>The match just ended, as written down (a match against the computer); none otherwise.</summary>
+    [NotSetByScene] public Coach.MatchFile? played;
+
     public const string DEFAULT_HEADLINE = "Winner!";
     public const string DEFAULT_DETAIL = "All four pegs home";
 

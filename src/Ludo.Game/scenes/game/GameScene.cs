@@ -93,7 +93,10 @@ public static class GameScene
         manager.seatsView = players.Panel;
         manager.seatNames = clock;
         manager.turnClock.observer = clock;
-        manager.navigation = new MatchNavigation(manager);
+        // A match against the computer is written down as it goes, for its review and to watch it again.
+        var tape = new MatchTape(manager);
+        manager.observer = tape;
+        manager.navigation = new MatchNavigation(manager, tape);
     }
 
     /// <summary>A colour's home column but its last tile, home itself: the five tiles before it, in path order.</summary>

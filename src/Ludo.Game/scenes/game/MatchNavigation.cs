@@ -5,13 +5,19 @@ namespace Ludo.Game.Scenes;
 
 /// <summary>
 /// The match's way to the menus of the run: the menu manager the match found by its name when the scene
-/// started (absent when the game scene runs without menus), and the run's statistics.
+/// started (absent when the game scene runs without menus), and the run's statistics. The results hear of
+/// the match written down, when it was, for its review and to watch it again.
 /// </summary>
 public sealed class MatchNavigation : IMatchNavigation
 {
     private readonly Ludo_GameManager match;
+    private readonly MatchTape? tape;
 
-    public MatchNavigation(Ludo_GameManager match) => this.match = match;
+    public MatchNavigation(Ludo_GameManager match, MatchTape? tape = null)
+    {
+        this.match = match;
+        this.tape = tape;
+    }
 
     public void hideLoading() => match.menuController?.hideLoading();
 
@@ -21,6 +27,7 @@ public sealed class MatchNavigation : IMatchNavigation
     {
         var results = match.menuController?.gameOverController;
         if (results == null) return false;
+        results.played = tape?.Finished;
         results.showResult(result);
         return true;
     }

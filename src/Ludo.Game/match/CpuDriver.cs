@@ -44,7 +44,7 @@ public sealed class CpuDriver
     {
         var seat = Ludo_GameManager.seatOf(peg_Container.pegColor);
         var position = match.matchPosition(TurnStage.AwaitingMove);
-        int chosen = state.cpuLevel switch
+        int chosen = match.script != null ? match.script.nextPeg() : state.cpuLevel switch
         {
             CpuLevel.Easy => EasyCpu.Choose(position, state.diceValue, easyChoices ??= new Random(match.Runtime.Random.Seed ^ EASY_STREAM)),
             CpuLevel.Hard => collectHardChoice(position, state.diceValue),

@@ -17,6 +17,8 @@ public sealed class MatchTape : IMatchObserver
     private readonly MatchRecorder recorder = new();
     private bool recording;
     private byte inPlay, computer;
+    /// <summary>The match's turns count on from the run's earlier matches; the file counts from this match's first.</summary>
+    private int firstTurn;
     /// <summary>What the turn being played has done: rolled (and whether that roll could move nothing), moved or missed, left.</summary>
     private bool rolledThisTurn, rollMisses, settledThisTurn, leftThisTurn;
 
@@ -82,7 +84,7 @@ public sealed class MatchTape : IMatchObserver
         if (!recording) return;
         syncSeats();
         // The seat whose roll finished the match wins it, its partner's pegs too in a team match.
-        recorder.won(RulesMap.toSeat(Ludo_LocalStorage.getInstance().currentPlayerTurn), match.turnId);
+        recorder.won(RulesMap.toSeat(Ludo_LocalStorage.getInstance().currentPlayerTurn), match.turnId - firstTurn);
     }
 
     public void landed(Ludo_Peg_Controller peg)
@@ -104,6 +106,8 @@ public sealed class MatchTape : IMatchObserver
             var color = Ludo_ColorManager.shownColorOf(RulesMap.toTurn(seat), state.playerColor);
             seats[(int)seat - 1] = p.IsComputer(seat) ? MatchFileSeat.OfComputer(state.cpuLevel, color) : MatchFileSeat.OfPerson(color);
         }
+        firstTurn = match.turnId;
+        p.Turn = 0;
         recorder.begin(match.Runtime.Random.Seed, p, seats);
         (inPlay, computer) = (p.InPlay, p.Computer);
     }

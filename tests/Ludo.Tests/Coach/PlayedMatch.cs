@@ -33,9 +33,9 @@ internal sealed class PlayedMatch : IDisposable
     public MatchPosition End { get; private set; }
 
     /// <summary>Plays a match to its results; the person plays <paramref name="personTurns"/> turns, then hands the seat over.</summary>
-    public static PlayedMatch Play(int seed = 7, int personTurns = 12)
+    public static PlayedMatch Play(int seed = 7, int personTurns = 12, string? replays = null)
     {
-        var app = TestApp.Boot(scene: SceneCatalog.Home, seed: seed);
+        var app = TestApp.Boot(scene: SceneCatalog.Home, seed: seed, register: runtime => runtime.Registry.Register(new MatchShelf(replays)));
         var played = new PlayedMatch(app);
         app.Press(Paths.Cpu).Press(Paths.PlayersChoice(2)).Press(Paths.ColorChoice("Red")).Press(Paths.Play).Frames(2).Seconds(1.1);
         var state = Ludo_LocalStorage.getInstance();
@@ -69,6 +69,21 @@ internal sealed class PlayedMatch : IDisposable
         played.End = manager.matchPosition(TurnStage.Over);
         app.Seconds(3);
         return played;
+    }
+
+    public ReplayDriver Replay => App.Get<ReplayDriver>("Replay");
+
+    /// <summary>Advances the replay until <paramref name="done"/>; the frames it took.</summary>
+    public int Until(Func<bool> done, string what)
+    {
+        int frames = 0;
+        while (!done())
+        {
+            Assert.True(frames < PATIENCE * 60, "waited too long for " + what);
+            App.Frames(1);
+            frames++;
+        }
+        return frames;
     }
 
     /// <summary>Whether two positions have every peg in the same place.</summary>

@@ -216,12 +216,12 @@ public static class GameLayout
     public static readonly Vector2 ReplayButtonSize = new(160f, 84f);
     public const float REPLAY_BUTTON_FONT = 38f;
     public const int REPLAY_ROW = 3;
-    public static readonly Vector3 SideReplayBarAt = new(SIDE_RIGHT_X, 1012f, 0f);
-    public static readonly Vector2 SideReplayBarSize = new(450f, 140f);
-    public const float SIDE_REPLAY_STEP_X = 140f;
-    public const float SIDE_REPLAY_FIRST_Y = 978f;
-    public const float SIDE_REPLAY_STEP_Y = 68f;
-    public const float SIDE_REPLAY_SCALE = 0.8f;
+    public static readonly Vector3 SideReplayBarAt = new(SIDE_RIGHT_X, 1010f, 0f);
+    public static readonly Vector2 SideReplayBarSize = new(430f, 136f);
+    public const float SIDE_REPLAY_STEP_X = 135f;
+    public const float SIDE_REPLAY_FIRST_Y = 980f;
+    public const float SIDE_REPLAY_STEP_Y = 64f;
+    public const float SIDE_REPLAY_SCALE = 0.75f;
 
     /// <summary>Seat 1 top-left, 2 top-right, 3 bottom-right, 4 bottom-left: each seat beside its own house.</summary>
     public static Vector3 PanelOf(int seat) => seat switch

@@ -185,7 +185,7 @@ public static class HomeLayout
     public static readonly Vector2 ReviewBarSize = new(800f, 36f);
     public const float REVIEW_FIRST_MOVE_Y = 690f;
     public const float REVIEW_MOVE_STEP = 300f;
-    public static readonly Vector2 ReviewMoveSize = new(920f, 280f);
+    public static readonly Vector2 ReviewMoveSize = new(780f, 280f);
     public const float REVIEW_MOVE_FONT = 31f;
     public const int REVIEW_MOVES = 3;
     public static readonly Vector3 ReviewCloseAt = new(CENTRE_X, 1620f, 0f);

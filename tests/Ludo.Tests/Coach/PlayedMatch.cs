@@ -33,11 +33,13 @@ internal sealed class PlayedMatch : IDisposable
     public MatchPosition End { get; private set; }
 
     /// <summary>Plays a match to its results; the person plays <paramref name="personTurns"/> turns, then hands the seat over.</summary>
-    public static PlayedMatch Play(int seed = 7, int personTurns = 12, string? replays = null)
+    /// <param name="idleTurns">The person's turns (counted from 1) on which the person does nothing, so that the clock runs out.</param>
+    /// <param name="removeAfter">With three players: after this many of the person's turns, seat 1 is taken out on the players panel.</param>
+    public static PlayedMatch Play(int seed = 7, int personTurns = 12, string? replays = null, int players = 2, int[]? idleTurns = null, int removeAfter = 0)
     {
         var app = TestApp.Boot(scene: SceneCatalog.Home, seed: seed, register: runtime => runtime.Registry.Register(new MatchShelf(replays)));
         var played = new PlayedMatch(app);
-        app.Press(Paths.Cpu).Press(Paths.PlayersChoice(2)).Press(Paths.ColorChoice("Red")).Press(Paths.Play).Frames(2).Seconds(1.1);
+        app.Press(Paths.Cpu).Press(Paths.PlayersChoice(players)).Press(Paths.ColorChoice("Red")).Press(Paths.Play).Frames(2).Seconds(1.1);
         var state = Ludo_LocalStorage.getInstance();
         var manager = played.Manager;
         var person = Ludo_TURN.PLAYER_4;
@@ -50,12 +52,22 @@ internal sealed class PlayedMatch : IDisposable
             if (seat == person && !state.isCpu(person))
             {
                 if (manager.turnId != lastTurn) (lastTurn, turns) = (manager.turnId, turns + 1);
+                if (removeAfter > 0 && turns > removeAfter && state.isActive(Ludo_TURN.PLAYER_1))
+                {
+                    app.Press(Paths.PlayersButton).Press(Paths.PlayersPanel + "/Toggle1").Press(Paths.PlayersDone);
+                    continue;
+                }
                 if (turns > personTurns)
                 {
                     app.Press(Paths.PlayersButton).Press(Paths.PlayersPanel + "/Cpu4").Press(Paths.PlayersDone);
                     continue;
                 }
-                if (manager.dice.isAwaitingRoll) app.PressKey(UiKey.Space);
+                if (idleTurns != null && Array.IndexOf(idleTurns, turns) >= 0)
+                {
+                    // The person looks away: the clock runs out, before the roll or with a peg still to choose.
+                    if (manager.dice.isAwaitingRoll && turns % 2 == 0) app.PressKey(UiKey.Space);
+                }
+                else if (manager.dice.isAwaitingRoll) app.PressKey(UiKey.Space);
                 else if (manager.canMovePeg)
                 {
                     int legal = MatchRules.LegalPegs(manager.matchPosition(TurnStage.AwaitingMove), Seat.Four, state.diceValue);

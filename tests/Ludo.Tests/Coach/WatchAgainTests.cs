@@ -23,10 +23,18 @@ public sealed class WatchAgainTests
         Assert.True(match.App.Node(Controls).ActiveInHierarchy);
     }
 
-    [Fact]
-    public void The_replay_reaches_the_position_the_match_ended_in_and_the_results_come_back()
+    [Theory]
+    [InlineData("handed over")]
+    [InlineData("clock runs out")]
+    [InlineData("seat removed")]
+    public void The_replay_reaches_the_position_the_match_ended_in_and_the_results_come_back(string story)
     {
-        using var match = PlayedMatch.Play(seed: 7);
+        using var match = story switch
+        {
+            "clock runs out" => PlayedMatch.Play(7, idleTurns: [3, 4, 6]),
+            "seat removed" => PlayedMatch.Play(7, players: 3, removeAfter: 4),
+            _ => PlayedMatch.Play(7),
+        };
         var played = match.Results.played!;
         StartWatching(match);
         var manager = match.Manager;

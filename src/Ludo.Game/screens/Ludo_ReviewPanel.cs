@@ -66,6 +66,8 @@ public sealed class Ludo_ReviewPanel : Script, IPanelHooks
         var source = new CancellationTokenSource();
         cancel = source.Cancel;
         working = review.Start(source.Token);
+        // The report lands on the main thread as background work does, so a recorded run sees it on the same frame.
+        Runtime.MainThread.ContinueOnMain(working, reviewLanded);
         Runtime.Log.Write("review started: " + review.Choices + " choices");
     }
 
@@ -82,8 +84,12 @@ public sealed class Ludo_ReviewPanel : Script, IPanelHooks
             shownPercent = percent;
             say(progressLines[percent]);
         }
-        if (!working.IsCompleted) return;
-        var ended = working;
+    }
+
+    /// <summary>The rollouts have ended: their report shows, unless the review was stopped or started again since.</summary>
+    private void reviewLanded(Task<MatchReviewReport> ended)
+    {
+        if (!ReferenceEquals(ended, working) || IsDestroyed) return;
         working = null;
         if (ended.IsCompletedSuccessfully) show(ended.Result);
         else say(CANNOT + (ended.Exception?.InnerException?.Message ?? "it was stopped."));

@@ -76,4 +76,23 @@ public sealed class ResultsCoachTests
         Assert.False(app.Node(ReviewPanel).ActiveInHierarchy);
         Assert.True(app.Node(Paths.Results).ActiveInHierarchy);
     }
+
+    [Fact]
+    public void The_focus_ring_walks_rematch_review_watch_again_save_and_home_and_enter_presses_review()
+    {
+        using var match = PlayedMatch.Play(seed: 7);
+        var app = match.App;
+        var focus = app.Runtime.Input.Focus;
+
+        var seen = new List<string>();
+        for (int i = 0; i < 5; i++)
+        {
+            app.PressKey(UiKey.Tab);
+            seen.Add(focus.Focused!.Node.Name);
+        }
+        Assert.Equal(["Rematch", "Review", "WatchAgain", "Save", "Home"], seen);
+
+        app.PressKey(UiKey.Tab).PressKey(UiKey.Tab).PressKey(UiKey.Enter);
+        Assert.True(app.Node(ReviewPanel).ActiveInHierarchy);
+    }
 }

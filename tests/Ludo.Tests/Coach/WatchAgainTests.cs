@@ -56,30 +56,29 @@ public sealed class WatchAgainTests
         using var match = PlayedMatch.Play(seed: 7);
         StartWatching(match);
         var app = match.App;
-        var manager = match.Manager;
         app.Seconds(5);
 
         app.PressKey(UiKey.Space);
-        int steps = match.Replay.stepsTaken, turn = manager.turnId;
-        var seat = Ludo_LocalStorage.getInstance().currentPlayerTurn;
+        int steps = match.Replay.stepsTaken, turns = match.Replay.turnsGiven;
         app.Seconds(10);
         Assert.True(match.Replay.isPaused);
         Assert.Equal(steps, match.Replay.stepsTaken);
-        Assert.Equal(turn, manager.turnId);
+        Assert.Equal(turns, match.Replay.turnsGiven);
 
-        app.PressKey(UiKey.Right);
-        match.Until(() => match.Replay.isPaused, "the step to end");
-        app.Seconds(10);
-        // One turn on (an extra turn of the same seat counts as one), and standing still there.
-        bool extra = Ludo_LocalStorage.getInstance().currentPlayerTurn == seat && manager.turnId == turn;
-        Assert.True(extra || manager.turnId == turn + 1, "the step went from turn " + turn + " to " + manager.turnId);
-        int after = match.Replay.stepsTaken;
-        app.Seconds(10);
-        Assert.Equal(after, match.Replay.stepsTaken);
+        for (int step = 1; step <= 3; step++)
+        {
+            app.PressKey(UiKey.Right);
+            Assert.False(match.Replay.isPaused);
+            match.Until(() => match.Replay.isPaused, "step " + step + " to end");
+            app.Seconds(10);
+            // One turn on, and standing still there.
+            Assert.Equal(turns + step, match.Replay.turnsGiven);
+        }
+        Assert.True(match.Replay.stepsTaken > steps, "three turns took no roll");
 
         app.PressKey(UiKey.Space);
         app.Seconds(10);
-        Assert.True(match.Replay.stepsTaken > after);
+        Assert.True(match.Replay.turnsGiven > turns + 3);
     }
 
     [Fact]

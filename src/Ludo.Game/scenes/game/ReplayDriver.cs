@@ -40,6 +40,9 @@ public sealed class ReplayDriver : Script, IMatchScript, IMatchObserver
 
     public int playSpeed => speed;
 
+    /// <summary>How many turns the match has given since it began (extra turns too).</summary>
+    public int turnsGiven { get; private set; }
+
     /// <summary>How many of the file's steps the scene has taken.</summary>
     public int stepsTaken => next;
 
@@ -177,6 +180,7 @@ public sealed class ReplayDriver : Script, IMatchScript, IMatchObserver
 
     public void turnGiven(Ludo_TURN seat, TurnKind kind)
     {
+        if (kind != TurnKind.First) turnsGiven++;
         if (!stepping || kind == TurnKind.First) return;
         stepping = false;
         paused = true;

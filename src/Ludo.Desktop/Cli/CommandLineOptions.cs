@@ -43,6 +43,7 @@ internal sealed class CommandLineOptions
     public readonly Option<string?> Review = Value("--review", "FILE",
         "Print the review of a saved match: its person's three costliest moves, each with the position, the roll, the move made, the best move and the chance to win after each (rollouts with Normal players); a cost shows only where it stands clear of the dice.");
     public readonly Option<string?> Theme = Value("--theme", string.Join("|", Ludo.Game.Settings.ThemeChoice.Names), "Draw the game in this look for this run, leaving the one chosen in the settings as it is.");
+    public readonly Option<string?> Watch = Value("--watch", "FILE", "Open a saved match in the window and play it again, with pause, a step a turn and 1x, 2x or 4x speed.");
     public readonly Option<string?> Replay = Value("--replay", "FILE", "Play a recording made with --record again, frame by frame, and check that it reaches the same state at every frame.");
 
     // Developer probes, kept out of the help.
@@ -70,7 +71,7 @@ internal sealed class CommandLineOptions
     {
         Root = new RootCommand("Ludo, the board game for two to four players, on the desktop.")
         {
-            Headless, Verbose, Seed, Frames, Screenshot, Scene, Players, Color, Cpu, CpuLevel, Simulate, SimulateScenes, Tournament, Levels, Rules, Trace, Jobs, Monkey, Record, Replay, Review, Theme, Host, Port, Bots, Join, Server, Rooms,
+            Headless, Verbose, Seed, Frames, Screenshot, Scene, Players, Color, Cpu, CpuLevel, Simulate, SimulateScenes, Tournament, Levels, Rules, Trace, Jobs, Monkey, Record, Replay, Review, Watch, Theme, Host, Port, Bots, Join, Server, Rooms,
             ArtSheet, Bare, Stats, Preview, Size, RestartAt, AllocCheck, Film, PanelShots, OpenPanel, SoundSheet, PreferenceChurn, Icon, MonkeyKeys, WholeFrames, Opposite, WholePresent, HoldLast, PlayFor,
         };
     }

@@ -45,6 +45,8 @@ internal sealed class LaunchOptions
     public IReadOnlyList<int> CpuSeats { get; init; } = [];
     /// <summary>The window's size in pixels instead of a portrait fit to the screen.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
+    /// <summary>A saved match to play again in the window (--watch), read and checked before anything starts.</summary>
+    public Ludo.Game.Coach.MatchFile? Watch { get; init; }
     /// <summary>The frame at which the match starts again in the same scene, as a restart from the pause panel does.</summary>
     public int? RestartAt { get; init; }
     /// <summary>With a screenshot file: also saves every Nth frame beside it, numbered, to look at motion.</summary>

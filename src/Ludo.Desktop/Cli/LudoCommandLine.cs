@@ -29,6 +29,7 @@ internal static class LudoCommandLine
         var result = declared.Root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (ParseProblem(result) is { } parseProblem) return Usage(declared, parseProblem, error);
         if (result.GetResult(declared.Review) is not null) return ReviewRun.Run(result, declared, output, error);
+        if (result.GetResult(declared.Watch) is not null) return WatchRun.Run(result, declared, output, error);
 
         var options = LaunchValidation.Read(result, declared, out var problem);
         if (options is null) return Usage(declared, problem!, error);
@@ -87,7 +88,7 @@ internal static class LudoCommandLine
         return null;
     }
 
-    private static int Dispatch(LaunchOptions options, InputSession? session, TextWriter output, TextWriter error)
+    internal static int Dispatch(LaunchOptions options, InputSession? session, TextWriter output, TextWriter error)
     {
         // A file that could not be written is found before any work starts: only a regular file, or nothing,
         // may stand where output goes; a device, a pipe, a link or a folder is refused, never replaced.

@@ -11,7 +11,7 @@ internal static class PanelOpener
     /// <summary>The match is dealt a second in; a little after that every panel can be opened.</summary>
     public const int Frame = 100;
 
-    public static readonly string[] Names = ["pause", "players", "results", "level-complete", "selection", "selection-cpu", "house-rules", "online", "settings", "about", "statistics", "question", "privacy", "teams", "team-players", "team-results"];
+    public static readonly string[] Names = ["pause", "players", "results", "level-complete", "selection", "selection-cpu", "house-rules", "online", "settings", "about", "statistics", "question", "privacy", "teams", "team-players", "team-results", "coach-results", "review"];
 
     public static void Open(Runtime runtime, string name, Ludo_PEG_COLOR winner)
     {
@@ -34,6 +34,16 @@ internal static class PanelOpener
                 var manager = runtime.Registry.Find<Ludo_GameManager>();
                 if (manager != null) menus?.gameOverController?.showResult(MatchResult.Of(manager, Ludo_TURN.PLAYER_4, manager.minutesPlayed));
                 else menus?.gameOverController?.showGameOver();
+                break;
+            case "coach-results" or "review":
+                // The results of a match against the computer played on the rules alone, and its review running.
+                var recorded = new Ludo.Game.Simulation.ModelMatch { Recorder = new Ludo.Game.Coach.MatchRecorder { Person = Ludo.Rules.Seat.Four } };
+                recorded.SetLevel(Ludo.Rules.Seat.Four, Ludo.Rules.CpuLevel.Easy);
+                recorded.Play(new Ludo.Game.Simulation.SimulationOptions { Players = 2, Seed = 2 }, 2, null);
+                if (menus?.gameOverController is not { } coached) break;
+                coached.played = recorded.Recorder.File;
+                coached.showGameOver();
+                if (name == "review") coached.reviewMatch();
                 break;
             case "level-complete":
                 Ludo_LocalStorage.getInstance().isGameComplete = true;

@@ -32,6 +32,9 @@ internal static class GameBoot
             runtime.Registry.Get<Ludo.Game.Online.OnlinePlay>().Services = online;
             if (options.Host) _ = online.HostAsync();
         }
+        // Saved matches go to the user's data folder; a made-up, recorded or replayed run saves none.
+        var shelf = runtime.Registry.Register(new Ludo.Game.Coach.MatchShelf(options.Repeatable ? null : UserFolders.Replays()));
+        if (options.Watch is { } watched) shelf.watchNext(watched);
         SceneCatalog.RegisterAll(runtime);
         // A match started directly gets what the setup screen starts from, unless the command line says otherwise.
         GameLaunch.Configure(options.PlayersGiven ? options.Players : GameLaunch.DEFAULT_PLAYERS, options.Color);

@@ -76,6 +76,10 @@ public sealed class InputQueue
             case UiKey.Up or UiKey.Down when ButtonFinder.ForKey(runtime, key) is { } scroller:
                 Press(scroller);
                 return true;
+            // A button that declares the right arrow (a replay's step) takes it; elsewhere it walks the focus.
+            case UiKey.Right when ButtonFinder.ForKey(runtime, key) is { } stepper:
+                Press(stepper);
+                return true;
             case UiKey.Tab or UiKey.Down or UiKey.Right:
                 Focus.Move(1);
                 return true;

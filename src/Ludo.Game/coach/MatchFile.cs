@@ -10,11 +10,14 @@ namespace Ludo.Game.Coach;
 /// A match written down so that it can be played again exactly on the rules: the seed it was dealt from, its
 /// rule set, its seats, and every roll and every peg chosen, in order, ending with who won on which turn. One
 /// fact a line, plain text, so a person can read it and a bug report can carry it. A file that is not one (another
-/// format, cut short, too large, not a regular file) is refused with one line saying why.
+/// format, cut short, too large, not a regular file) is refused with one line saying why. A match with a
+/// turn timed out or a seat that left or changed hands is written as version 2; one without stays version 1.
 /// </summary>
 public sealed class MatchFile
 {
     public const string Header = "ludo-match 1";
+    /// <summary>The header of a file that also says what only a live match does: a turn timed out, a seat left or changed hands.</summary>
+    public const string Header2 = "ludo-match 2";
     /// <summary>A file larger than this is not read: a match of thousands of turns takes some tens of kilobytes.</summary>
     public const long MaxBytes = 1024 * 1024;
     public const string Extension = ".match";
@@ -32,6 +35,9 @@ public sealed class MatchFile
     public Seat Winner { get; set; }
     /// <summary>The number of the turn the match was won on (0 for the first).</summary>
     public int LastTurn { get; set; }
+
+    /// <summary>Set while reading a file headed as version 2, whose seat lines it may hold.</summary>
+    private bool version2;
 
     public MatchFileSeat SeatOf(Seat seat) => Seats[(int)seat - 1];
 
@@ -61,7 +67,7 @@ public sealed class MatchFile
     public string Text()
     {
         var text = new StringBuilder();
-        text.Append(Header).Append('\n');
+        text.Append(NeedsVersion2() ? Header2 : Header).Append('\n');
         text.Append("seed ").Append(Seed.ToString(CultureInfo.InvariantCulture)).Append('\n');
         text.Append("rules ").Append(Rules.ToString()).Append('\n');
         for (var seat = Seat.One; seat <= Seat.Four; seat++)
@@ -75,9 +81,28 @@ public sealed class MatchFile
         }
         text.Append("first-six ").Append(FirstSixDue ? "yes" : "no").Append('\n');
         foreach (var step in Steps)
-            text.Append(step.IsRoll ? "roll " : "move ").Append(step.Value.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        {
+            text.Append(step.Kind switch
+            {
+                MatchFileStepKind.Roll => "roll",
+                MatchFileStepKind.Move => "move",
+                MatchFileStepKind.TimeOut => "timeout",
+                MatchFileStepKind.Leave => "leave",
+                MatchFileStepKind.ToComputer => "to-computer",
+                _ => "to-person",
+            });
+            if (step.Kind != MatchFileStepKind.TimeOut) text.Append(' ').Append(step.Value.ToString(CultureInfo.InvariantCulture));
+            text.Append('\n');
+        }
         text.Append("end ").Append((int)Winner).Append(' ').Append(LastTurn.ToString(CultureInfo.InvariantCulture)).Append('\n');
         return text.ToString();
+    }
+
+    /// <summary>Whether a step says what a version 1 file cannot.</summary>
+    public bool NeedsVersion2()
+    {
+        foreach (var step in Steps) if (step.IsSeatChange) return true;
+        return false;
     }
 
     /// <summary>Writes the file at <paramref name="path"/> through the output-file helper: a regular file or nothing may stand there.</summary>
@@ -145,8 +170,9 @@ public sealed class MatchFile
             throw new FormatException("it is not text");
         }
         var lines = text.Split('\n');
-        if (lines[0].TrimEnd('\r') != Header) throw new FormatException("it does not begin with \"" + Header + "\"");
-        var file = new MatchFile();
+        var header = lines[0].TrimEnd('\r');
+        if (header != Header && header != Header2) throw new FormatException("it does not begin with \"" + Header + "\" or \"" + Header2 + "\"");
+        var file = new MatchFile { version2 = header == Header2 };
         var seen = new HashSet<string>(StringComparer.Ordinal);
         bool ended = false;
         for (int i = 1; i < lines.Length; i++)
@@ -185,6 +211,20 @@ public sealed class MatchFile
             case "move" when parts.Length == 2:
                 Steps.Add(MatchFileStep.Move(Number(parts[1], 0, BoardRules.PegsPerSeat - 1)));
                 return false;
+            case "timeout" when parts.Length == 1 && version2:
+                Steps.Add(MatchFileStep.TimeOut);
+                return false;
+            case "leave" when parts.Length == 2 && version2:
+                Steps.Add(MatchFileStep.Leave(Number(parts[1], 1, BoardRules.Seats)));
+                return false;
+            case "to-computer" when parts.Length == 2 && version2:
+                Steps.Add(MatchFileStep.ToComputer(Number(parts[1], 1, BoardRules.Seats)));
+                return false;
+            case "to-person" when parts.Length == 2 && version2:
+                Steps.Add(MatchFileStep.ToPerson(Number(parts[1], 1, BoardRules.Seats)));
+                return false;
+            case "timeout" or "leave" or "to-computer" or "to-person" when !version2:
+                throw new FormatException("\"" + parts[0] + "\" is a line of a version 2 match file, and this one says version 1");
             case "seed" when parts.Length == 2:
                 Once("seed", seen);
                 Seed = long.Parse(parts[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);

@@ -39,6 +39,12 @@ public sealed class MatchRecorder
         if (file != null && !Ended) file.Steps.Add(MatchFileStep.Move(peg));
     }
 
+    /// <summary>A seat's change of hands, its leaving, or a turn timed out, between the rolls and moves.</summary>
+    public void step(MatchFileStep change)
+    {
+        if (file != null && !Ended) file.Steps.Add(change);
+    }
+
     public void won(Seat winner, int turn)
     {
         if (file == null || Ended) return;

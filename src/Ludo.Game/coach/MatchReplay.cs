@@ -45,6 +45,13 @@ public sealed class MatchReplay
         for (int step = 0; p.Stage != TurnStage.Over; step++)
         {
             if (step > MaxSteps) return Refuse("it does not end within " + MaxSteps + " steps", out problem);
+            // A seat's change of hands, its leaving or a turn's clock running out comes between the rules' own steps.
+            if (next < file.Steps.Count && TakesSeatChangeNow(p, file.Steps[next]))
+            {
+                var change = file.Steps[next++];
+                if (!TakeSeatChange(ref p, change, events)) return Refuse("step " + next + ": " + Describe(change) + " cannot happen on turn " + p.Turn, out problem);
+                continue;
+            }
             switch (p.Stage)
             {
                 case TurnStage.AwaitingRoll:
@@ -61,7 +68,7 @@ public sealed class MatchReplay
                     int legal = MatchRules.LegalPegs(p, p.ToMove, p.Value);
                     if (next == file.Steps.Count) return Refuse("it stops on turn " + p.Turn + " before seat " + (int)p.ToMove + " moves", out problem);
                     var move = file.Steps[next++];
-                    if (move.IsRoll) return Refuse("step " + next + " rolls where seat " + (int)p.ToMove + " is to move a peg", out problem);
+                    if (!move.IsMove) return Refuse("step " + next + " rolls where seat " + (int)p.ToMove + " is to move a peg", out problem);
                     if ((legal & (1 << move.Value)) == 0)
                         return Refuse("step " + next + ": a roll of " + p.Value + " may not move peg " + (move.Value + 1) + " of seat " + (int)p.ToMove, out problem);
                     if (System.Numerics.BitOperations.PopCount((uint)legal) > 1) decisions.Add(new MatchDecision(decisions.Count, p, legal, move.Value));
@@ -82,6 +89,43 @@ public sealed class MatchReplay
             return Refuse("the match is won by seat " + (int)p.Winner + " on turn " + p.Turn + ", not by seat " + (int)file.Winner + " on turn " + file.LastTurn + " as it says", out problem);
         return new MatchReplay(p, decisions);
     }
+
+    /// <summary>
+    /// Whether <paramref name="step"/> is a seat's change to take before the rules' next step: a turn times out
+    /// while it waits for its roll or its peg; a seat leaves or changes hands then, or as the turn passes.
+    /// </summary>
+    public static bool TakesSeatChangeNow(in MatchPosition p, MatchFileStep step) => step.IsSeatChange && p.Stage switch
+    {
+        TurnStage.AwaitingRoll or TurnStage.AwaitingMove => true,
+        TurnStage.Passing => step.Kind != MatchFileStepKind.TimeOut,
+        _ => false,
+    };
+
+    /// <summary>Plays a seat's change of hands, its leaving, or a turn timed out; false when the rules refuse it there.</summary>
+    public static bool TakeSeatChange(ref MatchPosition p, MatchFileStep change, MatchEvents? events)
+    {
+        var seat = (Seat)change.Value;
+        switch (change.Kind)
+        {
+            case MatchFileStepKind.TimeOut:
+                return MatchRules.TimeOut(ref p, events);
+            case MatchFileStepKind.Leave:
+                return MatchRules.RemoveSeat(ref p, seat, events);
+            case MatchFileStepKind.ToComputer or MatchFileStepKind.ToPerson when p.IsInPlay(seat):
+                p.SetComputer(seat, change.Kind == MatchFileStepKind.ToComputer);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private static string Describe(MatchFileStep change) => change.Kind switch
+    {
+        MatchFileStepKind.TimeOut => "a turn timed out",
+        MatchFileStepKind.Leave => "seat " + change.Value + " leaving",
+        MatchFileStepKind.ToComputer => "seat " + change.Value + " handed to the computer",
+        _ => "seat " + change.Value + " handed back to its person",
+    };
 
     private static MatchReplay? Refuse(string why, out string? problem)
     {

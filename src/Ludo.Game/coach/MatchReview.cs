@@ -45,7 +45,8 @@ public sealed class MatchReview
     {
         var persons = new List<MatchDecision>();
         foreach (var d in replay.Decisions)
-            if (file.SeatOf(d.Seat).Person) persons.Add(d);
+            // A seat handed to the computer chose by the computer's rule from then on: not the person's to review.
+            if (file.SeatOf(d.Seat).Person && !d.Position.IsComputer(d.Seat)) persons.Add(d);
         return new MatchReview(file, persons, rollouts, workers);
     }
 

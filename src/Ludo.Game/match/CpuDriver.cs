@@ -47,7 +47,7 @@ public sealed class CpuDriver
         // The seat to move chooses, whether the pegs are its own or its partner's.
         if (match.pegsSeatOf(state.currentPlayerTurn) == seat) seat = state.currentPlayerTurn;
         var position = match.matchPosition(TurnStage.AwaitingMove);
-        int chosen = state.cpuLevel switch
+        int chosen = match.script != null ? match.script.nextPeg() : state.cpuLevel switch
         {
             CpuLevel.Easy => EasyCpu.Choose(position, state.diceValue, easyChoices ??= new Random(match.Runtime.Random.Seed ^ EASY_STREAM)),
             CpuLevel.Hard => collectHardChoice(position, state.diceValue),

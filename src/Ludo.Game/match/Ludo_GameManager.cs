@@ -52,6 +52,8 @@ public sealed partial class Ludo_GameManager : Script
 
     /// <summary>Optional watcher of every event of the match.</summary>
     [NotSetByScene] public IMatchObserver? observer;
+    /// <summary>A match played again takes its rolls and choices from here; none in a match played live.</summary>
+    [NotSetByScene] public IMatchScript? script;
 
     /// <summary>The screens told what the match does, wired by the scene.</summary>
     public IMatchView? view;

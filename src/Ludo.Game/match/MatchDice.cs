@@ -99,6 +99,7 @@ public sealed class MatchDice
     /// <summary>The very first roll of the run is a six; every later one is drawn.</summary>
     private int drawValue()
     {
+        if (match.script?.nextRoll() is int given and >= 1) return given;
         var position = match.matchPosition();
         if (position.FirstSixDue) return MatchRules.DrawRoll(position, match.Runtime.Random.Generator);
         checkDiceProbability();

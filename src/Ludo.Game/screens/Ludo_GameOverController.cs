@@ -6,16 +6,23 @@ namespace Ludo.Game.Screens;
 
 /// <summary>
 /// The results screen: the winner's pegs in the winner's shown colour, the winner named (in a team match the
-/// winning team, by its two shown colours), the places and the match's length.
+/// winning team, by its two shown colours), the places and the match's length. After a match against the
+/// computer it offers its review, to watch it again, and to save it as a match file.
 /// </summary>
 public sealed class Ludo_GameOverController : Script
 {
     public Node? title, winnerBg, winnerRays;
-    public UiButton? rematchBtn, homeBtn;
+    public UiButton? rematchBtn, homeBtn, reviewBtn, watchBtn, saveBtn;
+    /// <summary>The one line Save answers with: where the match went, or why it could not.</summary>
+    public UiText? savedText;
+    public Ludo_ReviewPanel? reviewPanel;
     public UiImage[] winnerPegs = Array.Empty<UiImage>();
     public Sprite? redPegs, greenPegs, bluePegs, yellowPegs;
     /// <summary>Who won, with the colour and the match's length, and the others' places.</summary>
     public UiText? headlineText, detailText, placesText;
+
+    /// <summary>The match just ended, as written down (a match against the computer); none otherwise.</summary>
+    [NotSetByScene] public Coach.MatchFile? played;
 
     public const string DEFAULT_HEADLINE = "Winner!";
     public const string DEFAULT_DETAIL = "All four pegs home";
@@ -51,6 +58,9 @@ public sealed class Ludo_GameOverController : Script
         Runtime.Panels.Show(Node, PanelTable.Results);
         // An online room ends with its match: there is nothing to play again in, so only Home is offered.
         rematchBtn?.Node.SetActive(Runtime.Find("GameManager")?.Get<Ludo_GameManager>() is not { isOnline: true });
+        // Only a match written down can be reviewed, watched or saved: one against the computer, played here.
+        foreach (var button in new[] { reviewBtn, watchBtn, saveBtn }) button?.Node.SetActive(played != null);
+        if (savedText != null) savedText.Text = "";
         var sprite = Ludo_LocalStorage.getInstance().winnerColor switch
         {
             Ludo_PEG_COLOR.RED => redPegs,
@@ -63,8 +73,35 @@ public sealed class Ludo_GameOverController : Script
         foreach (var image in winnerPegs) image.Sprite = sprite;
     }
 
+    public void reviewMatch()
+    {
+        if (played != null) reviewPanel?.showReview(played);
+    }
+
+    /// <summary>Plays the match just ended again in the game scene, from memory.</summary>
+    public void watchAgain()
+    {
+        var shelf = Runtime.Registry.Find<Coach.MatchShelf>() ?? Runtime.Registry.Register(new Coach.MatchShelf(null));
+        if (played == null) return;
+        shelf.watchNext(played);
+        var menus = Ludo_MenuManager.Instance;
+        menus?.hideAll();
+        menus?.showGameScene();
+    }
+
+    /// <summary>Writes the match under the saved matches' folder, never over an earlier one; one line says where or why not.</summary>
+    public void saveMatch()
+    {
+        if (played == null) return;
+        var shelf = Runtime.Registry.Find<Coach.MatchShelf>();
+        string line = shelf?.save(played, DateTime.Now) ?? "Not saved: there is no folder for saved matches.";
+        Runtime.Log.Write("match file: " + line);
+        if (savedText != null) savedText.Text = line;
+    }
+
     public void resetGameOverValues()
     {
+        reviewPanel?.hideView();
         Runtime.Panels.Close(Node);
         if (headlineText != null) headlineText.Text = DEFAULT_HEADLINE;
         if (detailText != null) detailText.Text = DEFAULT_DETAIL;

@@ -30,10 +30,14 @@ public static class PanelTable
     public static readonly PanelKind Lobby = new("lobby", HoldsTime: false);
     public static readonly PanelKind Statistics = new("statistics", HoldsTime: false);
     public static readonly PanelKind Loading = new("loading", HoldsTime: false, COVER_LAYER);
+    /// <summary>The review of a match over its results.</summary>
+    public static readonly PanelKind Review = new("review", HoldsTime: false);
+    /// <summary>The controls of a match played again: its pause stands for the match's own.</summary>
+    public static readonly PanelKind Replay = new("replay", HoldsTime: false);
 
     /// <summary>All of them, for a look-up by name.</summary>
     public static readonly IReadOnlyList<PanelKind> All =
-        [Pause, Question, Settings, About, Privacy, Players, Results, LevelComplete, Home, Selection, HouseRules, Online, Lobby, Statistics, Loading];
+        [Pause, Question, Settings, About, Privacy, Players, Results, LevelComplete, Home, Selection, HouseRules, Online, Lobby, Statistics, Loading, Review, Replay];
 
     public static PanelKind? Named(string name)
     {

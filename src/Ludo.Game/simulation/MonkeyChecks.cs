@@ -44,7 +44,7 @@ public sealed class MonkeyChecks
             if (problem is not null) return problem;
         }
         var pause = PauseMenu(runtime);
-        if (runtime.Clock.TimeScale == 0f && (pause is null || !pause.ActiveInHierarchy) && !SettingsHoldTime(runtime))
+        if (runtime.Clock.TimeScale == 0f && (pause is null || !pause.ActiveInHierarchy) && !SettingsHoldTime(runtime) && Find<Scenes.ReplayDriver>(runtime, "Replay") is not { isPaused: true })
             return "time stands still with no pause or settings panel open";
         return PanelOutside(runtime, screen);
     }

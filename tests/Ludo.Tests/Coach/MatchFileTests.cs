@@ -60,7 +60,10 @@ public sealed class MatchFileTests
     {
         { "ludo-recording 1\noption seed 1\n", "does not begin with" },
         { "", "empty" },
-        { "ludo-match 2\n", "does not begin with" },
+        { "ludo-match 3\n", "does not begin with" },
+        { "ludo-match 2\n", "gives no seed" },
+        { "ludo-match 1\nseed 1\nleave 2\n", "line 3: \"leave\" is a line of a version 2 match file" },
+        { "ludo-match 2\nseed 1\nleave 5\n", "line 3: 5 is outside 1 to 4" },
         { "ludo-match 1\nseed 1\nrules standard\n", "gives no seat 1" },
         { "ludo-match 1\nseed 1\nrules alien\n", "line 3" },
         { "ludo-match 1\nseed 1\nseed 2\n", "a second seed" },

@@ -208,6 +208,21 @@ public static class GameLayout
     public const float SIDE_FOUL_Y = 540f;
     public const float SIDE_COMBO_Y = 800f;
 
+    // A match played again: its controls over the bottom row of buttons (portrait), two rows of three under
+    // the right column (landscape); its state where the hint line stands.
+    public static readonly Vector3 ReplayBarAt = new(CENTRE_X, PLAYERS_BUTTON_Y, 0f);
+    public static readonly Vector2 ReplayBarSize = new(1060f, 110f);
+    public const float REPLAY_BUTTON_STEP = 172f;
+    public static readonly Vector2 ReplayButtonSize = new(160f, 84f);
+    public const float REPLAY_BUTTON_FONT = 38f;
+    public const int REPLAY_ROW = 3;
+    public static readonly Vector3 SideReplayBarAt = new(SIDE_RIGHT_X, 1010f, 0f);
+    public static readonly Vector2 SideReplayBarSize = new(430f, 136f);
+    public const float SIDE_REPLAY_STEP_X = 135f;
+    public const float SIDE_REPLAY_FIRST_Y = 980f;
+    public const float SIDE_REPLAY_STEP_Y = 64f;
+    public const float SIDE_REPLAY_SCALE = 0.75f;
+
     /// <summary>Seat 1 top-left, 2 top-right, 3 bottom-right, 4 bottom-left: each seat beside its own house.</summary>
     public static Vector3 PanelOf(int seat) => seat switch
     {

@@ -53,6 +53,9 @@ public static class GameScene
         WirePieces(manager, board, hud, landing);
         WireViews(manager, hud, players, colors, clock);
 
+        var watching = runtime.Registry.Find<Coach.MatchShelf>()?.takeWatch();
+        if (watching != null) WireReplay(runtime, frame, manager, hud, watching);
+
         players.Panel.gameManager = manager;
         pause.Pause.gameManager = manager;
         hud.PauseButton.Action = pause.Pause.showView;
@@ -93,7 +96,31 @@ public static class GameScene
         manager.seatsView = players.Panel;
         manager.seatNames = clock;
         manager.turnClock.observer = clock;
-        manager.navigation = new MatchNavigation(manager);
+        // A match against the computer is written down as it goes, for its review and to watch it again.
+        var tape = new MatchTape(manager);
+        manager.observer = tape;
+        manager.navigation = new MatchNavigation(manager, tape);
+    }
+
+    /// <summary>A match played again: its driver gives the rolls and the choices, its controls take the only input.</summary>
+    private static void WireReplay(Runtime runtime, Node frame, Ludo_GameManager manager, GameScreen.Parts hud, Coach.MatchFile watching)
+    {
+        var controls = ReplayControls.Build(frame);
+        var driver = runtime.CreateRoot("Replay").Add<ReplayDriver>();
+        driver.takeSeats(watching);
+        (driver.gameManager, driver.controls, driver.statusText, driver.pauseLabel) = (manager, controls.Panel, controls.Status, controls.PauseLabel);
+        manager.script = driver;
+        manager.observer = driver;
+        manager.navigation = new MatchNavigation(manager, null, watching);
+        // The bottom row's buttons are under the controls, which stand for them while the match is watched.
+        foreach (var button in new[] { hud.PauseButton, hud.PlayersButton, hud.SettingsButton }) button.Node.SetActive(false);
+        hud.Hint.Node.SetActive(false);
+        controls.Pause.Action = driver.pauseOrPlay;
+        controls.Step.Action = driver.stepTurn;
+        controls.Speed1.Action = driver.speed1;
+        controls.Speed2.Action = driver.speed2;
+        controls.Speed4.Action = driver.speed4;
+        controls.Home.Action = driver.leave;
     }
 
     /// <summary>A colour's home column but its last tile, home itself: the five tiles before it, in path order.</summary>

@@ -177,6 +177,35 @@ public static class HomeLayout
     public static readonly Vector3 RematchAt = new(CENTRE_X, 1260f, 0f);
     public static readonly Vector3 HomeButtonAt = new(CENTRE_X, 1440f, 0f);
 
+    // Results of a match against the computer: Review, Watch again and Save in a row under Rematch, Home
+    // below them, and the line Save answers with; the content box grows to hold them.
+    public static readonly Vector3 ResultsCoachContentAt = new(CENTRE_X, 995f, 0f);
+    public static readonly Vector2 ResultsCoachContentSize = new(1080f, 1450f);
+    public const float COACH_ROW_Y = 1420f;
+    public const float COACH_BUTTON_STEP = 350f;
+    public static readonly Vector2 CoachButtonSize = new(320f, 110f);
+    public const float COACH_BUTTON_FONT = 46f;
+    public static readonly Vector3 ResultsHomeAt = new(CENTRE_X, 1570f, 0f);
+    public static readonly Vector3 ResultsSavedAt = new(CENTRE_X, 1680f, 0f);
+    public static readonly Vector2 ResultsSavedSize = new(1000f, 60f);
+    public const float RESULTS_SAVED_FONT = 36f;
+
+    // The review over the results: a title, the progress line and bar, three costly moves, Close.
+    public static readonly Vector3 ReviewPanelAt = new(CENTRE_X, 960f, 0f);
+    public static readonly Vector2 ReviewPanelSize = new(1000f, 1560f);
+    public static readonly Vector3 ReviewTitleAt = new(CENTRE_X, 290f, 0f);
+    public static readonly Vector3 ReviewStatusAt = new(CENTRE_X, 400f, 0f);
+    public static readonly Vector2 ReviewStatusSize = new(920f, 90f);
+    public const float REVIEW_STATUS_FONT = 38f;
+    public static readonly Vector3 ReviewBarAt = new(CENTRE_X, 480f, 0f);
+    public static readonly Vector2 ReviewBarSize = new(800f, 36f);
+    public const float REVIEW_FIRST_MOVE_Y = 690f;
+    public const float REVIEW_MOVE_STEP = 300f;
+    public static readonly Vector2 ReviewMoveSize = new(780f, 280f);
+    public const float REVIEW_MOVE_FONT = 31f;
+    public const int REVIEW_MOVES = 3;
+    public static readonly Vector3 ReviewCloseAt = new(CENTRE_X, 1620f, 0f);
+
     // Level complete: a panel with a title, the coin count and two buttons that grow in one after another.
     public static readonly Vector3 LevelPanelAt = new(CENTRE_X, 960f, 0f);
     public static readonly Vector2 LevelPanelSize = new(860f, 980f);

@@ -75,6 +75,7 @@ public sealed class HaproxyProcessTests
     {
         await using var a = await TestBackend.StartAsync("a");
         await using var balancer = await HaproxyProcess.StartAsync([a.Port], mode);
+        using (var http = new HttpClient { Timeout = TimeSpan.FromSeconds(5) }) await UntilServedByAsync(http, balancer.Url, ["a"]);
         using var socket = new ClientWebSocket();
         using var patience = new CancellationTokenSource(Patience);
         await socket.ConnectAsync(new Uri("ws://127.0.0.1:" + balancer.Port + "/echo"), patience.Token);

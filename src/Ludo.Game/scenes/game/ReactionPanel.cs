@@ -12,7 +12,7 @@ namespace Ludo.Game.Scenes;
 public static class ReactionPanel
 {
     /// <param name="Open">Per seat (index seat - 1): the button that opens and closes the row.</param>
-    /// <param name="Row">Per seat: the row of six, above the panel (below it for a seat at the top).</param>
+    /// <param name="Row">Per seat: the row of six, towards the board (in landscape, beside the panel).</param>
     /// <param name="Send">Per seat: the row's six buttons, in the order of the reactions.</param>
     /// <param name="Shown">Per seat: the reaction the seat sent last, for a moment.</param>
     public sealed record Parts(SeatReactions Reactions, UiButton[] Open, Node[] Row, UiButton[][] Send, UiImage[] Shown);
@@ -36,7 +36,8 @@ public static class ReactionPanel
             open[i].Focusable = true;
             opener.Node.SetActive(false);
 
-            var row = UiKit.Panel(panel, "Reactions", seat <= 2 ? ReactionRowBelowAt : ReactionRowAt, ReactionRowSize).Node;
+            var row = UiKit.Panel(panel, "Reactions", ReactionRowOf(seat), ReactionRowSize).Node;
+            Placement.On(row, ReactionRowOf(seat), SideReactionRowOf(seat));
             send[i] = new UiButton[All.Length];
             for (int k = 0; k < All.Length; k++)
             {
@@ -49,7 +50,7 @@ public static class ReactionPanel
             row.SetActive(false);
             rows[i] = row;
 
-            shown[i] = UiKit.Image(panel, "Reaction", ReactionShownAt, ReactionShownSize, SpriteIds.Reaction((int)Reaction.Hello));
+            shown[i] = UiKit.Image(panel, "Reaction", ReactionShownOf(seat), ReactionShownSize, SpriteIds.Reaction((int)Reaction.Hello));
             shown[i].Node.SetActive(false);
         }
         reactions.open = open;

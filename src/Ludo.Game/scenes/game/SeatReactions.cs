@@ -28,6 +28,25 @@ public sealed class SeatReactions : Script
     /// <summary>The seat here whose panel has the button (this copy's own); none offline.</summary>
     private Ludo_TURN ownHere = Ludo_TURN.NONE;
 
+    /// <summary>Set by <see cref="showSample"/>: the pictures stay as shown, whatever the match.</summary>
+    private bool sample;
+
+    /// <summary>
+    /// For a picture of the screen without a room: the button and the open row on the bottom-left seat, and a
+    /// reaction shown by it and by the seat across, held until the scene goes.
+    /// </summary>
+    public void showSample()
+    {
+        sample = true;
+        int own = (int)Ludo_TURN.PLAYER_4 - 1, across = (int)Ludo_TURN.PLAYER_2 - 1;
+        open[own].Node.SetActive(true);
+        rows[own].SetActive(true);
+        shown[own].Sprite = pictures[(int)Reaction.WellPlayed - 1];
+        shown[own].Node.SetActive(true);
+        shown[across].Sprite = pictures[(int)Reaction.Laugh - 1];
+        shown[across].Node.SetActive(true);
+    }
+
     /// <summary>Opens the row of six on one's own seat, or closes it.</summary>
     public void toggleRow()
     {
@@ -55,6 +74,7 @@ public sealed class SeatReactions : Script
 
     protected override void OnFrame()
     {
+        if (sample) return;
         var manager = gameManager;
         var play = onlinePlay;
         bool online = manager is { isOnline: true, isGameOver: false } && play.Session != null;

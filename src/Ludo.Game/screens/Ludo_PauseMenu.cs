@@ -96,7 +96,7 @@ public sealed class Ludo_PauseMenu : Script, IPanelHooks
     /// <summary>Mutes the room's reactions for the rest of the run, or shows them again; one's own may still be sent.</summary>
     public void reactionsButtonAction()
     {
-        var play = Runtime.Registry.Get<Online.OnlinePlay>();
+        if (Runtime.Registry.Find<Online.OnlinePlay>() is not { } play) return;
         play.ReactionsMuted = !play.ReactionsMuted;
         refreshReactionsLabel();
     }
@@ -104,7 +104,7 @@ public sealed class Ludo_PauseMenu : Script, IPanelHooks
     private void refreshReactionsLabel()
     {
         if (reactionsLabel == null) return;
-        reactionsLabel.Text = Runtime.Registry.Get<Online.OnlinePlay>().ReactionsMuted ? REACTIONS_OFF_LABEL : REACTIONS_ON_LABEL;
+        reactionsLabel.Text = Runtime.Registry.Find<Online.OnlinePlay>() is { ReactionsMuted: true } ? REACTIONS_OFF_LABEL : REACTIONS_ON_LABEL;
     }
 
     private void refreshSfxLabel()

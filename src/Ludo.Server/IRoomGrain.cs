@@ -23,6 +23,9 @@ public interface IRoomGrain : IGrainWithStringKey
 
     Task<string?> Move(string connectionId, int peg);
 
+    /// <summary>The connection's seat reacts; the room's connections hear it at once, and nothing is stored.</summary>
+    Task<string?> React(string connectionId, Reaction reaction);
+
     /// <summary>The connection leaves its seat; false when it held none here.</summary>
     Task<bool> Leave(string connectionId);
 

@@ -142,6 +142,9 @@ internal sealed class MatchHub(IGrainFactory grains, ServerOptions options, Serv
     public Task<string?> Move(int peg) =>
         (uint)peg < BoardRules.PegsPerSeat ? Act(nameof(Move), (room, connection) => room.Move(connection, peg)) : Task.FromResult<string?>(Refusal(nameof(Move), "there is no such peg"));
 
+    public Task<string?> React(int reaction) =>
+        OnlineProtocol.IsReaction(reaction) ? Act(nameof(React), (room, connection) => room.React(connection, (Reaction)reaction)) : Task.FromResult<string?>(Refusal(nameof(React), "there is no such reaction"));
+
     public async Task<string?> Leave()
     {
         if (BoundCode() is not string code) return "you are in no room";

@@ -15,6 +15,7 @@ internal static class RefusalReason
     [
         ("messages a second", Rate),
         ("too many seat changes", Rate),
+        ("one reaction every", Rate),
         ("too many wrong", LockOut),
         ("connections already", Cap),
         ("rooms open already", Cap),
@@ -24,6 +25,7 @@ internal static class RefusalReason
         ("your turn", Rules),
         ("may not move", Rules),
         ("no such peg", Rules),
+        ("no such reaction", Rules),
         ("match has started", Rules),
         ("match has not started", Rules),
         ("match is over", Rules),

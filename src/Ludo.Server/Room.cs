@@ -278,6 +278,27 @@ internal sealed partial class Room
         }
     }
 
+    /// <summary>
+    /// The seat of this connection reacts: once the match has started, once every few seconds. The reaction is
+    /// not numbered and not kept: it goes into <paramref name="told"/> for each connection of the room, the
+    /// sender's too, and the room itself does not change.
+    /// </summary>
+    public string? React(string connectionId, Reaction reaction, double now, List<(string Connection, ServerMessage Message)> told)
+    {
+        lock (gate)
+        {
+            int seat = SeatOf(connectionId);
+            if (seat == 0) return "you hold no seat in this room";
+            if (position.Stage == TurnStage.NotStarted) return "the match has not started";
+            if (now - seats[seat].ReactedAt < OnlineProtocol.ReactionGap) return OnlineProtocol.ReactionTooSoon;
+            seats[seat].ReactedAt = now;
+            var message = new ServerMessage(0, NetKind.Reaction, seat, (int)reaction);
+            for (int s = 1; s <= BoardRules.Seats; s++)
+                if (seats[s].ConnectionId is string connection) told.Add((connection, message));
+            return null;
+        }
+    }
+
     /// <summary>A person leaves: before the start their seat is open again, after it the computer plays it at once.</summary>
     public void Leave(string connectionId, double now)
     {

@@ -34,6 +34,7 @@ internal sealed class RoomGrain(
     private const double RetrySaveAfter = 1;
 
     private readonly List<(string Connection, ServerMessage Message)> outgoing = [];
+    private readonly List<(string Connection, ServerMessage Message)> reactions = [];
     private readonly HashSet<string> nodes = new(StringComparer.Ordinal);
     private Room? room;
     private IGrainTimer? timer;
@@ -116,6 +117,17 @@ internal sealed class RoomGrain(
     public Task<string?> Roll(string connectionId) => Act(r => r.Roll(connectionId, Now));
 
     public Task<string?> Move(string connectionId, int peg) => Act(r => r.Move(connectionId, peg, Now));
+
+    public Task<string?> React(string connectionId, Reaction reaction)
+    {
+        if (room is null) return Task.FromResult<string?>("the room has closed");
+        // A reaction changes nothing to store: it goes straight out, through the same queue as the room's messages.
+        reactions.Clear();
+        string? refusal = room.React(connectionId, reaction, Now, reactions);
+        foreach (var (connection, message) in reactions) publisher.Post(Code, connection, message);
+        reactions.Clear();
+        return Task.FromResult(refusal);
+    }
 
     public async Task<bool> Leave(string connectionId)
     {

@@ -20,6 +20,8 @@ internal sealed class RoomSeat
     public int Offset;
     /// <summary>When the seat's person last changed seats in the lobby (the last few), to keep the changes at a person's pace.</summary>
     public readonly Queue<double> SeatChanges = new();
+    /// <summary>When the seat last reacted, on the server's clock; kept in memory only (a restored room forgets it, which costs one early reaction at most).</summary>
+    public double ReactedAt = double.NegativeInfinity;
 
     public SeatView View(int seat) => new(seat, Name, Control);
 

@@ -71,6 +71,8 @@ internal static class ArtBook
             int pips = face;
             list.Add(new(SpriteIds.Dice(face), DiceArt.Pixels, DiceArt.Pixels, () => DiceArt.Face(pips)) { Shown = 0.62f, Mipmaps = false });
         }
+        foreach (var reaction in Enum.GetValues<Ludo.Rules.Online.Reaction>())
+            list.Add(new(SpriteIds.Reaction((int)reaction), ReactionArt.Pixels, ReactionArt.Pixels, () => ReactionArt.Paint(reaction)) { Shown = 0.9f, Mipmaps = false });
         return list;
     }
 

@@ -11,7 +11,7 @@ internal static class PanelOpener
     /// <summary>The match is dealt a second in; a little after that every panel can be opened.</summary>
     public const int Frame = 100;
 
-    public static readonly string[] Names = ["pause", "players", "results", "level-complete", "selection", "selection-cpu", "house-rules", "online", "settings", "about", "statistics", "question", "privacy", "teams", "team-players", "team-results", "coach-results", "review"];
+    public static readonly string[] Names = ["pause", "players", "results", "level-complete", "selection", "selection-cpu", "house-rules", "online", "settings", "about", "statistics", "question", "privacy", "teams", "team-players", "team-results", "coach-results", "review", "reactions"];
 
     public static void Open(Runtime runtime, string name, Ludo_PEG_COLOR winner)
     {
@@ -68,6 +68,7 @@ internal static class PanelOpener
                 menus?.openStatistics();
                 break;
             case "question": menus?.quitBtnAction(); break;
+            case "reactions": runtime.Scenes.Roots.FirstOrDefault(r => r.Name == "OnlineMatch")?.Get<Ludo.Game.Scenes.SeatReactions>()?.showSample(); break;
             case "privacy":
                 menus?.openSettings();
                 menus?.settingController?.openPrivacy();

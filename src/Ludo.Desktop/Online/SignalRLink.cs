@@ -188,6 +188,8 @@ internal sealed class SignalRLink : IOnlineLink
 
     public Task<string?> LeaveAsync() => Tell(OnlineProtocol.Leave);
 
+    public Task<string?> ReactAsync(Reaction reaction) => Tell(OnlineProtocol.React, (int)reaction);
+
     private async Task<RoomState> Ask<T>(string method, T request)
     {
         try

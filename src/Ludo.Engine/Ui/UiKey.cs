@@ -29,4 +29,11 @@ public enum UiKey
     FullScreen,
     /// <summary>Erases the last character of the field being typed into.</summary>
     Backspace,
+    /// <summary>F1 to F6: an online match's six reactions, one each.</summary>
+    F1,
+    F2,
+    F3,
+    F4,
+    F5,
+    F6,
 }

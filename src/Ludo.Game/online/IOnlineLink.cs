@@ -40,7 +40,10 @@ public interface IOnlineLink : IAsyncDisposable
 
     Task<string?> LeaveAsync();
 
-    /// <summary>A numbered message of the room arrived.</summary>
+    /// <summary>The seat reacts; a link that cannot send one refuses in one line.</summary>
+    Task<string?> ReactAsync(Reaction reaction) => Task.FromResult<string?>("this connection sends no reactions");
+
+    /// <summary>A message of the room arrived: a numbered one, or a reaction (numbered 0).</summary>
     Action<ServerMessage>? Received { get; set; }
 
     /// <summary>

@@ -24,6 +24,15 @@ public sealed class OnlinePlay
     /// <summary>The session's messages, in order, as they arrive on the link's thread; the lobby and the match take them on the main thread.</summary>
     public readonly ConcurrentQueue<ServerMessage> Inbox = new();
 
+    /// <summary>The reactions heard (seat, reaction), as they arrive; the match shows them on the main thread.</summary>
+    public readonly ConcurrentQueue<(int Seat, Reaction Reaction)> Reactions = new();
+
+    /// <summary>Reactions kept while nothing shows them (a lobby, a busy frame): a server that sends more only loses its own.</summary>
+    public const int REACTIONS_KEPT = 16;
+
+    /// <summary>Whether received reactions are shown, for the whole run (the pause panel's switch); sending stays possible.</summary>
+    public bool ReactionsMuted;
+
     /// <summary>The line that ended the session for a fault; read on the main thread.</summary>
     public volatile string? Fault;
 
@@ -50,9 +59,16 @@ public sealed class OnlinePlay
         Fault = null;
         Reconnecting = false;
         session.Took = Inbox.Enqueue;
+        Reactions.Clear();
+        session.Reacted = heard;
         session.Ended = line => Fault = line;
         session.ReconnectingChanged = down => Reconnecting = down;
         Session = session;
+    }
+
+    private void heard(int seat, Reaction reaction)
+    {
+        if (Reactions.Count < REACTIONS_KEPT) Reactions.Enqueue((seat, reaction));
     }
 
     /// <summary>A session that never got its seat: it is not the run's room, and its link goes.</summary>

@@ -84,6 +84,12 @@ public sealed class OnlineSession
     /// <summary>Called with each message once the copy has taken it, in order.</summary>
     public Action<ServerMessage>? Took { get; set; }
 
+    /// <summary>
+    /// Called with the seat and the reaction of each reaction heard, on the link's thread: a reaction is no
+    /// message of the match, so it is never numbered, kept, or given to the copy of the match.
+    /// </summary>
+    public Action<int, Reaction>? Reacted { get; set; }
+
     /// <summary>Called with true when the connection dropped and is being made again, false when the seat is back.</summary>
     public Action<bool>? ReconnectingChanged { get; set; }
 
@@ -161,7 +167,8 @@ public sealed class OnlineSession
             Level = state.Level;
             Token = state.Token;
             haveState = true;
-            var waiting = new List<ServerMessage>(state.Messages ?? []);
+            // A reaction is never part of an answer's messages: one there is passed over, not taken as a step.
+            var waiting = new List<ServerMessage>((state.Messages ?? []).Where(m => m is not null && m.Kind != NetKind.Reaction));
             waiting.AddRange(early);
             early.Clear();
             waiting.Sort((a, b) => a.Seq.CompareTo(b.Seq));
@@ -190,6 +197,7 @@ public sealed class OnlineSession
         {
             if (ended) return;
             if (message is null) fault = "the server sent an empty message";
+            else if (message.Kind == NetKind.Reaction) ReactionHeard(message);
             else if (!haveState || message.Seq > Mirror.LastSeq + 1)
             {
                 if (early.Count >= MostWaiting) fault = "the server sent too many messages out of order";
@@ -200,6 +208,12 @@ public sealed class OnlineSession
             else TakeOne(message);
         }
         if (fault != null) End(fault);
+    }
+
+    /// <summary>A reaction of a seat in play, as the server says; one that names no seat or no reaction is passed over.</summary>
+    private void ReactionHeard(ServerMessage message)
+    {
+        if (BoardRules.IsSeat((Seat)message.Seat) && OnlineProtocol.IsReaction(message.Value)) Reacted?.Invoke(message.Seat, (Reaction)message.Value);
     }
 
     private void TakeOne(ServerMessage message)

@@ -14,6 +14,8 @@ public sealed class Ludo_PauseMenu : Script, IPanelHooks
     public Ludo_GameManager? gameManager;
     /// <summary>The effects button's label, which shows the switch's state.</summary>
     public UiText? sfxLabel;
+    /// <summary>The reactions' switch label (online only), which shows whether received reactions show.</summary>
+    public UiText? reactionsLabel;
     /// <summary>The settings of the run, when its menus exist; the label follows the effects switch there.</summary>
     [NotSetByScene] public Settings.GameSettings? settings;
 
@@ -22,6 +24,7 @@ public sealed class Ludo_PauseMenu : Script, IPanelHooks
         settings ??= gameManager?.menuController?.settingController?.values ?? Ludo_MenuManager.Instance?.settingController?.values;
         if (settings != null) settings.Effects.Changed += effectsChanged;
         refreshSfxLabel();
+        refreshReactionsLabel();
     }
 
     protected override void OnDestroyed()
@@ -85,6 +88,23 @@ public sealed class Ludo_PauseMenu : Script, IPanelHooks
             SoundSwitch.Flip(Ludo_SOUND_TYPE.SFX);
             refreshSfxLabel();
         }
+    }
+
+    public const string REACTIONS_ON_LABEL = "Reactions: On";
+    public const string REACTIONS_OFF_LABEL = "Reactions: Off";
+
+    /// <summary>Mutes the room's reactions for the rest of the run, or shows them again; one's own may still be sent.</summary>
+    public void reactionsButtonAction()
+    {
+        if (Runtime.Registry.Find<Online.OnlinePlay>() is not { } play) return;
+        play.ReactionsMuted = !play.ReactionsMuted;
+        refreshReactionsLabel();
+    }
+
+    private void refreshReactionsLabel()
+    {
+        if (reactionsLabel == null) return;
+        reactionsLabel.Text = Runtime.Registry.Find<Online.OnlinePlay>() is { ReactionsMuted: true } ? REACTIONS_OFF_LABEL : REACTIONS_ON_LABEL;
     }
 
     private void refreshSfxLabel()

@@ -23,4 +23,9 @@ public enum NetKind
     TimeOut,
     /// <summary>The host left the lobby: <see cref="ServerMessage.Seat"/> is the new host (0: nobody).</summary>
     HostChanged,
+    /// <summary>
+    /// <see cref="ServerMessage.Seat"/> reacted with <see cref="ServerMessage.Value"/> (a <see cref="Reaction"/>). Not a
+    /// numbered message (its number is 0): it is no part of the room's state, kept nowhere and never sent again.
+    /// </summary>
+    Reaction,
 }

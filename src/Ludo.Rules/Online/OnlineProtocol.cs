@@ -7,7 +7,7 @@ namespace Ludo.Rules.Online;
 public static class OnlineProtocol
 {
     /// <summary>Changes whenever a message or its meaning changes.</summary>
-    public const int Version = 3;
+    public const int Version = 4;
 
     /// <summary>The port a hosted or standalone server listens on unless told otherwise.</summary>
     public const int DefaultPort = 7717;
@@ -20,7 +20,16 @@ public static class OnlineProtocol
 
     /// <summary>The client's requests (hub methods).</summary>
     public const string Create = "Create", Join = "Join", Reconnect = "Reconnect", TakeSeat = "TakeSeat",
-        Start = "Start", Roll = "Roll", Move = "Move", Leave = "Leave";
+        Start = "Start", Roll = "Roll", Move = "Move", Leave = "Leave", React = "React";
+
+    /// <summary>The shortest time, in the server's seconds, between two reactions of one seat.</summary>
+    public const double ReactionGap = 3;
+
+    /// <summary>What a seat that reacts again too soon is told.</summary>
+    public const string ReactionTooSoon = "one reaction every 3 s: wait a moment";
+
+    /// <summary>Whether a number names one of the reactions.</summary>
+    public static bool IsReaction(int value) => Enum.IsDefined((Reaction)value);
 
     /// <summary>The one method the server calls on its clients: the room's next message, numbered.</summary>
     public const string Message = "Message";

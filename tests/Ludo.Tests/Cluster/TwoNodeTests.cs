@@ -76,4 +76,33 @@ public sealed class TwoNodeTests
         Assert.Equal("this address has 2 rooms open already", (await third.CreateAsync(OnlineRig.Room(2))).Error);
         Assert.Equal(2, b.RoomCount);
     }
+
+    [NeedsProgramsFact(RedisProcess.Program)]
+    public async Task A_reaction_reaches_the_rooms_people_on_the_other_node()
+    {
+        await using var redis = await RedisProcess.StartAsync();
+        var (logA, logB) = (new ConcurrentQueue<string>(), new ConcurrentQueue<string>());
+        await using var a = Node(redis, logA);
+        await using var b = Node(redis, logB);
+        Assert.Null(await a.TryStartAsync());
+        Assert.Null(await b.TryStartAsync());
+        var host = new Ludo.Game.Online.OnlineSession(new Ludo.Desktop.Online.SignalRLink(Hub(a)));
+        var guest = new Ludo.Game.Online.OnlineSession(new Ludo.Desktop.Online.SignalRLink(Hub(b)));
+        var (heardByHost, heardByGuest) = (new ConcurrentQueue<(int, Reaction)>(), new ConcurrentQueue<(int, Reaction)>());
+        host.Reacted = (seat, r) => heardByHost.Enqueue((seat, r));
+        guest.Reacted = (seat, r) => heardByGuest.Enqueue((seat, r));
+        Assert.Null(await host.HostAsync(OnlineRig.Room(2), CancellationToken.None));
+        Assert.Null(await guest.JoinAsync(OnlineRig.Seat(host.Code, "Guest"), CancellationToken.None));
+        Assert.Null(await host.Link.StartAsync());
+
+        // Each way across the nodes: the host's from node A to the guest on B, the guest's from B to the host on A.
+        Assert.Null(await host.Link.ReactAsync(Reaction.Hello));
+        Assert.True(await OnlineRig.Until(() => !heardByGuest.IsEmpty, TimeSpan.FromSeconds(30)));
+        Assert.Null(await guest.Link.ReactAsync(Reaction.Laugh));
+        Assert.True(await OnlineRig.Until(() => heardByHost.Count == 2, TimeSpan.FromSeconds(30)));
+        Assert.Equal([(host.Seat, Reaction.Hello), (guest.Seat, Reaction.Laugh)], heardByHost.ToArray());
+        Assert.Equal((host.Seat, Reaction.Hello), heardByGuest.First());
+        await host.Link.DisposeAsync();
+        await guest.Link.DisposeAsync();
+    }
 }

@@ -113,14 +113,74 @@ public sealed class HostileClientTests
     /// <summary>A well-formed code that names no room (the server's codes never repeat a letter six times).</summary>
     private static string Guess(int n) => new(RoomCode.Alphabet[n % RoomCode.Alphabet.Length], RoomCode.Length);
 
-    [Fact]
-    public async Task A_client_of_another_version_is_told_so_in_one_line()
+    [Theory]
+    [InlineData(-1)] // an older copy, which knows no reactions
+    [InlineData(1)]
+    public async Task A_client_of_another_version_is_told_so_in_one_line(int offset)
     {
         await using var rig = await OnlineRig.Start();
         await using var old = rig.Link();
         Assert.Null(await old.ConnectAsync(CancellationToken.None));
-        var reply = await old.CreateAsync(new CreateRequest(OnlineProtocol.Version + 1, 2, CpuLevel.Normal, 0, "Old"));
-        Assert.Equal(OnlineProtocol.VersionRefusal(OnlineProtocol.Version + 1), reply.Error);
+        int version = OnlineProtocol.Version + offset;
+        var reply = await old.CreateAsync(new CreateRequest(version, 2, CpuLevel.Normal, 0, "Old"));
+        Assert.Equal(OnlineProtocol.VersionRefusal(version), reply.Error);
+        Assert.DoesNotContain('\n', reply.Error!);
         Assert.Equal("a room has 2 to 4 players", (await old.CreateAsync(new CreateRequest(OnlineProtocol.Version, 9, CpuLevel.Normal, 0, "x"))).Error);
+    }
+
+    [Fact]
+    public async Task Reactions_reach_the_whole_room_at_a_persons_pace_and_bad_ones_are_refused_with_the_connection_kept()
+    {
+        await using var rig = await OnlineRig.Start();
+        var host = new OnlineSession(rig.Link());
+        var guest = new OnlineSession(rig.Link());
+        var heardByHost = new System.Collections.Concurrent.ConcurrentQueue<(int, Reaction)>();
+        var heardByGuest = new System.Collections.Concurrent.ConcurrentQueue<(int, Reaction)>();
+        host.Reacted = (seat, r) => heardByHost.Enqueue((seat, r));
+        guest.Reacted = (seat, r) => heardByGuest.Enqueue((seat, r));
+        Assert.Null(await host.HostAsync(OnlineRig.Room(2), CancellationToken.None));
+        Assert.Null(await guest.JoinAsync(OnlineRig.Seat(host.Code, "Guest"), CancellationToken.None));
+
+        // Not in the lobby: a reaction is for a match in play.
+        Assert.Equal("the match has not started", await host.Link.ReactAsync(Reaction.Hello));
+        Assert.Null(await host.Link.StartAsync());
+        int eventsBefore = rig.HistoryOf(host.Code).Count;
+
+        // Everyone in the room hears it, the sender too, with the sender's seat.
+        Assert.Null(await host.Link.ReactAsync(Reaction.Wow));
+        Assert.True(await OnlineRig.Until(() => heardByHost.Count == 1 && heardByGuest.Count == 1));
+        Assert.Equal((host.Seat, Reaction.Wow), heardByHost.Single());
+        Assert.Equal((host.Seat, Reaction.Wow), heardByGuest.Single());
+
+        // Once every few seconds a seat: too soon is one line, and the connection goes on answering.
+        Assert.Equal(OnlineProtocol.ReactionTooSoon, await host.Link.ReactAsync(Reaction.Laugh));
+        rig.Clock.Advance(OnlineProtocol.ReactionGap - 0.1);
+        Assert.Equal(OnlineProtocol.ReactionTooSoon, await host.Link.ReactAsync(Reaction.Laugh));
+        // Each seat has its own pace.
+        Assert.Null(await guest.Link.ReactAsync(Reaction.WellPlayed));
+        rig.Clock.Advance(0.1);
+        Assert.Null(await host.Link.ReactAsync(Reaction.Oops));
+        Assert.True(await OnlineRig.Until(() => heardByGuest.Count == 3 && heardByHost.Count == 3));
+        Assert.Equal([(host.Seat, Reaction.Wow), (guest.Seat, Reaction.WellPlayed), (host.Seat, Reaction.Oops)], heardByGuest.ToArray());
+
+        // No such reaction, whatever the number; no seat, no reaction.
+        rig.Clock.Advance(OnlineProtocol.ReactionGap);
+        foreach (int wrong in new[] { 0, 7, -1, int.MaxValue })
+            Assert.Equal("there is no such reaction", await host.Link.ReactAsync((Reaction)wrong));
+        await using (var seatless = rig.Link())
+        {
+            Assert.Null(await seatless.ConnectAsync(CancellationToken.None));
+            Assert.Equal("you are in no room", await seatless.ReactAsync(Reaction.Hello));
+        }
+        Assert.Null(await host.Link.ReactAsync(Reaction.Thinking));
+
+        // Reactions are no steps of the match: the room's history and the copies' numbering never see them.
+        Assert.True(await OnlineRig.Until(() => heardByGuest.Count == 4));
+        Assert.Equal(eventsBefore, rig.HistoryOf(host.Code).Count);
+        Assert.Equal(rig.HistoryOf(host.Code), guest.Mirror.History);
+        Assert.Null(guest.EndedBecause);
+        Assert.Contains(rig.Log, line => line.Contains("React", StringComparison.Ordinal) && line.Contains(OnlineProtocol.ReactionTooSoon, StringComparison.Ordinal));
+        await host.Link.DisposeAsync();
+        await guest.Link.DisposeAsync();
     }
 }

@@ -11,6 +11,7 @@ public sealed partial class MessageGateTests
         { "an unknown request", RawClient.Invocation(1, "NoSuchRequest", "[]") },
         { "a request with wrong arguments", RawClient.Invocation(1, "Move", "[\"not a peg\", 7, {}]") },
         { "a bare ping", RawClient.Ping },
+        { "reactions", RawClient.Invocation(1, "React", "[2]") },
         { "a request out of its room", RawClient.Invocation(1, "Roll", "[]") },
         { "several in one frame", RawClient.Ping + RawClient.Invocation(2, "NoSuch", "[1]") + RawClient.Ping },
     };

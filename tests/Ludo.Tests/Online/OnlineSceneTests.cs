@@ -323,12 +323,14 @@ public sealed class OnlineSceneTests
             for (int k = 0; k < 4; k++) Assert.Equal(server.ProgressOf((Seat)seat, k), here.ProgressOf((Seat)Here(seat, own), k));
         Assert.DoesNotContain(app.Log, line => line.Contains("fell out of step", StringComparison.Ordinal));
 
-        // The pause panel online: Resume, the sound and Leave, evenly spaced, with no gap where Reset is offline.
+        // The pause panel online: Resume, the reactions' switch where Reset is offline, the sound and Leave, with no gap.
         app.Press(Paths.PauseButton).Frames(2);
-        float resume = app.Node(Paths.Resume).LocalPosition.Y, sound = app.Node(Paths.Sound).LocalPosition.Y, leave = app.Node(Paths.Leave).LocalPosition.Y;
+        float resume = app.Node(Paths.Resume).LocalPosition.Y, reactions = app.Node(Paths.Pause + "/Reactions").LocalPosition.Y;
+        float sound = app.Node(Paths.Sound).LocalPosition.Y, leave = app.Node(Paths.Leave).LocalPosition.Y;
         Assert.False(app.Node(Paths.Reset).ActiveSelf);
-        Assert.Equal(sound - resume, leave - sound, 1f);
-        Assert.True(sound - resume < 200f);
+        Assert.True(app.Node(Paths.Pause + "/Reactions").ActiveSelf);
+        Assert.Equal(sound - reactions, leave - sound, 1f);
+        Assert.True(reactions - resume < 200f);
         await friend.Session.Link.DisposeAsync();
     }
 

@@ -104,12 +104,42 @@ public static class GameLayout
     public static readonly Vector3 PauseSoundAt = new(CENTRE_X, 1110f, 0f);
     public static readonly Vector3 PauseLeaveAt = new(CENTRE_X, 1260f, 0f);
     public static readonly Vector2 PauseButtonSize = new(460f, 124f);
-    /// <summary>Online there is no Reset: the sound and Leave move up a place and the panel ends as far below Leave.</summary>
-    public static readonly Vector3 PauseOnlineSoundAt = PauseResetAt;
-    public static readonly Vector3 PauseOnlineLeaveAt = new(CENTRE_X, PauseResetAt.Y + (PauseResetAt.Y - PauseResumeAt.Y), 0f);
-    public static readonly Vector3 PauseOnlinePanelAt = new(CENTRE_X, PausePanelAt.Y - (PauseLeaveAt.Y - PauseOnlineLeaveAt.Y) / 2f, 0f);
-    public static readonly Vector2 PauseOnlinePanelSize = new(PausePanelSize.X, PausePanelSize.Y - (PauseLeaveAt.Y - PauseOnlineLeaveAt.Y));
     public const float PAUSE_BUTTON_FONT = 54f;
+    /// <summary>Online there is no Reset: the reactions' switch takes its place.</summary>
+    public static readonly Vector3 PauseReactionsAt = PauseResetAt;
+
+    // Reactions in an online match, inside a seat panel (from its centre): the button that opens the row, at
+    // the lower right under the colour bar; the row of six, two lines of three, above the panel (below it for
+    // a seat at the top); the picture a seat's reaction shows, on the panel's outer right corner.
+    public static readonly Vector3 ReactionOpenAt = new(140f, 70f, 0f);
+    public static readonly Vector2 ReactionOpenSize = new(76f, 76f);
+    public const int REACTIONS_PER_LINE = 3;
+    public const float REACTION_STEP = 118f;
+    public static readonly Vector2 ReactionButtonSize = new(104f, 104f);
+    public static readonly Vector2 ReactionRowSize = new(REACTIONS_PER_LINE * REACTION_STEP + 30f, 2 * REACTION_STEP + 30f);
+    /// <summary>The row's gap from the panel's edge.</summary>
+    public const float REACTION_ROW_GAP = 10f;
+    public static readonly Vector3 ReactionRowAt = new(0f, -(PanelSize.Y / 2f + REACTION_ROW_GAP + ReactionRowSize.Y / 2f), 0f);
+    public static readonly Vector3 ReactionRowBelowAt = new(0f, PanelSize.Y / 2f + REACTION_ROW_GAP + ReactionRowSize.Y / 2f, 0f);
+    /// <summary>Landscape: beside the panel, over the board's edge for the moment it is open (above or below would cover the seat's dice).</summary>
+    public static readonly Vector3 SideReactionRowAt = new(PanelSize.X / 2f + REACTION_ROW_GAP + ReactionRowSize.X / 2f, 0f, 0f);
+    public static readonly Vector3 ReactionShownAt = new(162f, -100f, 0f);
+    /// <summary>A seat at the top shows it on the panel's lower right corner, clear of the strip of buttons above it.</summary>
+    public static readonly Vector3 ReactionShownBelowAt = new(146f, 100f, 0f);
+    public static readonly Vector2 ReactionShownSize = new(132f, 132f);
+    /// <summary>How long a reaction shows by its seat, in game seconds.</summary>
+    public const float REACTION_SHOWN_SECONDS = 2f;
+
+    /// <summary>Where a seat's row stands from its panel: towards the board, on either layout.</summary>
+    public static Vector3 ReactionRowOf(int seat) => seat <= 2 ? ReactionRowBelowAt : ReactionRowAt;
+
+    public static Vector3 SideReactionRowOf(int seat) => seat is 1 or 4 ? SideReactionRowAt : -SideReactionRowAt;
+
+    public static Vector3 ReactionShownOf(int seat) => seat <= 2 ? ReactionShownBelowAt : ReactionShownAt;
+
+    /// <summary>Where the row's k-th button stands in the row (from its centre): three a line, two lines.</summary>
+    public static Vector3 ReactionCellAt(int k) =>
+        new((k % REACTIONS_PER_LINE - (REACTIONS_PER_LINE - 1) / 2f) * REACTION_STEP, (k / REACTIONS_PER_LINE - 0.5f) * REACTION_STEP, 0f);
 
     // Banners: bodies of a fixed size, texts inside them.
     public static readonly Vector2 BannerSize = new(1000f, 150f);

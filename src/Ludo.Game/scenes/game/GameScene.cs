@@ -33,6 +33,7 @@ public static class GameScene
         Banners.Build(frame, hud.Screen.cheersManager!);
         var players = PlayersPanel.Build(frame);
         var pause = PausePanel.Build(frame);
+        ReactionPanel.Build(online.Node, [.. hud.Seats.Select(s => s.Panel)]).Reactions.gameManager = manager;
         online.becameOnline += () => PausePanel.Online(pause);
 
         var landing = runtime.CreateRoot("PegLocationManager").Add<Ludo_PegLocationManager>();

@@ -4,10 +4,10 @@ using static Ludo.Game.Scenes.GameLayout;
 
 namespace Ludo.Game.Scenes;
 
-/// <summary>The pause panel: Resume (Enter or Escape), Reset (not online), the sound switch and Leave, over a dimmed board.</summary>
+/// <summary>The pause panel: Resume (Enter or Escape), Reset (online: the reactions' switch), the sound switch and Leave, over a dimmed board.</summary>
 public static class PausePanel
 {
-    public sealed record Parts(Ludo_PauseMenu Pause, UiButton Resume, UiButton Reset, UiButton Sound, UiButton Leave);
+    public sealed record Parts(Ludo_PauseMenu Pause, UiButton Resume, UiButton Reset, UiButton Sound, UiButton Leave, UiButton Reactions);
 
     public static Parts Build(Node frame)
     {
@@ -19,31 +19,29 @@ public static class PausePanel
         var reset = UiKit.Button(node, "Reset", PauseResetAt, PauseButtonSize, "Reset", PAUSE_BUTTON_FONT);
         var sound = UiKit.Button(node, "Sound", PauseSoundAt, PauseButtonSize, Ludo_PauseMenu.SFX_ON_LABEL, PAUSE_BUTTON_FONT);
         var leave = UiKit.Button(node, "Leave", PauseLeaveAt, PauseButtonSize, "Leave", PAUSE_BUTTON_FONT);
+        var reactions = UiKit.Button(node, "Reactions", PauseReactionsAt, PauseButtonSize, Ludo_PauseMenu.REACTIONS_ON_LABEL, PAUSE_BUTTON_FONT);
+        reactions.Node.SetActive(false);
         pause.resume = resume;
         pause.reset = reset;
         pause.sfx = sound;
         pause.sfxLabel = sound.Node.FindChild("Label")!.Require<UiText>();
+        pause.reactionsLabel = reactions.Node.FindChild("Label")!.Require<UiText>();
         resume.Action = pause.resumeButtonAction;
         reset.Action = pause.askReset;
         sound.Action = pause.sfxButtonAction;
         leave.Action = pause.askLeave;
+        reactions.Action = pause.reactionsButtonAction;
         node.SetActive(false);
-        return new Parts(pause, resume, reset, sound, leave);
+        return new Parts(pause, resume, reset, sound, leave, reactions);
     }
 
     /// <summary>
-    /// The panel of an online match: Reset would change the match here alone, so it goes, and the sound and
-    /// Leave move up into its place on a shorter panel, leaving no gap.
+    /// The panel of an online match: Reset would change the match here alone, so it goes, and the switch
+    /// that mutes the room's reactions takes its place.
     /// </summary>
     public static void Online(Parts parts)
     {
         parts.Reset.Node.SetActive(false);
-        parts.Sound.Node.LocalPosition = PauseOnlineSoundAt;
-        parts.Leave.Node.LocalPosition = PauseOnlineLeaveAt;
-        if (parts.Pause.bg is { } background)
-        {
-            background.LocalPosition = PauseOnlinePanelAt;
-            background.Size = PauseOnlinePanelSize;
-        }
+        parts.Reactions.Node.SetActive(true);
     }
 }

@@ -44,4 +44,6 @@ public static class SpriteIds
     public static string Avatar(int set, int look) => look == 0 ? Base(set) : "avatar/" + set + "/" + look;
     /// <summary>Face 0 is the waiting face, 1 to 6 the values.</summary>
     public static string Dice(int face) => "dice/" + face;
+    /// <summary>A reaction's picture, by its number (1 to 6).</summary>
+    public static string Reaction(int reaction) => "reaction/" + reaction;
 }

@@ -29,4 +29,13 @@ public enum UiKey
     FullScreen,
     /// <summary>Erases the last character of the field being typed into.</summary>
     Backspace,
+    /// <summary>H: the coach's hint in a match against the computer.</summary>
+    H,
+    /// <summary>F1 to F6: the six reactions of an online room.</summary>
+    F1,
+    F2,
+    F3,
+    F4,
+    F5,
+    F6,
 }

@@ -72,8 +72,8 @@ public sealed class MatchStatistics
     /// <summary>Counts a match of the standard rules that was won.</summary>
     public void record(MatchResult result) => record(result, Rules.MatchRuleSet.Standard);
 
-    /// <summary>Counts a match that was won: every seat that took part under its kind, colour, the match's size and its rule set.</summary>
-    public void record(MatchResult result, Rules.MatchRuleSet matchRules)
+    /// <summary>Counts a match that was won: every seat that took part under its kind, colour, the match's size, its rule set and whether the coach's Hint was shown.</summary>
+    public void record(MatchResult result, Rules.MatchRuleSet matchRules, bool hints = false)
     {
         string rulesName = matchRules.ToString();
         var all = Loaded();
@@ -83,7 +83,7 @@ public sealed class MatchStatistics
         {
             string kind = state.game_Mode == Match.Ludo_GAME_MODE.MULTIPLAYER ? ONLINE : kindOf(state.isCpu(place.seat), state.cpuLevel);
             bool won = place.seat == result.winner;
-            var counted = new StatisticsRow { kind = kind, color = SeatTable.NameOf(place.shownColor), players = players, rules = rulesName, played = 1, won = won ? 1 : 0, turnsToWin = won ? result.winnerTurns : 0 };
+            var counted = new StatisticsRow { kind = kind, color = SeatTable.NameOf(place.shownColor), players = players, rules = rulesName, played = 1, won = won ? 1 : 0, turnsToWin = won ? result.winnerTurns : 0, hints = hints };
             AddInto(all, counted);
             AddInto(unsaved, counted);
         }
@@ -109,10 +109,10 @@ public sealed class MatchStatistics
     /// <summary>Adds a row's figures to the row of the same kind, colour, size and rule set, or adds it as a new row.</summary>
     private static void AddInto(List<StatisticsRow> into, StatisticsRow counted)
     {
-        var row = into.Find(r => r.Matches(counted.kind, counted.color, counted.players, counted.rules));
+        var row = into.Find(r => r.Matches(counted.kind, counted.color, counted.players, counted.rules, counted.hints));
         if (row == null)
         {
-            into.Add(new StatisticsRow { kind = counted.kind, color = counted.color, players = counted.players, rules = counted.rules, played = counted.played, won = counted.won, turnsToWin = counted.turnsToWin });
+            into.Add(new StatisticsRow { kind = counted.kind, color = counted.color, players = counted.players, rules = counted.rules, played = counted.played, won = counted.won, turnsToWin = counted.turnsToWin, hints = counted.hints });
             return;
         }
         row.played = Sum(row.played, counted.played);
@@ -135,7 +135,7 @@ public sealed class MatchStatistics
         {
             int byRules = RulesOrder(a.rules).CompareTo(RulesOrder(b.rules));
             if (byRules != 0) return byRules;
-            return a.kind != b.kind ? string.CompareOrdinal(b.kind, a.kind) : a.players != b.players ? a.players.CompareTo(b.players) : string.CompareOrdinal(a.color, b.color);
+            return a.kind != b.kind ? string.CompareOrdinal(b.kind, a.kind) : a.players != b.players ? a.players.CompareTo(b.players) : a.color != b.color ? string.CompareOrdinal(a.color, b.color) : a.hints.CompareTo(b.hints);
         });
         string shownRules = StatisticsRow.STANDARD;
         foreach (var row in sorted)
@@ -149,6 +149,7 @@ public sealed class MatchStatistics
             text.Append('\n').Append(titleOf(row.kind)).Append(", ")
                 .Append(SeatTable.TryParseColor(row.color, out var color) ? SeatTable.OfColor(color)!.title : row.color).Append(", ")
                 .Append(row.players.ToString(CultureInfo.InvariantCulture)).Append(" players")
+                .Append(row.hints ? ", hints" : "")
                 .Append("\nwon ").Append(row.won.ToString(CultureInfo.InvariantCulture)).Append(" of ").Append(row.played.ToString(CultureInfo.InvariantCulture));
             if (row.won > 0)
                 text.Append(" · ").Append(((double)row.turnsToWin / row.won).ToString("0", CultureInfo.InvariantCulture)).Append(" turns to win");
@@ -213,6 +214,8 @@ public sealed class MatchStatistics
                     played = NonNegative(item.GetProperty("played")),
                     won = NonNegative(item.GetProperty("won")),
                     turnsToWin = NonNegative(item.GetProperty("turnsToWin")),
+                    // A row written before hints were counted has none: its matches were played unaided.
+                    hints = item.TryGetProperty("hints", out var hinted) && hinted.GetBoolean(),
                 };
                 // Teams are played by four: a smaller team row is not one the game writes, and keeping to the
                 // rows the game can write is what keeps every possible file under the cap.
@@ -295,6 +298,7 @@ public sealed class MatchStatistics
                 writer.WriteNumber("turnsToWin", row.turnsToWin);
                 // A standard row is written as before rule sets were counted: compact, and read so by any copy.
                 if (row.rules != StatisticsRow.STANDARD) writer.WriteString("rules", row.rules);
+                if (row.hints) writer.WriteBoolean("hints", true);
                 writer.WriteEndObject();
             }
             writer.WriteEndArray();

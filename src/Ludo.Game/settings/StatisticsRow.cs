@@ -16,7 +16,9 @@ public sealed class StatisticsRow
     public int won;
     /// <summary>The winner's own turns, summed over the matches this row won.</summary>
     public int turnsToWin;
+    /// <summary>Matches in which the coach's Hint was shown, counted apart from those played unaided.</summary>
+    public bool hints;
 
-    public bool Matches(string kindOf, string colorOf, int playersOf, string rulesOf) =>
-        kind == kindOf && color == colorOf && players == playersOf && rules == rulesOf;
+    public bool Matches(string kindOf, string colorOf, int playersOf, string rulesOf, bool hintsOf = false) =>
+        kind == kindOf && color == colorOf && players == playersOf && rules == rulesOf && hints == hintsOf;
 }

@@ -15,7 +15,7 @@ public sealed class MatchNavigation : IMatchNavigation
 
     public void hideLoading() => match.menuController?.hideLoading();
 
-    public void matchCounted(MatchResult result) => match.Runtime.Registry.Find<MatchStatistics>()?.record(result, match.matchPosition().Rules);
+    public void matchCounted(MatchResult result) => match.Runtime.Registry.Find<MatchStatistics>()?.record(result, match.matchPosition().Rules, match.hintUsed);
 
     public bool showResult(MatchResult result)
     {

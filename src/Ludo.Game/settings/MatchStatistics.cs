@@ -16,7 +16,8 @@ namespace Ludo.Game.Settings;
 public sealed class MatchStatistics
 {
     public const string FileName = "statistics.json";
-    public const long CAP = 256 * 1024;
+    /// <summary>Room for every row the game can write at its largest counts, hints and all (about 330 KB).</summary>
+    public const long CAP = 512 * 1024;
     public const int VERSION = 1;
     public const string PERSON = "person";
     /// <summary>The computer at Normal; the other strengths are "cpu-easy" and "cpu-hard".</summary>
@@ -220,6 +221,7 @@ public sealed class MatchStatistics
                 // Teams are played by four: a smaller team row is not one the game writes, and keeping to the
                 // rows the game can write is what keeps every possible file under the cap.
                 if (row.players != Rules.BoardRules.Seats && RulesOf(row.rules).Teams) throw new JsonException("a team row of fewer than four players");
+                if (row.hints && row.kind == ONLINE) throw new JsonException("an online row with hints, which online play never gives");
                 AddInto(read, row);
             }
             return (read, count);

@@ -30,8 +30,22 @@ public sealed class HintTests
     private static int HardChoice(MatchFixture match) =>
         HardCpu.Choose(CpuDriver.thinkingKey(match.Manager.matchPosition(TurnStage.AwaitingMove), MatchFixture.State.diceValue), MatchFixture.State.diceValue);
 
-    private static MatchFixture AwaitHint(MatchFixture match) =>
-        match.Until(() => Coach(match).hintedPeg != null, "the hint to show", patience: 10);
+    /// <summary>
+    /// Frames until the hint shows, waiting a moment of real time before each while the search is still out, so
+    /// that a busy machine's slow search does not let the turn's clock run out meanwhile.
+    /// </summary>
+    private static MatchFixture AwaitHint(MatchFixture match)
+    {
+        var patience = System.Diagnostics.Stopwatch.StartNew();
+        while (Coach(match).hintedPeg == null)
+        {
+            Assert.True(patience.Elapsed < TimeSpan.FromSeconds(20), "the hint never showed");
+            Assert.True(Coach(match).isThinking, "the search was dropped before it answered");
+            if (!match.App.Runtime.MainThread.HasWaiting) Thread.Sleep(1);
+            match.App.Frames(1);
+        }
+        return match;
+    }
 
     [Theory]
     [InlineData(false)]

@@ -92,11 +92,11 @@ public static class GameLayout
     public static readonly Vector2 HintButtonSize = new(180f, 84f);
 
     // The mark of the hinted peg, in world units: a glow under the pawn that pulses, an arrow over it that bobs.
-    public const float HINT_GLOW_SIZE = 1.1f;
+    public const float HINT_GLOW_SIZE = 1.4f;
     public const float HINT_GLOW_PULSE = 0.12f;
-    public const float HINT_ARROW_SIZE = 0.36f;
+    public const float HINT_ARROW_SIZE = 0.44f;
     /// <summary>Above the pawn's head, pointing down at it.</summary>
-    public static readonly Vector3 HintArrowAt = new(0f, 0f, 0.5f);
+    public static readonly Vector3 HintArrowAt = new(0f, 0f, 0.55f);
     public const float HINT_ARROW_BOB = 0.06f;
     public const float HINT_PULSE_PER_SECOND = 1.5f;
     /// <summary>The glow lies under the pegs and their highlight; the arrow over every peg.</summary>

@@ -162,4 +162,46 @@ public sealed class HintTests
         match.Restart();
         Assert.False(match.Manager.hintUsed);
     }
+
+    [Fact]
+    public void Frames_with_the_hint_shown_allocate_nothing()
+    {
+        using var match = ChoiceOfTwo();
+        match.App.Audio.Keep = false;
+        match.App.Runtime.Log.Keep = false;
+        match.App.Runtime.Log.Echo = TextWriter.Null;
+        match.Manager.observer = null;
+        match.App.PressKey(UiKey.H);
+        AwaitHint(match);
+        match.App.Frames(30);
+
+        long fewest = Ludo.Tests.Harness.Allocations.Steady(() => match.App.Frames(60));
+
+        Assert.NotNull(Coach(match).hintedPeg);
+        Assert.Equal(0, fewest);
+    }
+
+    [Theory]
+    [MemberData(nameof(LayoutTests.Shapes), MemberType = typeof(LayoutTests))]
+    public void The_Hint_button_fits_the_window_off_the_board_and_clear_of_every_other_piece(int width, int height)
+    {
+        using var match = MatchFixture.StartMatch(players: 4, cpu: [1, 2, 3], effects: false);
+        var app = match.App.Window(width, height).Frames(1);
+        var screen = app.Screen;
+        var hint = screen.Of(app.Node(HintButton));
+        var board = screen.OfGround(System.Numerics.Vector3.Zero, BoardLayout.BOARD_SIZE);
+
+        Assert.True(app.Node(HintButton).ActiveInHierarchy);
+        Assert.True(hint.InsideWindow(width, height), $"the Hint button {hint} is outside {width}x{height}");
+        Assert.False(hint.Overlaps(board), $"the Hint button {hint} lies over the board {board}");
+        var others = new List<string> { Paths.PauseButton, Paths.PlayersButton, Paths.SettingsButton, Paths.StarBar + "/Track", Paths.GameScreen + "/SharedDice" };
+        for (int seat = 1; seat <= 4; seat++)
+        {
+            others.Add(Paths.GameScreen + "/Panels/PanelP" + seat);
+            others.Add(Paths.GameScreen + "/DiceP" + seat + "/DiceButton");
+            others.Add(Paths.GameScreen + "/DiceP" + seat + "/DiceArrow");
+        }
+        foreach (var other in others)
+            Assert.False(hint.Overlaps(screen.Of(app.Node(other))), $"the Hint button {hint} overlaps {other} {screen.Of(app.Node(other))}");
+    }
 }

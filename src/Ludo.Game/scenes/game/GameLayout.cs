@@ -90,6 +90,8 @@ public static class GameLayout
     /// <summary>The coach's Hint (H), at the row's right end; absent online and with no computer seat.</summary>
     public const float HINT_BUTTON_X = 950f;
     public static readonly Vector2 HintButtonSize = new(180f, 84f);
+    /// <summary>With nothing to choose, or its answer on the board, the Hint button shows faded.</summary>
+    public const byte HINT_FADED_ALPHA = 110;
 
     // The mark of the hinted peg, in world units: a glow under the pawn that pulses, an arrow over it that bobs.
     public const float HINT_GLOW_SIZE = 1.4f;

@@ -20,6 +20,8 @@ public sealed class HintCoach : Script
 
     public Ludo_GameManager? gameManager;
     public UiButton? button;
+    public UiImage? face;
+    public UiText? label;
     /// <summary>The mark laid over the hinted peg: a pulsing glow under it and an arrow bobbing over it.</summary>
     public Node? mark;
     public Node? glow;
@@ -31,6 +33,7 @@ public sealed class HintCoach : Script
     private bool thinking;
     private Ludo_Peg_Controller? hinted;
     private long shownTick = -1;
+    private bool? shownReady;
     private readonly Action<Task<int>> answeredCall;
 
     public HintCoach() => answeredCall = answered;
@@ -89,8 +92,18 @@ public sealed class HintCoach : Script
         bool offered = available && choiceOffered(match);
         if (hinted != null && (!offered || Ludo_GameManager.seatOf(hinted.pegColor) != state.currentPlayerTurn)) clear();
         if (!offered) thinking = false;
-        button.Interactable = offered && !thinking && hinted == null;
+        bool ready = offered && !thinking && hinted == null;
+        if (button.Interactable != ready || shownReady != ready) fade(ready);
         if (hinted != null) place(hinted);
+    }
+
+    /// <summary>The button takes presses only when a hint can be asked for, and looks it.</summary>
+    private void fade(bool ready)
+    {
+        shownReady = ready;
+        button!.Interactable = ready;
+        if (face != null) face.Tint = ready ? Tint.White : Tint.White with { A = HINT_FADED_ALPHA };
+        if (label != null) label.Color = ready ? ColorTokens.Ink : ColorTokens.Ink with { A = HINT_FADED_ALPHA };
     }
 
     private void clear()

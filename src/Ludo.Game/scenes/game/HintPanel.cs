@@ -36,6 +36,8 @@ public static class HintPanel
         var coach = root.Add<HintCoach>();
         coach.gameManager = match;
         coach.button = button;
+        coach.face = button.Node.Require<UiImage>();
+        coach.label = button.Node.FindChild("Label")!.Require<UiText>();
         coach.mark = mark;
         coach.glow = glow;
         coach.arrow = arrow;

@@ -31,17 +31,21 @@ public sealed class HintTests
         HardCpu.Choose(CpuDriver.thinkingKey(match.Manager.matchPosition(TurnStage.AwaitingMove), MatchFixture.State.diceValue), MatchFixture.State.diceValue);
 
     /// <summary>
-    /// Frames until the hint shows, waiting a moment of real time before each while the search is still out, so
-    /// that a busy machine's slow search does not let the turn's clock run out meanwhile.
+    /// Waits in real time, with no frame run, until the search has posted its answer, then runs frames until the
+    /// hint shows: a busy machine's slow search never lets the turn's clock run out meanwhile.
     /// </summary>
     private static MatchFixture AwaitHint(MatchFixture match)
     {
         var patience = System.Diagnostics.Stopwatch.StartNew();
-        while (Coach(match).hintedPeg == null)
+        for (int frames = 0; Coach(match).hintedPeg == null; frames++)
         {
-            Assert.True(patience.Elapsed < TimeSpan.FromSeconds(20), "the hint never showed");
+            Assert.True(frames < 10, "the answer was posted but no hint showed");
             Assert.True(Coach(match).isThinking, "the search was dropped before it answered");
-            if (!match.App.Runtime.MainThread.HasWaiting) Thread.Sleep(1);
+            while (!match.App.Runtime.MainThread.HasWaiting)
+            {
+                Assert.True(patience.Elapsed < TimeSpan.FromSeconds(30), "the search never answered");
+                Thread.Sleep(1);
+            }
             match.App.Frames(1);
         }
         return match;

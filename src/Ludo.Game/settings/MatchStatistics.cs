@@ -107,7 +107,7 @@ public sealed class MatchStatistics
     /// <summary>Counts never wrap: one at its largest stays there rather than turning negative and making the file unreadable.</summary>
     private static int Sum(int a, int b) => (int)Math.Min(int.MaxValue, (long)a + b);
 
-    /// <summary>Adds a row's figures to the row of the same kind, colour, size and rule set, or adds it as a new row.</summary>
+    /// <summary>Adds a row's figures to the row of the same kind, colour, size, rule set and hints, or adds it as a new row.</summary>
     private static void AddInto(List<StatisticsRow> into, StatisticsRow counted)
     {
         var row = into.Find(r => r.Matches(counted.kind, counted.color, counted.players, counted.rules, counted.hints));

@@ -9,7 +9,8 @@ internal static class KeyList
     [
         ("space", UiKey.Space), ("enter", UiKey.Enter), ("escape", UiKey.Escape),
         ("1", UiKey.Digit1), ("2", UiKey.Digit2), ("3", UiKey.Digit3), ("4", UiKey.Digit4),
-        ("m", UiKey.M), ("s", UiKey.S),
+        ("m", UiKey.M), ("s", UiKey.S), ("h", UiKey.H),
+        ("f1", UiKey.F1), ("f2", UiKey.F2), ("f3", UiKey.F3), ("f4", UiKey.F4), ("f5", UiKey.F5), ("f6", UiKey.F6),
     ];
 
     public static UiKey[]? Parse(string text, out string? problem)

@@ -37,6 +37,7 @@ internal static class InputRouter
         (KeyboardKey.PageDown, UiKey.PageDown),
         (KeyboardKey.F11, UiKey.FullScreen),
         (KeyboardKey.Backspace, UiKey.Backspace),
+        (KeyboardKey.H, UiKey.H),
         (KeyboardKey.F1, UiKey.F1),
         (KeyboardKey.F2, UiKey.F2),
         (KeyboardKey.F3, UiKey.F3),

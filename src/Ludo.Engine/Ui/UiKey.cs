@@ -29,7 +29,9 @@ public enum UiKey
     FullScreen,
     /// <summary>Erases the last character of the field being typed into.</summary>
     Backspace,
-    /// <summary>F1 to F6: an online match's six reactions, one each.</summary>
+    /// <summary>H: the coach's hint in a match against the computer.</summary>
+    H,
+    /// <summary>F1 to F6: the six reactions of an online room.</summary>
     F1,
     F2,
     F3,

@@ -82,7 +82,7 @@ public sealed class CpuDriver
     }
 
     /// <summary>The facts the search depends on: the pegs, who plays, who moves and the roll.</summary>
-    private static MatchPosition thinkingKey(MatchPosition p, int value)
+    internal static MatchPosition thinkingKey(MatchPosition p, int value)
     {
         p.Value = (byte)value;
         p.TurnRolls = p.TurnSixes = 0;

@@ -11,6 +11,9 @@ public sealed partial class Ludo_GameManager
 
     private readonly StringBuilder hintBuilder = new();
 
+    /// <summary>The coach's Hint was shown in this match: its result counts apart from matches played unaided.</summary>
+    public bool hintUsed;
+
     /// <summary>A computer seat's name: its strength, the one the run plays every computer seat at.</summary>
     public const string CPU_EASY_NAME = "CPU \u00b7 Easy", CPU_NORMAL_NAME = "CPU \u00b7 Normal", CPU_HARD_NAME = "CPU \u00b7 Hard";
 

@@ -31,6 +31,7 @@ public sealed partial class Ludo_GameManager
         CancelAllScheduled();
         isSameTurn = false;
         canMovePeg = false;
+        hintUsed = false;
         turnEndedEarly = false;
         turnSerial++;
         if (diceRollsList.Count > turnId) turnId = diceRollsList.Count;

@@ -19,7 +19,8 @@ namespace Ludo.Game.Settings;
 public sealed class MatchStatistics
 {
     public const string FileName = "statistics.json";
-    public const long CAP = 256 * 1024;
+    /// <summary>Room for every row the game can write at its largest counts, hints and all (about 330 KB).</summary>
+    public const long CAP = 512 * 1024;
     public const int VERSION = 1;
     public const string PERSON = "person";
     /// <summary>The computer at Normal; the other strengths are "cpu-easy" and "cpu-hard".</summary>
@@ -89,11 +90,11 @@ public sealed class MatchStatistics
     /// <summary>Counts a match of the standard rules that was won.</summary>
     public void record(MatchResult result) => record(result, Rules.MatchRuleSet.Standard);
 
-    /// <summary>Counts a match that was won: every seat that took part under its kind, colour, the match's size and its rule set, and by its name.</summary>
-    public void record(MatchResult result, Rules.MatchRuleSet matchRules) => record(result, matchRules, false);
-
-    /// <summary>As <see cref="record(MatchResult, Rules.MatchRuleSet)"/>, a match played with hints counted apart in the table by name.</summary>
-    public void record(MatchResult result, Rules.MatchRuleSet matchRules, bool hints)
+    /// <summary>
+    /// Counts a match that was won: every seat that took part under its kind, colour, the match's size, its
+    /// rule set and whether the coach's Hint was shown, and by its name.
+    /// </summary>
+    public void record(MatchResult result, Rules.MatchRuleSet matchRules, bool hints = false)
     {
         string rulesName = matchRules.ToString();
         var all = Loaded();
@@ -103,7 +104,7 @@ public sealed class MatchStatistics
         {
             string kind = state.game_Mode == Match.Ludo_GAME_MODE.MULTIPLAYER ? ONLINE : kindOf(state.isCpu(place.seat), state.cpuLevel);
             bool won = place.seat == result.winner;
-            var counted = new StatisticsRow { kind = kind, color = SeatTable.NameOf(place.shownColor), players = players, rules = rulesName, played = 1, won = won ? 1 : 0, turnsToWin = won ? result.winnerTurns : 0 };
+            var counted = new StatisticsRow { kind = kind, color = SeatTable.NameOf(place.shownColor), players = players, rules = rulesName, played = 1, won = won ? 1 : 0, turnsToWin = won ? result.winnerTurns : 0, hints = hints };
             AddInto(all, counted);
             AddInto(unsaved, counted);
             // A name comes as the seat's panel shows it; online, from a server, so it is cleaned again here.
@@ -133,13 +134,13 @@ public sealed class MatchStatistics
     /// <summary>Counts never wrap: one at its largest stays there rather than turning negative and making the file unreadable.</summary>
     private static int Sum(int a, int b) => (int)Math.Min(int.MaxValue, (long)a + b);
 
-    /// <summary>Adds a row's figures to the row of the same kind, colour, size and rule set, or adds it as a new row.</summary>
+    /// <summary>Adds a row's figures to the row of the same kind, colour, size, rule set and hints, or adds it as a new row.</summary>
     private static void AddInto(List<StatisticsRow> into, StatisticsRow counted)
     {
-        var row = into.Find(r => r.Matches(counted.kind, counted.color, counted.players, counted.rules));
+        var row = into.Find(r => r.Matches(counted.kind, counted.color, counted.players, counted.rules, counted.hints));
         if (row == null)
         {
-            into.Add(new StatisticsRow { kind = counted.kind, color = counted.color, players = counted.players, rules = counted.rules, played = counted.played, won = counted.won, turnsToWin = counted.turnsToWin });
+            into.Add(new StatisticsRow { kind = counted.kind, color = counted.color, players = counted.players, rules = counted.rules, played = counted.played, won = counted.won, turnsToWin = counted.turnsToWin, hints = counted.hints });
             return;
         }
         row.played = Sum(row.played, counted.played);
@@ -192,7 +193,7 @@ public sealed class MatchStatistics
         {
             int byRules = RulesOrder(a.rules).CompareTo(RulesOrder(b.rules));
             if (byRules != 0) return byRules;
-            return a.kind != b.kind ? string.CompareOrdinal(b.kind, a.kind) : a.players != b.players ? a.players.CompareTo(b.players) : string.CompareOrdinal(a.color, b.color);
+            return a.kind != b.kind ? string.CompareOrdinal(b.kind, a.kind) : a.players != b.players ? a.players.CompareTo(b.players) : a.color != b.color ? string.CompareOrdinal(a.color, b.color) : a.hints.CompareTo(b.hints);
         });
         string shownRules = StatisticsRow.STANDARD;
         foreach (var row in sorted)
@@ -206,6 +207,7 @@ public sealed class MatchStatistics
             text.Append('\n').Append(titleOf(row.kind)).Append(", ")
                 .Append(SeatTable.TryParseColor(row.color, out var color) ? SeatTable.OfColor(color)!.title : row.color).Append(", ")
                 .Append(row.players.ToString(CultureInfo.InvariantCulture)).Append(" players")
+                .Append(row.hints ? ", hints" : "")
                 .Append("\nwon ").Append(row.won.ToString(CultureInfo.InvariantCulture)).Append(" of ").Append(row.played.ToString(CultureInfo.InvariantCulture));
             if (row.won > 0)
                 text.Append(" · ").Append(((double)row.turnsToWin / row.won).ToString("0", CultureInfo.InvariantCulture)).Append(" turns to win");
@@ -308,10 +310,13 @@ public sealed class MatchStatistics
                     played = NonNegative(item.GetProperty("played")),
                     won = NonNegative(item.GetProperty("won")),
                     turnsToWin = NonNegative(item.GetProperty("turnsToWin")),
+                    // A row written before hints were counted has none: its matches were played unaided.
+                    hints = item.TryGetProperty("hints", out var hinted) && hinted.GetBoolean(),
                 };
                 // Teams are played by four: a smaller team row is not one the game writes, and keeping to the
                 // rows the game can write is what keeps every possible file under the cap.
                 if (row.players != Rules.BoardRules.Seats && RulesOf(row.rules).Teams) throw new JsonException("a team row of fewer than four players");
+                if (row.hints && row.kind == ONLINE) throw new JsonException("an online row with hints, which online play never gives");
                 AddInto(read, row);
             }
             // A file written before names were counted has none.
@@ -428,6 +433,7 @@ public sealed class MatchStatistics
                 writer.WriteNumber("turnsToWin", row.turnsToWin);
                 // A standard row is written as before rule sets were counted: compact, and read so by any copy.
                 if (row.rules != StatisticsRow.STANDARD) writer.WriteString("rules", row.rules);
+                if (row.hints) writer.WriteBoolean("hints", true);
                 writer.WriteEndObject();
             }
             writer.WriteEndArray();

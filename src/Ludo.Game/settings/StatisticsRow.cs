@@ -16,11 +16,11 @@ public sealed class StatisticsRow
     public int won;
     /// <summary>The winner's own turns, summed over the matches this row won.</summary>
     public int turnsToWin;
+    /// <summary>Matches in which the coach's Hint was shown, counted apart from those played unaided.</summary>
+    public bool hints;
 
     // A row by name (in the file's "names") is keyed by kind, players, rule set, hints and name, not by colour.
     public string name = "";
-    /// <summary>Whether the matches were played with the coach's hints, which count apart.</summary>
-    public bool hints;
     /// <summary>The row's last matches, oldest first, at most <see cref="RECENT_AT_MOST"/>: '1' won, '0' not.</summary>
     public string recent = "";
     /// <summary>The file's match count when the row last counted one: the smallest is the oldest row.</summary>
@@ -43,6 +43,6 @@ public sealed class StatisticsRow
         }
     }
 
-    public bool Matches(string kindOf, string colorOf, int playersOf, string rulesOf) =>
-        kind == kindOf && color == colorOf && players == playersOf && rules == rulesOf;
+    public bool Matches(string kindOf, string colorOf, int playersOf, string rulesOf, bool hintsOf = false) =>
+        kind == kindOf && color == colorOf && players == playersOf && rules == rulesOf && hints == hintsOf;
 }

@@ -73,8 +73,8 @@ public sealed class StatisticsFileTests
         string[] kinds = [MatchStatistics.PERSON, MatchStatistics.CPU, MatchStatistics.CPU_EASY, MatchStatistics.CPU_HARD, MatchStatistics.ONLINE];
         string[] colors = ["red", "green", "yellow", "blue"];
         var rows = new List<string>();
-        for (int i = 0; i < 2400; i++) rows.Add(Row(kinds[i % 5], colors[i / 5 % 4], 2 + i / 20 % 3, 1, 0, 0));
-        var text = "{\"version\":1,\"matches\":2400,\"rows\":[" + string.Join(',', rows) + "]}";
+        for (int i = 0; i < 4800; i++) rows.Add(Row(kinds[i % 5], colors[i / 5 % 4], 2 + i / 20 % 3, 1, 0, 0));
+        var text = "{\"version\":1,\"matches\":4800,\"rows\":[" + string.Join(',', rows) + "]}";
         Assert.InRange(Encoding.UTF8.GetByteCount(text), MatchStatistics.CAP / 2, MatchStatistics.CAP);
         File.WriteAllText(path, text);
         var log = new LogBook();
@@ -82,9 +82,9 @@ public sealed class StatisticsFileTests
         new MatchStatistics(temp.Path, log).record(BlueBeatsGreen);
         var next = new MatchStatistics(temp.Path, log);
 
-        Assert.Equal(2401, next.MatchesFinished);
+        Assert.Equal(4801, next.MatchesFinished);
         Assert.Equal(60, next.Rows.Count);
-        Assert.Equal(2402, next.Rows.Sum(r => r.played));
+        Assert.Equal(4802, next.Rows.Sum(r => r.played));
         Assert.Empty(log.Lines);
         var written = File.ReadAllBytes(path);
         Assert.InRange(written.Length, 1, MatchStatistics.CAP);
@@ -136,7 +136,8 @@ public sealed class StatisticsFileTests
             foreach (var kind in kinds)
                 foreach (var color in colors)
                     for (int players = set.Teams ? 4 : 2; players <= 4; players++)
-                        rows.Add(Row(kind, color, players, int.MaxValue, int.MaxValue, int.MaxValue).TrimEnd('}') + (set.IsStandard ? "" : ",\"rules\":\"" + set + "\"") + "}");
+                        foreach (bool hints in kind == MatchStatistics.ONLINE ? [false] : new[] { false, true })
+                            rows.Add(Row(kind, color, players, int.MaxValue, int.MaxValue, int.MaxValue).TrimEnd('}') + (set.IsStandard ? "" : ",\"rules\":\"" + set + "\"") + (hints ? ",\"hints\":true" : "") + "}");
         }
         File.WriteAllText(path, "{\"version\":1,\"matches\":2147483647,\"rows\":[" + string.Join(',', rows) + "]}");
         var log = new LogBook();
@@ -147,6 +148,51 @@ public sealed class StatisticsFileTests
         Assert.Equal(rows.Count, next.Rows.Count);
         Assert.Empty(log.Lines);
         Assert.InRange(new FileInfo(path).Length, 1, MatchStatistics.CAP);
+    }
+
+    [Fact]
+    public void A_match_with_hints_counts_apart_and_rows_written_before_hints_read_as_unaided()
+    {
+        using var temp = new TempFolder();
+        var path = temp.Combine(MatchStatistics.FileName);
+        File.WriteAllText(path, "{\"version\":1,\"matches\":5,\"rows\":[" + Row("person", "blue", 2, 5, 3, 60) + "," + Row("cpu", "green", 2, 5, 2, 50) + "]}");
+        var log = new LogBook();
+        game.MakeCurrent();
+        Ludo_LocalStorage.getInstance().setCpu(Ludo_TURN.PLAYER_2, true);
+
+        var statistics = new MatchStatistics(temp.Path, log);
+        statistics.record(BlueBeatsGreen, Ludo.Rules.MatchRuleSet.Standard, hints: true);
+        statistics.record(BlueBeatsGreen, Ludo.Rules.MatchRuleSet.Standard, hints: false);
+        var next = new MatchStatistics(temp.Path, log);
+
+        Assert.Equal(
+            [("person", false, 6, 4), ("cpu", false, 6, 2), ("person", true, 1, 1), ("cpu", true, 1, 0)],
+            next.Rows.Select(r => (r.kind, r.hints, r.played, r.won)));
+        Assert.Equal(
+            ["Matches finished: 7", "Person, Blue, 2 players", "won 4 of 6 · 20 turns to win", "Person, Blue, 2 players, hints", "won 1 of 1 · 20 turns to win",
+             "CPU, Green, 2 players", "won 2 of 6 · 25 turns to win", "CPU, Green, 2 players, hints", "won 0 of 1"],
+            next.describe().Split('\n'));
+        Assert.Empty(log.Lines);
+        // Only the rows with hints carry the word: the others stay as an older copy wrote and reads them.
+        using var parsed = JsonDocument.Parse(File.ReadAllBytes(path));
+        Assert.Equal([false, false, true, true], parsed.RootElement.GetProperty("rows").EnumerateArray().Select(r => r.TryGetProperty("hints", out _)));
+    }
+
+    [Theory]
+    [InlineData(",\"hints\":\"yes\"", "person")]
+    [InlineData(",\"hints\":true", "online")]
+    public void A_row_with_hints_the_game_cannot_write_moves_the_file_aside_with_one_line(string hints, string kind)
+    {
+        using var temp = new TempFolder();
+        var path = temp.Combine(MatchStatistics.FileName);
+        File.WriteAllText(path, "{\"version\":1,\"matches\":1,\"rows\":[" + Row(kind, "blue", 2, 1, 1, 20).TrimEnd('}') + hints + "}]}");
+        var log = new LogBook();
+
+        var statistics = new MatchStatistics(temp.Path, log);
+
+        Assert.Empty(statistics.Rows);
+        Assert.Single(log.Lines);
+        Assert.False(File.Exists(path));
     }
 
     private static string Row(string kind, string color, int players, int played, int won, int turns) =>

@@ -78,12 +78,32 @@ public static class GameLayout
     public const float HINT_FONT = 30f;
     public static readonly Vector2 PlayersButtonSize = new(240f, 84f);
     public const float PLAYERS_BUTTON_FONT = 40f;
+    // The row under the bottom seats, left to right: Pause, Players, Settings and, against the computer,
+    // Hint; 40 pixels from each edge and an equal gap between the four.
     /// <summary>The pause button, left of the Players button; Escape presses it when no panel is open.</summary>
-    public const float PAUSE_BUTTON_X = 270f;
+    public const float PAUSE_BUTTON_X = 140f;
     public static readonly Vector2 PauseOpenSize = new(200f, 84f);
+    public const float PLAYERS_BUTTON_X = 413f;
     /// <summary>The settings button, right of the Players button.</summary>
-    public const float SETTINGS_BUTTON_X = 810f;
+    public const float SETTINGS_BUTTON_X = 697f;
     public static readonly Vector2 SettingsOpenSize = new(220f, 84f);
+    /// <summary>The coach's Hint (H), at the row's right end; absent online and with no computer seat.</summary>
+    public const float HINT_BUTTON_X = 950f;
+    public static readonly Vector2 HintButtonSize = new(180f, 84f);
+    /// <summary>With nothing to choose, or its answer on the board, the Hint button shows faded.</summary>
+    public const byte HINT_FADED_ALPHA = 110;
+
+    // The mark of the hinted peg, in world units: a glow under the pawn that pulses, an arrow over it that bobs.
+    public const float HINT_GLOW_SIZE = 1.4f;
+    public const float HINT_GLOW_PULSE = 0.12f;
+    public const float HINT_ARROW_SIZE = 0.44f;
+    /// <summary>Above the pawn's head, pointing down at it.</summary>
+    public static readonly Vector3 HintArrowAt = new(0f, 0f, 0.55f);
+    public const float HINT_ARROW_BOB = 0.06f;
+    public const float HINT_PULSE_PER_SECOND = 1.5f;
+    /// <summary>The glow lies under the pegs and their highlight; the arrow over every peg.</summary>
+    public const int HINT_GLOW_ORDER = 4;
+    public const int HINT_ARROW_ORDER = 12;
 
     // The star bar, slim, above the top seats.
     public static readonly Vector3 StarBarAt = new(CENTRE_X, 48f, 0f);
@@ -232,7 +252,9 @@ public static class GameLayout
     public const float SIDE_BUTTON_SCALE = 0.9f;
     public static readonly Vector3 SidePauseAt = new(1590f, SIDE_TOP_STRIP_Y, 0f);
     public static readonly Vector3 SideSettingsAt = new(1810f, SIDE_TOP_STRIP_Y, 0f);
-    public static readonly Vector3 SidePlayersAt = new(SIDE_RIGHT_X, SIDE_BOTTOM_STRIP_Y, 0f);
+    /// <summary>Hint and Players share the strip below the right column as Pause and Settings share the one above.</summary>
+    public static readonly Vector3 SidePlayersAt = new(1795f, SIDE_BOTTOM_STRIP_Y, 0f);
+    public static readonly Vector3 SideHintButtonAt = new(1585f, SIDE_BOTTOM_STRIP_Y, 0f);
     // The banners lie over the board for their moment: the happy word high, the foul ribbon across the middle, combo low.
     public const float SIDE_HAPPY_Y = 300f;
     public const float SIDE_FOUL_Y = 540f;

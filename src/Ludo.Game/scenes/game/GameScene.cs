@@ -61,6 +61,7 @@ public static class GameScene
         pause.Pause.gameManager = manager;
         hud.PauseButton.Action = pause.Pause.showView;
         BindButtons(hud, players, manager);
+        HintPanel.Build(runtime, hud.Screen.Node, manager);
     }
 
     private static void WirePieces(Ludo_GameManager manager, BoardPieces.Parts board, GameScreen.Parts hud, Ludo_PegLocationManager landing)

@@ -41,14 +41,14 @@ public static class GameScreen
         var turnText = UiKit.Text(screenNode, "TurnText", new Vector3(CENTRE_X, TURN_TEXT_Y, 0), TurnTextSize, "", TURN_TEXT_FONT);
         // Built left to right, the order the keyboard's focus walks them in.
         var pause = UiKit.Button(screenNode, "PauseButton", new Vector3(PAUSE_BUTTON_X, PLAYERS_BUTTON_Y, 0), PauseOpenSize, "Pause", PLAYERS_BUTTON_FONT, UiKey.Escape);
-        var players = UiKit.Button(screenNode, "PlayersButton", new Vector3(CENTRE_X, PLAYERS_BUTTON_Y, 0), PlayersButtonSize, "Players", PLAYERS_BUTTON_FONT);
+        var players = UiKit.Button(screenNode, "PlayersButton", new Vector3(PLAYERS_BUTTON_X, PLAYERS_BUTTON_Y, 0), PlayersButtonSize, "Players", PLAYERS_BUTTON_FONT);
         var settings = UiKit.Button(screenNode, "SettingsButton", new Vector3(SETTINGS_BUTTON_X, PLAYERS_BUTTON_Y, 0), SettingsOpenSize, "Settings", PLAYERS_BUTTON_FONT);
         settings.Action = settings.Node.Add<SettingsOpener>().openSettings;
         PlaceTurnText(turnText.Node);
         var hint = UiKit.Text(screenNode, "Hint", HintAt, HintSize, "", HINT_FONT);
         Placement.On(hint.Node, hint.Node.LocalPosition, SideHintAt);
         SizeByOrientation.On(hint.Node, HintSize, SideHintSize);
-        Placement.On(players.Node, players.Node.LocalPosition, SidePlayersAt);
+        Placement.On(players.Node, players.Node.LocalPosition, SidePlayersAt, SIDE_BUTTON_SCALE);
         Placement.On(pause.Node, pause.Node.LocalPosition, SidePauseAt, SIDE_BUTTON_SCALE);
         Placement.On(settings.Node, settings.Node.LocalPosition, SideSettingsAt, SIDE_BUTTON_SCALE);
         var bar = StarBar.Build(screenNode);

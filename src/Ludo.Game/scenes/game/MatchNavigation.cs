@@ -29,7 +29,7 @@ public sealed class MatchNavigation : IMatchNavigation
         if (watching == null) count(result);
     }
 
-    private void count(MatchResult result) => match.Runtime.Registry.Find<MatchStatistics>()?.record(result, match.matchPosition().Rules);
+    private void count(MatchResult result) => match.Runtime.Registry.Find<MatchStatistics>()?.record(result, match.matchPosition().Rules, match.hintUsed);
 
     public bool showResult(MatchResult result)
     {

@@ -171,7 +171,7 @@ public sealed class StatisticsFileTests
         Assert.Equal(
             ["Matches finished: 7", "Person, Blue, 2 players", "won 4 of 6 · 20 turns to win", "Person, Blue, 2 players, hints", "won 1 of 1 · 20 turns to win",
              "CPU, Green, 2 players", "won 2 of 6 · 25 turns to win", "CPU, Green, 2 players, hints", "won 0 of 1"],
-            next.describe().Split('\n'));
+            next.describe().Split('\n').TakeWhile(line => line != "By name").SkipLast(1));
         Assert.Empty(log.Lines);
         // Only the rows with hints carry the word: the others stay as an older copy wrote and reads them.
         using var parsed = JsonDocument.Parse(File.ReadAllBytes(path));

@@ -6,6 +6,7 @@ using Ludo.Game.Board;
 using Ludo.Game.Scenes;
 using Ludo.Game.Settings;
 using Ludo.Tests.Harness;
+using Xunit.Abstractions;
 
 namespace Ludo.Tests.Window;
 
@@ -15,7 +16,7 @@ namespace Ludo.Tests.Window;
 /// its tile. Where each text, peg and star is drawn comes from the same screen built by the harness.
 /// </summary>
 [Collection("Window")]
-public sealed class ContrastWindowTests
+public sealed class ContrastWindowTests(ITestOutputHelper output)
 {
     private const double WordsRatio = 4.5;
     private const double MarksRatio = 3.0;
@@ -59,6 +60,8 @@ public sealed class ContrastWindowTests
         app.Runtime.Panels.TopModal?.FindChild("OpenFile")?.SetActive(new Ludo.Desktop.Platform.DesktopLinkOpener(app.Runtime.Log).CanOpen);
 
         var problems = new List<string>();
+        // The lowest ratio found for words and for marks, so that a run says how far each screen stands above its bound.
+        double[] lowest = [double.PositiveInfinity, double.PositiveInfinity];
         var screen = app.Screen;
         var top = app.Runtime.Panels.TopModal;
         var roots = top != null ? [top] : app.Runtime.Scenes.Roots.ToList();
@@ -67,14 +70,16 @@ public sealed class ContrastWindowTests
         {
             if (node.Get<UiText>() is not { Enabled: true } text || text.Text.Trim().Length == 0 || text.Color.A == 0 || node.Name == "Shade") return;
             texts++;
-            Words(picture, screen, text, problems);
+            Words(picture, screen, text, problems, lowest);
         });
         Assert.True(texts > 0, "no text was found on the screen");
         if (scene == SceneCatalog.Game && panel == null)
         {
-            Pegs(picture, screen, app.Runtime, problems);
-            Stars(picture, width, height, problems);
+            Pegs(picture, screen, app.Runtime, problems, lowest);
+            Stars(picture, width, height, problems, lowest);
         }
+        string marks = double.IsPositiveInfinity(lowest[1]) ? "not looked at" : string.Create(CultureInfo.InvariantCulture, $"at least {lowest[1]:F2}:1");
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{scene} {panel ?? "-"} {width}x{height}: words at least {lowest[0]:F2}:1, pegs and stars {marks}"));
         Assert.True(problems.Count == 0, $"{scene} {panel} {width}x{height}:\n  " + string.Join("\n  ", problems));
     }
 
@@ -101,7 +106,7 @@ public sealed class ContrastWindowTests
     private static (byte R, byte G, byte B) Rgb(Tint tint) => (tint.R, tint.G, tint.B);
 
     /// <summary>The letters' own pixels against the commonest other colour of the text's box.</summary>
-    private static void Words(PngImage picture, ScreenBox screen, UiText text, List<string> problems)
+    private static void Words(PngImage picture, ScreenBox screen, UiText text, List<string> problems, double[] lowest)
     {
         var colour = Rgb(text.Color);
         var pixels = Contrast.Pixels(picture, screen.Of(text.Node));
@@ -114,13 +119,14 @@ public sealed class ContrastWindowTests
         }
         if (ground is not { } back) return;
         double ratio = Contrast.Ratio(Contrast.Commonest(glyphs)!.Value, back);
+        lowest[0] = Math.Min(lowest[0], ratio);
         if (ratio < WordsRatio) problems.Add($"{NameOf(text.Node)} '{First(text.Text)}': {ratio:F2}:1 against {back}");
     }
 
     private static string First(string text) => text.Split('\n')[0] is var line && line.Length > 24 ? line[..24] : text.Split('\n')[0];
 
     /// <summary>Each peg's darkest or lightest tenth against the commonest colour just round its picture.</summary>
-    private static void Pegs(PngImage picture, ScreenBox screen, Runtime runtime, List<string> problems)
+    private static void Pegs(PngImage picture, ScreenBox screen, Runtime runtime, List<string> problems, double[] lowest)
     {
         int pegs = 0;
         foreach (var root in runtime.Scenes.Roots) Walk(root, node =>
@@ -143,13 +149,14 @@ public sealed class ContrastWindowTests
                 return;
             }
             double ratio = Math.Max(Contrast.Ratio(Contrast.Extreme(own, 0.1, darkest: true), tile), Contrast.Ratio(Contrast.Extreme(own, 0.1, darkest: false), tile));
+            lowest[1] = Math.Min(lowest[1], ratio);
             if (ratio < MarksRatio) problems.Add($"peg {NameOf(node)}: {ratio:F2}:1 against its tile {tile}");
         });
         if (pegs == 0) problems.Add("no peg was found on the board");
     }
 
     /// <summary>Each safe tile's star (the middle of its cell) against the tile (the commonest colour of the cell's corners, which no star point reaches).</summary>
-    private static void Stars(PngImage picture, int width, int height, List<string> problems)
+    private static void Stars(PngImage picture, int width, int height, List<string> problems, double[] lowest)
     {
         float cell = 1040f / 15f * CanvasShape.Scale(width, height);
         foreach (var mark in BoardMarks.All)
@@ -165,7 +172,12 @@ public sealed class ContrastWindowTests
             var star = Contrast.Pixels(picture, Around(x, y, cell * 0.18f)).Where(p => Contrast.Distance(p, tile) > Apart).ToList();
             string at = $"star at column {mark.col}, row {mark.row}";
             if (star.Count < FewestGlyphPixels) problems.Add($"{at}: not seen against its tile {tile}");
-            else if (Contrast.Ratio(Contrast.Commonest(star)!.Value, tile) is var ratio && ratio < MarksRatio) problems.Add($"{at}: {ratio:F2}:1 against its tile {tile}");
+            else
+            {
+                double ratio = Contrast.Ratio(Contrast.Commonest(star)!.Value, tile);
+                lowest[1] = Math.Min(lowest[1], ratio);
+                if (ratio < MarksRatio) problems.Add($"{at}: {ratio:F2}:1 against its tile {tile}");
+            }
         }
     }
 

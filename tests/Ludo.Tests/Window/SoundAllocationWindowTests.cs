@@ -35,7 +35,7 @@ public sealed partial class SoundAllocationWindowTests
             }
             long made = GC.GetAllocatedBytesForCurrentThread() - start;
             Assert.True(audio.StreamsPlaying == 1, "the music never started");
-            Assert.Equal(0, made);
+            Assert.True(made == 0, made + " bytes; the log: " + string.Join(" | ", log.Lines));
         }
         finally
         {

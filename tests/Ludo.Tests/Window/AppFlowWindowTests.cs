@@ -56,7 +56,7 @@ public sealed class AppFlowWindowTests
                     XdoTool.ClickAt(window!, px, py);
                     // Its hops end and the six gives seat 4 another roll.
                     LudoProcess.WaitForLog("^dice ready: seat 4$");
-                    Click(540, 1872);  // Players: a picture of the board, with nothing dimmed
+                    Click(GameLayout.PLAYERS_BUTTON_X, GameLayout.PLAYERS_BUTTON_Y);  // Players: a picture of the board, with nothing dimmed
                     break;
                 case "home selection loading game players":
                     Key("Escape");     // closes the players panel

@@ -175,7 +175,9 @@ internal sealed class WindowHost
             stats?.FrameShown(output);
         }
         using var sprites = new SpriteLibrary(log);
+        booting = x11;
         var (fonts, made) = MakeContent(deferred, sprites, log, clock, stats, output);
+        booting = null;
         using var audio = made;
         var bootStart = clock.Elapsed.TotalMilliseconds;
         var runtime = GameBoot.Start(options, audio, log);
@@ -336,6 +338,10 @@ internal sealed class WindowHost
     {
         Raylib.PollInputEvents();
         InputRouter.KeepEarlyKeys();
+        // Nothing more is drawn on a window destroyed under the game: the software driver's drawing threads
+        // crash on one that is gone. The first frame of the loop hears of it and ends the run.
+        booting?.Pump(Raylib.IsWindowFocused());
+        if (booting is { WindowDestroyed: true }) return;
         if (!Raylib.IsWindowResized() && System.Diagnostics.Stopwatch.GetElapsedTime(backgroundDrawnAt).TotalSeconds < BackgroundRefresh) return;
         SceneRenderer.DrawBackgroundFrame();
         backgroundDrawnAt = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -343,6 +349,8 @@ internal sealed class WindowHost
 
     private const double BackgroundRefresh = 0.1;
     private long backgroundDrawnAt;
+    /// <summary>The window's own X events while the content is made before the first frame; none after.</summary>
+    private X11Session? booting;
 
     /// <summary>Keeps the window up as it is, reading its events, so that what the screen shows can be read.</summary>
     private static void HoldLastFrame(int milliseconds, TextWriter output)

@@ -10,7 +10,7 @@ public static class ButtonFinder
 
     /// <summary>
     /// The button a key presses: the top panel's own button that declares it, before any other (so Escape closes
-    /// the top panel only); else the topmost active, interactable button that declares it and that no modal
+    /// the top panel only); else the topmost active (or folded away, see <see cref="UiFold"/>), interactable button that declares it and that no modal
     /// panel shuts out; or none.
     /// </summary>
     public static UiButton? ForKey(Runtime runtime, UiKey key)
@@ -82,9 +82,11 @@ public static class ButtonFinder
 
     private static void FindKey(Node node, UiKey key, Node? modal, ref UiButton? found)
     {
-        if (!node.ActiveInHierarchy || node.IsDestroyed) return;
+        if (node.IsDestroyed) return;
+        // A closed fold is searched for the buttons that keep their keys there; anything else hidden is not.
+        if (!node.ActiveSelf && node.Get<UiFold>() == null) return;
         var button = node.Get<UiButton>();
-        if (button != null && button.AcceptsPress && button.Declares(key) && (button.KeysOverPanels || Inside(node, modal))) found = button;
+        if (button != null && button.AcceptsKey && button.Declares(key) && (button.KeysOverPanels || Inside(node, modal))) found = button;
         var children = node.Children;
         for (int i = 0; i < children.Count; i++) FindKey(children[i], key, modal, ref found);
     }

@@ -105,7 +105,7 @@ public sealed class InputQueue
         for (int i = 0; i < delivering.Count; i++)
         {
             var button = delivering[i];
-            if (button.AcceptsPress && ButtonFinder.Allows(runtime, button)) button.Action?.Invoke();
+            if (button.AcceptsKey && ButtonFinder.Allows(runtime, button)) button.Action?.Invoke();
         }
         delivering.Clear();
         // A press may have opened or closed a panel: its main button takes the focus at once.

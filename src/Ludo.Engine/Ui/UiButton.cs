@@ -20,8 +20,21 @@ public sealed class UiButton : Script
     /// <summary>Its keys work on every screen, over any open modal panel (the sound switches' M and S).</summary>
     public bool KeysOverPanels { get; set; }
 
+    /// <summary>Its keys work while a closed <see cref="UiFold"/> above it hides it (the reactions' F1 to F6 from a closed row).</summary>
+    public bool KeysWhileFolded { get; set; }
+
     /// <summary>Whether a press right now would be taken: the node is active in the hierarchy and the button interactable.</summary>
     public bool AcceptsPress => !IsDestroyed && Node.ActiveInHierarchy && Interactable;
+
+    /// <summary>Whether one of its keys would be taken now: as a press, or hidden by nothing but closed folds when it keeps its keys there.</summary>
+    public bool AcceptsKey => AcceptsPress || (KeysWhileFolded && !IsDestroyed && Interactable && HiddenOnlyByFolds());
+
+    private bool HiddenOnlyByFolds()
+    {
+        for (var n = Node; n != null; n = n.Parent)
+            if (!n.ActiveSelf && n.Get<UiFold>() == null) return false;
+        return true;
+    }
 
     public bool Declares(UiKey key)
     {

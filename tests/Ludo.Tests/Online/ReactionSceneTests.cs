@@ -29,7 +29,7 @@ public sealed class ReactionSceneTests
     private static bool Logged(TestApp app, string line) => app.Runtime.Log.Lines.Contains(line);
 
     [Fact]
-    public async Task F3_sends_the_third_reaction_which_shows_by_the_seat_for_two_seconds_and_a_muted_run_shows_none()
+    public async Task F3_sends_the_third_reaction_with_the_row_closed_which_shows_by_the_seat_for_two_seconds_and_a_muted_run_shows_none()
     {
         await using var rig = await OnlineRig.Start(RoomPace.Instant);
         using var app = TestApp.Boot(SceneCatalog.Home);
@@ -38,12 +38,10 @@ public sealed class ReactionSceneTests
         friend.Session.Reacted = (seat, r) => heardByFriend.Enqueue((seat, r));
         var reactions = app.Find("OnlineMatch")!.Get<SeatReactions>()!;
         int own = session.Seat - 1;
-        // Only one's own seat has the button (once the seats are dealt); the row opens from it.
+        // Only one's own seat has the button (once the seats are dealt); F1 to F6 send without opening the row.
         Until(app, () => reactions.open[own].Node.ActiveInHierarchy);
         Assert.Equal([false, false, false, true], reactions.open.Select(b => b.Node.ActiveInHierarchy));
-        app.Press(reactions.open[own]);
-        Assert.True(reactions.rows[own].ActiveSelf);
-
+        Assert.False(reactions.rows[own].ActiveSelf);
         app.PressKey(UiKey.F3);
         Until(app, () => reactions.shown[own].Node.ActiveInHierarchy);
         Assert.Equal((session.Seat, Reaction.Oops), heardByFriend.Single());
@@ -53,7 +51,9 @@ public sealed class ReactionSceneTests
         app.Seconds(0.3);
         Assert.False(reactions.shown[own].Node.ActiveInHierarchy);
 
-        // Too soon on the server's clock: one short line, and the match goes on.
+        // Too soon on the server's clock: one short line, and the match goes on. The row opens from the button.
+        app.Press(reactions.open[own]);
+        Assert.True(reactions.rows[own].ActiveSelf);
         app.Press(reactions.rows[own].FindChild("React1")!.Get<UiButton>());
         var hint = app.Node(Paths.GameScreen + "/Hint").Get<UiText>()!;
         Until(app, () => hint.Text == OnlineProtocol.ReactionTooSoon);

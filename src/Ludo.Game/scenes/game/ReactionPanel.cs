@@ -7,7 +7,7 @@ namespace Ludo.Game.Scenes;
 /// <summary>
 /// The reactions of an online match, on the seat panels: on each panel a button that opens the row of six
 /// (shown on one's own seat only, and only online), the row itself, and the picture a seat's reaction shows
-/// by its panel. F1 to F6 press the row's buttons in order.
+/// by its panel. F1 to F6 press the row's buttons in order, open or closed: the row folds away, its keys stay.
 /// </summary>
 public static class ReactionPanel
 {
@@ -38,12 +38,16 @@ public static class ReactionPanel
 
             var row = UiKit.Panel(panel, "Reactions", ReactionRowOf(seat), ReactionRowSize).Node;
             Placement.On(row, ReactionRowOf(seat), SideReactionRowOf(seat));
+            row.Add<UiFold>();
             send[i] = new UiButton[All.Length];
             for (int k = 0; k < All.Length; k++)
             {
                 var picture = UiKit.Image(row, "React" + (k + 1), ReactionCellAt(k), ReactionButtonSize, SpriteIds.Reaction((int)All[k]));
                 var button = picture.Node.Add<UiButton>();
                 button.Keys = [UiKey.F1 + k];
+                button.KeysWhileFolded = true;
+                // Its keys would reach it from the closed row: none until the seat is known to be one's own.
+                button.Interactable = false;
                 button.Focusable = true;
                 send[i][k] = button;
             }
@@ -55,6 +59,7 @@ public static class ReactionPanel
         }
         reactions.open = open;
         reactions.rows = rows;
+        reactions.sendButtons = send;
         reactions.shown = shown;
         reactions.pictures = Array.ConvertAll(All, r => Sprite.Get(SpriteIds.Reaction((int)r)));
         for (int i = 0; i < seats; i++)

@@ -8,8 +8,8 @@ using static Ludo.Game.Scenes.GameLayout;
 namespace Ludo.Game.Scenes;
 
 /// <summary>
-/// Reactions in an online match: one's own seat panel has the button that opens the row of six; a press (or
-/// F1 to F6 while the row is open) asks the server to send one; each reaction the room hears shows by its
+/// Reactions in an online match: one's own seat panel has the button that opens the row of six; a press there,
+/// or F1 to F6 at any moment (the row's keys, open or closed), asks the server to send one; each reaction the room hears shows by its
 /// sender's seat for a moment of game time, unless the run has muted them. Off in a local match.
 /// </summary>
 public sealed class SeatReactions : Script
@@ -20,6 +20,8 @@ public sealed class SeatReactions : Script
     /// <summary>Per seat here (index seat - 1): the row's button, the row, the picture shown.</summary>
     public UiButton[] open = [];
     public Node[] rows = [];
+    /// <summary>Per seat here: the row's six buttons; only one's own seat's take a press or a key.</summary>
+    public UiButton[][] sendButtons = [];
     public UiImage[] shown = [];
     /// <summary>The reactions' pictures, by reaction number - 1.</summary>
     public Sprite[] pictures = [];
@@ -41,6 +43,7 @@ public sealed class SeatReactions : Script
         int own = (int)Ludo_TURN.PLAYER_4 - 1, across = (int)Ludo_TURN.PLAYER_2 - 1;
         open[own].Node.SetActive(true);
         rows[own].SetActive(true);
+        foreach (var button in sendButtons[own]) button.Interactable = true;
         shown[own].Sprite = pictures[(int)Reaction.WellPlayed - 1];
         shown[own].Node.SetActive(true);
         shown[across].Sprite = pictures[(int)Reaction.Laugh - 1];
@@ -106,14 +109,17 @@ public sealed class SeatReactions : Script
         }
     }
 
-    /// <summary>The button stands on one's own seat panel only; every other seat's is hidden, as are the rows.</summary>
+    /// <summary>The button stands on one's own seat panel only; every other seat's is hidden, as are the rows, and only one's own row keeps its keys.</summary>
     private void placeButton(Ludo_TURN own)
     {
         ownHere = own;
         for (int i = 0; i < open.Length; i++)
         {
-            open[i].Node.SetActive(i == (int)own - 1);
+            bool mine = i == (int)own - 1;
+            open[i].Node.SetActive(mine);
             rows[i].SetActive(false);
+            if (i < sendButtons.Length)
+                foreach (var button in sendButtons[i]) button.Interactable = mine;
         }
     }
 

@@ -31,9 +31,8 @@ public sealed partial class Ludo_GameManager
         state.winnerColor = winner.pegAssignedColor;
         observer?.won(seat, winner.pegAssignedColor);
         lastResult = MatchResult.Of(this, seat, minutesPlayed);
-        // A match with a winner counts; one left or started again does not.
-        state.incrementTotalGamesPlayed();
-        navigation?.matchCounted(lastResult);
+        // A match with a winner counts; one left, started again or watched again does not.
+        if (navigation?.countMatch(lastResult) ?? true) state.incrementTotalGamesPlayed();
         if (navigation == null || !navigation.showResult(lastResult)) Runtime.Log.Write("winner: " + colorName(state.winnerColor) + " (seat " + (int)seat + ")");
     }
 

@@ -36,10 +36,13 @@ public sealed class WatchAgainTests
             _ => PlayedMatch.Play(7),
         };
         var played = match.Results.played!;
+        int gamesPlayed = Ludo_LocalStorage.getInstance().getTotalGamesPlayed();
         StartWatching(match);
         var manager = match.Manager;
 
         match.Until(() => manager.isGameOver, "the replay to end");
+        // A match watched again was played once: it is not counted again.
+        Assert.Equal(gamesPlayed, Ludo_LocalStorage.getInstance().getTotalGamesPlayed());
 
         Assert.True(PlayedMatch.SamePegs(match.End, manager.matchPosition(TurnStage.Over)));
         // Every roll and every choice was the file's; a last peg that alone could move went by itself.

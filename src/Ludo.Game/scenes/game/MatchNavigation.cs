@@ -24,9 +24,11 @@ public sealed class MatchNavigation : IMatchNavigation
 
     public void hideLoading() => match.menuController?.hideLoading();
 
-    public void matchCounted(MatchResult result)
+    public bool countMatch(MatchResult result)
     {
-        if (watching == null) count(result);
+        if (watching != null) return false;
+        count(result);
+        return true;
     }
 
     private void count(MatchResult result) => match.Runtime.Registry.Find<MatchStatistics>()?.record(result, match.matchPosition().Rules, match.hintUsed);

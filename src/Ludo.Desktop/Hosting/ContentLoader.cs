@@ -45,6 +45,9 @@ internal sealed class ContentLoader : IDisposable
     /// <summary>The frames the bake under way for a new look has taken so far; none while no such bake runs.</summary>
     private int? lookFrames;
     private FontBook? fonts;
+    /// <summary>The font being made on a worker; none once it is up (or when the loader makes no font).</summary>
+    private Task<FontSource>? fontSource;
+    private bool iconSet;
     private int framesSeen;
     private bool told;
     /// <summary>The scene last seen coming up, and the frames it has been up; a trim follows once it has settled.</summary>
@@ -54,7 +57,8 @@ internal sealed class ContentLoader : IDisposable
     public ContentLoader(SpriteLibrary sprites, SceneRenderer renderer, LogBook log, IReadOnlyList<string> firstIds)
         : this(sprites, renderer, log, ShownSizes.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
     {
-        // The kept pictures are read on a worker from now on, while the first frame is drawn.
+        // The font and the kept pictures are made or read on workers from now on, while the first frame is drawn.
+        fontSource = FontSource.Begin(cache);
         baker = new PictureBaker(sprites, cache, baked, firstIds, ArtBook.HomePictures);
         shownLook = baker.Look;
     }
@@ -98,12 +102,14 @@ internal sealed class ContentLoader : IDisposable
         followed?.Dispose();
         baker?.Dispose();
         fonts?.Dispose();
+        if (fontSource is { } making) making.GetAwaiter().GetResult().Dispose();
     }
 
     /// <summary>Makes what is left at once, however long it takes: a replay must have the content on the frame it was recorded ready.</summary>
     public void FinishNow(Runtime runtime)
     {
         framesSeen = Math.Max(framesSeen, 2);
+        fontSource?.Wait();
         while (!Done) FrameShown(runtime);
     }
 
@@ -119,10 +125,16 @@ internal sealed class ContentLoader : IDisposable
         }
         if (++framesSeen < 2) return;
         var watch = Stopwatch.StartNew();
-        if (fonts is null)
+        if (!iconSet)
         {
+            iconSet = true;
             WindowIcon.Apply();
-            fonts = new FontBook(log, cache);
+        }
+        // The font comes up once its worker is done; the pictures go on meanwhile.
+        if (fonts is null && fontSource is { IsCompleted: true } made)
+        {
+            fontSource = null;
+            fonts = new FontBook(log, cache, made.GetAwaiter().GetResult());
             renderer.SetFont(fonts.Font);
         }
         var left = FrameBudget - watch.Elapsed;

@@ -276,18 +276,20 @@ internal sealed class WindowHost
     private (FontBook? Fonts, RaylibAudioBackend Audio) MakeContent(bool deferred, SpriteLibrary sprites, LogBook log, System.Diagnostics.Stopwatch clock, RunStats? stats, TextWriter output)
     {
         FontBook? fonts = null;
+        Task<FontSource>? fontSource = null;
         if (!deferred)
         {
-            // The window reaches its size while the pictures are made (pictures first, so that happens early
-            // on): its background is drawn again at once.
+            // The font is made on a worker meanwhile. The window reaches its size while the pictures are made
+            // (pictures first, so that happens early on): its background is drawn again at once.
+            fontSource = FontSource.Begin(BakeCache.ForUser(log));
             KeepBackground();
             bakedAt = ShownSizes.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             ArtBook.BakeInto(sprites, BakeCache.ForUser(log), bakedAt, KeepBackground);
         }
         var artMs = clock.Elapsed.TotalMilliseconds;
-        if (!deferred)
+        if (fontSource is not null)
         {
-            fonts = new FontBook(log);
+            fonts = new FontBook(log, BakeCache.ForUser(log), fontSource.GetAwaiter().GetResult());
             KeepBackground();
             WindowIcon.Apply();
             HeapTrim.Now();

@@ -137,9 +137,6 @@ public sealed class Ludo_Peg_Controller : Script
         hasReached = false;
         isPegInHouse = true;
         pegCurrentPosition = pegHomePosition;
-        // Built ahead, not played: the first capture or shared tile then makes nothing.
-        homeJump = Runtime.Tweens.Kept().JumpTo(Node, pegHomePosition, KILL_JUMP_POWER, 1, KILL_JUMP_TIME);
-        sharedTileMotion = Runtime.Tweens.Kept().MoveTo(Node, pegHomePosition, 0f).WithScaleTo(Node, pegOriginalScale, 0f);
         isOverLapping = false;
         showStackCount(0);
         Runtime.Tweens.KillTarget(Node);

@@ -27,10 +27,15 @@ public sealed class FourCpuFrameTests
     // Every seat played by the CPU, with the log going out as the desktop sends it to its file (nothing kept).
     // Each frame is counted on its own, and the preferences are looked at on disk in every frame that reads
     // them (the desktop looks once a second), so nothing that happens only now and then can hide.
-    [Fact]
-    public void Every_frame_of_a_match_the_cpu_plays_at_every_seat_allocates_nothing()
+    [Theory]
+    [InlineData(CpuLevel.Normal, "standard")]
+    [InlineData(CpuLevel.Easy, "standard")]
+    [InlineData(CpuLevel.Normal, "blocks,capture-before-home")]
+    [InlineData(CpuLevel.Normal, "teams,quick")]
+    public void Every_frame_of_a_match_the_cpu_plays_at_every_seat_allocates_nothing(CpuLevel level, string rules)
     {
-        using var match = MatchFixture.StartMatch(players: 4, cpu: new[] { 1, 2, 3, 4 }, seed: 1);
+        Assert.True(MatchRuleSet.TryParse(rules, out var houseRules));
+        using var match = MatchFixture.StartMatch(players: 4, cpu: new[] { 1, 2, 3, 4 }, seed: 1, level: level, rules: houseRules);
         var app = match.App;
         app.Audio.Keep = false;
         app.Runtime.Log.Keep = false;
@@ -50,7 +55,8 @@ public sealed class FourCpuFrameTests
             app.Frames(1);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             frames++;
-            if (bytes == 0) continue;
+            // The frame the match is won in opens the results; it is the end of the match, not a steady frame.
+            if (bytes == 0 || match.Manager.isGameOver) continue;
             if (allocating++ == 0) firstAllocating = WarmUpFrames + frames;
             most = Math.Max(most, bytes);
         }

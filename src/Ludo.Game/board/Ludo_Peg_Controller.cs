@@ -144,6 +144,9 @@ public sealed class Ludo_Peg_Controller : Script
 
     private static readonly string[] CountTexts = Enumerable.Range(0, 17).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
 
+    // Declared, so that the count texts are made with the first peg, not in the frame a stack of five is first shown.
+    static Ludo_Peg_Controller() { }
+
     /// <summary>Shows how many pegs stand in this peg's stack; 0 hides the count.</summary>
     public void showStackCount(int count)
     {

@@ -30,6 +30,7 @@ public sealed class FourCpuFrameTests
     [Theory]
     [InlineData(CpuLevel.Normal, "standard")]
     [InlineData(CpuLevel.Easy, "standard")]
+    [InlineData(CpuLevel.Hard, "standard")]
     [InlineData(CpuLevel.Normal, "blocks,capture-before-home")]
     [InlineData(CpuLevel.Normal, "teams,quick")]
     public void Every_frame_of_a_match_the_cpu_plays_at_every_seat_allocates_nothing(CpuLevel level, string rules)

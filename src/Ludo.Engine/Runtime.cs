@@ -196,6 +196,8 @@ public sealed class Runtime
                 if (script.Created) script.OnDestroyed();
             }
         }
+        // Emptied at once, so the list does not keep the destroyed objects alive until the next destruction.
+        destroyScratch.Clear();
         allNodes.RemoveAll(n => n.IsDestroyed);
         scriptsRemoved = true;
         hookChanges++;

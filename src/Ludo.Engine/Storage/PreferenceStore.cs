@@ -34,6 +34,8 @@ public sealed class PreferenceStore
         this.log = log;
         Folder = folder;
         if (folder == null) { writable = false; return; }
+        // Put together once: the look at the file's time runs now and then in a frame.
+        FilePath = System.IO.Path.Combine(folder, FileName);
         RemoveStaleTemporaryFiles();
         Load();
         knownWriteTime = WriteTimeOnDisk();
@@ -41,7 +43,7 @@ public sealed class PreferenceStore
     }
 
     public string? Folder { get; }
-    public string? FilePath => Folder == null ? null : System.IO.Path.Combine(Folder, FileName);
+    public string? FilePath { get; }
     public bool IsPersistent => writable;
 
     public string GetText(string key, string defaultValue)
@@ -83,6 +85,9 @@ public sealed class PreferenceStore
         texts.Remove(key);
         Save(key);
     }
+
+    /// <summary>The next read looks at the file whatever the time, as a read a second later would.</summary>
+    internal void LookAtNextRead() => nextLookAt = 0;
 
     /// <summary>At most once a second: when the file has changed since this copy last saw it, its values are read again.</summary>
     private void LookForOtherWrites()

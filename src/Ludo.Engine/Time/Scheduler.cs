@@ -13,7 +13,10 @@ public sealed class Scheduler
     }
 
     private readonly GameClock clock;
-    private readonly List<Entry> entries = new();
+    /// <summary>Room for this many pending calls from the start, so that the list never grows in the frame that first holds that many.</summary>
+    public const int PendingRoom = 64;
+
+    private readonly List<Entry> entries = new(PendingRoom);
     private long nextOrder;
 
     internal Scheduler(GameClock clock) => this.clock = clock;

@@ -12,6 +12,14 @@ internal sealed class CallMotion : Motion
         return this;
     }
 
+    private static readonly Action Nothing = static () => { };
+
+    internal override void Release()
+    {
+        action = Nothing;
+        base.Release();
+    }
+
     internal override void Begin() { }
     internal override void Apply(float t)
     {

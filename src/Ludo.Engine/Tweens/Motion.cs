@@ -18,6 +18,9 @@ public abstract class Motion
         Duration = Math.Max(0f, duration);
         Ease = ease;
     }
+    /// <summary>Lets go of what the motion worked on, kept spare for a later step: a spare one holds nothing alive.</summary>
+    internal virtual void Release() => Target = null;
+
     /// <summary>Set by the timeline once the motion has applied its end; a joined step is then left alone.</summary>
     internal bool Ended { get; set; }
 

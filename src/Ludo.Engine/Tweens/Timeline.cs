@@ -85,7 +85,11 @@ public sealed class Timeline
         for (int g = 0; g < groupCount; g++)
         {
             var group = groups[g];
-            for (int i = 0; i < group.Count; i++) spare.Add(group[i]);
+            for (int i = 0; i < group.Count; i++)
+            {
+                group[i].Release();
+                spare.Add(group[i]);
+            }
             group.Clear();
         }
         groupCount = 0;

@@ -3,8 +3,14 @@ namespace Ludo.Engine;
 /// <summary>Owns the running timelines and advances them once per frame in game time.</summary>
 public sealed class TweenRunner
 {
+    /// <summary>
+    /// Room for this many timelines at once from the start (every peg, banner and dice of a match moving
+    /// together), so that the list never grows in the frame that first runs that many.
+    /// </summary>
+    public const int RunningRoom = 64;
+
     private readonly GameClock clock;
-    private readonly List<Timeline> running = new();
+    private readonly List<Timeline> running = new(RunningRoom);
 
     internal TweenRunner(GameClock clock) => this.clock = clock;
 

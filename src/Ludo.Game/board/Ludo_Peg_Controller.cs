@@ -137,15 +137,15 @@ public sealed class Ludo_Peg_Controller : Script
         hasReached = false;
         isPegInHouse = true;
         pegCurrentPosition = pegHomePosition;
-        // Built ahead, not played: the first capture or shared tile then makes nothing.
-        homeJump = Runtime.Tweens.Kept().JumpTo(Node, pegHomePosition, KILL_JUMP_POWER, 1, KILL_JUMP_TIME);
-        sharedTileMotion = Runtime.Tweens.Kept().MoveTo(Node, pegHomePosition, 0f).WithScaleTo(Node, pegOriginalScale, 0f);
         isOverLapping = false;
         showStackCount(0);
         Runtime.Tweens.KillTarget(Node);
     }
 
     private static readonly string[] CountTexts = Enumerable.Range(0, 17).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+
+    // Declared, so that the count texts are made with the first peg, not in the frame a stack of five is first shown.
+    static Ludo_Peg_Controller() { }
 
     /// <summary>Shows how many pegs stand in this peg's stack; 0 hides the count.</summary>
     public void showStackCount(int count)

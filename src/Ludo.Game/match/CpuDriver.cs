@@ -17,9 +17,10 @@ public sealed class CpuDriver
     private readonly Ludo_GameManager match;
     private Random? easyChoices;
 
-    /// <summary>The Hard player's thinking, started when its roll was drawn, and the position it thinks about.</summary>
-    private Task<int>? hardThinking;
-    private MatchPosition hardThinksAbout;
+    /// <summary>The Hard player's thinking, started when its roll was drawn; none while no search is wanted.</summary>
+    private HardSearch? hardThinking;
+    /// <summary>Every search made so far, used again once idle: a roll after the first starts one with nothing new.</summary>
+    private readonly List<HardSearch> hardSearches = new();
 
     public CpuDriver(Ludo_GameManager match) => this.match = match;
 
@@ -64,12 +65,27 @@ public sealed class CpuDriver
         hardThinking = null;
         if (!match.isTurnCpu || state.cpuLevel != CpuLevel.Hard) return;
         var position = thinkingKey(match.matchPosition(TurnStage.AwaitingMove), value);
-        hardThinksAbout = position;
-        hardThinking = think(position, value);
+        hardThinking = idleSearch();
+        hardThinking.Start(position, value);
     }
 
-    // Apart from its caller, so that the closure is made only for a search that starts, not on every roll.
-    private static Task<int> think(MatchPosition position, int value) => Task.Run(() => HardCpu.Choose(position, value));
+    /// <summary>
+    /// Searches made with the first: a roll that moved nothing leaves its search thinking while the next
+    /// seats roll, so a few are kept, and a new one is made only when all of them still think.
+    /// </summary>
+    public const int HARD_SEARCHES_AHEAD = 4;
+
+    /// <summary>A search not under way, from those made ahead when there is one.</summary>
+    private HardSearch idleSearch()
+    {
+        if (hardSearches.Count == 0)
+            for (int i = 0; i < HARD_SEARCHES_AHEAD; i++) hardSearches.Add(new HardSearch());
+        for (int i = 0; i < hardSearches.Count; i++)
+            if (hardSearches[i].IsIdle) return hardSearches[i];
+        var made = new HardSearch();
+        hardSearches.Add(made);
+        return made;
+    }
 
     /// <summary>The search's answer when it was about this very position; otherwise (a seat left meanwhile) the search is made now.</summary>
     private int collectHardChoice(MatchPosition position, int value)
@@ -77,7 +93,7 @@ public sealed class CpuDriver
         var key = thinkingKey(position, value);
         var thinking = hardThinking;
         hardThinking = null;
-        if (thinking != null && key == hardThinksAbout) return thinking.GetAwaiter().GetResult();
+        if (thinking != null && key == thinking.About) return thinking.Answer();
         return HardCpu.Choose(key, value);
     }
 

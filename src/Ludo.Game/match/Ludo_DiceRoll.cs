@@ -6,6 +6,11 @@ public sealed class Ludo_DiceRoll
 {
     public int turnId;
     public Ludo_TURN whichPlayer = Ludo_TURN.NONE;
-    // Room for a turn's usual rolls (a six, a six, a last roll) from the start.
-    public List<int> rollsList = new(3);
+    /// <summary>
+    /// Room for a long turn's rolls from the start: up to three a go, and a capture or a peg home gives the
+    /// seat another go in the same turn; a turn that outgrows it is rare enough to make room then.
+    /// </summary>
+    public const int ROLLS_ROOM = 16;
+
+    public List<int> rollsList = new(ROLLS_ROOM);
 }

@@ -34,6 +34,18 @@ public sealed class Ludo_CheersManager : Script
         audioSource = Node.Add<SoundPlayer>();
     }
 
+    /// <summary>Each banner's motion and hiding call made ahead, not played: its first message then makes nothing.</summary>
+    protected override void OnStart()
+    {
+        if (foul != null) foulMotion = slideAhead(foul, hideFoul = foul.Hide);
+        if (combo != null) comboMotion = slideAhead(combo, hideCombo = combo.Hide);
+        if (happyWord != null)
+            happyWordMotion = Runtime.Tweens.Kept().ScaleYTo(happyWord, 1f, POP_TIME).Wait(POP_HOLD).ScaleYTo(happyWord, 0f, SHRINK_TIME).Call(hideHappyWord = happyWord.Hide);
+    }
+
+    private Timeline slideAhead(Node banner, Action hide) =>
+        Runtime.Tweens.Kept().MoveXTo(banner, 0f, SLIDE_TIME).Wait(SLIDE_HOLD).MoveXTo(banner, 0f, SLIDE_TIME).Call(hide);
+
     /// <summary>
     /// Banners are drawn above the game screen and under its panels; a panel that dims the match (pause) hides the whole row
     /// meanwhile, and each banner comes back exactly as it was, its motion going on, when the panel goes.

@@ -101,8 +101,8 @@ public sealed partial class MatchWindowTests
     }
 
     // A person's match waiting for a roll is steady as a whole: the clock runs, the glow turns, the arrow bobs.
-    // In a CPU match the seats roll and move all the time; the game's own steps then make their timelines,
-    // but drawing all of it (new texts, banners, tumbling dice, hops) still allocates nothing.
+    // In a CPU match the seats roll, move and capture all the time; the game's steps and the drawing of all
+    // of it (new texts, banners, tumbling dice, hops) still allocate nothing.
     [DisplayTheory]
     [InlineData(null)]
     [InlineData("1,2,3,4")]
@@ -116,7 +116,7 @@ public sealed partial class MatchWindowTests
         var line = AllocLine().Match(run.Output);
         Assert.True(line.Success, "The program printed no allocation line: " + run.Output);
         Assert.True(line.Groups[1].Value == "0", "Drawing a running match allocated: " + line.Value);
-        if (cpu is null) Assert.True(line.Groups[2].Value == "0", "A match waiting for a roll allocated: " + line.Value);
+        Assert.True(line.Groups[2].Value == "0", "The game's steps of a running match allocated: " + line.Value);
     }
 
     // Opening a panel builds nothing: its steady frames, the match behind it included, allocate nothing.

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Reflection;
 using System.Text;
@@ -11,10 +12,10 @@ namespace Ludo.Desktop.Art;
 
 /// <summary>
 /// Makes every picture the game names into the sprite library, at the sizes of one size set: from the cache
-/// when it holds this build's pictures for the set, else painted. Painting goes through the window's drawing
-/// context, which lives on the main thread; the mipmaps, the checksums and the cache's file are made on
-/// worker threads across the cores meanwhile, and the finished pictures are uploaded on the main thread.
-/// The pictures named first come first, then those named next, then the rest. A baker that replaces
+/// when it holds this build's pictures for the set, else painted. The pictures are painted on the CPU by
+/// worker threads across the cores (each with its mipmaps), the checksums and the cache's file are made on
+/// a worker too, and the main thread only uploads finished pictures, within the slice it is given. The
+/// pictures named first are started first, then those named next, then the rest. A baker that replaces
 /// pictures already shown (the window grew) leaves the old ones drawn until each new one is up.
 /// </summary>
 internal sealed unsafe class PictureBaker : IDisposable
@@ -28,34 +29,46 @@ internal sealed unsafe class PictureBaker : IDisposable
     private readonly SpriteLibrary sprites;
     private readonly BakeCache cache;
     private readonly Dictionary<string, ArtRecipe> byId = new(StringComparer.Ordinal);
-    private readonly Queue<ArtRecipe> toPaint;
+    private readonly ArtRecipe[] ordered;
     private readonly HashSet<string> first;
     private readonly HashSet<string> next;
-    private readonly List<(ArtRecipe Recipe, BakedPicture Picture, Task Mipmaps)> making = new();
+    /// <summary>Painted pictures waiting to be uploaded, filled by the workers.</summary>
+    private readonly ConcurrentQueue<BakedPicture> finished = new();
+    /// <summary>Why a picture could not be painted, to be logged on the main thread.</summary>
+    private readonly ConcurrentQueue<string> problems = new();
+    /// <summary>Released each time a picture is finished, for a bake that waits for them.</summary>
+    private readonly SemaphoreSlim arrived = new(0);
+    private readonly CancellationTokenSource stopping = new();
     private readonly List<BakedPicture> made = new();
     private readonly string key;
     private readonly string setName;
     private readonly int total;
     private readonly ShownSizes sizes;
-    private Task<List<BakedPicture>?>? fromCache;
+    /// <summary>The kept set when it is whole, else null once painting has started; read and checked on a worker.</summary>
+    private readonly Task<List<BakedPicture>?> fromCache;
+    private Task[] painters = [];
+    /// <summary>The next picture in <see cref="ordered"/> a worker takes.</summary>
+    private int taken = -1;
+    private bool cacheSeen;
     private Task? writing;
     private int uploaded;
+    private bool disposed;
 
     public PictureBaker(SpriteLibrary sprites, BakeCache cache, ShownSizes sizes, IReadOnlyList<string>? firstIds = null, IReadOnlyList<string>? nextIds = null, bool replacing = false)
     {
         this.sprites = sprites;
         this.cache = cache;
         this.sizes = sizes;
-        // The recipes take their colours as they are listed: the look is set before.
+        // Each picture takes its colours from its painter, in this look, whatever look another baker paints in.
         Look = ThemeChoice.CurrentOrClassic;
+        // The window's ground follows the pictures being made.
         ThemeArt.Paint(Look);
         var all = ArtBook.Recipes();
         first = new HashSet<string>(firstIds ?? [], StringComparer.Ordinal);
         next = new HashSet<string>((nextIds ?? []).Where(id => !first.Contains(id)), StringComparer.Ordinal);
-        var ordered = all.OrderBy(r => first.Contains(r.Id) ? 0 : next.Contains(r.Id) ? 1 : 2).ToList();
+        ordered = all.OrderBy(r => first.Contains(r.Id) ? 0 : next.Contains(r.Id) ? 1 : 2).ToArray();
         foreach (var recipe in ordered) byId[recipe.Id] = recipe;
-        toPaint = new Queue<ArtRecipe>(ordered);
-        total = ordered.Count;
+        total = ordered.Length;
         FirstLeft = ordered.Count(r => first.Contains(r.Id));
         NextLeft = ordered.Count(r => next.Contains(r.Id));
         key = KeyOf(all, sizes, Theme);
@@ -63,9 +76,12 @@ internal sealed unsafe class PictureBaker : IDisposable
         // Pictures being replaced stay drawn as they were until the new ones come.
         if (!replacing)
             foreach (var recipe in ordered) sprites.Expect(recipe.Id);
-        // The file is read on a worker while the window comes up.
-        fromCache = Task.Run(() => cache.Load(setName, key));
+        // The file is read on a worker while the window comes up; when it has no whole set, the painting starts at once.
+        fromCache = Task.Run(ReadOrPaint);
     }
+
+    /// <summary>How many workers paint at once: every core but the main thread's, at least one.</summary>
+    public static int Workers => Math.Max(1, Environment.ProcessorCount - 1);
 
     /// <summary>The look this baker paints in, chosen when it was made.</summary>
     public ThemeKind Look { get; }
@@ -110,28 +126,32 @@ internal sealed unsafe class PictureBaker : IDisposable
         return text.ToString();
     }
 
-    /// <summary>Makes pictures for about <paramref name="budget"/> of the main thread; then returns, to let a frame be drawn.</summary>
+    /// <summary>Uploads what is ready for about <paramref name="budget"/> of the main thread (one picture at least); then returns, to let a frame be drawn.</summary>
     public void Step(TimeSpan budget)
     {
+        if (disposed) return;
         var watch = Stopwatch.StartNew();
-        if (fromCache is { } reading)
+        // Another baker (the window grew) may have been stepped in between, in a look of its own.
+        ThemeArt.Paint(Look);
+        if (!cacheSeen)
         {
             // The file is still being read: nothing this slice, and the frame goes on.
-            if (!reading.Wait(budget)) return;
-            fromCache = null;
-            var kept = reading.GetAwaiter().GetResult();
-            if (kept is not null && UseKept(kept)) return;
+            if (!fromCache.Wait(budget)) return;
+            cacheSeen = true;
+            if (fromCache.GetAwaiter().GetResult() is { } kept)
+            {
+                UseKept(kept);
+                return;
+            }
         }
-        while (toPaint.Count > 0 && watch.Elapsed < budget)
+        while (problems.TryDequeue(out var problem)) sprites.Log.Write(problem);
+        do
         {
-            var recipe = toPaint.Dequeue();
-            // Another baker (the window grew) may have painted in between, in a look of its own.
-            ThemeArt.Paint(Look);
-            var picture = Paint(recipe, sizes);
-            making.Add((recipe, picture, recipe.Mipmaps ? Task.Run(picture.MakeMipmaps) : Task.CompletedTask));
-            UploadFinished(wait: false);
+            if (!finished.TryDequeue(out var picture)) break;
+            Upload(byId[picture.Id], picture);
+            made.Add(picture);
         }
-        UploadFinished(wait: toPaint.Count == 0);
+        while (watch.Elapsed < budget);
         if (Done && writing is null && made.Count > 0)
         {
             var pictures = made.ToArray();
@@ -147,39 +167,55 @@ internal sealed unsafe class PictureBaker : IDisposable
     /// <summary>Makes what is left at once, running <paramref name="between"/> after each slice for a window that must stay drawn.</summary>
     public void Finish(Action? between = null)
     {
+        var slice = TimeSpan.FromMilliseconds(25);
         while (!Done)
         {
-            Step(TimeSpan.FromMilliseconds(25));
+            Step(slice);
             between?.Invoke();
+            // Waits for the next picture, a slice at most, so the window is still drawn meanwhile.
+            if (!Done && cacheSeen) arrived.Wait(slice);
         }
     }
 
-    private bool UseKept(List<BakedPicture> kept)
+    /// <summary>On a worker: the kept set when it is whole for this baker; else the painting is started and null returned.</summary>
+    private List<BakedPicture>? ReadOrPaint()
     {
-        bool whole = kept.Count == total && kept.All(p => byId.TryGetValue(p.Id, out var r) && (p.Width, p.Height) == sizes.SizeOf(r))
-            && kept.Select(p => p.Id).Distinct().Count() == total;
-        if (whole)
+        List<BakedPicture>? kept = null;
+        try { kept = cache.Load(setName, key); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        if (kept is not null)
         {
-            // Those named first go up first, as when painting.
-            foreach (var picture in kept.OrderBy(p => first.Contains(p.Id) ? 0 : 1)) Upload(byId[picture.Id], picture);
-            FromCache = true;
-            toPaint.Clear();
+            bool whole = kept.Count == total && kept.All(p => byId.TryGetValue(p.Id, out var r) && (p.Width, p.Height) == sizes.SizeOf(r))
+                && kept.Select(p => p.Id).Distinct().Count() == total;
+            if (whole) return kept;
+            foreach (var picture in kept) picture.Dispose();
         }
+        if (stopping.IsCancellationRequested) return null;
+        var started = new Task[Math.Min(Workers, total)];
+        for (int i = 0; i < started.Length; i++) started[i] = Task.Factory.StartNew(PaintAll, stopping.Token, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        painters = started;
+        return null;
+    }
+
+    /// <summary>One worker: takes the next picture in order and paints it, with its mipmaps, until none is left or the bake is given up.</summary>
+    private void PaintAll()
+    {
+        while (!stopping.IsCancellationRequested)
+        {
+            int index = Interlocked.Increment(ref taken);
+            if (index >= ordered.Length) return;
+            var picture = Paint(ordered[index], sizes, Look, problems);
+            finished.Enqueue(picture);
+            arrived.Release();
+        }
+    }
+
+    private void UseKept(List<BakedPicture> kept)
+    {
+        // Those named first go up first, as when painting.
+        foreach (var picture in kept.OrderBy(p => first.Contains(p.Id) ? 0 : 1)) Upload(byId[picture.Id], picture);
+        FromCache = true;
         foreach (var picture in kept) picture.Dispose();
-        return whole;
-    }
-
-    private void UploadFinished(bool wait)
-    {
-        for (int i = 0; i < making.Count; i++)
-        {
-            var (recipe, picture, mipmaps) = making[i];
-            if (!mipmaps.IsCompleted && !wait) continue;
-            mipmaps.GetAwaiter().GetResult();
-            Upload(recipe, picture);
-            made.Add(picture);
-            making.RemoveAt(i--);
-        }
     }
 
     private void Upload(ArtRecipe recipe, BakedPicture picture)
@@ -187,48 +223,52 @@ internal sealed unsafe class PictureBaker : IDisposable
         var texture = TextureUpload.Upload(picture.Data, picture.Width, picture.Height, picture.Levels, (PixelFormat)picture.PixelFormat);
         Raylib.SetTextureFilter(texture, picture.Levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        // Painted into a render texture, the pixels are stored bottom-up: drawing flips them.
-        sprites.Add(recipe.Id, new SpriteLook(texture, sizes.BorderOf(recipe), recipe.RadialFill, recipe.Effect, FlipV: true));
+        // Painted top row first, the pixels are drawn as they are.
+        sprites.Add(recipe.Id, new SpriteLook(texture, sizes.BorderOf(recipe), recipe.RadialFill, recipe.Effect));
         uploaded++;
         if (first.Contains(recipe.Id)) FirstLeft--;
         if (next.Contains(recipe.Id)) NextLeft--;
     }
 
-    /// <summary>Paints one picture at its size in the set on the main thread and reads it back, with room for its mipmaps.</summary>
-    private static BakedPicture Paint(ArtRecipe recipe, ShownSizes sizes)
+    /// <summary>Paints one picture at its size in the set on the calling thread, in <paramref name="look"/>, with its mipmaps; a picture that fails is left clear, and why is told.</summary>
+    public static BakedPicture Paint(ArtRecipe recipe, ShownSizes sizes, ThemeKind look, ConcurrentQueue<string>? problems = null)
     {
         var (width, height) = sizes.SizeOf(recipe);
-        var target = ArtBook.PaintTarget(recipe, width, height);
-        var image = Raylib.LoadImageFromTexture(target.Texture);
-        Raylib.UnloadRenderTexture(target);
+        int levels = recipe.Mipmaps ? MipChain.Levels(width, height) : 1;
+        var picture = new BakedPicture(recipe.Id, width, height, RgbaFormat, 4, levels);
         try
         {
-            int levels = recipe.Mipmaps ? MipChain.Levels(width, height) : 1;
-            var picture = new BakedPicture(recipe.Id, width, height, RgbaFormat, 4, levels);
-            if (image.Format == PixelFormat.UncompressedR8G8B8A8 && image.Width == width && image.Height == height)
-                new ReadOnlySpan<byte>(image.Data, picture.Top.Length).CopyTo(picture.Top);
-            else picture.Top.Clear();
-            return picture;
+            using (var canvas = new Canvas(picture.Data, width, height)) ArtBook.Paint(recipe, look, canvas);
         }
-        finally
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException)
         {
-            Raylib.UnloadImage(image);
+            picture.Top.Clear();
+            problems?.Enqueue("The picture " + recipe.Id + " could not be painted (" + e.Message + "); it is left clear.");
         }
+        if (levels > 1) picture.MakeMipmaps();
+        return picture;
     }
 
-    /// <summary>Waits for the cache's file to be written (it is short), and lets go of what is still held.</summary>
+    /// <summary>Gives up what is still to paint, waits for the pictures being painted and for the cache's file (both short), and lets go of what is still held.</summary>
     public void Dispose()
     {
-        try { fromCache?.GetAwaiter().GetResult()?.ForEach(p => p.Dispose()); }
+        if (disposed) return;
+        disposed = true;
+        stopping.Cancel();
+        List<BakedPicture>? kept = null;
+        try { kept = fromCache.GetAwaiter().GetResult(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        foreach (var (_, picture, mipmaps) in making)
+        if (!cacheSeen) kept?.ForEach(p => p.Dispose());
+        foreach (var painter in painters)
         {
-            mipmaps.Wait();
-            picture.Dispose();
+            try { painter.Wait(); }
+            catch (AggregateException e) when (e.InnerExceptions.All(i => i is TaskCanceledException)) { }
         }
-        making.Clear();
+        while (finished.TryDequeue(out var picture)) picture.Dispose();
         writing?.Wait();
         foreach (var picture in made) picture.Dispose();
         made.Clear();
+        stopping.Dispose();
+        arrived.Dispose();
     }
 }

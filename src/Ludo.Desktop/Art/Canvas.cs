@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -13,6 +14,7 @@ namespace Ludo.Desktop.Art;
 /// leave a gap nor blend twice along it. Blending is "source +
 /// destination x (1 - source alpha)". Colours given here are already premultiplied.
 /// </summary>
+[SkipLocalsInit]
 internal sealed unsafe class Canvas : IDisposable
 {
     private const int MaxDepth = 16;
@@ -23,18 +25,32 @@ internal sealed unsafe class Canvas : IDisposable
     private readonly byte[]? own;
     private GCHandle pin;
     private byte* pixels;
+    private readonly int rowsFrom;
+    private readonly int rowsTo;
     private int depth;
     private Matrix3x2 transform = Matrix3x2.Identity;
 
     /// <summary>A canvas over <paramref name="width"/> x <paramref name="height"/> pixels the caller holds; it is cleared.</summary>
     public Canvas(byte* pixels, int width, int height)
+        : this(pixels, width, height, 0, height)
+    {
+    }
+
+    /// <summary>
+    /// A canvas over the caller's pixels that paints only rows <paramref name="fromRow"/> up to
+    /// <paramref name="toRow"/> (and clears only those): several can paint bands of one picture at once.
+    /// </summary>
+    public Canvas(byte* pixels, int width, int height, int fromRow, int toRow)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        if (fromRow < 0 || toRow > height || fromRow > toRow) throw new ArgumentOutOfRangeException(nameof(fromRow), "The rows are outside the picture.");
         this.pixels = pixels;
         Width = width;
         Height = height;
-        Pixels.Clear();
+        rowsFrom = fromRow;
+        rowsTo = toRow;
+        new Span<byte>(pixels + (long)fromRow * width * 4, (toRow - fromRow) * width * 4).Clear();
     }
 
     /// <summary>A canvas with pixels of its own.</summary>
@@ -47,6 +63,7 @@ internal sealed unsafe class Canvas : IDisposable
         pixels = (byte*)pin.AddrOfPinnedObject();
         Width = width;
         Height = height;
+        rowsTo = height;
     }
 
     public int Width { get; }
@@ -217,21 +234,42 @@ internal sealed unsafe class Canvas : IDisposable
     {
         if (corners.Length < 3 || pm.A == 0 && pm.R == 0 && pm.G == 0 && pm.B == 0) return;
         var placed = Borrow(corners.Length, out var rented, stackalloc Vector2[StackPoints]);
-        float top = float.MaxValue, bottom = float.MinValue;
+        int topAt = 0, bottomAt = 0;
         for (int i = 0; i < corners.Length; i++)
         {
             placed[i] = Vector2.Transform(corners[i], transform);
-            top = MathF.Min(top, placed[i].Y);
-            bottom = MathF.Max(bottom, placed[i].Y);
+            if (placed[i].Y < placed[topAt].Y) topAt = i;
+            if (placed[i].Y > placed[bottomAt].Y) bottomAt = i;
         }
-        int rowFrom = Math.Max(0, (int)MathF.Floor(top - 0.5f) + 1), rowTo = Math.Min(Height, (int)MathF.Floor(bottom - 0.5f) + 1);
+        int n = placed.Length;
+        int rowFrom = Math.Max(rowsFrom, (int)MathF.Floor(placed[topAt].Y - 0.5f) + 1);
+        int rowTo = Math.Min(rowsTo, (int)MathF.Floor(placed[bottomAt].Y - 0.5f) + 1);
+        // Both sides walked down from the top corner, one each way round, an edge at a time.
+        int a = topAt, b = topAt;
         for (int y = rowFrom; y < rowTo; y++)
         {
-            if (!Crossing(placed, y + 0.5f, out float left, out float right, out _, out _, out _, out _)) continue;
+            float centre = y + 0.5f;
+            while (a != bottomAt && placed[Next(a, n)].Y < centre) a = Next(a, n);
+            while (b != bottomAt && placed[Previous(b, n)].Y < centre) b = Previous(b, n);
+            if (a == bottomAt || b == bottomAt) break;
+            float x0 = At(placed[a], placed[Next(a, n)], centre), x1 = At(placed[b], placed[Previous(b, n)], centre);
+            float left = MathF.Min(x0, x1), right = MathF.Max(x0, x1);
             int from = Math.Max(0, (int)MathF.Ceiling(left - 0.5f)), to = Math.Min(Width, (int)MathF.Ceiling(right - 0.5f));
             if (to > from) Span(y, from, to, pm);
         }
         Return(rented);
+    }
+
+    private static int Next(int i, int n) => i + 1 == n ? 0 : i + 1;
+
+    private static int Previous(int i, int n) => i == 0 ? n - 1 : i - 1;
+
+    /// <summary>Where an edge is at height <paramref name="y"/>, reckoned from its upper end whichever way it is given, so two shapes sharing it agree.</summary>
+    private static float At(Vector2 p, Vector2 q, float y)
+    {
+        var (upper, lower) = p.Y < q.Y || p.Y == q.Y && p.X < q.X ? (p, q) : (q, p);
+        if (lower.Y == upper.Y) return upper.X;
+        return upper.X + (lower.X - upper.X) * ((y - upper.Y) / (lower.Y - upper.Y));
     }
 
     /// <summary>Fills a convex polygon with a colour at each corner, shaded smoothly between them.</summary>
@@ -246,7 +284,7 @@ internal sealed unsafe class Canvas : IDisposable
             top = MathF.Min(top, placed[i].Y);
             bottom = MathF.Max(bottom, placed[i].Y);
         }
-        int rowFrom = Math.Max(0, (int)MathF.Floor(top - 0.5f) + 1), rowTo = Math.Min(Height, (int)MathF.Floor(bottom - 0.5f) + 1);
+        int rowFrom = Math.Max(rowsFrom, (int)MathF.Floor(top - 0.5f) + 1), rowTo = Math.Min(rowsTo, (int)MathF.Floor(bottom - 0.5f) + 1);
         for (int y = rowFrom; y < rowTo; y++)
         {
             if (!Crossing(placed, y + 0.5f, out float left, out float right, out int le, out float lt, out int re, out float rt)) continue;
@@ -292,7 +330,7 @@ internal sealed unsafe class Canvas : IDisposable
             var lower = down ? b : a;
             if (y <= upper.Y || y > lower.Y) continue;
             float along = (y - upper.Y) / (lower.Y - upper.Y);
-            float x = upper.X + (lower.X - upper.X) * along;
+            float x = At(upper, lower, y);
             float fromA = down ? along : 1f - along;
             if (x < left)
             {
@@ -314,19 +352,29 @@ internal sealed unsafe class Canvas : IDisposable
     {
         byte* p = pixels + ((long)y * Width + from) * 4;
         int count = to - from;
-        if (pm.A == 255)
+        if (!BitConverter.IsLittleEndian)
         {
-            uint packed = (uint)(pm.R | pm.G << 8 | pm.B << 16 | pm.A << 24);
-            new Span<uint>(p, count).Fill(BitConverter.IsLittleEndian ? packed : System.Buffers.Binary.BinaryPrimitives.ReverseEndianness(packed));
+            for (int i = 0; i < count; i++, p += 4) Blend(p, pm.R, pm.G, pm.B, pm.A);
             return;
         }
-        int keep = 255 - pm.A;
-        for (int i = 0; i < count; i++, p += 4)
+        uint source = (uint)(pm.R | pm.G << 8 | pm.B << 16 | pm.A << 24);
+        var row = new Span<uint>(p, count);
+        if (pm.A == 255)
         {
-            p[0] = (byte)Math.Min(255, pm.R + Div255(p[0] * keep));
-            p[1] = (byte)Math.Min(255, pm.G + Div255(p[1] * keep));
-            p[2] = (byte)Math.Min(255, pm.B + Div255(p[2] * keep));
-            p[3] = (byte)Math.Min(255, pm.A + Div255(p[3] * keep));
+            row.Fill(source);
+            return;
+        }
+        // Two channels a multiply: red and blue, then green and alpha, each divided by 255 with rounding.
+        // With premultiplied colours no channel can carry into the next.
+        uint keep = 255u - pm.A;
+        for (int i = 0; i < row.Length; i++)
+        {
+            uint under = row[i];
+            uint rb = (under & 0x00FF00FFu) * keep + 0x00800080u;
+            rb = ((rb + ((rb >> 8) & 0x00FF00FFu)) >> 8) & 0x00FF00FFu;
+            uint ga = ((under >> 8) & 0x00FF00FFu) * keep + 0x00800080u;
+            ga = (ga + ((ga >> 8) & 0x00FF00FFu)) & 0xFF00FF00u;
+            row[i] = source + rb + ga;
         }
     }
 

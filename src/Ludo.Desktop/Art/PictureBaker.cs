@@ -30,6 +30,8 @@ internal sealed unsafe class PictureBaker : IDisposable
     private readonly BakeCache cache;
     private readonly Dictionary<string, ArtRecipe> byId = new(StringComparer.Ordinal);
     private readonly ArtRecipe[] ordered;
+    /// <summary>The workers' jobs in order: each picture's bands, those named first first; made when painting starts.</summary>
+    private (Painting Painting, int Band)[] jobs = [];
     private readonly HashSet<string> first;
     private readonly HashSet<string> next;
     /// <summary>Painted pictures waiting to be uploaded, filled by the workers.</summary>
@@ -47,7 +49,7 @@ internal sealed unsafe class PictureBaker : IDisposable
     /// <summary>The kept set when it is whole, else null once painting has started; read and checked on a worker.</summary>
     private readonly Task<List<BakedPicture>?> fromCache;
     private Task[] painters = [];
-    /// <summary>The next picture in <see cref="ordered"/> a worker takes.</summary>
+    /// <summary>The last job in <see cref="jobs"/> a worker took.</summary>
     private int taken = -1;
     private bool cacheSeen;
     private Task? writing;
@@ -191,21 +193,33 @@ internal sealed unsafe class PictureBaker : IDisposable
             foreach (var picture in kept) picture.Dispose();
         }
         if (stopping.IsCancellationRequested) return null;
-        var started = new Task[Math.Min(Workers, total)];
+        var list = new List<(Painting, int)>();
+        foreach (var recipe in ordered)
+        {
+            var (width, height) = sizes.SizeOf(recipe);
+            var painting = new Painting(recipe, NewPicture(recipe, sizes), Painting.BandsFor(width, height, Workers));
+            for (int band = 0; band < painting.Bands; band++) list.Add((painting, band));
+        }
+        jobs = list.ToArray();
+        var started = new Task[Math.Min(Workers, jobs.Length)];
         for (int i = 0; i < started.Length; i++) started[i] = Task.Factory.StartNew(PaintAll, stopping.Token, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         painters = started;
         return null;
     }
 
-    /// <summary>One worker: takes the next picture in order and paints it, with its mipmaps, until none is left or the bake is given up.</summary>
+    /// <summary>One worker: takes the next band in order and paints it, the last band of a picture its mipmaps too, until none is left or the bake is given up.</summary>
     private void PaintAll()
     {
         while (!stopping.IsCancellationRequested)
         {
             int index = Interlocked.Increment(ref taken);
-            if (index >= ordered.Length) return;
-            var picture = Paint(ordered[index], sizes, Look, problems);
-            finished.Enqueue(picture);
+            if (index >= jobs.Length) return;
+            var (painting, band) = jobs[index];
+            var (from, to) = painting.RowsOf(band);
+            PaintRows(painting.Recipe, painting.Picture, Look, from, to, problems);
+            if (!painting.BandDone()) continue;
+            if (painting.Picture.Levels > 1) painting.Picture.MakeMipmaps();
+            finished.Enqueue(painting.Picture);
             arrived.Release();
         }
     }
@@ -233,20 +247,35 @@ internal sealed unsafe class PictureBaker : IDisposable
     /// <summary>Paints one picture at its size in the set on the calling thread, in <paramref name="look"/>, with its mipmaps; a picture that fails is left clear, and why is told.</summary>
     public static BakedPicture Paint(ArtRecipe recipe, ShownSizes sizes, ThemeKind look, ConcurrentQueue<string>? problems = null)
     {
+        var picture = NewPicture(recipe, sizes);
+        PaintRows(recipe, picture, look, 0, picture.Height, problems);
+        if (picture.Levels > 1) picture.MakeMipmaps();
+        return picture;
+    }
+
+    private static BakedPicture NewPicture(ArtRecipe recipe, ShownSizes sizes)
+    {
         var (width, height) = sizes.SizeOf(recipe);
-        int levels = recipe.Mipmaps ? MipChain.Levels(width, height) : 1;
-        var picture = new BakedPicture(recipe.Id, width, height, RgbaFormat, 4, levels);
+        return new BakedPicture(recipe.Id, width, height, RgbaFormat, 4, recipe.Mipmaps ? MipChain.Levels(width, height) : 1);
+    }
+
+    /// <summary>Paints rows <paramref name="from"/> up to <paramref name="to"/> of a picture; rows that fail are left clear, and why is told.</summary>
+    private static void PaintRows(ArtRecipe recipe, BakedPicture picture, ThemeKind look, int from, int to, ConcurrentQueue<string>? problems)
+    {
+        var canvas = new Canvas(picture.Data, picture.Width, picture.Height, from, to);
         try
         {
-            using (var canvas = new Canvas(picture.Data, width, height)) ArtBook.Paint(recipe, look, canvas);
+            ArtBook.Paint(recipe, look, canvas);
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException)
         {
-            picture.Top.Clear();
+            picture.Top.Slice(from * picture.Width * 4, (to - from) * picture.Width * 4).Clear();
             problems?.Enqueue("The picture " + recipe.Id + " could not be painted (" + e.Message + "); it is left clear.");
         }
-        if (levels > 1) picture.MakeMipmaps();
-        return picture;
+        finally
+        {
+            canvas.Dispose();
+        }
     }
 
     /// <summary>Gives up what is still to paint, waits for the pictures being painted and for the cache's file (both short), and lets go of what is still held.</summary>
@@ -264,9 +293,11 @@ internal sealed unsafe class PictureBaker : IDisposable
             try { painter.Wait(); }
             catch (AggregateException e) when (e.InnerExceptions.All(i => i is TaskCanceledException)) { }
         }
-        while (finished.TryDequeue(out var picture)) picture.Dispose();
+        // Every picture painted or begun is in a job; once they all went to the cache's file, it lets go of them.
+        while (finished.TryDequeue(out _)) { }
         writing?.Wait();
-        foreach (var picture in made) picture.Dispose();
+        if (writing is null)
+            foreach (var (painting, _) in jobs) painting.Picture.Dispose();
         made.Clear();
         stopping.Dispose();
         arrived.Dispose();

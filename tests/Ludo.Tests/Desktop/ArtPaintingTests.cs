@@ -81,4 +81,29 @@ public sealed class ArtPaintingTests
         });
         foreach (var (key, sum) in alone) Assert.True(together[key] == sum, $"{key} differs when painted alongside others");
     }
+
+    [Theory]
+    [InlineData(SpriteIds.Board, 2)]
+    [InlineData(SpriteIds.Board, 7)]
+    [InlineData(SpriteIds.Panel, 3)]
+    [InlineData("dice/rolling", 5)]
+    public unsafe void A_picture_painted_in_bands_of_rows_is_the_picture_painted_whole(string id, int bands)
+    {
+        var recipe = ArtBook.Recipes().Single(r => r.Id == id);
+        using var whole = PictureBaker.Paint(recipe, Sizes, ThemeKind.Classic);
+        int width = whole.Width, height = whole.Height;
+        var banded = new byte[width * height * 4];
+        // Filled beforehand, so a band that leaves rows of its own unpainted or uncleared shows.
+        banded.AsSpan().Fill(0x5A);
+        fixed (byte* pixels = banded)
+        {
+            // The last band first: each band keeps to its own rows.
+            for (int band = bands - 1; band >= 0; band--)
+            {
+                using var canvas = new Canvas(pixels, width, height, height * band / bands, height * (band + 1) / bands);
+                ArtBook.Paint(recipe, ThemeKind.Classic, canvas);
+            }
+        }
+        Assert.True(whole.Top.SequenceEqual(banded), $"{id} in {bands} bands differs from it painted whole");
+    }
 }

@@ -1,6 +1,6 @@
 using Ludo.Desktop.Rendering;
-using Ludo.Game.Scenes;
 using Ludo.Game.Board;
+using Ludo.Game.Scenes;
 
 namespace Ludo.Desktop.Art;
 

@@ -69,6 +69,9 @@ internal sealed unsafe class Canvas : IDisposable
     public int Width { get; }
     public int Height { get; }
 
+    /// <summary>Once this is cancelled nothing more is painted: a picture given up ends at once, whatever it is left as.</summary>
+    public CancellationToken Stop { get; init; }
+
     /// <summary>The pixels, four bytes each, rows top to bottom.</summary>
     public Span<byte> Pixels => new(pixels, Width * Height * 4);
 
@@ -232,7 +235,7 @@ internal sealed unsafe class Canvas : IDisposable
     /// <summary>Fills a convex polygon, its corners in either order.</summary>
     public void Convex(ReadOnlySpan<Vector2> corners, Color pm)
     {
-        if (corners.Length < 3 || pm.A == 0 && pm.R == 0 && pm.G == 0 && pm.B == 0) return;
+        if (corners.Length < 3 || pm.A == 0 && pm.R == 0 && pm.G == 0 && pm.B == 0 || Stop.IsCancellationRequested) return;
         var placed = Borrow(corners.Length, out var rented, stackalloc Vector2[StackPoints]);
         int topAt = 0, bottomAt = 0;
         for (int i = 0; i < corners.Length; i++)
@@ -275,7 +278,7 @@ internal sealed unsafe class Canvas : IDisposable
     /// <summary>Fills a convex polygon with a colour at each corner, shaded smoothly between them.</summary>
     public void Shaded(ReadOnlySpan<Vector2> corners, ReadOnlySpan<Color> colors)
     {
-        if (corners.Length < 3 || colors.Length != corners.Length) return;
+        if (corners.Length < 3 || colors.Length != corners.Length || Stop.IsCancellationRequested) return;
         var placed = Borrow(corners.Length, out var rented, stackalloc Vector2[StackPoints]);
         float top = float.MaxValue, bottom = float.MinValue;
         for (int i = 0; i < corners.Length; i++)

@@ -46,7 +46,7 @@ internal sealed unsafe class PictureBaker : IDisposable
     private readonly string setName;
     private readonly int total;
     private readonly ShownSizes sizes;
-    /// <summary>The kept set when it is whole, else null once painting has started; read and checked on a worker.</summary>
+    /// <summary>The kept set when it is whole, else null; read and checked on a worker.</summary>
     private readonly Task<List<BakedPicture>?> fromCache;
     private Task[] painters = [];
     /// <summary>The last job in <see cref="jobs"/> a worker took.</summary>
@@ -78,8 +78,8 @@ internal sealed unsafe class PictureBaker : IDisposable
         // Pictures being replaced stay drawn as they were until the new ones come.
         if (!replacing)
             foreach (var recipe in ordered) sprites.Expect(recipe.Id);
-        // The file is read on a worker while the window comes up; when it has no whole set, the painting starts at once.
-        fromCache = Task.Run(ReadOrPaint);
+        // The file is read on a worker while the window comes up; when it has no whole set, the first step starts the painting.
+        fromCache = Task.Run(Read);
     }
 
     /// <summary>How many workers paint at once: every core but the main thread's, at least one.</summary>
@@ -145,6 +145,7 @@ internal sealed unsafe class PictureBaker : IDisposable
                 UseKept(kept);
                 return;
             }
+            StartPainting();
         }
         while (problems.TryDequeue(out var problem)) sprites.Log.Write(problem);
         do
@@ -179,20 +180,23 @@ internal sealed unsafe class PictureBaker : IDisposable
         }
     }
 
-    /// <summary>On a worker: the kept set when it is whole for this baker; else the painting is started and null returned.</summary>
-    private List<BakedPicture>? ReadOrPaint()
+    /// <summary>On a worker: the kept set when it is whole for this baker, else null.</summary>
+    private List<BakedPicture>? Read()
     {
         List<BakedPicture>? kept = null;
         try { kept = cache.Load(setName, key); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        if (kept is not null)
-        {
-            bool whole = kept.Count == total && kept.All(p => byId.TryGetValue(p.Id, out var r) && (p.Width, p.Height) == sizes.SizeOf(r))
-                && kept.Select(p => p.Id).Distinct().Count() == total;
-            if (whole) return kept;
-            foreach (var picture in kept) picture.Dispose();
-        }
-        if (stopping.IsCancellationRequested) return null;
+        if (kept is null) return null;
+        bool whole = kept.Count == total && kept.All(p => byId.TryGetValue(p.Id, out var r) && (p.Width, p.Height) == sizes.SizeOf(r))
+            && kept.Select(p => p.Id).Distinct().Count() == total;
+        if (whole) return kept;
+        foreach (var picture in kept) picture.Dispose();
+        return null;
+    }
+
+    /// <summary>Shares the pictures out in bands, in order, and starts the workers on them.</summary>
+    private void StartPainting()
+    {
         var list = new List<(Painting, int)>();
         foreach (var recipe in ordered)
         {
@@ -201,10 +205,8 @@ internal sealed unsafe class PictureBaker : IDisposable
             for (int band = 0; band < painting.Bands; band++) list.Add((painting, band));
         }
         jobs = list.ToArray();
-        var started = new Task[Math.Min(Workers, jobs.Length)];
-        for (int i = 0; i < started.Length; i++) started[i] = Task.Factory.StartNew(PaintAll, stopping.Token, TaskCreationOptions.LongRunning, TaskScheduler.Default);
-        painters = started;
-        return null;
+        painters = new Task[Math.Min(Workers, jobs.Length)];
+        for (int i = 0; i < painters.Length; i++) painters[i] = Task.Factory.StartNew(PaintAll, stopping.Token, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
     /// <summary>One worker: takes the next band in order and paints it, the last band of a picture its mipmaps too, until none is left or the bake is given up.</summary>
@@ -216,7 +218,7 @@ internal sealed unsafe class PictureBaker : IDisposable
             if (index >= jobs.Length) return;
             var (painting, band) = jobs[index];
             var (from, to) = painting.RowsOf(band);
-            PaintRows(painting.Recipe, painting.Picture, Look, from, to, problems);
+            PaintRows(painting.Recipe, painting.Picture, Look, from, to, problems, stopping.Token);
             if (!painting.BandDone()) continue;
             if (painting.Picture.Levels > 1) painting.Picture.MakeMipmaps();
             finished.Enqueue(painting.Picture);
@@ -248,7 +250,7 @@ internal sealed unsafe class PictureBaker : IDisposable
     public static BakedPicture Paint(ArtRecipe recipe, ShownSizes sizes, ThemeKind look, ConcurrentQueue<string>? problems = null)
     {
         var picture = NewPicture(recipe, sizes);
-        PaintRows(recipe, picture, look, 0, picture.Height, problems);
+        PaintRows(recipe, picture, look, 0, picture.Height, problems, CancellationToken.None);
         if (picture.Levels > 1) picture.MakeMipmaps();
         return picture;
     }
@@ -260,9 +262,9 @@ internal sealed unsafe class PictureBaker : IDisposable
     }
 
     /// <summary>Paints rows <paramref name="from"/> up to <paramref name="to"/> of a picture; rows that fail are left clear, and why is told.</summary>
-    private static void PaintRows(ArtRecipe recipe, BakedPicture picture, ThemeKind look, int from, int to, ConcurrentQueue<string>? problems)
+    private static void PaintRows(ArtRecipe recipe, BakedPicture picture, ThemeKind look, int from, int to, ConcurrentQueue<string>? problems, CancellationToken stop)
     {
-        var canvas = new Canvas(picture.Data, picture.Width, picture.Height, from, to);
+        var canvas = new Canvas(picture.Data, picture.Width, picture.Height, from, to) { Stop = stop };
         try
         {
             ArtBook.Paint(recipe, look, canvas);

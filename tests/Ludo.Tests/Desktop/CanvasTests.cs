@@ -167,6 +167,19 @@ public sealed class CanvasTests
         Assert.Throws<InvalidOperationException>(canvas.Pop);
     }
 
+    [Fact]
+    public void A_canvas_told_to_stop_paints_nothing_more()
+    {
+        using var stop = new CancellationTokenSource();
+        using var canvas = new Canvas(8, 8) { Stop = stop.Token };
+        canvas.Rect(new Rectangle(0, 0, 8, 4), Opaque);
+        stop.Cancel();
+        canvas.Rect(new Rectangle(0, 4, 8, 4), Opaque);
+        canvas.GradientRect(new Rectangle(0, 4, 8, 4), Opaque, Opaque, Opaque, Opaque);
+        canvas.Sector(new Vector2(4, 6), 3, 0, 360, 30, Opaque);
+        Assert.Equal(32, Count(canvas, a => a > 0));
+    }
+
     private static int Whole(int width, int height, Action<Canvas> paint)
     {
         using var whole = new Canvas(width, height);

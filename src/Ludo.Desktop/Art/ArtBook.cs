@@ -79,12 +79,17 @@ internal static class ArtBook
     /// <summary>Bakes every picture at its painted size (from the user's cache when it holds them); <paramref name="between"/> runs after each slice, for a window that must stay drawn meanwhile.</summary>
     public static void BakeInto(SpriteLibrary library, Action? between = null) => BakeInto(library, BakeCache.ForUser(library.Log), ShownSizes.Painted, between);
 
-    public static void BakeInto(SpriteLibrary library, BakeCache cache, ShownSizes sizes, Action? between = null)
+    public static void BakeInto(SpriteLibrary library, BakeCache cache, ShownSizes sizes, Action? between = null) =>
+        BeginBake(library, cache, sizes, between).Finish(between);
+
+    /// <summary>Starts making every picture (the painting goes on on workers) and returns the baker, for the caller to finish when it needs them.</summary>
+    public static PictureBaker BeginBake(SpriteLibrary library, BakeCache cache, ShownSizes sizes, Action? between = null)
     {
         // The cache's file is written on a worker meanwhile; the library waits for it when it goes.
         var baker = new PictureBaker(library, cache, sizes);
         library.EndWith(baker);
-        baker.Finish(between);
+        baker.Begin(between);
+        return baker;
     }
 
     /// <summary>Paints one picture in <paramref name="theme"/> on <paramref name="canvas"/>, its painting scaled to fill the canvas.</summary>

@@ -167,6 +167,19 @@ internal sealed unsafe class PictureBaker : IDisposable
         }
     }
 
+    /// <summary>
+    /// Waits for the cache to be read (running <paramref name="between"/> every slice meanwhile) and, when it
+    /// holds no whole set, starts the painting, so that the main thread can do other work while it goes on.
+    /// </summary>
+    public void Begin(Action? between = null)
+    {
+        if (disposed || cacheSeen) return;
+        while (!fromCache.Wait(TimeSpan.FromMilliseconds(25))) between?.Invoke();
+        cacheSeen = true;
+        if (fromCache.GetAwaiter().GetResult() is { } kept) UseKept(kept);
+        else StartPainting();
+    }
+
     /// <summary>Makes what is left at once, running <paramref name="between"/> after each slice for a window that must stay drawn.</summary>
     public void Finish(Action? between = null)
     {

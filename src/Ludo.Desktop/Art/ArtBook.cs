@@ -1,6 +1,6 @@
 using Ludo.Desktop.Rendering;
+using Ludo.Game.Board;
 using Ludo.Game.Scenes;
-using Raylib_cs;
 
 namespace Ludo.Desktop.Art;
 
@@ -37,9 +37,9 @@ internal static class ArtBook
             new(SpriteIds.ButtonPill, UiArt.PillPixels, UiArt.PillPixels, UiArt.PillButton) { Border = UiArt.PillBorder, Shown = 0.64f },
             new(SpriteIds.FocusRing, UiArt.FocusPixels, UiArt.FocusPixels, UiArt.FocusRing) { Border = UiArt.FocusBorder, Shown = 0.69f },
             new(SpriteIds.ButtonMain, UiArt.PillPixels, UiArt.PillPixels, UiArt.MainButton) { Border = UiArt.PillBorder, Shown = 0.64f },
-            new(SpriteIds.BannerFoul, BannerArt.Width, BannerArt.Height, () => BannerArt.Paint(BannerArt.Foul)) { Border = BannerArt.Border, Shown = 0.62f, Mipmaps = false },
-            new(SpriteIds.BannerCombo, BannerArt.Width, BannerArt.Height, () => BannerArt.Paint(BannerArt.Combo)) { Border = BannerArt.Border, Shown = 0.62f, Mipmaps = false },
-            new(SpriteIds.BannerHappy, BannerArt.Width, BannerArt.Height, () => BannerArt.Paint(BannerArt.Happy)) { Border = BannerArt.Border, Shown = 0.62f, Mipmaps = false },
+            new(SpriteIds.BannerFoul, BannerArt.Width, BannerArt.Height, p => BannerArt.Paint(p, p.Look.Foul)) { Border = BannerArt.Border, Shown = 0.62f, Mipmaps = false },
+            new(SpriteIds.BannerCombo, BannerArt.Width, BannerArt.Height, p => BannerArt.Paint(p, p.Look.Combo)) { Border = BannerArt.Border, Shown = 0.62f, Mipmaps = false },
+            new(SpriteIds.BannerHappy, BannerArt.Width, BannerArt.Height, p => BannerArt.Paint(p, p.Look.Happy)) { Border = BannerArt.Border, Shown = 0.62f, Mipmaps = false },
             new(SpriteIds.Overlay, 32, 32, UiArt.Overlay) { Mipmaps = false },
             new(ShadowId, 128, 128, UiArt.Shadow),
             new(SpriteIds.Rays, MenuArt.RaysPixels, MenuArt.RaysPixels, MenuArt.Rays),
@@ -53,71 +53,50 @@ internal static class ArtBook
         };
         for (int set = 1; set <= 4; set++)
         {
-            var color = Palette.OfSet(set);
+            int seat = set;
             var mark = Palette.MarkOfSet(set);
-            list.Add(new(SpriteIds.Peg(set, 0), PegArt.ChipPixels, PegArt.ChipPixels, () => PegArt.Marker(color)) { Border = PegArt.ChipBorder, Shown = 0.36f });
-            list.Add(new(SpriteIds.Peg(set, 1), PegArt.MarkerPixels, PegArt.MarkerPixels, () => PegArt.Token(color, mark)) { Shown = 0.76f });
-            list.Add(new(SpriteIds.Peg(set, 2), PegArt.PawnPixels, PegArt.PawnPixels, () => PegArt.Pawn(color, mark)) { Shown = 0.49f });
-            list.Add(new(SpriteIds.Base(set), AvatarArt.Pixels, AvatarArt.Pixels, () => AvatarArt.Paint(color, mark)) { Shown = 0.55f, Mipmaps = false });
+            list.Add(new(SpriteIds.Peg(set, 0), PegArt.ChipPixels, PegArt.ChipPixels, p => PegArt.Marker(p, p.OfSet(seat))) { Border = PegArt.ChipBorder, Shown = 0.36f });
+            list.Add(new(SpriteIds.Peg(set, 1), PegArt.MarkerPixels, PegArt.MarkerPixels, p => PegArt.Token(p, p.OfSet(seat), mark)) { Shown = 0.76f });
+            list.Add(new(SpriteIds.Peg(set, 2), PegArt.PawnPixels, PegArt.PawnPixels, p => PegArt.Pawn(p, p.OfSet(seat), mark)) { Shown = 0.49f });
+            list.Add(new(SpriteIds.Base(set), AvatarArt.Pixels, AvatarArt.Pixels, p => AvatarArt.Paint(p, p.OfSet(seat), mark)) { Shown = 0.55f, Mipmaps = false });
             for (int look = 1; look < AvatarArt.Looks; look++)
             {
                 int painted = look;
-                list.Add(new(SpriteIds.Avatar(set, look), AvatarArt.Pixels, AvatarArt.Pixels, () => AvatarArt.Paint(color, mark, painted)) { Shown = 0.55f, Mipmaps = false });
+                list.Add(new(SpriteIds.Avatar(set, look), AvatarArt.Pixels, AvatarArt.Pixels, p => AvatarArt.Paint(p, p.OfSet(seat), mark, painted)) { Shown = 0.55f, Mipmaps = false });
             }
         }
         list.Add(new(SpriteIds.Dice(0), DiceArt.Pixels, DiceArt.Pixels, DiceArt.Waiting) { Shown = 0.62f, Mipmaps = false });
         for (int face = 1; face <= 6; face++)
         {
             int pips = face;
-            list.Add(new(SpriteIds.Dice(face), DiceArt.Pixels, DiceArt.Pixels, () => DiceArt.Face(pips)) { Shown = 0.62f, Mipmaps = false });
+            list.Add(new(SpriteIds.Dice(face), DiceArt.Pixels, DiceArt.Pixels, p => DiceArt.Face(p, pips)) { Shown = 0.62f, Mipmaps = false });
         }
         foreach (var reaction in Enum.GetValues<Ludo.Rules.Online.Reaction>())
-            list.Add(new(SpriteIds.Reaction((int)reaction), ReactionArt.Pixels, ReactionArt.Pixels, () => ReactionArt.Paint(reaction)) { Shown = 0.9f, Mipmaps = false });
+            list.Add(new(SpriteIds.Reaction((int)reaction), ReactionArt.Pixels, ReactionArt.Pixels, p => ReactionArt.Paint(p, reaction)) { Shown = 0.9f, Mipmaps = false });
         return list;
     }
 
     /// <summary>Bakes every picture at its painted size (from the user's cache when it holds them); <paramref name="between"/> runs after each slice, for a window that must stay drawn meanwhile.</summary>
     public static void BakeInto(SpriteLibrary library, Action? between = null) => BakeInto(library, BakeCache.ForUser(library.Log), ShownSizes.Painted, between);
 
-    public static void BakeInto(SpriteLibrary library, BakeCache cache, ShownSizes sizes, Action? between = null)
+    public static void BakeInto(SpriteLibrary library, BakeCache cache, ShownSizes sizes, Action? between = null) =>
+        BeginBake(library, cache, sizes, between).Finish(between);
+
+    /// <summary>Starts making every picture (the painting goes on on workers) and returns the baker, for the caller to finish when it needs them.</summary>
+    public static PictureBaker BeginBake(SpriteLibrary library, BakeCache cache, ShownSizes sizes, Action? between = null)
     {
         // The cache's file is written on a worker meanwhile; the library waits for it when it goes.
         var baker = new PictureBaker(library, cache, sizes);
         library.EndWith(baker);
-        baker.Finish(between);
+        baker.Begin(between);
+        return baker;
     }
 
-    /// <summary>Paints one picture at its painted size into a render texture of its own; the caller unloads it.</summary>
-    public static RenderTexture2D PaintTarget(ArtRecipe recipe) => PaintTarget(recipe, recipe.Width, recipe.Height);
-
-    /// <summary>Paints one picture into a render texture of <paramref name="width"/> x <paramref name="height"/>, its painting scaled to fit.</summary>
-    public static RenderTexture2D PaintTarget(ArtRecipe recipe, int width, int height)
+    /// <summary>Paints one picture in <paramref name="theme"/> on <paramref name="canvas"/>, its painting scaled to fill the canvas.</summary>
+    public static void Paint(ArtRecipe recipe, ThemeKind theme, Canvas canvas)
     {
-        var target = Raylib.LoadRenderTexture(width, height);
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
-        Rlgl.DisableBackfaceCulling();
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Rlgl.PushMatrix();
-        Rlgl.Scalef(width / (float)recipe.Width, height / (float)recipe.Height, 1f);
-        recipe.Paint();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.PopMatrix();
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
-        return target;
-    }
-
-    /// <summary>One picture as a texture of its own, straight from the painting (the window's icon).</summary>
-    public static Texture2D Bake(ArtRecipe recipe)
-    {
-        var target = PaintTarget(recipe);
-        // The painted texture is kept as it is (stored bottom-up; drawing flips it) and only the frame buffer
-        // and its depth buffer go.
-        var texture = target.Texture;
-        Rlgl.UnloadFramebuffer(target.Id);
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return texture;
+        var painter = new Painter(canvas, theme);
+        painter.Scale(canvas.Width / (float)recipe.Width, canvas.Height / (float)recipe.Height);
+        recipe.Paint(painter);
     }
 }

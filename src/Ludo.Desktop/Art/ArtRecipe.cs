@@ -2,8 +2,8 @@ using Ludo.Desktop.Rendering;
 
 namespace Ludo.Desktop.Art;
 
-/// <summary>How to bake one picture id: its painted size, the painting, and how the renderer draws it.</summary>
-internal sealed record ArtRecipe(string Id, int Width, int Height, Action Paint)
+/// <summary>How to bake one picture id: its painted size, the painting (on the painter it is given, in that painter's look), and how the renderer draws it.</summary>
+internal sealed record ArtRecipe(string Id, int Width, int Height, Action<Painter> Paint)
 {
     public float Border { get; init; }
     public bool RadialFill { get; init; }

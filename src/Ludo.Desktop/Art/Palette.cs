@@ -3,24 +3,17 @@ using Raylib_cs;
 
 namespace Ludo.Desktop.Art;
 
-/// <summary>The game's colours in the look being painted: in the classic look, four bright seat colours on a cream and navy ground.</summary>
+/// <summary>The game's colours and the ways of mixing them: in the classic look, four bright seat colours on a cream and navy ground.</summary>
 internal static class Palette
 {
-    /// <summary>Every colour of the look being painted, by the part it plays.</summary>
+    /// <summary>Every colour of the look the window's ground is drawn in now; a picture takes its colours from its painter instead.</summary>
     public static ThemeLook Look => ThemeLooks.Of(ThemeArt.Now);
 
-    public static Color Ink => Look.Ink;
-    public static Color Track => Look.Track;
-    public static Color Grid => Look.Grid;
-    public static Color Frame => Look.Frame;
-    public static Color Cream => Look.Cream;
-    public static Color Ivory => Look.Ivory;
-    public static Color Gold => Look.Gold;
     public static readonly Color White = new(255, 255, 255, 255);
     public static readonly Color Black = new(0, 0, 0, 255);
 
-    /// <summary>Colour sets in seat order: 1 red, 2 green, 3 yellow, 4 blue, as the seat table paints them in the look.</summary>
-    public static Color OfSet(int set) => Of(SeatPaints.Of(SeatTable.All[Math.Clamp(set, 1, 4) - 1], ThemeArt.Now));
+    /// <summary>Colour sets in seat order: 1 red, 2 green, 3 yellow, 4 blue, as the seat table paints them in <paramref name="theme"/>.</summary>
+    public static Color OfSet(int set, ThemeKind theme) => Of(SeatPaints.Of(SeatTable.All[Math.Clamp(set, 1, 4) - 1], theme));
 
     public static ColorMark MarkOfSet(int set) => SeatTable.All[Math.Clamp(set, 1, 4) - 1].mark;
 

@@ -19,64 +19,64 @@ internal static class PegArt
     /// <summary>How much darker a darkened chip is at its foot than at its top.</summary>
     private const float ChipDepth = 0.1f;
 
-    public static void Pawn(Color color, ColorMark mark)
+    public static void Pawn(Painter p, Color color, ColorMark mark)
     {
         const float cx = 128;
-        Painter.SoftEllipse(new Vector2(cx, 214), 80, 24, 24, Palette.Black, 0.45f);
+        p.SoftEllipse(new Vector2(cx, 214), 80, 24, 24, Palette.Black, 0.45f);
         // Halo, then outline, then the pawn itself: each a grown copy of the same silhouette.
-        Silhouette(cx, 15, Palette.Look.PegHalo, 0.92f);
-        Silhouette(cx, 9, Palette.Ink, 1f);
-        Body(cx, color);
-        MarkArt.Paint(mark, new Vector2(cx, 64), 19);
+        Silhouette(p, cx, 15, p.Look.PegHalo, 0.92f);
+        Silhouette(p, cx, 9, p.Look.Ink, 1f);
+        Body(p, cx, color);
+        MarkArt.Paint(p, mark, new Vector2(cx, 64), 19);
     }
 
     private static float BodyHalf(float y) => y < 92 || y > 186 ? 0 : 22 + 36 * MathF.Pow((y - 92) / 94f, 1.7f);
 
-    private static void Silhouette(float cx, float grow, Color color, float alpha)
+    private static void Silhouette(Painter p, float cx, float grow, Color color, float alpha)
     {
-        Painter.Spans(176 - 26 - grow, 202 + 24 + grow, y => MathF.Max(
+        p.Spans(176 - 26 - grow, 202 + 24 + grow, y => MathF.Max(
             Painter.EllipseHalf(y, 178, 74 + grow, 24 + grow),
             MathF.Max(y is >= 178 and <= 200 ? 74 + grow : 0, Painter.EllipseHalf(y, 200, 74 + grow, 24 + grow))), cx, color, alpha);
-        Painter.Spans(92 - grow, 186 + grow, y => BodyHalf(Math.Clamp(y, 92, 186)) + grow, cx, color, alpha);
-        Painter.Ellipse(new Vector2(cx, 98), 36 + grow, 11 + grow, color, alpha);
-        Painter.Circle(new Vector2(cx, 62), 40 + grow, color, alpha);
+        p.Spans(92 - grow, 186 + grow, y => BodyHalf(Math.Clamp(y, 92, 186)) + grow, cx, color, alpha);
+        p.Ellipse(new Vector2(cx, 98), 36 + grow, 11 + grow, color, alpha);
+        p.Circle(new Vector2(cx, 62), 40 + grow, color, alpha);
     }
 
-    private static void Body(float cx, Color color)
+    private static void Body(Painter p, float cx, Color color)
     {
         // The foot: a puck with a lit top face.
-        Painter.ShadedSpans(178, 224, y => MathF.Max(y <= 200 ? 74 : 0, Painter.EllipseHalf(y, 200, 74, 24)), cx, Palette.Darken(color, 0.1f));
-        Painter.Ellipse(new Vector2(cx, 178), 74, 24, Palette.Lighten(color, 0.1f));
-        Painter.Ellipse(new Vector2(cx - 4, 175), 62, 17, Palette.Lighten(color, 0.3f), 0.6f);
-        Painter.ShadedSpans(92, 186, BodyHalf, cx, color);
-        Painter.SoftEllipse(new Vector2(cx - 20, 150), 8, 28, 10, Palette.White, 0.45f);
-        Painter.ShadedSpans(87, 109, y => Painter.EllipseHalf(y, 98, 36, 11), cx, Palette.Darken(color, 0.05f));
-        Painter.Ellipse(new Vector2(cx, 96), 34, 8, Palette.Lighten(color, 0.25f), 0.7f);
-        Painter.Ball(new Vector2(cx, 62), 40, color);
+        p.ShadedSpans(178, 224, y => MathF.Max(y <= 200 ? 74 : 0, Painter.EllipseHalf(y, 200, 74, 24)), cx, Palette.Darken(color, 0.1f));
+        p.Ellipse(new Vector2(cx, 178), 74, 24, Palette.Lighten(color, 0.1f));
+        p.Ellipse(new Vector2(cx - 4, 175), 62, 17, Palette.Lighten(color, 0.3f), 0.6f);
+        p.ShadedSpans(92, 186, BodyHalf, cx, color);
+        p.SoftEllipse(new Vector2(cx - 20, 150), 8, 28, 10, Palette.White, 0.45f);
+        p.ShadedSpans(87, 109, y => Painter.EllipseHalf(y, 98, 36, 11), cx, Palette.Darken(color, 0.05f));
+        p.Ellipse(new Vector2(cx, 96), 34, 8, Palette.Lighten(color, 0.25f), 0.7f);
+        p.Ball(new Vector2(cx, 62), 40, color);
     }
 
     /// <summary>The seat marker: a chip in the colour, lit from above, in a dark rim.</summary>
-    public static void Marker(Color color)
+    public static void Marker(Painter p, Color color)
     {
         var c = new Vector2(64, 64);
-        Painter.SoftCircle(c + new Vector2(0, 4), 58, 10, Palette.Black, 0.35f);
-        var look = Palette.Look;
-        Painter.Circle(c, 56, Palette.Darken(color, 0.55f));
-        if (look.ChipDark > 0f) Painter.CircleGradient(c, 52, Palette.Darken(color, look.ChipDark), Palette.Darken(color, look.ChipDark + ChipDepth));
-        else Painter.CircleGradient(c, 52, Palette.Lighten(color, 0.2f), Palette.Darken(color, 0.22f));
-        Painter.SoftEllipse(c + new Vector2(0, -24), 36, 16, 14, Palette.White, look.ChipShine);
+        p.SoftCircle(c + new Vector2(0, 4), 58, 10, Palette.Black, 0.35f);
+        var look = p.Look;
+        p.Circle(c, 56, Palette.Darken(color, 0.55f));
+        if (look.ChipDark > 0f) p.CircleGradient(c, 52, Palette.Darken(color, look.ChipDark), Palette.Darken(color, look.ChipDark + ChipDepth));
+        else p.CircleGradient(c, 52, Palette.Lighten(color, 0.2f), Palette.Darken(color, 0.22f));
+        p.SoftEllipse(c + new Vector2(0, -24), 36, 16, 14, Palette.White, look.ChipShine);
     }
 
     /// <summary>A peg seen straight from above: a ring of the foot around the head.</summary>
-    public static void Token(Color color, ColorMark mark)
+    public static void Token(Painter p, Color color, ColorMark mark)
     {
         var c = new Vector2(96, 96);
-        Painter.SoftCircle(c + new Vector2(0, 8), 84, 20, Palette.Black, 0.45f);
-        Painter.Circle(c, 84, Palette.White, 0.9f);
-        Painter.Circle(c, 79, Palette.Ink);
-        Painter.CircleGradient(c, 73, Palette.Lighten(color, 0.25f), Palette.Darken(color, 0.35f));
-        Painter.Ring(c, 50, 56, Palette.Darken(color, 0.4f), 0.5f);
-        Painter.Ball(c, 46, color);
-        MarkArt.Paint(mark, c, 22);
+        p.SoftCircle(c + new Vector2(0, 8), 84, 20, Palette.Black, 0.45f);
+        p.Circle(c, 84, Palette.White, 0.9f);
+        p.Circle(c, 79, p.Look.Ink);
+        p.CircleGradient(c, 73, Palette.Lighten(color, 0.25f), Palette.Darken(color, 0.35f));
+        p.Ring(c, 50, 56, Palette.Darken(color, 0.4f), 0.5f);
+        p.Ball(c, 46, color);
+        MarkArt.Paint(p, mark, c, 22);
     }
 }

@@ -20,103 +20,103 @@ internal static class ReactionArt
     private static readonly Color Cheek = new(240, 120, 90, 255);
     private static readonly Color Sweat = new(110, 180, 240, 255);
 
-    public static void Paint(Reaction reaction)
+    public static void Paint(Painter p, Reaction reaction)
     {
-        Painter.SoftCircle(Centre + new Vector2(0, 3), BadgeRadius, 6, Palette.Black, 0.3f);
-        Painter.Circle(Centre, BadgeRadius, Palette.Frame);
-        Painter.Circle(Centre, BadgeRadius - 6, Palette.Ivory);
+        p.SoftCircle(Centre + new Vector2(0, 3), BadgeRadius, 6, Palette.Black, 0.3f);
+        p.Circle(Centre, BadgeRadius, p.Look.Frame);
+        p.Circle(Centre, BadgeRadius - 6, p.Look.Ivory);
         switch (reaction)
         {
             case Reaction.WellPlayed:
-                Cup();
+                Cup(p);
                 break;
             case Reaction.Wow:
-                Head();
-                Eyes(9f);
-                Painter.Ellipse(Centre + new Vector2(0, 24), 12, 15, Palette.Ink);
+                Head(p);
+                Eyes(p, 9f);
+                p.Ellipse(Centre + new Vector2(0, 24), 12, 15, p.Look.Ink);
                 break;
             case Reaction.Oops:
-                Head();
-                Eyes(6f);
+                Head(p);
+                Eyes(p, 6f);
                 // A crooked mouth and a drop of sweat at the brow.
-                Painter.Line(Centre + new Vector2(-18, 26), Centre + new Vector2(-4, 20), 6, Palette.Ink);
-                Painter.Line(Centre + new Vector2(-4, 20), Centre + new Vector2(18, 28), 6, Palette.Ink);
-                Painter.Circle(Centre + new Vector2(34, -18), 9, Sweat);
-                Painter.Triangle(Centre + new Vector2(34, -36), Centre + new Vector2(26, -21), Centre + new Vector2(42, -21), Sweat);
+                p.Line(Centre + new Vector2(-18, 26), Centre + new Vector2(-4, 20), 6, p.Look.Ink);
+                p.Line(Centre + new Vector2(-4, 20), Centre + new Vector2(18, 28), 6, p.Look.Ink);
+                p.Circle(Centre + new Vector2(34, -18), 9, Sweat);
+                p.Triangle(Centre + new Vector2(34, -36), Centre + new Vector2(26, -21), Centre + new Vector2(42, -21), Sweat);
                 break;
             case Reaction.Laugh:
-                Head();
+                Head(p);
                 // Eyes shut tight, a wide open smile, rosy cheeks.
-                Painter.Ring(Centre + new Vector2(-18, -8), 7, 12, Palette.Ink, 1f, 180, 360);
-                Painter.Ring(Centre + new Vector2(18, -8), 7, 12, Palette.Ink, 1f, 180, 360);
-                Painter.Ring(Centre + new Vector2(0, 10), 0, 28, Palette.Ink, 1f, 0, 180);
-                Painter.Ring(Centre + new Vector2(0, 10), 0, 20, Cheek, 1f, 30, 150);
-                Painter.Circle(Centre + new Vector2(-34, 10), 7, Cheek, 0.7f);
-                Painter.Circle(Centre + new Vector2(34, 10), 7, Cheek, 0.7f);
+                p.Ring(Centre + new Vector2(-18, -8), 7, 12, p.Look.Ink, 1f, 180, 360);
+                p.Ring(Centre + new Vector2(18, -8), 7, 12, p.Look.Ink, 1f, 180, 360);
+                p.Ring(Centre + new Vector2(0, 10), 0, 28, p.Look.Ink, 1f, 0, 180);
+                p.Ring(Centre + new Vector2(0, 10), 0, 20, Cheek, 1f, 30, 150);
+                p.Circle(Centre + new Vector2(-34, 10), 7, Cheek, 0.7f);
+                p.Circle(Centre + new Vector2(34, 10), 7, Cheek, 0.7f);
                 break;
             case Reaction.Thinking:
-                Head(new Vector2(-8, 6));
-                Painter.Circle(Centre + new Vector2(-24, -2), 6, Palette.Ink);
-                Painter.Circle(Centre + new Vector2(6, -2), 6, Palette.Ink);
-                Painter.Line(Centre + new Vector2(0, -18), Centre + new Vector2(14, -22), 5, Palette.Ink);
-                Painter.Line(Centre + new Vector2(-20, 28), Centre + new Vector2(2, 24), 5, Palette.Ink);
+                Head(p, new Vector2(-8, 6));
+                p.Circle(Centre + new Vector2(-24, -2), 6, p.Look.Ink);
+                p.Circle(Centre + new Vector2(6, -2), 6, p.Look.Ink);
+                p.Line(Centre + new Vector2(0, -18), Centre + new Vector2(14, -22), 5, p.Look.Ink);
+                p.Line(Centre + new Vector2(-20, 28), Centre + new Vector2(2, 24), 5, p.Look.Ink);
                 // The thought rising to the upper right.
-                Painter.Circle(Centre + new Vector2(36, -30), 5, Palette.Frame);
-                Painter.Circle(Centre + new Vector2(46, -44), 7, Palette.Frame);
-                Painter.Circle(Centre + new Vector2(40, -60), 9, Palette.Frame);
+                p.Circle(Centre + new Vector2(36, -30), 5, p.Look.Frame);
+                p.Circle(Centre + new Vector2(46, -44), 7, p.Look.Frame);
+                p.Circle(Centre + new Vector2(40, -60), 9, p.Look.Frame);
                 break;
             default:
-                Hand();
+                Hand(p);
                 break;
         }
     }
 
-    private static void Head(Vector2 offset = default)
+    private static void Head(Painter p, Vector2 offset = default)
     {
-        Painter.Circle(Centre + offset, FaceRadius + 4, Palette.Ink, 0.85f);
-        Painter.Circle(Centre + offset, FaceRadius, Face);
+        p.Circle(Centre + offset, FaceRadius + 4, p.Look.Ink, 0.85f);
+        p.Circle(Centre + offset, FaceRadius, Face);
     }
 
-    private static void Eyes(float r)
+    private static void Eyes(Painter p, float r)
     {
-        Painter.Circle(Centre + new Vector2(-18, -10), r, Palette.Ink);
-        Painter.Circle(Centre + new Vector2(18, -10), r, Palette.Ink);
+        p.Circle(Centre + new Vector2(-18, -10), r, p.Look.Ink);
+        p.Circle(Centre + new Vector2(18, -10), r, p.Look.Ink);
     }
 
     /// <summary>A gold cup on a stem and a base, with its two handles.</summary>
-    private static void Cup()
+    private static void Cup(Painter p)
     {
-        var gold = Palette.Gold;
+        var gold = p.Look.Gold;
         var dark = Palette.Darken(gold, 0.35f);
-        Painter.Ring(Centre + new Vector2(-30, -14), 10, 17, dark);
-        Painter.Ring(Centre + new Vector2(30, -14), 10, 17, dark);
-        Painter.RoundRect(Painter.Centered(Centre + new Vector2(0, -34), 64, 14), 6, dark);
-        Painter.Ring(Centre + new Vector2(0, -32), 0, 32, gold, 1f, 0, 180);
-        Painter.Rect(Painter.Centered(Centre + new Vector2(0, 12), 12, 24), dark);
-        Painter.RoundRect(Painter.Centered(Centre + new Vector2(0, 30), 50, 14), 6, dark);
-        Painter.Star(Centre + new Vector2(0, -20), 11, 5, Palette.Ivory);
+        p.Ring(Centre + new Vector2(-30, -14), 10, 17, dark);
+        p.Ring(Centre + new Vector2(30, -14), 10, 17, dark);
+        p.RoundRect(Painter.Centered(Centre + new Vector2(0, -34), 64, 14), 6, dark);
+        p.Ring(Centre + new Vector2(0, -32), 0, 32, gold, 1f, 0, 180);
+        p.Rect(Painter.Centered(Centre + new Vector2(0, 12), 12, 24), dark);
+        p.RoundRect(Painter.Centered(Centre + new Vector2(0, 30), 50, 14), 6, dark);
+        p.Star(Centre + new Vector2(0, -20), 11, 5, p.Look.Ivory);
     }
 
     /// <summary>An open hand raised in greeting, with two strokes of its wave beside it.</summary>
-    private static void Hand()
+    private static void Hand(Painter p)
     {
         var skin = Face;
-        var edge = Palette.Ink;
+        var edge = p.Look.Ink;
         var palm = Painter.Centered(Centre + new Vector2(-2, 18), 56, 56);
         Span<float> fingerX = [-22f, -8f, 6f, 20f];
         Span<float> fingerLength = [40f, 50f, 50f, 42f];
         for (int i = 0; i < fingerX.Length; i++)
         {
             var finger = new Rectangle(Centre.X + fingerX[i] - 7, Centre.Y + 8 - fingerLength[i], 14, fingerLength[i] + 8);
-            Painter.RoundRect(Painter.Grow(finger, 3), 10, edge, 0.85f);
-            Painter.RoundRect(finger, 7, skin);
+            p.RoundRect(Painter.Grow(finger, 3), 10, edge, 0.85f);
+            p.RoundRect(finger, 7, skin);
         }
         // The thumb, out to the side.
-        Painter.Line(Centre + new Vector2(-26, 24), Centre + new Vector2(-44, 4), 20, edge, 0.85f);
-        Painter.Line(Centre + new Vector2(-26, 24), Centre + new Vector2(-44, 4), 14, skin);
-        Painter.RoundRect(Painter.Grow(palm, 3), 18, edge, 0.85f);
-        Painter.RoundRect(palm, 16, skin);
-        Painter.Ring(Centre + new Vector2(4, -2), 48, 54, Palette.Frame, 1f, 300, 340);
-        Painter.Ring(Centre + new Vector2(4, -2), 58, 64, Palette.Frame, 1f, 300, 340);
+        p.Line(Centre + new Vector2(-26, 24), Centre + new Vector2(-44, 4), 20, edge, 0.85f);
+        p.Line(Centre + new Vector2(-26, 24), Centre + new Vector2(-44, 4), 14, skin);
+        p.RoundRect(Painter.Grow(palm, 3), 18, edge, 0.85f);
+        p.RoundRect(palm, 16, skin);
+        p.Ring(Centre + new Vector2(4, -2), 48, 54, p.Look.Frame, 1f, 300, 340);
+        p.Ring(Centre + new Vector2(4, -2), 58, 64, p.Look.Frame, 1f, 300, 340);
     }
 }

@@ -1,4 +1,5 @@
 using Ludo.Desktop.Rendering;
+using Ludo.Game.Board;
 using Raylib_cs;
 
 namespace Ludo.Desktop.Art;
@@ -29,14 +30,14 @@ internal static class WindowIcon
         }
     }
 
-    /// <summary>The icon read back from the GPU, the right way up; it is opaque but for its soft edges, so its premultiplied colours stand as they are.</summary>
-    private static Image Picture()
+    /// <summary>The icon painted on the CPU, top row first; it is opaque but for its soft edges, so its premultiplied colours stand as they are.</summary>
+    private static unsafe Image Picture()
     {
-        var texture = ArtBook.Bake(Recipe);
-        var image = Raylib.LoadImageFromTexture(texture);
-        Raylib.UnloadTexture(texture);
-        Raylib.ImageFlipVertical(ref image);
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        return image;
+        var recipe = Recipe;
+        int bytes = recipe.Width * recipe.Height * 4;
+        var data = Raylib.MemAlloc((uint)bytes);
+        using (var canvas = new Canvas((byte*)data, recipe.Width, recipe.Height))
+            ArtBook.Paint(recipe, ThemeKind.Classic, canvas);
+        return new Image { Data = data, Width = recipe.Width, Height = recipe.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 }

@@ -276,25 +276,26 @@ internal sealed class WindowHost
     private (FontBook? Fonts, RaylibAudioBackend Audio) MakeContent(bool deferred, SpriteLibrary sprites, LogBook log, System.Diagnostics.Stopwatch clock, RunStats? stats, TextWriter output)
     {
         FontBook? fonts = null;
-        Task<FontSource>? fontSource = null;
+        double fontMs = 0;
         if (!deferred)
         {
-            // The font is made on a worker meanwhile. The window reaches its size while the pictures are made
-            // (pictures first, so that happens early on): its background is drawn again at once.
-            fontSource = FontSource.Begin(BakeCache.ForUser(log));
+            // The window reaches its size while the pictures are made (pictures first, so that happens early
+            // on): its background is drawn again at once. They are painted on workers, and the font is made on
+            // another, while the main thread only uploads.
+            var fontSource = FontSource.Begin(BakeCache.ForUser(log));
             KeepBackground();
             bakedAt = ShownSizes.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            ArtBook.BakeInto(sprites, BakeCache.ForUser(log), bakedAt, KeepBackground);
-        }
-        var artMs = clock.Elapsed.TotalMilliseconds;
-        if (fontSource is not null)
-        {
+            var baking = ArtBook.BeginBake(sprites, BakeCache.ForUser(log), bakedAt, KeepBackground);
+            var fontStart = clock.Elapsed.TotalMilliseconds;
             fonts = new FontBook(log, BakeCache.ForUser(log), fontSource.GetAwaiter().GetResult());
+            fontMs = clock.Elapsed.TotalMilliseconds - fontStart;
             KeepBackground();
+            baking.Finish(KeepBackground);
             WindowIcon.Apply();
             HeapTrim.Now();
         }
-        var fontMs = clock.Elapsed.TotalMilliseconds - artMs;
+        // The font is made while the pictures are painted: the art's time is the rest.
+        var artMs = clock.Elapsed.TotalMilliseconds - fontMs;
         var audio = new RaylibAudioBackend(log, UserFolders.Data());
         var audioMs = clock.Elapsed.TotalMilliseconds - fontMs - artMs;
         if (stats is not null)

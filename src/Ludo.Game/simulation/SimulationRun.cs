@@ -15,7 +15,10 @@ public sealed class SimulationRun
     private readonly TextWriter output;
     private readonly TextWriter error;
     private readonly object gate = new();
-    private readonly Dictionary<int, (MatchSimulation.MatchResult Result, string? Trace, string Line)> finished = new();
+    private readonly Dictionary<int, (MatchSimulation.MatchResult Result, string? Trace)> finished = new();
+    /// <summary>Each worker's matches, the time it spent in them and when it stopped, from the run's start; told with the verbose option.</summary>
+    private readonly List<(int Matches, TimeSpan Busy, TimeSpan Stopped)> workers = new();
+    private readonly long started = System.Diagnostics.Stopwatch.GetTimestamp();
     private int nextToTake;
     private int nextToWrite = 1;
     private int failedAt = int.MaxValue;
@@ -65,10 +68,23 @@ public sealed class SimulationRun
     private void Play()
     {
         var model = options.Scenes ? null : new ModelMatch();
+        int played = 0;
+        long busy = 0;
+        try { PlayMatches(model, ref played, ref busy); }
+        finally
+        {
+            var stopped = System.Diagnostics.Stopwatch.GetElapsedTime(started);
+            lock (gate) workers.Add((played, TimeSpan.FromTicks(busy * TimeSpan.TicksPerSecond / System.Diagnostics.Stopwatch.Frequency), stopped));
+        }
+    }
+
+    private void PlayMatches(ModelMatch? model, ref int played, ref long busy)
+    {
         while (true)
         {
             int number = Interlocked.Increment(ref nextToTake);
             if (number > options.Matches || number > Volatile.Read(ref failedAt)) return;
+            long begun = System.Diagnostics.Stopwatch.GetTimestamp();
             var text = trace is null ? null : new StringWriter(CultureInfo.InvariantCulture);
             MatchTrace? matchTrace = text is null ? null : new MatchTrace(text);
             matchTrace?.Match(number);
@@ -78,6 +94,22 @@ public sealed class SimulationRun
             matchTrace?.Flush();
             Interlocked.Add(ref turnsPlayed, result.Turns);
             Finish(number, result, text?.ToString());
+            played++;
+            busy += System.Diagnostics.Stopwatch.GetTimestamp() - begun;
+        }
+    }
+
+    /// <summary>
+    /// One line for each worker, in the order they stopped: its matches, the time it spent in them and when it
+    /// stopped; a worker that was idle while others played shows as less busy or as stopping early.
+    /// </summary>
+    public void ReportWorkers(TextWriter to)
+    {
+        lock (gate)
+        {
+            for (int i = 0; i < workers.Count; i++)
+                to.WriteLine(string.Format(CultureInfo.InvariantCulture, "worker {0}: {1} matches, busy {2:0.000} s, stopped at {3:0.000} s",
+                    i + 1, workers[i].Matches, workers[i].Busy.TotalSeconds, workers[i].Stopped.TotalSeconds));
         }
     }
 
@@ -103,12 +135,10 @@ public sealed class SimulationRun
 
     private void Finish(int number, MatchSimulation.MatchResult result, string? matchTrace)
     {
-        string line = string.Format(CultureInfo.InvariantCulture, "match {0}: winner {1} (seat {2}) after {3} turns",
-            number, Ludo_GameManager.colorName(result.WinnerColor), (int)result.Winner, result.Turns);
         lock (gate)
         {
             if (result.Breach != null && number < failedAt) failedAt = number;
-            finished[number] = (result, matchTrace, line);
+            finished[number] = (result, matchTrace);
             while (nextToWrite <= failedAt && finished.Remove(nextToWrite, out var done))
             {
                 if (done.Trace is not null) trace!.Write(done.Trace);
@@ -120,7 +150,9 @@ public sealed class SimulationRun
                     return;
                 }
                 Wins[(int)done.Result.WinnerColor]++;
-                pending.Append(done.Line).Append(output.NewLine);
+                // Written straight into the waiting lines: no string of its own for each match.
+                pending.Append(CultureInfo.InvariantCulture, $"match {nextToWrite}: winner {Ludo_GameManager.colorName(done.Result.WinnerColor)} (seat {(int)done.Result.Winner}) after {done.Result.Turns} turns");
+                pending.Append(output.NewLine);
                 if (pending.Length > PendingLimit) FlushLines();
                 if (options.ReportMemory && nextToWrite == MemoryMark) MemoryAtMark = ResidentBytes();
                 nextToWrite++;

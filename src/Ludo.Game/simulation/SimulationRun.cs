@@ -16,8 +16,8 @@ public sealed class SimulationRun
     private readonly TextWriter error;
     private readonly object gate = new();
     private readonly Dictionary<int, (MatchSimulation.MatchResult Result, string? Trace)> finished = new();
-    /// <summary>Each worker's matches, the time it spent in them and when it stopped, from the run's start; told with the verbose option.</summary>
-    private readonly List<(int Matches, TimeSpan Busy, TimeSpan Stopped)> workers = new();
+    /// <summary>Each worker's matches, its time playing them and handing them back, and when it stopped from the run's start; told with the verbose option.</summary>
+    private readonly List<(int Matches, TimeSpan Playing, TimeSpan Handing, TimeSpan Stopped)> workers = new();
     private readonly long started = System.Diagnostics.Stopwatch.GetTimestamp();
     private int nextToTake;
     private int nextToWrite = 1;
@@ -69,16 +69,19 @@ public sealed class SimulationRun
     {
         var model = options.Scenes ? null : new ModelMatch();
         int played = 0;
-        long busy = 0;
-        try { PlayMatches(model, ref played, ref busy); }
+        long playing = 0, handing = 0;
+        try { PlayMatches(model, ref played, ref playing, ref handing); }
         finally
         {
             var stopped = System.Diagnostics.Stopwatch.GetElapsedTime(started);
-            lock (gate) workers.Add((played, TimeSpan.FromTicks(busy * TimeSpan.TicksPerSecond / System.Diagnostics.Stopwatch.Frequency), stopped));
+            lock (gate) workers.Add((played, Seconds(playing), Seconds(handing), stopped));
         }
     }
 
-    private void PlayMatches(ModelMatch? model, ref int played, ref long busy)
+    private static TimeSpan Seconds(long stopwatchTicks) => TimeSpan.FromTicks(stopwatchTicks * TimeSpan.TicksPerSecond / System.Diagnostics.Stopwatch.Frequency);
+
+    /// <summary>Plays match after match, adding up the time in the matches and the time in handing each back (waits for the gate included).</summary>
+    private void PlayMatches(ModelMatch? model, ref int played, ref long playing, ref long handing)
     {
         while (true)
         {
@@ -93,23 +96,26 @@ public sealed class SimulationRun
                 : model.Play(options, number, matchTrace);
             matchTrace?.Flush();
             Interlocked.Add(ref turnsPlayed, result.Turns);
+            long ended = System.Diagnostics.Stopwatch.GetTimestamp();
             Finish(number, result, text?.ToString());
             played++;
-            busy += System.Diagnostics.Stopwatch.GetTimestamp() - begun;
+            playing += ended - begun;
+            handing += System.Diagnostics.Stopwatch.GetTimestamp() - ended;
         }
     }
 
     /// <summary>
-    /// One line for each worker, in the order they stopped: its matches, the time it spent in them and when it
-    /// stopped; a worker that was idle while others played shows as less busy or as stopping early.
+    /// One line for each worker, in the order they stopped: its matches, the time it spent playing them, the
+    /// time it spent handing them back (writing the lines in order, or waiting while another worker did), and
+    /// when it stopped. A worker kept from its matches shows as playing for less time than the run took.
     /// </summary>
     public void ReportWorkers(TextWriter to)
     {
         lock (gate)
         {
             for (int i = 0; i < workers.Count; i++)
-                to.WriteLine(string.Format(CultureInfo.InvariantCulture, "worker {0}: {1} matches, busy {2:0.000} s, stopped at {3:0.000} s",
-                    i + 1, workers[i].Matches, workers[i].Busy.TotalSeconds, workers[i].Stopped.TotalSeconds));
+                to.WriteLine(string.Format(CultureInfo.InvariantCulture, "worker {0}: {1} matches, playing {2:0.000} s, handing back {3:0.000} s, stopped at {4:0.000} s",
+                    i + 1, workers[i].Matches, workers[i].Playing.TotalSeconds, workers[i].Handing.TotalSeconds, workers[i].Stopped.TotalSeconds));
         }
     }
 

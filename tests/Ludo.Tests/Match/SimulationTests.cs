@@ -10,7 +10,7 @@ public sealed class SimulationTests
 {
     private static readonly Regex MatchLine = new(@"^match \d+: winner (red|green|yellow|blue) \(seat [1-4]\) after \d+ turns$");
     private static readonly Regex Summary = new(@"^simulated \d+ matches in \d+\.\d\d s: red \d+, green \d+, yellow \d+, blue \d+$");
-    private static readonly Regex WorkerLine = new(@"^worker \d+: (\d+) matches, busy \d+\.\d{3} s, stopped at \d+\.\d{3} s$");
+    private static readonly Regex WorkerLine = new(@"^worker \d+: (\d+) matches, playing \d+\.\d{3} s, handing back \d+\.\d{3} s, stopped at \d+\.\d{3} s$");
     private static readonly Regex TraceLine = new(
         @"^(match \d+|turn [1-4] (first|extra|next)|roll [1-4] [1-6]|miss [1-4]|move [1-4] [0-3] \d+ \d+|capture [1-4] [0-3] [1-4] [0-3] \d+|home [1-4] [0-3]|win [1-4] (red|green|yellow|blue))$");
 

@@ -6,6 +6,10 @@
 # Usage: bench/jobs.sh [MATCHES [RUNS [FIRST]]] (100000, 3 and 0 when left out); FIRST skips that many
 # cores, for a machine whose first cores are busy with other work.
 #   PROGRAM (an environment variable) defaults to the Release build: dotnet src/Ludo.Desktop/bin/Release/net10.0/ludo.dll
+# Reading the numbers: a process held to one CPU waits ten times longer before the runtime optimises its hot
+# code, so one job pinned to one core plays its first seconds slowly (about 2 s of a 100000-match run); and
+# the user time of the same work grows with the load of the machine, so compare runs made at a like load.
+# `--verbose` tells each worker's matches and time, which shows whether any worker stood idle.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 matches="${1:-100000}"

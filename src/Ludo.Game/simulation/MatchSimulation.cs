@@ -103,7 +103,7 @@ public static class MatchSimulation
     private static void ReportRun(SimulationRun run, int workers, TextWriter error)
     {
         run.ReportWorkers(error);
-        error.WriteLine(string.Format(CultureInfo.InvariantCulture, "simulation: {0} workers, {1} collector ({2}), collections: {3} young, {4} middle, {5} full",
+        error.WriteLine(string.Format(CultureInfo.InvariantCulture, "simulation: workers {0}, collector {1} ({2}), collections young {3}, middle {4}, full {5}",
             workers, System.Runtime.GCSettings.IsServerGC ? "server" : "workstation", System.Runtime.GCSettings.LatencyMode,
             GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)));
     }

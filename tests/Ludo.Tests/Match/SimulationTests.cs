@@ -75,6 +75,7 @@ public sealed class SimulationTests
         // Told on request: every worker that was started, and between them every match once.
         var workers = together.Told.Where(line => line.StartsWith("worker ", StringComparison.Ordinal)).Select(line => WorkerLine.Match(line)).ToList();
         Assert.Equal(Math.Min(jobs, matches), workers.Count);
+        Assert.Contains(together.Told, line => line.StartsWith("simulation: workers " + Math.Min(jobs, matches) + ", collector ", StringComparison.Ordinal));
         Assert.All(workers, line => Assert.True(line.Success, line.Value));
         Assert.Equal(matches, workers.Sum(line => int.Parse(line.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture)));
         Assert.DoesNotContain(alone.Told, line => line.StartsWith("worker ", StringComparison.Ordinal));

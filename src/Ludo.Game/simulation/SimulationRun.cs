@@ -17,7 +17,7 @@ public sealed class SimulationRun
     private readonly object gate = new();
     private readonly Dictionary<int, (MatchSimulation.MatchResult Result, string? Trace)> finished = new();
     /// <summary>Each worker's matches, its time playing them and handing them back, and when it stopped from the run's start; told with the verbose option.</summary>
-    private readonly List<(int Matches, TimeSpan Playing, TimeSpan Handing, TimeSpan Stopped)> workers = new();
+    private readonly List<(int Matches, TimeSpan Playing, TimeSpan Handing, TimeSpan Stopped, (TimeSpan OnCpu, TimeSpan Waiting)? Schedule)> workers = new();
     private readonly long started = System.Diagnostics.Stopwatch.GetTimestamp();
     private int nextToTake;
     private int nextToWrite = 1;
@@ -74,7 +74,8 @@ public sealed class SimulationRun
         finally
         {
             var stopped = System.Diagnostics.Stopwatch.GetElapsedTime(started);
-            lock (gate) workers.Add((played, Seconds(playing), Seconds(handing), stopped));
+            var schedule = ThreadSchedule();
+            lock (gate) workers.Add((played, Seconds(playing), Seconds(handing), stopped, schedule));
         }
     }
 
@@ -114,9 +115,32 @@ public sealed class SimulationRun
         lock (gate)
         {
             for (int i = 0; i < workers.Count; i++)
-                to.WriteLine(string.Format(CultureInfo.InvariantCulture, "worker {0}: {1} matches, playing {2:0.000} s, handing back {3:0.000} s, stopped at {4:0.000} s",
-                    i + 1, workers[i].Matches, workers[i].Playing.TotalSeconds, workers[i].Handing.TotalSeconds, workers[i].Stopped.TotalSeconds));
+            {
+                var w = workers[i];
+                string line = string.Format(CultureInfo.InvariantCulture, "worker {0}: {1} matches, playing {2:0.000} s, handing back {3:0.000} s, stopped at {4:0.000} s",
+                    i + 1, w.Matches, w.Playing.TotalSeconds, w.Handing.TotalSeconds, w.Stopped.TotalSeconds);
+                if (w.Schedule is var (onCpu, waiting))
+                    line += string.Format(CultureInfo.InvariantCulture, ", on a CPU {0:0.000} s, waiting for one {1:0.000} s", onCpu.TotalSeconds, waiting.TotalSeconds);
+                to.WriteLine(line);
+            }
         }
+    }
+
+    /// <summary>
+    /// The calling thread's time on a CPU and its time ready but waiting for one, where the system tells them
+    /// (Linux); a worker that waited long shared its core with other work of the machine. None elsewhere.
+    /// </summary>
+    private static (TimeSpan OnCpu, TimeSpan Waiting)? ThreadSchedule()
+    {
+        try
+        {
+            var fields = File.ReadAllText("/proc/thread-self/schedstat").Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (fields.Length < 2
+                || !long.TryParse(fields[0], NumberStyles.None, CultureInfo.InvariantCulture, out long running)
+                || !long.TryParse(fields[1], NumberStyles.None, CultureInfo.InvariantCulture, out long waiting)) return null;
+            return (TimeSpan.FromTicks(running / 100), TimeSpan.FromTicks(waiting / 100));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException) { return null; }
     }
 
     private long turnsPlayed;

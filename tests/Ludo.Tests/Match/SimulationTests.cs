@@ -10,7 +10,7 @@ public sealed class SimulationTests
 {
     private static readonly Regex MatchLine = new(@"^match \d+: winner (red|green|yellow|blue) \(seat [1-4]\) after \d+ turns$");
     private static readonly Regex Summary = new(@"^simulated \d+ matches in \d+\.\d\d s: red \d+, green \d+, yellow \d+, blue \d+$");
-    private static readonly Regex WorkerLine = new(@"^worker \d+: (\d+) matches, playing \d+\.\d{3} s, handing back \d+\.\d{3} s, stopped at \d+\.\d{3} s$");
+    private static readonly Regex WorkerLine = new(@"^worker \d+: (\d+) matches, playing \d+\.\d{3} s, handing back \d+\.\d{3} s, stopped at \d+\.\d{3} s(, on a CPU \d+\.\d{3} s, waiting for one \d+\.\d{3} s)?$");
     private static readonly Regex TraceLine = new(
         @"^(match \d+|turn [1-4] (first|extra|next)|roll [1-4] [1-6]|miss [1-4]|move [1-4] [0-3] \d+ \d+|capture [1-4] [0-3] [1-4] [0-3] \d+|home [1-4] [0-3]|win [1-4] (red|green|yellow|blue))$");
 
@@ -77,6 +77,8 @@ public sealed class SimulationTests
         Assert.Equal(Math.Min(jobs, matches), workers.Count);
         Assert.Contains(together.Told, line => line.StartsWith("simulation: workers " + Math.Min(jobs, matches) + ", collector ", StringComparison.Ordinal));
         Assert.All(workers, line => Assert.True(line.Success, line.Value));
+        // Where the system tells a thread's time on a CPU and waiting for one, each worker's line has them.
+        if (File.Exists("/proc/thread-self/schedstat")) Assert.All(workers, line => Assert.True(line.Groups[2].Success, line.Value));
         Assert.Equal(matches, workers.Sum(line => int.Parse(line.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture)));
         Assert.DoesNotContain(alone.Told, line => line.StartsWith("worker ", StringComparison.Ordinal));
     }

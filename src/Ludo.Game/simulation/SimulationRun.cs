@@ -81,13 +81,22 @@ public sealed class SimulationRun
 
     private static TimeSpan Seconds(long stopwatchTicks) => TimeSpan.FromTicks(stopwatchTicks * TimeSpan.TicksPerSecond / System.Diagnostics.Stopwatch.Frequency);
 
-    /// <summary>Plays match after match, adding up the time in the matches and the time in handing each back (waits for the gate included).</summary>
+    /// <summary>
+    /// Matches a worker plays before it hands them back together, when several share the run: one turn at the
+    /// gate for many matches rather than one each, so that the workers seldom queue there, and seldom behind
+    /// a worker that the system has set aside while it holds the gate.
+    /// </summary>
+    public const int HandBackEvery = 16;
+
+    /// <summary>Plays match after match, adding up the time in the matches and the time in handing them back (waits for the gate included).</summary>
     private void PlayMatches(ModelMatch? model, ref int played, ref long playing, ref long handing)
     {
+        int every = options.Scenes || options.Jobs <= 1 ? 1 : HandBackEvery;
+        var done = new List<(int Number, MatchSimulation.MatchResult Result, string? Trace)>(every);
         while (true)
         {
             int number = Interlocked.Increment(ref nextToTake);
-            if (number > options.Matches || number > Volatile.Read(ref failedAt)) return;
+            if (number > options.Matches || number > Volatile.Read(ref failedAt)) break;
             long begun = System.Diagnostics.Stopwatch.GetTimestamp();
             var text = trace is null ? null : new StringWriter(CultureInfo.InvariantCulture);
             MatchTrace? matchTrace = text is null ? null : new MatchTrace(text);
@@ -96,13 +105,18 @@ public sealed class SimulationRun
                 ? MatchSimulation.PlayOne(MatchSimulation.BootMatch(options, number), matchTrace)
                 : model.Play(options, number, matchTrace);
             matchTrace?.Flush();
-            Interlocked.Add(ref turnsPlayed, result.Turns);
             long ended = System.Diagnostics.Stopwatch.GetTimestamp();
-            Finish(number, result, text?.ToString());
-            played++;
             playing += ended - begun;
+            played++;
+            done.Add((number, result, text?.ToString()));
+            // A broken check goes back at once: the other workers stop taking matches after it.
+            if (done.Count < every && result.Breach == null) continue;
+            HandBack(done);
             handing += System.Diagnostics.Stopwatch.GetTimestamp() - ended;
         }
+        long last = System.Diagnostics.Stopwatch.GetTimestamp();
+        HandBack(done);
+        handing += System.Diagnostics.Stopwatch.GetTimestamp() - last;
     }
 
     /// <summary>
@@ -145,8 +159,8 @@ public sealed class SimulationRun
 
     private long turnsPlayed;
 
-    /// <summary>Turns played by every match so far.</summary>
-    public long TurnsPlayed => Interlocked.Read(ref turnsPlayed);
+    /// <summary>Turns played by every match handed back so far.</summary>
+    public long TurnsPlayed { get { lock (gate) return turnsPlayed; } }
 
     /// <summary>Writes the lines still waiting; the run calls it once its workers are done.</summary>
     public void FlushLines()
@@ -163,12 +177,21 @@ public sealed class SimulationRun
     private readonly System.Text.StringBuilder pending = new();
     private const int PendingLimit = 1 << 16;
 
-    private void Finish(int number, MatchSimulation.MatchResult result, string? matchTrace)
+    /// <summary>Takes a worker's finished matches and writes every one whose turn has come, in match order; empties the list.</summary>
+    private void HandBack(List<(int Number, MatchSimulation.MatchResult Result, string? Trace)> batch)
     {
+        if (batch.Count == 0) return;
+        long turns = 0;
         lock (gate)
         {
-            if (result.Breach != null && number < failedAt) failedAt = number;
-            finished[number] = (result, matchTrace);
+            foreach (var (number, result, matchTrace) in batch)
+            {
+                if (result.Breach != null && number < failedAt) failedAt = number;
+                finished[number] = (result, matchTrace);
+                turns += result.Turns;
+            }
+            batch.Clear();
+            turnsPlayed += turns;
             while (nextToWrite <= failedAt && finished.Remove(nextToWrite, out var done))
             {
                 if (done.Trace is not null) trace!.Write(done.Trace);

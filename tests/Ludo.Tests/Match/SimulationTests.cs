@@ -59,6 +59,7 @@ public sealed class SimulationTests
     [InlineData(9, 60, 2)]
     [InlineData(3, 60, 8)]
     [InlineData(3, 5, 8)]
+    [InlineData(4, 400, 8)]
     public void Parallel_workers_play_every_match_exactly_as_one_worker_does(int seed, int matches, int jobs)
     {
         using var folder = new TempFolder();

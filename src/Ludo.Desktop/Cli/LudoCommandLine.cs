@@ -130,6 +130,7 @@ internal static class LudoCommandLine
                 Jobs = options.Jobs ?? Environment.ProcessorCount,
                 ReportMemory = options.Stats,
                 ReportAllocations = options.Stats,
+                Verbose = options.Verbose,
                 Scenes = options.SimulateInScenes,
                 Rules = options.Rules ?? default,
             };

@@ -75,6 +75,7 @@ public static class MatchSimulation
                 options.Matches, watch.Elapsed.TotalSeconds,
                 wins[(int)Ludo_PEG_COLOR.RED], wins[(int)Ludo_PEG_COLOR.GREEN], wins[(int)Ludo_PEG_COLOR.YELLOW], wins[(int)Ludo_PEG_COLOR.BLUE]));
             if (options.ReportMemory) ReportMemory(run, options.Matches, output);
+            if (options.Verbose) ReportRun(run, workers, error);
             if (options.ReportAllocations)
                 output.WriteLine(string.Format(CultureInfo.InvariantCulture, "allocations: {0:0.0} bytes a turn over {1} turns",
                     (GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore) / (double)Math.Max(1, run.TurnsPlayed), run.TurnsPlayed));
@@ -96,6 +97,15 @@ public static class MatchSimulation
             error.WriteLine("cannot write the trace file " + path + ": " + e.Message);
             return false;
         }
+    }
+
+    /// <summary>How the run's time went: each worker's share, and the collector's mode and work.</summary>
+    private static void ReportRun(SimulationRun run, int workers, TextWriter error)
+    {
+        run.ReportWorkers(error);
+        error.WriteLine(string.Format(CultureInfo.InvariantCulture, "simulation: workers {0}, collector {1} ({2}), collections young {3}, middle {4}, full {5}",
+            workers, System.Runtime.GCSettings.IsServerGC ? "server" : "workstation", System.Runtime.GCSettings.LatencyMode,
+            GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)));
     }
 
     private static void ReportMemory(SimulationRun run, int matches, TextWriter output)
@@ -144,7 +154,8 @@ public static class MatchSimulation
         return runtime;
     }
 
-    public sealed record MatchResult(Ludo_TURN Winner, Ludo_PEG_COLOR WinnerColor, int Turns, string? Breach);
+    /// <summary>How a match ended; a value, so that a match played hands nothing to the collector.</summary>
+    public readonly record struct MatchResult(Ludo_TURN Winner, Ludo_PEG_COLOR WinnerColor, int Turns, string? Breach);
 
     /// <summary>Loads a fresh game scene and plays it to the end, or to the first broken check.</summary>
     public static MatchResult PlayOne(Runtime runtime, MatchTrace? trace)

@@ -22,4 +22,6 @@ public sealed class SimulationOptions
     public MatchRuleSet Rules { get; init; }
     /// <summary>Reports the managed bytes the run allocated for each turn played.</summary>
     public bool ReportAllocations { get; init; }
+    /// <summary>Tells, on the error stream, each worker's matches and busy time, and the collector's work.</summary>
+    public bool Verbose { get; init; }
 }

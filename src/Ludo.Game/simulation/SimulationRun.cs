@@ -15,7 +15,10 @@ public sealed class SimulationRun
     private readonly TextWriter output;
     private readonly TextWriter error;
     private readonly object gate = new();
-    private readonly Dictionary<int, (MatchSimulation.MatchResult Result, string? Trace, string Line)> finished = new();
+    private readonly Dictionary<int, (MatchSimulation.MatchResult Result, string? Trace)> finished = new();
+    /// <summary>Each worker's matches, its time playing them and handing them back, and when it stopped from the run's start; told with the verbose option.</summary>
+    private readonly List<(int Matches, TimeSpan Playing, TimeSpan Handing, TimeSpan Stopped, (TimeSpan OnCpu, TimeSpan Waiting)? Schedule)> workers = new();
+    private readonly long started = System.Diagnostics.Stopwatch.GetTimestamp();
     private int nextToTake;
     private int nextToWrite = 1;
     private int failedAt = int.MaxValue;
@@ -65,10 +68,36 @@ public sealed class SimulationRun
     private void Play()
     {
         var model = options.Scenes ? null : new ModelMatch();
+        int played = 0;
+        long playing = 0, handing = 0;
+        try { PlayMatches(model, ref played, ref playing, ref handing); }
+        finally
+        {
+            var stopped = System.Diagnostics.Stopwatch.GetElapsedTime(started);
+            var schedule = ThreadSchedule();
+            lock (gate) workers.Add((played, Seconds(playing), Seconds(handing), stopped, schedule));
+        }
+    }
+
+    private static TimeSpan Seconds(long stopwatchTicks) => TimeSpan.FromTicks(stopwatchTicks * TimeSpan.TicksPerSecond / System.Diagnostics.Stopwatch.Frequency);
+
+    /// <summary>
+    /// Matches a worker plays before it hands them back together, when several share the run: one turn at the
+    /// gate for many matches rather than one each, so that the workers seldom queue there, and seldom behind
+    /// a worker that the system has set aside while it holds the gate.
+    /// </summary>
+    public const int HandBackEvery = 16;
+
+    /// <summary>Plays match after match, adding up the time in the matches and the time in handing them back (waits for the gate included).</summary>
+    private void PlayMatches(ModelMatch? model, ref int played, ref long playing, ref long handing)
+    {
+        int every = options.Scenes || options.Jobs <= 1 ? 1 : HandBackEvery;
+        var done = new List<(int Number, MatchSimulation.MatchResult Result, string? Trace)>(every);
         while (true)
         {
             int number = Interlocked.Increment(ref nextToTake);
-            if (number > options.Matches || number > Volatile.Read(ref failedAt)) return;
+            if (number > options.Matches || number > Volatile.Read(ref failedAt)) break;
+            long begun = System.Diagnostics.Stopwatch.GetTimestamp();
             var text = trace is null ? null : new StringWriter(CultureInfo.InvariantCulture);
             MatchTrace? matchTrace = text is null ? null : new MatchTrace(text);
             matchTrace?.Match(number);
@@ -76,15 +105,62 @@ public sealed class SimulationRun
                 ? MatchSimulation.PlayOne(MatchSimulation.BootMatch(options, number), matchTrace)
                 : model.Play(options, number, matchTrace);
             matchTrace?.Flush();
-            Interlocked.Add(ref turnsPlayed, result.Turns);
-            Finish(number, result, text?.ToString());
+            long ended = System.Diagnostics.Stopwatch.GetTimestamp();
+            playing += ended - begun;
+            played++;
+            done.Add((number, result, text?.ToString()));
+            // A broken check goes back at once: the other workers stop taking matches after it.
+            if (done.Count < every && result.Breach == null) continue;
+            HandBack(done);
+            handing += System.Diagnostics.Stopwatch.GetTimestamp() - ended;
         }
+        long last = System.Diagnostics.Stopwatch.GetTimestamp();
+        HandBack(done);
+        handing += System.Diagnostics.Stopwatch.GetTimestamp() - last;
+    }
+
+    /// <summary>
+    /// One line for each worker, in the order they stopped: its matches, the time it spent playing them, the
+    /// time it spent handing them back (writing the lines in order, or waiting while another worker did), and
+    /// when it stopped. A worker kept from its matches shows as playing for less time than the run took.
+    /// </summary>
+    public void ReportWorkers(TextWriter to)
+    {
+        lock (gate)
+        {
+            for (int i = 0; i < workers.Count; i++)
+            {
+                var w = workers[i];
+                string line = string.Format(CultureInfo.InvariantCulture, "worker {0}: {1} matches, playing {2:0.000} s, handing back {3:0.000} s, stopped at {4:0.000} s",
+                    i + 1, w.Matches, w.Playing.TotalSeconds, w.Handing.TotalSeconds, w.Stopped.TotalSeconds);
+                if (w.Schedule is var (onCpu, waiting))
+                    line += string.Format(CultureInfo.InvariantCulture, ", on a CPU {0:0.000} s, waiting for one {1:0.000} s", onCpu.TotalSeconds, waiting.TotalSeconds);
+                to.WriteLine(line);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The calling thread's time on a CPU and its time ready but waiting for one, where the system tells them
+    /// (Linux); a worker that waited long shared its core with other work of the machine. None elsewhere.
+    /// </summary>
+    private static (TimeSpan OnCpu, TimeSpan Waiting)? ThreadSchedule()
+    {
+        try
+        {
+            var fields = File.ReadAllText("/proc/thread-self/schedstat").Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (fields.Length < 2
+                || !long.TryParse(fields[0], NumberStyles.None, CultureInfo.InvariantCulture, out long running)
+                || !long.TryParse(fields[1], NumberStyles.None, CultureInfo.InvariantCulture, out long waiting)) return null;
+            return (TimeSpan.FromTicks(running / 100), TimeSpan.FromTicks(waiting / 100));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException) { return null; }
     }
 
     private long turnsPlayed;
 
-    /// <summary>Turns played by every match so far.</summary>
-    public long TurnsPlayed => Interlocked.Read(ref turnsPlayed);
+    /// <summary>Turns played by every match handed back so far.</summary>
+    public long TurnsPlayed { get { lock (gate) return turnsPlayed; } }
 
     /// <summary>Writes the lines still waiting; the run calls it once its workers are done.</summary>
     public void FlushLines()
@@ -101,14 +177,21 @@ public sealed class SimulationRun
     private readonly System.Text.StringBuilder pending = new();
     private const int PendingLimit = 1 << 16;
 
-    private void Finish(int number, MatchSimulation.MatchResult result, string? matchTrace)
+    /// <summary>Takes a worker's finished matches and writes every one whose turn has come, in match order; empties the list.</summary>
+    private void HandBack(List<(int Number, MatchSimulation.MatchResult Result, string? Trace)> batch)
     {
-        string line = string.Format(CultureInfo.InvariantCulture, "match {0}: winner {1} (seat {2}) after {3} turns",
-            number, Ludo_GameManager.colorName(result.WinnerColor), (int)result.Winner, result.Turns);
+        if (batch.Count == 0) return;
+        long turns = 0;
         lock (gate)
         {
-            if (result.Breach != null && number < failedAt) failedAt = number;
-            finished[number] = (result, matchTrace, line);
+            foreach (var (number, result, matchTrace) in batch)
+            {
+                if (result.Breach != null && number < failedAt) failedAt = number;
+                finished[number] = (result, matchTrace);
+                turns += result.Turns;
+            }
+            batch.Clear();
+            turnsPlayed += turns;
             while (nextToWrite <= failedAt && finished.Remove(nextToWrite, out var done))
             {
                 if (done.Trace is not null) trace!.Write(done.Trace);
@@ -120,7 +203,9 @@ public sealed class SimulationRun
                     return;
                 }
                 Wins[(int)done.Result.WinnerColor]++;
-                pending.Append(done.Line).Append(output.NewLine);
+                // Written straight into the waiting lines: no string of its own for each match.
+                pending.Append(CultureInfo.InvariantCulture, $"match {nextToWrite}: winner {Ludo_GameManager.colorName(done.Result.WinnerColor)} (seat {(int)done.Result.Winner}) after {done.Result.Turns} turns");
+                pending.Append(output.NewLine);
                 if (pending.Length > PendingLimit) FlushLines();
                 if (options.ReportMemory && nextToWrite == MemoryMark) MemoryAtMark = ResidentBytes();
                 nextToWrite++;

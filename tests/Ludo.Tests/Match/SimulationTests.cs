@@ -10,6 +10,7 @@ public sealed class SimulationTests
 {
     private static readonly Regex MatchLine = new(@"^match \d+: winner (red|green|yellow|blue) \(seat [1-4]\) after \d+ turns$");
     private static readonly Regex Summary = new(@"^simulated \d+ matches in \d+\.\d\d s: red \d+, green \d+, yellow \d+, blue \d+$");
+    private static readonly Regex WorkerLine = new(@"^worker \d+: (\d+) matches, playing \d+\.\d{3} s, handing back \d+\.\d{3} s, stopped at \d+\.\d{3} s(, on a CPU \d+\.\d{3} s, waiting for one \d+\.\d{3} s)?$");
     private static readonly Regex TraceLine = new(
         @"^(match \d+|turn [1-4] (first|extra|next)|roll [1-4] [1-6]|miss [1-4]|move [1-4] [0-3] \d+ \d+|capture [1-4] [0-3] [1-4] [0-3] \d+|home [1-4] [0-3]|win [1-4] (red|green|yellow|blue))$");
 
@@ -53,20 +54,34 @@ public sealed class SimulationTests
         Assert.StartsWith("win ", first.Trace[^1]);
     }
 
-    [Fact]
-    public void Parallel_workers_play_every_match_exactly_as_one_worker_does()
+    [Theory]
+    [InlineData(9, 6, 4)]
+    [InlineData(9, 60, 2)]
+    [InlineData(3, 60, 8)]
+    [InlineData(3, 5, 8)]
+    [InlineData(4, 400, 8)]
+    public void Parallel_workers_play_every_match_exactly_as_one_worker_does(int seed, int matches, int jobs)
     {
         using var folder = new TempFolder();
-        var alone = Simulate(seed: 9, matches: 6, folder.Combine("alone.txt"), jobs: 1);
-        var together = Simulate(seed: 9, matches: 6, folder.Combine("together.txt"), jobs: 4);
+        var alone = Simulate(seed, matches, folder.Combine("alone.txt"), jobs: 1);
+        var together = Simulate(seed, matches, folder.Combine("together.txt"), jobs);
 
-        Assert.Equal(alone.Output.Take(6), together.Output.Take(6));
-        Assert.Equal(alone.Output[6][alone.Output[6].IndexOf(':')..], together.Output[6][together.Output[6].IndexOf(':')..]);
+        Assert.Equal(alone.Output.Take(matches), together.Output.Take(matches));
+        Assert.Equal(alone.Output[matches][alone.Output[matches].IndexOf(':')..], together.Output[matches][together.Output[matches].IndexOf(':')..]);
         Assert.Equal(alone.Trace, together.Trace);
         // Only the run's first roll is the forced six; every match has a stream of its own.
         var firstRolls = alone.Trace.Where((line, i) => i > 1 && alone.Trace[i - 2].StartsWith("match ", StringComparison.Ordinal)).ToList();
         Assert.Equal("roll 4 6", firstRolls[0]);
         Assert.Contains(firstRolls.Skip(1), roll => roll != "roll 4 6");
+        // Told on request: every worker that was started, and between them every match once.
+        var workers = together.Told.Where(line => line.StartsWith("worker ", StringComparison.Ordinal)).Select(line => WorkerLine.Match(line)).ToList();
+        Assert.Equal(Math.Min(jobs, matches), workers.Count);
+        Assert.Contains(together.Told, line => line.StartsWith("simulation: workers " + Math.Min(jobs, matches) + ", collector ", StringComparison.Ordinal));
+        Assert.All(workers, line => Assert.True(line.Success, line.Value));
+        // Where the system tells a thread's time on a CPU and waiting for one, each worker's line has them.
+        if (File.Exists("/proc/thread-self/schedstat")) Assert.All(workers, line => Assert.True(line.Groups[2].Success, line.Value));
+        Assert.Equal(matches, workers.Sum(line => int.Parse(line.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture)));
+        Assert.DoesNotContain(alone.Told, line => line.StartsWith("worker ", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -84,15 +99,16 @@ public sealed class SimulationTests
         Assert.StartsWith("cannot write the trace file ", line);
     }
 
-    private sealed record Run(List<string> Output, List<string> Trace);
+    private sealed record Run(List<string> Output, List<string> Trace, List<string> Told);
 
+    /// <summary>A run with its trace; one of several workers also tells how the work was shared.</summary>
     private static Run Simulate(int seed, int matches, string tracePath, int jobs = 1)
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        int exit = MatchSimulation.Run(new SimulationOptions { Matches = matches, Players = 4, Seed = seed, TracePath = tracePath, Jobs = jobs }, output, error);
+        int exit = MatchSimulation.Run(new SimulationOptions { Matches = matches, Players = 4, Seed = seed, TracePath = tracePath, Jobs = jobs, Verbose = jobs > 1 }, output, error);
         Assert.True(exit == 0, error.ToString());
-        return new Run(Lines(output.ToString()), Lines(File.ReadAllText(tracePath)));
+        return new Run(Lines(output.ToString()), Lines(File.ReadAllText(tracePath)), Lines(error.ToString()));
     }
 
     private static List<string> Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries).ToList();

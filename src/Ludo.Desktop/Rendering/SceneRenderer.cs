@@ -14,12 +14,16 @@ internal sealed class SceneRenderer
     private static Color BackTop => Art.Palette.Look.BackTop;
     private static Color BackBottom => Art.Palette.Look.BackBottom;
 
-    /// <summary>The game's background alone, as a whole frame: what a plain start shows before anything else is made.</summary>
+    /// <summary>
+    /// The game's background alone, as a whole frame: what a start shows before anything else is made. It is
+    /// one clear in the ground's middle colour rather than its gradient: the software drivers compile a
+    /// shader for the first thing drawn into the window, which would cost a cold start tens of milliseconds
+    /// for a frame seen a moment; the scene's own frames draw the gradient.
+    /// </summary>
     public static void DrawBackgroundFrame()
     {
-        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
-        Raylib.DrawRectangleGradientV(0, 0, width + 1, height + 1, BackTop, BackBottom);
+        Raylib.ClearBackground(Art.Palette.Mix(BackTop, BackBottom, 0.5f));
         Raylib.EndDrawing();
     }
 

@@ -82,11 +82,11 @@ internal static class ArtBook
     public static void BakeInto(SpriteLibrary library, BakeCache cache, ShownSizes sizes, Action? between = null) =>
         BeginBake(library, cache, sizes, between).Finish(between);
 
-    /// <summary>Starts making every picture (the painting goes on on workers) and returns the baker, for the caller to finish when it needs them.</summary>
-    public static PictureBaker BeginBake(SpriteLibrary library, BakeCache cache, ShownSizes sizes, Action? between = null)
+    /// <summary>Starts making every picture (the painting goes on on workers), <paramref name="firstIds"/> first, and returns the baker, for the caller to finish when it needs them.</summary>
+    public static PictureBaker BeginBake(SpriteLibrary library, BakeCache cache, ShownSizes sizes, Action? between = null, IReadOnlyList<string>? firstIds = null)
     {
         // The cache's file is written on a worker meanwhile; the library waits for it when it goes.
-        var baker = new PictureBaker(library, cache, sizes);
+        var baker = new PictureBaker(library, cache, sizes, firstIds);
         library.EndWith(baker);
         baker.Begin(between);
         return baker;

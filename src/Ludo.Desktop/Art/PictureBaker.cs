@@ -55,6 +55,8 @@ internal sealed unsafe class PictureBaker : IDisposable
     private Task? writing;
     private int uploaded;
     private bool disposed;
+    /// <summary>The kept set being uploaded, a slice at a time; each picture is let go of once it is up.</summary>
+    private List<BakedPicture>? keptPictures;
 
     public PictureBaker(SpriteLibrary sprites, BakeCache cache, ShownSizes sizes, IReadOnlyList<string>? firstIds = null, IReadOnlyList<string>? nextIds = null, bool replacing = false)
     {
@@ -140,19 +142,16 @@ internal sealed unsafe class PictureBaker : IDisposable
             // The file is still being read: nothing this slice, and the frame goes on.
             if (!fromCache.Wait(budget)) return;
             cacheSeen = true;
-            if (fromCache.GetAwaiter().GetResult() is { } kept)
-            {
-                UseKept(kept);
-                return;
-            }
-            StartPainting();
+            if (fromCache.GetAwaiter().GetResult() is { } kept) UseKept(kept);
+            else StartPainting();
         }
         while (problems.TryDequeue(out var problem)) sprites.Log.Write(problem);
         do
         {
             if (!finished.TryDequeue(out var picture)) break;
             Upload(byId[picture.Id], picture);
-            made.Add(picture);
+            if (FromCache) picture.Dispose();
+            else made.Add(picture);
         }
         while (watch.Elapsed < budget);
         if (Done && writing is null && made.Count > 0)
@@ -181,11 +180,17 @@ internal sealed unsafe class PictureBaker : IDisposable
     }
 
     /// <summary>Makes what is left at once, running <paramref name="between"/> after each slice for a window that must stay drawn.</summary>
-    public void Finish(Action? between = null)
+    public void Finish(Action? between = null) => MakeUntil(everything: true, between);
+
+    /// <summary>Makes the pictures named first and next at once; the rest go on being painted, for later steps to upload.</summary>
+    public void FinishNamed(Action? between = null) => MakeUntil(everything: false, between);
+
+    private void MakeUntil(bool everything, Action? between)
     {
         var slice = TimeSpan.FromMilliseconds(25);
-        while (!Done)
+        while (everything ? !Done : FirstLeft > 0 || NextLeft > 0)
         {
+            if (disposed) return;
             Step(slice);
             between?.Invoke();
             // Waits for the next picture, a slice at most, so the window is still drawn meanwhile.
@@ -239,12 +244,13 @@ internal sealed unsafe class PictureBaker : IDisposable
         }
     }
 
+    /// <summary>Queues the kept set for upload, those named first first and then those named next, as when painting; each goes up as the slices allow.</summary>
     private void UseKept(List<BakedPicture> kept)
     {
-        // Those named first go up first, as when painting.
-        foreach (var picture in kept.OrderBy(p => first.Contains(p.Id) ? 0 : 1)) Upload(byId[picture.Id], picture);
+        keptPictures = kept;
         FromCache = true;
-        foreach (var picture in kept) picture.Dispose();
+        foreach (var picture in kept.OrderBy(p => first.Contains(p.Id) ? 0 : next.Contains(p.Id) ? 1 : 2)) finished.Enqueue(picture);
+        arrived.Release(kept.Count);
     }
 
     private void Upload(ArtRecipe recipe, BakedPicture picture)
@@ -303,6 +309,7 @@ internal sealed unsafe class PictureBaker : IDisposable
         try { kept = fromCache.GetAwaiter().GetResult(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         if (!cacheSeen) kept?.ForEach(p => p.Dispose());
+        keptPictures?.ForEach(p => p.Dispose());
         foreach (var painter in painters)
         {
             try { painter.Wait(); }

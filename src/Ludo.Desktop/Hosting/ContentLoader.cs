@@ -36,6 +36,8 @@ internal sealed class ContentLoader : IDisposable
     private readonly BakeCache cache;
     /// <summary>The first bake, at start; none when the pictures were made before the loader.</summary>
     private readonly PictureBaker? baker;
+    /// <summary>The font was made before the loader, with the first pictures (a direct start).</summary>
+    private bool fontMadeBefore;
     /// <summary>The last bake for a new window size, and the one under way.</summary>
     private PictureBaker? followed;
     private PictureBaker? rebaking;
@@ -63,8 +65,9 @@ internal sealed class ContentLoader : IDisposable
         shownLook = baker.Look;
     }
 
-    private ContentLoader(SpriteLibrary sprites, SceneRenderer renderer, LogBook log, ShownSizes sizes)
+    private ContentLoader(SpriteLibrary sprites, SceneRenderer renderer, LogBook log, ShownSizes sizes, PictureBaker? baking = null)
     {
+        baker = baking;
         this.sprites = sprites;
         this.renderer = renderer;
         this.log = log;
@@ -72,12 +75,20 @@ internal sealed class ContentLoader : IDisposable
         baked = sizes;
     }
 
-    /// <summary>A loader for pictures already made at <paramref name="sizes"/> (a direct start): it only bakes again when the window's size calls for it.</summary>
+    /// <summary>
+    /// A loader for pictures made at <paramref name="sizes"/> before the game (a direct start), the font with
+    /// them: it uploads what <paramref name="stillBaking"/> has left, a slice a frame, and then only bakes again
+    /// when the window's size calls for it.
+    /// </summary>
     /// <remarks>Those were made before the game (and its look) was known, in the classic look: another look's are made at once, before the first frame.</remarks>
-    public static ContentLoader AfterMade(SpriteLibrary sprites, SceneRenderer renderer, LogBook log, ShownSizes sizes)
+    public static ContentLoader AfterMade(SpriteLibrary sprites, SceneRenderer renderer, LogBook log, ShownSizes sizes, PictureBaker? stillBaking = null)
     {
-        var loader = new ContentLoader(sprites, renderer, log, sizes) { told = true, shownLook = ThemeKind.Classic };
-        if (loader.FollowLook()) loader.rebaking!.Finish();
+        var loader = new ContentLoader(sprites, renderer, log, sizes, stillBaking) { told = true, shownLook = ThemeKind.Classic, fontMadeBefore = true, iconSet = true };
+        if (loader.FollowLook())
+        {
+            stillBaking?.Finish();
+            loader.rebaking!.Finish();
+        }
         return loader;
     }
 
@@ -85,10 +96,12 @@ internal sealed class ContentLoader : IDisposable
     public int LookBakes { get; private set; }
 
     /// <summary>Every picture and the font are made.</summary>
-    public bool Done => baker is null || (fonts is not null && baker.Done);
+    public bool Done => baker is null || (FontUp && baker.Done);
 
     /// <summary>The splash's own pictures (and the font) are made: from now on the splash is seen as it is meant to be.</summary>
-    public bool FirstDone => baker is null || (fonts is not null && baker.FirstLeft == 0);
+    public bool FirstDone => baker is null || (FontUp && baker.FirstLeft == 0);
+
+    private bool FontUp => fonts is not null || fontMadeBefore;
 
     /// <summary>What the home view draws is made: it may be shown, while the match's pictures are still coming.</summary>
     public bool HomeReady => baker is null || (FirstDone && baker.NextLeft == 0);
@@ -102,7 +115,13 @@ internal sealed class ContentLoader : IDisposable
         followed?.Dispose();
         baker?.Dispose();
         fonts?.Dispose();
-        if (fontSource is { } making) making.GetAwaiter().GetResult().Dispose();
+        // A font still being made is let go of once it is, without holding up the end of the run.
+        fontSource?.ContinueWith(DisposeSource, TaskScheduler.Default);
+    }
+
+    private static void DisposeSource(Task<FontSource> making)
+    {
+        if (making.IsCompletedSuccessfully) making.Result.Dispose();
     }
 
     /// <summary>Makes what is left at once, however long it takes: a replay must have the content on the frame it was recorded ready.</summary>

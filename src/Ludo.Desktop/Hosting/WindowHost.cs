@@ -176,7 +176,7 @@ internal sealed class WindowHost
         }
         using var sprites = new SpriteLibrary(log);
         booting = x11;
-        var (fonts, made) = MakeContent(deferred, sprites, log, clock, stats, output);
+        var (fonts, made) = MakeContent(deferred, options.Scene, sprites, log, clock, stats, output);
         booting = null;
         using var audio = made;
         var bootStart = clock.Elapsed.TotalMilliseconds;
@@ -191,7 +191,7 @@ internal sealed class WindowHost
             // A recorded or replayed run counts the splash from its start, the same on every run.
             runtime.App.SplashShown = session is not null;
         }
-        else loader = ContentLoader.AfterMade(sprites, renderer, log, bakedAt);
+        else loader = ContentLoader.AfterMade(sprites, renderer, log, bakedAt, stillBaking);
         var probes = new Probes(options, stats, output, error);
         probes.WatchPanels(log);
         Raylib.SetTargetFPS(0);
@@ -273,7 +273,7 @@ internal sealed class WindowHost
     /// Makes the pictures and the font (unless a plain start makes them during its splash) and opens the sound
     /// device; with --stats, says how long each took since <paramref name="clock"/> started.
     /// </summary>
-    private (FontBook? Fonts, RaylibAudioBackend Audio) MakeContent(bool deferred, SpriteLibrary sprites, LogBook log, System.Diagnostics.Stopwatch clock, RunStats? stats, TextWriter output)
+    private (FontBook? Fonts, RaylibAudioBackend Audio) MakeContent(bool deferred, string scene, SpriteLibrary sprites, LogBook log, System.Diagnostics.Stopwatch clock, RunStats? stats, TextWriter output)
     {
         FontBook? fonts = null;
         double fontMs = 0;
@@ -285,12 +285,19 @@ internal sealed class WindowHost
             var fontSource = FontSource.Begin(BakeCache.ForUser(log));
             KeepBackground();
             bakedAt = ShownSizes.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            var baking = ArtBook.BeginBake(sprites, BakeCache.ForUser(log), bakedAt, KeepBackground);
+            // The home view waits only for its own pictures; the rest come in slices once it is up.
+            bool home = scene == SceneCatalog.Home;
+            var baking = ArtBook.BeginBake(sprites, BakeCache.ForUser(log), bakedAt, KeepBackground, home ? HomeViewPictures : null);
             var fontStart = clock.Elapsed.TotalMilliseconds;
             fonts = new FontBook(log, BakeCache.ForUser(log), fontSource.GetAwaiter().GetResult());
             fontMs = clock.Elapsed.TotalMilliseconds - fontStart;
             KeepBackground();
-            baking.Finish(KeepBackground);
+            if (home)
+            {
+                baking.FinishNamed(KeepBackground);
+                if (!baking.Done) stillBaking = baking;
+            }
+            else baking.Finish(KeepBackground);
             WindowIcon.Apply();
             HeapTrim.Now();
         }
@@ -402,6 +409,12 @@ internal sealed class WindowHost
 
     /// <summary>The size set a direct start baked its pictures at.</summary>
     private ShownSizes bakedAt = ShownSizes.Painted;
+
+    /// <summary>A direct start's bake, when it has pictures left to upload once its scene is up.</summary>
+    private PictureBaker? stillBaking;
+
+    /// <summary>What the home view draws: the splash's title pictures (the board and its glow) and the home view's own.</summary>
+    private static readonly IReadOnlyList<string> HomeViewPictures = [.. SplashTitle.Pictures, .. ArtBook.HomePictures];
 
     private int lastWidth, lastHeight;
 

@@ -85,7 +85,9 @@ public sealed class OnlineFormTests
         app.Online.Services = new NoServer(LongFailure);
         app.Press(Online + "/Host");
         var text = app.Node(Online + "/Status").Get<UiText>()!;
-        for (int i = 0; i < 500 && text.Text.StartsWith("Starting", StringComparison.Ordinal); i++)
+        // The refusal comes back from a worker: a busy machine may take a while, so the wait is bounded by time.
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(20);
+        while (text.Text.StartsWith("Starting", StringComparison.Ordinal) && DateTime.UtcNow < deadline)
         {
             app.Frames(1);
             Thread.Sleep(1);

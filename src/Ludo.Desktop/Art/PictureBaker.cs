@@ -141,9 +141,7 @@ internal sealed unsafe class PictureBaker : IDisposable
         {
             // The file is still being read: nothing this slice, and the frame goes on.
             if (!fromCache.Wait(budget)) return;
-            cacheSeen = true;
-            if (fromCache.GetAwaiter().GetResult() is { } kept) UseKept(kept);
-            else StartPainting();
+            TakeCacheAnswer();
         }
         while (problems.TryDequeue(out var problem)) sprites.Log.Write(problem);
         do
@@ -174,6 +172,12 @@ internal sealed unsafe class PictureBaker : IDisposable
     {
         if (disposed || cacheSeen) return;
         while (!fromCache.Wait(TimeSpan.FromMilliseconds(25))) between?.Invoke();
+        TakeCacheAnswer();
+    }
+
+    /// <summary>Once the cache's file is read: its whole set goes up, or the painting starts.</summary>
+    private void TakeCacheAnswer()
+    {
         cacheSeen = true;
         if (fromCache.GetAwaiter().GetResult() is { } kept) UseKept(kept);
         else StartPainting();

@@ -282,14 +282,15 @@ internal sealed class WindowHost
             // The window reaches its size while the pictures are made (pictures first, so that happens early
             // on): its background is drawn again at once. They are painted on workers, and the font is made on
             // another, while the main thread only uploads.
-            var fontSource = FontSource.Begin(BakeCache.ForUser(log));
+            var cache = BakeCache.ForUser(log);
+            var fontSource = FontSource.Begin(cache);
             KeepBackground();
             bakedAt = ShownSizes.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             // The home view waits only for its own pictures; the rest come in slices once it is up.
             bool home = scene == SceneCatalog.Home;
-            var baking = ArtBook.BeginBake(sprites, BakeCache.ForUser(log), bakedAt, KeepBackground, home ? HomeViewPictures : null);
+            var baking = ArtBook.BeginBake(sprites, cache, bakedAt, KeepBackground, home ? HomeViewPictures : null);
             var fontStart = clock.Elapsed.TotalMilliseconds;
-            fonts = new FontBook(log, BakeCache.ForUser(log), fontSource.GetAwaiter().GetResult());
+            fonts = new FontBook(log, cache, fontSource.GetAwaiter().GetResult());
             fontMs = clock.Elapsed.TotalMilliseconds - fontStart;
             KeepBackground();
             if (home)
